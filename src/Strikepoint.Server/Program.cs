@@ -1,0 +1,1 @@
+Console.WriteLine("Strikepoint server: not built yet");
