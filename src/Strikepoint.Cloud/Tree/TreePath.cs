@@ -1,0 +1,79 @@
+using System.Text;
+
+namespace Strikepoint.Cloud.Tree;
+
+/// <summary>
+/// A checked path of keys. Stored paths join keys with <see cref="Separator"/>, a control character that
+/// no key may hold and that sorts below every key character, so a node and its subtree are one
+/// contiguous range of the index: [Encoded, Encoded + <see cref="RangeEnd"/>).
+/// </summary>
+public sealed class TreePath
+{
+    public const char Separator = '\u0001';
+    public const char RangeEnd = '\u0002';
+    private const string ForbiddenKeyCharacters = ".$#[]/";
+
+    public static TreePath Root { get; } = new([]);
+
+    private TreePath(string[] keys)
+    {
+        Keys = keys;
+        Encoded = string.Join(Separator, keys);
+    }
+
+    public IReadOnlyList<string> Keys { get; }
+    public string Encoded { get; }
+    public bool IsRoot => Keys.Count == 0;
+    public string? FirstKey => IsRoot ? null : Keys[0];
+    public override string ToString() => string.Join('/', Keys);
+
+    /// <summary>Parses "a/b/c"; leading and trailing slashes are ignored, an empty key inside is refused.</summary>
+    public static TreePath Parse(string? path, TreeLimits limits)
+    {
+        var trimmed = (path ?? "").Trim('/');
+        if (trimmed.Length == 0) return Root;
+        var keys = trimmed.Split('/');
+        if (keys.Length > limits.MaxDepth)
+            throw new TreeRequestRefusedException(400, $"path is deeper than {limits.MaxDepth} keys");
+        foreach (var key in keys) CheckKey(key, limits);
+        var result = new TreePath(keys);
+        CheckLength(result.Encoded, limits);
+        return result;
+    }
+
+    public TreePath Child(string key, TreeLimits limits)
+    {
+        CheckKey(key, limits);
+        if (Keys.Count + 1 > limits.MaxDepth)
+            throw new TreeRequestRefusedException(400, $"data nests deeper than {limits.MaxDepth} keys");
+        return new TreePath([.. Keys, key]);
+    }
+
+    /// <summary>The stored paths of every proper ancestor, nearest last; a leaf there must give way to the write.</summary>
+    public IEnumerable<string> EncodedAncestors()
+    {
+        for (var i = 1; i < Keys.Count; i++) yield return string.Join(Separator, Keys.Take(i));
+    }
+
+    public static void CheckLength(string encoded, TreeLimits limits)
+    {
+        if (Encoding.UTF8.GetByteCount(encoded) > limits.MaxPathBytes)
+            throw new TreeRequestRefusedException(400, $"path is longer than {limits.MaxPathBytes} bytes");
+    }
+
+    public static void CheckKey(string key, TreeLimits limits)
+    {
+        if (key.Length == 0) throw new TreeRequestRefusedException(400, "empty key in path");
+        if (key.Length > limits.MaxKeyLength)
+            throw new TreeRequestRefusedException(400, $"key longer than {limits.MaxKeyLength} characters");
+        for (var i = 0; i < key.Length; i++)
+        {
+            var c = key[i];
+            if (ForbiddenKeyCharacters.Contains(c))
+                throw new TreeRequestRefusedException(400, $"key \"{key}\" holds '{c}', which keys may not contain (. $ # [ ] /)");
+            if (char.IsControl(c)) throw new TreeRequestRefusedException(400, "key holds a control character");
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) throw new TreeRequestRefusedException(400, "key is not valid text");
+        }
+    }
+}
