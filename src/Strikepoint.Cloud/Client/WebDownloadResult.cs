@@ -1,0 +1,8 @@
+namespace Strikepoint.Cloud.Client;
+
+public enum WebDownloadResult
+{
+    Success,
+    ConnectionError,
+    ProtocolError,
+}
