@@ -1,0 +1,85 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Strikepoint.Cloud.Client;
+using Strikepoint.Cloud.Hosting;
+using Strikepoint.Cloud.Stores;
+
+namespace Strikepoint.Cloud.Tests.Support;
+
+/// <summary>A cloud host on a free loopback port over its own SQLite file or PostgreSQL schema, with raw HTTP helpers.</summary>
+public sealed class TestCloud : IAsyncDisposable
+{
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+    public const string AdminKey = "test-admin-key";
+
+    private readonly string _directory;
+    private readonly PostgresTreeStore? _postgres;
+
+    private TestCloud(CloudHost host, string directory, PostgresTreeStore? postgres)
+    {
+        Host = host;
+        _directory = directory;
+        _postgres = postgres;
+        Http = new HttpClient { BaseAddress = host.BaseAddress };
+        Client = new CloudClient(host.BaseAddress);
+    }
+
+    public CloudHost Host { get; }
+    public HttpClient Http { get; }
+    public CloudClient Client { get; }
+    public string Directory => _directory;
+
+    public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null)
+    {
+        var directory = System.IO.Directory.CreateTempSubdirectory("strikepoint-cloud-").FullName;
+        var options = new CloudOptions { Port = 0, DataDirectory = directory, AdminKey = AdminKey, RequestsPerSecond = 0 };
+        configure?.Invoke(options);
+        PostgresTreeStore? postgres = null;
+        ITreeStore tree;
+        if (store == Postgres)
+        {
+            var connection = OnPostgresAttribute.ConnectionString
+                ?? throw new InvalidOperationException($"{OnPostgresAttribute.Variable} is not set");
+            postgres = new PostgresTreeStore(connection, "t_" + Guid.NewGuid().ToString("N"));
+            tree = postgres;
+        }
+        else tree = new SqliteTreeStore(options.ResolvedSqliteFile);
+        await tree.InitializeAsync();
+        var host = await CloudHost.StartAsync(options, tree);
+        return new TestCloud(host, directory, postgres);
+    }
+
+    public async Task<HttpAnswer> SendAsync(HttpMethod method, string path, string? body = null, string? ifMatch = null, string? adminKey = null)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (body is not null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        if (ifMatch is not null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
+        if (adminKey is not null) request.Headers.Add(AdminKeyCheck.Header, adminKey);
+        using var response = await Http.SendAsync(request);
+        return new HttpAnswer((int)response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.ETag?.ToString());
+    }
+
+    public Task<HttpAnswer> GetAsync(string path) => SendAsync(HttpMethod.Get, "db/" + path);
+    public Task<HttpAnswer> PutAsync(string path, string body, string? ifMatch = null, string? adminKey = null) =>
+        SendAsync(HttpMethod.Put, "db/" + path, body, ifMatch, adminKey);
+
+    /// <summary>Reads a node and compares it with <paramref name="expected"/> as JSON (key order aside).</summary>
+    public async Task AssertTreeAsync(string path, string expected, string because = "")
+    {
+        var answer = await GetAsync(path);
+        Assert.Equal(200, answer.Status);
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(expected), answer.Json),
+            $"{because}: at \"{path}\" expected {expected} but read {answer.Body}");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        Http.Dispose();
+        if (_postgres is not null) await _postgres.DropSchemaAsync();
+        await Host.DisposeAsync();
+        try { System.IO.Directory.Delete(_directory, recursive: true); }
+        catch (IOException) { }
+    }
+}
