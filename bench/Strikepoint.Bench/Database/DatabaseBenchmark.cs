@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Strikepoint.Cloud.Hosting;
+using Strikepoint.Cloud.Stores;
+
+namespace Strikepoint.Bench.Database;
+
+/// <summary>
+/// Whole-subtree reads of "Players" and "Matches" over HTTP against a bare range scan of the same rows,
+/// on SQLite, or on PostgreSQL with --postgres "connection string".
+/// </summary>
+public sealed class DatabaseBenchmark : IBenchmark
+{
+    private const int Players = 10_000;
+    private const int Matches = 10_000;
+    private const int ResultsPerMatch = 6;
+    private const int Rounds = 7;
+
+    public string Name => "db";
+    public string Description => "tree database: HTTP subtree reads vs a bare range scan [--postgres CONNECTION]";
+
+    public int Run(string[] args)
+    {
+        var postgres = args.Length == 2 && args[0] == "--postgres" ? args[1] : null;
+        if (args.Length > 0 && postgres is null)
+        {
+            Console.WriteLine("usage: db [--postgres CONNECTION]");
+            return 2;
+        }
+        return RunAsync(postgres).GetAwaiter().GetResult();
+    }
+
+    private static async Task<int> RunAsync(string? postgres)
+    {
+        var directory = Directory.CreateTempSubdirectory("strikepoint-bench-db-").FullName;
+        var schema = "bench_" + Guid.NewGuid().ToString("N");
+        var file = Path.Combine(directory, "cloud.db");
+        ITreeStore store = postgres is null ? new SqliteTreeStore(file) : new PostgresTreeStore(postgres, schema);
+        RawRangeScan raw = postgres is null ? RawRangeScan.Sqlite(file) : RawRangeScan.Postgres(postgres, schema);
+        try
+        {
+            await store.InitializeAsync();
+            var options = new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, MaxBodyBytes = 64 * 1024 * 1024 };
+            await using var host = await CloudHost.StartAsync(options, store);
+            using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromMinutes(5) };
+            Console.WriteLine($"db: store {(postgres is null ? "sqlite" : "postgresql")}, {Players} players, {Matches} matches of {ResultsPerMatch} results");
+
+            var seed = Stopwatch.StartNew();
+            await PutAsync(http, "Players", PlayersJson());
+            await PutAsync(http, "Matches", MatchesJson());
+            Console.WriteLine($"seed: {seed.Elapsed.TotalMilliseconds:F0} ms");
+
+            var tree = new List<double>();
+            var bare = new List<double>();
+            long bytes = 0, rows = 0;
+            for (var round = 0; round <= Rounds; round++)
+            {
+                var clock = Stopwatch.StartNew();
+                bytes = (await http.GetByteArrayAsync("db/Players")).Length + (await http.GetByteArrayAsync("db/Matches")).Length;
+                var treeTime = clock.Elapsed.TotalMilliseconds;
+                clock.Restart();
+                rows = await raw.CountAsync("Players") + await raw.CountAsync("Matches");
+                var rawTime = clock.Elapsed.TotalMilliseconds;
+                if (round == 0) continue; // warm-up
+                tree.Add(treeTime);
+                bare.Add(rawTime);
+            }
+            var treeMedian = Median(tree);
+            var rawMedian = Median(bare);
+            Console.WriteLine($"rows: {rows}, JSON bytes: {bytes}");
+            Console.WriteLine($"tree (HTTP GET Players + Matches), median of {Rounds}: {treeMedian:F1} ms");
+            Console.WriteLine($"raw (range scan of the same rows), median of {Rounds}: {rawMedian:F1} ms");
+            Console.WriteLine($"tree/raw: {(treeMedian / rawMedian).ToString("F2", CultureInfo.InvariantCulture)}");
+            return 0;
+        }
+        finally
+        {
+            if (store is PostgresTreeStore pg) await pg.DropSchemaAsync();
+            await raw.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(directory, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static async Task PutAsync(HttpClient http, string path, string json)
+    {
+        using var response = await http.PutAsync("db/" + path, new StringContent(json, Encoding.UTF8, "application/json"));
+        if (!response.IsSuccessStatusCode)
+            throw new InvalidOperationException($"seeding {path}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
+    }
+
+    private static string Id(string prefix, int i) => prefix + i.ToString("D6", CultureInfo.InvariantCulture);
+
+    private static string PlayersJson()
+    {
+        var json = new StringBuilder("{");
+        for (var i = 0; i < Players; i++)
+        {
+            if (i > 0) json.Append(',');
+            var id = Id("P", i);
+            json.Append(CultureInfo.InvariantCulture, $"\"{id}\":{{\"ID\":\"{id}\",\"DeviceID\":\"device-{i}\",\"name\":\"Player {i}\",\"Level\":{i % 30},")
+                .Append(CultureInfo.InvariantCulture, $"\"CurrentLevelProgress\":{i % 7},\"pictureID\":{i % 12},\"No_of_Match_Played\":{i % 90},\"No_of_Match_Wins\":{i % 40},\"No_of_Match_Lost\":{i % 50}}}");
+        }
+        return json.Append('}').ToString();
+    }
+
+    private static string MatchesJson()
+    {
+        var json = new StringBuilder("{");
+        for (var m = 0; m < Matches; m++)
+        {
+            if (m > 0) json.Append(',');
+            var room = Id("R", m);
+            json.Append(CultureInfo.InvariantCulture, $"\"{room}\":{{\"Match_ID\":\"{room}\",\"matchType\":{m % 2},\"MatchCreator\":\"Player {m}\",\"NumberOfPlayersPlayed\":{ResultsPerMatch}");
+            for (var r = 0; r < ResultsPerMatch; r++)
+                json.Append(CultureInfo.InvariantCulture, $",\"{Id("P", (m * ResultsPerMatch + r) % Players)}\":{{\"kills\":{(m + r) % 25},\"deaths\":{(m * r) % 20},\"headshots\":{r}}}");
+            json.Append('}');
+        }
+        return json.Append('}').ToString();
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}
