@@ -76,7 +76,12 @@ public sealed class DatabaseBenchmark : IBenchmark
         }
         finally
         {
-            if (store is PostgresTreeStore pg) await pg.DropSchemaAsync();
+            if (postgres is not null)
+            {
+                // The host has disposed its store by now; a second one clears the bench schema away.
+                await using var cleanup = new PostgresTreeStore(postgres, schema);
+                await cleanup.DropSchemaAsync();
+            }
             await raw.DisposeAsync();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try { Directory.Delete(directory, recursive: true); }
