@@ -89,6 +89,7 @@ public sealed class SceneManager
 
     private void LoadNow(SceneDefinition definition, LoadSceneMode mode)
     {
+        using var scope = _world.Enter();
         if (mode == LoadSceneMode.Single)
             foreach (var scene in _loaded.ToArray()) UnloadNow(scene);
 
@@ -114,6 +115,7 @@ public sealed class SceneManager
     internal void UnloadNow(Scene scene)
     {
         if (!scene.IsLoaded) return;
+        using var scope = _world.Enter();
         foreach (var root in scene.RootObjects.ToArray()) root.DestroyNow();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
