@@ -1,3 +1,4 @@
+using Strikepoint.Content;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
 using Strikepoint.Engine.Core;
@@ -19,6 +20,17 @@ if (options.ShowHelp)
     return 0;
 }
 
+GameContent content;
+try
+{
+    content = ContentLoader.LoadDefault();
+}
+catch (ContentException ex)
+{
+    Console.Error.WriteLine($"The game's content is damaged: {ex.Message}");
+    return 1;
+}
+
 using var world = new World(new WorldOptions
 {
     Name = options.Profile,
@@ -26,7 +38,8 @@ using var world = new World(new WorldOptions
 });
 world.Log.Written += entry => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] {entry.Level,-7} {entry.Message}");
 
-SceneList.Register(world, ["Map1", "Map2"]);
+world.SetService(content);
+SceneList.Register(world, (content.GameData.maps._Maps ?? []).Select(m => m.SceneName));
 world.Scenes.LoadScene(0);
 
 using var window = new RaylibWindow(new WindowOptions
