@@ -115,9 +115,14 @@ public abstract class Component
     public static void Destroy(Component? component)
     {
         if (component is null || component.IsDestroyed) return;
-        var world = component.World;
-        if (!world.InFrame) { component.DestroyNow(); component.gameObject.RemoveComponent(component); return; }
-        world.Post(() => { component.DestroyNow(); component.gameObject.RemoveComponent(component); });
+        component.World.MarkForDestroy(component);
+    }
+
+    internal void DestroyAndDetach()
+    {
+        if (IsDestroyed) return;
+        DestroyNow();
+        gameObject.RemoveComponent(this);
     }
 
     // Routines and timed invocations: the world's scheduler, owned by this component.
