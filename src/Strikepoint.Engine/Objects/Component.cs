@@ -55,6 +55,9 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called on the first physics step on which another collider overlaps a trigger of this object (or this one's trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
     /// <summary>Called each physics step while another collider overlaps a trigger of this object (or this one's trigger).</summary>
     protected internal virtual void OnTriggerStay(Physics.Collider other) { }
 
