@@ -32,6 +32,7 @@ public sealed class TemplateRegistry
             _world.Log.Error($"No template named \"{name}\".");
             return null;
         }
+        using var scope = _world.Enter();
         var go = new GameObject(_world, name, parent);
         go.SetActive(false);
         go.transform.position = position;

@@ -31,6 +31,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _toDestroy = new();
+    private readonly List<Component> _componentsToDestroy = new();
     private double _fixedAccumulator;
     private bool _inFrame;
 
@@ -198,10 +199,19 @@ public sealed class World : IDisposable
         if (!_inFrame) DestroyMarked();
     }
 
+    internal void MarkForDestroy(Component component)
+    {
+        if (!_componentsToDestroy.Contains(component)) _componentsToDestroy.Add(component);
+        if (!_inFrame) DestroyMarked();
+    }
+
     private void DestroyMarked()
     {
-        while (_toDestroy.Count > 0)
+        while (_toDestroy.Count > 0 || _componentsToDestroy.Count > 0)
         {
+            var components = _componentsToDestroy.ToArray();
+            _componentsToDestroy.Clear();
+            foreach (var c in components) c.DestroyAndDetach();
             var batch = _toDestroy.ToArray();
             _toDestroy.Clear();
             foreach (var go in batch) go.DestroyNow();
@@ -230,8 +240,10 @@ public sealed class World : IDisposable
     /// <summary>Every live root object of the loaded scenes (the kept-alive scene included).</summary>
     public IEnumerable<GameObject> AllRootObjects() => Scenes.AllScenes().SelectMany(s => s.RootObjects);
 
+    /// <summary>Runs a callback with this world current, so callbacks delivered outside a frame (set-up by a host) see their own world.</summary>
     internal void Guard(Action action, string what)
     {
+        using var scope = Enter();
         try
         {
             action();

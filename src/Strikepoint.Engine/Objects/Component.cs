@@ -55,6 +55,9 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called on the first physics step on which another collider overlaps a trigger of this object (or this one's trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
     /// <summary>Called each physics step while another collider overlaps a trigger of this object (or this one's trigger).</summary>
     protected internal virtual void OnTriggerStay(Physics.Collider other) { }
 
@@ -115,9 +118,14 @@ public abstract class Component
     public static void Destroy(Component? component)
     {
         if (component is null || component.IsDestroyed) return;
-        var world = component.World;
-        if (!world.InFrame) { component.DestroyNow(); component.gameObject.RemoveComponent(component); return; }
-        world.Post(() => { component.DestroyNow(); component.gameObject.RemoveComponent(component); });
+        component.World.MarkForDestroy(component);
+    }
+
+    internal void DestroyAndDetach()
+    {
+        if (IsDestroyed) return;
+        DestroyNow();
+        gameObject.RemoveComponent(this);
     }
 
     // Routines and timed invocations: the world's scheduler, owned by this component.

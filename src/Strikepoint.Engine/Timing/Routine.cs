@@ -25,6 +25,9 @@ public sealed class Routine
     internal Func<bool>? WaitCondition { get; set; }
     internal long Version { get; set; }
 
+    /// <summary>The frame in which it last parked for a later frame: it never resumes in that same frame.</summary>
+    internal long ParkedFrame { get; set; }
+
     public void Stop()
     {
         Stopped = true;

@@ -38,6 +38,7 @@ public sealed class Scheduler
             dead.Finish();
             return dead;
         }
+        using var scope = _world.Enter();
         var routine = new Routine(body, owner);
         _running.Add(routine);
         Advance(routine);
@@ -50,6 +51,7 @@ public sealed class Scheduler
         foreach (var routine in _spare)
         {
             if (routine.IsDone) continue;
+            if (routine.ParkedFrame == _world.Clock.FrameCount) { _nextFrame.Add(routine); continue; }
             if (routine.WaitCondition is { } condition)
             {
                 bool holds;
@@ -109,6 +111,7 @@ public sealed class Scheduler
     private bool Park(Routine routine, object? yielded)
     {
         routine.Version++;
+        routine.ParkedFrame = _world.Clock.FrameCount;
         switch (yielded)
         {
             case IEnumerator nested:
