@@ -1,1 +1,53 @@
-Console.WriteLine("Strikepoint: not built yet");
+using Strikepoint.Content;
+using Strikepoint.Content.Scenes;
+using Strikepoint.Desktop;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Raylib;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (ArgumentException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+GameContent content;
+try
+{
+    content = ContentLoader.LoadDefault();
+}
+catch (ContentException ex)
+{
+    Console.Error.WriteLine($"The game's content is damaged: {ex.Message}");
+    return 1;
+}
+
+using var world = new World(new WorldOptions
+{
+    Name = options.Profile,
+    PreferencesFile = GameDataFolders.Preferences(options.Profile),
+});
+world.Log.Written += entry => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] {entry.Level,-7} {entry.Message}");
+
+world.SetService(content);
+SceneList.Register(world, (content.GameData.maps._Maps ?? []).Select(m => m.SceneName));
+world.Scenes.LoadScene(0);
+
+using var window = new RaylibWindow(new WindowOptions
+{
+    ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+    Screenshots = options.Screenshots,
+    QuitAfterSeconds = options.QuitAfterSeconds,
+});
+if (!window.AudioAvailable) world.Log.Warning("No sound device: the game runs silent.");
+window.Run(world);
+return 0;

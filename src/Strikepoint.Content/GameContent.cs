@@ -1,0 +1,23 @@
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.GameData;
+
+namespace Strikepoint.Content;
+
+/// <summary>Everything the content folder holds, validated.</summary>
+public sealed class GameContent
+{
+    /// <summary>The menu scene's settings; <see cref="GameSettings.GameDataspace"/> is <see cref="GameData"/>.</summary>
+    public required GameSettings Settings { get; init; }
+
+    public GameData GameData => Settings.GameDataspace;
+
+    /// <summary>The weapons of the menu showcase (the lobby's weapon catalogue).</summary>
+    public required Weapon Weapons { get; init; }
+
+    public required StoreStuff Store { get; init; }
+    public required IReadOnlyDictionary<string, Sprite> Pictures { get; init; }
+    public required IReadOnlyDictionary<string, ItemDefinition> Items { get; init; }
+
+    /// <summary>Template names the content refers to; the game registers a builder for each.</summary>
+    public required IReadOnlyList<string> TemplateNames { get; init; }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Strikepoint.Desktop;
+
+/// <summary>What the game was started with: the player profile and, for tests, screenshots and a quit time.</summary>
+public sealed record DesktopOptions
+{
+    public string Profile { get; init; } = "default";
+    public List<(double AfterSeconds, string Path)> Screenshots { get; } = new();
+    public double? QuitAfterSeconds { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Strikepoint — online multiplayer first-person shooter
+
+        usage: Strikepoint [options]
+          --profile NAME             keep this player's preferences apart (letters, digits, - and _)
+          --screenshot SECONDS:FILE  save a PNG of the window after SECONDS (may repeat)
+          --quit-after SECONDS       close the game after SECONDS
+          --help                     show this text
+        """;
+
+    /// <summary>Reads the command line; a bad argument is an error with a message for the player.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--profile":
+                    var profile = Next();
+                    if (profile.Length is 0 or > 32 || !profile.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                        throw new ArgumentException("--profile takes 1 to 32 letters, digits, '-' or '_'.");
+                    options = options with { Profile = profile };
+                    break;
+                case "--screenshot":
+                    var value = Next();
+                    var colon = value.IndexOf(':');
+                    if (colon <= 0 || !double.TryParse(value[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0 || colon == value.Length - 1)
+                        throw new ArgumentException("--screenshot takes SECONDS:FILE, for example 4:boot.png.");
+                    options.Screenshots.Add((at, value[(colon + 1)..]));
+                    break;
+                case "--quit-after":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var quit) || quit <= 0)
+                        throw new ArgumentException("--quit-after takes a positive number of seconds.");
+                    options = options with { QuitAfterSeconds = quit };
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option {arg}. Try --help.");
+            }
+        }
+        return options;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Strikepoint.Desktop;
+
+/// <summary>Where a profile's files live in the user's data folder.</summary>
+public static class GameDataFolders
+{
+    public static string Root =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Strikepoint");
+
+    public static string Profile(string profile) => Path.Combine(Root, "profiles", profile);
+
+    public static string Preferences(string profile) => Path.Combine(Profile(profile), "preferences.json");
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using Strikepoint.Engine.Rendering;
+using R = Raylib_cs.Raylib;
+
+namespace Strikepoint.Engine.Raylib;
+
+/// <summary>One unit mesh per primitive, centred on the origin, drawn with a simple sun-lit shader.</summary>
+internal sealed unsafe class ShapeMeshes : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sun = normalize(vec3(0.3, 1.0, -0.55));
+            float lit = max(dot(normalize(fragNormal), sun), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (0.5 + 0.5 * lit), colDiffuse.a);
+        }
+        """;
+
+    private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
+    private Material _material;
+    private readonly bool _lit;
+
+    public ShapeMeshes()
+    {
+        _meshes[PrimitiveShape.Cube] = R.GenMeshCube(1, 1, 1);
+        _meshes[PrimitiveShape.Sphere] = R.GenMeshSphere(0.5f, 16, 16);
+        _meshes[PrimitiveShape.Cylinder] = R.GenMeshCylinder(0.5f, 1, 16);
+        _meshes[PrimitiveShape.Plane] = R.GenMeshPlane(1, 1, 1, 1);
+        _material = R.LoadMaterialDefault();
+        var shader = R.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _lit = R.IsShaderValid(shader);
+        if (_lit) _material.Shader = shader;
+    }
+
+    public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        if (shape == PrimitiveShape.Capsule)
+        {
+            DrawCapsule(localToWorld, color);
+            return;
+        }
+        var model = shape == PrimitiveShape.Cylinder
+            ? Matrix4x4.CreateTranslation(0, -0.5f, 0) * localToWorld // the generated cylinder stands on its base
+            : localToWorld;
+        R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(model));
+    }
+
+    private static void DrawCapsule(Matrix4x4 localToWorld, Raylib_cs.Color color)
+    {
+        // A unit capsule: 1 high, 0.5 across; radius follows the wider horizontal scale.
+        var top = Vector3.Transform(new Vector3(0, 0.25f, 0), localToWorld);
+        var bottom = Vector3.Transform(new Vector3(0, -0.25f, 0), localToWorld);
+        var side = Vector3.TransformNormal(new Vector3(0.25f, 0, 0), localToWorld).Length();
+        var depth = Vector3.TransformNormal(new Vector3(0, 0, 0.25f), localToWorld).Length();
+        R.DrawCapsule(bottom, top, Math.Max(side, depth), 12, 8, color);
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values) R.UnloadMesh(mesh);
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Strikepoint.Engine.Raylib;
+
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Strikepoint";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Folder that picture files of the content are read from.</summary>
+    public string ContentRoot { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>Pictures of the window to save: after this many seconds of real time, to this PNG file.</summary>
+    public IReadOnlyList<(double AfterSeconds, string Path)> Screenshots { get; init; } = [];
+
+    /// <summary>Close the window after this many seconds (tests and demos); none runs until closed.</summary>
+    public double? QuitAfterSeconds { get; init; }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Strikepoint.Engine.Objects;
+
+/// <summary>Position, rotation and scale relative to the parent; children keep their order.</summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+
+    internal Transform(GameObject gameObject) => this.gameObject = gameObject;
+
+#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
+    public GameObject gameObject { get; }
+    public Transform? parent { get; private set; }
+    public Vector3 localPosition { get; set; }
+    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+    public Vector3 localScale { get; set; } = Vector3.One;
+    public int childCount => _children.Count;
+#pragma warning restore IDE1006
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.Scene.RootObjects.ToList().IndexOf(gameObject);
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return parent is null ? local : local * parent.LocalToWorld;
+        }
+    }
+
+#pragma warning disable IDE1006
+    public Vector3 position
+    {
+        get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
+        set
+        {
+            if (parent is null) { localPosition = value; return; }
+            Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
+            localPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => parent is null ? localRotation : Quaternion.Normalize(localRotation * parent.rotation);
+        set => localRotation = parent is null ? value : Quaternion.Normalize(value * Quaternion.Inverse(parent.rotation));
+    }
+
+    public Vector3 lossyScale => parent is null ? localScale : localScale * parent.lossyScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+#pragma warning restore IDE1006
+
+    /// <summary>Re-parents, appending as the last child; null makes the object a root of its scene.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var t = newParent; t is not null; t = t.parent)
+            if (t == this) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+
+        var wasActive = gameObject.activeInHierarchy;
+        var worldPos = position;
+        var worldRot = rotation;
+        if (parent is null) gameObject.Scene.RemoveRoot(gameObject);
+        else parent._children.Remove(this);
+
+        parent = newParent;
+        if (newParent is null) gameObject.Scene.AddRoot(gameObject);
+        else
+        {
+            newParent._children.Add(this);
+            if (newParent.gameObject.Scene != gameObject.Scene) gameObject.MoveToScene(newParent.gameObject.Scene);
+        }
+
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+        }
+        if (wasActive != gameObject.activeInHierarchy && gameObject.activeSelf) gameObject.PropagateActivation(gameObject.activeInHierarchy);
+    }
+
+    internal void DetachFromParent()
+    {
+        parent?._children.Remove(this);
+        parent = null;
+    }
+
+    /// <summary>The direct child with this name, or a path of names joined by "/".</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            current = current._children.FirstOrDefault(c => c.gameObject.name == part);
+            if (current is null) return null;
+        }
+        return current;
+    }
+
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+
+    /// <summary>The rotation that turns +Z to <paramref name="forward"/> with +Y as near <paramref name="up"/> as it can.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, forward);
+        if (right.LengthSquared() < 1e-8f) right = Vector3.Cross(Vector3.UnitX, forward);
+        right = Vector3.Normalize(right);
+        var newUp = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            newUp.X, newUp.Y, newUp.Z, 0,
+            forward.X, forward.Y, forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+}

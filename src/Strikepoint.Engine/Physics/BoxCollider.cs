@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Strikepoint.Engine.Physics;
+
+/// <summary>A box of <see cref="size"/> (local units), turned with its object.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
+    public Vector3 size
+    {
+        get => _size;
+        set
+        {
+            if (value.X < 0 || value.Y < 0 || value.Z < 0 || !float.IsFinite(value.X + value.Y + value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A box size is finite and not negative.");
+            _size = value;
+        }
+    }
+#pragma warning restore IDE1006
+
+    internal override WorldShape Shape => WorldShape.Box(WorldCenter, transform.rotation, _size * WorldScale * 0.5f);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Strikepoint.Engine.Core;
+
+namespace Strikepoint.Engine.Physics;
+
+/// <summary>
+/// The physics of one world: the colliders that take part, the queries over them (rays, overlaps)
+/// and, each physics step, body motion and trigger contacts. Reach it as <c>world.Physics</c>.
+/// </summary>
+public sealed class PhysicsWorld : IWorldSystem
+{
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly TriggerContacts _triggers;
+    private int _lastId;
+
+    private PhysicsWorld(World world)
+    {
+        _world = world;
+        _triggers = new TriggerContacts(world);
+    }
+
+    internal static PhysicsWorld Of(World world)
+    {
+        if (world.GetService<PhysicsWorld>() is { } existing) return existing;
+        var physics = new PhysicsWorld(world);
+        world.SetService(physics);
+        world.AddSystem(physics, WorldPhase.FixedStep);
+        return physics;
+    }
+
+    /// <summary>Colliders enabled on active objects, in the order they joined.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal void Add(Collider collider)
+    {
+        if (collider.Id == 0) collider.Id = ++_lastId;
+        if (!_colliders.Contains(collider)) _colliders.Add(collider);
+    }
+
+    internal void Remove(Collider collider) => _colliders.Remove(collider);
+
+    internal void Add(Rigidbody body)
+    {
+        if (!_bodies.Contains(body)) _bodies.Add(body);
+    }
+
+    internal void Remove(Rigidbody body) => _bodies.Remove(body);
+
+    public void Tick(World world, WorldPhase phase)
+    {
+        var dt = world.Clock.FixedDeltaTime;
+        foreach (var body in _bodies.ToArray()) body.Integrate(dt);
+        _triggers.Step(_colliders);
+    }
+
+    /// <summary>The closest collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        hit = default;
+        var found = false;
+        foreach (var candidate in Hits(origin, direction, maxDistance, layerMask, triggers))
+        {
+            if (found && candidate.distance >= hit.distance) continue;
+            hit = candidate;
+            found = true;
+        }
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider along the ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Hits(origin, direction, maxDistance, layerMask, triggers).OrderBy(h => h.distance).ThenBy(h => h.collider.Id).ToArray();
+
+    /// <summary>Whether anything blocks the straight line between two points (a sight line).</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
+
+    /// <summary>Colliders that touch the ball, in the order they joined.</summary>
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        var ball = WorldShape.Sphere(position, Math.Max(0, radius));
+        var bounds = ball.Bounds;
+        var found = new List<Collider>();
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, triggers)) continue;
+            var shape = c.Shape;
+            if (shape.Bounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) found.Add(c);
+        }
+        return found.ToArray();
+    }
+
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        OverlapSphere(position, radius, layerMask, triggers).Length > 0;
+
+    private List<RaycastHit> Hits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var hits = new List<RaycastHit>();
+        if (!TryNormalize(direction, out var unit) || !(maxDistance >= 0)) return hits;
+        foreach (var c in _colliders)
+        {
+            if (!Accepts(c, layerMask, triggers)) continue;
+            if (ShapeMath.RayEntry(c.Shape, origin, unit, out var distance, out var normal) && distance <= maxDistance)
+                hits.Add(new RaycastHit(origin + unit * distance, normal, distance, c));
+        }
+        return hits;
+    }
+
+    private static bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers) =>
+        c.IsActiveAndEnabled && LayerMask.Includes(layerMask, c.gameObject.layer) && (!c.isTrigger || triggers == QueryTriggerInteraction.Collide);
+
+    internal static bool TryNormalize(Vector3 direction, out Vector3 unit)
+    {
+        var length = direction.Length();
+        unit = length > 1e-8f && float.IsFinite(length) ? direction / length : Vector3.Zero;
+        return unit != Vector3.Zero;
+    }
+}

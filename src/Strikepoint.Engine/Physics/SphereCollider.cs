@@ -1,0 +1,24 @@
+namespace Strikepoint.Engine.Physics;
+
+/// <summary>A ball of <see cref="radius"/>, scaled by the largest axis of its object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
+    public float radius
+    {
+        get => _radius;
+        set => _radius = ShapeSize.Check(value, nameof(radius));
+    }
+#pragma warning restore IDE1006
+
+    internal override WorldShape Shape
+    {
+        get
+        {
+            var scale = WorldScale;
+            return WorldShape.Sphere(WorldCenter, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+
+namespace Strikepoint.Engine.Rendering;
+
+/// <summary>A view into the scene from its object's position, looking along its forward axis.</summary>
+public sealed class Camera : Component
+{
+    private static readonly WorldLocal<Camera?> MainOverride = new();
+
+#pragma warning disable IDE1006
+    public float fieldOfView { get; set; } = 70f;
+    public float nearClipPlane { get; set; } = 0.05f;
+    public float farClipPlane { get; set; } = 500f;
+    public Color backgroundColor { get; set; } = new(0.45f, 0.62f, 0.8f);
+    public float depth { get; set; }
+
+    /// <summary>The camera the window draws: the enabled one with the greatest depth (first created on ties).</summary>
+    public static Camera? main
+    {
+        get
+        {
+            if (MainOverride.Value is { IsActiveAndEnabled: true } chosen) return chosen;
+            Camera? best = null;
+            foreach (var c in World.RequireCurrent().FindObjectsOfType<Camera>())
+                if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
+            return best;
+        }
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>Makes this camera the one drawn, whatever the depths.</summary>
+    public void MakeMain() => MainOverride.Value = this;
+}

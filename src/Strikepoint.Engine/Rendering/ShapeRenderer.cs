@@ -1,0 +1,20 @@
+using Strikepoint.Engine.Objects;
+
+namespace Strikepoint.Engine.Rendering;
+
+/// <summary>
+/// The visual of a scene object: a unit primitive (1 unit across, centred on the object) scaled
+/// by the transform, in a flat colour. The window draws every active one through the camera.
+/// </summary>
+public sealed class ShapeRenderer : Component
+{
+#pragma warning disable IDE1006
+    public PrimitiveShape shape { get; set; } = PrimitiveShape.Cube;
+    public Color color { get; set; } = Color.White;
+    public bool outline { get; set; } = true;
+    public bool castsShadow { get; set; }
+#pragma warning restore IDE1006
+
+    /// <summary>Hidden renderers stay on the object (first-person bodies hide their head and arms).</summary>
+    public bool visible { get; set; } = true;
+}

@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Reflection;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+
+namespace Strikepoint.Engine.Timing;
+
+/// <summary>
+/// Steps a world's routines and timed invocations. Each frame: routines waiting for the next
+/// frame (in the order they yielded), then game-time waits, then real-time waits, then
+/// invocations, every queue by due time and then by insertion order.
+/// </summary>
+public sealed class Scheduler
+{
+    private const double Epsilon = 1e-6;
+    private readonly World _world;
+    private List<Routine> _nextFrame = new();
+    private List<Routine> _spare = new();
+    private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _gameWaits = new();
+    private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _realWaits = new();
+    private readonly PriorityQueue<Invocation, (double Due, long Seq)> _invocations = new();
+    private readonly List<Routine> _running = new();
+    private long _seq;
+
+    internal Scheduler(World world) => _world = world;
+
+    public int RunningCount => _running.Count(r => !r.IsDone);
+
+    /// <summary>Starts a routine with no owner: it stops only when it ends or is stopped.</summary>
+    public Routine Start(IEnumerator body) => Start(body, null);
+
+    internal Routine Start(IEnumerator body, Component? owner)
+    {
+        if (owner is not null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
+        {
+            _world.Log.Warning($"Routine not started: {owner.GetType().Name} on \"{owner.gameObject.name}\" is inactive.");
+            var dead = new Routine(body, owner);
+            dead.Finish();
+            return dead;
+        }
+        using var scope = _world.Enter();
+        var routine = new Routine(body, owner);
+        _running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void RunFrame()
+    {
+        (_nextFrame, _spare) = (_spare, _nextFrame);
+        foreach (var routine in _spare)
+        {
+            if (routine.IsDone) continue;
+            if (routine.ParkedFrame == _world.Clock.FrameCount) { _nextFrame.Add(routine); continue; }
+            if (routine.WaitCondition is { } condition)
+            {
+                bool holds;
+                try { holds = condition(); }
+                catch (Exception ex) { _world.Log.Error($"Routine condition: {ex}"); routine.Finish(); continue; }
+                if (!holds) { _nextFrame.Add(routine); continue; }
+                routine.WaitCondition = null;
+            }
+            Advance(routine);
+        }
+        _spare.Clear();
+
+        DrainTimed(_gameWaits, _world.Clock.Time);
+        DrainTimed(_realWaits, _world.Clock.RealTime);
+        RunInvocations();
+        if (_running.Count > 64 && _running.Count(r => r.IsDone) > _running.Count / 2) _running.RemoveAll(r => r.IsDone);
+    }
+
+    private void DrainTimed(PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> queue, double now)
+    {
+        while (queue.TryPeek(out var entry, out var key) && key.Due <= now + Epsilon)
+        {
+            queue.Dequeue();
+            if (entry.Routine.IsDone || entry.Routine.Version != entry.Version) continue;
+            Advance(entry.Routine);
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        while (!routine.IsDone)
+        {
+            var top = routine.Frames.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"Routine of {routine.Owner?.GetType().Name ?? "world"}: {ex}");
+                routine.Finish();
+                return;
+            }
+            if (routine.IsDone) return; // stopped from inside its own step
+            if (!moved)
+            {
+                routine.Frames.Pop();
+                if (routine.Frames.Count == 0) { routine.Finish(); return; }
+                continue; // the parent goes on in the same frame
+            }
+            if (Park(routine, top.Current)) return;
+        }
+    }
+
+    /// <summary>Files the routine under what it yielded; false means run on at once (a nested iterator).</summary>
+    private bool Park(Routine routine, object? yielded)
+    {
+        routine.Version++;
+        routine.ParkedFrame = _world.Clock.FrameCount;
+        switch (yielded)
+        {
+            case IEnumerator nested:
+                routine.Frames.Push(nested);
+                return false;
+            case WaitForSeconds wait when wait.Seconds > 0:
+                _gameWaits.Enqueue((routine, routine.Version), (_world.Clock.Time + wait.Seconds, _seq++));
+                return true;
+            case WaitForSecondsRealtime wait when wait.Seconds > 0:
+                _realWaits.Enqueue((routine, routine.Version), (_world.Clock.RealTime + wait.Seconds, _seq++));
+                return true;
+            case WaitUntil until:
+                routine.WaitCondition = until.Condition;
+                _nextFrame.Add(routine);
+                return true;
+            case Routine other when !other.IsDone:
+                routine.WaitCondition = () => other.IsDone;
+                _nextFrame.Add(routine);
+                return true;
+            default:
+                _nextFrame.Add(routine);
+                return true;
+        }
+    }
+
+    internal void StopRoutinesOf(Component owner)
+    {
+        foreach (var r in _running)
+            if (r.Owner == owner && !r.IsDone) r.Stop();
+    }
+
+    internal void StopAllOf(Component owner)
+    {
+        StopRoutinesOf(owner);
+        CancelInvoke(owner, null);
+    }
+
+    internal void Invoke(Component target, string methodName, float delay, float repeatRate)
+    {
+        var method = FindMethod(target.GetType(), methodName);
+        if (method is null)
+        {
+            _world.Log.Error($"Invoke: {target.GetType().Name} has no parameterless method \"{methodName}\".");
+            return;
+        }
+        var invocation = new Invocation(target, methodName, method, repeatRate);
+        _invocations.Enqueue(invocation, (_world.Clock.Time + Math.Max(0, delay), _seq++));
+    }
+
+    internal void CancelInvoke(Component target, string? methodName)
+    {
+        foreach (var (inv, _) in _invocations.UnorderedItems)
+            if (inv.Target == target && (methodName is null || inv.MethodName == methodName)) inv.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Component target, string methodName) =>
+        _invocations.UnorderedItems.Any(i => !i.Element.Cancelled && i.Element.Target == target && i.Element.MethodName == methodName);
+
+    private void RunInvocations()
+    {
+        var now = _world.Clock.Time;
+        while (_invocations.TryPeek(out var inv, out var key) && key.Due <= now + Epsilon)
+        {
+            _invocations.Dequeue();
+            if (inv.Cancelled || inv.Target.IsDestroyed) continue;
+            if (inv.RepeatRate > 0) _invocations.Enqueue(inv, (key.Due + inv.RepeatRate, _seq++));
+            try
+            {
+                inv.Method.Invoke(inv.Target, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                _world.Log.Error($"{inv.Target.GetType().Name}.{inv.MethodName}: {ex.InnerException}");
+            }
+        }
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return m;
+        }
+        return null;
+    }
+
+    private sealed class Invocation(Component target, string methodName, MethodInfo method, float repeatRate)
+    {
+        public Component Target { get; } = target;
+        public string MethodName { get; } = methodName;
+        public MethodInfo Method { get; } = method;
+        public float RepeatRate { get; } = repeatRate;
+        public bool Cancelled { get; set; }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Strikepoint.Engine.UI;
+
+public enum InputContentType
+{
+    Standard = 0,
+    IntegerNumber = 1,
+    Alphanumeric = 2,
+    Password = 3,
+}
+
+/// <summary>A one-line text entry: focused by a click, typed into, ended by Enter or a click elsewhere.</summary>
+public sealed class InputField : Selectable
+{
+    private string _text = "";
+
+#pragma warning disable IDE1006
+    public UiEvent<string> onValueChanged { get; } = new();
+    public UiEvent<string> onEndEdit { get; } = new();
+    public int characterLimit { get; set; }
+    public InputContentType contentType { get; set; }
+    public string placeholder { get; set; } = "";
+    public int fontSize { get; set; } = 24;
+    public bool isFocused { get; private set; }
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            var accepted = Filter(value ?? "");
+            if (accepted == _text) return;
+            _text = accepted;
+            onValueChanged.Invoke(_text);
+        }
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>What the field shows: dots for a password.</summary>
+    public string DisplayText => contentType == InputContentType.Password ? new string('•', _text.Length) : _text;
+
+    public void SetTextWithoutNotify(string value) => _text = Filter(value ?? "");
+
+    public void ActivateInputField() => isFocused = IsInteractable();
+
+    public void DeactivateInputField()
+    {
+        if (!isFocused) return;
+        isFocused = false;
+        onEndEdit.Invoke(_text);
+    }
+
+    /// <summary>Typed characters reach the field only while it has the focus.</summary>
+    public void Type(string characters)
+    {
+        if (isFocused && IsInteractable()) text = _text + characters;
+    }
+
+    public void Backspace()
+    {
+        if (isFocused && _text.Length > 0) text = _text[..^1];
+    }
+
+    private string Filter(string value)
+    {
+        var chars = value.Where(c => !char.IsControl(c) && contentType switch
+        {
+            InputContentType.IntegerNumber => char.IsDigit(c) || c == '-',
+            InputContentType.Alphanumeric => char.IsLetterOrDigit(c),
+            _ => true,
+        });
+        var filtered = new string(chars.ToArray());
+        return characterLimit > 0 && filtered.Length > characterLimit ? filtered[..characterLimit] : filtered;
+    }
+
+    protected internal override void OnPointerUp(System.Numerics.Vector2 point, bool inside)
+    {
+        if (inside) ActivateInputField();
+    }
+
+    protected internal override void OnDisable() => DeactivateInputField();
+}

@@ -1,0 +1,14 @@
+using Strikepoint.Engine.Rendering;
+
+namespace Strikepoint.Game.GameData;
+
+#pragma warning disable IDE1006, CS8981 // catalogue vocabulary keeps its lower-case names
+/// <summary>A weapon of the menu showcase; its ID is its position in <see cref="Weapon.weapons"/>.</summary>
+public sealed record item(
+    string name,
+    int ID,
+    Sprite? icon,
+    string _weaponModel,
+    WeaponDefinition ItemDeff,
+    AmmunitionDefinition Item_Bullet);
+#pragma warning restore IDE1006, CS8981

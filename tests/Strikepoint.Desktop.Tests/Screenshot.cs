@@ -1,0 +1,55 @@
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Strikepoint.Desktop.Tests;
+
+/// <summary>A saved window picture, read back for checks on what it shows.</summary>
+internal sealed class Screenshot
+{
+    private readonly Color[,] _pixels;
+
+    private Screenshot(Color[,] pixels) => _pixels = pixels;
+
+    public int Width => _pixels.GetLength(0);
+    public int Height => _pixels.GetLength(1);
+
+    public static Screenshot Load(string path)
+    {
+        var image = R.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
+            var pixels = new Color[image.Width, image.Height];
+            for (var x = 0; x < image.Width; x++)
+                for (var y = 0; y < image.Height; y++)
+                    pixels[x, y] = R.GetImageColor(image, x, y);
+            return new Screenshot(pixels);
+        }
+        finally
+        {
+            R.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The share of pixels in a region (fractions of the picture) that match.</summary>
+    public double Share(double left, double top, double right, double bottom, Func<Color, bool> match)
+    {
+        int hits = 0, total = 0;
+        for (var x = (int)(left * Width); x < (int)(right * Width); x += 2)
+            for (var y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
+            {
+                total++;
+                if (match(_pixels[x, y])) hits++;
+            }
+        return total == 0 ? 0 : (double)hits / total;
+    }
+
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        for (var x = 0; x < Width; x += 4)
+            for (var y = 0; y < Height; y += 4)
+                seen.Add((_pixels[x, y].R << 16) | (_pixels[x, y].G << 8) | _pixels[x, y].B);
+        return seen.Count;
+    }
+}
