@@ -95,7 +95,6 @@ public sealed class SceneManager
 
         var loaded = new Scene(definition.Name, definition.BuildIndex) { IsLoaded = true };
         _loaded.Add(loaded);
-        using var scope = _world.Enter();
         var previous = _building;
         _building = loaded;
         try
