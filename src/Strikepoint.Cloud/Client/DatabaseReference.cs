@@ -19,8 +19,16 @@ public sealed class DatabaseReference
     public string? Key => _keys.Length == 0 ? null : _keys[^1];
     public string Path => string.Join('/', _keys);
 
-    public DatabaseReference Child(string path) =>
-        new(_connection, [.. _keys, .. path.Split('/', StringSplitOptions.RemoveEmptyEntries)]);
+    /// <summary>
+    /// The reference at <paramref name="path"/> below this one. An empty path or an empty key is refused:
+    /// "Players/" + "" must never quietly become "Players" and replace every player.
+    /// </summary>
+    public DatabaseReference Child(string path)
+    {
+        var keys = (path ?? "").Trim('/').Split('/');
+        if (keys.Any(k => k.Length == 0)) throw new ArgumentException($"\"{path}\" has an empty key", nameof(path));
+        return new(_connection, [.. _keys, .. keys]);
+    }
 
     public Task<DataSnapshot> GetValueAsync() => ReadAsync(shallow: false);
 

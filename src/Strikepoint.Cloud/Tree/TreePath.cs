@@ -61,6 +61,21 @@ public sealed class TreePath
             throw new TreeRequestRefusedException(400, $"path is longer than {limits.MaxPathBytes} bytes");
     }
 
+    /// <summary>True when <paramref name="key"/> may name a node (the same rules the server applies).</summary>
+    public static bool IsValidKey(string? key, TreeLimits? limits = null)
+    {
+        if (key is null) return false;
+        try
+        {
+            CheckKey(key, limits ?? new TreeLimits());
+            return true;
+        }
+        catch (TreeRequestRefusedException)
+        {
+            return false;
+        }
+    }
+
     public static void CheckKey(string key, TreeLimits limits)
     {
         if (key.Length == 0) throw new TreeRequestRefusedException(400, "empty key in path");

@@ -1,0 +1,146 @@
+using Strikepoint.Cloud.Client;
+using Strikepoint.Cloud.Tree;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.GameData;
+
+namespace Strikepoint.Game.Services.Cloud;
+
+/// <summary>
+/// The scene's door to the cloud tree: writes player and match records (fire and forget; failures
+/// are logged), answers whether an identifier is taken from the keys it last read, and reads a
+/// profile with the answer delivered on the main loop. The world supplies the client as its
+/// <see cref="DatabaseClient"/> service; without one every operation only logs.
+/// </summary>
+public sealed class Database : Component
+{
+    public const string PlayersNode = "Players";
+    public const string MatchesNode = "Matches";
+
+    private static readonly WorldLocal<Database?> Instance = new();
+    private readonly KnownKeys _players = new(PlayersNode);
+    private readonly KnownKeys _matches = new(MatchesNode);
+
+#pragma warning disable IDE1006 // the game's vocabulary
+    public static Database? instance { get => Instance.Value; set => Instance.Value = value; }
+#pragma warning restore IDE1006
+
+    /// <summary>The root of the cloud database, taken when the component wakes; null without a client.</summary>
+    public DatabaseReference? DatabaseRef { get; private set; }
+
+    protected override void Awake()
+    {
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DatabaseRef = World.GetService<DatabaseClient>()?.RootReference;
+        if (DatabaseRef is null)
+        {
+            Log.Warning("cloud: no database client; records are not saved");
+            return;
+        }
+        _players.Refresh(DatabaseRef, World);
+        _matches.Refresh(DatabaseRef, World);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Writes the profile under "Players"/ID and remembers the ID as this device's player.</summary>
+    public void SavePlayer(PlayerData? p)
+    {
+        if (p is null) return;
+        // An empty ID would address "Players" itself and replace every profile.
+        if (!TreePath.IsValidKey(p.ID))
+        {
+            Log.Warning($"cloud: not saving a player with the identifier \"{p.ID}\"");
+            return;
+        }
+        Write($"{PlayersNode}/{p.ID}", p.ToJson());
+        _players.Add(p.ID);
+        PlayerLocalData.SetStringValue(Keys.PLAYER_ID, p.ID);
+    }
+
+    public void CreateMatch(Match? m)
+    {
+        if (m is null) return;
+        if (!TreePath.IsValidKey(m.Match_ID))
+        {
+            Log.Warning($"cloud: not creating a match with the identifier \"{m.Match_ID}\"");
+            return;
+        }
+        Write($"{MatchesNode}/{m.Match_ID}", m.ToJson());
+        _matches.Add(m.Match_ID);
+    }
+
+    /// <summary>True when a profile with this identifier was seen under "Players" (last read or written here); answers at once.</summary>
+    public bool CheckPlayerIDExist(string id) => IsTaken(_players, id);
+
+    /// <summary>True when a match node with this name was seen under "Matches"; answers at once.</summary>
+    public bool CheckChildExists(string roomID) => IsTaken(_matches, roomID);
+
+    /// <summary>Reads the whole tree once; the answer comes to the main loop and is not used.</summary>
+    public void RetrieveData()
+    {
+        if (DatabaseRef is null) return;
+        var world = World;
+        DatabaseRef.GetValueAsync().ContinueWith(read => world.Post(() =>
+        {
+            if (!read.IsCompletedSuccessfully) world.Log.Warning($"cloud: reading the database failed: {read.Exception?.GetBaseException().Message}");
+        }), TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    /// <summary>
+    /// Reads "Players"/<paramref name="PlayerID"/> and hands the profile (null when absent or on failure)
+    /// to <paramref name="received"/> on the main loop. Asynchronous: the main loop never waits for the cloud.
+    /// </summary>
+#pragma warning disable CA1707, IDE1006
+    public void GetSpecificPlayerData(string PlayerID, Action<PlayerData?> received)
+#pragma warning restore CA1707, IDE1006
+    {
+        var world = World;
+        if (DatabaseRef is null || !TreePath.IsValidKey(PlayerID))
+        {
+            world.Post(() => received(null));
+            return;
+        }
+        DatabaseRef.Child(PlayersNode).Child(PlayerID).GetValueAsync().ContinueWith(read =>
+        {
+            var record = read.IsCompletedSuccessfully ? PlayerData.FromJson(read.GetAwaiter().GetResult().GetRawJsonValue()) : null;
+            var failure = read.IsCompletedSuccessfully ? null : read.Exception?.GetBaseException().Message;
+            world.Post(() =>
+            {
+                if (failure is not null) world.Log.Warning($"cloud: reading player {PlayerID} failed: {failure}");
+                received(record);
+            });
+        }, TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    private bool IsTaken(KnownKeys keys, string id)
+    {
+        if (DatabaseRef is null || !TreePath.IsValidKey(id)) return false;
+        var taken = keys.Contains(id);
+        keys.Refresh(DatabaseRef, World);
+        return taken;
+    }
+
+    private void Write(string path, string json)
+    {
+        if (DatabaseRef is null)
+        {
+            Log.Warning($"cloud: no database; {path} not written");
+            return;
+        }
+        var world = World;
+        DatabaseRef.Child(path).SetRawJsonValueAsync(json).ContinueWith(write =>
+        {
+            if (!write.IsCompletedSuccessfully)
+                world.Post(() => world.Log.Warning($"cloud: writing {path} failed: {write.Exception?.GetBaseException().Message}"));
+        }, TaskContinuationOptions.ExecuteSynchronously);
+    }
+}

@@ -1,0 +1,59 @@
+using Strikepoint.Cloud.Client;
+using Strikepoint.Cloud.Hosting;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Hosting;
+
+namespace Strikepoint.Game.Tests.Services.Cloud;
+
+/// <summary>A real cloud host on loopback and a headless world whose database client talks to it.</summary>
+public sealed class CloudFixture : IAsyncDisposable
+{
+    private readonly string _directory;
+
+    private CloudFixture(CloudHost host, string directory)
+    {
+        Host = host;
+        _directory = directory;
+        Client = new CloudClient(host.BaseAddress);
+        Frames = new HeadlessHost();
+        World = Frames.AddWorld();
+        World.SetService(Client.Database);
+    }
+
+    public CloudHost Host { get; }
+    public CloudClient Client { get; }
+    public HeadlessHost Frames { get; }
+    public World World { get; }
+
+    public static async Task<CloudFixture> StartAsync()
+    {
+        var directory = Directory.CreateTempSubdirectory("strikepoint-game-cloud-").FullName;
+        var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0 });
+        return new CloudFixture(host, directory);
+    }
+
+    /// <summary>Steps the world until <paramref name="done"/> holds; the cloud answers on real threads, so each step yields briefly.</summary>
+    public Task StepUntilAsync(Func<bool> done, string what) => StepUntilAsync(() => Task.FromResult(done()), what);
+
+    public async Task StepUntilAsync(Func<Task<bool>> done, string what)
+    {
+        for (var i = 0; i < 2000; i++)
+        {
+            if (await done()) return;
+            Frames.Step();
+            await Task.Delay(2);
+        }
+        Assert.Fail(what);
+    }
+
+    public async Task<string> ReadAsync(string path) => (await Client.Database.Child(path).GetValueAsync()).GetRawJsonValue();
+
+    public async ValueTask DisposeAsync()
+    {
+        Frames.Dispose();
+        Client.Dispose();
+        await Host.DisposeAsync();
+        try { Directory.Delete(_directory, recursive: true); }
+        catch (IOException) { }
+    }
+}
