@@ -47,4 +47,14 @@ public sealed class DatabaseClientTests
         Assert.True((await matches.Child("R2").RemoveValueAsync()).Applied);
         Assert.Equal(["R1"], (await matches.GetValueAsync()).Children.Select(c => c.Key));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    [InlineData("Players//x")]
+    public void An_empty_key_never_turns_into_the_parent(string path)
+    {
+        using var client = new CloudClient(new Uri("http://127.0.0.1:1/"));
+        Assert.Throws<ArgumentException>(() => client.Database.Child("Players").Child(path));
+    }
 }

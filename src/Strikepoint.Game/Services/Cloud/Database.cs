@@ -54,28 +54,13 @@ public sealed class Database : Component
     /// <summary>Writes the profile under "Players"/ID and remembers the ID as this device's player.</summary>
     public void SavePlayer(PlayerData? p)
     {
-        if (p is null) return;
-        // An empty ID would address "Players" itself and replace every profile.
-        if (!TreePath.IsValidKey(p.ID))
-        {
-            Log.Warning($"cloud: not saving a player with the identifier \"{p.ID}\"");
-            return;
-        }
-        Write($"{PlayersNode}/{p.ID}", p.ToJson());
-        _players.Add(p.ID);
-        PlayerLocalData.SetStringValue(Keys.PLAYER_ID, p.ID);
+        if (p is not null && WriteRecord(PlayersNode, p.ID, p.ToJson(), _players, "a player"))
+            PlayerLocalData.SetStringValue(Keys.PLAYER_ID, p.ID);
     }
 
     public void CreateMatch(Match? m)
     {
-        if (m is null) return;
-        if (!TreePath.IsValidKey(m.Match_ID))
-        {
-            Log.Warning($"cloud: not creating a match with the identifier \"{m.Match_ID}\"");
-            return;
-        }
-        Write($"{MatchesNode}/{m.Match_ID}", m.ToJson());
-        _matches.Add(m.Match_ID);
+        if (m is not null) WriteRecord(MatchesNode, m.Match_ID, m.ToJson(), _matches, "a match");
     }
 
     /// <summary>True when a profile with this identifier was seen under "Players" (last read or written here); answers at once.</summary>
@@ -127,6 +112,19 @@ public sealed class Database : Component
         var taken = keys.Contains(id);
         keys.Refresh(DatabaseRef, World);
         return taken;
+    }
+
+    // An empty or malformed identifier would address the whole node ("Players" itself) or be refused: write nothing.
+    private bool WriteRecord(string node, string key, string json, KnownKeys known, string what)
+    {
+        if (!TreePath.IsValidKey(key))
+        {
+            Log.Warning($"cloud: not saving {what} with the identifier \"{key}\"");
+            return false;
+        }
+        Write($"{node}/{key}", json);
+        known.Add(key);
+        return true;
     }
 
     private void Write(string path, string json)
