@@ -1,0 +1,15 @@
+namespace Strikepoint.Engine.Platform;
+
+/// <summary>
+/// Plays sounds for the audio sources of a world. Each play returns a voice number (never 0) that
+/// later calls name; the window backend plays through its sound device (or stays silent without one).
+/// </summary>
+public interface IAudioBackend
+{
+    int Play(AudioClip clip, float volume, bool loop);
+    void SetVolume(int voice, float volume);
+    void Stop(int voice);
+
+    /// <summary>False once the device finished or lost the voice.</summary>
+    bool IsPlaying(int voice);
+}

@@ -1,0 +1,11 @@
+namespace Strikepoint.Engine.Platform;
+
+/// <summary>A clipboard of one world without a window.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    private string _text = "";
+
+    public string GetText() => _text;
+
+    public void SetText(string text) => _text = text ?? "";
+}
