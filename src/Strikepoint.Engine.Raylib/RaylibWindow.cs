@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using R = Raylib_cs.Raylib;
 
@@ -44,13 +45,20 @@ public sealed class RaylibWindow : IDisposable
     {
         var router = new UiInputRouter(world);
         world.SetService(router);
+        var feed = new RaylibInputFeed(RecordedInput.Install(world));
+        using var audio = new RaylibAudioBackend(_options.ContentRoot, AudioAvailable, world.Log);
+        world.SetService<IAudioBackend>(audio);
+        world.SetService<IBrowserBackend>(new ProcessBrowser());
+        world.SetService<IClipboard>(new RaylibClipboard());
         var shots = new Queue<(double AfterSeconds, string Path)>(_options.Screenshots.OrderBy(s => s.AfterSeconds));
         var elapsed = 0.0;
         while (!R.WindowShouldClose())
         {
             var dt = Math.Min(R.GetFrameTime(), MaxFrameSeconds);
             elapsed += dt;
-            RouteInput(world, router);
+            var typed = ReadTypedText();
+            feed.Feed(typed);
+            RouteInput(world, router, typed);
             world.Step(dt);
 
             R.BeginDrawing();
@@ -78,7 +86,14 @@ public sealed class RaylibWindow : IDisposable
         R.UnloadImage(image);
     }
 
-    private void RouteInput(World world, UiInputRouter router)
+    private static string ReadTypedText()
+    {
+        var typed = new System.Text.StringBuilder();
+        for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        return typed.ToString();
+    }
+
+    private void RouteInput(World world, UiInputRouter router, string typed)
     {
         var canvas = UiTree.CanvasesInDrawOrder(world).FirstOrDefault();
         var view = canvas is null
@@ -93,8 +108,7 @@ public sealed class RaylibWindow : IDisposable
             var wheel = R.GetMouseWheelMove();
             if (wheel != 0) router.Scroll(pointer, wheel);
 
-            for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
-                router.TypeText(char.ConvertFromUtf32(c));
+            if (typed.Length > 0) router.TypeText(typed);
             if (R.IsKeyPressed(KeyboardKey.Backspace) || R.IsKeyPressedRepeat(KeyboardKey.Backspace)) router.Backspace();
             if (R.IsKeyPressed(KeyboardKey.Enter) || R.IsKeyPressed(KeyboardKey.KpEnter)) router.Submit();
         }

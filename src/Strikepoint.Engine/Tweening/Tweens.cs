@@ -14,19 +14,19 @@ public static class Tweens
     public static Tween To(Component owner, Func<float> get, Action<float> set, float to, float duration, Ease ease = Easing.Default)
     {
         var from = get();
-        return new Tween(owner.World, owner, duration, t => set(from + (to - from) * t), ease);
+        return new Tween(owner.World, owner, duration, t => set(t >= 1f ? to : from + (to - from) * t), ease);
     }
 
     public static Tween To(Component owner, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, Ease ease = Easing.Default)
     {
         var from = get();
-        return new Tween(owner.World, owner, duration, t => set(from + (to - from) * t), ease);
+        return new Tween(owner.World, owner, duration, t => set(t >= 1f ? to : from + (to - from) * t), ease);
     }
 
     public static Tween To(Component owner, Func<Color> get, Action<Color> set, Color to, float duration, Ease ease = Easing.Default)
     {
         var from = get();
-        return new Tween(owner.World, owner, duration, t => set(Color.Lerp(from, to, t)), ease);
+        return new Tween(owner.World, owner, duration, t => set(t >= 1f ? to : Color.Lerp(from, to, t)), ease);
     }
 
     /// <summary>

@@ -1,7 +1,9 @@
 using System.Collections;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.Timing;
+using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 
 namespace Strikepoint.Game.Services.Boot;
@@ -22,9 +24,6 @@ public sealed class LoadingScreen : Component
 
     private bool _menuRequested;
 
-    /// <summary>True once the player asked to skip (the host reports any key or click).</summary>
-    public Func<bool>? SkipRequested { get; set; }
-
     protected override void Start()
     {
         image = GetComponent<Image>();
@@ -33,7 +32,7 @@ public sealed class LoadingScreen : Component
 
     protected override void Update()
     {
-        if (SkipRequested?.Invoke() == true) OpenMenu();
+        if (World.Input.anyKeyDown) OpenMenu();
     }
 
     private IEnumerator StartGame()
@@ -55,7 +54,7 @@ public sealed class LoadingScreen : Component
     /// <summary>Fades the logo to <paramref name="alpha"/> while the three-second wait runs.</summary>
     private IEnumerator FadeAndWait(float alpha)
     {
-        if (image is not null) ImageFade.Start(this, image, alpha, StepSeconds);
+        image?.FadeTo(alpha, StepSeconds, Ease.Linear);
         yield return new WaitForSeconds(StepSeconds);
     }
 
