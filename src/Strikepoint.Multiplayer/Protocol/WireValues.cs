@@ -136,6 +136,32 @@ public static class WireValues
         _ => throw new ArgumentException($"{value.GetType().Name} is not a wire type"),
     };
 
+    /// <summary>Why a value breaks the limits, or null when it fits.</summary>
+    public static string? FindProblem(object? value, WireLimits limits)
+    {
+        if (!IsSupported(value)) return $"{value!.GetType().Name} is not a wire type";
+        return value switch
+        {
+            string s when System.Text.Encoding.UTF8.GetByteCount(s) > limits.MaxStringBytes => $"a string is longer than {limits.MaxStringBytes} bytes",
+            byte[] b when b.Length > limits.MaxByteArrayLength => $"a byte array is longer than {limits.MaxByteArrayLength}",
+            Array a when value is not byte[] && a.Length > limits.MaxArrayLength => $"an array has more than {limits.MaxArrayLength} items",
+            string[] a when a.Any(s => System.Text.Encoding.UTF8.GetByteCount(s) > limits.MaxStringBytes) => $"a string is longer than {limits.MaxStringBytes} bytes",
+            _ => null,
+        };
+    }
+
+    /// <summary>Why a table breaks the limits, or null when it fits.</summary>
+    public static string? FindProblem(IReadOnlyDictionary<string, object?> table, WireLimits limits)
+    {
+        if (table.Count > limits.MaxTableEntries) return $"more than {limits.MaxTableEntries} entries";
+        foreach (var (key, value) in table)
+        {
+            if (System.Text.Encoding.UTF8.GetByteCount(key) > limits.MaxKeyBytes) return $"key \"{key}\" is longer than {limits.MaxKeyBytes} bytes";
+            if (FindProblem(value, limits) is { } problem) return $"\"{key}\": {problem}";
+        }
+        return null;
+    }
+
     /// <summary>Value equality as the conditional write compares: same type and same content.</summary>
     public static bool AreEqual(object? a, object? b) => (a, b) switch
     {
