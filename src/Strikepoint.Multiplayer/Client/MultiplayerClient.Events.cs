@@ -256,8 +256,9 @@ public sealed partial class MultiplayerClient
     private void OnPropertiesChanged(ref PacketReader reader, Room room, WireLimits limits)
     {
         var target = reader.ReadInt();
-        reader.ReadInt();
+        ChangeSenderActor = reader.ReadInt();
         var changes = WireValues.ReadTable(ref reader, limits);
+        using var clear = new ChangeSenderScope(this);
         if (target == 0)
         {
             room.Properties.Apply(changes);
@@ -346,6 +347,11 @@ public sealed partial class MultiplayerClient
                 _log.Write(ServiceLogLevel.Warning, "client.bad_stream", ("object", viewId), ("reason", e.Message));
             }
         }
+    }
+
+    private readonly struct ChangeSenderScope(MultiplayerClient client) : IDisposable
+    {
+        public void Dispose() => client.ChangeSenderActor = 0;
     }
 
     private static Refusal ReadRefusal(ref PacketReader reader)

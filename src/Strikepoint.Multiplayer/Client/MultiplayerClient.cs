@@ -81,6 +81,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     public IReadOnlyCollection<NetworkObject> Objects => _objects.Values;
 
+    /// <summary>Inside a property notification: the actor number of the peer whose change it reports; 0 elsewhere.</summary>
+    public int ChangeSenderActor { get; private set; }
+
     /// <summary>The voice client of this peer; its voice room is the current game room.</summary>
     public Voice.VoiceClient Voice { get; }
 
