@@ -258,7 +258,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
         w.WriteInt(member.Actor);
         foreach (var other in room.Members.Values)
         {
-            if (other.Connection is { } c && (other.InVoice || other == member)) context.Send(c);
+            if (other.Connection is { } c && other.InVoice) context.Send(c);
         }
     }
 
