@@ -1,6 +1,7 @@
 namespace Strikepoint.Multiplayer.Protocol;
 
-internal static class RoomOptionsCodec
+/// <summary>Room options on the wire.</summary>
+public static class RoomOptionsCodec
 {
     public static void Write(PacketWriter writer, RoomOptions options)
     {
