@@ -1,0 +1,8 @@
+namespace Strikepoint.Multiplayer.Chat;
+
+public enum ChatClientState
+{
+    Disconnected,
+    Connecting,
+    Connected,
+}

@@ -1,0 +1,548 @@
+using System.Numerics;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Time;
+using Strikepoint.Multiplayer.Transport;
+
+namespace Strikepoint.Multiplayer.Client;
+
+/// <summary>
+/// One world's connection to the multiplayer service. The world's main loop calls <see cref="Service"/> once per
+/// frame; everything the client reports (its events, remote-call handlers and stream readers) runs inside that call
+/// and nowhere else. Requests return false when they cannot be sent in the current state; refusals by the server
+/// arrive later as events with a code and a message.
+/// </summary>
+public sealed partial class MultiplayerClient : IClientTransportHandler, IDisposable
+{
+    /// <summary>Object ids are actor * this + n; ids below it belong to scene objects.</summary>
+    public const int ObjectIdsPerActor = ServerRoom.ObjectIdsPerActor;
+
+    private readonly ClientSettings _settings;
+    private readonly ITimeSource _time;
+    private readonly IClientConnector _connector;
+    private readonly IServiceLog _log;
+    private readonly PacketWriter _writer = new(512);
+    private readonly PacketWriter _streamBatch = new(512);
+    private readonly StreamWriter _streamWriter = new();
+    private readonly StreamReader _streamReader = new();
+    private readonly Queue<Action> _localEvents = new();
+    private readonly Dictionary<int, NetworkObject> _objects = [];
+    private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
+    private IClientTransport? _transport;
+    private ClientState _stateBeforeJoin;
+    private RejoinTicket? _lastRoom;
+    private bool _rejoinOnWelcome;
+    private string? _joiningPassword;
+    private int _nextObject;
+    private int _nextRequest;
+    private double _nextStreamAt;
+    private string _nickName = "";
+
+    public MultiplayerClient(ClientSettings settings, ITimeSource time, IClientConnector connector, IServiceLog? log = null)
+    {
+        _settings = settings;
+        _time = time;
+        _connector = connector;
+        _log = log ?? NullServiceLog.Instance;
+        SendRate = settings.SendRate;
+        Voice = new Voice.VoiceClient(this, time);
+    }
+
+    public ClientState State { get; private set; }
+
+    public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting);
+
+    public bool InLobby => State == ClientState.InLobby;
+
+    public bool InRoom => State == ClientState.InRoom;
+
+    /// <summary>The region connected to (or being connected to); null before the first connect.</summary>
+    public string? CurrentRegion { get; private set; }
+
+    /// <summary>This client's user id; the server assigns one when the settings leave it empty.</summary>
+    public string UserId { get; set; } = "";
+
+    public string GameVersion => _settings.GameVersion;
+
+    public Room? CurrentRoom { get; private set; }
+
+    public Player? LocalPlayer { get; private set; }
+
+    public bool IsMasterClient => LocalPlayer is { IsMasterClient: true };
+
+    /// <summary>When on, a scene the master loads with <see cref="LoadLevel"/> is loaded by every peer of the room, late joiners too.</summary>
+    public bool AutomaticallySyncScene { get; set; }
+
+    /// <summary>Stream updates per second for the objects this peer owns.</summary>
+    public int SendRate { get; set; }
+
+    /// <summary>The room list as of the latest update, without removed rooms.</summary>
+    public IReadOnlyCollection<RoomInfo> RoomList => _roomList.Values;
+
+    public IReadOnlyCollection<NetworkObject> Objects => _objects.Values;
+
+    /// <summary>Inside a property notification: the actor number of the peer whose change it reports; 0 elsewhere.</summary>
+    public int ChangeSenderActor { get; private set; }
+
+    /// <summary>The voice client of this peer; its voice room is the current game room.</summary>
+    public Voice.VoiceClient Voice { get; }
+
+    public string NickName
+    {
+        get => _nickName;
+        set
+        {
+            _nickName = value ?? "";
+            if (!IsConnected) return;
+            Begin(OpCode.SetNickname).WriteString(_nickName);
+            Send();
+        }
+    }
+
+    /// <summary>Raised when the client is connected to a region, and again after leaving a room.</summary>
+    public event Action? Connected;
+
+    public event Action<DisconnectInfo>? Disconnected;
+
+    public event Action? JoinedLobby;
+
+    public event Action? LeftLobby;
+
+    /// <summary>Entries that changed since the last update (the whole list right after joining the lobby).</summary>
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+
+    /// <summary>Raised before <see cref="JoinedRoom"/> when this peer created the room.</summary>
+    public event Action? CreatedRoom;
+
+    public event Action? JoinedRoom;
+
+    public event Action<Refusal>? CreateRoomFailed;
+
+    public event Action<Refusal>? JoinRoomFailed;
+
+    public event Action<Refusal>? JoinRandomFailed;
+
+    public event Action? LeftRoom;
+
+    /// <summary>A player joined, or a held player returned.</summary>
+    public event Action<Player>? PlayerEntered;
+
+    /// <summary>A player left; <see cref="Player.IsInactive"/> tells whether the place is held.</summary>
+    public event Action<Player>? PlayerLeft;
+
+    public event Action<Player>? MasterClientSwitched;
+
+    /// <summary>Room properties changed, in server order, on every peer including the setter; carries the changed entries.</summary>
+    public event Action<PropertyTable>? RoomPropertiesUpdated;
+
+    /// <summary>A player's properties changed, in server order, on every peer including the setter.</summary>
+    public event Action<Player, PropertyTable>? PlayerPropertiesUpdated;
+
+    public event Action<PropertyRejection>? PropertiesRejected;
+
+    public event Action<bool, bool>? RoomFlagsChanged;
+
+    public event Action<NetworkObject>? ObjectCreated;
+
+    public event Action<NetworkObject>? ObjectDestroyed;
+
+    /// <summary>The game should load this scene (scene synchronisation, or this peer's own <see cref="LoadLevel"/>).</summary>
+    public event Action<string>? SceneLoadRequested;
+
+    /// <summary>A call arrived that no handler of its object takes (or for an unknown object).</summary>
+    public event Action<int, string, object?[]>? UnhandledRpc;
+
+    /// <summary>Any other refusal of a request, with what it answered.</summary>
+    public event Action<RequestKind, Refusal>? Refused;
+
+    /// <summary>Connects to a region by code; false when already connected or the code is not in the directory.</summary>
+    public bool ConnectToRegion(string regionCode)
+    {
+        if (State != ClientState.Disconnected || !_settings.Regions.TryGetEndpoint(regionCode, out var endpoint)) return false;
+        CurrentRegion = regionCode;
+        State = ClientState.Connecting;
+        _transport = _connector.Open(endpoint);
+        _transport.Connect();
+        return true;
+    }
+
+    /// <summary>Connects to the current region, or the settings' default region on a first start.</summary>
+    public bool ConnectUsingSettings() => ConnectToRegion(CurrentRegion ?? _settings.DefaultRegion);
+
+    /// <summary>Connects again to the last region; false when connected or never connected.</summary>
+    public bool Reconnect() => CurrentRegion is not null && ConnectToRegion(CurrentRegion);
+
+    /// <summary>Reconnects and takes back the held place in the last room; false when there is nothing to rejoin.</summary>
+    public bool ReconnectAndRejoin()
+    {
+        if (_lastRoom is null || State != ClientState.Disconnected || !Reconnect()) return false;
+        _rejoinOnWelcome = true;
+        return true;
+    }
+
+    /// <summary>Closes the connection; <see cref="Disconnected"/> follows in the next <see cref="Service"/>.</summary>
+    public void Disconnect()
+    {
+        if (State == ClientState.Disconnected) return;
+        _transport?.Disconnect();
+        _transport?.Flush();
+        ResetConnection();
+        _localEvents.Enqueue(() => Disconnected?.Invoke(new DisconnectInfo(DisconnectCause.ClientRequest, ErrorCode.Ok, "Disconnected by the client")));
+    }
+
+    public bool JoinLobby()
+    {
+        if (State != ClientState.Connected) return false;
+        Begin(OpCode.JoinLobby);
+        return Send();
+    }
+
+    public bool LeaveLobby()
+    {
+        if (State != ClientState.InLobby) return false;
+        Begin(OpCode.LeaveLobby);
+        return Send();
+    }
+
+    /// <summary>Creates a room and joins it; an empty name lets the server choose one. A taken name is refused.</summary>
+    public bool CreateRoom(string? name, RoomOptions? options = null)
+    {
+        if (!CanJoin()) return false;
+        options ??= new RoomOptions();
+        if (!CheckRoomOptions(options, RequestKind.CreateRoom)) return false;
+        var w = Begin(OpCode.CreateRoom);
+        w.WriteString(name ?? "");
+        RoomOptionsCodec.Write(w, options);
+        return StartJoin(options.Password);
+    }
+
+    /// <summary>Joins a room by name; a protected room needs its password.</summary>
+    public bool JoinRoom(string name, string? password = null)
+    {
+        if (!CanJoin()) return false;
+        WriteJoin(name, password, "");
+        return StartJoin(password);
+    }
+
+    /// <summary>
+    /// Joins the fullest open, visible, unprotected room with space whose properties hold
+    /// <paramref name="expectedProperties"/> (and whose limit is <paramref name="expectedMaxPlayers"/> unless 0),
+    /// or creates a room with <paramref name="createOptions"/> when none qualifies.
+    /// </summary>
+    public bool JoinRandomOrCreateRoom(RoomOptions? createOptions = null, string? createName = null,
+        IReadOnlyDictionary<string, object?>? expectedProperties = null, byte expectedMaxPlayers = 0) =>
+        JoinRandom(true, createOptions, createName, expectedProperties, expectedMaxPlayers);
+
+    /// <summary>As <see cref="JoinRandomOrCreateRoom"/> without creating; no match fails with <see cref="ErrorCode.NoMatchFound"/>.</summary>
+    public bool JoinRandomRoom(IReadOnlyDictionary<string, object?>? expectedProperties = null, byte expectedMaxPlayers = 0) =>
+        JoinRandom(false, null, null, expectedProperties, expectedMaxPlayers);
+
+    /// <summary>Leaves the room; as inactive, the place is held for the room's player time-to-live.</summary>
+    public bool LeaveRoom(bool becomeInactive = false)
+    {
+        if (State != ClientState.InRoom) return false;
+        Begin(OpCode.LeaveRoom).WriteBool(becomeInactive);
+        if (!becomeInactive) _lastRoom = null;
+        State = ClientState.LeavingRoom;
+        return Send();
+    }
+
+    /// <summary>
+    /// Sets room properties (null values remove keys). Without <paramref name="expected"/> the local copy changes at
+    /// once. With it, the server applies the change only while every expected key still holds its value (null:
+    /// absent), and the local copy changes when the server's notification arrives; otherwise
+    /// <see cref="PropertiesRejected"/> reports <see cref="ErrorCode.ConditionFailed"/>.
+    /// </summary>
+    public bool SetRoomProperties(IReadOnlyDictionary<string, object?> changes, IReadOnlyDictionary<string, object?>? expected = null) =>
+        CurrentRoom is { } room && SendProperties(0, room.Properties, null, changes, expected);
+
+    /// <summary>Sets a player's properties; semantics as <see cref="SetRoomProperties"/>.</summary>
+    public bool SetPlayerProperties(Player player, IReadOnlyDictionary<string, object?> changes, IReadOnlyDictionary<string, object?>? expected = null) =>
+        CurrentRoom is not null && SendProperties(player.ActorNumber, player.Properties, player, changes, expected);
+
+    public bool SetLocalPlayerProperties(IReadOnlyDictionary<string, object?> changes) =>
+        LocalPlayer is { } local && SetPlayerProperties(local, changes);
+
+    public bool SetRoomOpen(bool open) => SendFlags(1, open, CurrentRoom?.IsVisible ?? true);
+
+    public bool SetRoomVisible(bool visible) => SendFlags(2, CurrentRoom?.IsOpen ?? true, visible);
+
+    /// <summary>Creates a networked object owned by this peer; it appears on every peer and for late joiners, and goes when its owner leaves for good.</summary>
+    public NetworkObject? Instantiate(string templateName, Vector3 position, Quaternion rotation) =>
+        InstantiateObject(templateName, position, rotation, roomObject: false);
+
+    /// <summary>Creates a room object (master only); it stays when players leave and the master acts for it.</summary>
+    public NetworkObject? InstantiateRoomObject(string templateName, Vector3 position, Quaternion rotation) =>
+        IsMasterClient ? InstantiateObject(templateName, position, rotation, roomObject: true) : null;
+
+    public bool Destroy(NetworkObject networkObject)
+    {
+        if (!InRoom || !networkObject.IsMine || networkObject.IsSceneObject) return false;
+        Begin(OpCode.Destroy).WriteInt(networkObject.ViewId);
+        if (!Send()) return false;
+        _objects.Remove(networkObject.ViewId);
+        return true;
+    }
+
+    /// <summary>Registers an object that is part of a scene, under an id every peer uses for it (1 to 99999). The master acts for it.</summary>
+    public NetworkObject RegisterSceneObject(int viewId, string name = "")
+    {
+        if (viewId is <= 0 or >= ObjectIdsPerActor) throw new ArgumentOutOfRangeException(nameof(viewId), "scene object ids are 1 to 99999");
+        if (_objects.TryGetValue(viewId, out var existing)) return existing;
+        var created = new NetworkObject(this, viewId, 0, 0, name, Vector3.Zero, Quaternion.Identity);
+        _objects[viewId] = created;
+        return created;
+    }
+
+    public void UnregisterSceneObject(NetworkObject sceneObject)
+    {
+        if (sceneObject.IsSceneObject) _objects.Remove(sceneObject.ViewId);
+    }
+
+    public NetworkObject? FindObject(int viewId) => _objects.GetValueOrDefault(viewId);
+
+    /// <summary>
+    /// Asks the game to load a scene (<see cref="SceneLoadRequested"/> in the next service step). On the master with
+    /// scene synchronisation on, the room's other peers and its later joiners load it too.
+    /// </summary>
+    public void LoadLevel(string sceneName)
+    {
+        _localEvents.Enqueue(() => SceneLoadRequested?.Invoke(sceneName));
+        if (!InRoom || !IsMasterClient || !AutomaticallySyncScene) return;
+        CurrentRoom!.SceneName = sceneName;
+        Begin(OpCode.LoadScene).WriteString(sceneName);
+        Send();
+    }
+
+    /// <summary>
+    /// The per-frame step: delivers what arrived and what this client queued for itself, writes the stream updates
+    /// that are due and flushes. Every event of the client is raised from inside this call.
+    /// </summary>
+    public void Service()
+    {
+        while (_localEvents.TryDequeue(out var raise)) raise();
+        _transport?.Poll(this);
+        while (_localEvents.TryDequeue(out var raise)) raise();
+        if (InRoom) WriteStreams();
+        Voice.Update();
+        _transport?.Flush();
+    }
+
+    public void Dispose()
+    {
+        _transport?.Disconnect();
+        _transport?.Dispose();
+        _transport = null;
+    }
+
+    internal bool Controls(NetworkObject networkObject) =>
+        LocalPlayer is { } local && (networkObject.OwnerActor == 0 ? local.IsMasterClient : networkObject.OwnerActor == local.ActorNumber);
+
+    internal bool SendRpc(NetworkObject target, string name, RpcTarget rpcTarget, object?[] args)
+    {
+        if (!InRoom) return false;
+        var problem = args.Length > _settings.Limits.MaxCallArguments
+            ? "too many arguments"
+            : args.Select(a => WireValues.FindProblem(a, _settings.Limits)).FirstOrDefault(p => p is not null);
+        if (problem is not null)
+        {
+            RefuseLocally(RequestKind.Rpc, ErrorCode.ValueTooLarge, $"Call \"{name}\": {problem}");
+            return false;
+        }
+        var w = Begin(OpCode.Rpc);
+        w.WriteInt(target.ViewId);
+        w.WriteString(name);
+        w.WriteByte((byte)rpcTarget);
+        WireValues.WriteArgs(w, args);
+        return Send(RequestKind.Rpc);
+    }
+
+    /// <summary>Sends a voice request on the game connection; the voice room is the current room.</summary>
+    internal bool SendVoice(OpCode op, uint sequence = 0, ReadOnlySpan<byte> frame = default)
+    {
+        if (!InRoom) return false;
+        var w = Begin(op);
+        if (op != OpCode.VoiceFrame) return Send(RequestKind.Voice);
+        w.WriteUInt(sequence);
+        w.WriteBytes(frame);
+        return Send(RequestKind.Voice, Delivery.Unreliable);
+    }
+
+    private bool JoinRandom(bool create, RoomOptions? options, string? name, IReadOnlyDictionary<string, object?>? expected, byte maxPlayers)
+    {
+        if (!CanJoin()) return false;
+        options ??= new RoomOptions();
+        if (!CheckRoomOptions(options, RequestKind.JoinRandom)) return false;
+        var w = Begin(OpCode.JoinRandom);
+        WireValues.WriteTable(w, expected);
+        w.WriteByte(maxPlayers);
+        w.WriteBool(create);
+        w.WriteString(name ?? "");
+        RoomOptionsCodec.Write(w, options);
+        return StartJoin(options.Password);
+    }
+
+    private bool CheckRoomOptions(RoomOptions options, RequestKind kind)
+    {
+        var problem = options.InitialProperties is { } initial ? WireValues.FindProblem(initial, _settings.Limits) : null;
+        if (problem is null) return true;
+        RefuseLocally(kind, ErrorCode.ValueTooLarge, "Room properties: " + problem);
+        return false;
+    }
+
+    private void WriteJoin(string name, string? password, string token)
+    {
+        var w = Begin(OpCode.JoinRoom);
+        w.WriteString(name);
+        w.WriteString(password ?? "");
+        w.WriteString(token);
+    }
+
+    private bool CanJoin() => State is ClientState.Connected or ClientState.InLobby;
+
+    private bool StartJoin(string? password)
+    {
+        if (!Send()) return false;
+        _stateBeforeJoin = State;
+        _joiningPassword = password;
+        State = ClientState.JoiningRoom;
+        return true;
+    }
+
+    private bool SendProperties(int target, PropertyTable local, Player? player, IReadOnlyDictionary<string, object?> changes,
+        IReadOnlyDictionary<string, object?>? expected)
+    {
+        if (!InRoom) return false;
+        var problem = WireValues.FindProblem(changes, _settings.Limits) ?? (expected is null ? null : WireValues.FindProblem(expected, _settings.Limits));
+        if (problem is not null)
+        {
+            var rejection = new PropertyRejection(player, new Refusal(ErrorCode.ValueTooLarge, problem), changes.Keys.ToList());
+            _localEvents.Enqueue(() => PropertiesRejected?.Invoke(rejection));
+            return false;
+        }
+        var w = Begin(OpCode.SetProperties);
+        w.WriteInt(++_nextRequest);
+        w.WriteInt(target);
+        WireValues.WriteTable(w, changes);
+        w.WriteBool(expected is not null);
+        if (expected is not null) WireValues.WriteTable(w, expected);
+        if (!Send(RequestKind.Properties)) return false;
+        if (expected is null) local.Apply(changes);
+        return true;
+    }
+
+    private bool SendFlags(byte mask, bool open, bool visible)
+    {
+        if (!InRoom) return false;
+        var w = Begin(OpCode.SetRoomFlags);
+        w.WriteByte(mask);
+        w.WriteBool(open);
+        w.WriteBool(visible);
+        return Send();
+    }
+
+    private NetworkObject? InstantiateObject(string templateName, Vector3 position, Quaternion rotation, bool roomObject)
+    {
+        if (!InRoom || LocalPlayer is not { } local || _nextObject >= ObjectIdsPerActor - 1) return null;
+        var viewId = local.ActorNumber * ObjectIdsPerActor + ++_nextObject;
+        var w = Begin(OpCode.Instantiate);
+        w.WriteInt(viewId);
+        w.WriteString(templateName);
+        WritePose(w, position, rotation);
+        w.WriteBool(roomObject);
+        if (!Send(RequestKind.Instantiate)) return null;
+        var created = new NetworkObject(this, viewId, roomObject ? 0 : local.ActorNumber, local.ActorNumber, templateName, position, rotation);
+        _objects[viewId] = created;
+        return created;
+    }
+
+    private void WriteStreams()
+    {
+        var now = _time.Now;
+        if (now < _nextStreamAt || SendRate <= 0) return;
+        var interval = 1.0 / SendRate;
+        _nextStreamAt = Math.Max(_nextStreamAt + interval, now);
+        _streamBatch.Reset();
+        _streamBatch.WriteByte((byte)OpCode.Stream);
+        _streamBatch.WriteUShort(0);
+        ushort count = 0;
+        foreach (var networkObject in _objects.Values)
+        {
+            if (networkObject.WriteStream is not { } write || !networkObject.IsMine) continue;
+            _streamWriter.Reset();
+            write(_streamWriter);
+            if (_streamWriter.Count == 0) continue;
+            _streamBatch.WriteInt(networkObject.ViewId);
+            _streamBatch.WriteUInt(++networkObject.NextStreamSequence);
+            _streamBatch.WriteBytes(_streamWriter.Buffer.Written);
+            count++;
+        }
+        if (count == 0) return;
+        _streamBatch.PatchUShort(1, count);
+        if (_streamBatch.Length <= _settings.MaxPacketBytes) _transport?.Send(_streamBatch.Written, Delivery.Sequenced);
+        else _log.Write(ServiceLogLevel.Warning, "client.stream_too_large", ("bytes", _streamBatch.Length));
+    }
+
+    private PacketWriter Begin(OpCode op)
+    {
+        _writer.Reset();
+        _writer.WriteByte((byte)op);
+        return _writer;
+    }
+
+    private bool Send(RequestKind kind = RequestKind.Other, Delivery delivery = Delivery.ReliableOrdered)
+    {
+        if (_transport is null || !IsConnected) return false;
+        if (_writer.Length > _settings.MaxPacketBytes)
+        {
+            RefuseLocally(kind, ErrorCode.ValueTooLarge, $"Request of {_writer.Length} bytes exceeds {_settings.MaxPacketBytes}");
+            return false;
+        }
+        _transport.Send(_writer.Written, delivery);
+        // Latency matters for every request: push it out now rather than at the transport's next update.
+        _transport.Flush();
+        return true;
+    }
+
+    private void RefuseLocally(RequestKind kind, ErrorCode code, string message)
+    {
+        var refusal = new Refusal(code, message);
+        _localEvents.Enqueue(() => Refused?.Invoke(kind, refusal));
+    }
+
+    private static void WritePose(PacketWriter w, Vector3 position, Quaternion rotation)
+    {
+        w.WriteFloat(position.X);
+        w.WriteFloat(position.Y);
+        w.WriteFloat(position.Z);
+        w.WriteFloat(rotation.X);
+        w.WriteFloat(rotation.Y);
+        w.WriteFloat(rotation.Z);
+        w.WriteFloat(rotation.W);
+    }
+
+    private void ResetConnection()
+    {
+        _transport?.Dispose();
+        _transport = null;
+        LeaveRoomLocally();
+        _roomList.Clear();
+        _rejoinOnWelcome = false;
+        State = ClientState.Disconnected;
+    }
+
+    private void LeaveRoomLocally()
+    {
+        Voice.OnRoomLeft();
+        CurrentRoom = null;
+        LocalPlayer = null;
+        foreach (var networkObject in _objects.Values.ToList())
+        {
+            if (!networkObject.IsSceneObject) _objects.Remove(networkObject.ViewId);
+            networkObject.LastStreamSender = 0;
+        }
+        _nextObject = 0;
+    }
+
+    private sealed record RejoinTicket(string RoomName, string Token, string? Password);
+}

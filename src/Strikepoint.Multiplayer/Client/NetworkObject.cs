@@ -1,0 +1,69 @@
+using System.Numerics;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Multiplayer.Client;
+
+/// <summary>
+/// A networked object's handle on one peer: remote calls go out and come in through it, and its owner's state
+/// stream flows through it. Owner 0 means the room: the current master peer acts for it, and the role passes on
+/// when the master changes. Scene objects (ids below 100000) are registered by every peer with the same id.
+/// </summary>
+public sealed class NetworkObject
+{
+    private readonly MultiplayerClient _client;
+
+    internal NetworkObject(MultiplayerClient client, int viewId, int owner, int creator, string templateName, Vector3 position, Quaternion rotation)
+    {
+        _client = client;
+        ViewId = viewId;
+        OwnerActor = owner;
+        CreatorActor = creator;
+        TemplateName = templateName;
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public int ViewId { get; }
+
+    /// <summary>The owning player's actor number, or 0 for room and scene objects.</summary>
+    public int OwnerActor { get; }
+
+    public int CreatorActor { get; }
+
+    public string TemplateName { get; }
+
+    public Vector3 Position { get; }
+
+    public Quaternion Rotation { get; }
+
+    public bool IsRoomObject => OwnerActor == 0;
+
+    public bool IsSceneObject => ViewId < MultiplayerClient.ObjectIdsPerActor;
+
+    /// <summary>True when this peer writes the object's stream and decides for it.</summary>
+    public bool IsMine => _client.Controls(this);
+
+    /// <summary>Handlers of calls that arrive for this object.</summary>
+    public RpcHandlerTable Rpcs { get; } = new();
+
+    /// <summary>Who sent the call being handled now; null outside a handler.</summary>
+    public Player? CallSender { get; internal set; }
+
+    /// <summary>Called at the send rate on the owner's peer to write the object's stream; unset objects send nothing.</summary>
+    public Action<StreamWriter>? WriteStream { get; set; }
+
+    /// <summary>Called on the other peers with each stream update newer than the last one read.</summary>
+    public Action<StreamReader>? ReadStream { get; set; }
+
+    internal uint LastStreamSequence { get; set; }
+
+    /// <summary>Stream sequences count per writer, so a new master's updates are not taken for old ones.</summary>
+    internal int LastStreamSender { get; set; }
+
+    internal uint NextStreamSequence { get; set; }
+
+    /// <summary>Sends a call by name; see <see cref="RpcTarget"/> for who receives it and in which order.</summary>
+    public bool Rpc(string name, RpcTarget target, params object?[] args) => _client.SendRpc(this, name, target, args);
+
+    public override string ToString() => $"{TemplateName}#{ViewId}";
+}

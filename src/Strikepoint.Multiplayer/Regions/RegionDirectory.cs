@@ -1,0 +1,40 @@
+namespace Strikepoint.Multiplayer.Regions;
+
+/// <summary>
+/// Maps region codes to the endpoint of the server process that serves them (for example "127.0.0.1:5055"
+/// over UDP, or a server name on the in-memory network). One process may serve every region.
+/// </summary>
+public sealed class RegionDirectory
+{
+    private readonly Dictionary<string, string> _endpoints = new(StringComparer.Ordinal);
+
+    public RegionDirectory(IEnumerable<KeyValuePair<string, string>> endpoints)
+    {
+        foreach (var (code, endpoint) in endpoints)
+        {
+            if (!RegionCodes.IsKnown(code)) throw new ArgumentException($"unknown region code \"{code}\"");
+            _endpoints[code] = endpoint;
+        }
+    }
+
+    /// <summary>Every region served by the one process at <paramref name="endpoint"/>.</summary>
+    public static RegionDirectory SingleServer(string endpoint) =>
+        new(RegionCodes.All.Select(code => KeyValuePair.Create(code, endpoint)));
+
+    /// <summary>Parses "eu=host:5055;us=host2:5055", as settings carry a directory.</summary>
+    public static RegionDirectory Parse(string text)
+    {
+        var pairs = new List<KeyValuePair<string, string>>();
+        foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var eq = part.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0 || eq == part.Length - 1) throw new FormatException($"region entry \"{part}\" is not code=endpoint");
+            pairs.Add(KeyValuePair.Create(part[..eq].Trim(), part[(eq + 1)..].Trim()));
+        }
+        return new RegionDirectory(pairs);
+    }
+
+    public IReadOnlyCollection<string> Codes => _endpoints.Keys;
+
+    public bool TryGetEndpoint(string code, out string endpoint) => _endpoints.TryGetValue(code, out endpoint!);
+}

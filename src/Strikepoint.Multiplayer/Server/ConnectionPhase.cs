@@ -1,0 +1,8 @@
+namespace Strikepoint.Multiplayer.Server;
+
+internal enum ConnectionPhase
+{
+    AwaitingHello,
+    Ready,
+    Closed,
+}

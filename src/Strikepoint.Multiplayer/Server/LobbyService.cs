@@ -1,0 +1,91 @@
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Multiplayer.Server;
+
+/// <summary>Lobby membership and the room list: a full list on joining, then changes at a steady interval.</summary>
+internal sealed class LobbyService(ServerContext context)
+{
+    private const int EntriesPerPacket = 64;
+
+    public void Join(ServerConnection connection)
+    {
+        if (connection.Room is not null)
+        {
+            context.Refuse(connection, OpCode.JoinLobby, ErrorCode.AlreadyInRoom, "Leave the room before joining the lobby");
+            return;
+        }
+        var region = connection.Region!;
+        connection.InLobby = true;
+        region.LobbyMembers.Add(connection);
+        context.Begin(OpCode.JoinedLobby);
+        context.Send(connection);
+        var listed = region.Rooms.Values.Where(room => room.IsVisible).ToList();
+        SendList(connection, listed, full: true);
+    }
+
+    public void Leave(ServerConnection connection)
+    {
+        if (!connection.InLobby) return;
+        connection.InLobby = false;
+        connection.Region?.LobbyMembers.Remove(connection);
+        context.Begin(OpCode.LeftLobby);
+        context.Send(connection);
+    }
+
+    public void Forget(ServerConnection connection)
+    {
+        connection.InLobby = false;
+        connection.Region?.LobbyMembers.Remove(connection);
+    }
+
+    /// <summary>Sends the entries that changed since the last update to every lobby member of each region.</summary>
+    public void Publish(IEnumerable<RegionState> regions, double now)
+    {
+        foreach (var region in regions)
+        {
+            if (now < region.NextListAt) continue;
+            region.NextListAt = now + context.Options.RoomListInterval;
+            if (region.DirtyRooms.Count == 0) continue;
+            if (region.LobbyMembers.Count > 0)
+            {
+                foreach (var member in region.LobbyMembers) SendList(member, region.DirtyRooms, full: false);
+            }
+            region.DirtyRooms.Clear();
+        }
+    }
+
+    private void SendList(ServerConnection connection, List<ServerRoom> rooms, bool full)
+    {
+        var offset = 0;
+        do
+        {
+            var count = Math.Min(EntriesPerPacket, rooms.Count - offset);
+            var w = context.Begin(OpCode.RoomList);
+            w.WriteBool(full && offset == 0);
+            w.WriteUShort((ushort)count);
+            for (var i = offset; i < offset + count; i++) WriteEntry(w, rooms[i]);
+            context.Send(connection);
+            offset += count;
+        }
+        while (offset < rooms.Count);
+    }
+
+    private static void WriteEntry(PacketWriter w, ServerRoom room)
+    {
+        w.WriteString(room.Name);
+        var removed = room.IsRemoved || !room.IsVisible;
+        w.WriteBool(removed);
+        if (removed) return;
+        w.WriteByte((byte)room.ActiveCount);
+        w.WriteByte((byte)room.MaxPlayers);
+        w.WriteBool(room.IsOpen);
+        w.WriteBool(room.IsVisible);
+        w.WriteBool(room.IsProtected);
+        var listed = new PropertyTable();
+        foreach (var key in room.ListedKeys)
+        {
+            if (room.Properties.TryGetValue(key, out var value)) listed[key] = value;
+        }
+        WireValues.WriteTable(w, listed);
+    }
+}

@@ -1,0 +1,161 @@
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Multiplayer.Server;
+
+/// <summary>Parses a request of a connected peer and hands it to the part of the server that handles it.</summary>
+internal sealed class RequestReader(ServerContext context, LobbyService lobby, RoomLifecycle rooms, RoomTraffic traffic)
+{
+    private const int PoseBytes = 7 * 4;
+
+    public void Handle(ServerConnection connection, ReadOnlySpan<byte> packet)
+    {
+        var limits = context.Limits.Wire;
+        var reader = new PacketReader(packet);
+        var op = (OpCode)reader.ReadByte();
+        switch (op)
+        {
+            case OpCode.JoinLobby:
+                reader.EnsureEnd();
+                lobby.Join(connection);
+                return;
+            case OpCode.LeaveLobby:
+                reader.EnsureEnd();
+                lobby.Leave(connection);
+                return;
+            case OpCode.CreateRoom:
+            {
+                var name = reader.ReadString(limits.MaxNameBytes);
+                var options = RoomOptionsCodec.Read(ref reader, limits);
+                reader.EnsureEnd();
+                rooms.Create(connection, op, name, options);
+                return;
+            }
+            case OpCode.JoinRoom:
+            {
+                var name = reader.ReadString(limits.MaxNameBytes);
+                var password = reader.ReadString(limits.MaxNameBytes);
+                var token = reader.ReadString(limits.MaxNameBytes);
+                reader.EnsureEnd();
+                rooms.Join(connection, name, password, token);
+                return;
+            }
+            case OpCode.JoinRandom:
+            {
+                var expected = WireValues.ReadTable(ref reader, limits);
+                var maxPlayers = reader.ReadByte();
+                var create = reader.ReadBool();
+                var name = reader.ReadString(limits.MaxNameBytes);
+                var options = RoomOptionsCodec.Read(ref reader, limits);
+                reader.EnsureEnd();
+                rooms.JoinRandom(connection, expected, maxPlayers, create, name, options);
+                return;
+            }
+            case OpCode.SetNickname:
+            {
+                var name = reader.ReadString(limits.MaxNameBytes);
+                reader.EnsureEnd();
+                connection.NickName = name;
+                return;
+            }
+        }
+        if (connection.Room is null)
+        {
+            // A request that only makes sense in a room may cross a leave in flight; refuse it without a disconnect.
+            if (Enum.IsDefined(op) && op < OpCode.Welcome) context.Refuse(connection, op, ErrorCode.NotInRoom, "Not in a room");
+            else throw new ProtocolException($"unknown request {(byte)op}");
+            return;
+        }
+        HandleInRoom(connection, op, ref reader, limits);
+    }
+
+    private void HandleInRoom(ServerConnection connection, OpCode op, ref PacketReader reader, WireLimits limits)
+    {
+        switch (op)
+        {
+            case OpCode.LeaveRoom:
+            {
+                var inactive = reader.ReadBool();
+                reader.EnsureEnd();
+                rooms.Leave(connection, inactive, notify: true);
+                return;
+            }
+            case OpCode.SetProperties:
+            {
+                var requestId = reader.ReadInt();
+                var target = reader.ReadInt();
+                var changes = WireValues.ReadTable(ref reader, limits);
+                var expected = reader.ReadBool() ? WireValues.ReadTable(ref reader, limits) : null;
+                reader.EnsureEnd();
+                traffic.SetProperties(connection, requestId, target, changes, expected);
+                return;
+            }
+            case OpCode.SetRoomFlags:
+            {
+                var mask = reader.ReadByte();
+                var open = reader.ReadBool();
+                var visible = reader.ReadBool();
+                reader.EnsureEnd();
+                traffic.SetFlags(connection, (mask & 1) != 0 ? open : null, (mask & 2) != 0 ? visible : null);
+                return;
+            }
+            case OpCode.Rpc:
+            {
+                var viewId = reader.ReadInt();
+                var name = reader.ReadString(limits.MaxNameBytes);
+                var target = reader.ReadByte();
+                if (target > (byte)RpcTarget.MasterClient) throw new ProtocolException($"unknown call target {target}");
+                var argsStart = reader.Position;
+                WireValues.ReadArgs(ref reader, limits);
+                reader.EnsureEnd();
+                traffic.Call(connection, viewId, name, (RpcTarget)target, reader.SliceFrom(argsStart));
+                return;
+            }
+            case OpCode.Instantiate:
+            {
+                var viewId = reader.ReadInt();
+                var template = reader.ReadString(limits.MaxNameBytes);
+                var pose = reader.ReadRaw(PoseBytes);
+                var roomObject = reader.ReadBool();
+                reader.EnsureEnd();
+                traffic.Instantiate(connection, viewId, template, pose, roomObject);
+                return;
+            }
+            case OpCode.Destroy:
+            {
+                var viewId = reader.ReadInt();
+                reader.EnsureEnd();
+                traffic.Destroy(connection, viewId);
+                return;
+            }
+            case OpCode.Stream:
+                traffic.Stream(connection, reader.ReadRest());
+                return;
+            case OpCode.LoadScene:
+            {
+                var scene = reader.ReadString(limits.MaxNameBytes);
+                reader.EnsureEnd();
+                traffic.LoadScene(connection, scene);
+                return;
+            }
+            case OpCode.VoiceJoin:
+                reader.EnsureEnd();
+                traffic.JoinVoice(connection);
+                return;
+            case OpCode.VoiceLeave:
+                reader.EnsureEnd();
+                traffic.LeaveVoice(connection);
+                return;
+            case OpCode.VoiceFrame:
+            {
+                var start = reader.Position;
+                reader.ReadUInt();
+                reader.ReadLengthPrefixed(limits.MaxByteArrayLength);
+                reader.EnsureEnd();
+                traffic.VoiceFrame(connection, reader.SliceFrom(start));
+                return;
+            }
+            default:
+                throw new ProtocolException($"unknown request {(byte)op}");
+        }
+    }
+}

@@ -1,0 +1,303 @@
+using System.Security.Cryptography;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Transport;
+
+namespace Strikepoint.Multiplayer.Server;
+
+/// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
+{
+    /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
+    public const string ProtectedKey = "IsProtected";
+
+    private long _nextRoomOrder;
+
+    public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options)
+    {
+        if (!CanEnterRoom(connection, request)) return;
+        var region = connection.Region!;
+        if (name.Length == 0) name = NewRoomName(region);
+        if (string.IsNullOrWhiteSpace(name) || name.Any(char.IsControl))
+        {
+            Fail(connection, request, ErrorCode.InvalidRoomName, "The room name is empty or has control characters");
+            return;
+        }
+        if (region.Rooms.ContainsKey(name))
+        {
+            Fail(connection, request, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists");
+            return;
+        }
+        if (region.Rooms.Count >= context.Limits.MaxRoomsPerRegion)
+        {
+            Fail(connection, request, ErrorCode.RoomLimitReached, "This region has no room for another room");
+            return;
+        }
+        var initial = (options.InitialProperties ?? new PropertyTable()).Where(p => p.Value is not null).ToList();
+        if (initial.Count >= context.Limits.MaxPropertiesPerTable)
+        {
+            Fail(connection, request, ErrorCode.PropertyLimit, $"A room holds at most {context.Limits.MaxPropertiesPerTable} properties");
+            return;
+        }
+        var limit = context.Limits.MaxPlayersPerRoom;
+        var maxPlayers = options.MaxPlayers == 0 ? limit : Math.Min((int)options.MaxPlayers, limit);
+        var password = string.IsNullOrEmpty(options.Password) ? null : PasswordHash.Create(options.Password, context.Options.PasswordHashIterations);
+        var listed = options.LobbyListedKeys ?? [];
+        if (password is not null && !listed.Contains(ProtectedKey, StringComparer.Ordinal)) listed = [.. listed, ProtectedKey];
+        var room = new ServerRoom(name, region, options with { LobbyListedKeys = listed }, maxPlayers, password)
+        {
+            CreatedOrder = ++_nextRoomOrder,
+        };
+        foreach (var (key, value) in initial) room.Properties[key] = value;
+        if (password is not null) room.Properties[ProtectedKey] = true;
+        region.Rooms.Add(name, room);
+        context.Write(ServiceLogLevel.Info, "room.created", ("region", region.Code), ("room", name), ("maxPlayers", maxPlayers),
+            ("protected", password is not null));
+        Enter(connection, room, null, created: true);
+    }
+
+    public void Join(ServerConnection connection, string name, string? password, string rejoinToken)
+    {
+        if (!CanEnterRoom(connection, OpCode.JoinRoom)) return;
+        if (!connection.Region!.Rooms.TryGetValue(name, out var room))
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{name}\" does not exist");
+            return;
+        }
+        if (room.IsProtected && !room.Password!.Matches(password))
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.PasswordMismatch, "Password does not match");
+            return;
+        }
+        if (rejoinToken.Length > 0)
+        {
+            var held = room.Members.Values.FirstOrDefault(m => m.IsInactive && TokensEqual(m.RejoinToken, rejoinToken));
+            if (held is null)
+            {
+                Fail(connection, OpCode.JoinRoom, ErrorCode.RejoinNotPossible, "No place is held for you in this room any more");
+                return;
+            }
+            Enter(connection, room, held, created: false);
+            return;
+        }
+        if (!room.IsOpen)
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
+            return;
+        }
+        if (room.IsFull)
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull, $"Room \"{name}\" is full");
+            return;
+        }
+        Enter(connection, room, null, created: false);
+    }
+
+    /// <summary>Joins the fullest open, visible, unprotected room with space that matches the filter.</summary>
+    public void JoinRandom(ServerConnection connection, PropertyTable expected, byte maxPlayers, bool createIfNone, string createName, RoomOptions createOptions)
+    {
+        if (!CanEnterRoom(connection, OpCode.JoinRandom)) return;
+        ServerRoom? best = null;
+        foreach (var room in connection.Region!.Rooms.Values)
+        {
+            if (!room.IsOpen || !room.IsVisible || room.IsProtected || room.IsFull) continue;
+            if (maxPlayers != 0 && room.MaxPlayers != maxPlayers) continue;
+            if (!expected.All(e => WireValues.AreEqual(room.Properties.GetValueOrDefault(e.Key), e.Value))) continue;
+            if (best is null || room.OccupiedPlaces > best.OccupiedPlaces
+                || (room.OccupiedPlaces == best.OccupiedPlaces && room.CreatedOrder < best.CreatedOrder))
+            {
+                best = room;
+            }
+        }
+        if (best is not null) Enter(connection, best, null, created: false);
+        else if (createIfNone) Create(connection, OpCode.JoinRandom, createName, createOptions);
+        else Fail(connection, OpCode.JoinRandom, ErrorCode.NoMatchFound, "No open room matches");
+    }
+
+    /// <summary>Takes the connection out of its room; an inactive leave holds the place for the room's player time-to-live.</summary>
+    public void Leave(ServerConnection connection, bool becomeInactive, bool notify)
+    {
+        if (connection.Room is not { } room || connection.Member is not { } member) return;
+        connection.Room = null;
+        connection.Member = null;
+        member.Connection = null;
+        room.RebuildActiveConnections();
+        if (notify)
+        {
+            context.Begin(OpCode.LeftRoom);
+            context.Send(connection);
+        }
+        if (becomeInactive && room.PlayerTtl > 0)
+        {
+            member.InactiveUntil = context.Time.Now + room.PlayerTtl;
+            StopVoice(room, member);
+            var w = context.Begin(OpCode.PlayerLeft);
+            w.WriteInt(member.Actor);
+            w.WriteBool(true);
+            context.SendToRoom(room);
+        }
+        else
+        {
+            RemoveForGood(room, member);
+        }
+        AfterDeparture(room, member.Actor);
+        context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0));
+    }
+
+    /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
+    public void Expire(IEnumerable<RegionState> regions, double now)
+    {
+        foreach (var region in regions)
+        {
+            List<ServerRoom>? gone = null;
+            foreach (var room in region.Rooms.Values)
+            {
+                if (room.ActiveCount == room.Members.Count && room.ActiveCount > 0) continue;
+                foreach (var member in room.Members.Values.Where(m => m.IsInactive && m.InactiveUntil <= now).ToList())
+                {
+                    RemoveForGood(room, member);
+                }
+                if (room.Members.Count == 0 && now - room.EmptySince >= room.EmptyRoomTtl) (gone ??= []).Add(room);
+            }
+            foreach (var room in gone ?? [])
+            {
+                region.Rooms.Remove(room.Name);
+                room.IsRemoved = true;
+                region.MarkDirty(room);
+                context.Write(ServiceLogLevel.Info, "room.removed", ("region", region.Code), ("room", room.Name));
+            }
+        }
+    }
+
+    private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created)
+    {
+        lobby.Forget(connection);
+        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+        var returned = held is not null;
+        member.NickName = connection.NickName;
+        member.Connection = connection;
+        member.ArrivalOrder = context.NextArrival();
+        if (!returned) room.Members.Add(member.Actor, member);
+        connection.Room = room;
+        connection.Member = member;
+        room.RebuildActiveConnections();
+        room.EmptySince = double.NaN;
+        if (room.MasterActor == 0 || !room.Members.TryGetValue(room.MasterActor, out var master) || master.IsInactive)
+        {
+            room.MasterActor = member.Actor;
+        }
+        room.Region.MarkDirty(room);
+        SendSnapshot(connection, room, member, created);
+        var w = context.Begin(OpCode.PlayerJoined);
+        w.WriteInt(member.Actor);
+        w.WriteString(member.NickName);
+        WireValues.WriteTable(w, member.Properties);
+        w.WriteBool(returned);
+        context.SendToRoom(room, except: connection);
+        context.Write(ServiceLogLevel.Info, "room.joined", ("room", room.Name), ("actor", member.Actor), ("returned", returned));
+    }
+
+    private void SendSnapshot(ServerConnection connection, ServerRoom room, RoomMember member, bool created)
+    {
+        var w = context.Begin(OpCode.JoinedRoom);
+        w.WriteBool(created);
+        w.WriteString(room.Name);
+        w.WriteByte((byte)room.MaxPlayers);
+        w.WriteInt((int)(room.PlayerTtl * 1000));
+        w.WriteInt((int)(room.EmptyRoomTtl * 1000));
+        w.WriteBool(room.IsOpen);
+        w.WriteBool(room.IsVisible);
+        w.WriteBool(room.IsProtected);
+        WireValues.WriteTable(w, room.Properties);
+        w.WriteUShort((ushort)room.ListedKeys.Count);
+        foreach (var key in room.ListedKeys) w.WriteString(key);
+        w.WriteInt(member.Actor);
+        w.WriteString(member.RejoinToken);
+        w.WriteInt(room.MasterActor);
+        w.WriteString(room.SceneName);
+        w.WriteUShort((ushort)room.Members.Count);
+        foreach (var other in room.Members.Values)
+        {
+            w.WriteInt(other.Actor);
+            w.WriteString(other.NickName);
+            w.WriteBool(other.IsInactive);
+            WireValues.WriteTable(w, other.Properties);
+        }
+        context.Send(connection);
+        foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
+        foreach (var call in room.BufferedCalls) context.Transport.Send(connection.Id, call.Event, Delivery.ReliableOrdered);
+    }
+
+    private void RemoveForGood(ServerRoom room, RoomMember member)
+    {
+        room.Members.Remove(member.Actor);
+        StopVoice(room, member);
+        var owned = room.Objects.Values.Where(o => o.Owner == member.Actor).Select(o => o.ViewId).ToList();
+        foreach (var viewId in owned) DestroyObject(room, viewId);
+        var w = context.Begin(OpCode.PlayerLeft);
+        w.WriteInt(member.Actor);
+        w.WriteBool(false);
+        context.SendToRoom(room);
+        room.Region.MarkDirty(room);
+    }
+
+    /// <summary>Removes an object and the buffered calls sent through it, and tells the room.</summary>
+    public void DestroyObject(ServerRoom room, int viewId)
+    {
+        if (!room.Objects.Remove(viewId)) return;
+        room.BufferedCalls.RemoveAll(call => call.ViewId == viewId);
+        var w = context.Begin(OpCode.ObjectDestroyed);
+        w.WriteInt(viewId);
+        context.SendToRoom(room);
+    }
+
+    public void StopVoice(ServerRoom room, RoomMember member)
+    {
+        if (!member.InVoice) return;
+        member.InVoice = false;
+        var w = context.Begin(OpCode.VoiceLeft);
+        w.WriteInt(member.Actor);
+        foreach (var other in room.Members.Values)
+        {
+            if (other.Connection is { } c && other.InVoice) context.Send(c);
+        }
+    }
+
+    private void AfterDeparture(ServerRoom room, int actor)
+    {
+        if (room.ActiveCount == 0) room.EmptySince = context.Time.Now;
+        if (room.MasterActor != actor) return;
+        var next = room.LongestPresentActive();
+        room.MasterActor = next?.Actor ?? 0;
+        if (next is null) return;
+        var w = context.Begin(OpCode.MasterChanged);
+        w.WriteInt(next.Actor);
+        context.SendToRoom(room);
+    }
+
+    private bool CanEnterRoom(ServerConnection connection, OpCode request)
+    {
+        if (connection.Room is null) return true;
+        Fail(connection, request, ErrorCode.AlreadyInRoom, "Already in a room");
+        return false;
+    }
+
+    private void Fail(ServerConnection connection, OpCode request, ErrorCode code, string message)
+    {
+        var w = context.Begin(OpCode.JoinFailed);
+        w.WriteByte((byte)request);
+        w.WriteShort((short)code);
+        w.WriteString(message);
+        context.Send(connection);
+    }
+
+    private static string NewRoomName(RegionState region)
+    {
+        string name;
+        do name = Convert.ToHexString(RandomNumberGenerator.GetBytes(5));
+        while (region.Rooms.ContainsKey(name));
+        return name;
+    }
+
+    private static bool TokensEqual(string a, string b) =>
+        CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+}

@@ -1,0 +1,19 @@
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Multiplayer.Server;
+
+/// <summary>A player's place in a room; survives an inactive leave until its time-to-live ends.</summary>
+internal sealed class RoomMember(int actor, string rejoinToken)
+{
+    public int Actor { get; } = actor;
+    public string RejoinToken { get; } = rejoinToken;
+    public string NickName { get; set; } = "";
+    public PropertyTable Properties { get; } = new();
+    public ServerConnection? Connection { get; set; }
+    public bool IsInactive => Connection is null;
+    public double InactiveUntil { get; set; }
+
+    /// <summary>Order of the latest arrival; the active member with the lowest value is the master.</summary>
+    public long ArrivalOrder { get; set; }
+    public bool InVoice { get; set; }
+}

@@ -1,0 +1,220 @@
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Transport;
+
+namespace Strikepoint.Multiplayer.Server;
+
+/// <summary>What peers of a room send each other through the server: properties, calls, objects, streams, scenes, voice.</summary>
+internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
+{
+    public void SetProperties(ServerConnection connection, int requestId, int target, PropertyTable changes, PropertyTable? expected)
+    {
+        var room = connection.Room!;
+        PropertyTable table;
+        if (target == 0) table = room.Properties;
+        else if (room.Members.TryGetValue(target, out var member)) table = member.Properties;
+        else
+        {
+            Reject(connection, requestId, target, changes, null, ErrorCode.InvalidOperation, $"Player {target} is not in the room");
+            return;
+        }
+        if (expected is not null)
+        {
+            foreach (var (key, value) in expected)
+            {
+                if (WireValues.AreEqual(table.GetValueOrDefault(key), value)) continue;
+                Reject(connection, requestId, target, changes, table, ErrorCode.ConditionFailed, $"\"{key}\" no longer holds the expected value");
+                return;
+            }
+        }
+        var added = changes.Count(c => c.Value is not null && !table.ContainsKey(c.Key));
+        var removed = changes.Count(c => c.Value is null && table.ContainsKey(c.Key));
+        if (table.Count + added - removed > context.Limits.MaxPropertiesPerTable)
+        {
+            Reject(connection, requestId, target, changes, table, ErrorCode.PropertyLimit,
+                $"A table holds at most {context.Limits.MaxPropertiesPerTable} properties");
+            return;
+        }
+        table.Apply(changes);
+        if (target == 0 && changes.Keys.Any(k => room.ListedKeys.Contains(k, StringComparer.Ordinal))) room.Region.MarkDirty(room);
+        var w = context.Begin(OpCode.PropertiesChanged);
+        w.WriteInt(target);
+        w.WriteInt(connection.Member!.Actor);
+        WireValues.WriteTable(w, changes);
+        context.SendToRoom(room);
+    }
+
+    public void SetFlags(ServerConnection connection, bool? open, bool? visible)
+    {
+        var room = connection.Room!;
+        room.IsOpen = open ?? room.IsOpen;
+        room.IsVisible = visible ?? room.IsVisible;
+        room.Region.MarkDirty(room);
+        var w = context.Begin(OpCode.RoomFlags);
+        w.WriteBool(room.IsOpen);
+        w.WriteBool(room.IsVisible);
+        context.SendToRoom(room);
+    }
+
+    public void Call(ServerConnection connection, int viewId, string name, RpcTarget target, ReadOnlySpan<byte> args)
+    {
+        var room = connection.Room!;
+        if (!room.Objects.ContainsKey(viewId) && viewId is <= 0 or >= ServerRoom.ObjectIdsPerActor)
+        {
+            context.Refuse(connection, OpCode.Rpc, ErrorCode.UnknownObject, $"No object {viewId} for call \"{name}\"");
+            return;
+        }
+        if (target == RpcTarget.AllBuffered && room.BufferedCalls.Count >= context.Limits.MaxBufferedCallsPerRoom)
+        {
+            context.Refuse(connection, OpCode.Rpc, ErrorCode.BufferFull, $"The room keeps at most {context.Limits.MaxBufferedCallsPerRoom} buffered calls");
+            return;
+        }
+        var w = context.Begin(OpCode.RpcEvent);
+        w.WriteInt(viewId);
+        w.WriteInt(connection.Member!.Actor);
+        w.WriteString(name);
+        w.WriteRaw(args);
+        switch (target)
+        {
+            case RpcTarget.Others:
+                context.SendToRoom(room, except: connection);
+                break;
+            case RpcTarget.MasterClient:
+                if (room.Members.TryGetValue(room.MasterActor, out var master) && master.Connection is { } c) context.Send(c);
+                break;
+            case RpcTarget.AllBuffered:
+                room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray()));
+                context.SendToRoom(room);
+                break;
+            default:
+                context.SendToRoom(room);
+                break;
+        }
+    }
+
+    public void Instantiate(ServerConnection connection, int viewId, string template, ReadOnlySpan<byte> pose, bool roomObject)
+    {
+        var room = connection.Room!;
+        var actor = connection.Member!.Actor;
+        if (viewId / ServerRoom.ObjectIdsPerActor != actor || viewId % ServerRoom.ObjectIdsPerActor == 0 || room.Objects.ContainsKey(viewId))
+        {
+            context.Refuse(connection, OpCode.Instantiate, ErrorCode.NotAllowed, $"Object id {viewId} is not yours to use");
+            return;
+        }
+        if (roomObject && actor != room.MasterActor)
+        {
+            context.Refuse(connection, OpCode.Instantiate, ErrorCode.NotAllowed, "Only the master peer creates room objects");
+            return;
+        }
+        if (room.Objects.Count >= context.Limits.MaxObjectsPerRoom)
+        {
+            context.Refuse(connection, OpCode.Instantiate, ErrorCode.ObjectLimit, $"A room holds at most {context.Limits.MaxObjectsPerRoom} objects");
+            return;
+        }
+        var owner = roomObject ? 0 : actor;
+        var w = context.Begin(OpCode.ObjectCreated);
+        w.WriteInt(viewId);
+        w.WriteInt(owner);
+        w.WriteInt(actor);
+        w.WriteString(template);
+        w.WriteRaw(pose);
+        room.Objects.Add(viewId, new NetObjectRecord(viewId, owner, actor, context.Packet.ToArray()));
+        context.SendToRoom(room, except: connection);
+    }
+
+    public void Destroy(ServerConnection connection, int viewId)
+    {
+        var room = connection.Room!;
+        if (!room.Objects.ContainsKey(viewId)) return;
+        if (!room.Controls(connection.Member!.Actor, viewId))
+        {
+            context.Refuse(connection, OpCode.Destroy, ErrorCode.NotAllowed, $"Object {viewId} is not yours to destroy");
+            return;
+        }
+        rooms.DestroyObject(room, viewId);
+    }
+
+    /// <summary>Relays a batch of stream updates to the other peers; a batch naming an object the sender does not control is dropped.</summary>
+    public void Stream(ServerConnection connection, ReadOnlySpan<byte> batch)
+    {
+        var room = connection.Room!;
+        var actor = connection.Member!.Actor;
+        var reader = new PacketReader(batch);
+        int count = reader.ReadUShort();
+        for (var i = 0; i < count; i++)
+        {
+            var viewId = reader.ReadInt();
+            reader.ReadUInt();
+            reader.ReadLengthPrefixed(context.Limits.MaxPacketBytes);
+            if (!room.Controls(actor, viewId)) return;
+        }
+        reader.EnsureEnd();
+        var w = context.Begin(OpCode.StreamEvent);
+        w.WriteInt(actor);
+        w.WriteRaw(batch);
+        context.SendToRoom(room, Delivery.Sequenced, connection);
+    }
+
+    public void LoadScene(ServerConnection connection, string scene)
+    {
+        var room = connection.Room!;
+        if (connection.Member!.Actor != room.MasterActor)
+        {
+            context.Refuse(connection, OpCode.LoadScene, ErrorCode.NotAllowed, "Only the master peer sets the room's scene");
+            return;
+        }
+        room.SceneName = scene;
+        var w = context.Begin(OpCode.SceneChanged);
+        w.WriteString(scene);
+        context.SendToRoom(room, except: connection);
+    }
+
+    public void JoinVoice(ServerConnection connection)
+    {
+        var room = connection.Room!;
+        var member = connection.Member!;
+        if (member.InVoice) return;
+        member.InVoice = true;
+        foreach (var other in room.Members.Values)
+        {
+            if (!other.InVoice) continue;
+            var w = context.Begin(OpCode.VoiceJoined);
+            w.WriteInt(other.Actor);
+            context.Send(connection);
+        }
+        var announce = context.Begin(OpCode.VoiceJoined);
+        announce.WriteInt(member.Actor);
+        foreach (var other in room.Members.Values)
+        {
+            if (other != member && other.InVoice && other.Connection is { } c) context.Send(c);
+        }
+    }
+
+    public void LeaveVoice(ServerConnection connection) => rooms.StopVoice(connection.Room!, connection.Member!);
+
+    public void VoiceFrame(ServerConnection connection, ReadOnlySpan<byte> frame)
+    {
+        var room = connection.Room!;
+        var member = connection.Member!;
+        if (!member.InVoice) return;
+        var w = context.Begin(OpCode.VoiceFrameEvent);
+        w.WriteInt(member.Actor);
+        w.WriteRaw(frame);
+        foreach (var other in room.Members.Values)
+        {
+            if (other != member && other.InVoice && other.Connection is { } c) context.Send(c, Delivery.Unreliable);
+        }
+    }
+
+    private void Reject(ServerConnection connection, int requestId, int target, PropertyTable changes, PropertyTable? table, ErrorCode code, string message)
+    {
+        var w = context.Begin(OpCode.PropertiesRejected);
+        w.WriteInt(requestId);
+        w.WriteInt(target);
+        w.WriteShort((short)code);
+        w.WriteString(message);
+        var current = new PropertyTable();
+        foreach (var key in changes.Keys) current[key] = table?.GetValueOrDefault(key);
+        WireValues.WriteTable(w, current);
+        context.Send(connection);
+    }
+}

@@ -1,0 +1,26 @@
+using Strikepoint.Multiplayer.Regions;
+
+namespace Strikepoint.Multiplayer.Server;
+
+/// <summary>Settings of one multiplayer server process.</summary>
+public sealed record ServerOptions
+{
+    /// <summary>The application id clients must present; null accepts any non-empty id.</summary>
+    public string? AppId { get; init; }
+
+    /// <summary>The game version clients must present; null accepts any.</summary>
+    public string? GameVersion { get; init; }
+
+    /// <summary>Regions this process serves, each with its own lobby and rooms.</summary>
+    public IReadOnlyList<string> Regions { get; init; } = RegionCodes.All;
+
+    public ServerLimits Limits { get; init; } = new();
+
+    /// <summary>Seconds between room-list change updates to lobby members.</summary>
+    public double RoomListInterval { get; init; } = 1.0;
+
+    /// <summary>Seconds a new connection has to introduce itself.</summary>
+    public double HelloTimeout { get; init; } = 10.0;
+
+    public int PasswordHashIterations { get; init; } = 20_000;
+}

@@ -1,0 +1,70 @@
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Multiplayer.Server;
+
+/// <summary>A room's state on the server.</summary>
+internal sealed class ServerRoom(string name, RegionState region, RoomOptions options, int maxPlayers, PasswordHash? password)
+{
+    public const int ObjectIdsPerActor = 100_000;
+
+    public string Name { get; } = name;
+    public RegionState Region { get; } = region;
+    public int MaxPlayers { get; } = maxPlayers;
+    public double PlayerTtl { get; } = options.PlayerTtlMs / 1000.0;
+    public double EmptyRoomTtl { get; } = options.EmptyRoomTtlMs / 1000.0;
+    public bool IsOpen { get; set; } = options.IsOpen;
+    public bool IsVisible { get; set; } = options.IsVisible;
+    public PasswordHash? Password { get; } = password;
+    public bool IsProtected => Password is not null;
+    public PropertyTable Properties { get; } = new();
+    public IReadOnlyList<string> ListedKeys { get; } = (options.LobbyListedKeys ?? []).Distinct(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Members by actor number, active and inactive.</summary>
+    public SortedList<int, RoomMember> Members { get; } = [];
+    public Dictionary<int, NetObjectRecord> Objects { get; } = [];
+    public List<BufferedCall> BufferedCalls { get; } = [];
+    public int MasterActor { get; set; }
+    public string SceneName { get; set; } = "";
+    public int NextActor { get; set; } = 1;
+    public double EmptySince { get; set; } = double.NaN;
+    public bool IsRemoved { get; set; }
+    public long CreatedOrder { get; init; }
+
+    /// <summary>Cached list of active connections, rebuilt when membership changes (the relay loop must not allocate).</summary>
+    public List<ServerConnection> ActiveConnections { get; } = [];
+
+    public int ActiveCount => ActiveConnections.Count;
+
+    /// <summary>Places taken: active players and inactive players whose place is held.</summary>
+    public int OccupiedPlaces => Members.Count;
+
+    public bool IsFull => OccupiedPlaces >= MaxPlayers;
+
+    public void RebuildActiveConnections()
+    {
+        ActiveConnections.Clear();
+        foreach (var member in Members.Values)
+        {
+            if (member.Connection is { } connection) ActiveConnections.Add(connection);
+        }
+    }
+
+    /// <summary>The longest-present active member, or null when nobody is active.</summary>
+    public RoomMember? LongestPresentActive()
+    {
+        RoomMember? best = null;
+        foreach (var member in Members.Values)
+        {
+            if (member.IsInactive) continue;
+            if (best is null || member.ArrivalOrder < best.ArrivalOrder) best = member;
+        }
+        return best;
+    }
+
+    /// <summary>True when <paramref name="actor"/> may act for the object: its owner, or the master for room objects.</summary>
+    public bool Controls(int actor, int viewId)
+    {
+        if (Objects.TryGetValue(viewId, out var record)) return record.Owner == 0 ? actor == MasterActor : record.Owner == actor;
+        return viewId > 0 && viewId < ObjectIdsPerActor && actor == MasterActor;
+    }
+}

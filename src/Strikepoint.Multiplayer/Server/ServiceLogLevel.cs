@@ -1,0 +1,9 @@
+namespace Strikepoint.Multiplayer.Server;
+
+public enum ServiceLogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,105 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Strikepoint.Multiplayer.Transport.LiteNet;
+
+/// <summary>A client connection over UDP; events reach the handler only inside <see cref="Poll"/>.</summary>
+public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
+{
+    private readonly string _host;
+    private readonly int _port;
+    private readonly NetManager _manager;
+    private NetPeer? _peer;
+    private IClientTransportHandler? _handler;
+    private bool _closed;
+
+    public LiteNetClientTransport(string host, int port, int disconnectTimeoutMs = 5000)
+    {
+        _host = host;
+        _port = port;
+        _manager = new NetManager(this) { AutoRecycle = true, DisconnectTimeout = disconnectTimeoutMs, UpdateTime = 5 };
+    }
+
+    public void Connect()
+    {
+        if (_manager.IsRunning) return;
+        _manager.Start();
+        _peer = _manager.Connect(_host, _port, "");
+    }
+
+    public void Poll(IClientTransportHandler handler)
+    {
+        _handler = handler;
+        try
+        {
+            _manager.PollEvents();
+        }
+        finally
+        {
+            _handler = null;
+        }
+    }
+
+    public void Send(ReadOnlySpan<byte> packet, Delivery delivery)
+    {
+        if (_peer is { ConnectionState: ConnectionState.Connected } peer) DeliveryMapping.Send(peer, packet, delivery);
+    }
+
+    public void Disconnect()
+    {
+        _closed = true;
+        _peer?.Disconnect();
+        _manager.TriggerUpdate();
+    }
+
+    public void Flush() => _manager.TriggerUpdate();
+
+    public void Dispose()
+    {
+        _closed = true;
+        _manager.Stop(true);
+    }
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        if (!_closed) _handler?.OnConnected();
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        var farewell = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } data ? data.GetRemainingBytesSpan() : default;
+        _handler?.OnDisconnected(farewell, disconnectInfo.Reason.ToString());
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        if (!_closed) _handler?.OnReceived(reader.GetRemainingBytesSpan());
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+}

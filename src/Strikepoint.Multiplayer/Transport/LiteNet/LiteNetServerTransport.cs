@@ -1,0 +1,113 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Strikepoint.Multiplayer.Transport.LiteNet;
+
+/// <summary>
+/// The server transport over UDP. LiteNetLib receives on its own thread and queues; events reach the handler only
+/// inside <see cref="Poll"/>, on the polling thread.
+/// </summary>
+public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
+{
+    private readonly IPAddress _address;
+    private readonly int _port;
+    private readonly NetManager _manager;
+    private readonly Dictionary<int, NetPeer> _peers = [];
+    private IServerTransportHandler? _handler;
+
+    /// <param name="address">Address to bind; loopback keeps the server off the network.</param>
+    /// <param name="port">UDP port; 0 picks a free one (see <see cref="Port"/>).</param>
+    public LiteNetServerTransport(IPAddress address, int port, int disconnectTimeoutMs = 5000)
+    {
+        _address = address;
+        _port = port;
+        _manager = new NetManager(this)
+        {
+            AutoRecycle = true,
+            IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
+            DisconnectTimeout = disconnectTimeoutMs,
+            UpdateTime = 5,
+        };
+    }
+
+    public int Port => _manager.LocalPort;
+
+    public void Start()
+    {
+        var started = _address.AddressFamily == AddressFamily.InterNetworkV6
+            ? _manager.Start(IPAddress.Any, _address, _port)
+            : _manager.Start(_address, IPAddress.IPv6Loopback, _port);
+        if (!started) throw new InvalidOperationException($"cannot listen on {_address}:{_port}");
+    }
+
+    public void Poll(IServerTransportHandler handler)
+    {
+        _handler = handler;
+        try
+        {
+            _manager.PollEvents();
+        }
+        finally
+        {
+            _handler = null;
+        }
+    }
+
+    public void Send(int connection, ReadOnlySpan<byte> packet, Delivery delivery)
+    {
+        if (_peers.TryGetValue(connection, out var peer)) DeliveryMapping.Send(peer, packet, delivery);
+    }
+
+    public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
+    {
+        if (_peers.Remove(connection, out var peer)) _manager.DisconnectPeer(peer, farewell);
+    }
+
+    public void Flush() => _manager.TriggerUpdate();
+
+    public void Dispose() => _manager.Stop(true);
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Accept();
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        _peers[peer.Id] = peer;
+        _handler?.OnConnected(peer.Id);
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _peers.Remove(peer.Id);
+        _handler?.OnDisconnected(peer.Id);
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _handler?.OnReceived(peer.Id, reader.GetRemainingBytesSpan());
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace Strikepoint.Multiplayer.Voice;
+
+public sealed class SilentAudioSource : IAudioSource
+{
+    public void Read(Span<short> frame) => frame.Clear();
+}

@@ -1,0 +1,3 @@
+namespace Strikepoint.Multiplayer.Voice;
+
+public delegate void VoiceFrameHandler(VoiceFrame frame);

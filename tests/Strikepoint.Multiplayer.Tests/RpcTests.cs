@@ -1,0 +1,117 @@
+using System.Numerics;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Testing;
+
+namespace Strikepoint.Multiplayer.Tests;
+
+public sealed class RpcTests
+{
+    private const int ManagerView = 7;
+
+    private static (MultiplayerTestHarness H, MultiplayerClient[] Peers, List<string>[] Calls) ThreePeers(int maxBuffered = 256)
+    {
+        var h = new MultiplayerTestHarness(new Server.ServerOptions
+        {
+            AppId = MultiplayerTestHarness.AppId,
+            Limits = new() { MaxBufferedCallsPerRoom = maxBuffered },
+        });
+        var peers = new[] { h.CreatedRoom("a", "R1"), h.JoinedRoom("b", "R1"), h.JoinedRoom("c", "R1") };
+        var calls = peers.Select(Listen).ToArray();
+        return (h, peers, calls);
+    }
+
+    private static List<string> Listen(MultiplayerClient peer)
+    {
+        var calls = new List<string>();
+        var view = peer.RegisterSceneObject(ManagerView);
+        view.Rpcs.On("RPC_GameOver", () => calls.Add($"GameOver from {view.CallSender!.NickName}"));
+        view.Rpcs.On<int>("CaptureFlag", flag => calls.Add($"CaptureFlag {flag}"));
+        view.Rpcs.On<int, int, string>("ActivateBots", (bot, spawn, template) => calls.Add($"ffa {bot} {spawn} {template}"));
+        view.Rpcs.On<int, string, int, string>("ActivateBots", (bot, team, spawn, template) => calls.Add($"team {bot} {team} {spawn} {template}"));
+        return calls;
+    }
+
+    [Fact]
+    public void The_four_targets_reach_the_right_peers_in_server_order()
+    {
+        var (h, peers, calls) = ThreePeers();
+        using var _ = h;
+        var a = peers[0].FindObject(ManagerView)!;
+        var c = peers[2].FindObject(ManagerView)!;
+
+        a.Rpc("RPC_GameOver", RpcTarget.All);
+        c.Rpc("CaptureFlag", RpcTarget.Others, 1);
+        c.Rpc("CaptureFlag", RpcTarget.MasterClient, 2);
+        a.Rpc("CaptureFlag", RpcTarget.AllBuffered, 3);
+        h.RunFor(0.3);
+
+        Assert.Equal(["GameOver from a", "CaptureFlag 1", "CaptureFlag 2", "CaptureFlag 3"], calls[0]);
+        Assert.Equal(["GameOver from a", "CaptureFlag 1", "CaptureFlag 3"], calls[1]);
+        Assert.Equal(["GameOver from a", "CaptureFlag 3"], calls[2]);
+    }
+
+    [Fact]
+    public void Calls_of_one_name_reach_the_handler_of_their_parameter_list()
+    {
+        var (h, peers, calls) = ThreePeers();
+        using var _ = h;
+        var unhandled = new List<string>();
+        peers[1].UnhandledRpc += (_, name, args) => unhandled.Add($"{name}/{args.Length}");
+        var view = peers[0].FindObject(ManagerView)!;
+
+        view.Rpc("ActivateBots", RpcTarget.All, 3, 5, "Bot_A");
+        view.Rpc("ActivateBots", RpcTarget.All, 4, "Gorrila", 6, "Bot_B");
+        view.Rpc("ActivateBots", RpcTarget.All, 4, 6.5f);
+        h.RunFor(0.3);
+
+        Assert.Equal(["ffa 3 5 Bot_A", "team 4 Gorrila 6 Bot_B"], calls[1]);
+        Assert.Equal(["ActivateBots/2"], unhandled);
+    }
+
+    [Fact]
+    public void Late_joiners_receive_buffered_calls_in_order_and_the_buffer_is_bounded()
+    {
+        var (h, peers, _) = ThreePeers(maxBuffered: 3);
+        using var __ = h;
+        var refusals = new List<ErrorCode>();
+        peers[0].Refused += (_, r) => refusals.Add(r.Code);
+        var view = peers[0].FindObject(ManagerView)!;
+        for (var i = 1; i <= 4; i++) view.Rpc("CaptureFlag", RpcTarget.AllBuffered, i);
+        view.Rpc("CaptureFlag", RpcTarget.All, 99);
+        h.RunFor(0.3);
+
+        var late = h.Connected("late");
+        var lateCalls = new List<string>();
+        late.JoinedRoom += () => late.RegisterSceneObject(ManagerView).Rpcs.On<int>("CaptureFlag", f => lateCalls.Add($"CaptureFlag {f}"));
+        late.JoinRoom("R1");
+        h.Require(() => lateCalls.Count == 3, "buffered calls");
+        h.RunFor(0.2);
+
+        Assert.Equal(["CaptureFlag 1", "CaptureFlag 2", "CaptureFlag 3"], lateCalls);
+        Assert.Equal([ErrorCode.BufferFull], refusals);
+    }
+
+    [Fact]
+    public void Buffered_calls_through_an_object_go_when_its_owner_leaves_for_good()
+    {
+        var (h, peers, _) = ThreePeers();
+        using var _ = h;
+        var bot = peers[1].Instantiate("Bot", Vector3.Zero, Quaternion.Identity)!;
+        bot.Rpc("Die", RpcTarget.AllBuffered, 1);
+        peers[0].FindObject(ManagerView)!.Rpc("CaptureFlag", RpcTarget.AllBuffered, 2);
+        h.RunFor(0.2);
+        peers[1].LeaveRoom();
+        h.RunFor(0.2);
+
+        var late = h.Connected("late");
+        var names = new List<string>();
+        late.UnhandledRpc += (_, name, _) => names.Add(name);
+        late.JoinRoom("R1");
+        h.Require(() => late.InRoom, "join");
+        h.RunFor(0.2);
+
+        Assert.Equal(["CaptureFlag"], names);
+        Assert.DoesNotContain(late.Objects, o => o.TemplateName == "Bot");
+    }
+}
