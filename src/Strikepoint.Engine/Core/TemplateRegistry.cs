@@ -23,9 +23,11 @@ public sealed class TemplateRegistry
     /// <summary>
     /// Creates the template under <paramref name="parent"/> (or as a root of the current scene) at
     /// the given place. The object is built inactive and activated once complete, so its
-    /// components wake with every sibling present. Unknown names give null and a log line.
+    /// components wake with every sibling present. <paramref name="beforeActivate"/> runs on the
+    /// built object just before that (the network binds its view there). Unknown names give null
+    /// and a log line.
     /// </summary>
-    public GameObject? Instantiate(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public GameObject? Instantiate(string name, Vector3 position, Quaternion rotation, Transform? parent = null, Action<GameObject>? beforeActivate = null)
     {
         if (!_builders.TryGetValue(name, out var build))
         {
@@ -40,6 +42,7 @@ public sealed class TemplateRegistry
         try
         {
             build(go);
+            beforeActivate?.Invoke(go);
         }
         catch (Exception ex)
         {

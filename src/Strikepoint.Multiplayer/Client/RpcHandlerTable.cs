@@ -28,6 +28,9 @@ public sealed class RpcHandlerTable
     public void On<T1, T2, T3, T4>(string name, Action<T1, T2, T3, T4> handler) =>
         Add(name, [typeof(T1), typeof(T2), typeof(T3), typeof(T4)], a => handler((T1)a[0]!, (T2)a[1]!, (T3)a[2]!, (T4)a[3]!));
 
+    /// <summary>Registers a handler for a parameter-type list known only at run time (handlers found by reflection).</summary>
+    public void On(string name, Type[] parameterTypes, Action<object?[]> handler) => Add(name, parameterTypes, handler);
+
     /// <summary>Runs the handler whose name and parameter types match; false when none does.</summary>
     public bool TryInvoke(string name, object?[] args)
     {

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Multiplayer.Client;
+
+namespace Strikepoint.Game.Platform.Networking;
+
+/// <summary>
+/// The multiplayer client of one world. Services the client at the start of every frame, so all
+/// of its events and remote calls arrive on the world's main loop; creates the objects that other
+/// peers spawn from their template names and destroys them when they go; loads the scenes the
+/// room's master asks for.
+/// </summary>
+public sealed class NetworkService : IWorldSystem, IDisposable
+{
+    private readonly World _world;
+    private readonly Dictionary<int, NetworkView> _views = new();
+
+    public NetworkService(World world, MultiplayerClient client)
+    {
+        _world = world;
+        Client = client;
+        client.ObjectCreated += Spawn;
+        client.ObjectDestroyed += Despawn;
+        client.SceneLoadRequested += LoadScene;
+        client.LeftRoom += ForgetViews;
+    }
+
+    public MultiplayerClient Client { get; }
+
+    /// <summary>Creates the world's network service and steps it with the world's frames.</summary>
+    public static NetworkService Install(World world, MultiplayerClient client)
+    {
+        var service = new NetworkService(world, client);
+        world.SetService(service);
+        world.AddSystem(service, WorldPhase.EarlyFrame);
+        return service;
+    }
+
+    /// <summary>The network service of the world that runs now, if it has one.</summary>
+    public static NetworkService? Current => World.Current?.GetService<NetworkService>();
+
+    public bool IsMasterClient => Client.IsMasterClient;
+
+    public void Tick(World world, WorldPhase phase) => Client.Service();
+
+    /// <summary>Creates a networked object owned by this peer from a template; every peer of the room gets a copy.</summary>
+    public GameObject? Instantiate(string templateName, Vector3 position, Quaternion rotation) =>
+        Bind(Client.Instantiate(templateName, position, rotation));
+
+    /// <summary>Creates a room object (master only): it stays when players leave.</summary>
+    public GameObject? InstantiateRoomObject(string templateName, Vector3 position, Quaternion rotation) =>
+        Bind(Client.InstantiateRoomObject(templateName, position, rotation));
+
+    /// <summary>Destroys an object this peer owns, on every peer.</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        if (gameObject.GetComponent<NetworkView>() is { Object: { } networkObject } && Client.Destroy(networkObject))
+            _views.Remove(networkObject.ViewId);
+        GameObject.Destroy(gameObject);
+    }
+
+    public GameObject? Find(int viewId) => _views.TryGetValue(viewId, out var view) && !view.IsDestroyed ? view.gameObject : null;
+
+    private GameObject? Bind(NetworkObject? networkObject)
+    {
+        if (networkObject is null) return null;
+        var go = _world.Templates.Instantiate(networkObject.TemplateName, networkObject.Position, networkObject.Rotation,
+            beforeActivate: built => Attach(built, networkObject));
+        if (go is null) _world.Log.Error($"Networked object {networkObject} has no template here.");
+        return go;
+    }
+
+    private void Attach(GameObject built, NetworkObject networkObject)
+    {
+        var view = built.GetComponent<NetworkView>() ?? built.AddComponent<NetworkView>();
+        view.Bind(networkObject);
+        _views[networkObject.ViewId] = view;
+    }
+
+    private void Spawn(NetworkObject networkObject)
+    {
+        if (!networkObject.IsSceneObject) Bind(networkObject);
+    }
+
+    private void Despawn(NetworkObject networkObject)
+    {
+        if (_views.Remove(networkObject.ViewId, out var view) && !view.IsDestroyed) GameObject.Destroy(view.gameObject);
+    }
+
+    private void LoadScene(string sceneName)
+    {
+        if (_world.Scenes.Exists(sceneName)) _world.Scenes.LoadScene(sceneName);
+        else _world.Log.Error($"The room asked for scene \"{sceneName}\", which this game does not have.");
+    }
+
+    private void ForgetViews() => _views.Clear();
+
+    public void Dispose()
+    {
+        Client.ObjectCreated -= Spawn;
+        Client.ObjectDestroyed -= Despawn;
+        Client.SceneLoadRequested -= LoadScene;
+        Client.LeftRoom -= ForgetViews;
+        Client.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using StreamReader = Strikepoint.Multiplayer.Client.StreamReader;
+using StreamWriter = Strikepoint.Multiplayer.Client.StreamWriter;
+
+namespace Strikepoint.Game.Tests.Platform;
+
+public sealed class NetworkViewTests : IDisposable
+{
+    private readonly PeerSimulation _sim = new(world => world.Templates.Register("Beacon", go => go.AddComponent<Beacon>()));
+
+    private sealed class Beacon : Component, INetworkStream
+    {
+        public List<string> Calls { get; } = new();
+        public float Heat { get; set; }
+
+        [RemoteCall] public void Ping() => Calls.Add("ping");
+        [RemoteCall] public void Ping(int n) => Calls.Add($"ping {n}");
+        [RemoteCall] public void Ping(string who, int n) => Calls.Add($"ping {who} {n}");
+
+        public void OnStreamWrite(StreamWriter stream) => stream.Write(Heat);
+        public void OnStreamRead(StreamReader stream) => Heat = stream.ReadFloat();
+    }
+
+    private (SimulatedPeer Host, SimulatedPeer Guest) TwoInARoom()
+    {
+        var host = _sim.AddPeer("host");
+        var guest = _sim.AddPeer("guest");
+        host.Client.ConnectToRegion("eu");
+        guest.Client.ConnectToRegion("eu");
+        _sim.Require(() => host.Client.IsConnected && guest.Client.IsConnected, "both connected");
+        host.Client.CreateRoom("r1", new RoomOptions { MaxPlayers = 4 });
+        _sim.Require(() => host.Client.InRoom, "host in room");
+        guest.Client.JoinRoom("r1");
+        _sim.Require(() => guest.Client.InRoom, "guest in room");
+        return (host, guest);
+    }
+
+    [Fact]
+    public void ASpawnedObjectAppearsOnEveryPeerWithCallsByParameterListAndItsStream()
+    {
+        var (host, guest) = TwoInARoom();
+        var mine = host.In(() => host.Network.Instantiate("Beacon", new Vector3(1, 2, 3), Quaternion.Identity))!;
+        Beacon? Copy() => guest.World.FindObjectsOfType<Beacon>().FirstOrDefault();
+        _sim.Require(() => Copy() is not null, "the guest gets a copy");
+        var copy = Copy()!;
+        Assert.Equal(new Vector3(1, 2, 3), copy.transform.position);
+        Assert.True(mine.GetComponent<NetworkView>()!.IsMine);
+        Assert.False(copy.GetComponent<NetworkView>()!.IsMine);
+        Assert.Equal("host", copy.GetComponent<NetworkView>()!.Owner?.NickName);
+
+        var view = mine.GetComponent<NetworkView>()!;
+        view.RPC("Ping", RpcTarget.All);
+        view.RPC("Ping", RpcTarget.All, 7);
+        view.RPC("Ping", RpcTarget.Others, "x", 2);
+        mine.GetComponent<Beacon>()!.Heat = 0.75f;
+        _sim.Run(0.5);
+
+        Assert.Equal(["ping", "ping 7"], mine.GetComponent<Beacon>()!.Calls);
+        Assert.Equal(["ping", "ping 7", "ping x 2"], copy.Calls);
+        Assert.Equal(0.75f, copy.Heat);
+
+        host.In(() => host.Network.Destroy(mine));
+        _sim.Require(() => copy.IsDestroyed, "the copy goes with the original");
+    }
+
+    [Fact]
+    public void OfflineCallsToAllRunAtOnceAndCallsToOthersGoNowhere()
+    {
+        var world = new World();
+        using var scope = world.Enter();
+        var go = new GameObject("Solo");
+        var view = go.AddComponent<NetworkView>();
+        var beacon = go.AddComponent<Beacon>();
+        Assert.True(view.IsMine);
+        Assert.True(view.RPC("Ping", RpcTarget.All, 3));
+        Assert.False(view.RPC("Ping", RpcTarget.Others));
+        Assert.Equal(["ping 3"], beacon.Calls);
+    }
+
+    public void Dispose() => _sim.Dispose();
+}
