@@ -40,6 +40,7 @@ using var world = new World(new WorldOptions
 world.Log.Written += entry => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] {entry.Level,-7} {entry.Message}");
 
 world.SetService(content);
+world.SetService(content.GameData);
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, (content.GameData.maps._Maps ?? []).Select(m => m.SceneName));
 world.Scenes.LoadScene(0);
