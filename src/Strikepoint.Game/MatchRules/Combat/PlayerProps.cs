@@ -1,4 +1,4 @@
-namespace Strikepoint.Game.Match.Combat;
+namespace Strikepoint.Game.MatchRules.Combat;
 
 /// <summary>A player's statistics of the running match, all zero at creation.</summary>
 public sealed class PlayerProps

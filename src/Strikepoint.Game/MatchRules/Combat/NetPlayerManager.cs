@@ -1,6 +1,6 @@
 using Strikepoint.Engine.Objects;
 
-namespace Strikepoint.Game.Match.Combat;
+namespace Strikepoint.Game.MatchRules.Combat;
 
 /// <summary>Counts a human player's kills, deaths and head shots on the peer that owns the character.</summary>
 public sealed class NetPlayerManager : Component

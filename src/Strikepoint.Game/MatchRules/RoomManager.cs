@@ -2,7 +2,7 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 
-namespace Strikepoint.Game.Match;
+namespace Strikepoint.Game.MatchRules;
 
 /// <summary>The one controller of a running match on every peer of the room.</summary>
 public sealed class RoomManager : Component
