@@ -60,7 +60,7 @@ internal sealed class ScoreBoardBuilder
         var to = side == 0 ? 0.485f : 0.97f;
         var header = ColumnHeader(board, new Vector2(from, 0.14f), new Vector2(to, 0.24f), team.ToUpperInvariant(), color);
         var score = Label("Score", header, "0", 34, new Vector2(1, 0.5f), new Vector2(120, 50), new Vector2(-14, 0), Color.White, TextAnchor.MiddleRight);
-        var mark = Box("WinIcon", header, new Vector2(0.55f, 0.5f), new Vector2(130, 34), default, Gold);
+        var mark = Box("WinIcon", header, new Vector2(0.62f, 0.5f), new Vector2(130, 34), default, Gold);
         Fill("Text", mark.transform, "<b>WINNER</b>", 20, new Color(0.12f, 0.08f, 0.02f));
         // The tint sits behind the rows, not among them: the match clears every row of a body.
         Region("Tint", board, new Vector2(from, 0.25f), new Vector2(to, 0.84f)).gameObject.AddComponent<Image>().color = color.WithAlpha(0.08f);

@@ -15,8 +15,8 @@ internal static class SummaryScreenBuilder
 {
     public const int SortingOrder = 20;
 
-    /// <summary>Far outside the arena, so the character model never shows in play.</summary>
-    private static readonly Vector3 StagePosition = new(400, 0, 400);
+    /// <summary>Deep under the arena's floor, so the character model never shows in play.</summary>
+    private static readonly Vector3 StagePosition = new(0, -200, 0);
 
     public static SummaryScreenObjects Build(Text teamKillsGorrila, Text teamKillsCommandos)
     {
@@ -134,9 +134,9 @@ internal static class SummaryScreenBuilder
     {
         var titles = Region("ColumnTitles", panel, min, max);
         string[] names = ["PLAYER", "KILLS", "DEATHS", "LEVEL"];
-        float[] at = [0.02f, 0.55f, 0.7f, 0.85f];
+        float[] at = [0.02f, 0.5f, 0.66f, 0.82f];
         for (var i = 0; i < names.Length; i++)
-            Label(names[i], titles.transform, names[i], 16, new Vector2(at[i], 0.5f), new Vector2(140, 26), default, CaptionColor, TextAnchor.MiddleLeft);
+            Label(names[i], titles.transform, names[i], 15, new Vector2(at[i], 0.5f), new Vector2(90, 26), default, CaptionColor, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A lit pedestal with the character's place and the two board cameras (inactive).</summary>
@@ -149,8 +149,8 @@ internal static class SummaryScreenBuilder
         var place = new GameObject("CharacterPosition", stage.transform);
         place.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
         // The record panel covers the right half of the screen, so the camera looks past the character's right.
-        var board = StageCamera("BoardCamera", stage.transform, new Vector3(0, 2.2f, -7), new Vector3(2.4f, 1.2f, 0), 10);
-        var character = StageCamera("CharacterCamera", stage.transform, new Vector3(0, 1.4f, -4.2f), new Vector3(1.7f, 1.0f, 0), 11);
+        var board = StageCamera("BoardCamera", stage.transform, new Vector3(0, 2.2f, -7), new Vector3(-2.4f, 1.2f, 0), 10);
+        var character = StageCamera("CharacterCamera", stage.transform, new Vector3(0, 1.4f, -4.2f), new Vector3(-1.7f, 1.0f, 0), 11);
         return (place.transform, board, character);
     }
 
