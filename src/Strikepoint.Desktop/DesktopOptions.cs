@@ -10,6 +10,9 @@ public sealed record DesktopOptions
     public double? QuitAfterSeconds { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>A scene to open at start in place of the boot logos (testers looking at a map).</summary>
+    public string? Scene { get; init; }
+
     public const string Usage = """
         Strikepoint — online multiplayer first-person shooter
 
@@ -17,6 +20,7 @@ public sealed record DesktopOptions
           --profile NAME             keep this player's preferences apart (letters, digits, - and _)
           --screenshot SECONDS:FILE  save a PNG of the window after SECONDS (may repeat)
           --quit-after SECONDS       close the game after SECONDS
+          --scene NAME               open this scene at start instead of the boot logos (e.g. Map1)
           --help                     show this text
         """;
 
@@ -50,6 +54,12 @@ public sealed record DesktopOptions
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var quit) || quit <= 0)
                         throw new ArgumentException("--quit-after takes a positive number of seconds.");
                     options = options with { QuitAfterSeconds = quit };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene.Length is 0 or > 64 || !scene.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                        throw new ArgumentException("--scene takes a scene name of letters, digits, '-' or '_'.");
+                    options = options with { Scene = scene };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}. Try --help.");

@@ -1,4 +1,5 @@
 using Strikepoint.Content;
+using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
 using Strikepoint.Engine.Core;
@@ -22,9 +23,11 @@ if (options.ShowHelp)
 }
 
 GameContent content;
+IReadOnlyDictionary<string, MapLayout> mapLayouts;
 try
 {
     content = ContentLoader.LoadDefault();
+    mapLayouts = MapLayouts.LoadDefault(content.GameData);
 }
 catch (ContentException ex)
 {
@@ -42,8 +45,13 @@ world.Log.Written += entry => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] 
 world.SetService(content);
 world.SetService(content.GameData);
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
-SceneList.Register(world, (content.GameData.maps._Maps ?? []).Select(m => m.SceneName));
-world.Scenes.LoadScene(0);
+SceneList.Register(world, content.GameData, mapLayouts);
+if (options.Scene is { } scene && !world.Scenes.Exists(scene))
+{
+    Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");
+    return 2;
+}
+world.Scenes.LoadScene(options.Scene ?? world.Scenes.Definitions[0].Name);
 
 using var window = new RaylibWindow(new WindowOptions
 {

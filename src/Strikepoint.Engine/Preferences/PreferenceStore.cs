@@ -57,31 +57,24 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value)
-    {
-        ValidateKey(key);
-        _floats.Remove(key);
-        _strings.Remove(key);
-        _ints[key] = value;
-        _dirty = true;
-    }
+    public void SetInt(string key, int value) => Put(_ints, key, value);
 
-    public void SetFloat(string key, float value)
-    {
-        ValidateKey(key);
-        _ints.Remove(key);
-        _strings.Remove(key);
-        _floats[key] = value;
-        _dirty = true;
-    }
+    public void SetFloat(string key, float value) => Put(_floats, key, value);
 
     public void SetString(string key, string value)
     {
-        ValidateKey(key);
         ArgumentNullException.ThrowIfNull(value);
+        Put(_strings, key, value);
+    }
+
+    /// <summary>A key holds one kind of value: writing one kind drops the others.</summary>
+    private void Put<T>(Dictionary<string, T> table, string key, T value)
+    {
+        ValidateKey(key);
         _ints.Remove(key);
         _floats.Remove(key);
-        _strings[key] = value;
+        _strings.Remove(key);
+        table[key] = value;
         _dirty = true;
     }
 

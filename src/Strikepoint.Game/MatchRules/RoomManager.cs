@@ -5,7 +5,7 @@ using Strikepoint.Engine.UI;
 namespace Strikepoint.Game.MatchRules;
 
 /// <summary>The one controller of a running match on every peer of the room.</summary>
-public sealed class RoomManager : Component
+public sealed partial class RoomManager : Component
 {
     private static readonly WorldLocal<RoomManager?> Instance = new();
 

@@ -1,3 +1,5 @@
+using Strikepoint.Content;
+using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Hosting;
@@ -15,7 +17,8 @@ public sealed class LoadingScreenTests : IDisposable
     public LoadingScreenTests()
     {
         _world = _host.AddWorld(new WorldOptions { RandomSeed = 1 });
-        SceneList.Register(_world, ["Map1"]);
+        var content = ContentLoader.LoadDefault();
+        SceneList.Register(_world, content.GameData, MapLayouts.LoadDefault(content.GameData));
         _world.Scenes.LoadScene(0);
     }
 

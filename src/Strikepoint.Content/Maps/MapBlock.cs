@@ -1,0 +1,18 @@
+using System.Numerics;
+using Strikepoint.Engine.Rendering;
+
+namespace Strikepoint.Content.MapScenes;
+
+/// <summary>One named piece of map geometry: a unit primitive scaled to <see cref="Size"/>.</summary>
+public sealed record MapBlock(
+    string Name,
+    PrimitiveShape Shape,
+    Vector3 Position,
+    Vector3 RotationDegrees,
+    Vector3 Size,
+    Color Color,
+    bool Solid,
+    MapLayer Layer)
+{
+    public Quaternion Rotation => MapMath.FromDegrees(RotationDegrees);
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.GameData;
+
+namespace Strikepoint.Content.MapScenes;
+
+/// <summary>
+/// Builds a map scene from its layout: the geometry under the environment root, the spawn zones,
+/// the flag zones, pickup places, the bot pool's parent, an overview camera, the HUD and the
+/// summary screen, all reachable from the <see cref="MapSceneObjects"/> on the scene root.
+/// </summary>
+public static class MapSceneBuilder
+{
+    public const string RootName = "MapRoot";
+
+    public static MapSceneObjects Build(MapLayout layout, GameData gameData)
+    {
+        var root = new GameObject(RootName);
+        var objects = root.AddComponent<MapSceneObjects>();
+        objects.Layout = layout;
+        objects.Environment = BuildEnvironment(layout, root.transform);
+        foreach (var zone in layout.SpawnZones) objects.SpawnZones.Add(BuildSpawnZone(zone, root.transform));
+        BuildFlagZones(layout, root.transform, objects.FlagZones);
+        var pickups = new GameObject("PickupSpots", root.transform).transform;
+        foreach (var spot in layout.Pickups) objects.PickupSpots.Add(Place(spot.Name, pickups, spot.Position).transform);
+        objects.BotPool = new GameObject("BotPool", root.transform).transform;
+        objects.BotPoolSize = layout.BotPoolSize;
+        objects.OverviewCamera = BuildCamera(layout, root.transform);
+
+        var title = gameData.maps._Maps?.FirstOrDefault(m => m.SceneName == layout.SceneName)?.name ?? layout.SceneName;
+        new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);
+        var tdm = objects.ScreenOf(ModeCheck.TDM)!;
+        objects.Summary = SummaryScreenBuilder.Build(tdm.Gpoints!, tdm.Cpoints!);
+        return objects;
+    }
+
+    /// <summary>A primitive in a flat colour, placed in its parent's space and scaled to its size.</summary>
+    internal static GameObject Shape(string name, Transform parent, PrimitiveShape shape, Vector3 position, Vector3 size, Color color)
+    {
+        var go = Place(name, parent, position);
+        go.transform.localScale = size;
+        var renderer = go.AddComponent<ShapeRenderer>();
+        renderer.shape = shape;
+        renderer.color = color;
+        return go;
+    }
+
+    private static GameObject Place(string name, Transform parent, Vector3 position)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = position;
+        return go;
+    }
+
+    private static GameObject BuildEnvironment(MapLayout layout, Transform root)
+    {
+        var environment = new GameObject("Environment", root);
+        foreach (var block in layout.Blocks)
+        {
+            var go = Shape(block.Name, environment.transform, block.Shape, block.Position, block.Size, block.Color);
+            go.transform.localRotation = block.Rotation;
+            go.layer = (int)block.Layer;
+            if (block.Solid) AddSolid(go, block.Shape);
+        }
+        return environment;
+    }
+
+    private static void AddSolid(GameObject go, PrimitiveShape shape)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Sphere:
+                go.AddComponent<SphereCollider>();
+                break;
+            case PrimitiveShape.Capsule:
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.25f;
+                capsule.height = 1f;
+                break;
+            default:
+                // Cylinders (pillars, tanks) block by their box: close enough for cover, cheap for rays.
+                go.AddComponent<BoxCollider>();
+                break;
+        }
+    }
+
+    private static ModeWiseSpawnZones BuildSpawnZone(MapSpawnZone zone, Transform root)
+    {
+        var parent = new GameObject($"{zone.Mode}Spawns", root);
+        for (var i = 0; i < zone.Positions.Count; i++)
+        {
+            var position = zone.Positions[i];
+            var team = !zone.IsTeamWise ? "" : i < zone.GorrilaCount ? "Gorrila" : "Commandos";
+            var spawn = Place($"Spawn{i}{team}", parent.transform, position);
+            // Face the middle of the map: the fight is that way.
+            var inward = new Vector3(-position.X, 0, -position.Z);
+            if (inward.LengthSquared() > 0.01f) spawn.transform.localRotation = Transform.LookRotation(inward, Vector3.UnitY);
+        }
+        return new ModeWiseSpawnZones { name = parent.name, mode = zone.Mode, _SPNparent = parent.transform };
+    }
+
+    private static void BuildFlagZones(MapLayout layout, Transform root, List<GameObject> zones)
+    {
+        var parent = new GameObject("FlagZones", root);
+        for (var i = 0; i < layout.FlagZones.Count; i++)
+        {
+            var flag = layout.FlagZones[i];
+            var zone = Place(flag.Name, parent.transform, flag.Position);
+            zone.layer = (int)MapLayer.FlagZone;
+            var trigger = zone.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = flag.Size;
+            trigger.center = new Vector3(0, flag.Size.Y / 2, 0);
+            var slot = zone.AddComponent<FlagZoneSlot>();
+            slot.Order = i;
+            slot.Points = flag.Points;
+            var marker = new Color(1f, 0.9f, 0.35f, 0.9f);
+            Shape("Ring", zone.transform, PrimitiveShape.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(flag.Size.X, 0.06f, flag.Size.Z), marker.WithAlpha(0.35f));
+            Shape("Pole", zone.transform, PrimitiveShape.Cylinder, new Vector3(0, 2f, 0), new Vector3(0.15f, 4f, 0.15f), new Color(0.85f, 0.85f, 0.88f));
+            Shape("Banner", zone.transform, PrimitiveShape.Cube, new Vector3(0.6f, 3.5f, 0), new Vector3(1.1f, 0.7f, 0.05f), marker);
+            // Hidden until domination opens it, one flag after the other.
+            zone.SetActive(false);
+            zones.Add(zone);
+        }
+    }
+
+    private static Camera BuildCamera(MapLayout layout, Transform root)
+    {
+        var go = Place("OverviewCamera", root, layout.CameraPosition);
+        go.transform.LookAt(layout.CameraLookAt);
+        var camera = go.AddComponent<Camera>();
+        camera.backgroundColor = layout.Sky;
+        camera.fieldOfView = 60;
+        return camera;
+    }
+}

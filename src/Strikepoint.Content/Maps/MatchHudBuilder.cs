@@ -1,0 +1,128 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using static Strikepoint.Content.MapScenes.HudWidgets;
+
+namespace Strikepoint.Content.MapScenes;
+
+/// <summary>
+/// The in-match HUD: per mode kind the clock and team displays and the end score board, the
+/// opening count-down, the kill label and a crosshair. Displays and boards start hidden.
+/// </summary>
+internal sealed class MatchHudBuilder
+{
+    public const int SortingOrder = 10;
+
+    /// <summary>The mode kinds the match has rules for, each with its own displays.</summary>
+    public static readonly ModeCheck[] ModeKinds = [ModeCheck.FreeForAll, ModeCheck.TDM, ModeCheck.Duel, ModeCheck.Domination];
+
+    private static readonly Vector2 TopCentre = new(0.5f, 0);
+
+    private readonly MapLayout _layout;
+    private readonly IReadOnlyList<Mode> _modes;
+    private readonly MapSceneObjects _objects;
+
+    public MatchHudBuilder(MapLayout layout, IReadOnlyList<Mode> modes, MapSceneObjects objects)
+    {
+        _layout = layout;
+        _modes = modes;
+        _objects = objects;
+    }
+
+    public void Build(string mapTitle)
+    {
+        var hud = Canvas.Create("MatchHud", SortingOrder);
+        _objects.Hud = hud;
+        var root = hud.transform;
+        Label("MapName", root, $"<b>{mapTitle.ToUpperInvariant()}</b>", 18, Vector2.Zero, new Vector2(400, 30), new Vector2(20, 16), CaptionColor, TextAnchor.UpperLeft);
+        BuildCrosshair(root);
+        BuildKillLabel(root);
+        foreach (var kind in ModeKinds) _objects.Screens.Add(BuildScreens(root, kind));
+        BuildCountDown(root);
+    }
+
+    private void BuildKillLabel(Transform root)
+    {
+        var box = Box("KillCounter", root, new Vector2(1, 0), new Vector2(190, 58), new Vector2(-20, 16), PanelColor);
+        Box("Accent", box.transform, new Vector2(0, 0.5f), new Vector2(5, 58), default, Gold);
+        Label("Caption", box.transform, "KILLS", 18, new Vector2(0, 0.5f), new Vector2(90, 40), new Vector2(22, 0), CaptionColor, TextAnchor.MiddleLeft);
+        _objects.NoOfKills = Label("NoOfKills", box.transform, "0", 40, new Vector2(1, 0.5f), new Vector2(80, 54), new Vector2(-14, 0), Color.White, TextAnchor.MiddleRight);
+    }
+
+    private static void BuildCrosshair(Transform root)
+    {
+        var centre = new GameObject("Crosshair", root).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(40, 40));
+        var tint = new Color(1, 1, 1, 0.85f);
+        Box("Top", centre.transform, new Vector2(0.5f, 0), new Vector2(2, 12), default, tint);
+        Box("Bottom", centre.transform, new Vector2(0.5f, 1), new Vector2(2, 12), default, tint);
+        Box("Left", centre.transform, new Vector2(0, 0.5f), new Vector2(12, 2), default, tint);
+        Box("Right", centre.transform, new Vector2(1, 0.5f), new Vector2(12, 2), default, tint);
+    }
+
+    private void BuildCountDown(Transform root)
+    {
+        var panel = Box("CountDown", root, new Vector2(0.5f, 0.42f), new Vector2(420, 250), default, PanelColor);
+        Label("Caption", panel.transform, "<b>MATCH STARTS IN</b>", 26, new Vector2(0.5f, 0.18f), new Vector2(400, 40), default, Gold);
+        _objects.CountDownText = Label("Number", panel.transform, "<b>5</b>", 130, new Vector2(0.5f, 0.62f), new Vector2(400, 160));
+        _objects.timerMenu = Hidden(panel.gameObject);
+    }
+
+    private ModeWiseScreens BuildScreens(Transform root, ModeCheck kind)
+    {
+        var mode = _modes.FirstOrDefault(m => m.WhichMode == kind);
+        var teamWise = kind != ModeCheck.FreeForAll;
+        var screens = new ModeWiseScreens { SelectMode = kind };
+        if (_layout.MatchClocks.TryGetValue(kind, out var seconds))
+        {
+            screens.setTimer = true;
+            screens.TotalTimeOfMatch = seconds;
+        }
+        var displays = teamWise ? Box($"{kind}Displays", root, TopCentre, new Vector2(640, 78), new Vector2(0, 14), Color.Clear)
+            : Box($"{kind}Displays", root, TopCentre, new Vector2(190, 62), new Vector2(0, 14), PanelColor);
+        screens.RunTimeDisplays = Hidden(displays.gameObject);
+        screens.timerText = teamWise ? TeamStrip(displays.transform, kind, mode, screens) : Fill("Clock", displays.transform, Clock(seconds), 38);
+        var board = new ScoreBoardBuilder(kind, teamWise).Build(root, screens);
+        _objects.ScoreBoardControls[kind] = board;
+        return screens;
+    }
+
+    /// <summary>Gorrila's box on the left, the clock in the middle, Commandos' box on the right.</summary>
+    private Text TeamStrip(Transform strip, ModeCheck kind, Mode? mode, ModeWiseScreens screens)
+    {
+        // Domination fills the bars with the active flag's points; the other team modes with team kills.
+        var barMax = kind == ModeCheck.Domination ? _layout.FlagZones[0].Points : Math.Max(1, mode?.ModeWinTarget.targetValue ?? 1);
+        var (gScore, gBar) = TeamBox(strip, "Gorrila", GorrilaColor, 0, barMax);
+        var (cScore, cBar) = TeamBox(strip, "Commandos", CommandosColor, 1, barMax);
+        screens.Gorrila = gBar;
+        screens.Commandos = cBar;
+        // Domination shows its totals on the result board; here the texts count team kills.
+        if (kind != ModeCheck.Domination)
+        {
+            screens.Gpoints = gScore;
+            screens.Cpoints = cScore;
+        }
+        else
+        {
+            gScore.text = "";
+            cScore.text = "";
+        }
+        var clock = Box("ClockBox", strip, new Vector2(0.5f, 0.5f), new Vector2(150, 62), default, DeepPanelColor);
+        return Fill("Clock", clock.transform, Clock(screens.TotalTimeOfMatch), 38);
+    }
+
+    private static (Text Score, Slider Bar) TeamBox(Transform strip, string team, Color color, float side, float barMax)
+    {
+        var box = Box($"{team}Box", strip, new Vector2(side, 0.5f), new Vector2(240, 78), default, PanelColor);
+        Box("Stripe", box.transform, new Vector2(side, 0.5f), new Vector2(6, 78), default, color);
+        var inward = side == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        var edge = side == 0 ? 18 : -18;
+        Label("Team", box.transform, $"<b>{team.ToUpperInvariant()}</b>", 18, new Vector2(side, 0.28f), new Vector2(140, 28), new Vector2(edge, 0), color, inward);
+        var score = Label("Score", box.transform, "0", 34, new Vector2(1 - side, 0.32f), new Vector2(80, 44), new Vector2(-edge, 0), Color.White, side == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        var bar = Bar("Progress", box.transform, new Vector2(0.5f, 0.78f), new Vector2(200, 10), default, color, barMax);
+        return (score, bar);
+    }
+
+    private static string Clock(float seconds) => seconds > 0 ? $"{(int)seconds / 60}:{(int)seconds % 60:00}" : "--:--";
+}
