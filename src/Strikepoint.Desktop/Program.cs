@@ -1,4 +1,5 @@
 using Strikepoint.Content;
+using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
@@ -46,6 +47,7 @@ world.SetService(content);
 world.SetService(content.GameData);
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, content.GameData, mapLayouts);
+CharacterTemplates.Register(world, content);
 if (options.Scene is { } scene && !world.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");
