@@ -55,9 +55,8 @@ public sealed partial class MatchSummary
         _teamScoreMonitor?.ShowFFARecords();
         foreach (var player in RoomPlayers())
         {
-            var read = RequestRecord(player);
             yield return new WaitForSeconds(FfaRowSeconds);
-            AddPlayerRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, player, read);
+            AddPlayerRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, player);
         }
         foreach (var bot in participatedBots())
             AddRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, bot.Name, null, bot.killCount, bot.deathCount, bot.Level);
@@ -71,10 +70,9 @@ public sealed partial class MatchSummary
             Decimal(room?.Get(RoomProperties.CommandosKills, 0) ?? 0));
         foreach (var player in RoomPlayers())
         {
-            var read = RequestRecord(player);
             yield return new WaitForSeconds(TeamRowSeconds);
             var (template, parent) = TeamSide(player.Properties.Get<string?>(PlayerProperties.Team, null));
-            AddPlayerRow(template, parent, player, read);
+            AddPlayerRow(template, parent, player);
         }
         yield return new WaitForSeconds(BotRowsDelaySeconds);
         foreach (var bot in participatedBots())
@@ -90,15 +88,16 @@ public sealed partial class MatchSummary
 
     private IReadOnlyList<Player> RoomPlayers() => Client?.CurrentRoom?.Players ?? [];
 
-    private InMatchRecordRead RequestRecord(Player player) => InMatchRecordRead.Start(World, Database.instance?.DatabaseRef,
-        Client?.CurrentRoom?.Name ?? "", player.Properties.Get(PlayerProperties.PlayerID, ""));
+    /// <summary>The players' records of this match, requested once: when the board opens, or with the first listing.</summary>
+    public MatchRecordsRead MatchRecords => _matchRecords ??= MatchRecordsRead.Start(World, Database.instance?.DatabaseRef, Client?.CurrentRoom?.Name ?? "");
 
-    // A record that has not come by the row's turn: the player's own counts of the room stand in.
-    private void AddPlayerRow(string? template, Transform? parent, Player player, InMatchRecordRead read)
+    // A record that has not come by the row's turn: the player's own counts in the room stand in.
+    private void AddPlayerRow(string? template, Transform? parent, Player player)
     {
+        var record = MatchRecords.For(player.Properties.Get(PlayerProperties.PlayerID, ""));
         var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
-        var kills = read.Record?.kills ?? (killKey is null ? 0 : player.Properties.Get(killKey, 0));
-        var deaths = read.Record?.deaths ?? player.Properties.Get(PlayerProperties.Death, 0);
+        var kills = record?.kills ?? (killKey is null ? 0 : player.Properties.Get(killKey, 0));
+        var deaths = record?.deaths ?? player.Properties.Get(PlayerProperties.Death, 0);
         AddRow(template, parent, player.NickName, AvatarPicture(player.Properties.Get(PlayerProperties.AvatarID, 0)),
             kills, deaths, player.Properties.Get(PlayerProperties.Level, 0));
     }

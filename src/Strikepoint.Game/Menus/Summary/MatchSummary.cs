@@ -25,6 +25,7 @@ public sealed partial class MatchSummary : Component
     public const float BoardFadeSeconds = 0.6f;
 
     private bool _opened;
+    private MatchRecordsRead? _matchRecords;
 
     public TeamScoreMonitor? _teamScoreMonitor { get; set; }
     public SinglePlayerRecord? _SinglePlayerRecord { get; set; }
@@ -119,6 +120,7 @@ public sealed partial class MatchSummary : Component
             return;
         }
         _opened = true;
+        _ = MatchRecords; // the results are read while the board shows, ready for the lists
         if (_SinglePlayerRecord is not { } record) return;
         screenRoot?.SetActive(true);
         record.board.SetActive(true);
