@@ -1,5 +1,8 @@
+using Strikepoint.Engine.Hosting;
+using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus.Summary;
 
 namespace Strikepoint.Game.Tests.Menus.Summary;
@@ -115,6 +118,28 @@ public sealed class MatchResultTests
         Assert.Equal("", screen.Value(screen.Record.kills));
         Assert.False(screen.Continue.interactable);
         Assert.Contains(room.Me.World.Log.Entries, e => e.Message.StartsWith("summary: the local player's", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void MatchTimeCountsOnlyWhileTheMatchIsOn()
+    {
+        using var host = new HeadlessHost();
+        var world = host.AddWorld();
+        SummaryScreen screen;
+        RoomManager controller;
+        using (world.Enter())
+        {
+            screen = SummaryScreen.Build(world, SummaryScreen.FreeForAll);
+            controller = new GameObject("RoomManager").AddComponent<RoomManager>();
+            RoomManager.instance = controller;
+        }
+        host.Run(5); // the menus and the opening count-down are not play time
+        controller.isMatchStarted = true;
+        host.Run(30);
+        controller.isMatchStarted = false;
+        host.Run(5);
+
+        Assert.InRange(screen.Summary.TotalGameTime, 29.95f, 30.05f);
     }
 
     [Theory]
