@@ -1,0 +1,114 @@
+using System.Collections;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Engine.Timing;
+using Strikepoint.Engine.Tweening;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Services.Cloud;
+using Strikepoint.Multiplayer.Client;
+
+namespace Strikepoint.Game.Menus.Summary;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+public sealed partial class MatchSummary
+{
+    public const float FfaRowSeconds = 0.32f;
+    public const float TeamRowSeconds = 1f;
+    public const float BotRowsDelaySeconds = 0.5f;
+
+    /// <summary>Continue after a victory: the result lists over the board.</summary>
+    public void ClaimReward() => OpenListing();
+
+    /// <summary>Continue after a defeat: the board fades away, then the result lists.</summary>
+    public void TryAgain()
+    {
+        if (_SinglePlayerRecord?.board is not { } board) { OpenListing(); return; }
+        if (board.GetComponent<CanvasGroup>() is not { } group)
+        {
+            board.SetActive(false);
+            OpenListing();
+            return;
+        }
+        group.FadeTo(0, BoardFadeSeconds).OnComplete(() =>
+        {
+            board.SetActive(false);
+            OpenListing();
+        });
+    }
+
+    /// <summary>The team panel and its listing.</summary>
+    public void ShowTeamWiseListing()
+    {
+        _teamScoreMonitor?.ShowTeamResult();
+        StartRoutine(ShowTeamListing());
+    }
+
+    private void OpenListing()
+    {
+        if (Catalogue?.GetCurrentMode() is { IsTeamWise: true }) ShowTeamWiseListing();
+        else StartRoutine(ShowFFAPlayersListings());
+    }
+
+    private IEnumerator ShowFFAPlayersListings()
+    {
+        _teamScoreMonitor?.ShowFFARecords();
+        foreach (var player in RoomPlayers())
+        {
+            yield return new WaitForSeconds(FfaRowSeconds);
+            AddPlayerRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, player);
+        }
+        foreach (var bot in participatedBots())
+            AddRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, bot.Name, null, bot.killCount, bot.deathCount, bot.Level);
+    }
+
+    private IEnumerator ShowTeamListing()
+    {
+        var room = Client?.CurrentRoom?.Properties;
+        _teamScoreMonitor?.SetDisplayScoreText(
+            Decimal(room?.Get(RoomProperties.GorrilaKills, 0) ?? 0),
+            Decimal(room?.Get(RoomProperties.CommandosKills, 0) ?? 0));
+        foreach (var player in RoomPlayers())
+        {
+            yield return new WaitForSeconds(TeamRowSeconds);
+            var (template, parent) = TeamSide(player.Properties.Get<string?>(PlayerProperties.Team, null));
+            AddPlayerRow(template, parent, player);
+        }
+        yield return new WaitForSeconds(BotRowsDelaySeconds);
+        foreach (var bot in participatedBots())
+        {
+            var (template, parent) = TeamSide(bot.team);
+            AddRow(template, parent, bot.Name, bot.Pick, bot.killCount, bot.deathCount, bot.Level);
+        }
+    }
+
+    private (string? Template, Transform? Parent) TeamSide(string? team) => team == Teams.Gorrila
+        ? (prefab?.TeamWiseRightInstance, _teamScoreMonitor?.RightContent)
+        : (prefab?.TeamWiseLeftInstance, _teamScoreMonitor?.LeftContent);
+
+    private IReadOnlyList<Player> RoomPlayers() => Client?.CurrentRoom?.Players ?? [];
+
+    /// <summary>The players' records of this match, requested once: when the board opens, or with the first listing.</summary>
+    public MatchRecordsRead MatchRecords => _matchRecords ??= MatchRecordsRead.Start(World, Database.instance?.DatabaseRef, Client?.CurrentRoom?.Name ?? "");
+
+    // A record that has not come by the row's turn: the player's own counts in the room stand in.
+    private void AddPlayerRow(string? template, Transform? parent, Player player)
+    {
+        var record = MatchRecords.For(player.Properties.Get(PlayerProperties.PlayerID, ""));
+        var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
+        var kills = record?.kills ?? (killKey is null ? 0 : player.Properties.Get(killKey, 0));
+        var deaths = record?.deaths ?? player.Properties.Get(PlayerProperties.Death, 0);
+        AddRow(template, parent, player.NickName, AvatarPicture(player.Properties.Get(PlayerProperties.AvatarID, 0)),
+            kills, deaths, player.Properties.Get(PlayerProperties.Level, 0));
+    }
+
+    private Sprite? AvatarPicture(int index) =>
+        Catalogue?.avatars is { } avatars && index >= 0 && index < avatars.Count ? avatars[index].picture : null;
+
+    private void AddRow(string? template, Transform? parent, string name, Sprite? picture, int kills, int deaths, int level)
+    {
+        if (string.IsNullOrEmpty(template) || parent is null) return;
+        World.Templates.Instantiate(template, parent)?.GetComponent<IScoreRow>()?.SetData(name, picture, kills, deaths, level);
+    }
+}
+#pragma warning restore IDE1006
