@@ -144,7 +144,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
     }
 
     /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
-    public void Expire(IEnumerable<RegionState> regions, double now)
+    public void Expire(List<RegionState> regions, double now)
     {
         foreach (var region in regions)
         {
@@ -152,13 +152,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
             foreach (var room in region.Rooms.Values)
             {
                 if (room.ActiveCount == room.Members.Count && room.ActiveCount > 0) continue;
-                foreach (var member in room.Members.Values.Where(m => m.IsInactive && m.InactiveUntil <= now).ToList())
-                {
-                    RemoveForGood(room, member);
-                }
+                ExpireHeldPlaces(room, now);
                 if (room.Members.Count == 0 && now - room.EmptySince >= room.EmptyRoomTtl) (gone ??= []).Add(room);
             }
-            foreach (var room in gone ?? [])
+            if (gone is null) continue;
+            foreach (var room in gone)
             {
                 region.Rooms.Remove(room.Name);
                 room.IsRemoved = true;
@@ -166,6 +164,18 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
                 context.Write(ServiceLogLevel.Info, "room.removed", ("region", region.Code), ("room", room.Name));
             }
         }
+    }
+
+    // Kept apart from Expire: a lambda capturing the time there would allocate on every housekeeping pass.
+    private void ExpireHeldPlaces(ServerRoom room, double now)
+    {
+        List<RoomMember>? expired = null;
+        foreach (var member in room.Members.Values)
+        {
+            if (member.IsInactive && member.InactiveUntil <= now) (expired ??= []).Add(member);
+        }
+        if (expired is null) return;
+        foreach (var member in expired) RemoveForGood(room, member);
     }
 
     private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created)
