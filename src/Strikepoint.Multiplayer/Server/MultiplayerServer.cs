@@ -28,7 +28,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         foreach (var code in options.Regions) _regions[code] = new RegionState(code);
         _regionList.AddRange(_regions.Values);
         _lobby = new LobbyService(_context);
-        _rooms = new RoomLifecycle(_context, _lobby);
+        _rooms = new RoomLifecycle(_context, _lobby, Kick);
         _traffic = new RoomTraffic(_context, _rooms);
         _requests = new RequestReader(_context, _lobby, _rooms, _traffic);
     }

@@ -5,7 +5,7 @@ using Strikepoint.Multiplayer.Transport;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
-internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick)
 {
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
@@ -70,11 +70,20 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
         }
         if (rejoinToken.Length > 0)
         {
-            var held = room.Members.Values.FirstOrDefault(m => m.IsInactive && TokensEqual(m.RejoinToken, rejoinToken));
+            var held = room.Members.Values.FirstOrDefault(m => TokensEqual(m.RejoinToken, rejoinToken));
             if (held is null)
             {
                 Fail(connection, OpCode.JoinRoom, ErrorCode.RejoinNotPossible, "No place is held for you in this room any more");
                 return;
+            }
+            if (held.Connection is { } stale)
+            {
+                // The player came back before its old connection timed out here: the token proves it is the
+                // same player, so the new connection takes the place and the old one is closed.
+                stale.Room = null;
+                stale.Member = null;
+                held.Connection = null;
+                kick(stale, ErrorCode.InvalidOperation, "Your place was taken over by a newer connection");
             }
             Enter(connection, room, held, created: false);
             return;
