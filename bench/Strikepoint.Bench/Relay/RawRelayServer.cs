@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Strikepoint.Bench.Relay;
@@ -8,7 +7,7 @@ namespace Strikepoint.Bench.Relay;
 /// The baseline: bare LiteNetLib that forwards each packet to the other peers of its group, groups being
 /// consecutive connections of the room size. No protocol, no checks.
 /// </summary>
-internal sealed class RawRelayServer : IRelayServer, INetEventListener
+internal sealed class RawRelayServer : IRelayServer
 {
     private readonly int _groupSize;
     private readonly NetManager _manager;
@@ -18,7 +17,7 @@ internal sealed class RawRelayServer : IRelayServer, INetEventListener
     public RawRelayServer(int groupSize)
     {
         _groupSize = groupSize;
-        _manager = new NetManager(this) { AutoRecycle = true, UpdateTime = 5 };
+        _manager = new NetManager(Listen()) { AutoRecycle = true, UpdateTime = 5 };
     }
 
     public string Name => "raw";
@@ -35,16 +34,24 @@ internal sealed class RawRelayServer : IRelayServer, INetEventListener
 
     public void Dispose() => _manager.Stop(true);
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Accept();
+    private EventBasedNetListener Listen()
+    {
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Accept();
+        listener.PeerConnectedEvent += OnPeerConnected;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnNetworkReceive;
+        return listener;
+    }
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    private void OnPeerConnected(NetPeer peer)
     {
         if (_filling.Count == _groupSize) _filling = [];
         _filling.Add(peer);
         _groupOf[peer.Id] = _filling;
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         if (!_groupOf.TryGetValue(peer.Id, out var group)) return;
         var packet = reader.GetRemainingBytesSpan();
@@ -54,29 +61,5 @@ internal sealed class RawRelayServer : IRelayServer, INetEventListener
         }
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => _groupOf.Remove(peer.Id);
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
-    }
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => _groupOf.Remove(peer.Id);
 }

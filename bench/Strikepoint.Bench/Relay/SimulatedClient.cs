@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -9,7 +7,7 @@ namespace Strikepoint.Bench.Relay;
 /// One simulated player on a LiteNetLib socket in manual mode, so one driver thread can run many of them. It
 /// speaks just enough protocol to enter a room and own an object, then sends time-stamped stream updates.
 /// </summary>
-internal sealed class SimulatedClient : INetEventListener
+internal sealed class SimulatedClient
 {
     private readonly NetManager _manager;
     private readonly int[] _latencies;
@@ -19,7 +17,7 @@ internal sealed class SimulatedClient : INetEventListener
 
     public SimulatedClient(int latencyCapacity)
     {
-        _manager = new NetManager(this) { AutoRecycle = true, UpdateTime = 5 };
+        _manager = new NetManager(Listen()) { AutoRecycle = true, UpdateTime = 5 };
         _latencies = new int[latencyCapacity];
     }
 
@@ -30,6 +28,16 @@ internal sealed class SimulatedClient : INetEventListener
     public int LatencyCount { get; private set; }
     public bool RecordLatency { get; set; }
     public ReadOnlySpan<int> Latencies => _latencies.AsSpan(0, LatencyCount);
+
+    private EventBasedNetListener Listen()
+    {
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Reject();
+        listener.PeerConnectedEvent += OnPeerConnected;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnNetworkReceive;
+        return listener;
+    }
 
     public void Connect(int port)
     {
@@ -61,9 +69,9 @@ internal sealed class SimulatedClient : INetEventListener
 
     public void Stop() => _manager.Stop(true);
 
-    void INetEventListener.OnPeerConnected(NetPeer peer) => Connected = true;
+    private void OnPeerConnected(NetPeer peer) => Connected = true;
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         var packet = reader.GetRemainingBytesSpan();
         if (packet.Length == 0) return;
@@ -84,31 +92,5 @@ internal sealed class SimulatedClient : INetEventListener
         _latencies[LatencyCount++] = RelayBenchmark.NowMicros() - sent;
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => Connected = false;
-
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
-    }
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => Connected = false;
 }

@@ -194,12 +194,5 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         connection.Phase = ConnectionPhase.Closed;
     }
 
-    private static byte[] Farewell(ErrorCode code, string message)
-    {
-        var w = new PacketWriter(64);
-        w.WriteByte((byte)OpCode.Farewell);
-        w.WriteShort((short)code);
-        w.WriteString(message);
-        return w.ToArray();
-    }
+    private static byte[] Farewell(ErrorCode code, string message) => RefusalCodec.Farewell((byte)OpCode.Farewell, code, message);
 }

@@ -304,8 +304,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     {
         var w = context.Begin(OpCode.JoinFailed);
         w.WriteByte((byte)request);
-        w.WriteShort((short)code);
-        w.WriteString(message);
+        RefusalCodec.Write(w, code, message);
         context.Send(connection);
     }
 
