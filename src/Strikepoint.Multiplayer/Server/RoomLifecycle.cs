@@ -33,7 +33,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             return;
         }
         var initial = (options.InitialProperties ?? new PropertyTable()).Where(p => p.Value is not null).ToList();
-        if (initial.Count >= context.Limits.MaxPropertiesPerTable)
+        if (initial.Count + (string.IsNullOrEmpty(options.Password) ? 0 : 1) > context.Limits.MaxPropertiesPerTable)
         {
             Fail(connection, request, ErrorCode.PropertyLimit, $"A room holds at most {context.Limits.MaxPropertiesPerTable} properties");
             return;
