@@ -81,7 +81,9 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _peers.Remove(peer.Id);
+        // A peer this side closed is already forgotten, and its id may belong to a newer peer by now.
+        if (!_peers.TryGetValue(peer.Id, out var known) || known != peer) return;
+        _peers.Remove(peer.Id);
         _handler?.OnDisconnected(peer.Id);
     }
 
