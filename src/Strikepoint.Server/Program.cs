@@ -1,1 +1,78 @@
-Console.WriteLine("Strikepoint server: not built yet");
+using Strikepoint.Multiplayer.Server;
+using Strikepoint.Server.Hosting;
+using Strikepoint.Server.Logging;
+using Strikepoint.Server.Settings;
+
+var optionNames = MultiplayerSettingsReader.Options.Select(o => o.Name).ToArray();
+SettingSources sources;
+MultiplayerSettings settings;
+ServiceLogLevel logLevel;
+try
+{
+    var environment = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
+        .ToDictionary(e => (string)e.Key, e => (string?)e.Value, StringComparer.Ordinal);
+    sources = SettingSources.Load(args, environment, optionNames);
+    if (sources.HelpRequested)
+    {
+        PrintHelp();
+        return 0;
+    }
+    settings = MultiplayerSettingsReader.Read(sources);
+    logLevel = sources.Get("log-level") is { } level
+        ? Enum.TryParse<ServiceLogLevel>(level, ignoreCase: true, out var parsed) ? parsed : throw new SettingsError($"log-level \"{level}\" is not debug, info, warning or error")
+        : ServiceLogLevel.Info;
+}
+catch (SettingsError e)
+{
+    Console.Error.WriteLine($"strikepoint-server: {e.Message}");
+    return 2;
+}
+
+var log = new JsonLineLog(Console.Out, logLevel);
+using var stopped = new ManualResetEventSlim();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stopped.Set();
+};
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+{
+    c.Cancel = true;
+    stopped.Set();
+});
+
+MultiplayerServerHost host;
+try
+{
+    host = new MultiplayerServerHost(settings, log);
+    host.Start();
+}
+catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.SocketException)
+{
+    log.Write(ServiceLogLevel.Error, "host.start_failed", ("error", e.Message));
+    return 1;
+}
+
+using (host)
+{
+    stopped.Wait();
+    log.Write(ServiceLogLevel.Info, "host.stopping");
+}
+return 0;
+
+static void PrintHelp()
+{
+    Console.WriteLine("Strikepoint dedicated server: the multiplayer service (regions, lobby, rooms, voice relay) and the chat service.");
+    Console.WriteLine();
+    Console.WriteLine("usage: Strikepoint.Server [--option value | --option=value]...");
+    Console.WriteLine();
+    Console.WriteLine("Each option can also come from the environment (STRIKEPOINT_<OPTION>, dashes as underscores)");
+    Console.WriteLine("or from a JSON settings file given by --settings FILE or STRIKEPOINT_SETTINGS (keys in camelCase).");
+    Console.WriteLine("The command line wins over the environment, which wins over the file.");
+    Console.WriteLine();
+    Console.WriteLine($"  {"--settings FILE",-28} JSON settings file");
+    foreach (var (name, help) in MultiplayerSettingsReader.Options) Console.WriteLine($"  {"--" + name,-28} {help}");
+    Console.WriteLine($"  {"--help",-28} this text");
+    Console.WriteLine();
+    Console.WriteLine("Logs go to standard output as one JSON object per line. Ctrl+C or SIGTERM stops the server cleanly.");
+}

@@ -85,6 +85,26 @@ public sealed class BadInputTests
     }
 
     [Fact]
+    public void Names_over_the_bound_are_refused_locally_and_a_long_nickname_is_cut()
+    {
+        using var h = new MultiplayerTestHarness();
+        var client = h.Connected("n");
+        var refusals = new List<(RequestKind, ErrorCode)>();
+        client.Refused += (k, r) => refusals.Add((k, r.Code));
+        var longName = new string('r', 65);
+
+        Assert.False(client.CreateRoom(longName));
+        Assert.False(client.JoinRoom("R1", password: longName));
+        client.NickName = new string('é', 40);
+        h.Step();
+
+        Assert.Equal([(RequestKind.CreateRoom, ErrorCode.ValueTooLarge), (RequestKind.JoinRoom, ErrorCode.ValueTooLarge)], refusals);
+        Assert.Equal(32, client.NickName.Length);
+        Assert.True(client.CreateRoom("R1"));
+        h.Require(() => client.InRoom, "still connected and usable");
+    }
+
+    [Fact]
     public void Requests_in_the_wrong_state_are_refused_locally()
     {
         using var h = new MultiplayerTestHarness();

@@ -31,6 +31,26 @@ public sealed class PropertyTests
     }
 
     [Fact]
+    public void Every_wire_type_arrives_as_it_was_set()
+    {
+        using var h = new MultiplayerTestHarness();
+        var a = h.CreatedRoom("a", "R1");
+        var b = h.JoinedRoom("b", "R1");
+        var values = new PropertyTable
+        {
+            ["int"] = -7, ["bool"] = true, ["string"] = "Gorrila ü", ["float"] = 2.5f, ["bytes"] = new byte[] { 0, 255 },
+            ["ints"] = new[] { 1, -1 }, ["bools"] = new[] { true, false }, ["strings"] = new[] { "a", "" }, ["floats"] = new[] { 0.5f },
+        };
+
+        a.SetRoomProperties(values);
+        h.Require(() => b.CurrentRoom!.Properties.Count == values.Count, "relay");
+
+        foreach (var (key, value) in values) Assert.True(WireValues.AreEqual(value, b.CurrentRoom!.Properties[key]), key);
+        Assert.Equal(-7, b.CurrentRoom!.Properties.Get("int", 0));
+        Assert.Equal(0, b.CurrentRoom.Properties.Get("string", 0));
+    }
+
+    [Fact]
     public void Player_properties_name_their_target_and_null_removes_a_key()
     {
         using var h = new MultiplayerTestHarness();

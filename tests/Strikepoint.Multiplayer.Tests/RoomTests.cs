@@ -1,6 +1,7 @@
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Testing;
+using Strikepoint.Multiplayer.Transport.InMemory;
 
 namespace Strikepoint.Multiplayer.Tests;
 
@@ -215,6 +216,29 @@ public sealed class RoomTests
         h.Require(() => refused is not null, "refusal");
         Assert.Equal(ErrorCode.RejoinNotPossible, refused!.Value.Code);
         Assert.Equal(ClientState.Connected, p.State);
+    }
+
+    [Fact]
+    public void A_rejoin_that_overtakes_the_old_connection_takes_its_place()
+    {
+        using var h = new MultiplayerTestHarness();
+        var host = h.CreatedRoom("host", "R1", new RoomOptions { PlayerTtlMs = 10_000 });
+        var p = h.JoinedRoom("p", "R1");
+        var left = 0;
+        host.PlayerLeft += _ => left++;
+
+        h.Network.Conditions = new NetworkConditions(Latency: 3);
+        p.Disconnect();
+        h.Network.Conditions = new NetworkConditions(Latency: 0.02);
+        Assert.True(p.ReconnectAndRejoin());
+        h.Require(() => p.InRoom, "rejoin before the server saw the drop");
+        h.RunFor(3.5);
+
+        Assert.Equal(2, p.LocalPlayer!.ActorNumber);
+        Assert.Equal(2, host.CurrentRoom!.PlayerCount);
+        Assert.False(host.CurrentRoom.GetPlayer(2)!.IsInactive);
+        Assert.Equal(0, left);
+        Assert.Equal(2, h.Server.ConnectionCount);
     }
 
     [Fact]

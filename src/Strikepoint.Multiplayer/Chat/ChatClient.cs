@@ -120,18 +120,9 @@ public sealed class ChatClient(IClientConnector connector, string endpoint) : IC
         if (State == ChatClientState.Disconnected) return;
         var info = new DisconnectInfo(State == ChatClientState.Connecting ? DisconnectCause.ServerUnreachable : DisconnectCause.ConnectionLost,
             ErrorCode.NotConnected, transportReason);
-        try
+        if (RefusalCodec.ReadFarewell(farewell, (byte)ChatOpCode.Farewell) is { } reason)
         {
-            var reader = new PacketReader(farewell);
-            if (farewell.Length > 0 && (ChatOpCode)reader.ReadByte() == ChatOpCode.Farewell)
-            {
-                var code = (ErrorCode)reader.ReadShort();
-                info = new DisconnectInfo(DisconnectCause.ServerClosed, code, reader.ReadString(ushort.MaxValue));
-            }
-        }
-        catch (ProtocolException)
-        {
-            // keep the transport's reason
+            info = new DisconnectInfo(DisconnectCause.ServerClosed, reason.Code, reason.Message);
         }
         Reset();
         Disconnected?.Invoke(info);
@@ -181,8 +172,7 @@ public sealed class ChatClient(IClientConnector connector, string endpoint) : IC
             case ChatOpCode.Refused:
             {
                 reader.ReadByte();
-                var code = (ErrorCode)reader.ReadShort();
-                Refused?.Invoke(new Refusal(code, reader.ReadString(ushort.MaxValue)));
+                Refused?.Invoke(RefusalCodec.Read(ref reader));
                 break;
             }
         }

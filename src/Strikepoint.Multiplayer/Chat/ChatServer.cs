@@ -214,17 +214,13 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
     {
         var w = Begin(ChatOpCode.Refused);
         w.WriteByte((byte)request);
-        w.WriteShort((short)code);
-        w.WriteString(message);
+        RefusalCodec.Write(w, code, message);
         Send(connection);
     }
 
     private void Kick(ChatConnection connection, ErrorCode code, string message)
     {
-        var w = Begin(ChatOpCode.Farewell);
-        w.WriteShort((short)code);
-        w.WriteString(message);
-        _transport.Disconnect(connection.Id, _writer.Written);
+        _transport.Disconnect(connection.Id, RefusalCodec.Farewell((byte)ChatOpCode.Farewell, code, message));
         _log.Write(ServiceLogLevel.Info, "chat.closed", ("connection", connection.Id), ("code", code.ToString()));
         Forget(connection);
     }

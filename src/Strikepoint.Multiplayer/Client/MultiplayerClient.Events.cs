@@ -24,21 +24,9 @@ public sealed partial class MultiplayerClient
         var info = wasConnecting
             ? new DisconnectInfo(DisconnectCause.ServerUnreachable, ErrorCode.NotConnected, transportReason)
             : new DisconnectInfo(DisconnectCause.ConnectionLost, ErrorCode.NotConnected, transportReason);
-        if (farewell.Length > 0)
+        if (RefusalCodec.ReadFarewell(farewell, (byte)OpCode.Farewell) is { } reason)
         {
-            try
-            {
-                var reader = new PacketReader(farewell);
-                if ((OpCode)reader.ReadByte() == OpCode.Farewell)
-                {
-                    var code = (ErrorCode)reader.ReadShort();
-                    info = new DisconnectInfo(DisconnectCause.ServerClosed, code, reader.ReadString(ushort.MaxValue));
-                }
-            }
-            catch (ProtocolException)
-            {
-                // keep the transport's reason
-            }
+            info = new DisconnectInfo(DisconnectCause.ServerClosed, reason.Code, reason.Message);
         }
         if (State == ClientState.Disconnected) return;
         ResetConnection();
@@ -354,11 +342,7 @@ public sealed partial class MultiplayerClient
         public void Dispose() => client.ChangeSenderActor = 0;
     }
 
-    private static Refusal ReadRefusal(ref PacketReader reader)
-    {
-        var code = (ErrorCode)reader.ReadShort();
-        return new Refusal(code, reader.ReadString(ushort.MaxValue));
-    }
+    private static Refusal ReadRefusal(ref PacketReader reader) => RefusalCodec.Read(ref reader);
 
     private static RequestKind KindOf(OpCode request) => request switch
     {

@@ -92,7 +92,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         get => _nickName;
         set
         {
-            _nickName = value ?? "";
+            _nickName = Truncate(value ?? "", _settings.Limits.MaxNameBytes);
             if (!IsConnected) return;
             Begin(OpCode.SetNickname).WriteString(_nickName);
             Send();
@@ -209,7 +209,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     {
         if (!CanJoin()) return false;
         options ??= new RoomOptions();
-        if (!CheckRoomOptions(options, RequestKind.CreateRoom)) return false;
+        if (!CheckRoomOptions(options, RequestKind.CreateRoom) || !NamesFit(RequestKind.CreateRoom, name, options.Password)) return false;
         var w = Begin(OpCode.CreateRoom);
         w.WriteString(name ?? "");
         RoomOptionsCodec.Write(w, options);
@@ -219,7 +219,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>Joins a room by name; a protected room needs its password.</summary>
     public bool JoinRoom(string name, string? password = null)
     {
-        if (!CanJoin()) return false;
+        if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, name, password)) return false;
         WriteJoin(name, password, "");
         return StartJoin(password);
     }
@@ -308,7 +308,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     public void LoadLevel(string sceneName)
     {
         _localEvents.Enqueue(() => SceneLoadRequested?.Invoke(sceneName));
-        if (!InRoom || !IsMasterClient || !AutomaticallySyncScene) return;
+        if (!InRoom || !IsMasterClient || !AutomaticallySyncScene || !NamesFit(RequestKind.LoadScene, sceneName)) return;
         CurrentRoom!.SceneName = sceneName;
         Begin(OpCode.LoadScene).WriteString(sceneName);
         Send();
@@ -340,7 +340,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     internal bool SendRpc(NetworkObject target, string name, RpcTarget rpcTarget, object?[] args)
     {
-        if (!InRoom) return false;
+        if (!InRoom || !NamesFit(RequestKind.Rpc, name)) return false;
         var problem = args.Length > _settings.Limits.MaxCallArguments
             ? "too many arguments"
             : args.Select(a => WireValues.FindProblem(a, _settings.Limits)).FirstOrDefault(p => p is not null);
@@ -372,7 +372,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     {
         if (!CanJoin()) return false;
         options ??= new RoomOptions();
-        if (!CheckRoomOptions(options, RequestKind.JoinRandom)) return false;
+        if (!CheckRoomOptions(options, RequestKind.JoinRandom) || !NamesFit(RequestKind.JoinRandom, name, options.Password)) return false;
         var w = Begin(OpCode.JoinRandom);
         WireValues.WriteTable(w, expected);
         w.WriteByte(maxPlayers);
@@ -443,7 +443,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     private NetworkObject? InstantiateObject(string templateName, Vector3 position, Quaternion rotation, bool roomObject)
     {
-        if (!InRoom || LocalPlayer is not { } local || _nextObject >= ObjectIdsPerActor - 1) return null;
+        if (!InRoom || LocalPlayer is not { } local || _nextObject >= ObjectIdsPerActor - 1 || !NamesFit(RequestKind.Instantiate, templateName)) return null;
         var viewId = local.ActorNumber * ObjectIdsPerActor + ++_nextObject;
         var w = Begin(OpCode.Instantiate);
         w.WriteInt(viewId);
@@ -502,6 +502,27 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         // Latency matters for every request: push it out now rather than at the transport's next update.
         _transport.Flush();
         return true;
+    }
+
+    /// <summary>Names travel with a bound; a longer one is refused here rather than cut off by the server.</summary>
+    private bool NamesFit(RequestKind kind, params string?[] names)
+    {
+        foreach (var name in names)
+        {
+            if (name is null || System.Text.Encoding.UTF8.GetByteCount(name) <= _settings.Limits.MaxNameBytes) continue;
+            RefuseLocally(kind, ErrorCode.ValueTooLarge, $"\"{name[..Math.Min(name.Length, 16)]}...\" is longer than {_settings.Limits.MaxNameBytes} bytes");
+            return false;
+        }
+        return true;
+    }
+
+    private static string Truncate(string text, int maxBytes)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(text) <= maxBytes) return text;
+        var length = text.Length;
+        while (length > 0 && System.Text.Encoding.UTF8.GetByteCount(text.AsSpan(0, length)) > maxBytes) length--;
+        if (length > 0 && char.IsHighSurrogate(text[length - 1])) length--;
+        return text[..length];
     }
 
     private void RefuseLocally(RequestKind kind, ErrorCode code, string message)

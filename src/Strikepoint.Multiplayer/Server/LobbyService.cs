@@ -39,7 +39,7 @@ internal sealed class LobbyService(ServerContext context)
     }
 
     /// <summary>Sends the entries that changed since the last update to every lobby member of each region.</summary>
-    public void Publish(IEnumerable<RegionState> regions, double now)
+    public void Publish(List<RegionState> regions, double now)
     {
         foreach (var region in regions)
         {

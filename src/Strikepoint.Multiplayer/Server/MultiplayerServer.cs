@@ -15,6 +15,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     private readonly ServerContext _context;
     private readonly Dictionary<int, ServerConnection> _connections = [];
     private readonly Dictionary<string, RegionState> _regions = new(StringComparer.Ordinal);
+    private readonly List<RegionState> _regionList = [];
     private readonly LobbyService _lobby;
     private readonly RoomLifecycle _rooms;
     private readonly RoomTraffic _traffic;
@@ -25,8 +26,9 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     {
         _context = new ServerContext(transport, options, time, log ?? NullServiceLog.Instance);
         foreach (var code in options.Regions) _regions[code] = new RegionState(code);
+        _regionList.AddRange(_regions.Values);
         _lobby = new LobbyService(_context);
-        _rooms = new RoomLifecycle(_context, _lobby);
+        _rooms = new RoomLifecycle(_context, _lobby, Kick);
         _traffic = new RoomTraffic(_context, _rooms);
         _requests = new RequestReader(_context, _lobby, _rooms, _traffic);
     }
@@ -55,10 +57,10 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         if (now >= _nextHousekeeping)
         {
             _nextHousekeeping = now + 0.05;
-            _rooms.Expire(_regions.Values, now);
+            _rooms.Expire(_regionList, now);
             DropSilentConnections(now);
         }
-        _lobby.Publish(_regions.Values, now);
+        _lobby.Publish(_regionList, now);
         _context.Transport.Flush();
     }
 
@@ -165,7 +167,8 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         {
             if (connection.Phase == ConnectionPhase.AwaitingHello && now - connection.ConnectedAt > Options.HelloTimeout) (silent ??= []).Add(connection);
         }
-        foreach (var connection in silent ?? []) Kick(connection, ErrorCode.HelloTimeout, "No hello in time");
+        if (silent is null) return;
+        foreach (var connection in silent) Kick(connection, ErrorCode.HelloTimeout, "No hello in time");
     }
 
     private void Malformed(ServerConnection connection, string reason)
@@ -191,12 +194,5 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         connection.Phase = ConnectionPhase.Closed;
     }
 
-    private static byte[] Farewell(ErrorCode code, string message)
-    {
-        var w = new PacketWriter(64);
-        w.WriteByte((byte)OpCode.Farewell);
-        w.WriteShort((short)code);
-        w.WriteString(message);
-        return w.ToArray();
-    }
+    private static byte[] Farewell(ErrorCode code, string message) => RefusalCodec.Farewell((byte)OpCode.Farewell, code, message);
 }

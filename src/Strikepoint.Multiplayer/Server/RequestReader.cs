@@ -14,6 +14,8 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
         var op = (OpCode)reader.ReadByte();
         switch (op)
         {
+            case OpCode.Hello:
+                throw new ProtocolException("a second hello");
             case OpCode.JoinLobby:
                 reader.EnsureEnd();
                 lobby.Join(connection);

@@ -5,7 +5,7 @@ using Strikepoint.Multiplayer.Transport;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
-internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick)
 {
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
@@ -33,7 +33,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
             return;
         }
         var initial = (options.InitialProperties ?? new PropertyTable()).Where(p => p.Value is not null).ToList();
-        if (initial.Count >= context.Limits.MaxPropertiesPerTable)
+        if (initial.Count + (string.IsNullOrEmpty(options.Password) ? 0 : 1) > context.Limits.MaxPropertiesPerTable)
         {
             Fail(connection, request, ErrorCode.PropertyLimit, $"A room holds at most {context.Limits.MaxPropertiesPerTable} properties");
             return;
@@ -70,11 +70,20 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
         }
         if (rejoinToken.Length > 0)
         {
-            var held = room.Members.Values.FirstOrDefault(m => m.IsInactive && TokensEqual(m.RejoinToken, rejoinToken));
+            var held = room.Members.Values.FirstOrDefault(m => TokensEqual(m.RejoinToken, rejoinToken));
             if (held is null)
             {
                 Fail(connection, OpCode.JoinRoom, ErrorCode.RejoinNotPossible, "No place is held for you in this room any more");
                 return;
+            }
+            if (held.Connection is { } stale)
+            {
+                // The player came back before its old connection timed out here: the token proves it is the
+                // same player, so the new connection takes the place and the old one is closed.
+                stale.Room = null;
+                stale.Member = null;
+                held.Connection = null;
+                kick(stale, ErrorCode.InvalidOperation, "Your place was taken over by a newer connection");
             }
             Enter(connection, room, held, created: false);
             return;
@@ -144,7 +153,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
     }
 
     /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
-    public void Expire(IEnumerable<RegionState> regions, double now)
+    public void Expire(List<RegionState> regions, double now)
     {
         foreach (var region in regions)
         {
@@ -152,13 +161,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
             foreach (var room in region.Rooms.Values)
             {
                 if (room.ActiveCount == room.Members.Count && room.ActiveCount > 0) continue;
-                foreach (var member in room.Members.Values.Where(m => m.IsInactive && m.InactiveUntil <= now).ToList())
-                {
-                    RemoveForGood(room, member);
-                }
+                ExpireHeldPlaces(room, now);
                 if (room.Members.Count == 0 && now - room.EmptySince >= room.EmptyRoomTtl) (gone ??= []).Add(room);
             }
-            foreach (var room in gone ?? [])
+            if (gone is null) continue;
+            foreach (var room in gone)
             {
                 region.Rooms.Remove(room.Name);
                 room.IsRemoved = true;
@@ -166,6 +173,18 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
                 context.Write(ServiceLogLevel.Info, "room.removed", ("region", region.Code), ("room", room.Name));
             }
         }
+    }
+
+    // Kept apart from Expire: a lambda capturing the time there would allocate on every housekeeping pass.
+    private void ExpireHeldPlaces(ServerRoom room, double now)
+    {
+        List<RoomMember>? expired = null;
+        foreach (var member in room.Members.Values)
+        {
+            if (member.IsInactive && member.InactiveUntil <= now) (expired ??= []).Add(member);
+        }
+        if (expired is null) return;
+        foreach (var member in expired) RemoveForGood(room, member);
     }
 
     private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created)
@@ -285,8 +304,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby)
     {
         var w = context.Begin(OpCode.JoinFailed);
         w.WriteByte((byte)request);
-        w.WriteShort((short)code);
-        w.WriteString(message);
+        RefusalCodec.Write(w, code, message);
         context.Send(connection);
     }
 

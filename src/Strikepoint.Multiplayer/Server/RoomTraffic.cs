@@ -210,8 +210,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         var w = context.Begin(OpCode.PropertiesRejected);
         w.WriteInt(requestId);
         w.WriteInt(target);
-        w.WriteShort((short)code);
-        w.WriteString(message);
+        RefusalCodec.Write(w, code, message);
         var current = new PropertyTable();
         foreach (var key in changes.Keys) current[key] = table?.GetValueOrDefault(key);
         WireValues.WriteTable(w, current);

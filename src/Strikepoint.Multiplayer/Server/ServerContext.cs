@@ -49,8 +49,7 @@ internal sealed class ServerContext(IServerTransport transport, ServerOptions op
     {
         var w = Begin(OpCode.Refused);
         w.WriteByte((byte)request);
-        w.WriteShort((short)code);
-        w.WriteString(message);
+        RefusalCodec.Write(w, code, message);
         Send(connection);
     }
 

@@ -1,11 +1,9 @@
-using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
 /// <summary>A client connection over UDP; events reach the handler only inside <see cref="Poll"/>.</summary>
-public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
+public sealed class LiteNetClientTransport : IClientTransport
 {
     private readonly string _host;
     private readonly int _port;
@@ -18,7 +16,12 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     {
         _host = host;
         _port = port;
-        _manager = new NetManager(this) { AutoRecycle = true, DisconnectTimeout = disconnectTimeoutMs, UpdateTime = 5 };
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Reject();
+        listener.PeerConnectedEvent += OnPeerConnected;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnNetworkReceive;
+        _manager = new NetManager(listener) { AutoRecycle = true, DisconnectTimeout = disconnectTimeoutMs, UpdateTime = 5 };
     }
 
     public void Connect()
@@ -61,45 +64,19 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         _manager.Stop(true);
     }
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    private void OnPeerConnected(NetPeer peer)
     {
         if (!_closed) _handler?.OnConnected();
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         var farewell = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } data ? data.GetRemainingBytesSpan() : default;
         _handler?.OnDisconnected(farewell, disconnectInfo.Reason.ToString());
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         if (!_closed) _handler?.OnReceived(reader.GetRemainingBytesSpan());
-    }
-
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
     }
 }

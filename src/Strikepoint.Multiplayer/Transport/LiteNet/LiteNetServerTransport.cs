@@ -8,7 +8,7 @@ namespace Strikepoint.Multiplayer.Transport.LiteNet;
 /// The server transport over UDP. LiteNetLib receives on its own thread and queues; events reach the handler only
 /// inside <see cref="Poll"/>, on the polling thread.
 /// </summary>
-public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
+public sealed class LiteNetServerTransport : IServerTransport
 {
     private readonly IPAddress _address;
     private readonly int _port;
@@ -22,7 +22,12 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     {
         _address = address;
         _port = port;
-        _manager = new NetManager(this)
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Accept();
+        listener.PeerConnectedEvent += OnPeerConnected;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnNetworkReceive;
+        _manager = new NetManager(listener)
         {
             AutoRecycle = true,
             IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
@@ -68,46 +73,22 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     public void Dispose() => _manager.Stop(true);
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Accept();
-
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    private void OnPeerConnected(NetPeer peer)
     {
         _peers[peer.Id] = peer;
         _handler?.OnConnected(peer.Id);
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _peers.Remove(peer.Id);
+        // A peer this side closed is already forgotten, and its id may belong to a newer peer by now.
+        if (!_peers.TryGetValue(peer.Id, out var known) || known != peer) return;
+        _peers.Remove(peer.Id);
         _handler?.OnDisconnected(peer.Id);
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _handler?.OnReceived(peer.Id, reader.GetRemainingBytesSpan());
-    }
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
     }
 }

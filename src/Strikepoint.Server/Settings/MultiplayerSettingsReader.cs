@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Net;
+using Strikepoint.Multiplayer.Regions;
+
+namespace Strikepoint.Server.Settings;
+
+/// <summary>Turns raw setting values into <see cref="MultiplayerSettings"/>, with a clear error for a bad value.</summary>
+public static class MultiplayerSettingsReader
+{
+    public static IReadOnlyList<(string Name, string Help)> Options { get; } =
+    [
+        ("address", "address to listen on (default 127.0.0.1; 0.0.0.0 opens the server to the network)"),
+        ("game-port", "UDP port of the multiplayer service (default 5055)"),
+        ("chat-port", "UDP port of the chat service (default 5056)"),
+        ("app-id", "application id clients must present (default: any non-empty id)"),
+        ("chat-app-id", "chat application id clients must present (default: any non-empty id)"),
+        ("game-version", "game version clients must present (default: any)"),
+        ("regions", "comma-separated region codes this process serves (default: all 13)"),
+        ("max-rooms-per-region", "room limit per region (default 1000)"),
+        ("max-players-per-room", "player limit per room (default 32)"),
+        ("messages-per-second", "packets per second per connection (default 300)"),
+        ("log-level", "debug, info, warning or error (default info)"),
+    ];
+
+    public static MultiplayerSettings Read(SettingSources sources)
+    {
+        var defaults = new MultiplayerSettings();
+        return new MultiplayerSettings
+        {
+            Address = sources.Get("address") is { } address
+                ? IPAddress.TryParse(address, out var parsed) ? parsed : throw new SettingsError($"address \"{address}\" is not an IP address")
+                : defaults.Address,
+            GamePort = Int(sources, "game-port", defaults.GamePort, 0, 65535),
+            ChatPort = Int(sources, "chat-port", defaults.ChatPort, 0, 65535),
+            AppId = NonEmpty(sources.Get("app-id")),
+            ChatAppId = NonEmpty(sources.Get("chat-app-id")),
+            GameVersion = NonEmpty(sources.Get("game-version")),
+            Regions = sources.Get("regions") is { } regions ? Regions(regions) : defaults.Regions,
+            MaxRoomsPerRegion = Int(sources, "max-rooms-per-region", defaults.MaxRoomsPerRegion, 1, 100_000),
+            MaxPlayersPerRoom = Int(sources, "max-players-per-room", defaults.MaxPlayersPerRoom, 1, 255),
+            MessagesPerSecond = Int(sources, "messages-per-second", defaults.MessagesPerSecond, 1, 100_000),
+        };
+    }
+
+    private static int Int(SettingSources sources, string name, int fallback, int min, int max)
+    {
+        if (sources.Get(name) is not { } text) return fallback;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+        {
+            throw new SettingsError($"{name} \"{text}\" is not a whole number from {min} to {max}");
+        }
+        return value;
+    }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+
+    private static string[] Regions(string text)
+    {
+        var codes = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var code in codes)
+        {
+            if (!RegionCodes.IsKnown(code)) throw new SettingsError($"region \"{code}\" is not one of {string.Join(", ", RegionCodes.All)}");
+        }
+        return codes.Length > 0 ? codes : throw new SettingsError("regions names no region");
+    }
+}

@@ -1,0 +1,26 @@
+using Strikepoint.Multiplayer.Regions;
+
+namespace Strikepoint.Multiplayer.Tests;
+
+public sealed class RegionDirectoryTests
+{
+    [Fact]
+    public void A_directory_from_settings_maps_codes_to_endpoints()
+    {
+        var directory = RegionDirectory.Parse(" eu = 10.0.0.1:5055 ; us=host:6000;");
+
+        Assert.True(directory.TryGetEndpoint("eu", out var eu));
+        Assert.Equal("10.0.0.1:5055", eu);
+        Assert.True(directory.TryGetEndpoint("us", out var us));
+        Assert.Equal("host:6000", us);
+        Assert.False(directory.TryGetEndpoint("jp", out _));
+        Assert.Equal(13, RegionDirectory.SingleServer("x").Codes.Count);
+    }
+
+    [Theory]
+    [InlineData("eu")]
+    [InlineData("=host:1")]
+    [InlineData("mars=host:1")]
+    public void A_bad_directory_entry_is_refused(string text) =>
+        Assert.ThrowsAny<Exception>(() => RegionDirectory.Parse(text));
+}
