@@ -58,6 +58,13 @@ public sealed class GameTimer : Component, INetworkStream
 
     public void OnStreamWrite(StreamWriter stream) => stream.Write(timeLeft);
 
-    public void OnStreamRead(StreamReader stream) => timeLeft = stream.ReadFloat();
+    // The master streams its clock from the moment the map wakes, so its idle zero can reach a
+    // peer whose clock has just begun; each peer reaches zero on its own count, so a streamed
+    // value at or below zero is never taken.
+    public void OnStreamRead(StreamReader stream)
+    {
+        var streamed = stream.ReadFloat();
+        if (streamed > 0) timeLeft = streamed;
+    }
 }
 #pragma warning restore IDE1006
