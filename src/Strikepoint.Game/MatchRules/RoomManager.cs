@@ -286,27 +286,21 @@ public sealed partial class RoomManager : Component
     {
         var scenes = World.Scenes;
         var matchScene = gameObject.Scene;
-        var client = Client;
         var player = _localPlayer;
         void Handler(Scene unloaded)
         {
             if (unloaded != matchScene) return;
             scenes.SceneUnloaded -= Handler;
-            OnSceneBack(client, player);
+            OnSceneBack(player);
         }
         scenes.SceneUnloaded += Handler;
     }
 
     /// <summary>
-    /// After the match scene is gone: forget the local copy of this player's table, so that a new
-    /// room starts empty. Not while still in the room (a rejoin reloads the scene): the table then
-    /// holds this match's place and team.
+    /// After the match scene is gone: forget the local copy of this match's player table (nothing
+    /// is sent), so that a new room starts empty. A rejoin gets a table of its own.
     /// </summary>
-    private static void OnSceneBack(MultiplayerClient? client, Player? player)
-    {
-        if (client?.InRoom == true) return;
-        player?.Properties.Clear();
-    }
+    private static void OnSceneBack(Player? player) => player?.Properties.Clear();
 
     public void SetKillCountForLocalPlayer(int kills)
     {
