@@ -1,25 +1,320 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Scenes;
+using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus.Summary;
+using Strikepoint.Game.Platform.Events;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.MatchRules;
 
-/// <summary>The one controller of a running match on every peer of the room.</summary>
+#pragma warning disable IDE1006 // names of the game's vocabulary
+/// <summary>
+/// The one controller of a running match on every peer of the room: start-up, spawn place, the
+/// opening count-down, the local character, the end of the match and the way back to the menu.
+/// </summary>
 public sealed partial class RoomManager : Component
 {
+    public const float CountDownSeconds = 5f;
+    public const float RecordSpacingSeconds = 0.15f;
+    public const float SummaryDelaySeconds = 5f;
+    public const int MenuSceneIndex = 1;
+
     private static readonly WorldLocal<RoomManager?> Instance = new();
 
-#pragma warning disable IDE1006 // names of the game's vocabulary
+    private Player? _localPlayer;
+    private SpawnPlaceClaim? _spawnClaim;
+    private bool _gameOverAnnounced;
+    private bool _gameOverRunning;
+
     public static RoomManager? instance
     {
         get => Instance.Value;
         set => Instance.Value = value;
     }
 
+    /// <summary>The catalogue; the world's when not authored.</summary>
+    public Catalogue? gameData { get; set; }
+
+    /// <summary>Authored; the opening count-down is fixed.</summary>
+    public float DelayToSpawnPlayers { get; set; } = 3f;
+
+    public List<ModeWiseSpawnZones> SpawnZones { get; } = new();
+
+    /// <summary>Spawn positions of the current mode, filled on waking.</summary>
+    public List<Transform> Locations { get; } = new();
+
+    public Mode? currentMode { get; private set; }
+    public int mySpawnZone { get; private set; }
+
+    /// <summary>The opening count-down display and, when authored, its number.</summary>
+    public GameObject? timerMenu { get; set; }
+    public Text? countDownText { get; set; }
+
     /// <summary>The local player's kill count display.</summary>
     public Text? NoOfKills { get; set; }
 
+    public GameObject? Environment { get; set; }
+    public List<ModeWiseScreens> Screens { get; } = new();
+    public Helper help { get; } = new();
+    public GameTimer? gameTimer { get; private set; }
+    public NetworkView? view { get; private set; }
+    public MatchSummary? summary { get; set; }
+    public ModeWiseScreens? currentModesScreen { get; private set; }
+    public ModeWiseScreens? CurrentScreen => currentModesScreen;
+
+    /// <summary>The match clock reached zero; the match goes on.</summary>
+    public bool TimeOver { get; private set; }
+
     /// <summary>True from the end of the opening count-down until "GameOver" turns true.</summary>
     public bool isMatchStarted { get; set; }
-#pragma warning restore IDE1006
+
+    /// <summary>The local player's character, once spawned.</summary>
+    public GameObject? LocalCharacter { get; private set; }
+
+    private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    private Catalogue? Data => gameData ??= World.GetService<Catalogue>();
+    private Mode? SelectedMode => Data?.GetCurrentMode();
+
+    protected override void Awake()
+    {
+        if (instance is { IsDestroyed: false } other && other != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        view = GetComponent<NetworkView>();
+        Environment?.SetActive(true);
+        _localPlayer = Client?.LocalPlayer;
+        PlayGame();
+        help.SetMyTarget(_localPlayer, SelectedMode);
+        StartRoutine(TimerFunc());
+        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
+            ? assigned
+            : SpawnPointAllocation();
+        var kind = SelectedMode?.WhichMode;
+        currentModesScreen = Screens.FirstOrDefault(s => s.SelectMode == kind);
+        gameTimer = GetComponent<GameTimer>();
+    }
+
+    public void PlayGame()
+    {
+        PlayerLocalData.SetIntValue(Keys.ALLTIME_MATCHES, PlayerLocalData.GetIntValue(Keys.ALLTIME_MATCHES) + 1);
+        var modes = Data?.GameModes ?? [];
+        if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
+            currentMode = modes[index];
+        var zone = currentMode is null ? null : SpawnZones.FirstOrDefault(z => z.mode == currentMode.WhichMode);
+        if (zone?._SPNparent is { } parent) Locations.AddRange(parent.Children);
+    }
+
+    /// <summary>A free-for-all player without "SpawnPoint" takes the next free place; everyone else spawns at 0.</summary>
+    public int SpawnPointAllocation()
+    {
+        if (_localPlayer is null || Client is not { } client) return 0;
+        if (_localPlayer.Properties.ContainsKey(PlayerProperties.SpawnPoint) || SelectedMode is not { WhichMode: ModeCheck.FreeForAll } mode) return 0;
+        _spawnClaim ??= new SpawnPlaceClaim(client, mode.maxPlayers, place => mySpawnZone = place);
+        return _spawnClaim.Take();
+    }
+
+    protected override void OnEnable()
+    {
+        if (currentModesScreen?.setTimer == true) GameEventBus.StartListening(LocalEvents.OnTimeUp, OnTimeOver);
+        ListenToDominationEvents(true);
+        if (Client is not { } client) return;
+        client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
+        client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
+        client.LeftRoom += OnLeftRoom;
+        client.Disconnected += OnDisconnected;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEventBus.StopListening(LocalEvents.OnTimeUp, OnTimeOver);
+        ListenToDominationEvents(false);
+        if (Client is not { } client) return;
+        client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
+        client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
+        client.LeftRoom -= OnLeftRoom;
+        client.Disconnected -= OnDisconnected;
+    }
+
+    protected override void Start()
+    {
+        ArrangeSceneBack();
+        InitGameRoomModeWise();
+        var kind = SelectedMode?.WhichMode;
+        if (kind == ModeCheck.TDM && Client?.IsMasterClient == true) InitializeTDM();
+        if (kind == ModeCheck.Domination) OnDominationStart();
+    }
+
+    protected override void OnDestroy()
+    {
+        _spawnClaim?.Dispose();
+        if (instance == this) instance = null;
+    }
+
+    public void InitGameRoomModeWise()
+    {
+        if (Client is not { InRoom: true } client) return;
+        if (client.IsMasterClient)
+            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = false, [RoomProperties.MatchState] = (int)MatchState.END });
+        if (SelectedMode?.WhichMode is ModeCheck.TDM or ModeCheck.Duel) ZeroTeamKills(client);
+    }
+
+    private static void ZeroTeamKills(MultiplayerClient client)
+    {
+        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GorrilaKills] = 0 });
+        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.CommandosKills] = 0 });
+    }
+
+    public IEnumerator TimerFunc()
+    {
+        timerMenu?.SetActive(true);
+        for (var left = (int)CountDownSeconds; left > 0; left--)
+        {
+            if (countDownText is not null) countDownText.text = left.ToString(CultureInfo.InvariantCulture);
+            yield return new WaitForSecondsRealtime(1f);
+        }
+        isMatchStarted = true;
+        timerMenu?.SetActive(false);
+        if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
+        else SpawnLocalCharacter();
+        if (currentModesScreen is { setTimer: true } screen)
+        {
+            screen.RunTimeDisplays?.SetActive(true);
+            gameTimer?.BeginTimer(screen.TotalTimeOfMatch);
+        }
+    }
+
+    private void SpawnLocalCharacter()
+    {
+        if (mySpawnZone < 0 || mySpawnZone >= Locations.Count) return;
+        var fallback = Data?._characters.characters.FirstOrDefault()?.name ?? "";
+        var template = World.Preferences.GetString(Keys.SELECTED_PLAYER, fallback);
+        LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, Locations[mySpawnZone].position, Quaternion.Identity);
+    }
+
+    private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes)
+    {
+        if (Data is not { } data || KillCountKey.ForCurrentMode(data) is not { } key) return;
+        if (SelectedMode?.WhichMode == ModeCheck.TDM || target.ActorNumber != _localPlayer?.ActorNumber) return;
+        if (target.Properties.TryGetValue(key, out var kills) && NoOfKills is not null)
+            NoOfKills.text = Convert.ToString(kills, CultureInfo.InvariantCulture) ?? "";
+    }
+
+    private void OnRoomPropertiesUpdate(PropertyTable changes)
+    {
+        if (changes.TryGet<bool>(RoomProperties.GameOver, out var over) && over)
+        {
+            isMatchStarted = false;
+            // Several peers may set "GameOver" for the same end: the match ends once.
+            if (Client?.IsMasterClient == true && !_gameOverAnnounced)
+            {
+                _gameOverAnnounced = true;
+                view?.RPC(RemoteCalls.RPC_GameOver, RpcTarget.All);
+            }
+        }
+        if (SelectedMode?.IsTeamWise == true) CheckTeamTotals(changes);
+    }
+
+    [RemoteCall]
+    public void RPC_GameOver()
+    {
+        // Only the master ends the match for everyone.
+        if (view?.Object is not null && view.CallSender?.IsMasterClient != true)
+        {
+            Log.Warning($"RPC_GameOver from {view.CallSender?.ToString() ?? "nobody"}, who is not the master: ignored");
+            return;
+        }
+        if (_gameOverRunning) return;
+        _gameOverRunning = true;
+        StartRoutine(GameOverForAll());
+    }
+
+    public IEnumerator GameOverForAll()
+    {
+        if (Client is { IsMasterClient: true, CurrentRoom: { } room })
+        {
+            foreach (var player in room.Players)
+            {
+                StartRoutine(AddLocalPlayersToDB(player));
+                yield return new WaitForSeconds(RecordSpacingSeconds);
+            }
+        }
+        yield return new WaitForSeconds(SummaryDelaySeconds);
+        GameEndProcess();
+    }
+
+    public IEnumerator AddLocalPlayersToDB(Player player)
+    {
+        if (Client?.CurrentRoom is { } room && Data is { } data && KillCountKey.ForCurrentMode(data) is { } key)
+            MatchRecordWriter.Write(World, room.Name, player, key);
+        yield return null;
+    }
+
+    /// <summary>Leaves the room, holding this player's place for a rejoin.</summary>
+    public void goBack()
+    {
+        if (Client is { IsConnected: true, InRoom: true } client) client.LeaveRoom(becomeInactive: true);
+    }
+
+    private void OnLeftRoom()
+    {
+        World.Scenes.LoadScene(MenuSceneIndex);
+        var kills = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.Kills, out var carried)
+            ? carried
+            : PlayerLocalData.GetIntValue(Keys.KILLS);
+        PlayerLocalData.SetIntValue(Keys.KILLS, kills);
+    }
+
+    private void OnDisconnected(DisconnectInfo cause)
+    {
+        if (Client?.ReconnectAndRejoin() != true) World.Scenes.LoadScene(MenuSceneIndex);
+    }
+
+    // The unload notice comes after this controller is gone, so the handler holds what it needs itself.
+    private void ArrangeSceneBack()
+    {
+        var scenes = World.Scenes;
+        var matchScene = gameObject.Scene;
+        var player = _localPlayer;
+        void Handler(Scene unloaded)
+        {
+            if (unloaded != matchScene) return;
+            scenes.SceneUnloaded -= Handler;
+            OnSceneBack(player);
+        }
+        scenes.SceneUnloaded += Handler;
+    }
+
+    /// <summary>
+    /// After the match scene is gone: forget the local copy of this match's player table (nothing
+    /// is sent), so that a new room starts empty. A rejoin gets a table of its own.
+    /// </summary>
+    private static void OnSceneBack(Player? player) => player?.Properties.Clear();
+
+    public void SetKillCountForLocalPlayer(int kills)
+    {
+        if (NoOfKills is not null) NoOfKills.text = kills.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CheckWinState(Player player)
+    {
+    }
+
+    /// <summary>Domination wires its local events here (it lives in a file of its own).</summary>
+    partial void ListenToDominationEvents(bool listen);
+
+    /// <summary>Domination starts its flags here when the controller starts in that mode.</summary>
+    partial void OnDominationStart();
 }
+#pragma warning restore IDE1006

@@ -1,0 +1,67 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Catalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.MatchRules;
+
+/// <summary>
+/// Small shared operations: the team and target ones of the match. Writes go through the
+/// multiplayer client of the world that runs now; without one they do nothing.
+/// </summary>
+public sealed partial class Helper
+{
+    /// <summary>The room's integer under <paramref name="key"/>; 0 when absent or not an integer.</summary>
+    public int GetTeamScore(Room? room, string key) =>
+        room is not null && room.Properties.TryGetValue(key, out var value) && value is int n ? n : 0;
+
+    /// <summary>Zeroes the player's kill count under the mode's key ("target" without a mode).</summary>
+    public void SetMyTarget(Player? player, Mode? mode)
+    {
+        if (player is null || Client is not { } client) return;
+        var key = mode is null ? "target" : KillCountKey.Of(mode.ModeWinTarget.target);
+        client.SetPlayerProperties(player, new Dictionary<string, object?> { [key] = 0 });
+    }
+
+    public void SetGameTarget(Mode? mode, Room? room)
+    {
+        if (mode is null || room is null || Client is not { } client) return;
+        client.SetRoomProperties(new Dictionary<string, object?> { [KillCountKey.Of(mode.ModeWinTarget.target)] = mode.ModeWinTarget.targetValue });
+    }
+
+    /// <summary>
+    /// Master peer, when play starts in a team mode: alternates Gorrila and Commandos in table order
+    /// until Gorrila holds half the places; Gorrila spawns from the bottom of the list, Commandos from the top.
+    /// </summary>
+    public void AssignTeams(Room? room)
+    {
+        if (room is null || Client is not { } client) return;
+        var maxPlayers = World.Current?.GetService<Catalogue>()?.GetCurrentMode()?.maxPlayers ?? room.MaxPlayers;
+        var half = maxPlayers / 2;
+        var gorrilasTurn = true;
+        var i = 0;
+        foreach (var player in room.Players)
+        {
+            if (gorrilasTurn && GetTeamScore(room, Teams.Gorrila) < half)
+            {
+                Assign(client, room, player, Teams.Gorrila, i);
+                gorrilasTurn = false;
+            }
+            else
+            {
+                Assign(client, room, player, Teams.Commandos, maxPlayers - i);
+                gorrilasTurn = true;
+            }
+            i++;
+        }
+    }
+
+    private void Assign(MultiplayerClient client, Room room, Player player, string team, int spawnPoint)
+    {
+        client.SetPlayerProperties(player, new Dictionary<string, object?> { [PlayerProperties.Team] = team, [PlayerProperties.SpawnPoint] = spawnPoint });
+        client.SetRoomProperties(new Dictionary<string, object?> { [team] = GetTeamScore(room, team) + 1 });
+    }
+
+    private static MultiplayerClient? Client => NetworkService.Current?.Client;
+}

@@ -1,0 +1,113 @@
+using Strikepoint.Cloud.Client;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Game.Services.Cloud;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Transport.InMemory;
+
+namespace Strikepoint.Game.Tests.MatchRules;
+
+/// <summary>
+/// Players of one room on the test map: gathered as the waiting room would leave them (mode
+/// selected, "PlayerID", places or teams assigned), then the master loads the map and all follow.
+/// </summary>
+public sealed class MatchSimulation : IDisposable
+{
+    public const string RoomName = "room1";
+
+    private readonly DatabaseClient? _database;
+
+    public MatchSimulation(NetworkConditions? conditions = null, int seed = 1, DatabaseClient? database = null)
+    {
+        _database = database;
+        Sim = new PeerSimulation(SetUp, conditions, seed);
+    }
+
+    public PeerSimulation Sim { get; }
+    public List<SimulatedPeer> Players { get; } = new();
+    public SimulatedPeer Master => Players[0];
+    public Mode Mode { get; private set; } = new();
+
+    public static string PlayerId(string nick) => $"ID{nick.ToUpperInvariant()}";
+
+    private void SetUp(Engine.Core.World world)
+    {
+        TestMap.SetUp(world);
+        if (_database is null) return;
+        world.SetService(_database);
+        GameObject.DontDestroyOnLoad(new GameObject("Database").AddComponent<Database>().gameObject);
+    }
+
+    /// <summary>Connects <paramref name="count"/> players into one room of the mode named <paramref name="modeName"/>.</summary>
+    public MatchSimulation Gather(string modeName, int count)
+    {
+        var modes = TestMap.Catalogue.GameModes;
+        Mode = modes.First(m => m.Name == modeName);
+        for (var i = 0; i < count; i++) Connect($"p{i}");
+        Master.Client.CreateRoom(RoomName, new RoomOptions
+        {
+            MaxPlayers = (byte)Mode.maxPlayers,
+            PlayerTtlMs = 60_000,
+            InitialProperties = new Dictionary<string, object?>
+            {
+                [RoomProperties.ModeName] = Mode.Name,
+                [RoomProperties.ModeIndex] = modes.ToList().IndexOf(Mode),
+                [RoomProperties.MaxPlayers] = Mode.maxPlayers,
+                [RoomProperties.GorrilaMembers] = 0,
+                [RoomProperties.CommandosMembers] = 0,
+            },
+        });
+        Sim.Require(() => Master.Client.InRoom, "the master's room");
+        foreach (var p in Players.Skip(1)) EnterRoom(p);
+        return this;
+    }
+
+    public SimulatedPeer Connect(string nick)
+    {
+        var peer = Sim.AddPeer(nick);
+        peer.In(() => peer.World.Preferences.SetString(Keys.SELECTED_MODE, Mode.Name));
+        peer.Client.AutomaticallySyncScene = true;
+        peer.Client.ConnectToRegion("eu");
+        Sim.Require(() => peer.Client.IsConnected, $"{nick} connected");
+        Players.Add(peer);
+        return peer;
+    }
+
+    public void EnterRoom(SimulatedPeer peer)
+    {
+        peer.Client.JoinRoom(RoomName);
+        Sim.Require(() => peer.Client.InRoom, $"{peer.NickName} in the room");
+        peer.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = PlayerId(peer.NickName) });
+        if (peer == Master) return;
+        Sim.Require(() => Master.Client.CurrentRoom!.PlayerCount == Players.Count(p => p.Client.InRoom), "the master sees everyone");
+    }
+
+    /// <summary>The waiting room's start of play: teams in team modes, places 0, 1, 2 … otherwise; then the map.</summary>
+    public MatchSimulation Start()
+    {
+        Master.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = PlayerId(Master.NickName) });
+        var room = Master.Client.CurrentRoom!;
+        if (Mode.IsTeamWise) Master.In(() => new Helper().AssignTeams(room));
+        else
+        {
+            var i = 0;
+            foreach (var player in room.Players)
+                Master.Client.SetPlayerProperties(player, new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i++ });
+            Master.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = i });
+        }
+        Sim.Require(() => Players.All(p => p.Client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.SpawnPoint)), "every place known to its player");
+        Master.Client.LoadLevel(TestMap.SceneName);
+        Sim.Require(() => Players.All(p => ManagerOf(p) is not null), "every peer on the map");
+        return this;
+    }
+
+    public static RoomManager? ManagerOf(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
+
+    public static RoomManager Manager(SimulatedPeer peer) => ManagerOf(peer) ?? throw new InvalidOperationException($"{peer.NickName} has no match");
+
+    public bool AllPlaying() => Players.All(p => ManagerOf(p)?.isMatchStarted == true);
+
+    public void Dispose() => Sim.Dispose();
+}
