@@ -1,16 +1,252 @@
+using System.Numerics;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using StreamReader = Strikepoint.Multiplayer.Client.StreamReader;
+using StreamWriter = Strikepoint.Multiplayer.Client.StreamWriter;
 
 namespace Strikepoint.Game.MatchRules.Combat;
 
-/// <summary>Counts a human player's kills, deaths and head shots on the peer that owns the character.</summary>
-public sealed class NetPlayerManager : Component
-{
+using Strikepoint.Game.GameData;
+using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
+
 #pragma warning disable IDE1006 // names of the game's vocabulary
+/// <summary>
+/// Counts a human player's kills, deaths and head shots on the peer that owns the character,
+/// publishes them as player properties and in its stream, ends a free-for-all at the kill
+/// target, credits the killer's team and decides whether the character may get up again.
+/// </summary>
+public sealed class NetPlayerManager : Component, INetworkStream
+{
+    private const float GuardSeconds = 0.5f;
+    private const float BodyUpdateDelay = 3f;
+
+    private Health? _health;
+
+    public NetworkView? pv { get; private set; }
+    public HudMarkerPlayer? MapPlayer { get; set; }
+    public vRespawner? respawn { get; private set; }
+    public int deaths { get; private set; }
+    public Inventory? _inventory { get; set; }
+    public FirstPersonBody? matcontroller { get; set; }
     public PlayerProps myProperties { get; } = new();
-#pragma warning restore IDE1006
+
+    /// <summary>Death guard: set by a counted death, cleared half a second later or by the team credit of that death.</summary>
+    public bool Once { get; private set; }
+
+    /// <summary>Kill guard: its own flag, so a death right after a credited kill still counts.</summary>
+    public bool KillOnce { get; private set; }
+
+    private bool IsMine => pv?.IsMine ?? true;
+    private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    private Mode? CurrentMode => World.GetService<GameDataCatalogue>()?.GetCurrentMode();
+
+    protected override void Awake()
+    {
+        pv = GetComponent<NetworkView>();
+        _health = GetComponent<Health>();
+        MapPlayer ??= GetComponent<HudMarkerPlayer>();
+        _inventory ??= GetComponent<Inventory>();
+        matcontroller ??= GetComponent<FirstPersonBody>();
+        if (_health is not null) _health.OnHeadShot += HeadShoot;
+    }
+
+    protected override void OnEnable()
+    {
+        if (IsMine && _health is not null) _health.OnDeath += OnPlayerDeath;
+    }
+
+    protected override void OnDisable()
+    {
+        if (IsMine && _health is not null) _health.OnDeath -= OnPlayerDeath;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_health is not null) _health.OnHeadShot -= HeadShoot;
+    }
+
+    protected override void Start()
+    {
+        if (IsMine) MapPlayer?.SetReferencePlayer();
+        respawn = GetComponent<vRespawner>();
+        if (respawn is not null) respawn.RespawnHook = OnRespawn;
+        deaths = PlayerLocalData.GetIntValue(Keys.DEATHS);
+        if (IsMine) PublishZeroedStatistics();
+        ControlInventoryItem();
+    }
+
+    private void PublishZeroedStatistics()
+    {
+        var changes = new Dictionary<string, object?>
+        {
+            [PlayerProperties.Death] = 0,
+            [PlayerProperties.Headshot] = 0,
+            [PlayerProperties.Level] = PlayerLocalData.playerLevel,
+            [PlayerProperties.AvatarID] = PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID),
+        };
+        if (KillKey is { } key) changes[key] = 0;
+        if (Client?.SetLocalPlayerProperties(changes) == true) Log.Info("SetUp all keys");
+        else Log.Info("Couldn't Initialize keys");
+    }
+
+    /// <summary>Equips the weapon this peer's player selected (positions 1 and 2 of the default loadout).</summary>
+    public void ControlInventoryItem()
+    {
+        if (_inventory is null) return;
+        var selected = PlayerLocalData.GetStringValue(Keys.SELECTED_WEAPON_NAME);
+        var entry = World.GetService<GameDataCatalogue>()?.inventoryItems.FirstOrDefault(i => i.itemDif?.name == selected);
+        if (entry?.itemDif is not { } weapon) return;
+        _inventory.SetDefaultItem(1, weapon, 1);
+        if (entry.itemBullet is { } bullets) _inventory.SetDefaultItem(2, bullets, entry.bulletsAmount);
+        _inventory.LoadDefaultLoadout();
+    }
+
+    public void OnPlayerDeath(Vector3 position, Vector3 force, GameObject? attacker)
+    {
+        if (IsMine && !Once)
+        {
+            Once = true;
+            myProperties.deaths += 1;
+            SetOwnProperty(PlayerProperties.Death, myProperties.deaths);
+            PlayerLocalData.CurrentMatchDataOfLocalPlayer.deaths = myProperties.deaths;
+            Invoke(nameof(ResetOnce), GuardSeconds);
+        }
+        if (attacker is null) return;
+        // Two players may wear the same character (same object name): only the character itself is no attacker.
+        if (!ReferenceEquals(attacker, gameObject)) OnDie(attacker);
+        else Log.Info("Attaker is unknown");
+    }
+
+    public void OnDie(GameObject attacker)
+    {
+        if (attacker.IsDestroyed) return;
+        var teamWise = CurrentMode?.IsTeamWise == true;
+        if (attacker.GetComponent<NetworkView>() is { } attackerView && attacker.GetComponent<NetPlayerManager>() is { } killer)
+        {
+            killer.CreditKillFrom(this);
+            if (teamWise)
+            {
+                TeamMatch(attackerView.Owner);
+                Log.Info("does it run");
+            }
+        }
+        else if (attacker.GetComponent<IBotAttacker>() is { } bot)
+        {
+            bot.OnTargetKilled(gameObject);
+            if (teamWise) TeamMatch(bot);
+        }
+    }
+
+    // The kill counts on the killer's own peer: tell it there when it is another peer's character.
+    private void CreditKillFrom(NetPlayerManager victim)
+    {
+        if (IsMine || pv is null || victim.pv is null) OnKilledTarget(victim.gameObject);
+        else pv.RPC(nameof(OnKilledTarget), RpcTarget.Others, victim.pv.ViewId);
+    }
+
+    /// <summary>The victim's owner reports that this player killed it. Only the victim's owner may say so.</summary>
+    [RemoteCall]
+    public void OnKilledTarget(int victimViewId)
+    {
+        if (!IsMine || pv is null) return;
+        var victim = NetworkLookup.FindObject(World, victimViewId);
+        if (victim?.GetComponent<NetPlayerManager>() is null || !NetworkLookup.SenderControls(pv.CallSender, victim))
+        {
+            Log.Warning($"Kill credit for {name} refused: {pv.CallSender?.ToString() ?? "nobody"} does not own victim #{victimViewId}.");
+            return;
+        }
+        OnKilledTarget(victim);
+    }
 
     /// <summary>Credits a kill of <paramref name="victim"/> to this player (counts on the killer's own peer).</summary>
     public void OnKilledTarget(GameObject victim)
     {
+        Log.Info("Killed " + victim.name);
+        if (!IsMine || KillOnce) return;
+        KillOnce = true;
+        myProperties.kills += 1;
+        var kills = myProperties.kills;
+        if (KillKey is { } key) SetOwnProperty(key, kills);
+        if (RoomManager.instance?.NoOfKills is { } label) label.text = kills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CurrentMode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue)
+            Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        PlayerLocalData.CurrentMatchDataOfLocalPlayer.kills = kills;
+        Invoke(nameof(ResetKillOnce), GuardSeconds);
     }
+
+    public void TeamMatch(Player? player) =>
+        CreditTeam(player is not null && player.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null);
+
+    public void TeamMatch(IBotAttacker bot) => CreditTeam(bot.Team);
+
+    // Once per death: the counted death set the guard, the credit consumes it.
+    private void CreditTeam(string? side)
+    {
+        if (!Once) return;
+        Once = false;
+        if (Teams.KillTotalKey(side) is { } key && World.GetService<NetworkService>() is { } network)
+            RoomCounters.Of(network).Add(key, 1);
+        Invoke(nameof(ResetOnce), GuardSeconds);
+    }
+
+    public void HeadShoot(Collider hitCollider)
+    {
+        if (IsMine)
+        {
+            myProperties.headshot += 1;
+            SetOwnProperty(PlayerProperties.Headshot, myProperties.headshot);
+            PlayerLocalData.CurrentMatchDataOfLocalPlayer.headshot = myProperties.headshot;
+        }
+        Log.Info("Headshot added to : " + (pv?.Owner?.NickName ?? Client?.NickName ?? ""));
+    }
+
+    public bool OnRespawn()
+    {
+        Invoke(nameof(UpdateCharacter), BodyUpdateDelay);
+        var gameOver = Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+        return CurrentMode?.ModeWinTarget.infiniteRespawn == true && !gameOver;
+    }
+
+    public void UpdateCharacter()
+    {
+        if (!IsMine || matcontroller is null) return;
+        matcontroller.Hide(BodyPart.Head);
+        matcontroller.Hide(BodyPart.Arms);
+    }
+
+    public void ResetOnce() => Once = false;
+
+    public void ResetKillOnce() => KillOnce = false;
+
+    public void SetTeamMember()
+    {
+        if (IsMine) MapPlayer?.SetReferencePlayer();
+    }
+
+    public void OnStreamWrite(StreamWriter stream)
+    {
+        stream.Write(myProperties.deaths);
+        stream.Write(myProperties.kills);
+        stream.Write(myProperties.headshot);
+        stream.Write(myProperties.totalDamageSent);
+    }
+
+    public void OnStreamRead(StreamReader stream)
+    {
+        var state = new NetPlayerManagerState(stream.ReadInt(), stream.ReadInt(), stream.ReadInt(), stream.ReadFloat());
+        myProperties.deaths = state.deaths;
+        myProperties.kills = state.kills;
+        myProperties.headshot = state.headshot;
+        myProperties.totalDamageSent = state.totalDamageSent;
+    }
+
+    private string? KillKey => World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
+
+    private void SetOwnProperty(string key, int value) =>
+        Client?.SetLocalPlayerProperties(new Dictionary<string, object?> { [key] = value });
 }
+#pragma warning restore IDE1006

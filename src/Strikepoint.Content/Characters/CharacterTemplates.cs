@@ -1,0 +1,93 @@
+using System.Numerics;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.Networking;
+
+namespace Strikepoint.Content.Characters;
+
+/// <summary>
+/// The networked templates of the playable characters, one per catalogue entry, named as the
+/// entry ("SelectedPlayer" holds the name). A character stands on its position: the walking
+/// capsule on the character layer, and inside it the hit boxes: head ×20, body ×1, arms and
+/// legs ×0.8.
+/// </summary>
+public static class CharacterTemplates
+{
+    public const float HeadMultiplier = 20f;
+    public const float BodyMultiplier = 1f;
+    public const float LimbMultiplier = 0.8f;
+
+    // Each character wears its own colour; new characters fall back to grey until given one.
+    private static readonly Dictionary<string, Color> Colours = new(StringComparer.Ordinal)
+    {
+        ["Ranger"] = new Color(0.33f, 0.55f, 0.27f),
+        ["Viper"] = new Color(0.72f, 0.2f, 0.22f),
+        ["Atlas"] = new Color(0.25f, 0.4f, 0.75f),
+    };
+
+    public static void Register(World world, GameContent content)
+    {
+        foreach (var character in content.GameData._characters.characters)
+        {
+            var colour = Colours.GetValueOrDefault(character.name, Color.Gray);
+            world.Templates.Register(character.name, go => Build(go, colour, content));
+        }
+    }
+
+    private static void Build(GameObject root, Color colour, GameContent content)
+    {
+        root.layer = CharacterLayers.Character;
+        root.tag = "Player";
+        var controller = root.AddComponent<CharacterController>();
+        controller.radius = 0.4f;
+        controller.height = 1.9f;
+        controller.center = new Vector3(0, 0.95f, 0);
+        controller.collisionMask = LayerMask.Everything & ~LayerMask.Of(CharacterLayers.HitBox);
+        root.AddComponent<Rigidbody>().isKinematic = true;
+        root.AddComponent<NetworkView>();
+
+        var body = root.AddComponent<FirstPersonBody>();
+        body.Add(BodyPart.Body, Part(root, "Body", PrimitiveShape.Capsule, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.55f, 0.35f), colour, BodyMultiplier));
+        body.Add(BodyPart.Head, Part(root, "Head", PrimitiveShape.Sphere, new Vector3(0, 1.62f, 0), new Vector3(0.3f, 0.3f, 0.3f), colour, HeadMultiplier));
+        body.Add(BodyPart.Arms, Part(root, "LeftArm", PrimitiveShape.Capsule, new Vector3(-0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), colour, LimbMultiplier));
+        body.Add(BodyPart.Arms, Part(root, "RightArm", PrimitiveShape.Capsule, new Vector3(0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), colour, LimbMultiplier));
+        body.Add(BodyPart.Legs, Part(root, "LeftLeg", PrimitiveShape.Capsule, new Vector3(-0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), colour, LimbMultiplier));
+        body.Add(BodyPart.Legs, Part(root, "RightLeg", PrimitiveShape.Capsule, new Vector3(0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), colour, LimbMultiplier));
+
+        root.AddComponent<Health>();
+        root.AddComponent<vRespawner>();
+        var inventory = root.AddComponent<Inventory>();
+        AuthorLoadout(inventory, content);
+        root.AddComponent<HudMarkerPlayer>();
+        root.AddComponent<NetPlayerManager>();
+    }
+
+    /// <summary>Pistol as side arm, then the first rifle of the catalogue with its ammunition.</summary>
+    private static void AuthorLoadout(Inventory inventory, GameContent content)
+    {
+        var items = content.GameData.inventoryItems;
+        if (items.FirstOrDefault(i => i.itemDif?.type == MyItemType.Pistol)?.itemDif is { } sideArm) inventory.SetDefaultItem(0, sideArm, 1);
+        if (items.FirstOrDefault(i => i.itemDif?.type != MyItemType.Pistol) is not { itemDif: { } rifle } main) return;
+        inventory.SetDefaultItem(1, rifle, 1);
+        if (main.itemBullet is { } ammo) inventory.SetDefaultItem(2, ammo, main.bulletsAmount);
+    }
+
+    private static ShapeRenderer Part(GameObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color colour, float multiplier)
+    {
+        var part = new GameObject(name, root.transform) { layer = CharacterLayers.HitBox };
+        part.transform.localPosition = position;
+        part.transform.localScale = size;
+        Collider collider = shape == PrimitiveShape.Sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();
+        collider.center = Vector3.Zero;
+        part.AddComponent<HitBox>().damageMultiplier = multiplier;
+        var renderer = part.AddComponent<ShapeRenderer>();
+        renderer.shape = shape;
+        renderer.color = colour;
+        return renderer;
+    }
+}

@@ -1,0 +1,15 @@
+using Strikepoint.Engine.Objects;
+
+namespace Strikepoint.Game.MatchRules.Combat;
+
+/// <summary>
+/// What the combat accounting needs of a bot that killed a player: the bot agent implements it,
+/// counts the kill itself and names the side to credit.
+/// </summary>
+public interface IBotAttacker
+{
+    /// <summary>The bot's side, "Gorrila" or "Commandos"; anything else credits no team.</summary>
+    string? Team { get; }
+
+    void OnTargetKilled(GameObject victim);
+}

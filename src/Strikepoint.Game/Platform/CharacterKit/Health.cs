@@ -1,0 +1,118 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Game.Platform.CharacterKit;
+
+/// <summary>
+/// A character's health. Only the character's owner applies damage: a peer that sees one of the
+/// hit boxes hit hands the hit to the owner, who scales it by the hit box, raises the head-shot
+/// notification for a head hit (before the damage), and raises <see cref="OnDeath"/> with the
+/// attacker when health runs out.
+/// </summary>
+public sealed class Health : Component
+{
+    /// <summary>Hit boxes whose multiplier is above this are heads.</summary>
+    public const float HeadShotMultiplier = 10f;
+
+    private NetworkView? _view;
+
+#pragma warning disable IDE1006 // kit vocabulary
+    public float maxHealth { get; set; } = 100f;
+    public float currentHealth { get; private set; }
+    public bool isDead { get; private set; }
+#pragma warning restore IDE1006
+
+    /// <summary>A hit landed on a head hit box (the collider that was hit); raised before its damage is applied.</summary>
+    public event Action<Collider>? OnHeadShot;
+
+    /// <summary>Damage applied (amount after the hit box's multiplier, attacker).</summary>
+    public event Action<float, GameObject?>? OnDamaged;
+
+    /// <summary>The character died (position, force, attacker); raised once per life, on the owner's peer.</summary>
+    public event Action<Vector3, Vector3, GameObject?>? OnDeath;
+
+    /// <summary>The character got up again with full health.</summary>
+    public event Action? OnRevived;
+
+    public IReadOnlyList<HitBox> HitBoxes => gameObject.GetComponentsInChildren<HitBox>(includeInactive: true).ToList();
+
+    private bool IsMine => _view is null || _view.IsMine;
+
+    protected override void Awake()
+    {
+        _view = GetComponent<NetworkView>();
+        currentHealth = maxHealth;
+    }
+
+    /// <summary>A hit on one of this character's hit boxes, seen on this peer; applied here when this peer owns the character, else sent to the owner.</summary>
+    public void TakeHit(HitBox hitBox, float damage, GameObject? attacker)
+    {
+        var index = IndexOf(hitBox);
+        if (index < 0) return;
+        if (IsMine)
+        {
+            ApplyHit(index, damage, attacker);
+            return;
+        }
+        var attackerId = attacker?.GetComponent<NetworkView>()?.ViewId ?? 0;
+        _view!.RPC(nameof(ApplyHitFromPeer), RpcTarget.Others, index, damage, attackerId);
+    }
+
+    /// <summary>
+    /// A hit handed over by the peer that saw it. Taken only from the peer that controls the
+    /// attacker, so nobody can deal damage in another player's name.
+    /// </summary>
+    [RemoteCall]
+    public void ApplyHitFromPeer(int hitBox, float damage, int attackerViewId)
+    {
+        if (_view is not { IsMine: true }) return;
+        var attacker = NetworkLookup.FindObject(World, attackerViewId);
+        if (!NetworkLookup.SenderControls(_view.CallSender, attacker))
+        {
+            Log.Warning($"Hit on {name} refused: {_view.CallSender?.ToString() ?? "nobody"} does not control attacker #{attackerViewId}.");
+            return;
+        }
+        ApplyHit(hitBox, damage, attacker);
+    }
+
+    /// <summary>Sets health back to full (the respawner calls it on every peer).</summary>
+    public void Revive()
+    {
+        currentHealth = maxHealth;
+        isDead = false;
+        OnRevived?.Invoke();
+    }
+
+    private void ApplyHit(int index, float damage, GameObject? attacker)
+    {
+        var boxes = HitBoxes;
+        if (isDead || index < 0 || index >= boxes.Count || !float.IsFinite(damage) || damage < 0) return;
+        var box = boxes[index];
+        if (box.damageMultiplier > HeadShotMultiplier && box.Collider is { } head) OnHeadShot?.Invoke(head);
+        var amount = damage * box.damageMultiplier;
+        currentHealth = MathF.Max(0, currentHealth - amount);
+        OnDamaged?.Invoke(amount, attacker);
+        if (currentHealth > 0 || isDead) return;
+        isDead = true;
+        OnDeath?.Invoke(transform.position, ForceFrom(attacker, amount), attacker);
+    }
+
+    private Vector3 ForceFrom(GameObject? attacker, float amount)
+    {
+        if (attacker is null || attacker.IsDestroyed) return Vector3.Zero;
+        var away = transform.position - attacker.transform.position;
+        return away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) * amount : Vector3.Zero;
+    }
+
+    private int IndexOf(HitBox hitBox)
+    {
+        var boxes = HitBoxes;
+        for (var i = 0; i < boxes.Count; i++)
+            if (ReferenceEquals(boxes[i], hitBox)) return i;
+        return -1;
+    }
+}
