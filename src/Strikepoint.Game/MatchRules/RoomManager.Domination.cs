@@ -66,7 +66,7 @@ public sealed partial class RoomManager
         if (Flags.Count > 0) Flags[0].gameObject.SetActive(true);
         if (DominationScreen is { } screen && GetComponent<DominationProgress>() is null) gameObject.AddComponent<DominationProgress>().Screen = screen;
         if (!IsDominationMaster || DominationNetwork is not { } network) return;
-        foreach (var key in (string[])[RoomProperties.CPoints, RoomProperties.GPoints, RoomProperties.CTotalPoints, RoomProperties.GTotalPoints])
+        foreach (var key in FlagCapturePoints.PointKeys)
             network.Client.SetRoomProperties(new Dictionary<string, object?> { [key] = 0 });
     }
 

@@ -12,6 +12,10 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// </summary>
 public static class FlagCapturePoints
 {
+    /// <summary>The room's domination points, in the order the match start zeroes them.</summary>
+    public static IReadOnlyList<string> PointKeys { get; } =
+        [RoomProperties.CPoints, RoomProperties.GPoints, RoomProperties.CTotalPoints, RoomProperties.GTotalPoints];
+
     /// <summary>Sends the transfer; false when there is nothing to move (not in a room, or no points on the flag yet).</summary>
     public static bool Transfer(MultiplayerClient client)
     {
@@ -20,8 +24,7 @@ public static class FlagCapturePoints
         if (!properties.ContainsKey(RoomProperties.GPoints) || !properties.ContainsKey(RoomProperties.CPoints)) return false;
 
         var read = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in (string[])[RoomProperties.CPoints, RoomProperties.GPoints, RoomProperties.CTotalPoints, RoomProperties.GTotalPoints])
-            read[key] = properties.GetValueOrDefault(key);
+        foreach (var key in PointKeys) read[key] = properties.GetValueOrDefault(key);
 
         var changes = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
