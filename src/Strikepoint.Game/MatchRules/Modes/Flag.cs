@@ -1,0 +1,75 @@
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.Events;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Engine.Objects;
+
+namespace Strikepoint.Game.MatchRules.Modes;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+/// <summary>
+/// A domination flag zone (a trigger volume). Reports players entering and leaving it on the local
+/// event bus. A player is any character collider whose network view has an owning player; a
+/// character may touch the zone with several colliders (hit boxes), so the zone keeps the colliders
+/// of each player inside and reports the entry with the first and the exit with the last.
+/// </summary>
+public sealed class Flag : Component
+{
+    private readonly Dictionary<int, HashSet<Collider>> _inside = new();
+
+    public FlagSelector flag { get; set; }
+
+    /// <summary>Points that capture the flag.</summary>
+    public int Points { get; set; } = 100;
+
+    /// <summary>Someone is counted in the zone.</summary>
+    public bool IsPlayerIn { get; set; }
+
+    /// <summary>Nickname of the last player whose entry was reported.</summary>
+    public string nametext { get; private set; } = "";
+
+    /// <summary>Nickname of the last player whose exit was reported; cleared 0.5 s later.</summary>
+    public string exit { get; private set; } = "";
+
+    /// <summary>Players reported inside and not yet reported out.</summary>
+    public int PlayersInside => _inside.Count;
+
+    protected override void OnEnable()
+    {
+        nametext = "";
+        exit = "";
+    }
+
+    // A hidden zone gets no more trigger calls, so whoever was inside starts afresh when it opens again.
+    protected override void OnDisable() => _inside.Clear();
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (OwningPlayerOf(other) is not var (view, player)) return;
+        if (view.IsMine) RoomManager.instance?.ShowRunTimeDisplays();
+        if (!_inside.TryGetValue(player.ActorNumber, out var colliders)) _inside[player.ActorNumber] = colliders = new HashSet<Collider>();
+        if (!colliders.Add(other) || colliders.Count > 1) return;
+        nametext = player.NickName;
+        GameEventBus.EmitEvent(LocalEvents.OnPlayerEnterFlagZone, player, this);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (OwningPlayerOf(other) is not var (_, player)) return;
+        if (!_inside.TryGetValue(player.ActorNumber, out var colliders) || !colliders.Remove(other) || colliders.Count > 0) return;
+        _inside.Remove(player.ActorNumber);
+        Log.Info(player.NickName);
+        Log.Info("Player exits");
+        exit = player.NickName;
+        CancelInvoke(nameof(Reset));
+        Invoke(nameof(Reset), 0.5f);
+        GameEventBus.EmitEvent(LocalEvents.OnPlayerExitFlagZone, player, this);
+    }
+
+    private void Reset() => exit = "";
+
+    private static (NetworkView View, Player Player)? OwningPlayerOf(Collider collider) =>
+        collider.gameObject.GetComponentInParent<NetworkView>() is { Owner: { } owner } view ? (view, owner) : null;
+}
+#pragma warning restore IDE1006
