@@ -1,11 +1,13 @@
+using Strikepoint.Cloud.Hosting;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Server.Hosting;
 using Strikepoint.Server.Logging;
 using Strikepoint.Server.Settings;
 
-var optionNames = MultiplayerSettingsReader.Options.Select(o => o.Name).ToArray();
+var optionNames = MultiplayerSettingsReader.Options.Concat(CloudSettingsReader.Options).Select(o => o.Name).ToArray();
 SettingSources sources;
 MultiplayerSettings settings;
+CloudOptions? cloudOptions;
 ServiceLogLevel logLevel;
 try
 {
@@ -18,6 +20,7 @@ try
         return 0;
     }
     settings = MultiplayerSettingsReader.Read(sources);
+    cloudOptions = CloudSettingsReader.Enabled(sources) ? CloudSettingsReader.Read(sources) : null;
     logLevel = sources.Get("log-level") is { } level
         ? Enum.TryParse<ServiceLogLevel>(level, ignoreCase: true, out var parsed) ? parsed : throw new SettingsError($"log-level \"{level}\" is not debug, info, warning or error")
         : ServiceLogLevel.Info;
@@ -53,16 +56,35 @@ catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.S
     return 1;
 }
 
+CloudHost? cloud = null;
+if (cloudOptions is not null)
+{
+    try
+    {
+        cloud = await CloudHost.StartAsync(cloudOptions);
+        log.Write(ServiceLogLevel.Info, "cloud.started", ("address", cloud.BaseAddress.ToString()),
+            ("store", cloudOptions.PostgresConnectionString is null ? cloudOptions.ResolvedSqliteFile : "postgres"));
+    }
+    catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or Npgsql.NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
+    {
+        log.Write(ServiceLogLevel.Error, "cloud.start_failed", ("error", e.Message));
+        host.Dispose();
+        return 1;
+    }
+}
+
 using (host)
 {
     stopped.Wait();
     log.Write(ServiceLogLevel.Info, "host.stopping");
+    if (cloud is not null) await cloud.DisposeAsync();
 }
 return 0;
 
 static void PrintHelp()
 {
-    Console.WriteLine("Strikepoint dedicated server: the multiplayer service (regions, lobby, rooms, voice relay) and the chat service.");
+    Console.WriteLine("Strikepoint dedicated server: the multiplayer service (regions, lobby, rooms, voice relay), the chat service");
+    Console.WriteLine("and the cloud host (JSON tree database on SQLite or PostgreSQL, content storage, ads).");
     Console.WriteLine();
     Console.WriteLine("usage: Strikepoint.Server [--option value | --option=value]...");
     Console.WriteLine();
@@ -71,7 +93,7 @@ static void PrintHelp()
     Console.WriteLine("The command line wins over the environment, which wins over the file.");
     Console.WriteLine();
     Console.WriteLine($"  {"--settings FILE",-28} JSON settings file");
-    foreach (var (name, help) in MultiplayerSettingsReader.Options) Console.WriteLine($"  {"--" + name,-28} {help}");
+    foreach (var (name, help) in MultiplayerSettingsReader.Options.Concat(CloudSettingsReader.Options)) Console.WriteLine($"  {"--" + name,-28} {help}");
     Console.WriteLine($"  {"--help",-28} this text");
     Console.WriteLine();
     Console.WriteLine("Logs go to standard output as one JSON object per line. Ctrl+C or SIGTERM stops the server cleanly.");
