@@ -13,6 +13,14 @@ public sealed record DesktopOptions
     /// <summary>A scene to open at start in place of the boot logos (testers looking at a map).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A dedicated server to play on; none hosts the services in this game.</summary>
+    public string? Server { get; init; }
+
+    /// <summary>A mode to start a practice match in at once (on <see cref="Map"/>), or none.</summary>
+    public string? Practice { get; init; }
+
+    public string Map { get; init; } = "Map1";
+
     public const string Usage = """
         Strikepoint — online multiplayer first-person shooter
 
@@ -21,6 +29,10 @@ public sealed record DesktopOptions
           --screenshot SECONDS:FILE  save a PNG of the window after SECONDS (may repeat)
           --quit-after SECONDS       close the game after SECONDS
           --scene NAME               open this scene at start instead of the boot logos (e.g. Map1)
+          --server HOST              play on a dedicated server (default: host the services here;
+                                     a second window on this machine joins the first one's)
+          --practice MODE            start a match of MODE at once (e.g. "Free For All")
+          --map SCENE                the map of the practice match (default Map1)
           --help                     show this text
         """;
 
@@ -60,6 +72,23 @@ public sealed record DesktopOptions
                     if (scene.Length is 0 or > 64 || !scene.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
                         throw new ArgumentException("--scene takes a scene name of letters, digits, '-' or '_'.");
                     options = options with { Scene = scene };
+                    break;
+                case "--server":
+                    var server = Next();
+                    if (Uri.CheckHostName(server) == UriHostNameType.Unknown)
+                        throw new ArgumentException("--server takes a host name or an IP address.");
+                    options = options with { Server = server };
+                    break;
+                case "--practice":
+                    var mode = Next().Trim();
+                    if (mode.Length is 0 or > 64) throw new ArgumentException("--practice takes the name of a mode.");
+                    options = options with { Practice = mode };
+                    break;
+                case "--map":
+                    var map = Next();
+                    if (map.Length is 0 or > 64 || !map.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                        throw new ArgumentException("--map takes a scene name of letters, digits, '-' or '_'.");
+                    options = options with { Map = map };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}. Try --help.");

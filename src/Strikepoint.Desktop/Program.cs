@@ -3,6 +3,9 @@ using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
+using Strikepoint.Desktop.Services;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Lobby;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Raylib;
@@ -53,7 +56,46 @@ if (options.Scene is { } scene && !world.Scenes.Exists(scene))
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");
     return 2;
 }
-world.Scenes.LoadScene(options.Scene ?? world.Scenes.Definitions[0].Name);
+if (options.Practice is { } practiceMode && content.GameData.GameModes.All(m => m.Name != practiceMode))
+{
+    Console.Error.WriteLine($"There is no mode \"{practiceMode}\". Modes: {string.Join(", ", content.GameData.GameModes.Select(m => $"\"{m.Name}\""))}.");
+    return 2;
+}
+if (options.Practice is not null && !world.Scenes.Exists(options.Map))
+{
+    Console.Error.WriteLine($"There is no map \"{options.Map}\".");
+    return 2;
+}
+
+ServiceSettings serviceSettings;
+try
+{
+    serviceSettings = ServiceSettings.Load(AppContext.BaseDirectory);
+}
+catch (InvalidDataException ex)
+{
+    Console.Error.WriteLine($"The game's settings are damaged: {ex.Message}");
+    return 1;
+}
+await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
+
+if (options.Practice is { } mode)
+{
+    using (world.Enter())
+    {
+        var starter = new GameObject("PracticeMatch");
+        GameObject.DontDestroyOnLoad(starter);
+        var practice = starter.AddComponent<PracticeMatch>();
+        practice.ModeName = mode;
+        practice.MapScene = options.Map;
+        practice.RoomName = $"Practice-{options.Profile}-{world.Device.deviceUniqueIdentifier[..6]}";
+    }
+    world.Scenes.LoadScene(MenuScene.Name);
+}
+else
+{
+    world.Scenes.LoadScene(options.Scene ?? world.Scenes.Definitions[0].Name);
+}
 
 using var window = new RaylibWindow(new WindowOptions
 {

@@ -1,0 +1,98 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using Catalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.Lobby;
+
+/// <summary>
+/// Starts a match straight from the command line: connects to a region, creates a room for the
+/// selected mode and map (as the room creation screen would), takes the first spawn place and
+/// loads the map for the room. Others can join the room by its name.
+/// </summary>
+public sealed class PracticeMatch : Component
+{
+    public string Region { get; set; } = "eu";
+    public string ModeName { get; set; } = "";
+    public string MapScene { get; set; } = "Map1";
+    public string RoomName { get; set; } = "";
+
+    private MultiplayerClient? _client;
+
+    protected override void Start()
+    {
+        var network = World.GetService<NetworkService>();
+        var data = World.GetService<Catalogue>();
+        if (network is null || data is null)
+        {
+            Log.Error("Practice match: no network or catalogue.");
+            return;
+        }
+        var mode = data.GameModes.FirstOrDefault(m => m.Name == ModeName);
+        if (mode is null)
+        {
+            Log.Error($"Practice match: no mode named \"{ModeName}\".");
+            return;
+        }
+        PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode.Name);
+        PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, MapScene);
+        if (!World.Preferences.HasKey(Keys.SELECTED_PLAYER)) PlayerLocalData.SetStringValue(Keys.SELECTED_PLAYER, data._characters.characters[0].name);
+
+        _client = network.Client;
+        _client.AutomaticallySyncScene = true;
+        _client.Connected += CreateRoom;
+        _client.JoinedRoom += StartPlay;
+        _client.CreateRoomFailed += Failed;
+        _client.JoinRoomFailed += Failed;
+        if (!_client.ConnectToRegion(Region)) Log.Error($"Practice match: cannot connect to region \"{Region}\".");
+    }
+
+    private void CreateRoom()
+    {
+        var data = World.GetService<Catalogue>()!;
+        var mode = data.GameModes.First(m => m.Name == ModeName);
+        var properties = new Dictionary<string, object?>
+        {
+            [RoomProperties.ModeName] = mode.Name,
+            [RoomProperties.ModeIndex] = data.GameModes.ToList().IndexOf(mode),
+            [RoomProperties.Map] = MapScene,
+            [RoomProperties.MaxPlayers] = mode.maxPlayers,
+            [RoomProperties.GorrilaMembers] = 0,
+            [RoomProperties.CommandosMembers] = 0,
+        };
+        if (mode.WhichMode == ModeCheck.FreeForAll) properties[RoomProperties.AvailableSpawnPoint] = 1;
+        _client!.CreateRoom(RoomName, new RoomOptions
+        {
+            MaxPlayers = (byte)Math.Clamp(mode.maxPlayers, 1, 255),
+            InitialProperties = properties,
+            LobbyListedKeys = RoomProperties.LobbyListed,
+            PlayerTtlMs = 10_000,
+            EmptyRoomTtlMs = 0,
+        });
+    }
+
+    private void StartPlay()
+    {
+        var client = _client!;
+        var data = World.GetService<Catalogue>()!;
+        var mode = data.GameModes.First(m => m.Name == ModeName);
+        var mine = new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 };
+        if (mode.IsTeamWise) mine[PlayerProperties.Team] = Teams.Gorrila;
+        client.SetLocalPlayerProperties(mine);
+        if (client.IsMasterClient) client.LoadLevel(MapScene);
+        Log.Info($"Practice match: room \"{RoomName}\", {mode.Name} on {MapScene}.");
+    }
+
+    private void Failed(Refusal refusal) => Log.Error($"Practice match: {refusal}");
+
+    protected override void OnDestroy()
+    {
+        if (_client is null) return;
+        _client.Connected -= CreateRoom;
+        _client.JoinedRoom -= StartPlay;
+        _client.CreateRoomFailed -= Failed;
+        _client.JoinRoomFailed -= Failed;
+    }
+}
