@@ -21,6 +21,11 @@ public sealed record DesktopOptions
 
     public string Map { get; init; } = "Map1";
 
+    /// <summary>The practice room's name (to create with --practice, or to join with --join).</summary>
+    public string? Room { get; init; }
+
+    public bool Join { get; init; }
+
     public const string Usage = """
         Strikepoint — online multiplayer first-person shooter
 
@@ -33,6 +38,8 @@ public sealed record DesktopOptions
                                      a second window on this machine joins the first one's)
           --practice MODE            start a match of MODE at once (e.g. "Free For All")
           --map SCENE                the map of the practice match (default Map1)
+          --room NAME                name the practice room (so a second player can join it)
+          --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
           --help                     show this text
         """;
 
@@ -89,6 +96,12 @@ public sealed record DesktopOptions
                     if (map.Length is 0 or > 64 || !map.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
                         throw new ArgumentException("--map takes a scene name of letters, digits, '-' or '_'.");
                     options = options with { Map = map };
+                    break;
+                case "--room" or "--join":
+                    var room = Next();
+                    if (room.Length is 0 or > 32 || !room.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                        throw new ArgumentException($"{arg} takes a room name of 1 to 32 letters, digits, '-' or '_'.");
+                    options = options with { Room = room, Join = options.Join || arg == "--join" };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}. Try --help.");

@@ -79,16 +79,17 @@ catch (InvalidDataException ex)
 }
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
 
-if (options.Practice is { } mode)
+if (options.Practice is not null || options.Join)
 {
     using (world.Enter())
     {
         var starter = new GameObject("PracticeMatch");
         GameObject.DontDestroyOnLoad(starter);
         var practice = starter.AddComponent<PracticeMatch>();
-        practice.ModeName = mode;
+        practice.ModeName = options.Practice ?? "";
         practice.MapScene = options.Map;
-        practice.RoomName = $"Practice-{options.Profile}-{world.Device.deviceUniqueIdentifier[..6]}";
+        practice.RoomName = options.Room ?? $"Practice-{options.Profile}-{world.Device.deviceUniqueIdentifier[..6]}";
+        practice.JoinExisting = options.Join;
     }
     world.Scenes.LoadScene(MenuScene.Name);
 }

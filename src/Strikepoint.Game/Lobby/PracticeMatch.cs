@@ -10,7 +10,8 @@ namespace Strikepoint.Game.Lobby;
 /// <summary>
 /// Starts a match straight from the command line: connects to a region, creates a room for the
 /// selected mode and map (as the room creation screen would), takes the first spawn place and
-/// loads the map for the room. Others can join the room by its name.
+/// loads the map for the room. With <see cref="JoinExisting"/> it joins such a room by name
+/// instead and follows the room's mode and map, arriving late as a free-for-all player would.
 /// </summary>
 public sealed class PracticeMatch : Component
 {
@@ -18,6 +19,7 @@ public sealed class PracticeMatch : Component
     public string ModeName { get; set; } = "";
     public string MapScene { get; set; } = "Map1";
     public string RoomName { get; set; } = "";
+    public bool JoinExisting { get; set; }
 
     private MultiplayerClient? _client;
 
@@ -31,13 +33,16 @@ public sealed class PracticeMatch : Component
             return;
         }
         var mode = data.GameModes.FirstOrDefault(m => m.Name == ModeName);
-        if (mode is null)
+        if (mode is null && !JoinExisting)
         {
             Log.Error($"Practice match: no mode named \"{ModeName}\".");
             return;
         }
-        PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode.Name);
-        PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, MapScene);
+        if (mode is not null)
+        {
+            PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode.Name);
+            PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, MapScene);
+        }
         if (!World.Preferences.HasKey(Keys.SELECTED_PLAYER)) PlayerLocalData.SetStringValue(Keys.SELECTED_PLAYER, data._characters.characters[0].name);
 
         _client = network.Client;
@@ -51,6 +56,11 @@ public sealed class PracticeMatch : Component
 
     private void CreateRoom()
     {
+        if (JoinExisting)
+        {
+            _client!.JoinRoom(RoomName);
+            return;
+        }
         var data = World.GetService<Catalogue>()!;
         var mode = data.GameModes.First(m => m.Name == ModeName);
         var properties = new Dictionary<string, object?>
@@ -77,6 +87,17 @@ public sealed class PracticeMatch : Component
     {
         var client = _client!;
         var data = World.GetService<Catalogue>()!;
+        if (JoinExisting)
+        {
+            // The room decides: its mode and map become the selection; the map follows the master's scene.
+            var room = client.CurrentRoom!;
+            if (room.Properties.TryGetValue(RoomProperties.ModeName, out var modeName) && modeName is string joinedMode)
+                PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, joinedMode);
+            if (room.Properties.TryGetValue(RoomProperties.Map, out var mapName) && mapName is string joinedMap)
+                PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, joinedMap);
+            Log.Info($"Practice match: joined room \"{RoomName}\".");
+            return;
+        }
         var mode = data.GameModes.First(m => m.Name == ModeName);
         var mine = new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 };
         if (mode.IsTeamWise) mine[PlayerProperties.Team] = Teams.Gorrila;
