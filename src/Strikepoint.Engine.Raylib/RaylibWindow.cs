@@ -62,17 +62,32 @@ public sealed class RaylibWindow : IDisposable
             world.Step(dt);
 
             R.BeginDrawing();
-            using (world.Enter())
-            {
-                R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
-                _scene.Draw(world);
-                _ui.Draw(world, R.GetScreenWidth(), R.GetScreenHeight(), world.Clock.RealTime);
-            }
+            Draw(world);
             while (shots.Count > 0 && elapsed >= shots.Peek().AfterSeconds) Capture(shots.Dequeue().Path, world);
             R.EndDrawing();
 
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
         }
+    }
+
+    /// <summary>
+    /// Draws one frame of a world that someone else steps (a simulation), and saves it when a path
+    /// is given; the window's input and clock play no part.
+    /// </summary>
+    public void RenderFrame(World world, string? screenshotPath = null)
+    {
+        R.BeginDrawing();
+        Draw(world);
+        if (screenshotPath is not null) Capture(screenshotPath, world);
+        R.EndDrawing();
+    }
+
+    private void Draw(World world)
+    {
+        using var scope = world.Enter();
+        R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
+        _scene.Draw(world);
+        _ui.Draw(world, R.GetScreenWidth(), R.GetScreenHeight(), world.Clock.RealTime);
     }
 
     private static void Capture(string path, World world)
