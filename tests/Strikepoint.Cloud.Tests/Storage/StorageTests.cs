@@ -55,7 +55,9 @@ public sealed class StorageTests
             var answer = await cloud.SendAsync(new HttpMethod(method), route + name, method == "PUT" ? "x" : null, adminKey: TestCloud.AdminKey);
             Assert.True(answer.Status is 400 or 404, $"{method} {route}{name} answered {answer.Status}");
         }
-        Assert.Equal(["cloud.db", "cloud.db-shm", "cloud.db-wal"], Directory.GetFiles(cloud.Directory).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // SQLite's -wal and -shm companions come and go with its connections; nothing else may appear.
+        var files = Directory.GetFiles(cloud.Directory).Select(Path.GetFileName).Where(f => f is not ("cloud.db-shm" or "cloud.db-wal"));
+        Assert.Equal(["cloud.db"], files);
         Assert.Empty(Directory.GetFiles(Path.Combine(cloud.Directory, "storage"), "*", SearchOption.AllDirectories));
         await cloud.AssertTreeAsync("Bundles", "null");
     }
