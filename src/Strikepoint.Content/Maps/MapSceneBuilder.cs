@@ -9,7 +9,8 @@ namespace Strikepoint.Content.MapScenes;
 /// <summary>
 /// Builds a map scene from its layout: the geometry under the environment root, the spawn zones,
 /// the flag zones, pickup places, the bot pool's parent, an overview camera, the HUD and the
-/// summary screen, all reachable from the <see cref="MapSceneObjects"/> on the scene root.
+/// summary screen, all reachable from the <see cref="MapSceneObjects"/> on the scene root; then
+/// the match controller that plays on them.
 /// </summary>
 public static class MapSceneBuilder
 {
@@ -33,6 +34,7 @@ public static class MapSceneBuilder
         new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);
         var tdm = objects.ScreenOf(ModeCheck.TDM)!;
         objects.Summary = SummaryScreenBuilder.Build(tdm.Gpoints!, tdm.Cpoints!);
+        MatchSceneWiring.Wire(objects, gameData);
         return objects;
     }
 

@@ -4,13 +4,14 @@ using Strikepoint.Game.GameData;
 
 namespace Strikepoint.Content.Scenes;
 
-/// <summary>The game's scenes in build order: boot (0), "Menu" (1), then the catalogue's maps.</summary>
+/// <summary>The game's scenes in build order: boot (0), "Menu" (1), then the catalogue's maps; and the score row they list players with.</summary>
 public static class SceneList
 {
     public static void Register(World world, GameData gameData, IReadOnlyDictionary<string, MapLayout> layouts)
     {
         world.Scenes.Register(BootScene.Name, _ => BootScene.Build(world));
         world.Scenes.Register(MenuScene.Name, _ => MenuScene.Build(world));
+        ScoreRowTemplate.Register(world, gameData.scoringPlayer);
         foreach (var map in gameData.maps._Maps ?? [])
         {
             if (world.Scenes.Exists(map.SceneName)) continue;

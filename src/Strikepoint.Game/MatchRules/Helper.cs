@@ -32,7 +32,9 @@ public sealed partial class Helper
 
     /// <summary>
     /// Master peer, when play starts in a team mode: alternates Gorrila and Commandos in table order
-    /// until Gorrila holds half the places; Gorrila spawns from the bottom of the list, Commandos from the top.
+    /// until Gorrila holds half the places. The maps keep Gorrila's places at the bottom of the list
+    /// and Commandos' at the top, so the k-th Gorrila takes place k and the k-th Commando
+    /// <c>maxPlayers</c> − 1 − k: counting by table position would put a third member among the enemy.
     /// </summary>
     public void AssignTeams(Room? room)
     {
@@ -40,20 +42,19 @@ public sealed partial class Helper
         var maxPlayers = World.Current?.GetService<Catalogue>()?.GetCurrentMode()?.maxPlayers ?? room.MaxPlayers;
         var half = maxPlayers / 2;
         var gorrilasTurn = true;
-        var i = 0;
+        int gorrilas = 0, commandos = 0;
         foreach (var player in room.Players)
         {
             if (gorrilasTurn && GetTeamScore(room, Teams.Gorrila) < half)
             {
-                Assign(client, room, player, Teams.Gorrila, i);
+                Assign(client, room, player, Teams.Gorrila, gorrilas++);
                 gorrilasTurn = false;
             }
             else
             {
-                Assign(client, room, player, Teams.Commandos, maxPlayers - i);
+                Assign(client, room, player, Teams.Commandos, maxPlayers - 1 - commandos++);
                 gorrilasTurn = true;
             }
-            i++;
         }
     }
 

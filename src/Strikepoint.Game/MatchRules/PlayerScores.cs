@@ -2,13 +2,14 @@ using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Menus.Summary;
 using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.MatchRules;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
 /// <summary>One row of a score board or of the summary's listings.</summary>
-public sealed class PlayerScores : Component
+public sealed class PlayerScores : Component, IScoreRow
 {
     public Image? picture { get; set; }
     public Text? Name { get; set; }

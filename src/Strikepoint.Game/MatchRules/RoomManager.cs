@@ -8,6 +8,7 @@ using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Summary;
+using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.Events;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
@@ -197,11 +198,17 @@ public sealed partial class RoomManager : Component
 
     private void SpawnLocalCharacter()
     {
-        if (mySpawnZone < 0 || mySpawnZone >= Locations.Count) return;
+        if (SpawnPlace() is not { } place) return;
         var fallback = Data?._characters.characters.FirstOrDefault()?.name ?? "";
         var template = World.Preferences.GetString(Keys.SELECTED_PLAYER, fallback);
-        LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, Locations[mySpawnZone].position, Quaternion.Identity);
+        LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
+        // The owner decides where its character gets up: at its own place, which a late retake may have moved.
+        if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
+            respawner.RespawnPlace = () => SpawnPlace()?.position ?? respawner.SpawnPosition;
     }
+
+    /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>
+    public Transform? SpawnPlace() => mySpawnZone >= 0 && mySpawnZone < Locations.Count ? Locations[mySpawnZone] : null;
 
     private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes)
     {

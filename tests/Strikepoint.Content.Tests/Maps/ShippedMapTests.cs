@@ -7,6 +7,8 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.MatchRules.Modes;
 
 namespace Strikepoint.Content.Tests.Maps;
 
@@ -87,7 +89,12 @@ public sealed class ShippedMapTests
             Assert.Equal(4, screens.Gorrila!.value);
         }
         Assert.Equal([300f, 300f, 180f, 600f], new[] { ModeCheck.FreeForAll, ModeCheck.TDM, ModeCheck.Duel, ModeCheck.Domination }.Select(k => objects.ScreenOf(k)!.TotalTimeOfMatch));
-        Assert.False(objects.timerMenu!.activeSelf);
+        // The scene's match controller opens the count-down as the scene wakes.
+        Assert.True(objects.timerMenu!.activeSelf);
+        var manager = RoomManager.instance!;
+        Assert.Equal([FlagSelector.Flag1, FlagSelector.Flag2, FlagSelector.Flag3], manager.Flags.Select(f => f.flag));
+        Assert.Equal(objects.FlagZones, manager.Flags.Select(f => f.gameObject));
+        Assert.True(manager.summary!.gameObject.activeInHierarchy);
         Assert.Equal("0", objects.NoOfKills!.text);
         Assert.True(objects.Environment!.activeInHierarchy);
         Assert.Same(objects.OverviewCamera, Camera.main);

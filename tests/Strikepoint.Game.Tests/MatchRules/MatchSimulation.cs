@@ -18,12 +18,19 @@ public sealed class MatchSimulation : IDisposable
     public const string RoomName = "room1";
 
     private readonly DatabaseClient? _database;
+    private readonly Action<Engine.Core.World> _setUpMap;
 
-    public MatchSimulation(NetworkConditions? conditions = null, int seed = 1, DatabaseClient? database = null)
+    /// <summary>On the test map unless <paramref name="sceneName"/> and <paramref name="setUpMap"/> name another.</summary>
+    public MatchSimulation(NetworkConditions? conditions = null, int seed = 1, DatabaseClient? database = null,
+        string sceneName = TestMap.SceneName, Action<Engine.Core.World>? setUpMap = null)
     {
         _database = database;
+        _setUpMap = setUpMap ?? TestMap.SetUp;
+        SceneName = sceneName;
         Sim = new PeerSimulation(SetUp, conditions, seed);
     }
+
+    public string SceneName { get; }
 
     public PeerSimulation Sim { get; }
     public List<SimulatedPeer> Players { get; } = new();
@@ -34,7 +41,7 @@ public sealed class MatchSimulation : IDisposable
 
     private void SetUp(Engine.Core.World world)
     {
-        TestMap.SetUp(world);
+        _setUpMap(world);
         if (_database is null) return;
         world.SetService(_database);
         GameObject.DontDestroyOnLoad(new GameObject("Database").AddComponent<Database>().gameObject);
@@ -98,7 +105,7 @@ public sealed class MatchSimulation : IDisposable
             Master.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = i });
         }
         Sim.Require(() => Players.All(p => p.Client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.SpawnPoint)), "every place known to its player");
-        Master.Client.LoadLevel(TestMap.SceneName);
+        Master.Client.LoadLevel(SceneName);
         Sim.Require(() => Players.All(p => ManagerOf(p) is not null), "every peer on the map");
         return this;
     }

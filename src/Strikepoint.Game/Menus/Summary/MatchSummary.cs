@@ -161,7 +161,7 @@ public sealed partial class MatchSummary : Component
     }
 
     /// <summary>Leaves the room through the match controller.</summary>
-    public void BackToLobby() => RoomManager.instance?.Invoke("goBack", 0);
+    public void BackToLobby() => RoomManager.instance?.goBack();
 
     private static Text? ChildText(GameObject? parent, int index) =>
         parent is not null && parent.transform.childCount > index ? parent.transform.GetChild(index).gameObject.GetComponent<Text>() : null;

@@ -1,0 +1,95 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.MatchRules.Modes;
+using Strikepoint.Game.Menus.Summary;
+using Strikepoint.Game.Services.Notifications;
+
+namespace Strikepoint.Content.MapScenes;
+
+/// <summary>
+/// Puts the match into a built map scene: the summary components over the summary widgets, a
+/// flag on every flag zone, the settings component, and the match controller with everything
+/// the scene offers it.
+/// </summary>
+internal static class MatchSceneWiring
+{
+    public static RoomManager Wire(MapSceneObjects objects, GameData gameData)
+    {
+        var catalogue = World.Current?.GetService<GameData>() ?? gameData;
+        var root = objects.transform;
+        var summary = objects.Summary is { } screen ? BuildSummary(screen, objects, root, catalogue) : null;
+        var flags = objects.FlagZones.Select(AddFlag).OrderBy(f => (int)f.flag).ToList();
+        new GameObject(nameof(CustomUIsetting), root).AddComponent<CustomUIsetting>();
+
+        var manager = MatchControllerObject.Create(root, manager =>
+        {
+            manager.gameData = catalogue;
+            manager.SpawnZones.AddRange(objects.SpawnZones);
+            manager.Screens.AddRange(objects.Screens);
+            manager.timerMenu = objects.timerMenu;
+            manager.countDownText = objects.CountDownText;
+            manager.NoOfKills = objects.NoOfKills;
+            manager.Environment = objects.Environment;
+            manager.summary = summary;
+            manager.Flags.AddRange(flags);
+        });
+        foreach (var board in objects.ScoreBoardControls.Values)
+        {
+            board.Continue.onClick.AddListener(manager.GameEndProcess);
+            board.Leave.onClick.AddListener(manager.goBack);
+        }
+        return manager;
+    }
+
+    private static Flag AddFlag(GameObject zone)
+    {
+        var slot = zone.GetComponent<FlagZoneSlot>();
+        var flag = zone.AddComponent<Flag>();
+        flag.flag = (FlagSelector)(slot?.Order ?? 0);
+        if (slot is not null) flag.Points = slot.Points;
+        return flag;
+    }
+
+    // The summary component sits on an object of its own that stays active: the screen's root is hidden until the match ends.
+    private static MatchSummary BuildSummary(SummaryScreenObjects screen, MapSceneObjects objects, Transform root, GameData catalogue)
+    {
+        var monitor = new GameObject(nameof(TeamScoreMonitor), root).AddComponent<TeamScoreMonitor>();
+        monitor.RightContent = screen.RightContent;
+        monitor.LeftContent = screen.LeftContent;
+        monitor.GorrilaScore = screen.GorrilaScore;
+        monitor.CommandosScore = screen.CommandosScore;
+        monitor.ScoreBoard = screen.TeamPanel;
+        monitor.FFAPanel = screen.FFAPanel;
+
+        var summary = new GameObject(nameof(MatchSummary), root).AddComponent<MatchSummary>();
+        summary._teamScoreMonitor = monitor;
+        summary._SinglePlayerRecord = new SinglePlayerRecord
+        {
+            board = screen.board,
+            Title = screen.Title,
+            headshots = screen.headshots,
+            deaths = screen.deaths,
+            kills = screen.kills,
+            MatchTimeSummary = screen.MatchTimeSummary,
+            characterPosition = screen.characterPosition,
+            levelupSlider = screen.levelupSlider,
+            leveltext = screen.leveltext,
+        };
+        summary.screenRoot = screen.Root;
+        summary.LevelUp = screen.LevelUp;
+        summary.Defeated = screen.Defeated;
+        summary.continueButton = screen.continueButton;
+        summary.FFAContent = screen.FFAContent;
+        summary.prefab = new UiPrefabs(catalogue.scoringPlayer, catalogue.scoringPlayer, catalogue.scoringPlayer);
+        summary.mainController = objects.Hud;
+        summary._BoardCamera = screen._BoardCamera;
+        summary.CharacterCamera = screen.CharacterCamera;
+        summary.StatusText = screen.StatusText.gameObject.AddComponent<DisplayTextWriter>();
+        summary.GKills = screen.GKills;
+        summary.CKills = screen.CKills;
+        screen.LeaveButton.onClick.AddListener(summary.BackToLobby);
+        return summary;
+    }
+}

@@ -1,0 +1,44 @@
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Game.Tests.MatchRules;
+using static Strikepoint.Game.Tests.Matches.RealMap;
+
+namespace Strikepoint.Game.Tests.Matches;
+
+/// <summary>
+/// Killers shoot victims as fast as a kill can count: a killer fires again once its last kill is
+/// credited and its half-second guard is down, a victim is shot once per life. Every third shot
+/// is a head shot (light damage, the head's multiplier kills); the others are body shots.
+/// </summary>
+internal static class KillRace
+{
+    public const float BodyDamage = 150f;
+    public const float HeadDamage = 10f;
+
+    /// <summary>Runs until <paramref name="done"/>; returns how many head shots were fired.</summary>
+    public static int Run(MatchSimulation match, IReadOnlyList<SimulatedPeer> killers, IReadOnlyList<SimulatedPeer> victims, Func<bool> done, double maxSeconds)
+    {
+        var expected = killers.ToDictionary(k => k, k => StatsOf(k).myProperties.kills);
+        var shot = new HashSet<SimulatedPeer>();
+        var (shots, heads) = (0, 0);
+        var end = match.Sim.Clock.Now + maxSeconds;
+        while (!done())
+        {
+            if (match.Sim.Clock.Now > end) throw new TimeoutException($"the kills did not end the match within {maxSeconds} simulated seconds");
+            shot.RemoveWhere(v => HealthOf(v).isDead);
+            foreach (var killer in killers)
+            {
+                var stats = StatsOf(killer);
+                if (stats.KillOnce || stats.myProperties.kills != expected[killer]) continue;
+                var victim = victims.FirstOrDefault(v => !shot.Contains(v) && CharacterOf(v).activeSelf && !HealthOf(v).isDead);
+                if (victim is null) break;
+                var head = ++shots % 3 == 0;
+                Shoot(killer, victim, head ? "Head" : "Body", head ? HeadDamage : BodyDamage);
+                shot.Add(victim);
+                expected[killer]++;
+                if (head) heads++;
+            }
+            match.Sim.Step();
+        }
+        return heads;
+    }
+}

@@ -1,0 +1,66 @@
+using Strikepoint.Cloud.Client;
+using Strikepoint.Content;
+using Strikepoint.Content.Characters;
+using Strikepoint.Content.MapScenes;
+using Strikepoint.Content.Scenes;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Tests.MatchRules;
+using Strikepoint.Multiplayer.Transport.InMemory;
+using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
+
+namespace Strikepoint.Game.Tests.Matches;
+
+/// <summary>
+/// Matches on the shipped map scenes with the shipped characters: every peer loads the content,
+/// the map layouts, the scene list and the character templates, as the game does at start.
+/// </summary>
+internal static class RealMap
+{
+    public const string Character = "Ranger";
+
+    private static readonly Lazy<IReadOnlyDictionary<string, MapLayout>> s_layouts = new(() => MapLayouts.LoadDefault(Content.GameData));
+
+    public static GameContent Content => CharacterRoom.Content;
+
+    public static MatchSimulation Match(string map, NetworkConditions? conditions = null, int seed = 1, DatabaseClient? database = null) =>
+        new(conditions, seed, database, map, world => SetUp(world, map));
+
+    private static void SetUp(World world, string map)
+    {
+        world.SetService(Content);
+        world.SetService(Content.GameData);
+        SceneList.Register(world, Content.GameData, s_layouts.Value);
+        CharacterTemplates.Register(world, Content);
+        world.Preferences.SetString(Keys.SELECTED_PLAYER, Character);
+        world.Preferences.SetString(Keys.SELECTED_MAP, map);
+        world.Preferences.SetString(Keys.PLAYER_ID, PlayerId(world.Name));
+    }
+
+    public static MapSceneObjects Scene(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<MapSceneObjects>())!;
+
+    public static GameObject CharacterOf(SimulatedPeer owner) => Manager(owner).LocalCharacter!;
+
+    public static NetPlayerManager StatsOf(SimulatedPeer owner) => CharacterOf(owner).GetComponent<NetPlayerManager>()!;
+
+    public static Health HealthOf(SimulatedPeer owner) => CharacterOf(owner).GetComponent<Health>()!;
+
+    /// <summary><paramref name="shooter"/>'s peer sees its shot land on a part of <paramref name="victim"/>'s character there.</summary>
+    public static void Shoot(SimulatedPeer shooter, SimulatedPeer victim, string part, float damage)
+    {
+        var attacker = CharacterOf(shooter);
+        var target = CharacterRoom.On(shooter, CharacterOf(victim));
+        shooter.In(() => target.transform.Find(part)!.gameObject.GetComponent<HitBox>()!.ReceiveHit(damage, attacker));
+    }
+
+    /// <summary>Puts a player's character, its copy on every peer, at a place (as its movement would).</summary>
+    public static void MoveTo(MatchSimulation match, SimulatedPeer player, System.Numerics.Vector3 position)
+    {
+        foreach (var peer in match.Players) CharacterRoom.On(peer, CharacterOf(player)).transform.position = position;
+    }
+}
