@@ -104,6 +104,12 @@ internal sealed class UiRenderer
             : image.fillMethod == ImageFillMethod.Horizontal ? rect with { width = rect.width * image.fillAmount }
             : rect with { y = rect.yMax - rect.height * image.fillAmount, height = rect.height * image.fillAmount };
         var screen = view.ToScreen(shown);
+        if (image.outlineOnly)
+        {
+            R.DrawRectangleRec(screen, new EColor(1, 1, 1, 0.06f).ToRaylib(alpha));
+            R.DrawRectangleLinesEx(screen, Math.Max(1, 3 * view.Scale), image.color.ToRaylib(alpha));
+            return;
+        }
         if (image.sprite is not { } sprite)
         {
             R.DrawRectangleRec(screen, image.color.ToRaylib(alpha));

@@ -86,7 +86,8 @@ internal static class HudWidgets
     /// <summary>A stat tile: an image whose child 0 is the caption and child 1 the value.</summary>
     public static GameObject Tile(string name, Transform parent, string caption, Vector2 anchor, Vector2 size, Vector2 offset)
     {
-        var tile = Box(name, parent, anchor, size, offset, new Color(1, 1, 1, 0.12f));
+        var tile = Box(name, parent, anchor, size, offset, new Color(1, 1, 1, 0.35f));
+        tile.gameObject.GetComponent<Image>()!.outlineOnly = true; // the result tints the frame and its texts alike
         Label("Caption", tile.transform, caption, 16, new Vector2(0.5f, 0.22f), new Vector2(size.X, 24), default, CaptionColor);
         Label("Value", tile.transform, "0", 38, new Vector2(0.5f, 0.62f), new Vector2(size.X, 50));
         return tile.gameObject;

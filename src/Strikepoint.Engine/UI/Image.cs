@@ -16,6 +16,9 @@ public sealed class Image : Graphic
 #pragma warning disable IDE1006
     public Sprite? sprite { get; set; }
     public bool preserveAspect { get; set; }
+
+    /// <summary>Draws only a frame of the colour around the rectangle (a tile whose texts share its tint).</summary>
+    public bool outlineOnly { get; set; }
     public ImageFillMethod fillMethod { get; set; }
 
     /// <summary>Shown part, from 0 to 1 (a progress bar).</summary>

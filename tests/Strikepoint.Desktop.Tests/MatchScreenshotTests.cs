@@ -1,0 +1,109 @@
+using Strikepoint.Content;
+using Strikepoint.Content.Characters;
+using Strikepoint.Content.MapScenes;
+using Strikepoint.Content.Scenes;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Raylib;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.Simulation;
+
+namespace Strikepoint.Desktop.Tests;
+
+/// <summary>
+/// Two players in a free-for-all on Map1, simulated headless on one virtual clock; the window
+/// draws the first player's world at two moments: while the match runs, and on the summary.
+/// </summary>
+public sealed class MatchScreenshotTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-match-").FullName;
+
+    [DisplayFact]
+    public void ARunningMatchShowsTheMapClockAndKillsAndTheSummaryShowsThePersonalRecord()
+    {
+        var content = ContentLoader.LoadDefault();
+        var layouts = MapLayouts.LoadDefault(content.GameData);
+        using var sim = new PeerSimulation(world =>
+        {
+            world.SetService(content);
+            world.SetService(content.GameData);
+            SceneList.Register(world, content.GameData, layouts);
+            CharacterTemplates.Register(world, content);
+            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
+            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
+            world.Preferences.SetString(Keys.PLAYER_NAME, world.Name);
+        });
+        var winner = sim.AddPeer("Winner");
+        var other = sim.AddPeer("Other");
+        Practice(winner, joining: false);
+        sim.Require(() => Manager(winner)?.isMatchStarted == true, "the first player's match under way", 20);
+        Practice(other, joining: true);
+        sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
+        sim.Run(2);
+
+        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
+        var playing = Path.Combine(_folder, "match.png");
+        for (var i = 0; i < 3; i++) window.RenderFrame(winner.World); // let the window settle (first frames can be blank)
+        window.RenderFrame(winner.World, playing);
+
+        var killer = Manager(winner)!.LocalCharacter!;
+        var stats = killer.GetComponent<NetPlayerManager>()!.myProperties;
+        var target = content.GameData.GameModes.First(m => m.Name == "Free For All").ModeWinTarget.targetValue;
+        var victim = Manager(other)!.LocalCharacter!;
+        var victimHere = winner.World.FindObjectsOfType<Health>().First(h => h.gameObject != killer);
+        while (stats.kills < target)
+        {
+            // The victim's own peer knows whether it is up again; the shot lands on its copy here.
+            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && !killer.GetComponent<NetPlayerManager>()!.KillOnce)
+            {
+                var before = stats.kills;
+                winner.In(() => victimHere.transform.Find("Body")!.gameObject.GetComponent<HitBox>()!.ReceiveHit(500f, killer));
+                sim.Require(() => stats.kills > before, $"kill {before + 1}", 10);
+            }
+            sim.Step();
+        }
+        sim.Run(7); // the game-over wait, then the board
+        var summary = Path.Combine(_folder, "summary.png");
+        for (var i = 0; i < 2; i++) window.RenderFrame(winner.World);
+        window.RenderFrame(winner.World, summary);
+
+        var match = Screenshot.Load(playing);
+        Assert.True(match.DistinctColours() > 60, "the map is drawn");
+        Assert.True(match.Share(0, 0, 1, 0.25, c => c.R > 150 && c.G < 170) > 0.2, "Map1's dusk sky");
+        Assert.True(match.Share(0.8, 0, 1, 0.12, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the kill label's white figures");
+        Assert.True(match.Share(0.35, 0, 0.65, 0.12, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the clock at the top");
+
+        var board = Screenshot.Load(summary);
+        Assert.True(board.DistinctColours() > 40, "the summary is drawn");
+        Assert.True(board.Share(0, 0, 1, 1, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the record's white text");
+    }
+
+    private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
+
+    private static void Practice(SimulatedPeer peer, bool joining) => peer.In(() =>
+    {
+        var starter = new GameObject("PracticeMatch");
+        GameObject.DontDestroyOnLoad(starter);
+        var practice = starter.AddComponent<PracticeMatch>();
+        practice.ModeName = "Free For All";
+        practice.MapScene = "Map1";
+        practice.RoomName = "shots";
+        practice.JoinExisting = joining;
+    });
+
+    public void Dispose()
+    {
+        // STRIKEPOINT_SCREENSHOTS=DIR keeps the pictures for a look.
+        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), overwrite: true);
+        }
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
