@@ -1,38 +1,40 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Strikepoint.Content;
+using Strikepoint.Content.Characters;
+using Strikepoint.Content.MapScenes;
+using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Core;
-using Strikepoint.Engine.Objects;
-using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
-using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Bench.Match;
 
 /// <summary>
-/// A headless free-for-all match of six peers, each with its character, for 60 simulated
-/// seconds after the count-down; reports the main-loop cost per frame of one peer's world.
+/// A headless free-for-all match of six peers on the shipped "Map1" scene, each with its shipped
+/// character, for 60 simulated seconds after the count-down; reports the main-loop cost per frame
+/// of one peer's world.
 /// </summary>
 public sealed class MatchBenchmark : IBenchmark
 {
     private const int Peers = 6;
     private const double MatchSeconds = 60;
-    private const string MapName = "BenchMap";
-    private const string Soldier = "BenchSoldier";
+    private const string MapName = "Map1";
 
     public string Name => "match";
     public string Description => "six peers play 60 simulated seconds; main-loop cost per frame of one peer";
 
     public int Run(string[] args)
     {
-        var catalogue = ContentLoader.LoadDefault().GameData;
+        var content = ContentLoader.LoadDefault();
+        var catalogue = content.GameData;
+        var layouts = MapLayouts.LoadDefault(catalogue);
         var ffa = catalogue.GameModes.First(m => m.WhichMode == ModeCheck.FreeForAll);
-        using var sim = new PeerSimulation(world => SetUp(world, catalogue, ffa), new NetworkConditions(Latency: 0.03, Jitter: 0.01));
+        using var sim = new PeerSimulation(world => SetUp(world, content, layouts, ffa), new NetworkConditions(Latency: 0.03, Jitter: 0.01));
         var peers = Enumerable.Range(0, Peers).Select(i => sim.AddPeer($"p{i}")).ToList();
         foreach (var p in peers) p.Client.ConnectToRegion("eu");
         sim.Require(() => peers.All(p => p.Client.IsConnected), "all connected");
@@ -77,7 +79,7 @@ public sealed class MatchBenchmark : IBenchmark
         Array.Sort(costs);
         var median = costs[costs.Length / 2];
         var p99 = costs[(int)(costs.Length * 0.99)];
-        var seen = measured.World.FindObjectsOfType<BenchSoldier>().Count();
+        var seen = measured.World.FindObjectsOfType<NetPlayerManager>().Count();
         var clock = measured.In(() => RoomManager.instance?.CurrentScreen?.timerText?.text);
         Console.WriteLine($"match: {Peers} peers, {frames} frames of {sim.FrameSeconds * 1000:0.##} ms, {seen} characters seen by {measured.NickName}, clock {clock}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main loop per frame of {measured.NickName}: median {median:0.000} ms, p99 {p99:0.000} ms"));
@@ -85,37 +87,14 @@ public sealed class MatchBenchmark : IBenchmark
         return 0;
     }
 
-    private static void SetUp(World world, Catalogue catalogue, Mode mode)
+    private static void SetUp(World world, GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, Mode mode)
     {
-        world.SetService(catalogue);
+        world.SetService(content);
+        world.SetService(content.GameData);
+        SceneList.Register(world, content.GameData, layouts);
+        CharacterTemplates.Register(world, content);
         world.Preferences.SetString(Keys.SELECTED_MODE, mode.Name);
-        world.Preferences.SetString(Keys.SELECTED_PLAYER, Soldier);
-        world.Templates.Register(Soldier, go => go.AddComponent<BenchSoldier>());
-        world.Scenes.Register("Boot", _ => { });
-        world.Scenes.Register("Menu", _ => { });
-        world.Scenes.Register(MapName, _ => BuildMap(mode));
-    }
-
-    private static void BuildMap(Mode mode)
-    {
-        var root = new GameObject("MapRoot");
-        var spawns = new GameObject("Spawns", root.transform);
-        for (var i = 0; i < mode.maxPlayers; i++) new GameObject($"Spawn{i}", spawns.transform).transform.localPosition = new Vector3(8 * i, 0, 0);
-        var canvas = Canvas.Create("Hud", parent: root.transform);
-        var displays = new GameObject("Displays", canvas.transform);
-        var screen = new ModeWiseScreens
-        {
-            SelectMode = mode.WhichMode,
-            setTimer = true,
-            TotalTimeOfMatch = 600,
-            RunTimeDisplays = displays,
-            timerText = new GameObject("Clock", displays.transform).AddComponent<Text>(),
-        };
-        MatchControllerObject.Create(root.transform, manager =>
-        {
-            manager.NoOfKills = new GameObject("Kills", canvas.transform).AddComponent<Text>();
-            manager.SpawnZones.Add(new ModeWiseSpawnZones { name = "Spawns", mode = mode.WhichMode, _SPNparent = spawns.transform });
-            manager.Screens.Add(screen);
-        });
+        world.Preferences.SetString(Keys.SELECTED_PLAYER, content.GameData._characters.characters[0].name);
+        world.Preferences.SetString(Keys.SELECTED_MAP, MapName);
     }
 }

@@ -201,10 +201,22 @@ public sealed partial class RoomManager : Component
         if (SpawnPlace() is not { } place) return;
         var fallback = Data?._characters.characters.FirstOrDefault()?.name ?? "";
         var template = World.Preferences.GetString(Keys.SELECTED_PLAYER, fallback);
+        RemoveCharacterOfEarlierLife();
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: at its own place, which a late retake may have moved.
         if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
             respawner.RespawnPlace = () => SpawnPlace()?.position ?? respawner.SpawnPosition;
+    }
+
+    /// <summary>
+    /// A player back after a drop still owns the character of its first life in the room; every
+    /// other peer would keep it standing beside the new one.
+    /// </summary>
+    private void RemoveCharacterOfEarlierLife()
+    {
+        if (Client is not { LocalPlayer: { } me } client) return;
+        foreach (var left in client.Objects.Where(o => o.OwnerActor == me.ActorNumber && !o.IsSceneObject).ToList())
+            client.Destroy(left);
     }
 
     /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>

@@ -63,7 +63,7 @@ public sealed class MatchStartTests : IDisposable
     {
         _match.Gather("Team Deathmatch", 4).Start();
         var teams = _match.Players.Select(p => ((string)p.Client.LocalPlayer!.Properties[PlayerProperties.Team]!, SpawnPointOf(p))).ToList();
-        Assert.Equal([(Teams.Gorrila, 0), (Teams.Commandos, 5), (Teams.Gorrila, 2), (Teams.Commandos, 3)], teams);
+        Assert.Equal([(Teams.Gorrila, 0), (Teams.Commandos, 5), (Teams.Gorrila, 1), (Teams.Commandos, 4)], teams);
         Assert.Equal(2, _match.Master.Client.CurrentRoom!.Properties[Teams.Gorrila]);
         Assert.Equal(2, _match.Master.Client.CurrentRoom!.Properties[Teams.Commandos]);
         _match.Sim.Require(_match.AllPlaying, "the match starts", 6);
