@@ -26,7 +26,7 @@ public sealed class RejoinTests : IDisposable
         Assert.All(_match.Players.Take(2), p => Assert.Equal(3, p.World.FindObjectsOfType<NetPlayerManager>().Count()));
     }
 
-    [Fact(Skip = "the rejoined peer's scene load destroys the copies that the room re-sent before it; needs a fix in NetworkService")]
+    [Fact]
     public void A_rejoined_peer_sees_the_others_characters_and_a_kill_of_it_is_credited()
     {
         DropAndRejoin();

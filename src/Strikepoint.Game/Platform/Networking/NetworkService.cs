@@ -24,6 +24,7 @@ public sealed class NetworkService : IWorldSystem, IDisposable
         client.ObjectDestroyed += Despawn;
         client.SceneLoadRequested += LoadScene;
         client.LeftRoom += ForgetViews;
+        world.Scenes.SceneLoaded += RestoreCopies;
     }
 
     public MultiplayerClient Client { get; }
@@ -96,12 +97,29 @@ public sealed class NetworkService : IWorldSystem, IDisposable
 
     private void ForgetViews() => _views.Clear();
 
+    /// <summary>
+    /// A scene load destroys what the old scene held, copies of other peers' objects included (a
+    /// rejoining peer receives them just before the room's map loads): make them again. Own
+    /// objects are not: their owner decides whether they come back.
+    /// </summary>
+    private void RestoreCopies(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
+    {
+        if (!Client.InRoom) return;
+        foreach (var networkObject in Client.Objects.ToList())
+        {
+            if (networkObject.IsSceneObject || networkObject.IsMine) continue;
+            if (_views.TryGetValue(networkObject.ViewId, out var view) && !view.IsDestroyed) continue;
+            Bind(networkObject);
+        }
+    }
+
     public void Dispose()
     {
         Client.ObjectCreated -= Spawn;
         Client.ObjectDestroyed -= Despawn;
         Client.SceneLoadRequested -= LoadScene;
         Client.LeftRoom -= ForgetViews;
+        _world.Scenes.SceneLoaded -= RestoreCopies;
         Client.Dispose();
     }
 }
