@@ -67,12 +67,16 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     private static void DrawCapsule(Matrix4x4 localToWorld, Raylib_cs.Color color)
     {
-        // A unit capsule: 1 high, 0.5 across; radius follows the wider horizontal scale.
-        var top = Vector3.Transform(new Vector3(0, 0.25f, 0), localToWorld);
-        var bottom = Vector3.Transform(new Vector3(0, -0.25f, 0), localToWorld);
-        var side = Vector3.TransformNormal(new Vector3(0.25f, 0, 0), localToWorld).Length();
-        var depth = Vector3.TransformNormal(new Vector3(0, 0, 0.25f), localToWorld).Length();
-        R.DrawCapsule(bottom, top, Math.Max(side, depth), 12, 8, color);
+        // A unit capsule: 2 high and 1 across, as the capsule collider's default; the radius
+        // follows the wider horizontal scale and the ends stay inside the scaled height.
+        var side = Vector3.TransformNormal(new Vector3(0.5f, 0, 0), localToWorld).Length();
+        var depth = Vector3.TransformNormal(new Vector3(0, 0, 0.5f), localToWorld).Length();
+        var radius = Math.Max(side, depth);
+        var axis = Vector3.TransformNormal(Vector3.UnitY, localToWorld);
+        var half = Math.Max(0, axis.Length() - radius);
+        var centre = Vector3.Transform(Vector3.Zero, localToWorld);
+        var direction = axis.LengthSquared() > 0 ? Vector3.Normalize(axis) : Vector3.UnitY;
+        R.DrawCapsule(centre - direction * half, centre + direction * half, radius, 12, 8, color);
     }
 
     public void Dispose()

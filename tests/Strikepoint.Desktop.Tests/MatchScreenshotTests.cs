@@ -74,12 +74,13 @@ public sealed class MatchScreenshotTests : IDisposable
         var match = Screenshot.Load(playing);
         Assert.True(match.DistinctColours() > 60, "the map is drawn");
         Assert.True(match.Share(0, 0, 1, 0.25, c => c.R > 150 && c.G < 170) > 0.2, "Map1's dusk sky");
-        Assert.True(match.Share(0.8, 0, 1, 0.12, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the kill label's white figures");
-        Assert.True(match.Share(0.35, 0, 0.65, 0.12, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the clock at the top");
+        Assert.True(match.Share(0.93, 0.02, 0.99, 0.1, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the kill label's white figure");
+        Assert.True(match.Share(0.43, 0.02, 0.57, 0.1, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.02, "the clock at the top");
 
         var board = Screenshot.Load(summary);
         Assert.True(board.DistinctColours() > 40, "the summary is drawn");
-        Assert.True(board.Share(0, 0, 1, 1, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the record's white text");
+        Assert.True(board.Share(0.6, 0.07, 0.85, 0.18, c => c.R > 200 && c.G > 150 && c.B < 120) > 0.03, "the gold VICTORY headline");
+        Assert.True(board.Share(0.47, 0.3, 0.98, 0.5, c => c.G > 170 && c.R < 130 && c.B < 130) > 0.03, "the record's tiles in the winner's green");
     }
 
     private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);

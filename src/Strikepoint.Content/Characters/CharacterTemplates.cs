@@ -36,8 +36,35 @@ public static class CharacterTemplates
         {
             var colour = Colours.GetValueOrDefault(character.name, Color.Gray);
             world.Templates.Register(character.name, go => Build(go, colour, content));
+            if (!string.IsNullOrEmpty(character._characterModel))
+                world.Templates.Register(character._characterModel, go => BuildModel(go, colour));
         }
     }
+
+    /// <summary>The character as the menus and the summary show it: the same figure, nothing to hit or move.</summary>
+    private static void BuildModel(GameObject root, Color colour)
+    {
+        foreach (var piece in Figure)
+        {
+            var part = new GameObject(piece.Name, root.transform);
+            part.transform.localPosition = piece.Position;
+            part.transform.localScale = piece.Size;
+            var renderer = part.AddComponent<ShapeRenderer>();
+            renderer.shape = piece.Shape;
+            renderer.color = colour;
+        }
+    }
+
+    /// <summary>The figure every character is made of: its parts, where they sit, and how hard a hit on each one lands.</summary>
+    private static readonly (string Name, PrimitiveShape Shape, Vector3 Position, Vector3 Size, BodyPart Part, float Multiplier)[] Figure =
+    [
+        ("Body", PrimitiveShape.Capsule, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.55f, 0.35f), BodyPart.Body, BodyMultiplier),
+        ("Head", PrimitiveShape.Sphere, new Vector3(0, 1.62f, 0), new Vector3(0.3f, 0.3f, 0.3f), BodyPart.Head, HeadMultiplier),
+        ("LeftArm", PrimitiveShape.Capsule, new Vector3(-0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), BodyPart.Arms, LimbMultiplier),
+        ("RightArm", PrimitiveShape.Capsule, new Vector3(0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), BodyPart.Arms, LimbMultiplier),
+        ("LeftLeg", PrimitiveShape.Capsule, new Vector3(-0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), BodyPart.Legs, LimbMultiplier),
+        ("RightLeg", PrimitiveShape.Capsule, new Vector3(0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), BodyPart.Legs, LimbMultiplier),
+    ];
 
     private static void Build(GameObject root, Color colour, GameContent content)
     {
@@ -52,12 +79,7 @@ public static class CharacterTemplates
         root.AddComponent<NetworkView>();
 
         var body = root.AddComponent<FirstPersonBody>();
-        body.Add(BodyPart.Body, Part(root, "Body", PrimitiveShape.Capsule, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.55f, 0.35f), colour, BodyMultiplier));
-        body.Add(BodyPart.Head, Part(root, "Head", PrimitiveShape.Sphere, new Vector3(0, 1.62f, 0), new Vector3(0.3f, 0.3f, 0.3f), colour, HeadMultiplier));
-        body.Add(BodyPart.Arms, Part(root, "LeftArm", PrimitiveShape.Capsule, new Vector3(-0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), colour, LimbMultiplier));
-        body.Add(BodyPart.Arms, Part(root, "RightArm", PrimitiveShape.Capsule, new Vector3(0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), colour, LimbMultiplier));
-        body.Add(BodyPart.Legs, Part(root, "LeftLeg", PrimitiveShape.Capsule, new Vector3(-0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), colour, LimbMultiplier));
-        body.Add(BodyPart.Legs, Part(root, "RightLeg", PrimitiveShape.Capsule, new Vector3(0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), colour, LimbMultiplier));
+        foreach (var piece in Figure) body.Add(piece.Part, Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier));
 
         root.AddComponent<Health>();
         root.AddComponent<vRespawner>();

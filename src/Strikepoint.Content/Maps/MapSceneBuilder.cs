@@ -77,9 +77,7 @@ public static class MapSceneBuilder
                 go.AddComponent<SphereCollider>();
                 break;
             case PrimitiveShape.Capsule:
-                var capsule = go.AddComponent<CapsuleCollider>();
-                capsule.radius = 0.25f;
-                capsule.height = 1f;
+                go.AddComponent<CapsuleCollider>(); // the unit capsule is drawn as the collider's default
                 break;
             default:
                 // Cylinders (pillars, tanks) block by their box: close enough for cover, cheap for rays.

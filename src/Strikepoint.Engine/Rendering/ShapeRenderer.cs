@@ -3,8 +3,9 @@ using Strikepoint.Engine.Objects;
 namespace Strikepoint.Engine.Rendering;
 
 /// <summary>
-/// The visual of a scene object: a unit primitive (1 unit across, centred on the object) scaled
-/// by the transform, in a flat colour. The window draws every active one through the camera.
+/// The visual of a scene object: a unit primitive (1 unit across, centred on the object; the
+/// capsule 2 high, like the capsule collider's default) scaled by the transform, in a flat
+/// colour. The window draws every active one through the camera.
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
