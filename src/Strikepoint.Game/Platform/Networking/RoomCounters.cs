@@ -15,7 +15,7 @@ public sealed class RoomCounters
 {
     private readonly MultiplayerClient _client;
     private readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _inFlight = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Delta, int Written)> _inFlight = new(StringComparer.Ordinal);
 
     private RoomCounters(MultiplayerClient client)
     {
@@ -45,7 +45,7 @@ public sealed class RoomCounters
     }
 
     /// <summary>Increases that are asked for but not yet confirmed by the server.</summary>
-    public int Unconfirmed(string key) => _pending.GetValueOrDefault(key) + _inFlight.GetValueOrDefault(key);
+    public int Unconfirmed(string key) => _pending.GetValueOrDefault(key) + (_inFlight.TryGetValue(key, out var f) ? f.Delta : 0);
 
     private void Send(string key)
     {
@@ -54,7 +54,7 @@ public sealed class RoomCounters
         var current = room.Properties.TryGetValue(key, out var value) ? value : null;
         var baseValue = current is int n ? n : 0;
         _pending.Remove(key);
-        _inFlight[key] = delta;
+        _inFlight[key] = (delta, baseValue + delta);
         var sent = _client.SetRoomProperties(
             new Dictionary<string, object?> { [key] = baseValue + delta },
             new Dictionary<string, object?> { [key] = current });
@@ -68,9 +68,11 @@ public sealed class RoomCounters
     private void OnChanged(PropertyTable changes)
     {
         if (_client.ChangeSenderActor != _client.LocalPlayer?.ActorNumber) return;
-        foreach (var key in changes.Keys.ToList())
+        foreach (var (key, value) in changes.ToList())
         {
-            if (!_inFlight.Remove(key)) continue;
+            // Another write of ours to the key (a reset) is not this increase's confirmation.
+            if (!_inFlight.TryGetValue(key, out var flight) || !Equals(value, flight.Written)) continue;
+            _inFlight.Remove(key);
             Send(key);
         }
     }
@@ -80,8 +82,8 @@ public sealed class RoomCounters
         if (rejection.Target is not null) return;
         foreach (var key in rejection.Keys)
         {
-            if (!_inFlight.Remove(key, out var delta)) continue;
-            _pending[key] = _pending.GetValueOrDefault(key) + delta;
+            if (!_inFlight.Remove(key, out var flight)) continue;
+            _pending[key] = _pending.GetValueOrDefault(key) + flight.Delta;
             Send(key);
         }
     }
