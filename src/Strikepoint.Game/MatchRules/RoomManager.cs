@@ -316,10 +316,15 @@ public sealed partial class RoomManager : Component
     }
 
     /// <summary>
-    /// After the match scene is gone: forget the local copy of this match's player table (nothing
-    /// is sent), so that a new room starts empty. A rejoin gets a table of its own.
+    /// After the match scene is gone: remove the HUD markers that outlive it, and forget the local
+    /// copy of this match's player table (nothing is sent), so that a new room starts empty. A
+    /// rejoin gets a table of its own.
     /// </summary>
-    private static void OnSceneBack(Player? player) => player?.Properties.Clear();
+    private static void OnSceneBack(Player? player)
+    {
+        HudMarkerSystem.instance?.DestroyAll();
+        player?.Properties.Clear();
+    }
 
     public void SetKillCountForLocalPlayer(int kills)
     {
