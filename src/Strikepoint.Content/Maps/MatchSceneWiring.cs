@@ -65,18 +65,7 @@ internal static class MatchSceneWiring
 
         var summary = new GameObject(nameof(MatchSummary), root).AddComponent<MatchSummary>();
         summary._teamScoreMonitor = monitor;
-        summary._SinglePlayerRecord = new SinglePlayerRecord
-        {
-            board = screen.board,
-            Title = screen.Title,
-            headshots = screen.headshots,
-            deaths = screen.deaths,
-            kills = screen.kills,
-            MatchTimeSummary = screen.MatchTimeSummary,
-            characterPosition = screen.characterPosition,
-            levelupSlider = screen.levelupSlider,
-            leveltext = screen.leveltext,
-        };
+        summary._SinglePlayerRecord = screen.Record;
         summary.screenRoot = screen.Root;
         summary.LevelUp = screen.LevelUp;
         summary.Defeated = screen.Defeated;

@@ -3,6 +3,7 @@ using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Menus.Summary;
 using static Strikepoint.Content.MapScenes.HudWidgets;
 
 namespace Strikepoint.Content.MapScenes;
@@ -61,15 +62,18 @@ internal static class SummaryScreenBuilder
         return new SummaryScreenObjects
         {
             Root = Hidden(root.gameObject),
-            board = board.gameObject,
-            Title = title.gameObject,
-            headshots = headshots,
-            deaths = deaths,
-            kills = kills,
-            MatchTimeSummary = time,
-            characterPosition = characterPosition,
-            levelupSlider = levelBar,
-            leveltext = levelText,
+            Record = new SinglePlayerRecord
+            {
+                board = board.gameObject,
+                Title = title.gameObject,
+                headshots = headshots,
+                deaths = deaths,
+                kills = kills,
+                MatchTimeSummary = time,
+                characterPosition = characterPosition,
+                levelupSlider = levelBar,
+                leveltext = levelText,
+            },
             LevelUp = levelUp,
             Defeated = defeated,
             continueButton = cont,

@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Menus.Summary;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -12,23 +13,8 @@ public sealed class SummaryScreenObjects
 {
     public required GameObject Root { get; init; }
 
-    /// <summary>The personal record board; has a <see cref="CanvasGroup"/>.</summary>
-    public required GameObject board { get; init; }
-
-    /// <summary>Child 0 is the headline text, child 1 the subtitle.</summary>
-    public required GameObject Title { get; init; }
-
-    /// <summary>Stat tiles: an image whose child 0 is the caption text and child 1 the value text.</summary>
-    public required GameObject headshots { get; init; }
-    public required GameObject deaths { get; init; }
-    public required GameObject kills { get; init; }
-    public required GameObject MatchTimeSummary { get; init; }
-
-    /// <summary>Where the character model stands, in the scene's summary stage.</summary>
-    public required Transform characterPosition { get; init; }
-
-    public required Slider levelupSlider { get; init; }
-    public required Text leveltext { get; init; }
+    /// <summary>The personal record board and its widgets, as the summary component takes them.</summary>
+    public required SinglePlayerRecord Record { get; init; }
 
     /// <summary>Marks with an image at opacity 0, faded in by the result.</summary>
     public required GameObject LevelUp { get; init; }

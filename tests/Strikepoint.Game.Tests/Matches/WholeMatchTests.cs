@@ -101,7 +101,7 @@ public sealed class WholeMatchTests
     private static Engine.Objects.GameObject CharacterOn(SimulatedPeer peer, SimulatedPeer owner) => CharacterKit.CharacterRoom.On(peer, CharacterOf(owner));
 
     private static string Headline(SimulatedPeer p) =>
-        Scene(p).Summary!.Title.transform.GetChild(0).gameObject.GetComponent<Engine.UI.Text>()!.text;
+        Scene(p).Summary!.Record.Title.transform.GetChild(0).gameObject.GetComponent<Engine.UI.Text>()!.text;
 
     private static async Task<T> ReadAsync<T>(MatchSimulation match, CloudFixture cloud, string path, Func<string, T?> parse) where T : class
     {
