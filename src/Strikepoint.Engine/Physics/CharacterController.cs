@@ -51,17 +51,23 @@ public sealed class CharacterController : CapsuleCollider
     {
         var flags = CollisionFlags.None;
         var physics = World.Physics;
+        var colliders = physics.Colliders;
         for (var iteration = 0; iteration < PushIterations; iteration++)
         {
             var moved = false;
-            foreach (var solid in physics.Colliders)
+            // The own shape changes only when a push moves it: compute it then, not per solid.
+            var shape = Shape;
+            var bounds = shape.Bounds;
+            for (var i = 0; i < colliders.Count; i++)
             {
+                var solid = colliders[i];
                 if (!Blocks(solid)) continue;
-                var shape = Shape;
                 var other = solid.Shape;
-                if (!shape.Bounds.Intersects(other.Bounds)) continue;
+                if (!bounds.Intersects(other.Bounds)) continue;
                 if (!ShapeMath.PushOut(shape, other, out var push)) continue;
                 transform.position += push;
+                shape = Shape;
+                bounds = shape.Bounds;
                 moved = true;
                 var up = Vector3.Normalize(push).Y;
                 flags |= up > 0.7f ? CollisionFlags.Below : up < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;
