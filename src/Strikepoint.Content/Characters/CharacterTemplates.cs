@@ -87,6 +87,7 @@ public static class CharacterTemplates
         AuthorLoadout(inventory, content);
         root.AddComponent<HudMarkerPlayer>();
         root.AddComponent<NetPlayerManager>();
+        root.AddComponent<Strikepoint.Game.Bots.KitDamageForwarder>();
     }
 
     /// <summary>Pistol as side arm, then the first rifle of the catalogue with its ammunition.</summary>

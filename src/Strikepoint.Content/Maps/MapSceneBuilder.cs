@@ -35,6 +35,7 @@ public static class MapSceneBuilder
         var tdm = objects.ScreenOf(ModeCheck.TDM)!;
         objects.Summary = SummaryScreenBuilder.Build(tdm.Gpoints!, tdm.Cpoints!);
         MatchSceneWiring.Wire(objects, gameData);
+        BotPoolBuilder.Build(objects, gameData);
         return objects;
     }
 

@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Modes;
@@ -76,6 +77,7 @@ internal static class MatchSceneWiring
         summary._BoardCamera = screen._BoardCamera;
         summary.CharacterCamera = screen.CharacterCamera;
         summary.StatusText = screen.StatusText.gameObject.AddComponent<DisplayTextWriter>();
+        summary.participatedBots = static () => vRespawner.instance?.ParticipatedProfiles() ?? [];
         summary.GKills = screen.GKills;
         summary.CKills = screen.CKills;
         screen.LeaveButton.onClick.AddListener(summary.BackToLobby);

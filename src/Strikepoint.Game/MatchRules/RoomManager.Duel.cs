@@ -13,7 +13,8 @@ public sealed partial class RoomManager
     public void CheckGameState()
     {
         if (SelectedMode is not { WhichMode: ModeCheck.Duel } mode || Client is not { CurrentRoom: { } room } client) return;
-        if (room.PlayerCount >= mode.maxPlayers) return;
+        // A bot in the other corner is an opponent too.
+        if (room.PlayerCount + (Bots.vRespawner.instance?.ActiveBotCount ?? 0) >= mode.maxPlayers) return;
         Log.Info("Checking game state" + room.PlayerCount);
         client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Win] = true });
     }

@@ -7,6 +7,9 @@ namespace Strikepoint.Game.GameData;
 public static class Keys
 {
     public const string SELECTED_PLAYER = "SelectedPlayer";
+
+    /// <summary>int: the bot difficulty a room created here plays with (0 easy, 1 normal, 2 hard).</summary>
+    public const string BOT_DIFFICULTY = "BotDifficulty";
     public const string PLAYER_ID = "PlayerID";
     public const string PLAYER_AWATAR_ID = "AvatarID";
     public const string PLAYER_LEVEL = "Level";

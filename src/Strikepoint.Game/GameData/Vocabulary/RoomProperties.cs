@@ -60,6 +60,9 @@ public static class RoomProperties
     /// <summary>int: current round of a round-wise battle; only raised when it already exists.</summary>
     public const string Round = "Round";
 
+    /// <summary>int, absent = normal: how well the bots fight (easy 0, normal 1, hard 2); the master writes it with the match start.</summary>
+    public const string BotDifficulty = "BotDifficulty";
+
     /// <summary>The keys published to the lobby's room list.</summary>
     public static IReadOnlyList<string> LobbyListed { get; } =
         [Password, ModeName, MaxPlayers, IsProtected, GorrilaMembers, CommandosMembers, Map];

@@ -142,10 +142,14 @@ public sealed class NetPlayerManager : Component, INetworkStream
     }
 
     // The kill counts on the killer's own peer: tell it there when it is another peer's character.
-    private void CreditKillFrom(NetPlayerManager victim)
+    private void CreditKillFrom(NetPlayerManager victim) => CreditKill(victim.gameObject);
+
+    /// <summary>Credits this player with the kill of <paramref name="victim"/> (a character or a bot) on the player's own peer.</summary>
+    public void CreditKill(GameObject victim)
     {
-        if (IsMine || pv is null || victim.pv is null) OnKilledTarget(victim.gameObject);
-        else pv.RPC(nameof(OnKilledTarget), RpcTarget.Others, victim.pv.ViewId);
+        var victimView = victim.GetComponent<NetworkView>();
+        if (IsMine || pv is null || victimView is null) OnKilledTarget(victim);
+        else pv.RPC(nameof(OnKilledTarget), RpcTarget.Others, victimView.ViewId);
     }
 
     /// <summary>The victim's owner reports that this player killed it. Only the victim's owner may say so.</summary>
@@ -154,7 +158,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     {
         if (!IsMine || pv is null) return;
         var victim = NetworkLookup.FindObject(World, victimViewId);
-        if (victim?.GetComponent<NetPlayerManager>() is null || !NetworkLookup.SenderControls(pv.CallSender, victim))
+        if ((victim?.GetComponent<NetPlayerManager>() is null && victim?.GetComponent<IBotAttacker>() is null) || !NetworkLookup.SenderControls(pv.CallSender, victim))
         {
             Log.Warning($"Kill credit for {name} refused: {pv.CallSender?.ToString() ?? "nobody"} does not own victim #{victimViewId}.");
             return;

@@ -42,6 +42,9 @@ public sealed class BotMotor : Component
 
     public IReadOnlyList<Vector3> Path => _path;
 
+    /// <summary>The corner the bot walks to now (its position when it has no path).</summary>
+    public Vector3 NextCorner => HasPath ? _path[_next] : transform.position;
+
     public NavGrid Grid => BotNavigation.For(World, gameObject.Scene);
 
     protected override void Awake() => _controller = GetComponent<CharacterController>();

@@ -20,7 +20,18 @@ public sealed class HitBox : Component
     public Health? Health => gameObject.GetComponentInParent<Health>();
 
     /// <summary>A weapon (or any other detector) reports a hit here; the character's owner applies it.</summary>
-    public void ReceiveHit(float damage, GameObject? attacker) => Health?.TakeHit(this, damage, attacker);
+    public void ReceiveHit(float damage, GameObject? attacker)
+    {
+        if (Health is { } health)
+        {
+            health.TakeHit(this, damage, attacker);
+            return;
+        }
+        // No health of this kit above: a bot, whose impact bridge takes the hit.
+        if (gameObject.GetComponentInParent<IObjectImpactReceiver>() is not { } receiver) return;
+        var force = attacker is { IsDestroyed: false } ? transform.position - attacker.transform.position : Vector3.Zero;
+        receiver.OnObjectImpact(damage * damageMultiplier, transform.position, force, attacker, Collider);
+    }
 
     /// <summary>The hit box a shot landed on, if it landed on one.</summary>
     public static HitBox? From(RaycastHit hit) => hit.collider?.GetComponent<HitBox>();

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.Bots;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.Networking;
+
+namespace Strikepoint.Content.Characters;
+
+/// <summary>
+/// The bot characters of the catalogue, one template each, named as the entry, plus its model
+/// for the menus, and the death crate. A bot is built as a player is (walking capsule, hit boxes
+/// in a "Model" child, head ×20) with the AI kit on top: health, motor, brain, gun, the impact
+/// bridge and the networked agent, whose stream comes before the motion stream.
+/// </summary>
+public static class BotTemplates
+{
+    public const string DeathCrate = "DeathCrate";
+
+    private static readonly (string Name, PrimitiveShape Shape, Vector3 Position, Vector3 Size, float Multiplier)[] Figure =
+    [
+        ("Body", PrimitiveShape.Capsule, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.55f, 0.35f), CharacterTemplates.BodyMultiplier),
+        ("Head", PrimitiveShape.Sphere, new Vector3(0, 1.62f, 0), new Vector3(0.3f, 0.3f, 0.3f), CharacterTemplates.HeadMultiplier),
+        ("LeftArm", PrimitiveShape.Capsule, new Vector3(-0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), CharacterTemplates.LimbMultiplier),
+        ("RightArm", PrimitiveShape.Capsule, new Vector3(0.36f, 1.05f, 0), new Vector3(0.14f, 0.35f, 0.14f), CharacterTemplates.LimbMultiplier),
+        ("LeftLeg", PrimitiveShape.Capsule, new Vector3(-0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), CharacterTemplates.LimbMultiplier),
+        ("RightLeg", PrimitiveShape.Capsule, new Vector3(0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), CharacterTemplates.LimbMultiplier),
+    ];
+
+    // Each bot's colour, weapon and level; unknown bots fight grey with the first rifle.
+    private static readonly Dictionary<string, (Color Colour, string Weapon, int Level)> Looks = new(StringComparer.Ordinal)
+    {
+        ["BotHunter"] = (new Color(0.55f, 0.45f, 0.25f), "AK5", 4),
+        ["BotRaider"] = (new Color(0.75f, 0.35f, 0.15f), "AK4", 3),
+        ["BotGhost"] = (new Color(0.8f, 0.8f, 0.85f), "AK6", 5),
+        ["BotBrute"] = (new Color(0.35f, 0.3f, 0.3f), "AK4", 2),
+        ["BotSniper"] = (new Color(0.25f, 0.45f, 0.3f), "AK8", 6),
+        ["BotScout"] = (new Color(0.85f, 0.7f, 0.2f), "Pistol", 1),
+    };
+
+    /// <summary>Registers the templates once per world (a map scene asks too, for worlds set up without characters).</summary>
+    public static void Register(World world, GameData gameData)
+    {
+        foreach (var bot in gameData._characters.BotsInGame)
+        {
+            var (colour, weaponName, level) = Looks.GetValueOrDefault(bot.name, (Color.Gray, "", 1));
+            var weapon = WeaponOf(gameData, weaponName);
+            if (!world.Templates.Contains(bot.name)) world.Templates.Register(bot.name, go => Build(go, colour, weapon, level));
+            if (!string.IsNullOrEmpty(bot.aiModel) && !world.Templates.Contains(bot.aiModel))
+                world.Templates.Register(bot.aiModel, go => BuildFigure(go, colour, hittable: false));
+        }
+        if (!world.Templates.Contains(DeathCrate)) world.Templates.Register(DeathCrate, BuildCrate);
+    }
+
+    private static WeaponDefinition? WeaponOf(GameData gameData, string name)
+    {
+        var weapons = gameData.inventoryItems.Select(i => i.itemDif).OfType<WeaponDefinition>().ToList();
+        return weapons.FirstOrDefault(w => w.name == name) ?? weapons.FirstOrDefault(w => w.type != MyItemType.Pistol) ?? weapons.FirstOrDefault();
+    }
+
+    private static void Build(GameObject root, Color colour, WeaponDefinition? weapon, int level)
+    {
+        root.layer = CharacterLayers.Character;
+        root.tag = "Bot";
+        var controller = root.AddComponent<CharacterController>();
+        controller.radius = 0.4f;
+        controller.height = 1.9f;
+        controller.center = new Vector3(0, 0.95f, 0);
+        root.AddComponent<Rigidbody>().isKinematic = true;
+        root.AddComponent<NetworkView>();
+        var model = new GameObject("Model", root.transform);
+        BuildFigure(model, colour, hittable: true);
+        var gun = new GameObject("Gun", model.transform);
+        gun.transform.localPosition = new Vector3(0.3f, 1.2f, 0.35f);
+        gun.transform.localScale = new Vector3(0.08f, 0.1f, 0.6f);
+        var gunLook = gun.AddComponent<ShapeRenderer>();
+        gunLook.shape = PrimitiveShape.Cube;
+        gunLook.color = new Color(0.15f, 0.15f, 0.17f);
+
+        root.AddComponent<AiCharacter>();
+        root.AddComponent<AnimationState>();
+        root.AddComponent<BotMotor>();
+        var brain = root.AddComponent<BotBrain>();
+        var shooter = root.AddComponent<ShooterAgent>();
+        shooter.m_Character = root;
+        brain.Gunner.Weapon = weapon;
+        brain.Gunner.Trigger = shooter;
+        root.AddComponent<KitImpactBridge>();
+        root.AddComponent<MULP_AI>().MyProfile.Level = level;
+        root.AddComponent<BotMotionStream>();
+    }
+
+    private static void BuildFigure(GameObject parent, Color colour, bool hittable)
+    {
+        foreach (var (name, shape, position, size, multiplier) in Figure)
+        {
+            var part = new GameObject(name, parent.transform);
+            part.transform.localPosition = position;
+            part.transform.localScale = size;
+            var renderer = part.AddComponent<ShapeRenderer>();
+            renderer.shape = shape;
+            renderer.color = colour;
+            if (!hittable) continue;
+            part.layer = CharacterLayers.HitBox;
+            Collider collider = shape == PrimitiveShape.Sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();
+            collider.center = Vector3.Zero;
+            part.AddComponent<HitBox>().damageMultiplier = multiplier;
+        }
+    }
+
+    private static void BuildCrate(GameObject root)
+    {
+        var box = new GameObject("Box", root.transform);
+        box.transform.localPosition = new Vector3(0, 0.25f, 0);
+        box.transform.localScale = new Vector3(0.7f, 0.5f, 0.5f);
+        var look = box.AddComponent<ShapeRenderer>();
+        look.shape = PrimitiveShape.Cube;
+        look.color = new Color(0.45f, 0.32f, 0.16f);
+        var band = new GameObject("Band", root.transform);
+        band.transform.localPosition = new Vector3(0, 0.26f, 0);
+        band.transform.localScale = new Vector3(0.72f, 0.1f, 0.52f);
+        var bandLook = band.AddComponent<ShapeRenderer>();
+        bandLook.shape = PrimitiveShape.Cube;
+        bandLook.color = new Color(0.85f, 0.7f, 0.2f);
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using StreamReader = Strikepoint.Multiplayer.Client.StreamReader;
+using StreamWriter = Strikepoint.Multiplayer.Client.StreamWriter;
+using Catalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.Bots;
+
+#pragma warning disable IDE1006, CA1707 // names of the game's vocabulary
+/// <summary>
+/// Makes a pooled bot count like a player: its profile, the kills it makes and its deaths, the
+/// kill target, the death call to every peer, and the profile stream from its owner (the master
+/// peer) to the others. The owner alone decides: hits are applied there, so a death is credited
+/// once, on the owner; a kill reported on another peer is handed to the owner.
+/// </summary>
+public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
+{
+    public const float GuardSeconds = 0.5f;
+    public const float DieGuardSeconds = 0.2f;
+    public const string IsDeadParameter = "isDead";
+
+    private AiCharacter? _character;
+    private KitImpactBridge? _bridge;
+    private BotMotor? _motor;
+    private BotBrain? _brain;
+
+    public NetworkView? agentView { get; private set; }
+    public int MYID { get; set; } = -1;
+    public Properties MyProfile { get; } = new();
+    public CallToRespawn? StartAI { get; set; }
+
+    /// <summary>Death guard: one death notice counts within half a second.</summary>
+    public bool Once { get; private set; }
+
+    /// <summary>Kill guard, apart from the death guard so a death right after a kill still counts.</summary>
+    public bool KillOnce { get; private set; }
+
+    public bool died { get; private set; }
+
+    public bool IsMine => agentView?.IsMine ?? true;
+
+    private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    private Mode? CurrentMode => World.GetService<Catalogue>()?.GetCurrentMode();
+
+    // IBotAttacker / IAiTarget
+    public string? Team => MyProfile.team;
+    public string? Side => MyProfile.team;
+    public GameObject TargetObject => gameObject;
+    public bool IsAlive => gameObject.activeInHierarchy && _character is { isDead: false };
+    public Vector3 AimPoint => transform.position + new Vector3(0, _motor?.Crouching == true ? 0.85f : 1.15f, 0);
+    public Vector3 HeadPoint => transform.position + new Vector3(0, _motor?.Crouching == true ? 1.2f : 1.62f, 0);
+
+    protected override void Awake()
+    {
+        agentView = GetComponent<NetworkView>();
+        _character = GetComponent<AiCharacter>();
+        _motor = GetComponent<BotMotor>();
+        _brain = GetComponent<BotBrain>();
+        _bridge = GetComponent<KitImpactBridge>();
+        if (_bridge is not null) _bridge.OnDeath += OnDie;
+        if (_brain is not null)
+        {
+            _brain.Self = this;
+            _brain.InCharge = () => IsMine;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bridge is not null) _bridge.OnDeath -= OnDie;
+    }
+
+    protected override void OnEnable()
+    {
+        if (MYID < 0 && IsMine && vRespawner.instance is { } spawner) MYID = spawner.aiPool.IndexOf(gameObject);
+        StartAI?.Invoke();
+        var bots = World.GetService<Catalogue>()?._characters.BotsInGame;
+        if (bots is { Count: > 0 } && MYID < bots.Count) MyProfile.Pick = bots[World.Random.Next(bots.Count)].icon;
+        AiTargets.Add(this);
+        if (_brain is not null && vRespawner.instance is { } pool) _brain.Aim.Profile = AimProfile.For(pool.Difficulty);
+    }
+
+    protected override void OnDisable() => AiTargets.Remove(this);
+
+    // The peer that runs the bot walks and thinks for it; the others show it from the stream.
+    protected override void Update()
+    {
+        var mine = IsMine;
+        if (_motor is not null && _motor.enabled != mine) _motor.enabled = mine;
+        if (_brain is null || _brain.enabled == mine) return;
+        _brain.enabled = mine;
+        if (mine && vRespawner.instance is { } spawner) _brain.Aim.Profile = AimProfile.For(spawner.Difficulty);
+    }
+
+    /// <summary>This bot died of a hit by <paramref name="attacker"/>: the kill goes to the attacker, the death to every peer.</summary>
+    public void OnDie(GameObject? attacker)
+    {
+        if (Once) return;
+        Once = true;
+        if (attacker is { IsDestroyed: false } && attacker != gameObject)
+        {
+            var teamWise = CurrentMode?.IsTeamWise == true;
+            if (attacker.GetComponent<NetworkView>() is { } attackerView && attacker.GetComponent<NetPlayerManager>() is { } killer)
+            {
+                killer.CreditKill(gameObject);
+                if (teamWise) TeamDeathMatch(attackerView.Owner);
+            }
+            else if (attacker.GetComponent<MULP_AI>() is { } bot)
+            {
+                bot.OnTargetKilled(gameObject);
+                if (teamWise) TeamDeathMatch(bot);
+            }
+        }
+        if (IsMine) agentView?.RPC(RemoteCalls.Die, RpcTarget.All, MYID);
+        Invoke(nameof(ResetOnce), GuardSeconds);
+    }
+
+    /// <summary>This bot killed <paramref name="target"/>. Counted on the bot's owner; another peer (a human victim's) hands it over.</summary>
+    public void OnTargetKilled(GameObject target)
+    {
+        if (!IsMine)
+        {
+            if (agentView is not null && target.GetComponent<NetworkView>() is { } victimView)
+                agentView.RPC(nameof(KillReported), RpcTarget.MasterClient, victimView.ViewId);
+            return;
+        }
+        if (KillOnce) return;
+        KillOnce = true;
+        MyProfile.killCount += 1;
+        if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
+            Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        Invoke(nameof(ResetKillOnce), GuardSeconds);
+    }
+
+    /// <summary>The owner of a character this bot killed reports it. Only that owner may say so.</summary>
+    [RemoteCall]
+    public void KillReported(int victimViewId)
+    {
+        if (!IsMine || agentView is null) return;
+        var victim = NetworkLookup.FindObject(World, victimViewId);
+        if (victim is null || !NetworkLookup.SenderControls(agentView.CallSender, victim))
+        {
+            Log.Warning($"Kill report for {name} refused: {agentView.CallSender?.ToString() ?? "nobody"} does not own #{victimViewId}.");
+            return;
+        }
+        OnTargetKilled(victim);
+    }
+
+    public void TeamDeathMatch(Player? p) =>
+        CreditSide(p is not null && p.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null);
+
+    public void TeamDeathMatch(MULP_AI ai) => CreditSide(ai.MyProfile.team);
+
+    // Once per death, on the owner: the death notice set the guard, the credit consumes it.
+    private void CreditSide(string? side)
+    {
+        if (!Once || !IsMine) return;
+        Once = false;
+        if (Teams.KillTotalKey(side) is { } key && World.GetService<NetworkService>() is { } network)
+            RoomCounters.Of(network).Add(key, 1);
+        Invoke(nameof(ResetOnce), GuardSeconds);
+    }
+
+    /// <summary>The bot died on every peer: hidden soon, a crate, revival later.</summary>
+    [RemoteCall]
+    public void Die(int id)
+    {
+        if (agentView is not null && !NetworkLookup.IsFromController(agentView)) return;
+        if (died) return;
+        died = true;
+        if (_character is not null) _character.isDead = true;
+        vRespawner.instance?.OnDeath(id);
+        if (GetComponent<AnimationState>() is { } animation && !animation.GetBool(IsDeadParameter)) animation.SetBool(IsDeadParameter, true);
+        MyProfile.deathCount += 1;
+        Invoke(nameof(ResetDieFlag), DieGuardSeconds);
+    }
+
+    public void SetMyTeam(string team) => MyProfile.team = team;
+
+    public void GoToNextRound()
+    {
+        if (Client is { CurrentRoom: { } room } client && room.Properties.TryGet<int>(RoomProperties.Round, out var round))
+            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Round] = round + 1 });
+    }
+
+    public void ResetOnce() => Once = false;
+
+    public void ResetKillOnce() => KillOnce = false;
+
+    public void ResetDieFlag() => died = false;
+
+    public void OnStreamWrite(StreamWriter stream)
+    {
+        stream.Write(MYID);
+        stream.Write(MyProfile.Name ?? "");
+        stream.Write(MyProfile.SpawnPosition);
+        stream.Write(MyProfile.team ?? "");
+        stream.Write(MyProfile.Level);
+        stream.Write(MyProfile.deathCount);
+        stream.Write(MyProfile.killCount);
+        stream.Write(MyProfile.headShots);
+    }
+
+    public void OnStreamRead(StreamReader stream)
+    {
+        MYID = stream.ReadInt();
+        MyProfile.Name = stream.ReadString();
+        MyProfile.SpawnPosition = stream.ReadInt();
+        var team = stream.ReadString();
+        MyProfile.team = team.Length == 0 ? null : team;
+        MyProfile.Level = stream.ReadInt();
+        MyProfile.deathCount = stream.ReadInt();
+        MyProfile.killCount = stream.ReadInt();
+        MyProfile.headShots = stream.ReadInt();
+    }
+
+    /// <summary>A bot's profile: name, team, spawn index, counts of this match, level and avatar.</summary>
+    public sealed class Properties
+    {
+        public string? Name { get; set; }
+        public int SpawnPosition { get; set; }
+        public int deathCount { get; set; }
+        public int killCount { get; set; }
+        public string? team { get; set; }
+        public int Level { get; set; }
+        public int headShots { get; set; }
+        public float totalDamageSend { get; set; }
+        public Sprite? Pick { get; set; }
+    }
+}
+#pragma warning restore IDE1006, CA1707

@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Numerics;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Engine.Timing;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Menus.Summary;
+using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using Catalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.Bots;
+
+#pragma warning disable IDE1006, CS8981, CA1707 // names of the game's vocabulary
+/// <summary>
+/// Fills the places human players leave empty with bots from the scene's pool: the master peer
+/// decides which bots play, with which name, team and spawn place; every peer shows them, hides
+/// a dead bot after 1.2 s with a crate where it fell, and shows it again when the peer that is
+/// master at that moment revives it, 5 s after its death, at its own spawn place with full health.
+/// </summary>
+public sealed class vRespawner : Ai_Controller
+{
+    public const float HideDelay = 1.2f;
+    public const float ReviveDelay = 5f;
+    public const float BotInterval = 2f;
+    public const float CrateSeconds = 7f;
+    public const float CrateLift = 0.3f;
+
+    private static readonly WorldLocal<vRespawner?> Instance = new();
+    private Transform? _crateParent;
+    private MultiplayerClient? _listening;
+
+    public static vRespawner? instance
+    {
+        get => Instance.Value;
+        set => Instance.Value = value;
+    }
+
+    /// <summary>The bot pool; a bot's index here is its id everywhere.</summary>
+    public List<GameObject> aiPool { get; } = new();
+
+    /// <summary>Ids of the bots activated on this peer, in activation order.</summary>
+    public List<int> participatedBots { get; } = new();
+
+    public List<GameObject> deathCrades { get; } = new();
+    public int HowManyDeathCradesInPool { get; set; } = 5;
+
+    /// <summary>Template name of a death crate.</summary>
+    public string deathCrade { get; set; } = "";
+
+    public bool respawn { get; set; }
+    public RoomManager? _room { get; private set; }
+    public NetworkView? view { get; private set; }
+
+    private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    private Mode? CurrentMode => (_room?.gameData ?? World.GetService<Catalogue>())?.GetCurrentMode();
+    private IReadOnlyList<Character.Ai> Bots => World.GetService<Catalogue>()?._characters.BotsInGame ?? [];
+    private bool IsMaster => Client is not { } client || !client.InRoom || client.IsMasterClient;
+    private bool GameOver => Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+
+    /// <summary>The difficulty the room plays with; normal when unset or unknown.</summary>
+    public BotDifficulty Difficulty
+    {
+        get
+        {
+            var value = Client?.CurrentRoom?.Properties.Get(RoomProperties.BotDifficulty, (int)BotDifficulty.Normal) ?? (int)BotDifficulty.Normal;
+            return Enum.IsDefined((BotDifficulty)value) ? (BotDifficulty)value : BotDifficulty.Normal;
+        }
+    }
+
+    /// <summary>Bots shown now (a duel against one is still a duel).</summary>
+    public int ActiveBotCount => aiPool.Count(b => !b.IsDestroyed && b.activeSelf);
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+        view = GetComponent<NetworkView>();
+    }
+
+    protected override void OnEnable()
+    {
+        _listening = Client;
+        if (_listening is not null) _listening.MasterClientSwitched += OnMasterSwitched;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_listening is not null) _listening.MasterClientSwitched -= OnMasterSwitched;
+        _listening = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        _room = RoomManager.instance;
+        _crateParent = new GameObject("DeathCrades", transform).transform;
+        // Every peer knows whether the mode revives bots: whoever is master when a revival is due runs it.
+        respawn = PlaysWithBots(CurrentMode);
+        SpawnAll();
+        for (var i = 0; i < HowManyDeathCradesInPool; i++)
+        {
+            var crate = World.Templates.Instantiate(deathCrade, _crateParent) ?? new GameObject("DeathCrade", _crateParent);
+            crate.SetActive(false);
+            deathCrades.Add(crate);
+        }
+    }
+
+    private static bool PlaysWithBots(Mode? mode) => mode?.WhichMode is ModeCheck.TDM or ModeCheck.Duel or ModeCheck.FreeForAll;
+
+    public void SpawnAll()
+    {
+        if (Client is not { InRoom: true, IsMasterClient: true } client || CurrentMode is not { } mode) return;
+        var needed = mode.maxPlayers - client.CurrentRoom!.PlayerCount;
+        if (!client.CurrentRoom.Properties.ContainsKey(RoomProperties.BotDifficulty))
+            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.BotDifficulty] = World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal) });
+        switch (mode.WhichMode)
+        {
+            case ModeCheck.TDM or ModeCheck.Duel:
+                respawn = true;
+                AssignSpawnSlot(needed);
+                break;
+            case ModeCheck.FreeForAll:
+                respawn = true;
+                view?.RPC(RemoteCalls.RPC_SpawnBotsOnNetWork, RpcTarget.AllBuffered, needed, false);
+                break;
+        }
+    }
+
+    /// <summary>Team modes: <paramref name="numPLR"/> bots join the teams in turn, Gorrila first while it holds fewer than half the places.</summary>
+    public void AssignSpawnSlot(int numPLR)
+    {
+        if (numPLR <= 0 || Client is not { CurrentRoom: { } room } client || CurrentMode is not { } mode) return;
+        // Counted here as well as written: the room's copy changes only when the server echoes each write.
+        var gorrila = room.Properties.Get(RoomProperties.GorrilaMembers, 0);
+        var commandos = room.Properties.Get(RoomProperties.CommandosMembers, 0);
+        var half = mode.maxPlayers / 2;
+        var gorrilaTurn = true;
+        for (var i = 0; i < numPLR; i++)
+        {
+            var toGorrila = gorrilaTurn && gorrila < half;
+            gorrilaTurn = !toGorrila;
+            var team = toGorrila ? Teams.Gorrila : Teams.Commandos;
+            var count = toGorrila ? gorrila : commandos;
+            view?.RPC(RemoteCalls.ActivateBots, RpcTarget.All, i, team, i, BotName(i));
+            client.SetRoomProperties(new Dictionary<string, object?> { [team] = count + 1 });
+            if (toGorrila) gorrila++;
+            else commandos++;
+        }
+    }
+
+    [RemoteCall]
+    public void RPC_SpawnBotsOnNetWork(int neededbots, bool teamMode)
+    {
+        if (view is not null && !NetworkLookup.IsFromController(view)) return;
+        StartRoutine(SpawnBotsModeWise(neededbots, teamMode));
+    }
+
+    public IEnumerator SpawnBotsModeWise(int neededbots, bool teamMode)
+    {
+        if (teamMode)
+        {
+            Log.Info("Team Mode Ai Already started");
+            yield break;
+        }
+        if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.AvailableSpawnPoint, out var spn) != true)
+        {
+            Log.Warning("No \"AvailableSpawnPoint\" in the room: no bots from this peer.");
+            yield break;
+        }
+        for (var i = 0; i < neededbots; i++)
+        {
+            view?.RPC(RemoteCalls.ActivateBots, RpcTarget.All, i, spn, BotName(i));
+            if (!participatedBots.Contains(i)) participatedBots.Add(i);
+            spn++;
+            yield return new WaitForSeconds(BotInterval);
+        }
+    }
+
+    /// <summary>The bot's name for id <paramref name="i"/>: its own entry, or a random one past the list.</summary>
+    public string BotName(int i)
+    {
+        var bots = Bots;
+        if (bots.Count == 0) return $"Bot{i}";
+        return i >= 0 && i < bots.Count ? bots[i].name : bots[World.Random.Next(bots.Count)].name;
+    }
+
+    [RemoteCall]
+    public void ActivateBots(int id, int spn, string aiName)
+    {
+        if (Agent(id) is not { } agent) return;
+        agent.MyProfile.Name = aiName;
+        agent.MyProfile.SpawnPosition = spn;
+        Show(agent);
+    }
+
+    [RemoteCall]
+    public void ActivateBots(int id, string team, int spn, string aiName)
+    {
+        if (view is not null && !NetworkLookup.IsFromController(view)) return;
+        if (Agent(id) is not { } agent) return;
+        if (!participatedBots.Contains(id)) participatedBots.Add(id);
+        agent.MyProfile.SpawnPosition = spn;
+        agent.MyProfile.Name = aiName;
+        agent.SetMyTeam(team);
+        Show(agent);
+    }
+
+    private MULP_AI? Agent(int id)
+    {
+        if (id < 0 || id >= aiPool.Count)
+        {
+            Log.Warning($"Bot id {id} is not in the pool of {aiPool.Count}.");
+            return null;
+        }
+        return aiPool[id].GetComponent<MULP_AI>();
+    }
+
+    // A bot that is already in play here stays where it is: a late joiner's activations repeat ones already carried out.
+    private void Show(MULP_AI agent)
+    {
+        var bot = agent.gameObject;
+        if (bot.activeSelf) return;
+        if (RandomLocation() is { } place) Place(bot, place);
+        bot.transform.rotation = Quaternion.Identity;
+        bot.SetActive(true);
+    }
+
+    private Vector3? RandomLocation()
+    {
+        var locations = _room?.Locations ?? RoomManager.instance?.Locations;
+        if (locations is not { Count: > 0 }) return null;
+        return locations[World.Random.Next(locations.Count)].position;
+    }
+
+    private static void Place(GameObject bot, Vector3 position)
+    {
+        if (bot.GetComponent<BotMotor>() is { } motor) motor.Teleport(position);
+        else bot.transform.position = position;
+        bot.GetComponent<BotMotionStream>()?.Placed();
+    }
+
+    public void OnDeath(int character) => RPCOnDeath(character);
+
+    public void RPCOnDeath(int characterIndex)
+    {
+        if (characterIndex < 0 || characterIndex >= aiPool.Count) return;
+        StartRoutine(Die(characterIndex));
+        if (respawn && !GameOver) StartRoutine(SpawnThis(characterIndex));
+    }
+
+    public IEnumerator Die(int character)
+    {
+        yield return new WaitForSeconds(HideDelay);
+        var bot = aiPool[character];
+        bot.SetActive(false);
+        CreateDeathCrade(bot.transform.position);
+    }
+
+    /// <summary>Every peer waits; the one that is master when the time comes revives the bot for all.</summary>
+    public IEnumerator SpawnThis(int id)
+    {
+        yield return new WaitForSeconds(ReviveDelay);
+        if (!IsMaster || !respawn || GameOver) yield break;
+        if (view is null || view.Object is null) ReviveBot(id);
+        else view.RPC(nameof(ReviveBot), RpcTarget.All, id);
+    }
+
+    /// <summary>The master revives a bot: full health, at its own spawn place, shown.</summary>
+    [RemoteCall]
+    public void ReviveBot(int id)
+    {
+        if (view is not null && !NetworkLookup.IsFromController(view)) return;
+        if (Agent(id) is not { } agent) return;
+        var bot = agent.gameObject;
+        if (bot.GetComponent<AiCharacter>() is { } character) character.ResetHealth();
+        var locations = _room?.Locations ?? RoomManager.instance?.Locations;
+        var spawn = agent.MyProfile.SpawnPosition;
+        if (locations is { Count: > 0 } && (spawn < 0 || spawn >= locations.Count))
+        {
+            Log.Warning($"Bot {id} has spawn index {spawn}, outside the {locations.Count} spawn places: it comes back at a random one.");
+            Place(bot, locations[World.Random.Next(locations.Count)].position);
+        }
+        else if (locations is { Count: > 0 }) Place(bot, locations[spawn].position);
+        if (bot.GetComponent<CharacterController>() is { } capsule) capsule.enabled = true;
+        if (bot.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
+        bot.GetComponent<AnimationState>()?.SetBool(MULP_AI.IsDeadParameter, false);
+        bot.SetActive(true);
+        bot.GetComponent<BotBrain>()?.Reset();
+    }
+
+    public void CreateDeathCrade(Vector3 pos)
+    {
+        foreach (var crate in deathCrades)
+        {
+            if (crate.activeSelf) continue;
+            crate.transform.position = pos + new Vector3(0, CrateLift, 0);
+            StartRoutine(DeActivate(crate));
+            return;
+        }
+    }
+
+    public IEnumerator DeActivate(object objectToBeDesable)
+    {
+        if (objectToBeDesable is not GameObject crate) yield break;
+        crate.SetActive(true);
+        yield return new WaitForSeconds(CrateSeconds);
+        crate.SetActive(false);
+    }
+
+    private void OnMasterSwitched(Player master)
+    {
+        if (Client?.IsMasterClient == true) respawn = PlaysWithBots(CurrentMode);
+    }
+
+    /// <summary>What the result lists show of the bots that took part.</summary>
+    public IEnumerable<BotProfile> ParticipatedProfiles()
+    {
+        foreach (var id in participatedBots)
+        {
+            if (id < 0 || id >= aiPool.Count || aiPool[id].GetComponent<MULP_AI>() is not { } agent) continue;
+            var p = agent.MyProfile;
+            yield return new BotProfile(p.Name ?? "", p.Pick, p.team ?? "", p.killCount, p.deathCount, p.Level);
+        }
+    }
+}
+#pragma warning restore IDE1006, CS8981, CA1707

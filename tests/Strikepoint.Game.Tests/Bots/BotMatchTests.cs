@@ -1,0 +1,39 @@
+using Strikepoint.Game.Bots;
+using Strikepoint.Game.GameData;
+
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Game.Tests.MatchRules;
+using static Strikepoint.Game.Tests.Matches.RealMap;
+using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
+
+namespace Strikepoint.Game.Tests.Bots;
+
+public sealed class BotMatchTests
+{
+    public static TheoryData<string> Maps => new() { "Map1", "Map2" };
+
+    internal static vRespawner Spawner(SimulatedPeer peer) => peer.In(() => vRespawner.instance)!;
+
+    internal static IReadOnlyList<MULP_AI> ActiveBots(SimulatedPeer peer) =>
+        Spawner(peer).aiPool.Where(b => b.activeSelf).Select(b => b.GetComponent<MULP_AI>()!).ToList();
+
+    internal static bool GameOver(SimulatedPeer peer) => peer.Client.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void One_player_and_five_bots_fight_a_free_for_all_to_the_kill_target(string map)
+    {
+        using var match = Match(map, seed: 5);
+        match.Gather("Free For All", 1).Start();
+        var human = match.Master;
+        match.Sim.Require(() => Spawner(human).participatedBots.Count == 5, "five bots in play", 15);
+        match.Sim.Require(() => GameOver(human), "a bot reaches the kill target", 900);
+
+        var bots = Spawner(human).aiPool.Select(b => b.GetComponent<MULP_AI>()!).ToList();
+        var target = match.Mode.ModeWinTarget.targetValue;
+        Assert.Contains(bots, b => b.MyProfile.killCount >= target);
+        Assert.True(StatsOf(human).myProperties.deaths > 0, "the bots never killed the player");
+        Assert.True(bots.Sum(b => b.MyProfile.deathCount) > 0, "the bots never killed each other");
+        Assert.Equal(5, Spawner(human).participatedBots.Count);
+    }
+}
