@@ -38,13 +38,11 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
     public Transform transform { get; }
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true) && !IsDestroyed;
-#pragma warning restore IDE1006
 
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued { get; private set; }

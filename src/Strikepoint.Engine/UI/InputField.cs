@@ -13,7 +13,6 @@ public sealed class InputField : Selectable
 {
     private string _text = "";
 
-#pragma warning disable IDE1006
     public UiEvent<string> onValueChanged { get; } = new();
     public UiEvent<string> onEndEdit { get; } = new();
     public int characterLimit { get; set; }
@@ -33,7 +32,6 @@ public sealed class InputField : Selectable
             onValueChanged.Invoke(_text);
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>What the field shows: dots for a password.</summary>
     public string DisplayText => contentType == InputContentType.Password ? new string('•', _text.Length) : _text;

@@ -10,11 +10,9 @@ namespace Strikepoint.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-#pragma warning disable IDE1006
     public float spacing { get; set; } = 8;
     public float padding { get; set; } = 8;
     public bool childForceExpandCross { get; set; } = true;
-#pragma warning restore IDE1006
 
     protected abstract bool Vertical { get; }
 

@@ -10,13 +10,11 @@ namespace Strikepoint.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchoredPosition { get; set; }
     public Vector2 sizeDelta { get; set; } = new(100, 100);
-#pragma warning restore IDE1006
 
     /// <summary>Fills the parent, inset by <paramref name="inset"/> on every side.</summary>
     public RectTransform Stretch(float inset = 0)
