@@ -24,6 +24,7 @@ public sealed class MatchBenchmark : IBenchmark
     private const int Peers = 6;
     private const double MatchSeconds = 60;
     private const string MapName = "Map1";
+    private const int AllocFrames = 1800;
 
     public string Name => "match";
     public string Description => "six peers play 60 simulated seconds; main-loop cost per frame of one peer";
@@ -58,6 +59,8 @@ public sealed class MatchBenchmark : IBenchmark
         var frames = (int)Math.Round(MatchSeconds / sim.FrameSeconds);
         var costs = new double[frames];
         var watch = new Stopwatch();
+        var allocStart = frames - Math.Min(AllocFrames, frames);
+        long allocated = 0;
         for (var f = 0; f < frames; f++)
         {
             sim.Clock.Advance(sim.FrameSeconds);
@@ -70,9 +73,11 @@ public sealed class MatchBenchmark : IBenchmark
                     p.World.Step(sim.FrameSeconds);
                     continue;
                 }
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
                 p.World.Step(sim.FrameSeconds);
                 costs[f] = watch.Elapsed.TotalMilliseconds;
+                if (f >= allocStart) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
 
@@ -83,6 +88,7 @@ public sealed class MatchBenchmark : IBenchmark
         var clock = measured.In(() => RoomManager.instance?.CurrentScreen?.timerText?.text);
         Console.WriteLine($"match: {Peers} peers, {frames} frames of {sim.FrameSeconds * 1000:0.##} ms, {seen} characters seen by {measured.NickName}, clock {clock}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main loop per frame of {measured.NickName}: median {median:0.000} ms, p99 {p99:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc-bytes-per-frame: {allocated / (frames - allocStart)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {median:0.000}"));
         return 0;
     }
