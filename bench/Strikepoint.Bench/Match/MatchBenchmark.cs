@@ -88,7 +88,9 @@ public sealed class MatchBenchmark : IBenchmark
         var clock = measured.In(() => RoomManager.instance?.CurrentScreen?.timerText?.text);
         Console.WriteLine($"match: {Peers} peers, {frames} frames of {sim.FrameSeconds * 1000:0.##} ms, {seen} characters seen by {measured.NickName}, clock {clock}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main loop per frame of {measured.NickName}: median {median:0.000} ms, p99 {p99:0.000} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc-bytes-per-frame: {allocated / (frames - allocStart)}"));
+        // Rounded up: any byte at all shows.
+        var measuredFrames = frames - allocStart;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc-bytes-per-frame: {(allocated + measuredFrames - 1) / measuredFrames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {median:0.000}"));
         return 0;
     }

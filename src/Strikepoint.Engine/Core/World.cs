@@ -151,7 +151,14 @@ public sealed class World : IDisposable
         {
             if (_systems[i].Phase != phase) continue;
             var system = _systems[i].System;
-            Guard(() => system.Tick(this, phase), system.GetType().Name);
+            try
+            {
+                system.Tick(this, phase);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{system.GetType().Name}: {ex}");
+            }
         }
     }
 
