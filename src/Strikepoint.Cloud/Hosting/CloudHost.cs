@@ -54,6 +54,7 @@ public sealed class CloudHost : IAsyncDisposable
     /// <summary>Serves an already initialised store; the host disposes it when it stops.</summary>
     public static async Task<CloudHost> StartAsync(CloudOptions options, ITreeStore store, Action<ILoggingBuilder>? logging = null, CancellationToken cancellationToken = default)
     {
+        if (store is RelationalTreeStore relational) relational.Limits = options.Limits;
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddLogging(b => logging?.Invoke(b));
         builder.Services.AddRouting();

@@ -44,7 +44,7 @@ public static class StorageEndpoints
             var size = await target.SaveAsync(name, http.Request.Body, options.MaxUploadBytes, http.RequestAborted).ConfigureAwait(false);
             var listing = TreePath.Parse(TreeEndpoints.BundlesKey, options.Limits).Child(StorageFolder.TreeKeyOf(name), options.Limits);
             var json = System.Text.Json.JsonSerializer.Serialize(name);
-            await store.ReplaceAsync(listing, [new TreeLeaf(listing.Encoded, json)], null, http.RequestAborted).ConfigureAwait(false);
+            await store.ReplaceAsync(listing, TreeLeaves.Of([new TreeLeaf(listing.Encoded, json)]), null, http.RequestAborted).ConfigureAwait(false);
             return Results.Json(new StoredFile(name, size));
         });
     }
