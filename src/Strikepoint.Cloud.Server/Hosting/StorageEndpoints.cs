@@ -34,7 +34,7 @@ public static class StorageEndpoints
         {
             var path = Folder(folder).PathOf(name);
             if (!File.Exists(path)) return Results.Json(new ErrorBody($"no file \"{name}\" in \"{folder}\""), statusCode: 404);
-            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).ToString()));
+            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).AbsoluteUri));
         });
 
         app.MapPut("/storage/{folder}/{name}", async (HttpContext http, string folder, string name) =>
@@ -50,6 +50,7 @@ public static class StorageEndpoints
         });
     }
 
+    /// <summary>The file's address with the name escaped; hand it on as <see cref="Uri.AbsoluteUri"/>, which keeps the escapes.</summary>
     public static Uri DownloadAddress(Uri publicBase, string folder, string name) =>
         new(publicBase, $"storage/{Uri.EscapeDataString(folder)}/{Uri.EscapeDataString(name)}");
 
