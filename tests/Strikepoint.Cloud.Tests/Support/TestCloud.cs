@@ -34,7 +34,7 @@ public sealed class TestCloud : IAsyncDisposable
     public CloudClient Client { get; }
     public string Directory => _directory;
 
-    public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null)
+    public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null, string postgresSuffix = "")
     {
         var directory = System.IO.Directory.CreateTempSubdirectory("strikepoint-cloud-").FullName;
         var options = new CloudOptions { Port = 0, DataDirectory = directory, AdminKey = AdminKey, RequestsPerSecond = 0 };
@@ -45,7 +45,7 @@ public sealed class TestCloud : IAsyncDisposable
         {
             var connection = OnPostgresAttribute.ConnectionString
                 ?? throw new InvalidOperationException($"{OnPostgresAttribute.Variable} is not set");
-            postgres = new PostgresTreeStore(connection, "t_" + Guid.NewGuid().ToString("N"));
+            postgres = new PostgresTreeStore(connection + postgresSuffix, "t_" + Guid.NewGuid().ToString("N"));
             tree = postgres;
         }
         else tree = new SqliteTreeStore(options.ResolvedSqliteFile);
