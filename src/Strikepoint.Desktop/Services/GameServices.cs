@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Net;
 using System.Net.Sockets;
 using Strikepoint.Cloud.Client;
@@ -8,8 +9,7 @@ using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Regions;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.LiteNet;
-using Strikepoint.Server.Hosting;
-using Strikepoint.Server.Settings;
+using Strikepoint.Hosting;
 
 namespace Strikepoint.Desktop.Services;
 
@@ -23,25 +23,31 @@ public sealed class GameServices : IAsyncDisposable
     private MultiplayerServerHost? _multiplayer;
     private CloudHost? _cloud;
 
+    private static readonly ConsoleServiceLog ServiceLog = new();
+
     public string Host { get; private set; } = "127.0.0.1";
     public bool Embedded => _multiplayer is not null || _cloud is not null;
     public CloudClient? Cloud { get; private set; }
 
     public static async Task<GameServices> StartAsync(World world, ServiceSettings settings, string? server, string gameVersion, string dataFolder)
     {
+        // The transport's own diagnostics go into the service log whether or not this game hosts the services.
+        TransportLog.RouteTo(ServiceLog);
         var services = new GameServices();
         if (server is null) await services.HostLocallyAsync(world, settings, dataFolder);
         else services.Host = server;
 
+        // Ports of 0 were picked by our own hosts; ask them which.
+        var gamePort = services._multiplayer?.GamePort ?? settings.GamePort;
         var client = new MultiplayerClient(new ClientSettings
         {
             AppId = settings.AppId,
             GameVersion = gameVersion,
-            Regions = RegionDirectory.SingleServer($"{services.Host}:{settings.GamePort}"),
+            Regions = RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
         }, new StopwatchTimeSource(), new LiteNetConnector());
         NetworkService.Install(world, client);
 
-        services.Cloud = new CloudClient(new Uri($"http://{services.Host}:{settings.CloudPort}/"));
+        services.Cloud = new CloudClient(services._cloud?.BaseAddress ?? new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);
         return services;
     }
@@ -57,10 +63,10 @@ public sealed class GameServices : IAsyncDisposable
                 ChatPort = settings.ChatPort,
                 AppId = settings.AppId,
                 ChatAppId = settings.ChatAppId,
-            }, new ConsoleServiceLog());
+            }, ServiceLog);
             _multiplayer.Start();
         }
-        catch (Exception ex) when (ex is SocketException or InvalidOperationException)
+        catch (Exception ex) when ((ex is SocketException or InvalidOperationException) && !settings.PicksFreePorts)
         {
             _multiplayer?.Dispose();
             _multiplayer = null;
@@ -68,9 +74,10 @@ public sealed class GameServices : IAsyncDisposable
         }
         try
         {
-            _cloud = await CloudHost.StartAsync(new CloudOptions { Port = settings.CloudPort, DataDirectory = Path.Combine(dataFolder, "cloud") });
+            _cloud = await CloudHost.StartAsync(new CloudOptions { Port = settings.CloudPort, DataDirectory = Path.Combine(dataFolder, "cloud") },
+                b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
         }
-        catch (IOException ex)
+        catch (IOException ex) when (!settings.PicksFreePorts)
         {
             world.Log.Info($"Another game on this machine hosts the cloud service ({ex.Message}); using it.");
         }
