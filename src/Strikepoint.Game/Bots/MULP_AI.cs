@@ -212,9 +212,9 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     public void OnStreamRead(StreamReader stream)
     {
         MYID = stream.ReadInt();
-        MyProfile.Name = stream.ReadString();
+        MyProfile.Name = stream.ReadString(MyProfile.Name);
         MyProfile.SpawnPosition = stream.ReadInt();
-        var team = stream.ReadString();
+        var team = stream.ReadString(MyProfile.team ?? "");
         MyProfile.team = team.Length == 0 ? null : team;
         MyProfile.Level = stream.ReadInt();
         MyProfile.deathCount = stream.ReadInt();

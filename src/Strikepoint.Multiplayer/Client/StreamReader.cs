@@ -29,6 +29,34 @@ public sealed class StreamReader
         return value;
     }
 
+    /// <summary>
+    /// A text that mostly repeats from update to update (a name, a team): <paramref name="previous"/>
+    /// itself when the bytes spell it, so a steady stream allocates nothing.
+    /// </summary>
+    public string ReadString(string? previous)
+    {
+        var reader = new PacketReader(_data.AsSpan(_position, _length - _position));
+        if ((WireType)reader.ReadByte() != WireType.String) throw new ProtocolException("stream value is not a string");
+        var start = reader.Position;
+        var bytes = reader.ReadLengthPrefixed(ushort.MaxValue);
+        if (previous is not null && bytes.Length <= 256 && Spells(bytes, previous))
+        {
+            _position += reader.Position;
+            return previous;
+        }
+        var again = new PacketReader(_data.AsSpan(_position + start, _length - _position - start));
+        var value = again.ReadString(ushort.MaxValue);
+        _position += reader.Position;
+        return value;
+    }
+
+    private static bool Spells(ReadOnlySpan<byte> utf8, string text)
+    {
+        Span<char> chars = stackalloc char[256];
+        var status = System.Text.Unicode.Utf8.ToUtf16(utf8, chars, out _, out var written, replaceInvalidSequences: false);
+        return status == System.Buffers.OperationStatus.Done && chars[..written].SequenceEqual(text.AsSpan());
+    }
+
     internal void Load(ReadOnlySpan<byte> payload)
     {
         if (_data.Length < payload.Length) _data = new byte[Math.Max(payload.Length, _data.Length * 2)];

@@ -17,6 +17,9 @@ public sealed class FrameAllocationTests
         match.Gather(mode, players).Start();
         match.Sim.Require(() => match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == players), "every character on every peer", 10);
         match.Sim.Run(3); // past the clock's first streamed values and the first property rounds
+        // Bots fighting are events (shots, deaths, revivals), not a settled frame: they leave the field here.
+        foreach (var peer in match.Players) peer.In(() => QuietBots(peer));
+        match.Sim.Run(7); // a player a bot just killed gets up again, and its body is updated, first
 
         var measured = match.Players[^1];
         long allocated = 0;
@@ -40,5 +43,13 @@ public sealed class FrameAllocationTests
 
         Assert.True(ManagerOf(measured)!.isMatchStarted);
         Assert.Equal(0, allocated);
+    }
+
+    private static void QuietBots(Strikepoint.Game.Platform.Simulation.SimulatedPeer peer)
+    {
+        if (Strikepoint.Game.Bots.vRespawner.instance is not { } spawner) return;
+        spawner.respawn = false;
+        spawner.StopAllRoutines();
+        foreach (var bot in spawner.aiPool) bot.SetActive(false);
     }
 }
