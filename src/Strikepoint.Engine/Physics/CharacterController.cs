@@ -19,9 +19,24 @@ public sealed class CharacterController : CapsuleCollider
     public bool isGrounded { get; private set; }
     public CollisionFlags collisionFlags { get; private set; }
 
+    /// <summary>
+    /// Contacts whose normal points up more than this are ground. A lower value lets the rounded
+    /// feet stand on the edges of steps and boxes instead of sliding off them.
+    /// </summary>
+    public float groundNormalY { get; set; } = FloorNormalY;
+
+    /// <summary>
+    /// Walkable ground (a contact facing up by more than <see cref="groundNormalY"/>) pushes straight up
+    /// rather than along its normal, so standing on a ramp does not slide the character down it.
+    /// </summary>
+    public bool floorsPushUp { get; set; } = true;
+
     /// <summary>Displacement of the last move over that frame's game time.</summary>
     public Vector3 velocity { get; private set; }
 #pragma warning restore IDE1006
+
+    /// <summary>Contacts whose normal points up more than this count as ground by default (slopes up to about 45°).</summary>
+    public const float FloorNormalY = 0.7f;
 
     internal override bool CanMove => true;
 
@@ -61,10 +76,12 @@ public sealed class CharacterController : CapsuleCollider
                 var other = solid.Shape;
                 if (!shape.Bounds.Intersects(other.Bounds)) continue;
                 if (!ShapeMath.PushOut(shape, other, out var push)) continue;
+                var up = Vector3.Normalize(push).Y;
+                // The same depth resolved along the vertical: |push|² / push.y.
+                if (up > groundNormalY && floorsPushUp) push = new Vector3(0, push.LengthSquared() / push.Y, 0);
                 transform.position += push;
                 moved = true;
-                var up = Vector3.Normalize(push).Y;
-                flags |= up > 0.7f ? CollisionFlags.Below : up < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;
+                flags |= up > groundNormalY ? CollisionFlags.Below : up < -FloorNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
             }
             if (!moved) break;
         }
