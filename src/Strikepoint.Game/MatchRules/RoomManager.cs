@@ -1,19 +1,20 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Catalogue = Strikepoint.Game.GameData.GameData;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Scenes;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.Events;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
-using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.MatchRules;
 
@@ -27,7 +28,7 @@ public sealed partial class RoomManager : Component
     public const float CountDownSeconds = 5f;
     public const float RecordSpacingSeconds = 0.15f;
     public const float SummaryDelaySeconds = 5f;
-    public const int MenuSceneIndex = 1;
+    public const string MenuScene = "Menu";
 
     private static readonly WorldLocal<RoomManager?> Instance = new();
 
@@ -183,9 +184,11 @@ public sealed partial class RoomManager : Component
         for (var left = (int)CountDownSeconds; left > 0; left--)
         {
             if (countDownText is not null) countDownText.text = left.ToString(CultureInfo.InvariantCulture);
+            SoundManager.instance?.PlaySound(SoundNames.CountDown);
             yield return new WaitForSecondsRealtime(1f);
         }
         isMatchStarted = true;
+        SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
         timerMenu?.SetActive(false);
         if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
         else SpawnLocalCharacter();
@@ -288,7 +291,7 @@ public sealed partial class RoomManager : Component
 
     private void OnLeftRoom()
     {
-        World.Scenes.LoadScene(MenuSceneIndex);
+        World.Scenes.LoadScene(MenuScene);
         var kills = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.Kills, out var carried)
             ? carried
             : PlayerLocalData.GetIntValue(Keys.KILLS);
@@ -297,7 +300,7 @@ public sealed partial class RoomManager : Component
 
     private void OnDisconnected(DisconnectInfo cause)
     {
-        if (Client?.ReconnectAndRejoin() != true) World.Scenes.LoadScene(MenuSceneIndex);
+        if (Client?.ReconnectAndRejoin() != true) World.Scenes.LoadScene(MenuScene);
     }
 
     // The unload notice comes after this controller is gone, so the handler holds what it needs itself.
