@@ -69,8 +69,10 @@ public sealed class CharacterController : CapsuleCollider
         for (var iteration = 0; iteration < PushIterations; iteration++)
         {
             var moved = false;
-            foreach (var solid in physics.Colliders)
+            var solids = physics.ColliderList;
+            for (var i = 0; i < solids.Count; i++)
             {
+                var solid = solids[i];
                 if (!Blocks(solid)) continue;
                 var shape = Shape;
                 var other = solid.Shape;

@@ -42,6 +42,13 @@ public sealed class FirstPersonView : Component
 
     protected override void Start()
     {
+        // The eyes see the scene's sky: the colour of the camera that was drawn until now.
+        foreach (var scene in World.FindObjectsOfType<Camera>())
+        {
+            if (scene == Eyes || Eyes is null) continue;
+            Eyes.backgroundColor = scene.backgroundColor;
+            break;
+        }
         Eyes?.MakeMain();
         World.Pointer.Capture();
     }
