@@ -78,7 +78,7 @@ public static class CharacterTemplates
         controller.height = 1.9f;
         controller.center = new Vector3(0, 0.95f, 0);
         controller.collisionMask = LayerMask.Everything & ~LayerMask.Of(CharacterLayers.HitBox);
-        controller.groundNormalY = 0.3f; // stands on step edges; the ramps are far gentler
+        controller.GroundNormalY = 0.3f; // stands on step edges; the ramps are far gentler
         root.AddComponent<Rigidbody>().isKinematic = true;
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterMotor>().Tuning = content.Movement;

@@ -22,13 +22,13 @@ public sealed class CharacterController : CapsuleCollider
     /// Contacts whose normal points up more than this are ground. A lower value lets the rounded
     /// feet stand on the edges of steps and boxes instead of sliding off them.
     /// </summary>
-    public float groundNormalY { get; set; } = FloorNormalY;
+    public float GroundNormalY { get; set; } = FloorNormalY;
 
     /// <summary>
-    /// Walkable ground (a contact facing up by more than <see cref="groundNormalY"/>) pushes straight up
+    /// Walkable ground (a contact facing up by more than <see cref="GroundNormalY"/>) pushes straight up
     /// rather than along its normal, so standing on a ramp does not slide the character down it.
     /// </summary>
-    public bool floorsPushUp { get; set; } = true;
+    public bool FloorsPushUp { get; set; } = true;
 
     /// <summary>Displacement of the last move over that frame's game time.</summary>
     public Vector3 velocity { get; private set; }
@@ -78,10 +78,10 @@ public sealed class CharacterController : CapsuleCollider
                 if (!ShapeMath.PushOut(shape, other, out var push)) continue;
                 var up = Vector3.Normalize(push).Y;
                 // The same depth resolved along the vertical: |push|² / push.y.
-                if (up > groundNormalY && floorsPushUp) push = new Vector3(0, push.LengthSquared() / push.Y, 0);
+                if (up > GroundNormalY && FloorsPushUp) push = new Vector3(0, push.LengthSquared() / push.Y, 0);
                 transform.position += push;
                 moved = true;
-                flags |= up > groundNormalY ? CollisionFlags.Below : up < -FloorNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
+                flags |= up > GroundNormalY ? CollisionFlags.Below : up < -FloorNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
             }
             if (!moved) break;
         }
