@@ -171,10 +171,11 @@ public sealed partial class RoomManager : Component
         if (SelectedMode?.WhichMode is ModeCheck.TDM or ModeCheck.Duel) ZeroTeamKills(client);
     }
 
+    // Each peer asks, but only the first write lands: a peer that wakes late must not wipe kills counted meanwhile.
     private static void ZeroTeamKills(MultiplayerClient client)
     {
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GorrilaKills] = 0 });
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.CommandosKills] = 0 });
+        foreach (var key in new[] { RoomProperties.GorrilaKills, RoomProperties.CommandosKills })
+            client.SetRoomProperties(new Dictionary<string, object?> { [key] = 0 }, new Dictionary<string, object?> { [key] = null });
     }
 
     public IEnumerator TimerFunc()
