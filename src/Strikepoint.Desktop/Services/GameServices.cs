@@ -8,8 +8,7 @@ using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Regions;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.LiteNet;
-using Strikepoint.Server.Hosting;
-using Strikepoint.Server.Settings;
+using Strikepoint.Hosting;
 
 namespace Strikepoint.Desktop.Services;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Desktop.Services;
 
@@ -11,9 +13,9 @@ public sealed record ServiceSettings
 {
     [JsonPropertyName("appId")] public string AppId { get; init; } = "";
     [JsonPropertyName("chatAppId")] public string ChatAppId { get; init; } = "";
-    [JsonPropertyName("gamePort")] public int GamePort { get; init; } = 5055;
-    [JsonPropertyName("chatPort")] public int ChatPort { get; init; } = 5056;
-    [JsonPropertyName("cloudPort")] public int CloudPort { get; init; } = 5380;
+    [JsonPropertyName("gamePort")] public int GamePort { get; init; } = DefaultPorts.Game;
+    [JsonPropertyName("chatPort")] public int ChatPort { get; init; } = DefaultPorts.Chat;
+    [JsonPropertyName("cloudPort")] public int CloudPort { get; init; } = CloudDefaults.Port;
 
     public const string FileName = "strikepoint.settings.json";
 

@@ -1,6 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json;
-using Strikepoint.Cloud.Ads;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Client.Ads;
 

@@ -2,13 +2,14 @@ using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Hosting;
 
 /// <summary>The admin key from settings, compared in constant time; without a configured key nobody is admin.</summary>
 public sealed class AdminKeyCheck(string? adminKey)
 {
-    public const string Header = "X-Admin-Key";
+    public const string Header = CloudDefaults.AdminKeyHeader;
     private readonly byte[]? _key = string.IsNullOrEmpty(adminKey) ? null : Encoding.UTF8.GetBytes(adminKey);
 
     public void Demand(HttpRequest request, string what)

@@ -1,6 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json;
-using Strikepoint.Cloud.Hosting;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Client;
 
@@ -31,7 +31,7 @@ public sealed class StorageClient(CloudConnection connection)
         {
             Content = new ByteArrayContent(content),
         };
-        request.Headers.Add(AdminKeyCheck.Header, adminKey);
+        request.Headers.Add(CloudDefaults.AdminKeyHeader, adminKey);
         using var response = await http.SendAsync(request).ConfigureAwait(false);
         await CloudConnection.EnsureSuccessAsync(response).ConfigureAwait(false);
         return true;

@@ -3,9 +3,8 @@ using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.LiteNet;
-using Strikepoint.Server.Settings;
 
-namespace Strikepoint.Server.Hosting;
+namespace Strikepoint.Hosting;
 
 /// <summary>
 /// Runs the multiplayer and chat services on UDP, ticked by one background thread on the real clock,

@@ -1,4 +1,5 @@
 using System.Text;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Tree;
 
@@ -11,7 +12,6 @@ public sealed class TreePath
 {
     public const char Separator = '\u0001';
     public const char RangeEnd = '\u0002';
-    private const string ForbiddenKeyCharacters = ".$#[]/";
 
     public static TreePath Root { get; } = new([]);
 
@@ -62,33 +62,11 @@ public sealed class TreePath
     }
 
     /// <summary>True when <paramref name="key"/> may name a node (the same rules the server applies).</summary>
-    public static bool IsValidKey(string? key, TreeLimits? limits = null)
-    {
-        if (key is null) return false;
-        try
-        {
-            CheckKey(key, limits ?? new TreeLimits());
-            return true;
-        }
-        catch (TreeRequestRefusedException)
-        {
-            return false;
-        }
-    }
+    public static bool IsValidKey(string? key, TreeLimits? limits = null) =>
+        key is not null && TreeKeys.Problem(key, (limits ?? new TreeLimits()).MaxKeyLength) is null;
 
     public static void CheckKey(string key, TreeLimits limits)
     {
-        if (key.Length == 0) throw new TreeRequestRefusedException(400, "empty key in path");
-        if (key.Length > limits.MaxKeyLength)
-            throw new TreeRequestRefusedException(400, $"key longer than {limits.MaxKeyLength} characters");
-        for (var i = 0; i < key.Length; i++)
-        {
-            var c = key[i];
-            if (ForbiddenKeyCharacters.Contains(c))
-                throw new TreeRequestRefusedException(400, $"key \"{key}\" holds '{c}', which keys may not contain (. $ # [ ] /)");
-            if (char.IsControl(c)) throw new TreeRequestRefusedException(400, "key holds a control character");
-            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { i++; continue; }
-            if (char.IsSurrogate(c)) throw new TreeRequestRefusedException(400, "key is not valid text");
-        }
+        if (TreeKeys.Problem(key, limits.MaxKeyLength) is { } problem) throw new TreeRequestRefusedException(400, problem);
     }
 }

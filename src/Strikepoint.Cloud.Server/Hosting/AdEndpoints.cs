@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Strikepoint.Cloud.Ads;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Hosting;
 

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Routing;
 using Strikepoint.Cloud.Storage;
 using Strikepoint.Cloud.Stores;
 using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Hosting;
 

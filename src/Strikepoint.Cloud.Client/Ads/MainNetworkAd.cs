@@ -1,4 +1,4 @@
-using Strikepoint.Cloud.Ads;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Client.Ads;
 

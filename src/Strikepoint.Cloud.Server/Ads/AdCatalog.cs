@@ -1,10 +1,12 @@
+using Strikepoint.Cloud.Protocol;
+
 namespace Strikepoint.Cloud.Ads;
 
 /// <summary>Answers ad requests from the configured units with house ads, taking turns among them.</summary>
 public sealed class AdCatalog(AdOptions options, Func<string, Uri?> imageAddress)
 {
-    public const string MainNetwork = "main";
-    public const string AltNetwork = "alt";
+    public const string MainNetwork = AdNetworks.Main;
+    public const string AltNetwork = AdNetworks.Alt;
     private static readonly string[] MainFormats = ["banner", "interstitial", "rewarded"];
     private int _turn = -1;
 

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Strikepoint.Cloud.Stores;
 using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Hosting;
 
@@ -13,7 +14,7 @@ namespace Strikepoint.Cloud.Hosting;
 /// </summary>
 public static class TreeEndpoints
 {
-    public const string BundlesKey = "Bundles";
+    public const string BundlesKey = CloudDefaults.BundlesFolder;
 
     public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin)
     {

@@ -1,14 +1,15 @@
 using System.Net;
 using Strikepoint.Multiplayer.Regions;
+using Strikepoint.Multiplayer.Protocol;
 
-namespace Strikepoint.Server.Settings;
+namespace Strikepoint.Hosting;
 
 /// <summary>Where and how the multiplayer and chat services listen. Loopback unless told otherwise.</summary>
 public sealed record MultiplayerSettings
 {
     public IPAddress Address { get; init; } = IPAddress.Loopback;
-    public int GamePort { get; init; } = 5055;
-    public int ChatPort { get; init; } = 5056;
+    public int GamePort { get; init; } = DefaultPorts.Game;
+    public int ChatPort { get; init; } = DefaultPorts.Chat;
     public string? AppId { get; init; }
     public string? ChatAppId { get; init; }
     public string? GameVersion { get; init; }

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Strikepoint.Cloud.Ads;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Client.Ads;
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Configuration;
 using Strikepoint.Cloud.Ads;
 using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Hosting;
 
@@ -10,7 +11,7 @@ public sealed class CloudOptions
     public string BindAddress { get; set; } = "127.0.0.1";
 
     /// <summary>0 picks a free port; <see cref="CloudHost.BaseAddress"/> tells which.</summary>
-    public int Port { get; set; } = 5380;
+    public int Port { get; set; } = CloudDefaults.Port;
 
     /// <summary>The address clients are given for downloads; the bound address when unset.</summary>
     public string? PublicBaseAddress { get; set; }
