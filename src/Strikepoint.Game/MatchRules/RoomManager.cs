@@ -85,7 +85,7 @@ public sealed partial class RoomManager : Component
     /// <summary>The local player's character, once spawned.</summary>
     public GameObject? LocalCharacter { get; private set; }
 
-    /// <summary>The rules of the current mode's kind, chosen once when the controller wakes.</summary>
+    /// <summary>The rules of the current mode's kind, chosen once (when the controller wakes, or first asked).</summary>
     public MatchMode Rules => _rules ??= MatchModes.Create(World, SelectedMode, this);
 
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
@@ -100,7 +100,7 @@ public sealed partial class RoomManager : Component
             return;
         }
         instance = this;
-        _rules = MatchModes.Create(World, SelectedMode, this);
+        _rules ??= MatchModes.Create(World, SelectedMode, this);
         view = GetComponent<NetworkView>();
         Environment?.SetActive(true);
         _localPlayer = Client?.LocalPlayer;
