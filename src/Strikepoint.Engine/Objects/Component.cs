@@ -75,10 +75,16 @@ public abstract class Component
         if (!Awoken)
         {
             Awoken = true;
-            World.Guard(Awake, $"{GetType().Name}.Awake");
+            World.Guard(Wake, $"{GetType().Name}.Awake");
             if (IsDestroyed || !gameObject.activeInHierarchy) return;
         }
         if (_enabled) CallEnable();
+    }
+
+    private void Wake()
+    {
+        RequiredReferences.Check(this);
+        Awake();
     }
 
     internal void Deactivate()

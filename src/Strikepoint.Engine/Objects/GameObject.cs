@@ -53,6 +53,23 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>
+    /// Attaches a new <typeparamref name="T"/>, lets <paramref name="wire"/> set its references and
+    /// only then wakes it (when the object is active), as a scene's authored fields are in place
+    /// before its components wake.
+    /// </summary>
+    public T AddComponent<T>(Action<T> wire) where T : Component, new()
+    {
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        var component = new T();
+        component.Attach(this);
+        _components.Add(component);
+        World.Register(component);
+        wire(component);
+        if (activeInHierarchy) component.Activate();
+        return component;
+    }
+
     /// <summary>Attaches <paramref name="component"/>; it wakes (and is enabled) at once when the object is active.</summary>
     public Component AddComponent(Component component)
     {

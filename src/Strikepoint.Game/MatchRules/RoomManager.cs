@@ -29,7 +29,7 @@ public sealed partial class RoomManager : Component
     public const float CountDownSeconds = 5f;
     public const float RecordSpacingSeconds = 0.15f;
     public const float SummaryDelaySeconds = 5f;
-    public const int MenuSceneIndex = 1;
+    public const string MenuScene = "Menu";
 
     private static readonly WorldLocal<RoomManager?> Instance = new();
 
@@ -298,7 +298,7 @@ public sealed partial class RoomManager : Component
 
     private void OnLeftRoom()
     {
-        World.Scenes.LoadScene(MenuSceneIndex);
+        World.Scenes.LoadScene(MenuScene);
         var kills = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.Kills, out var carried)
             ? carried
             : PlayerLocalData.GetIntValue(Keys.KILLS);
@@ -307,7 +307,7 @@ public sealed partial class RoomManager : Component
 
     private void OnDisconnected(DisconnectInfo cause)
     {
-        if (Client?.ReconnectAndRejoin() != true) World.Scenes.LoadScene(MenuSceneIndex);
+        if (Client?.ReconnectAndRejoin() != true) World.Scenes.LoadScene(MenuScene);
     }
 
     // The unload notice comes after this controller is gone, so the handler holds what it needs itself.
