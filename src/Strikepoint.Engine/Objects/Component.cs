@@ -37,6 +37,9 @@ public abstract class Component
     }
 #pragma warning restore IDE1006
 
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedObject => _gameObject;
+
     public World World => gameObject.World;
     public GameClock Time => World.Clock;
     public WorldLog Log => World.Log;
@@ -54,6 +57,9 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called when a child of this object is added, removed, or turned on or off.</summary>
+    protected internal virtual void OnTransformChildrenChanged() { }
 
     /// <summary>Called on the first physics step on which another collider overlaps a trigger of this object (or this one's trigger).</summary>
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }

@@ -66,6 +66,7 @@ public sealed class Transform
             if (t == this) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
 
         var wasActive = gameObject.activeInHierarchy;
+        var oldParent = parent;
         var worldPos = position;
         var worldRot = rotation;
         if (parent is null) gameObject.Scene.RemoveRoot(gameObject);
@@ -84,6 +85,9 @@ public sealed class Transform
             position = worldPos;
             rotation = worldRot;
         }
+        gameObject.RefreshActiveInHierarchy();
+        oldParent?.gameObject.NotifyChildrenChanged();
+        newParent?.gameObject.NotifyChildrenChanged();
         if (wasActive != gameObject.activeInHierarchy && gameObject.activeSelf) gameObject.PropagateActivation(gameObject.activeInHierarchy);
     }
 

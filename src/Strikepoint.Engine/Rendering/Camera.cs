@@ -22,8 +22,12 @@ public sealed class Camera : Component
         {
             if (MainOverride.Value is { IsActiveAndEnabled: true } chosen) return chosen;
             Camera? best = null;
-            foreach (var c in World.RequireCurrent().FindObjectsOfType<Camera>())
-                if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
+            var cameras = World.RequireCurrent().ComponentsOfType<Camera>();
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.IsDestroyed && c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
+            }
             return best;
         }
     }

@@ -12,6 +12,7 @@ public enum InputContentType
 public sealed class InputField : Selectable
 {
     private string _text = "";
+    private string _bullets = "";
 
 #pragma warning disable IDE1006
     public UiEvent<string> onValueChanged { get; } = new();
@@ -36,7 +37,16 @@ public sealed class InputField : Selectable
 #pragma warning restore IDE1006
 
     /// <summary>What the field shows: dots for a password.</summary>
-    public string DisplayText => contentType == InputContentType.Password ? new string('•', _text.Length) : _text;
+    /// <summary>The text as shown: bullets for a password (made again only when its length changes).</summary>
+    public string DisplayText
+    {
+        get
+        {
+            if (contentType != InputContentType.Password) return _text;
+            if (_bullets.Length != _text.Length) _bullets = new string('•', _text.Length);
+            return _bullets;
+        }
+    }
 
     public void SetTextWithoutNotify(string value) => _text = Filter(value ?? "");
 

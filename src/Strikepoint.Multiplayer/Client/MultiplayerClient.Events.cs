@@ -278,7 +278,7 @@ public sealed partial class MultiplayerClient
     {
         var viewId = reader.ReadInt();
         var sender = reader.ReadInt();
-        var name = reader.ReadString(limits.MaxNameBytes);
+        var name = reader.ReadString(limits.MaxNameBytes, _callNames);
         var args = WireValues.ReadArgs(ref reader, limits);
         if (!_objects.TryGetValue(viewId, out var target))
         {
