@@ -21,7 +21,7 @@ namespace Strikepoint.Engine.Core;
 /// </remarks>
 public sealed class World : IDisposable
 {
-    [ThreadStatic] private static World? t_current;
+    [ThreadStatic] private static World? _current;
 
     private const int MaxFixedStepsPerFrame = 8;
     private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
@@ -68,20 +68,20 @@ public sealed class World : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>The world whose frame or callback runs on this thread now.</summary>
-    public static World? Current => t_current;
+    public static World? Current => _current;
 
     public static World RequireCurrent() =>
-        t_current ?? throw new InvalidOperationException("No world is running on this thread; enter one with World.Enter().");
+        _current ?? throw new InvalidOperationException("No world is running on this thread; enter one with World.Enter().");
 
     /// <summary>Makes this world current on this thread until the scope is disposed.</summary>
     public WorldScope Enter()
     {
-        var previous = t_current;
-        t_current = this;
+        var previous = _current;
+        _current = this;
         return new WorldScope(previous);
     }
 
-    internal static void RestoreCurrent(World? previous) => t_current = previous;
+    internal static void RestoreCurrent(World? previous) => _current = previous;
 
     /// <summary>Queues an action for the world's main loop; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);

@@ -18,7 +18,6 @@ public abstract class Component
     private GameObject? _gameObject;
     private bool _enabledCalled;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
     public Transform transform => gameObject.transform;
     public string name => gameObject.name;
@@ -35,7 +34,6 @@ public abstract class Component
             else if (!value) CallDisable();
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>The object, or null before the component is attached.</summary>
     internal GameObject? AttachedObject => _gameObject;

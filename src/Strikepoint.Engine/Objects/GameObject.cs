@@ -39,14 +39,12 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
     public Transform transform { get; }
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
     public bool activeSelf => _activeSelf;
     /// <summary>Active itself and under active parents; kept up to date on every change, so reading it costs nothing.</summary>
     public bool activeInHierarchy => _activeInHierarchy;
-#pragma warning restore IDE1006
 
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued { get; private set; }

@@ -8,7 +8,6 @@ public sealed class Camera : Component
 {
     private static readonly WorldLocal<Camera?> MainOverride = new();
 
-#pragma warning disable IDE1006
     public float fieldOfView { get; set; } = 70f;
     public float nearClipPlane { get; set; } = 0.05f;
     public float farClipPlane { get; set; } = 500f;
@@ -31,7 +30,6 @@ public sealed class Camera : Component
             return best;
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>Makes this camera the one drawn, whatever the depths.</summary>
     public void MakeMain() => MainOverride.Value = this;

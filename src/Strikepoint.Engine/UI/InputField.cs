@@ -14,7 +14,6 @@ public sealed class InputField : Selectable
     private string _text = "";
     private string _bullets = "";
 
-#pragma warning disable IDE1006
     public UiEvent<string> onValueChanged { get; } = new();
     public UiEvent<string> onEndEdit { get; } = new();
     public int characterLimit { get; set; }
@@ -34,7 +33,6 @@ public sealed class InputField : Selectable
             onValueChanged.Invoke(_text);
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>What the field shows: dots for a password.</summary>
     /// <summary>The text as shown: bullets for a password (made again only when its length changes).</summary>

@@ -15,11 +15,9 @@ public abstract class LayoutGroup : Component
     private float _padding = 8;
     private bool _childForceExpandCross = true;
 
-#pragma warning disable IDE1006
     public float spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
     public float padding { get => _padding; set { _padding = value; SetDirty(); } }
     public bool childForceExpandCross { get => _childForceExpandCross; set { _childForceExpandCross = value; SetDirty(); } }
-#pragma warning restore IDE1006
 
     /// <summary>True until the next arrangement after a change.</summary>
     public bool IsDirty { get; private set; } = true;

@@ -12,7 +12,6 @@ public sealed class RectTransform : Component
 {
     private Vector2 _sizeDelta = new(100, 100);
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
@@ -33,7 +32,6 @@ public sealed class RectTransform : Component
     protected internal override void OnEnable() => MarkParentLayout();
 
     private void MarkParentLayout() => transform.parent?.gameObject.GetComponent<LayoutGroup>()?.SetDirty();
-#pragma warning restore IDE1006
 
     /// <summary>Fills the parent, inset by <paramref name="inset"/> on every side.</summary>
     public RectTransform Stretch(float inset = 0)
