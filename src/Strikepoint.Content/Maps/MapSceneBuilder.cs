@@ -1,8 +1,11 @@
 using System.Numerics;
+using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
+using Strikepoint.Game.Platform.CharacterKit.Netcode;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -18,6 +21,8 @@ public static class MapSceneBuilder
 
     public static MapSceneObjects Build(MapLayout layout, GameData gameData)
     {
+        // Streamed positions are quantised across this map's box.
+        World.Current?.SetService(StreamBounds.ForMap(layout.Bounds));
         var root = new GameObject(RootName);
         var objects = root.AddComponent<MapSceneObjects>();
         objects.Layout = layout;
@@ -32,8 +37,9 @@ public static class MapSceneBuilder
 
         var title = gameData.maps._Maps?.FirstOrDefault(m => m.SceneName == layout.SceneName)?.name ?? layout.SceneName;
         new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);
-        var tdm = objects.ScreenOf(ModeCheck.TDM)!;
-        objects.Summary = SummaryScreenBuilder.Build(tdm.Gpoints!, tdm.Cpoints!);
+        // The summary's team totals are the team kills of the first mode whose strip counts them.
+        var teamKills = objects.Screens.First(s => MatchModes.TraitsOf(s.SelectMode).Teams == TeamScoreDisplay.TeamKills);
+        objects.Summary = SummaryScreenBuilder.Build(teamKills.Gpoints!, teamKills.Cpoints!);
         MatchSceneWiring.Wire(objects, gameData);
         BotPoolBuilder.Build(objects, gameData);
         return objects;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
@@ -124,20 +125,16 @@ public sealed class NetPlayerManager : Component, INetworkStream
     public void OnDie(GameObject attacker)
     {
         if (attacker.IsDestroyed) return;
-        var teamWise = CurrentMode?.IsTeamWise == true;
         if (attacker.GetComponent<NetworkView>() is { } attackerView && attacker.GetComponent<NetPlayerManager>() is { } killer)
         {
             killer.CreditKillFrom(this);
-            if (teamWise)
-            {
-                TeamMatch(attackerView.Owner);
-                Log.Info("does it run");
-            }
+            TeamMatch(attackerView.Owner);
+            Log.Info("does it run");
         }
         else if (attacker.GetComponent<IBotAttacker>() is { } bot)
         {
             bot.OnTargetKilled(gameObject);
-            if (teamWise) TeamMatch(bot);
+            TeamMatch(bot);
         }
     }
 
@@ -176,8 +173,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
         var kills = myProperties.kills;
         if (KillKey is { } key) SetOwnProperty(key, kills);
         if (RoomManager.instance?.NoOfKills is { } label) label.text = kills.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (CurrentMode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue)
-            Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        MatchModes.Current()?.OnKill(gameObject, kills);
         PlayerLocalData.CurrentMatchDataOfLocalPlayer.kills = kills;
         Invoke(nameof(ResetKillOnce), GuardSeconds);
     }
@@ -187,14 +183,16 @@ public sealed class NetPlayerManager : Component, INetworkStream
 
     public void TeamMatch(IBotAttacker bot) => CreditTeam(bot.Team);
 
-    // Once per death: the counted death set the guard, the credit consumes it.
-    private void CreditTeam(string? side)
+    // The mode decides whether a death credits the killer's side (team-wise modes do).
+    private void CreditTeam(string? side) => MatchModes.Current()?.OnDeath(gameObject, side);
+
+    /// <summary>Once per death: the counted death set the guard, a team credit consumes it. False when there is nothing to credit.</summary>
+    public bool ClaimTeamCredit()
     {
-        if (!Once) return;
+        if (!Once) return false;
         Once = false;
-        if (Teams.KillTotalKey(side) is { } key && World.GetService<NetworkService>() is { } network)
-            RoomCounters.Of(network).Add(key, 1);
         Invoke(nameof(ResetOnce), GuardSeconds);
+        return true;
     }
 
     public void HeadShoot(Collider hitCollider)
@@ -231,17 +229,30 @@ public sealed class NetPlayerManager : Component, INetworkStream
         if (IsMine) MapPlayer?.SetReferencePlayer();
     }
 
+    // The four values packed in one run: three counts as 7-bit groups, the damage as a float.
+    private readonly byte[] _packedStats = new byte[MaxPackedStats];
+    private const int MaxPackedStats = 3 * 5 + 4;
+
     public void OnStreamWrite(StreamWriter stream)
     {
-        stream.Write(myProperties.deaths);
-        stream.Write(myProperties.kills);
-        stream.Write(myProperties.headshot);
-        stream.Write(myProperties.totalDamageSent);
+        var length = 0;
+        length += PackedCount.Write(_packedStats.AsSpan(length), myProperties.deaths);
+        length += PackedCount.Write(_packedStats.AsSpan(length), myProperties.kills);
+        length += PackedCount.Write(_packedStats.AsSpan(length), myProperties.headshot);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(_packedStats.AsSpan(length), myProperties.totalDamageSent);
+        stream.Write(_packedStats.AsSpan(0, length + 4));
     }
 
     public void OnStreamRead(StreamReader stream)
     {
-        var state = new NetPlayerManagerState(stream.ReadInt(), stream.ReadInt(), stream.ReadInt(), stream.ReadFloat());
+        var length = stream.ReadBytes(_packedStats);
+        var data = new ReadOnlySpan<byte>(_packedStats, 0, length);
+        var at = 0;
+        var deaths = PackedCount.Read(data, ref at);
+        var kills = PackedCount.Read(data, ref at);
+        var headshot = PackedCount.Read(data, ref at);
+        if (data.Length - at != 4) throw new InvalidDataException("player statistics of the wrong size");
+        var state = new NetPlayerManagerState(deaths, kills, headshot, System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(data[at..]));
         myProperties.deaths = state.deaths;
         myProperties.kills = state.kills;
         myProperties.headshot = state.headshot;
