@@ -67,6 +67,7 @@ public sealed class RaylibWindow : IDisposable
             R.EndDrawing();
 
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
+            if (world.GetService<ApplicationLifetime>() is { QuitRequested: true }) break;
         }
     }
 
@@ -126,6 +127,12 @@ public sealed class RaylibWindow : IDisposable
             if (typed.Length > 0) router.TypeText(typed);
             if (R.IsKeyPressed(KeyboardKey.Backspace) || R.IsKeyPressedRepeat(KeyboardKey.Backspace)) router.Backspace();
             if (R.IsKeyPressed(KeyboardKey.Enter) || R.IsKeyPressed(KeyboardKey.KpEnter)) router.Submit();
+            if (R.IsKeyPressed(KeyboardKey.Tab)) router.MoveFocus(backwards: R.IsKeyDown(KeyboardKey.LeftShift) || R.IsKeyDown(KeyboardKey.RightShift));
+            if (R.IsKeyPressed(KeyboardKey.Up) || R.IsKeyPressedRepeat(KeyboardKey.Up)) router.MoveFocus(new Vector2(0, -1));
+            if (R.IsKeyPressed(KeyboardKey.Down) || R.IsKeyPressedRepeat(KeyboardKey.Down)) router.MoveFocus(new Vector2(0, 1));
+            if (R.IsKeyPressed(KeyboardKey.Left) || R.IsKeyPressedRepeat(KeyboardKey.Left)) router.MoveFocus(new Vector2(-1, 0));
+            if (R.IsKeyPressed(KeyboardKey.Right) || R.IsKeyPressedRepeat(KeyboardKey.Right)) router.MoveFocus(new Vector2(1, 0));
+            if (!R.IsMouseButtonDown(MouseButton.Left) && pointer != _lastPointer && !R.IsCursorHidden()) router.Hover(pointer);
         }
         _lastPointer = pointer;
     }

@@ -24,6 +24,8 @@ internal sealed class UiRenderer
     private readonly SpriteTextures _textures;
     private readonly List<(Dropdown Dropdown, CanvasViewport View, float Alpha)> _openLists = new();
     private readonly Stack<Rectangle> _clips = new();
+    private Selectable? _hovered;
+    private Selectable? _keyboard;
 
     public UiRenderer(TextLayout text, SpriteTextures textures)
     {
@@ -34,6 +36,9 @@ internal sealed class UiRenderer
     public void Draw(World world, int width, int height, double realTime)
     {
         _openLists.Clear();
+        var router = world.GetService<UiInputRouter>();
+        _hovered = router?.Hovered;
+        _keyboard = router?.KeyboardFocus;
         foreach (var canvas in UiTree.CanvasesInDrawOrder(world))
         {
             UiTree.Layout(canvas);
@@ -78,22 +83,39 @@ internal sealed class UiRenderer
                 break;
             case Button button when button.IsPressed || !button.IsInteractable():
                 R.DrawRectangleRec(view.ToScreen(rect), new EColor(0, 0, 0, button.IsPressed ? 0.25f : 0.45f).ToRaylib(alpha));
+                DrawFocus(button, rect, view, alpha);
+                break;
+            case Button button:
+                if (button == _hovered) R.DrawRectangleRec(view.ToScreen(rect), new EColor(1, 1, 1, 0.12f).ToRaylib(alpha));
+                DrawFocus(button, rect, view, alpha);
                 break;
             case Slider slider:
                 DrawSlider(slider, rect, view, alpha);
+                DrawFocus(slider, rect, view, alpha);
                 break;
             case Toggle toggle:
                 DrawToggle(toggle, rect, view, alpha);
+                DrawFocus(toggle, rect, view, alpha);
                 break;
             case Dropdown dropdown:
                 DrawBox(rect, view, alpha);
                 _text.Draw(dropdown.captionText + "  ▾", false, Inset(rect, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
                 if (dropdown.IsExpanded) _openLists.Add((dropdown, view, alpha));
+                DrawFocus(dropdown, rect, view, alpha);
                 break;
             case InputField field:
                 DrawInput(field, rect, view, alpha, realTime);
+                DrawFocus(field, rect, view, alpha);
                 break;
         }
+    }
+
+    /// <summary>The keyboard's ring: an accent frame just outside the focused control.</summary>
+    private void DrawFocus(Selectable selectable, UiRect rect, CanvasViewport view, float alpha)
+    {
+        if (selectable != _keyboard) return;
+        var ring = new UiRect(rect.x - 4, rect.y - 4, rect.width + 8, rect.height + 8);
+        R.DrawRectangleLinesEx(view.ToScreen(ring), Math.Max(2, 3 * view.Scale), Accent.ToRaylib(alpha));
     }
 
     private void DrawImage(Image image, UiRect rect, CanvasViewport view, float alpha)

@@ -21,6 +21,8 @@ public static class PlatformServices
         public IAudioBackend Audio => world.GetService<IAudioBackend>() ?? Keep<IAudioBackend>(world, new RecordingAudioBackend());
 
         public IInput Input => world.GetService<IInput>() ?? RecordedInput.Install(world);
+
+        public ApplicationLifetime Application => world.GetService<ApplicationLifetime>() ?? Keep(world, new ApplicationLifetime());
     }
 
     private static T Keep<T>(World world, T service) where T : class
