@@ -1,4 +1,5 @@
 using Strikepoint.Content;
+using Strikepoint.Content.Audio;
 using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
@@ -51,6 +52,7 @@ world.SetService(content.GameData);
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
+SoundPlayer.Create(world);
 if (options.Scene is { } scene && !world.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");
@@ -76,6 +78,11 @@ catch (InvalidDataException ex)
 {
     Console.Error.WriteLine($"The game's settings are damaged: {ex.Message}");
     return 1;
+}
+if (options.Server is not null && serviceSettings.PicksFreePorts)
+{
+    Console.Error.WriteLine("A port of 0 picks a free port for the services this game hosts; --server needs the dedicated server's ports.");
+    return 2;
 }
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
 

@@ -60,6 +60,7 @@ public sealed class RaylibWindow : IDisposable
             feed.Feed(typed);
             RouteInput(world, router, typed);
             world.Step(dt);
+            audio.Update();
 
             R.BeginDrawing();
             Draw(world);

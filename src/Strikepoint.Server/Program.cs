@@ -1,6 +1,6 @@
 using Strikepoint.Cloud.Hosting;
 using Strikepoint.Multiplayer.Server;
-using Strikepoint.Server.Hosting;
+using Strikepoint.Hosting;
 using Strikepoint.Server.Logging;
 using Strikepoint.Server.Settings;
 

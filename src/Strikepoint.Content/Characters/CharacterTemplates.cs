@@ -5,6 +5,7 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.Networking;
 
@@ -82,6 +83,7 @@ public static class CharacterTemplates
         foreach (var piece in Figure) body.Add(piece.Part, Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier));
 
         root.AddComponent<Health>();
+        root.AddComponent<CombatSounds>();
         root.AddComponent<vRespawner>();
         var inventory = root.AddComponent<Inventory>();
         AuthorLoadout(inventory, content);

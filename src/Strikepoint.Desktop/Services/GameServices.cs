@@ -8,8 +8,7 @@ using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Regions;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.LiteNet;
-using Strikepoint.Server.Hosting;
-using Strikepoint.Server.Settings;
+using Strikepoint.Hosting;
 
 namespace Strikepoint.Desktop.Services;
 
@@ -33,15 +32,17 @@ public sealed class GameServices : IAsyncDisposable
         if (server is null) await services.HostLocallyAsync(world, settings, dataFolder);
         else services.Host = server;
 
+        // Ports of 0 were picked by our own hosts; ask them which.
+        var gamePort = services._multiplayer?.GamePort ?? settings.GamePort;
         var client = new MultiplayerClient(new ClientSettings
         {
             AppId = settings.AppId,
             GameVersion = gameVersion,
-            Regions = RegionDirectory.SingleServer($"{services.Host}:{settings.GamePort}"),
+            Regions = RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
         }, new StopwatchTimeSource(), new LiteNetConnector());
         NetworkService.Install(world, client);
 
-        services.Cloud = new CloudClient(new Uri($"http://{services.Host}:{settings.CloudPort}/"));
+        services.Cloud = new CloudClient(services._cloud?.BaseAddress ?? new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);
         return services;
     }
@@ -60,7 +61,7 @@ public sealed class GameServices : IAsyncDisposable
             }, new ConsoleServiceLog());
             _multiplayer.Start();
         }
-        catch (Exception ex) when (ex is SocketException or InvalidOperationException)
+        catch (Exception ex) when ((ex is SocketException or InvalidOperationException) && !settings.PicksFreePorts)
         {
             _multiplayer?.Dispose();
             _multiplayer = null;
@@ -70,7 +71,7 @@ public sealed class GameServices : IAsyncDisposable
         {
             _cloud = await CloudHost.StartAsync(new CloudOptions { Port = settings.CloudPort, DataDirectory = Path.Combine(dataFolder, "cloud") });
         }
-        catch (IOException ex)
+        catch (IOException ex) when (!settings.PicksFreePorts)
         {
             world.Log.Info($"Another game on this machine hosts the cloud service ({ex.Message}); using it.");
         }

@@ -1,4 +1,14 @@
 namespace Strikepoint.Engine.Platform;
 
-/// <summary>A sound known by name; the backend finds its samples. A length of 0 means unknown (it plays until stopped or the backend ends it).</summary>
-public sealed record AudioClip(string name, float length = 0f);
+/// <summary>
+/// A sound known by name. With <see cref="samples"/> it carries its own PCM; without, the backend
+/// finds a file of that name. A length of 0 means unknown (it plays until stopped or the backend ends it).
+/// </summary>
+public sealed record AudioClip(string name, float length = 0f)
+{
+#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
+    public AudioSamples? samples { get; init; }
+#pragma warning restore IDE1006
+
+    public static AudioClip FromSamples(string name, AudioSamples samples) => new(name, samples.Length) { samples = samples };
+}

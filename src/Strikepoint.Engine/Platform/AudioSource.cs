@@ -10,6 +10,7 @@ namespace Strikepoint.Engine.Platform;
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
+    private float _pan;
     private bool _mute;
     private int _voice;
     private double _endsAt;
@@ -26,6 +27,17 @@ public sealed class AudioSource : Component
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             ApplyVolume();
+        }
+    }
+
+    /// <summary>Stereo position: −1 left, 0 centre, 1 right.</summary>
+    public float panStereo
+    {
+        get => _pan;
+        set
+        {
+            _pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+            if (_voice != 0) Backend.SetPan(_voice, _pan);
         }
     }
 
@@ -68,13 +80,15 @@ public sealed class AudioSource : Component
         if (clip is null || !IsActiveAndEnabled) return;
         _endsAt = clip.length > 0 ? Time.RealTime + clip.length : 0;
         _voice = Backend.Play(clip, EffectiveVolume, loop);
+        if (_pan != 0) Backend.SetPan(_voice, _pan);
     }
 
     /// <summary>Plays another clip once over whatever this source plays, at a share of its volume.</summary>
-    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pan = 0f)
     {
         if (_mute || !IsActiveAndEnabled) return;
-        Backend.Play(oneShot, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false);
+        var voice = Backend.Play(oneShot, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false);
+        if (pan != 0) Backend.SetPan(voice, Math.Clamp(pan, -1f, 1f));
     }
 
     public void Stop()

@@ -8,6 +8,10 @@ public interface IAudioBackend
 {
     int Play(AudioClip clip, float volume, bool loop);
     void SetVolume(int voice, float volume);
+
+    /// <summary>Stereo position of a voice: −1 left, 0 centre, 1 right.</summary>
+    void SetPan(int voice, float pan);
+
     void Stop(int voice);
 
     /// <summary>False once the device finished or lost the voice.</summary>

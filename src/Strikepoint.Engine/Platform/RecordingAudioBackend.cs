@@ -9,7 +9,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly HashSet<int> _playing = new();
     private int _lastVoice;
 
-    /// <summary>Requests in order, e.g. "play 1 Click 0.5", "volume 1 0", "stop 1".</summary>
+    /// <summary>Requests in order, e.g. "play 1 Click 0.5", "volume 1 0", "pan 1 -0.5", "stop 1".</summary>
     public IReadOnlyList<string> Events => _events;
 
     public int Play(AudioClip clip, float volume, bool loop)
@@ -21,6 +21,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     }
 
     public void SetVolume(int voice, float volume) => _events.Add(string.Create(CultureInfo.InvariantCulture, $"volume {voice} {volume}"));
+
+    public void SetPan(int voice, float pan) => _events.Add(string.Create(CultureInfo.InvariantCulture, $"pan {voice} {pan}"));
 
     public void Stop(int voice)
     {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Services.Cloud;
@@ -27,7 +27,7 @@ public static class MatchRecordWriter
     {
         if (!player.Properties.TryGetValue(PlayerProperties.PlayerID, out var raw) || raw is null) return false;
         var playerId = Convert.ToString(raw, CultureInfo.InvariantCulture) ?? "";
-        if (!TreePath.IsValidKey(roomName) || !TreePath.IsValidKey(playerId))
+        if (!TreeKeys.IsValid(roomName) || !TreeKeys.IsValid(playerId))
         {
             world.Log.Warning($"cloud: not saving the match record of \"{playerId}\" in room \"{roomName}\"");
             return false;

@@ -2,6 +2,7 @@ using System.Collections;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
+using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Platform.Events;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
@@ -154,6 +155,7 @@ public sealed partial class RoomManager
         // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
         ForgetZone();
         var index = (int)flag;
+        SoundManager.instance?.PlaySound(SoundNames.Capture);
         if (index < Flags.Count) Flags[index].gameObject.SetActive(false);
         if (index + 1 < Flags.Count && flag != FlagSelector.Flag3) Flags[index + 1].gameObject.SetActive(true);
         DominationScreen?.RunTimeDisplays?.SetActive(false);

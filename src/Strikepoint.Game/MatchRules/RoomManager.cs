@@ -1,19 +1,20 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Catalogue = Strikepoint.Game.GameData.GameData;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Scenes;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.Events;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
-using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.MatchRules;
 
@@ -183,9 +184,11 @@ public sealed partial class RoomManager : Component
         for (var left = (int)CountDownSeconds; left > 0; left--)
         {
             if (countDownText is not null) countDownText.text = left.ToString(CultureInfo.InvariantCulture);
+            SoundManager.instance?.PlaySound(SoundNames.CountDown);
             yield return new WaitForSecondsRealtime(1f);
         }
         isMatchStarted = true;
+        SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
         timerMenu?.SetActive(false);
         if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
         else SpawnLocalCharacter();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Strikepoint.Cloud.Hosting;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Server.Settings;
 
@@ -10,7 +11,7 @@ public static class CloudSettingsReader
     [
         ("cloud", "on or off: serve the cloud database, storage and ads (default on)"),
         ("cloud-address", "address the cloud host listens on (default 127.0.0.1)"),
-        ("cloud-port", "HTTP port of the cloud host (default 5380)"),
+        ("cloud-port", $"HTTP port of the cloud host (default {CloudDefaults.Port})"),
         ("cloud-public-address", "base address given to clients for downloads (default: the bound address)"),
         ("data-dir", "folder of the SQLite database and the content storage (default ./strikepoint-data)"),
         ("postgres", "PostgreSQL connection string: keep the tree there instead of SQLite"),

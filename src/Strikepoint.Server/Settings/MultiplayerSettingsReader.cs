@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Net;
 using Strikepoint.Multiplayer.Regions;
+using Strikepoint.Hosting;
+using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Server.Settings;
 
@@ -10,8 +12,8 @@ public static class MultiplayerSettingsReader
     public static IReadOnlyList<(string Name, string Help)> Options { get; } =
     [
         ("address", "address to listen on (default 127.0.0.1; 0.0.0.0 opens the server to the network)"),
-        ("game-port", "UDP port of the multiplayer service (default 5055)"),
-        ("chat-port", "UDP port of the chat service (default 5056)"),
+        ("game-port", $"UDP port of the multiplayer service (default {DefaultPorts.Game})"),
+        ("chat-port", $"UDP port of the chat service (default {DefaultPorts.Chat})"),
         ("app-id", "application id clients must present (default: any non-empty id)"),
         ("chat-app-id", "chat application id clients must present (default: any non-empty id)"),
         ("game-version", "game version clients must present (default: any)"),

@@ -1,5 +1,5 @@
 using Strikepoint.Cloud.Client;
-using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.Services.Cloud;
 
@@ -24,7 +24,7 @@ public sealed class MatchRecordsRead
     public static MatchRecordsRead Start(World world, DatabaseReference? root, string roomName)
     {
         var read = new MatchRecordsRead();
-        if (root is null || !TreePath.IsValidKey(roomName)) return read;
+        if (root is null || !TreeKeys.IsValid(roomName)) return read;
         root.Child(Database.MatchesNode).Child(roomName).GetValueAsync().ContinueWith(task =>
         {
             if (task.IsCompletedSuccessfully)

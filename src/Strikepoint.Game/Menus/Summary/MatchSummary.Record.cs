@@ -3,6 +3,7 @@ using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Menus.Summary;
@@ -86,7 +87,7 @@ public sealed partial class MatchSummary
         {
             StatusText?.StartWriting(PlayerLocalData.WinText, winColor);
             LevelUp?.GetComponent<Image>()?.FadeTo(1, LevelUpFadeSeconds);
-            // The sound manager plays "LevelUp" here once the game has one.
+            SoundManager.instance?.PlaySound(SoundNames.LevelUp);
         }
         else
         {

@@ -1,5 +1,5 @@
 using Strikepoint.Cloud.Client;
-using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
@@ -89,7 +89,7 @@ public sealed class Database : Component
 #pragma warning restore CA1707, IDE1006
     {
         var world = World;
-        if (DatabaseRef is null || !TreePath.IsValidKey(PlayerID))
+        if (DatabaseRef is null || !TreeKeys.IsValid(PlayerID))
         {
             world.Post(() => received(null));
             return;
@@ -108,7 +108,7 @@ public sealed class Database : Component
 
     private bool IsTaken(KnownKeys keys, string id)
     {
-        if (DatabaseRef is null || !TreePath.IsValidKey(id)) return false;
+        if (DatabaseRef is null || !TreeKeys.IsValid(id)) return false;
         var taken = keys.Contains(id);
         keys.Refresh(DatabaseRef, World);
         return taken;
@@ -117,7 +117,7 @@ public sealed class Database : Component
     // An empty or malformed identifier would address the whole node ("Players" itself) or be refused: write nothing.
     private bool WriteRecord(string node, string key, string json, KnownKeys known, string what)
     {
-        if (!TreePath.IsValidKey(key))
+        if (!TreeKeys.IsValid(key))
         {
             Log.Warning($"cloud: not saving {what} with the identifier \"{key}\"");
             return false;

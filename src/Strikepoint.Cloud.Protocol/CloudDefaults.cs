@@ -1,0 +1,14 @@
+namespace Strikepoint.Cloud.Protocol;
+
+/// <summary>What the cloud host and its clients agree on without being told.</summary>
+public static class CloudDefaults
+{
+    /// <summary>HTTP port of the cloud host.</summary>
+    public const int Port = 5380;
+
+    /// <summary>Header that carries the admin key of an upload.</summary>
+    public const string AdminKeyHeader = "X-Admin-Key";
+
+    /// <summary>The storage folder of content bundles, listed in the tree under the same key.</summary>
+    public const string BundlesFolder = "Bundles";
+}

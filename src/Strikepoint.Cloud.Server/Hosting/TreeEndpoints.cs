@@ -1,0 +1,71 @@
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Strikepoint.Cloud.Stores;
+using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
+
+namespace Strikepoint.Cloud.Hosting;
+
+/// <summary>
+/// /db/{path}: GET (the subtree, or only child keys with ?shallow=true), PUT (replace; null deletes),
+/// DELETE, POST ?op=increment (add the JSON number in the body). ETag on reads, If-Match on writes.
+/// </summary>
+public static class TreeEndpoints
+{
+    public const string BundlesKey = CloudDefaults.BundlesFolder;
+
+    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin)
+    {
+        var limits = options.Limits;
+        app.MapGet("/db/{**path}", async (HttpContext http, string? path) =>
+        {
+            var shallow = string.Equals(http.Request.Query["shallow"], "true", StringComparison.OrdinalIgnoreCase);
+            var snapshot = await store.ReadAsync(TreePath.Parse(path, limits), shallow, http.RequestAborted).ConfigureAwait(false);
+            await WriteAsync(http, 200, snapshot).ConfigureAwait(false);
+        });
+        app.MapPut("/db/{**path}", async (HttpContext http, string? path) =>
+        {
+            var at = WritablePath(http, path, limits, admin);
+            var body = await RequestBody.ReadAsync(http.Request, limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
+            var leaves = JsonTreeFlattener.Flatten(body, at, limits);
+            await ReplaceAsync(http, store, at, leaves).ConfigureAwait(false);
+        });
+        app.MapDelete("/db/{**path}", async (HttpContext http, string? path) =>
+            await ReplaceAsync(http, store, WritablePath(http, path, limits, admin), []).ConfigureAwait(false));
+        app.MapPost("/db/{**path}", async (HttpContext http, string? path) =>
+        {
+            if (http.Request.Query["op"] != "increment") throw new TreeRequestRefusedException(400, "POST takes ?op=increment");
+            var at = WritablePath(http, path, limits, admin);
+            var body = await RequestBody.ReadAsync(http.Request, 256, http.RequestAborted).ConfigureAwait(false);
+            var snapshot = await store.IncrementAsync(at, Encoding.UTF8.GetString(body.Span).Trim(), http.RequestAborted).ConfigureAwait(false);
+            await WriteAsync(http, 200, snapshot).ConfigureAwait(false);
+        });
+    }
+
+    private static TreePath WritablePath(HttpContext http, string? path, TreeLimits limits, AdminKeyCheck admin)
+    {
+        var at = TreePath.Parse(path, limits);
+        // The root holds "Bundles" too, so replacing it is an admin act as well.
+        if (at.IsRoot) admin.Demand(http.Request, "writing the root");
+        else if (at.FirstKey == BundlesKey) admin.Demand(http.Request, "writing under \"Bundles\"");
+        return at;
+    }
+
+    private static async Task ReplaceAsync(HttpContext http, ITreeStore store, TreePath at, IReadOnlyList<TreeLeaf> leaves)
+    {
+        var ifMatch = http.Request.Headers.IfMatch.ToString();
+        var outcome = await store.ReplaceAsync(at, leaves, ifMatch.Length == 0 ? null : ifMatch, http.RequestAborted).ConfigureAwait(false);
+        await WriteAsync(http, outcome.Applied ? 200 : 412, outcome.Current).ConfigureAwait(false);
+    }
+
+    private static async Task WriteAsync(HttpContext http, int status, TreeSnapshot snapshot)
+    {
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "application/json";
+        http.Response.Headers.ETag = snapshot.ETag;
+        http.Response.ContentLength = snapshot.Json.Length;
+        await http.Response.Body.WriteAsync(snapshot.Json, http.RequestAborted).ConfigureAwait(false);
+    }
+}

@@ -1,4 +1,0 @@
-namespace Strikepoint.Cloud.Hosting;
-
-/// <summary>The answer to a download-address query.</summary>
-public sealed record StorageAddress(string Url);

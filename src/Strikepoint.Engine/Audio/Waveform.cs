@@ -1,0 +1,9 @@
+namespace Strikepoint.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.Platform.CharacterKit;
+
+namespace Strikepoint.Game.Menus.Sound;
+
+/// <summary>A character's hits, head shots and death, heard where they happen (on the peer that applies them).</summary>
+public sealed class CombatSounds : Component
+{
+    private Health? _health;
+    private bool _headShot;
+
+    protected override void Awake() => _health = GetComponent<Health>();
+
+    protected override void OnEnable()
+    {
+        if (_health is null) return;
+        _health.OnHeadShot += HeardHeadShot;
+        _health.OnDamaged += HeardDamage;
+        _health.OnDeath += HeardDeath;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_health is null) return;
+        _health.OnHeadShot -= HeardHeadShot;
+        _health.OnDamaged -= HeardDamage;
+        _health.OnDeath -= HeardDeath;
+    }
+
+    private void HeardHeadShot(Collider head) => _headShot = true;
+
+    private void HeardDamage(float amount, GameObject? attacker)
+    {
+        var name = _headShot ? SoundNames.HeadShot : SoundNames.Hit;
+        _headShot = false;
+        SoundManager.instance?.PlaySoundAt(name, transform.position);
+    }
+
+    private void HeardDeath(Vector3 position, Vector3 force, GameObject? attacker) =>
+        SoundManager.instance?.PlaySoundAt(SoundNames.Death, position);
+}

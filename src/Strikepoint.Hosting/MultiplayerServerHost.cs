@@ -1,0 +1,97 @@
+using System.Net;
+using Strikepoint.Multiplayer.Chat;
+using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Time;
+using Strikepoint.Multiplayer.Transport.LiteNet;
+
+namespace Strikepoint.Hosting;
+
+/// <summary>
+/// Runs the multiplayer and chat services on UDP, ticked by one background thread on the real clock,
+/// until <see cref="Stop"/>.
+/// </summary>
+public sealed class MultiplayerServerHost : IDisposable
+{
+    private readonly MultiplayerServer _game;
+    private readonly ChatServer _chat;
+    private readonly IServiceLog _log;
+    private readonly ManualResetEventSlim _stop = new();
+    private readonly Thread _loop;
+    private readonly LiteNetServerTransport _gameTransport;
+    private readonly LiteNetServerTransport _chatTransport;
+
+    public MultiplayerServerHost(MultiplayerSettings settings, IServiceLog log)
+    {
+        _log = log;
+        var clock = new StopwatchTimeSource();
+        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort);
+        _chatTransport = new LiteNetServerTransport(settings.Address, settings.ChatPort);
+        _game = new MultiplayerServer(_gameTransport, new ServerOptions
+        {
+            AppId = settings.AppId,
+            GameVersion = settings.GameVersion,
+            Regions = settings.Regions,
+            Limits = new ServerLimits
+            {
+                MaxRoomsPerRegion = settings.MaxRoomsPerRegion,
+                MaxPlayersPerRoom = settings.MaxPlayersPerRoom,
+                MessagesPerSecond = settings.MessagesPerSecond,
+            },
+        }, clock, log);
+        _chat = new ChatServer(_chatTransport, new ChatServerOptions { AppId = settings.ChatAppId }, clock, log);
+        _loop = new Thread(Run) { IsBackground = true, Name = "multiplayer-host" };
+        Address = settings.Address;
+    }
+
+    public IPAddress Address { get; }
+
+    public int GamePort => _gameTransport.Port;
+
+    public int ChatPort => _chatTransport.Port;
+
+    public void Start()
+    {
+        _game.Start();
+        _chat.Start();
+        _loop.Start();
+        _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("chatPort", ChatPort),
+            ("loopbackOnly", IPAddress.IsLoopback(Address)));
+    }
+
+    /// <summary>Stops the loop, closes every connection and waits for the loop to end.</summary>
+    public void Stop()
+    {
+        if (_stop.IsSet) return;
+        _stop.Set();
+        if (_loop.IsAlive) _loop.Join(TimeSpan.FromSeconds(5));
+        _game.Dispose();
+        _chat.Dispose();
+        _log.Write(ServiceLogLevel.Info, "host.stopped");
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        _stop.Dispose();
+    }
+
+    private void Run()
+    {
+        while (!_stop.IsSet)
+        {
+            try
+            {
+                _game.Tick();
+                _chat.Tick();
+            }
+#pragma warning disable CA1031 // a failed tick is logged and the service goes on
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                _log.Write(ServiceLogLevel.Error, "host.tick_failed", ("error", e.ToString()));
+                _stop.Wait(100);
+            }
+            _stop.Wait(1);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Net;
+using Strikepoint.Multiplayer.Regions;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Hosting;
+
+/// <summary>Where and how the multiplayer and chat services listen. Loopback unless told otherwise.</summary>
+public sealed record MultiplayerSettings
+{
+    public IPAddress Address { get; init; } = IPAddress.Loopback;
+    public int GamePort { get; init; } = DefaultPorts.Game;
+    public int ChatPort { get; init; } = DefaultPorts.Chat;
+    public string? AppId { get; init; }
+    public string? ChatAppId { get; init; }
+    public string? GameVersion { get; init; }
+    public IReadOnlyList<string> Regions { get; init; } = RegionCodes.All;
+    public int MaxRoomsPerRegion { get; init; } = 1000;
+    public int MaxPlayersPerRoom { get; init; } = 32;
+    public int MessagesPerSecond { get; init; } = 300;
+}
