@@ -99,7 +99,8 @@ internal sealed class UiRenderer
                 break;
             case Dropdown dropdown:
                 DrawBox(rect, view, alpha);
-                _text.Draw(dropdown.captionText + "  ▾", false, Inset(rect, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+                _text.Draw(dropdown.captionText, false, Inset(rect, 10) with { width = Math.Max(0, rect.width - 48) }, view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+                DrawChevron(rect, view, alpha);
                 if (dropdown.IsExpanded) _openLists.Add((dropdown, view, alpha));
                 DrawFocus(dropdown, rect, view, alpha);
                 break;
@@ -108,6 +109,13 @@ internal sealed class UiRenderer
                 DrawFocus(field, rect, view, alpha);
                 break;
         }
+    }
+
+    /// <summary>The drop-down's arrow, drawn (fonts lack the glyph).</summary>
+    private static void DrawChevron(UiRect rect, CanvasViewport view, float alpha)
+    {
+        var c = view.ToScreen(new UiRect(rect.xMax - 30, rect.y + rect.height / 2 - 4, 14, 8));
+        R.DrawTriangle(new Vector2(c.X, c.Y), new Vector2(c.X + c.Width / 2, c.Y + c.Height), new Vector2(c.X + c.Width, c.Y), Accent.ToRaylib(alpha));
     }
 
     /// <summary>The keyboard's ring: an accent frame just outside the focused control.</summary>

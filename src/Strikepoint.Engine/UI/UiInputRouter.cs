@@ -35,6 +35,16 @@ public sealed class UiInputRouter
     /// <summary>Gives the keyboard focus to a widget (a screen's first control).</summary>
     public void SetFocus(Selectable? target) => _keyboard = target;
 
+    /// <summary>Starts typing into a field without a click (a chat key).</summary>
+    public void Focus(InputField field)
+    {
+        Focused?.DeactivateInputField();
+        field.ActivateInputField();
+        if (!field.isFocused) return;
+        _focused = field;
+        _keyboard = field;
+    }
+
     public void Hover(Vector2 point) => _hovered = HitTest(point);
 
     /// <summary>Tab: the next control in reading order (top to bottom, then left to right); Shift+Tab the one before.</summary>

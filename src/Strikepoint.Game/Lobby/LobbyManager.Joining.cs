@@ -74,7 +74,7 @@ public sealed partial class LobbyManager
         if (result is null)
         {
             if (filterPanel?.GetComponent<RectTransform>() is { } rect)
-                rect.ShakePosition(0.5f, 1f, 10, 90, snapping: false, fadeOut: true).OnComplete(ResetRoomFilters);
+                rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true).OnComplete(ResetRoomFilters);
             else ResetRoomFilters();
             return;
         }

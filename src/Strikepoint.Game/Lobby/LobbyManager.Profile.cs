@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Strikepoint.Cloud.Tree;
+using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
@@ -118,7 +118,7 @@ public sealed partial class LobbyManager
         PlayerLocalData.AllTimeDeaths = totalDeaths;
         PlayerLocalData.AllTimeHeadShots = totalHeadshots;
 
-        var profile = TreePath.IsValidKey(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
+        var profile = TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
         yield return new WaitForSeconds(CloudWaitSeconds);
         if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
         {

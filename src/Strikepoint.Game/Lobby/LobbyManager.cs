@@ -141,6 +141,7 @@ public sealed partial class LobbyManager : Component
         }
         if (Client is { IsConnected: true } client)
         {
+            if (client.CurrentRegion is { } region) RegionSelection?.SetValueWithoutNotify(helper.GetRegionIndex(region));
             // Back from a match: still connected, so straight to the main menu (and the lobby's list).
             Menu?.OpenMenu(MenuNames.MainMenu);
             if (client.State == ClientState.Connected) client.JoinLobby();

@@ -77,7 +77,7 @@ public sealed class Room : Component
         {
             lobby.SelectProtectedRoom(info.Name);
             MenuController.instance?.OpenLockMenu();
-            if (_lock?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(0.5f, 1f, 10, 90, snapping: false, fadeOut: true);
+            if (_lock?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true);
         }
         else lobby.SelectRoom(info.Name);
     }

@@ -45,8 +45,8 @@ public sealed partial class MenuController
             var id = character.ID;
             if (charLayout is not null && World.Templates.Instantiate(charBtn, charLayout) is { } button)
             {
-                if (button.GetComponentInChildren<Image>() is { } icon) icon.sprite = character.icon;
-                if (button.GetComponentInChildren<Text>() is { } label) label.text = character.name;
+                if (button.transform.Find("Icon")?.gameObject.GetComponent<Image>() is { } icon) icon.sprite = character.icon;
+                if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.text = character.name;
                 button.GetComponent<Button>()?.onClick.AddListener(() =>
                 {
                     SelectCharacter(id);
@@ -72,7 +72,7 @@ public sealed partial class MenuController
             if (WeaponLayout is not null && World.Templates.Instantiate(RifleButton, WeaponLayout) is { } button)
             {
                 if (button.transform.childCount > 0 && button.transform.GetChild(0).gameObject.GetComponent<Image>() is { } icon) icon.sprite = weapon.icon;
-                if (button.GetComponentInChildren<Text>() is { } label) label.text = weapon.name;
+                if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.text = weapon.name;
                 button.GetComponent<Button>()?.onClick.AddListener(() =>
                 {
                     SelectWeapon(weapon);

@@ -2,6 +2,7 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Settings;
+using Strikepoint.Game.Menus.Sound;
 
 namespace Strikepoint.Game.Menus;
 
@@ -26,13 +27,17 @@ public sealed partial class MenuController
     public void MusicVolume(float vol)
     {
         PlayerLocalData.SetFloatValue(Keys.VOLUME, vol);
-        World.GetService<ISoundSettings>()?.SetVolume(vol);
+        if (SoundManager.instance is not { } sound) return;
+        if (sound.src is not null) sound.src.volume = vol;
+        if (sound.BtnSource is not null) sound.BtnSource.volume = vol;
     }
 
     public void Mute(bool m)
     {
         PlayerLocalData.SetIntValue(Keys.MUTE, m ? 1 : 0);
-        World.GetService<ISoundSettings>()?.SetMuted(m);
+        if (SoundManager.instance is not { } sound) return;
+        if (sound.src is not null) sound.src.mute = m;
+        if (sound.BtnSource is not null) sound.BtnSource.mute = m;
     }
 
     /// <summary>Stores the number; 1, 2 and 3 also pick the quality levels 3, 4 and 5.</summary>

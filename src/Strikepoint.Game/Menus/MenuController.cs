@@ -21,6 +21,9 @@ public sealed partial class MenuController : Component
 {
     private static readonly WorldLocal<MenuController?> Instance = new();
 
+    /// <summary>How far a refused panel shakes, in canvas units (a unit is a pixel at 1280×720: less would not show).</summary>
+    public const float ShakeStrength = 12f;
+
     public static MenuController? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public List<Menu> menus { get; } = new();
@@ -158,7 +161,11 @@ public sealed partial class MenuController : Component
         exit.SetActive(shouldActivate);
         back.SetActive(!shouldActivate);
         var shown = shouldActivate ? exit : back;
-        if (shown.GetComponent<Image>() is { } image) image.FadeTo(1f, 0.5f);
+        if (shown.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 0f;
+            group.FadeTo(1f, 0.5f);
+        }
     }
 
     public void PushInfo(string msg)
@@ -219,7 +226,7 @@ public sealed partial class MenuController : Component
 
     private void ShakePasswordPanel()
     {
-        if (passwordPanel?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(1f, 1f, 10, 90);
+        if (passwordPanel?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(1f, ShakeStrength, 10, 90);
     }
 
     public void RateUs() => World.Browser.OpenURL(Promotions?.RateUsLink);
