@@ -133,8 +133,8 @@ public sealed partial class LobbyManager
         }
         Menu?.SetPlayerInfoDisplayData();
         if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
-        // A first start waits on the name entry; everyone else lands on the main menu.
-        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && Menu is { } menu && !menu.IsOpen(MenuNames.RoomMenu) && Client?.InRoom != true)
+        // Lands on the main menu, unless the player is still to give a name or has already moved on.
+        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && Menu is { OpenScreen: null or MenuNames.Loading } menu && Client?.InRoom != true)
             menu.OpenMenu(MenuNames.MainMenu);
     }
 }
