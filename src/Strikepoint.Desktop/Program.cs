@@ -105,7 +105,7 @@ if (options.Practice is not null || options.Join)
 }
 else
 {
-    world.Scenes.LoadScene(options.Scene ?? world.Scenes.Definitions[0].Name);
+    world.Scenes.LoadScene(options.Scene ?? BootScene.Name);
 }
 
 using var window = new RaylibWindow(new WindowOptions

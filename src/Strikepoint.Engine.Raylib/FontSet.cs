@@ -48,6 +48,12 @@ internal sealed class FontSet : IDisposable
     public void Draw(string text, Vector2 at, float size, bool bold, Raylib_cs.Color color) =>
         R.DrawTextEx(bold ? Bold : Regular, text, at, size, Spacing(size), color);
 
+    /// <summary>Draws zero-terminated UTF-8 bytes: no string is converted, so drawing allocates nothing.</summary>
+    public unsafe void Draw(byte[] zeroTerminatedUtf8, Vector2 at, float size, bool bold, Raylib_cs.Color color)
+    {
+        fixed (byte* text = zeroTerminatedUtf8) R.DrawTextEx(bold ? Bold : Regular, (sbyte*)text, at, size, Spacing(size), color);
+    }
+
     private static float Spacing(float size) => size / 24f;
 
     private static (Font, bool) LoadFirst(string[] candidates)

@@ -24,6 +24,8 @@ internal sealed class UiRenderer
     private readonly SpriteTextures _textures;
     private readonly List<(Dropdown Dropdown, CanvasViewport View, float Alpha)> _openLists = new();
     private readonly Stack<Rectangle> _clips = new();
+    private readonly Dictionary<(string, string), string> _joined = new();
+    private readonly Dictionary<string, (int Lines, int Longest)> _labelShapes = new(StringComparer.Ordinal);
     private Selectable? _hovered;
     private Selectable? _keyboard;
 
@@ -39,8 +41,11 @@ internal sealed class UiRenderer
         var router = world.GetService<UiInputRouter>();
         _hovered = router?.Hovered;
         _keyboard = router?.KeyboardFocus;
-        foreach (var canvas in UiTree.CanvasesInDrawOrder(world))
+        _text.BeginFrame();
+        var canvases = UiTree.DrawOrder(world);
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             UiTree.Layout(canvas);
             var view = CanvasViewport.For(canvas, width, height);
             DrawObject(canvas.gameObject, view, 1f, realTime);
@@ -58,8 +63,10 @@ internal sealed class UiRenderer
         if (rt is not null)
         {
             var rect = rt.rect;
-            foreach (var component in go.Components)
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (!component.enabled || component.IsDestroyed) continue;
                 DrawComponent(component, rect, view, groupAlpha, realTime);
             }
@@ -67,7 +74,8 @@ internal sealed class UiRenderer
 
         var clipped = rt is not null && go.GetComponent<ScrollRect>() is not null;
         if (clipped) PushClip(view.ToScreen(rt!.rect));
-        foreach (var child in go.transform.Children) DrawObject(child.gameObject, view, groupAlpha, realTime);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) DrawObject(t.GetChild(i).gameObject, view, groupAlpha, realTime);
         if (clipped) PopClip();
     }
 
@@ -159,12 +167,15 @@ internal sealed class UiRenderer
     }
 
     /// <summary>A generated picture's label as large as fits: a third of the height, narrower for long lines.</summary>
-    private static float LabelSize(string label, UiRect rect)
+    private float LabelSize(string label, UiRect rect)
     {
-        var lines = label.Split('\n');
-        var longest = Math.Max(1, lines.Max(l => l.Length));
-        var byWidth = rect.width * 0.85f / (longest * 0.62f);
-        var byHeight = rect.height * 0.7f / (lines.Length * 1.1f);
+        if (!_labelShapes.TryGetValue(label, out var shape))
+        {
+            var lines = label.Split('\n');
+            _labelShapes[label] = shape = (lines.Length, Math.Max(1, lines.Max(l => l.Length)));
+        }
+        var byWidth = rect.width * 0.85f / (shape.Longest * 0.62f);
+        var byHeight = rect.height * 0.7f / (shape.Lines * 1.1f);
         return Math.Max(8, Math.Min(byWidth, Math.Min(byHeight, rect.height * 0.32f)));
     }
 
@@ -196,7 +207,7 @@ internal sealed class UiRenderer
         var shown = empty ? field.placeholder : field.DisplayText;
         var caret = field.isFocused && (int)(realTime * 2) % 2 == 0 ? "|" : "";
         var color = empty ? new EColor(1, 1, 1, 0.45f) : EColor.White;
-        _text.Draw((empty && field.isFocused ? "" : shown) + caret, false, Inset(rect, 10), view.Scale, view.Offset, field.fontSize, TextAnchor.MiddleLeft, color, alpha, false);
+        _text.Draw(Joined(empty && field.isFocused ? "" : shown, caret), false, Inset(rect, 10), view.Scale, view.Offset, field.fontSize, TextAnchor.MiddleLeft, color, alpha, false);
     }
 
     private void DrawOpenList(Dropdown dropdown, CanvasViewport view, float alpha)
@@ -214,6 +225,15 @@ internal sealed class UiRenderer
         var screen = view.ToScreen(rect);
         R.DrawRectangleRec(screen, Field.ToRaylib(alpha));
         R.DrawRectangleLinesEx(screen, Math.Max(1, 2 * view.Scale), (edge ?? Edge).ToRaylib(alpha));
+    }
+
+    /// <summary>Two texts as one, made once per pair (a caption and its arrow, a field and its caret) instead of every frame.</summary>
+    private string Joined(string first, string second)
+    {
+        if (second.Length == 0) return first;
+        if (_joined.TryGetValue((first, second), out var joined)) return joined;
+        if (_joined.Count > 512) _joined.Clear(); // typing makes new pairs; keep the table small
+        return _joined[(first, second)] = first + second;
     }
 
     private static UiRect Inset(UiRect r, float by) => new(r.x + by, r.y + by, Math.Max(0, r.width - 2 * by), Math.Max(0, r.height - 2 * by));

@@ -34,7 +34,7 @@ public static class StorageEndpoints
         {
             var path = Folder(folder).PathOf(name);
             if (!File.Exists(path)) return Results.Json(new ErrorBody($"no file \"{name}\" in \"{folder}\""), statusCode: 404);
-            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).ToString()));
+            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).AbsoluteUri));
         });
 
         app.MapPut("/storage/{folder}/{name}", async (HttpContext http, string folder, string name) =>
@@ -45,11 +45,12 @@ public static class StorageEndpoints
             var size = await target.SaveAsync(name, http.Request.Body, options.MaxUploadBytes, http.RequestAborted).ConfigureAwait(false);
             var listing = TreePath.Parse(TreeEndpoints.BundlesKey, options.Limits).Child(StorageFolder.TreeKeyOf(name), options.Limits);
             var json = System.Text.Json.JsonSerializer.Serialize(name);
-            await store.ReplaceAsync(listing, [new TreeLeaf(listing.Encoded, json)], null, http.RequestAborted).ConfigureAwait(false);
+            await store.ReplaceAsync(listing, TreeLeaves.Of([new TreeLeaf(listing.Encoded, json)]), null, http.RequestAborted).ConfigureAwait(false);
             return Results.Json(new StoredFile(name, size));
         });
     }
 
+    /// <summary>The file's address with the name escaped; hand it on as <see cref="Uri.AbsoluteUri"/>, which keeps the escapes.</summary>
     public static Uri DownloadAddress(Uri publicBase, string folder, string name) =>
         new(publicBase, $"storage/{Uri.EscapeDataString(folder)}/{Uri.EscapeDataString(name)}");
 

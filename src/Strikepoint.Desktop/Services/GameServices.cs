@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Net;
 using System.Net.Sockets;
 using Strikepoint.Cloud.Client;
@@ -24,12 +25,16 @@ public sealed class GameServices : IAsyncDisposable
     private MultiplayerServerHost? _multiplayer;
     private CloudHost? _cloud;
 
+    private static readonly ConsoleServiceLog ServiceLog = new();
+
     public string Host { get; private set; } = "127.0.0.1";
     public bool Embedded => _multiplayer is not null || _cloud is not null;
     public CloudClient? Cloud { get; private set; }
 
     public static async Task<GameServices> StartAsync(World world, ServiceSettings settings, string? server, string gameVersion, string dataFolder)
     {
+        // The transport's own diagnostics go into the service log whether or not this game hosts the services.
+        TransportLog.RouteTo(ServiceLog);
         var services = new GameServices();
         if (server is null) await services.HostLocallyAsync(world, settings, dataFolder);
         else services.Host = server;
@@ -63,7 +68,7 @@ public sealed class GameServices : IAsyncDisposable
                 ChatPort = settings.ChatPort,
                 AppId = settings.AppId,
                 ChatAppId = settings.ChatAppId,
-            }, new ConsoleServiceLog());
+            }, ServiceLog);
             _multiplayer.Start();
         }
         catch (Exception ex) when ((ex is SocketException or InvalidOperationException) && !settings.PicksFreePorts)
@@ -74,7 +79,8 @@ public sealed class GameServices : IAsyncDisposable
         }
         try
         {
-            _cloud = await CloudHost.StartAsync(new CloudOptions { Port = settings.CloudPort, DataDirectory = Path.Combine(dataFolder, "cloud") });
+            _cloud = await CloudHost.StartAsync(new CloudOptions { Port = settings.CloudPort, DataDirectory = Path.Combine(dataFolder, "cloud") },
+                b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
         }
         catch (IOException ex) when (!settings.PicksFreePorts)
         {
