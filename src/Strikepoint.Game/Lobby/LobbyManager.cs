@@ -166,7 +166,7 @@ public sealed partial class LobbyManager : Component
     {
         if (Client is not { } client)
         {
-            Log.Error("lobby: no multiplayer client");
+            Log.Warning("lobby: no multiplayer service; the menu stays offline");
             return;
         }
         if (client.CurrentRegion is { } current) client.ConnectToRegion(current);

@@ -109,6 +109,8 @@ public sealed partial class MenuController : Component
             Log.Error($"menu: there is no screen \"{name}\"");
             return;
         }
+        // The turntable belongs to the screen that asked for it: a new screen starts without a model.
+        HideShowcase();
         menus[index].Open();
         ActivateExitButton(name == MenuNames.MainMenu);
         AddOpenMenu(name);
