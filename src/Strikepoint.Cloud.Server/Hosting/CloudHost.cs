@@ -86,7 +86,7 @@ public sealed class CloudHost : IAsyncDisposable
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First() + "/");
         publicBase = string.IsNullOrWhiteSpace(options.PublicBaseAddress) ? bound : new Uri(options.PublicBaseAddress.TrimEnd('/') + "/");
-        log.LogInformation("cloud services on {Address} ({Store})", bound, store.GetType().Name);
+        log.LogInformation(Listening, "cloud services on {Address} ({Store})", bound, store.GetType().Name);
         return new CloudHost(app, store, bound, relief);
     }
 
@@ -102,6 +102,7 @@ public sealed class CloudHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
+    private static readonly EventId Listening = new(2000, "cloud.listening");
     private static readonly EventId RateLimited = new(4290, "cloud.rate_limited");
     private static readonly EventId Refused = new(5030, "cloud.refused");
     private static readonly EventId StoreFailed = new(5031, "cloud.store_failed");
