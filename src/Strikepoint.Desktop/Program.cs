@@ -1,5 +1,7 @@
 using Strikepoint.Content;
 using Strikepoint.Content.Audio;
+using Strikepoint.Content.Bundles;
+using Strikepoint.Game.Services.Content;
 using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
@@ -53,6 +55,9 @@ world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemory
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);
+var contentFolder = new LocalContentFolder(GameDataFolders.Content);
+world.SetService(contentFolder);
+world.SetService<IContentStore>(new BundleContentStore(world, contentFolder, mapLayouts));
 if (options.Scene is { } scene && !world.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");
