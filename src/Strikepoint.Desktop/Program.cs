@@ -1,4 +1,5 @@
 using Strikepoint.Content;
+using Strikepoint.Content.Ads;
 using Strikepoint.Content.Audio;
 using Strikepoint.Content.Bundles;
 using Strikepoint.Game.Services.Content;
@@ -85,6 +86,8 @@ catch (InvalidDataException ex)
     return 1;
 }
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
+AdPlayer.Create(world, serviceSettings.Ads);
+if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
 
 if (options.Practice is not null || options.Join)
 {

@@ -5,6 +5,7 @@ using Strikepoint.Cloud.Hosting;
 using Strikepoint.Cloud.Protocol;
 using Strikepoint.Cloud.Protocol.Bundles;
 using Strikepoint.Engine.Core;
+using Strikepoint.Game.Ads;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Game.Services.Content;
 using Strikepoint.Multiplayer.Client;
@@ -49,6 +50,8 @@ public sealed class GameServices : IAsyncDisposable
         services.Cloud = new CloudClient(new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);
         world.SetService<IBundleSource>(new CloudBundleSource(services.Cloud));
+        world.SetService(CloudAdNetworks.Main(services.Cloud.MainAds, world));
+        world.SetService(CloudAdNetworks.Alt(services.Cloud.AltAds, world));
         return services;
     }
 
@@ -76,7 +79,13 @@ public sealed class GameServices : IAsyncDisposable
         {
             // A key made for this run only: the game publishes the bundles it ships with, nobody else can.
             var publishKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
-            _cloud = await CloudHost.StartAsync(new CloudOptions { Port = settings.CloudPort, DataDirectory = Path.Combine(dataFolder, "cloud"), AdminKey = publishKey });
+            _cloud = await CloudHost.StartAsync(new CloudOptions
+            {
+                Port = settings.CloudPort,
+                DataDirectory = Path.Combine(dataFolder, "cloud"),
+                AdminKey = publishKey,
+                Ads = HouseAds.For(settings.Ads),
+            });
             await PublishShippedBundlesAsync(world, _cloud.BaseAddress, publishKey);
         }
         catch (IOException ex)
