@@ -61,7 +61,11 @@ public sealed class DatabaseReference
         if (ifMatch is not null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
         using var response = await http.SendAsync(request).ConfigureAwait(false);
         if (response.StatusCode == HttpStatusCode.PreconditionFailed)
+        {
+            // A node too large to send back comes as its tag only: the snapshot then reads as absent, with the tag.
+            if (response.Headers.Contains("X-Node-Omitted")) return new WriteResult(false, new DataSnapshot(Key, default, response.Headers.ETag?.ToString()));
             return new WriteResult(false, await SnapshotAsync(response, allowPreconditionFailed: true).ConfigureAwait(false));
+        }
         return new WriteResult(true, await SnapshotAsync(response).ConfigureAwait(false));
     });
 

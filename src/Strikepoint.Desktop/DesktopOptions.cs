@@ -45,6 +45,10 @@ public sealed record DesktopOptions
           --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
           --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
           --help                     show this text
+
+        The services' ports come from strikepoint.settings.json beside the game, or from
+        STRIKEPOINT_GAME_PORT, STRIKEPOINT_CHAT_PORT and STRIKEPOINT_CLOUD_PORT; a port of 0 hosts
+        that service here on a free port, which no other game on this machine joins.
         """;
 
     /// <summary>Reads the command line; a bad argument is an error with a message for the player.</summary>

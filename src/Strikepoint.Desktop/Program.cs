@@ -85,6 +85,11 @@ catch (InvalidDataException ex)
     Console.Error.WriteLine($"The game's settings are damaged: {ex.Message}");
     return 1;
 }
+if (options.Server is not null && serviceSettings.PicksFreePorts)
+{
+    Console.Error.WriteLine("A port of 0 picks a free port for the services this game hosts; --server needs the dedicated server's ports.");
+    return 2;
+}
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
 AdPlayer.Create(world, serviceSettings.Ads);
 if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
@@ -105,7 +110,7 @@ if (options.Practice is not null || options.Join)
 }
 else
 {
-    world.Scenes.LoadScene(options.Scene ?? world.Scenes.Definitions[0].Name);
+    world.Scenes.LoadScene(options.Scene ?? BootScene.Name);
 }
 
 using var window = new RaylibWindow(new WindowOptions

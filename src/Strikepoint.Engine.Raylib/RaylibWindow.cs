@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Platform;
@@ -20,6 +21,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private Vector2 _lastPointer;
+    private readonly System.Text.StringBuilder _typed = new();
 
     public RaylibWindow(WindowOptions options)
     {
@@ -102,16 +104,22 @@ public sealed class RaylibWindow : IDisposable
         R.UnloadImage(image);
     }
 
-    private static string ReadTypedText()
+    private string ReadTypedText()
     {
-        var typed = new System.Text.StringBuilder();
-        for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
-        return typed.ToString();
+        var c = R.GetCharPressed();
+        if (c == 0) return ""; // most frames: nothing typed, nothing made
+        _typed.Clear();
+        for (; c != 0; c = R.GetCharPressed())
+        {
+            if (Rune.TryCreate(c, out var rune)) _typed.Append(rune.ToString());
+        }
+        return _typed.ToString();
     }
 
     private void RouteInput(World world, UiInputRouter router, string typed)
     {
-        var canvas = UiTree.CanvasesInDrawOrder(world).FirstOrDefault();
+        var canvases = UiTree.DrawOrder(world);
+        var canvas = canvases.Count > 0 ? canvases[0] : null;
         var view = canvas is null
             ? new CanvasViewport(1, Vector2.Zero)
             : CanvasViewport.For(canvas, R.GetScreenWidth(), R.GetScreenHeight());

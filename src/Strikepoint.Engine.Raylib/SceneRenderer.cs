@@ -35,9 +35,11 @@ internal sealed class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         R.BeginMode3D(view);
-        foreach (var shape in world.FindObjectsOfType<ShapeRenderer>())
+        var shapes = world.ComponentsOfType<ShapeRenderer>();
+        for (var i = 0; i < shapes.Count; i++)
         {
-            if (!shape.IsActiveAndEnabled || !shape.visible) continue;
+            var shape = shapes[i];
+            if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
             var m = shape.transform.LocalToWorld;
             var c = shape.color;
             if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);

@@ -24,6 +24,8 @@ internal sealed class UiRenderer
     private readonly SpriteTextures _textures;
     private readonly List<(Dropdown Dropdown, CanvasViewport View, float Alpha)> _openLists = new();
     private readonly Stack<Rectangle> _clips = new();
+    private readonly Dictionary<(string, string), string> _joined = new();
+    private readonly Dictionary<string, (int Lines, int Longest)> _labelShapes = new(StringComparer.Ordinal);
 
     public UiRenderer(TextLayout text, SpriteTextures textures)
     {
@@ -34,8 +36,11 @@ internal sealed class UiRenderer
     public void Draw(World world, int width, int height, double realTime)
     {
         _openLists.Clear();
-        foreach (var canvas in UiTree.CanvasesInDrawOrder(world))
+        _text.BeginFrame();
+        var canvases = UiTree.DrawOrder(world);
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             UiTree.Layout(canvas);
             var view = CanvasViewport.For(canvas, width, height);
             DrawObject(canvas.gameObject, view, 1f, realTime);
@@ -53,8 +58,10 @@ internal sealed class UiRenderer
         if (rt is not null)
         {
             var rect = rt.rect;
-            foreach (var component in go.Components)
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (!component.enabled || component.IsDestroyed) continue;
                 DrawComponent(component, rect, view, groupAlpha, realTime);
             }
@@ -62,7 +69,8 @@ internal sealed class UiRenderer
 
         var clipped = rt is not null && go.GetComponent<ScrollRect>() is not null;
         if (clipped) PushClip(view.ToScreen(rt!.rect));
-        foreach (var child in go.transform.Children) DrawObject(child.gameObject, view, groupAlpha, realTime);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) DrawObject(t.GetChild(i).gameObject, view, groupAlpha, realTime);
         if (clipped) PopClip();
     }
 
@@ -74,7 +82,7 @@ internal sealed class UiRenderer
                 DrawImage(image, rect, view, alpha);
                 break;
             case Text label:
-                _text.Draw(label.text, label.richText, rect, view.Scale, view.Offset, label.fontSize, label.alignment, label.color, alpha, label.wrap);
+                _text.Draw(label, 0, label.text, label.richText, rect, view.Scale, view.Offset, label.fontSize, label.alignment, label.color, alpha, label.wrap);
                 break;
             case Button button when button.IsPressed || !button.IsInteractable():
                 R.DrawRectangleRec(view.ToScreen(rect), new EColor(0, 0, 0, button.IsPressed ? 0.25f : 0.45f).ToRaylib(alpha));
@@ -87,7 +95,7 @@ internal sealed class UiRenderer
                 break;
             case Dropdown dropdown:
                 DrawBox(rect, view, alpha);
-                _text.Draw(dropdown.captionText + "  ▾", false, Inset(rect, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+                _text.Draw(dropdown, -1, Joined(dropdown.captionText, "  ▾"), false, Inset(rect, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
                 if (dropdown.IsExpanded) _openLists.Add((dropdown, view, alpha));
                 break;
             case InputField field:
@@ -125,16 +133,19 @@ internal sealed class UiRenderer
         var panel = new EColor(sprite.Color.r * tint.r, sprite.Color.g * tint.g, sprite.Color.b * tint.b, sprite.Color.a * tint.a);
         R.DrawRectangleRounded(screen, 0.12f, 6, panel.ToRaylib(alpha));
         if (!string.IsNullOrEmpty(sprite.Label) && image.fillAmount >= 1f)
-            _text.Draw(sprite.Label, false, rect, view.Scale, view.Offset, LabelSize(sprite.Label, rect), TextAnchor.MiddleCenter, EColor.White.WithAlpha(tint.a), alpha, true);
+            _text.Draw(image, 0, sprite.Label, false, rect, view.Scale, view.Offset, LabelSize(sprite.Label, rect), TextAnchor.MiddleCenter, EColor.White.WithAlpha(tint.a), alpha, true);
     }
 
     /// <summary>A generated picture's label as large as fits: a third of the height, narrower for long lines.</summary>
-    private static float LabelSize(string label, UiRect rect)
+    private float LabelSize(string label, UiRect rect)
     {
-        var lines = label.Split('\n');
-        var longest = Math.Max(1, lines.Max(l => l.Length));
-        var byWidth = rect.width * 0.85f / (longest * 0.62f);
-        var byHeight = rect.height * 0.7f / (lines.Length * 1.1f);
+        if (!_labelShapes.TryGetValue(label, out var shape))
+        {
+            var lines = label.Split('\n');
+            _labelShapes[label] = shape = (lines.Length, Math.Max(1, lines.Max(l => l.Length)));
+        }
+        var byWidth = rect.width * 0.85f / (shape.Longest * 0.62f);
+        var byHeight = rect.height * 0.7f / (shape.Lines * 1.1f);
         return Math.Max(8, Math.Min(byWidth, Math.Min(byHeight, rect.height * 0.32f)));
     }
 
@@ -166,7 +177,7 @@ internal sealed class UiRenderer
         var shown = empty ? field.placeholder : field.DisplayText;
         var caret = field.isFocused && (int)(realTime * 2) % 2 == 0 ? "|" : "";
         var color = empty ? new EColor(1, 1, 1, 0.45f) : EColor.White;
-        _text.Draw((empty && field.isFocused ? "" : shown) + caret, false, Inset(rect, 10), view.Scale, view.Offset, field.fontSize, TextAnchor.MiddleLeft, color, alpha, false);
+        _text.Draw(field, 0, Joined(empty && field.isFocused ? "" : shown, caret), false, Inset(rect, 10), view.Scale, view.Offset, field.fontSize, TextAnchor.MiddleLeft, color, alpha, false);
     }
 
     private void DrawOpenList(Dropdown dropdown, CanvasViewport view, float alpha)
@@ -175,7 +186,7 @@ internal sealed class UiRenderer
         {
             var r = dropdown.OptionRect(i);
             R.DrawRectangleRec(view.ToScreen(r), (i == dropdown.value ? new EColor(0.22f, 0.24f, 0.3f, 0.98f) : new EColor(0.13f, 0.14f, 0.18f, 0.98f)).ToRaylib(alpha));
-            _text.Draw(dropdown.options[i].text, false, Inset(r, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+            _text.Draw(dropdown, i, dropdown.options[i].text, false, Inset(r, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
         }
     }
 
@@ -184,6 +195,15 @@ internal sealed class UiRenderer
         var screen = view.ToScreen(rect);
         R.DrawRectangleRec(screen, Field.ToRaylib(alpha));
         R.DrawRectangleLinesEx(screen, Math.Max(1, 2 * view.Scale), (edge ?? Edge).ToRaylib(alpha));
+    }
+
+    /// <summary>Two texts as one, made once per pair (a caption and its arrow, a field and its caret) instead of every frame.</summary>
+    private string Joined(string first, string second)
+    {
+        if (second.Length == 0) return first;
+        if (_joined.TryGetValue((first, second), out var joined)) return joined;
+        if (_joined.Count > 512) _joined.Clear(); // typing makes new pairs; keep the table small
+        return _joined[(first, second)] = first + second;
     }
 
     private static UiRect Inset(UiRect r, float by) => new(r.x + by, r.y + by, Math.Max(0, r.width - 2 * by), Math.Max(0, r.height - 2 * by));

@@ -23,9 +23,10 @@ public sealed class MultiplayerServerHost : IDisposable
     public MultiplayerServerHost(MultiplayerSettings settings, IServiceLog log)
     {
         _log = log;
+        TransportLog.RouteTo(log);
         var clock = new StopwatchTimeSource();
-        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort);
-        _chatTransport = new LiteNetServerTransport(settings.Address, settings.ChatPort);
+        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort, log: log);
+        _chatTransport = new LiteNetServerTransport(settings.Address, settings.ChatPort, log: log);
         _game = new MultiplayerServer(_gameTransport, new ServerOptions
         {
             AppId = settings.AppId,

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Strikepoint.Cloud.Hosting;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Hosting;
@@ -69,7 +70,7 @@ if (cloudOptions is not null)
 {
     try
     {
-        cloud = await CloudHost.StartAsync(cloudOptions);
+        cloud = await CloudHost.StartAsync(cloudOptions, b => b.AddProvider(new ServiceLogLoggerProvider(log)));
         log.Write(ServiceLogLevel.Info, "cloud.started", ("address", cloud.BaseAddress.ToString()),
             ("store", cloudOptions.PostgresConnectionString is null ? cloudOptions.ResolvedSqliteFile : "postgres"));
     }

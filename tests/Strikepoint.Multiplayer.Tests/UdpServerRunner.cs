@@ -14,10 +14,11 @@ internal sealed class UdpServerRunner : IDisposable
     private volatile bool _stop;
     private Exception? _failure;
 
-    public UdpServerRunner(ServerOptions? options = null)
+    public UdpServerRunner(ServerOptions? options = null, IServiceLog? log = null, LiteNetServerTransport? transport = null)
     {
-        var transport = new LiteNetServerTransport(IPAddress.Loopback, 0);
-        Server = new MultiplayerServer(transport, options ?? new ServerOptions { AppId = "udp-app", GameVersion = "1" }, Clock);
+        transport ??= new LiteNetServerTransport(IPAddress.Loopback, 0, log: log);
+        Transport = transport;
+        Server = new MultiplayerServer(transport, options ?? new ServerOptions { AppId = "udp-app", GameVersion = "1" }, Clock, log);
         Server.Start();
         Endpoint = $"127.0.0.1:{transport.Port}";
         _thread = new Thread(Loop) { IsBackground = true, Name = "udp-server" };
@@ -27,6 +28,8 @@ internal sealed class UdpServerRunner : IDisposable
     public StopwatchTimeSource Clock { get; } = new();
 
     public MultiplayerServer Server { get; }
+
+    public LiteNetServerTransport Transport { get; }
 
     public string Endpoint { get; }
 

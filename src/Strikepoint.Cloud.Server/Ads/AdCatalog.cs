@@ -25,7 +25,7 @@ public sealed class AdCatalog(AdOptions options, Func<string, Uri?> imageAddress
     {
         if (options.Creatives.Count == 0) return null;
         var ad = options.Creatives[(int)((uint)Interlocked.Increment(ref _turn) % (uint)options.Creatives.Count)];
-        var image = ad.Image.Length == 0 ? null : imageAddress(ad.Image)?.ToString();
+        var image = ad.Image.Length == 0 ? null : imageAddress(ad.Image)?.AbsoluteUri;
         return new AdCreative(network, unit, format, ad.Title, ad.Text, image);
     }
 }

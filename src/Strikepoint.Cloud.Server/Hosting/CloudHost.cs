@@ -21,9 +21,12 @@ public sealed class CloudHost : IAsyncDisposable
     private readonly WebApplication _app;
     private bool _stopped;
 
-    private CloudHost(WebApplication app, ITreeStore store, Uri baseAddress)
+    private readonly MemoryRelief _relief;
+
+    private CloudHost(WebApplication app, ITreeStore store, Uri baseAddress, MemoryRelief relief)
     {
         _app = app;
+        _relief = relief;
         Store = store;
         BaseAddress = baseAddress;
     }
@@ -54,6 +57,7 @@ public sealed class CloudHost : IAsyncDisposable
     /// <summary>Serves an already initialised store; the host disposes it when it stops.</summary>
     public static async Task<CloudHost> StartAsync(CloudOptions options, ITreeStore store, Action<ILoggingBuilder>? logging = null, CancellationToken cancellationToken = default)
     {
+        if (store is RelationalTreeStore relational) relational.Limits = options.Limits;
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddLogging(b => logging?.Invoke(b));
         builder.Services.AddRouting();
@@ -67,12 +71,14 @@ public sealed class CloudHost : IAsyncDisposable
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Strikepoint.Cloud");
         var limiter = new ClientRateLimiter(options.RequestsPerSecond, options.RequestBurst, options.Clock);
         Uri? publicBase = null;
-        app.Use(next => http => GuardAsync(http, next, limiter, log));
+        var throttle = new LogThrottle(TimeSpan.FromSeconds(10), options.Clock);
+        app.Use(next => http => GuardAsync(http, next, limiter, throttle, log));
         app.UseRouting();
         var admin = new AdminKeyCheck(options.AdminKey);
         var bundles = new StorageFolder(options.ResolvedStorageDirectory, TreeEndpoints.BundlesKey);
         Uri PublicBase() => publicBase!;
-        TreeEndpoints.Map(app, store, options, admin);
+        var relief = new MemoryRelief(1024 * 1024, TimeSpan.FromSeconds(2));
+        TreeEndpoints.Map(app, store, options, admin, relief);
         StorageEndpoints.Map(app, bundles, store, options, admin, PublicBase);
         AdEndpoints.Map(app, new AdCatalog(options.Ads, image =>
             StorageFolder.IsValidName(image) ? StorageEndpoints.DownloadAddress(PublicBase(), bundles.Name, image) : null));
@@ -80,8 +86,8 @@ public sealed class CloudHost : IAsyncDisposable
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First() + "/");
         publicBase = string.IsNullOrWhiteSpace(options.PublicBaseAddress) ? bound : new Uri(options.PublicBaseAddress.TrimEnd('/') + "/");
-        log.LogInformation("cloud services on {Address} ({Store})", bound, store.GetType().Name);
-        return new CloudHost(app, store, bound);
+        log.LogInformation(Listening, "cloud services on {Address} ({Store})", bound, store.GetType().Name);
+        return new CloudHost(app, store, bound, relief);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
@@ -91,16 +97,29 @@ public sealed class CloudHost : IAsyncDisposable
         await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         await Store.DisposeAsync().ConfigureAwait(false);
+        _relief.Dispose();
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
-    /// <summary>Rate limit first, then turns refusals into 4xx with a reason and anything else into a logged 500.</summary>
-    private static async Task GuardAsync(HttpContext http, RequestDelegate next, ClientRateLimiter limiter, ILogger log)
+    private static readonly EventId Listening = new(2000, "cloud.listening");
+    private static readonly EventId RateLimited = new(4290, "cloud.rate_limited");
+    private static readonly EventId Refused = new(5030, "cloud.refused");
+    private static readonly EventId StoreFailed = new(5031, "cloud.store_failed");
+    private static readonly EventId RequestFailed = new(5000, "cloud.request_failed");
+
+    /// <summary>
+    /// Rate limit first, then turns refusals into 4xx with a reason, store failures into a logged 503 and anything
+    /// else into a logged 500. Every 5xx is logged with its route and cause; rate-limit refusals at most every few seconds per client.
+    /// </summary>
+    private static async Task GuardAsync(HttpContext http, RequestDelegate next, ClientRateLimiter limiter, LogThrottle throttle, ILogger log)
     {
         var client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         if (!limiter.TryTake(client))
         {
+            if (throttle.TryPass(client, out var held))
+                log.LogWarning(RateLimited, "{Client} is over the rate limit ({Method} {Path}); {Held} more refusals since the last line",
+                    client, http.Request.Method, Shorten(http.Request.Path), held);
             http.Response.Headers.RetryAfter = "1";
             await RefuseAsync(http, 429, "too many requests; slow down").ConfigureAwait(false);
             return;
@@ -111,17 +130,43 @@ public sealed class CloudHost : IAsyncDisposable
         }
         catch (TreeRequestRefusedException refused) when (!http.Response.HasStarted)
         {
+            if (refused.StatusCode >= 500)
+            {
+                log.LogWarning(Refused, "{Method} {Route} {Path} refused with {Status}: {Cause}", http.Request.Method, Route(http), Shorten(http.Request.Path), refused.StatusCode, refused.Message);
+                http.Response.Headers.RetryAfter = "1";
+            }
             await RefuseAsync(http, refused.StatusCode, refused.Message).ConfigureAwait(false);
         }
         catch (BadHttpRequestException bad) when (!http.Response.HasStarted)
         {
             await RefuseAsync(http, bad.StatusCode, bad.Message).ConfigureAwait(false);
         }
-        catch (Exception e) when (!http.Response.HasStarted && !http.RequestAborted.IsCancellationRequested)
+        catch (Exception e) when (http.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException or System.Data.Common.DbException)
         {
-            log.LogError(e, "{Method} {Path} failed", http.Request.Method, http.Request.Path);
+            // The client went away mid-request; nobody is left to answer.
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            log.LogError(StoreFailed, e, "{Method} {Route} {Path}: the store failed: {Cause}", http.Request.Method, Route(http), Shorten(http.Request.Path), e.Message);
+            if (http.Response.HasStarted) return;
+            http.Response.Headers.RetryAfter = "1";
+            await RefuseAsync(http, 503, "the database is unavailable; try again shortly").ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            log.LogError(RequestFailed, e, "{Method} {Route} {Path} failed: {Cause}", http.Request.Method, Route(http), Shorten(http.Request.Path), e.Message);
+            if (http.Response.HasStarted) return;
             await RefuseAsync(http, 500, "internal error").ConfigureAwait(false);
         }
+    }
+
+    private static string Route(HttpContext http) =>
+        (http.GetEndpoint() as Microsoft.AspNetCore.Routing.RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
+
+    private static string Shorten(PathString path)
+    {
+        var text = path.ToString();
+        return text.Length <= 200 ? text : text[..200] + "…";
     }
 
     private static Task RefuseAsync(HttpContext http, int status, string message)

@@ -31,6 +31,8 @@ public sealed class CloudOptions
     public int MaxDepth { get; set; } = 32;
     public long MaxBodyBytes { get; set; } = 8 * 1024 * 1024;
     public long MaxUploadBytes { get; set; } = 256 * 1024 * 1024;
+    public int MaxLeavesPerWrite { get; set; } = 100_000;
+    public int MaxConflictBodyBytes { get; set; } = 64 * 1024;
 
     /// <summary>Sustained requests per second per client address; 0 switches the limit off.</summary>
     public double RequestsPerSecond { get; set; } = 200;
@@ -41,7 +43,14 @@ public sealed class CloudOptions
     /// <summary>The clock the rate limit reads; tests step their own.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    public TreeLimits Limits => new() { MaxKeyLength = MaxKeyLength, MaxDepth = MaxDepth, MaxBodyBytes = MaxBodyBytes };
+    public TreeLimits Limits => new()
+    {
+        MaxKeyLength = MaxKeyLength,
+        MaxDepth = MaxDepth,
+        MaxBodyBytes = MaxBodyBytes,
+        MaxLeavesPerWrite = MaxLeavesPerWrite,
+        MaxConflictBodyBytes = MaxConflictBodyBytes,
+    };
     public string ResolvedSqliteFile => SqliteFile ?? Path.Combine(DataDirectory, "cloud.db");
     public string ResolvedStorageDirectory => StorageDirectory ?? Path.Combine(DataDirectory, "storage");
 

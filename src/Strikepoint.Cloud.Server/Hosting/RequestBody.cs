@@ -9,7 +9,8 @@ public static class RequestBody
     public static async Task<ReadOnlyMemory<byte>> ReadAsync(HttpRequest request, long limit, CancellationToken cancellationToken)
     {
         if (request.ContentLength > limit) throw TooLarge(limit);
-        using var buffer = new MemoryStream();
+        // Sized from the declared length, so a large body is one allocation rather than a chain of doublings.
+        using var buffer = new MemoryStream(request.ContentLength is { } length ? (int)Math.Max(length, 0) : 0);
         var chunk = new byte[16 * 1024];
         int read;
         while ((read = await request.Body.ReadAsync(chunk, cancellationToken).ConfigureAwait(false)) > 0)

@@ -37,7 +37,7 @@ public static class StorageEndpoints
             // Size and hash let a client check what it downloads and skip a file it already holds.
             var bytes = File.ReadAllBytes(path);
             var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
-            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).ToString(), bytes.LongLength, hash));
+            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).AbsoluteUri, bytes.LongLength, hash));
         });
 
         app.MapPut("/storage/{folder}/{name}", async (HttpContext http, string folder, string name) =>
@@ -48,11 +48,12 @@ public static class StorageEndpoints
             var size = await target.SaveAsync(name, http.Request.Body, options.MaxUploadBytes, http.RequestAborted).ConfigureAwait(false);
             var listing = TreePath.Parse(TreeEndpoints.BundlesKey, options.Limits).Child(StorageFolder.TreeKeyOf(name), options.Limits);
             var json = System.Text.Json.JsonSerializer.Serialize(name);
-            await store.ReplaceAsync(listing, [new TreeLeaf(listing.Encoded, json)], null, http.RequestAborted).ConfigureAwait(false);
+            await store.ReplaceAsync(listing, TreeLeaves.Of([new TreeLeaf(listing.Encoded, json)]), null, http.RequestAborted).ConfigureAwait(false);
             return Results.Json(new StoredFile(name, size));
         });
     }
 
+    /// <summary>The file's address with the name escaped; hand it on as <see cref="Uri.AbsoluteUri"/>, which keeps the escapes.</summary>
     public static Uri DownloadAddress(Uri publicBase, string folder, string name) =>
         new(publicBase, $"storage/{Uri.EscapeDataString(folder)}/{Uri.EscapeDataString(name)}");
 

@@ -10,13 +10,16 @@ namespace Strikepoint.Cloud.Hosting;
 
 /// <summary>
 /// /db/{path}: GET (the subtree, or only child keys with ?shallow=true), PUT (replace; null deletes),
-/// DELETE, POST ?op=increment (add the JSON number in the body). ETag on reads, If-Match on writes.
+/// DELETE, POST ?op=increment (add the JSON number in the body). ETag on reads, If-Match on every write, increments too.
 /// </summary>
 public static class TreeEndpoints
 {
     public const string BundlesKey = CloudDefaults.BundlesFolder;
 
-    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin)
+    /// <summary>Set on a 412 whose body is an error rather than the node, because the node is too large.</summary>
+    public const string OmittedHeader = "X-Node-Omitted";
+
+    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin, MemoryRelief relief)
     {
         var limits = options.Limits;
         app.MapGet("/db/{**path}", async (HttpContext http, string? path) =>
@@ -28,19 +31,24 @@ public static class TreeEndpoints
         app.MapPut("/db/{**path}", async (HttpContext http, string? path) =>
         {
             var at = WritablePath(http, path, limits, admin);
+            using var large = relief.Track(http.Request.ContentLength ?? 0);
             var body = await RequestBody.ReadAsync(http.Request, limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
-            var leaves = JsonTreeFlattener.Flatten(body, at, limits);
-            await ReplaceAsync(http, store, at, leaves).ConfigureAwait(false);
+            var leaves = JsonTreeBody.Parse(body, at, limits);
+            var outcome = await store.ReplaceAsync(at, leaves, IfMatch(http), http.RequestAborted).ConfigureAwait(false);
+            await WriteAsync(http, outcome, limits).ConfigureAwait(false);
         });
         app.MapDelete("/db/{**path}", async (HttpContext http, string? path) =>
-            await ReplaceAsync(http, store, WritablePath(http, path, limits, admin), []).ConfigureAwait(false));
+        {
+            var outcome = await store.ReplaceAsync(WritablePath(http, path, limits, admin), TreeLeaves.None, IfMatch(http), http.RequestAborted).ConfigureAwait(false);
+            await WriteAsync(http, outcome, limits).ConfigureAwait(false);
+        });
         app.MapPost("/db/{**path}", async (HttpContext http, string? path) =>
         {
             if (http.Request.Query["op"] != "increment") throw new TreeRequestRefusedException(400, "POST takes ?op=increment");
             var at = WritablePath(http, path, limits, admin);
             var body = await RequestBody.ReadAsync(http.Request, 256, http.RequestAborted).ConfigureAwait(false);
-            var snapshot = await store.IncrementAsync(at, Encoding.UTF8.GetString(body.Span).Trim(), http.RequestAborted).ConfigureAwait(false);
-            await WriteAsync(http, 200, snapshot).ConfigureAwait(false);
+            var outcome = await store.IncrementAsync(at, Encoding.UTF8.GetString(body.Span).Trim(), IfMatch(http), http.RequestAborted).ConfigureAwait(false);
+            await WriteAsync(http, outcome, limits).ConfigureAwait(false);
         });
     }
 
@@ -53,11 +61,26 @@ public static class TreeEndpoints
         return at;
     }
 
-    private static async Task ReplaceAsync(HttpContext http, ITreeStore store, TreePath at, IReadOnlyList<TreeLeaf> leaves)
+    private static string? IfMatch(HttpContext http)
     {
         var ifMatch = http.Request.Headers.IfMatch.ToString();
-        var outcome = await store.ReplaceAsync(at, leaves, ifMatch.Length == 0 ? null : ifMatch, http.RequestAborted).ConfigureAwait(false);
-        await WriteAsync(http, outcome.Applied ? 200 : 412, outcome.Current).ConfigureAwait(false);
+        return ifMatch.Length == 0 ? null : ifMatch;
+    }
+
+    /// <summary>200 with the node, or 412 with the node as it stands; a node too large to send back gives only its tag.</summary>
+    private static async Task WriteAsync(HttpContext http, TreeWriteOutcome outcome, TreeLimits limits)
+    {
+        if (outcome.Current.Complete)
+        {
+            await WriteAsync(http, outcome.Applied ? 200 : 412, outcome.Current).ConfigureAwait(false);
+            return;
+        }
+        http.Response.StatusCode = 412;
+        http.Response.Headers.ETag = outcome.Current.ETag;
+        http.Response.Headers[OmittedHeader] = "true";
+        await http.Response.WriteAsJsonAsync(new ErrorBody(
+            $"the node changed, and it is larger than {limits.MaxConflictBodyBytes} bytes, so only its tag is sent; read it again"),
+            System.Text.Json.JsonSerializerOptions.Web, http.RequestAborted).ConfigureAwait(false);
     }
 
     private static async Task WriteAsync(HttpContext http, int status, TreeSnapshot snapshot)

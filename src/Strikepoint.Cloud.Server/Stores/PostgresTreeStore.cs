@@ -17,7 +17,10 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
     private readonly string _schema;
     private readonly string _where;
 
-    public PostgresTreeStore(string connectionString, string schema = "public")
+    /// <param name="writersAtOnce">Writes that hold a pooled connection at once; the rest wait in the process, so reads always find one.</param>
+    /// <param name="maxWaitingPerKey">Writes of one top-level key that may wait before more are refused.</param>
+    public PostgresTreeStore(string connectionString, string schema = "public", int? writersAtOnce = null, int maxWaitingPerKey = 4096)
+        : base(new TreeWriteQueue(writersAtOnce ?? WritersFor(connectionString), maxWaitingPerKey))
     {
         if (!SchemaName().IsMatch(schema))
             throw new ArgumentException("a schema name is letters, digits and underscores", nameof(schema));
@@ -55,7 +58,11 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
         await command.ExecuteNonQueryAsync().ConfigureAwait(false);
     }
 
-    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await base.DisposeAsync().ConfigureAwait(false);
+        await _dataSource.DisposeAsync().ConfigureAwait(false);
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
@@ -103,6 +110,10 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
         command.Parameters.Add(new NpgsqlParameter("paths", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = ancestors });
         await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
+
+    // Writers get at most a quarter of the pool (and 16), so reads always find a connection.
+    private static int WritersFor(string connectionString) =>
+        Math.Clamp(new NpgsqlConnectionStringBuilder(connectionString).MaxPoolSize / 4, 1, 16);
 
     // FNV-1a: stable across processes, unlike string.GetHashCode, so every host takes the same lock.
     private static long LockKey(string text)

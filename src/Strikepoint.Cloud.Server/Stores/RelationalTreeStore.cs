@@ -1,28 +1,45 @@
 using System.Buffers;
 using System.Data.Common;
+using System.Text;
 using Strikepoint.Cloud.Tree;
 
 namespace Strikepoint.Cloud.Stores;
 
 /// <summary>
 /// The tree over one table of leaves (path, JSON text) with the path as primary key: a node's subtree
-/// is one index range scan, every write one transaction. Dialects supply connections and write locking.
+/// is one index range scan, every write one transaction. Dialects supply connections and write locking;
+/// writers queue in the process (<see cref="TreeWriteQueue"/>) before they take a connection.
 /// </summary>
 public abstract class RelationalTreeStore : ITreeStore
 {
+    private const int InsertBatch = 2000;
+
+    protected RelationalTreeStore(TreeWriteQueue writers, TreeLimits? limits = null)
+    {
+        Writers = writers;
+        Limits = limits ?? new TreeLimits();
+    }
+
     protected abstract string Table { get; }
+
+    /// <summary>The bounds a write is held to: how much of a node a refused conditional write sends back.</summary>
+    public TreeLimits Limits { get; set; }
+
+    protected TreeWriteQueue Writers { get; }
 
     public abstract Task InitializeAsync(CancellationToken cancellationToken = default);
 
-    public abstract ValueTask DisposeAsync();
+    public virtual ValueTask DisposeAsync()
+    {
+        Writers.Dispose();
+        GC.SuppressFinalize(this);
+        return ValueTask.CompletedTask;
+    }
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
     /// <summary>Begins the write transaction and takes whatever lock serialises writers of <paramref name="path"/>.</summary>
     protected abstract Task<DbTransaction> BeginWriteAsync(DbConnection connection, TreePath path, CancellationToken cancellationToken);
-
-    /// <summary>An in-process gate held around a write, for stores that allow one writer only.</summary>
-    protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IDisposable?>(null);
 
     protected abstract Task InsertAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeLeaf> leaves, CancellationToken cancellationToken);
 
@@ -34,49 +51,90 @@ public abstract class RelationalTreeStore : ITreeStore
         return await ReadCoreAsync(connection, null, path, shallow, cancellationToken).ConfigureAwait(false);
     }
 
-    public async Task<TreeWriteOutcome> ReplaceAsync(TreePath path, IReadOnlyList<TreeLeaf> leaves, string? ifMatch, CancellationToken cancellationToken = default)
+    public async Task<TreeWriteOutcome> ReplaceAsync(TreePath path, TreeLeaves leaves, string? ifMatch, CancellationToken cancellationToken = default)
     {
-        using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
+        using var turn = await Writers.EnterAsync(path, cancellationToken).ConfigureAwait(false);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var transaction = await BeginWriteAsync(connection, path, cancellationToken).ConfigureAwait(false);
         if (ifMatch is not null)
         {
-            var current = await ReadCoreAsync(connection, transaction, path, false, cancellationToken).ConfigureAwait(false);
+            var current = await ReadBoundedAsync(connection, transaction, path, cancellationToken).ConfigureAwait(false);
             if (!current.Matches(ifMatch)) return new TreeWriteOutcome(false, current);
         }
         await DeleteNodeAsync(connection, transaction, path, cancellationToken).ConfigureAwait(false);
-        if (leaves.Count > 0) await InsertAsync(connection, transaction, leaves, cancellationToken).ConfigureAwait(false);
+        foreach (var batch in leaves.Batches(InsertBatch))
+            await InsertAsync(connection, transaction, batch, cancellationToken).ConfigureAwait(false);
         var after = await ReadCoreAsync(connection, transaction, path, false, cancellationToken).ConfigureAwait(false);
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
         return new TreeWriteOutcome(true, after);
     }
 
-    public async Task<TreeSnapshot> IncrementAsync(TreePath path, string deltaJson, CancellationToken cancellationToken = default)
+    public async Task<TreeWriteOutcome> IncrementAsync(TreePath path, string deltaJson, string? ifMatch = null, CancellationToken cancellationToken = default)
     {
         if (path.IsRoot) throw new TreeRequestRefusedException(400, "the root holds objects only");
-        using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
+        using var turn = await Writers.EnterAsync(path, cancellationToken).ConfigureAwait(false);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var transaction = await BeginWriteAsync(connection, path, cancellationToken).ConfigureAwait(false);
-        var current = await ReadCoreAsync(connection, transaction, path, false, cancellationToken).ConfigureAwait(false);
-        var sum = TreeNumber.Add(System.Text.Encoding.UTF8.GetString(current.Json.Span), deltaJson, path.ToString());
-        await DeleteNodeAsync(connection, transaction, path, cancellationToken).ConfigureAwait(false);
-        await InsertAsync(connection, transaction, [new TreeLeaf(path.Encoded, sum)], cancellationToken).ConfigureAwait(false);
+        var (value, hasChildren) = await ReadLeafAsync(connection, transaction, path, cancellationToken).ConfigureAwait(false);
+        // A node with children is an object, not a number; its subtree is never read to say so.
+        if (hasChildren) throw new TreeRequestRefusedException(409, $"the node at \"{path}\" is not a number");
+        var current = new TreeSnapshot(Encoding.UTF8.GetBytes(value ?? "null"));
+        if (ifMatch is not null && !current.Matches(ifMatch)) return new TreeWriteOutcome(false, current);
+        var sum = TreeNumber.Add(value ?? "null", deltaJson, path.ToString());
+        await DeleteAncestorLeavesAsync(connection, transaction, path, cancellationToken).ConfigureAwait(false);
+        await UpsertAsync(connection, transaction, path, sum, cancellationToken).ConfigureAwait(false);
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        return new TreeSnapshot(System.Text.Encoding.UTF8.GetBytes(sum));
+        return new TreeWriteOutcome(true, new TreeSnapshot(Encoding.UTF8.GetBytes(sum)));
     }
 
     private async Task<TreeSnapshot> ReadCoreAsync(DbConnection connection, DbTransaction? transaction, TreePath path, bool shallow, CancellationToken cancellationToken)
     {
+        var output = new ArrayBufferWriter<byte>(4096);
+        await WriteNodeAsync(connection, transaction, path, shallow, output, cancellationToken).ConfigureAwait(false);
+        return new TreeSnapshot(output.WrittenMemory);
+    }
+
+    private async Task<TreeSnapshot> ReadBoundedAsync(DbConnection connection, DbTransaction transaction, TreePath path, CancellationToken cancellationToken)
+    {
+        using var output = new BoundedSnapshotWriter(Limits.MaxConflictBodyBytes);
+        await WriteNodeAsync(connection, transaction, path, false, output, cancellationToken).ConfigureAwait(false);
+        return output.ToSnapshot();
+    }
+
+    private async Task WriteNodeAsync(DbConnection connection, DbTransaction? transaction, TreePath path, bool shallow, IBufferWriter<byte> output, CancellationToken cancellationToken)
+    {
         await using var command = RangeCommand(connection, transaction, "SELECT path, value FROM " + Table, path, " ORDER BY path");
         await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        var output = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new TreeJsonWriter(output, path, shallow))
-        {
-            while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-                writer.Add(reader.GetString(0), reader.GetString(1));
-            writer.Complete();
-        }
-        return new TreeSnapshot(output.WrittenMemory);
+        using var writer = new TreeJsonWriter(output, path, shallow);
+        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+            writer.Add(reader.GetString(0), reader.GetString(1));
+        writer.Complete();
+    }
+
+    /// <summary>The node's own value (null when absent) and whether anything lies below it: one row and one probe.</summary>
+    private async Task<(string? Value, bool HasChildren)> ReadLeafAsync(DbConnection connection, DbTransaction transaction, TreePath path, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = $"SELECT value FROM {Table} WHERE path = @at; SELECT 1 FROM {Table} WHERE path > @below AND path < @hi LIMIT 1";
+        AddParameter(command, "@at", path.Encoded);
+        AddParameter(command, "@below", path.Encoded + TreePath.Separator);
+        AddParameter(command, "@hi", path.Encoded + TreePath.RangeEnd);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        var value = await reader.ReadAsync(cancellationToken).ConfigureAwait(false) ? reader.GetString(0) : null;
+        await reader.NextResultAsync(cancellationToken).ConfigureAwait(false);
+        var hasChildren = await reader.ReadAsync(cancellationToken).ConfigureAwait(false);
+        return (value, hasChildren);
+    }
+
+    private async Task UpsertAsync(DbConnection connection, DbTransaction transaction, TreePath path, string json, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = $"INSERT INTO {Table} (path, value) VALUES (@at, @value) ON CONFLICT (path) DO UPDATE SET value = excluded.value";
+        AddParameter(command, "@at", path.Encoded);
+        AddParameter(command, "@value", json);
+        await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     private async Task DeleteNodeAsync(DbConnection connection, DbTransaction transaction, TreePath path, CancellationToken cancellationToken)

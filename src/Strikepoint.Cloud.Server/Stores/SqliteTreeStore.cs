@@ -8,9 +8,11 @@ namespace Strikepoint.Cloud.Stores;
 public sealed class SqliteTreeStore : RelationalTreeStore
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteTreeStore(string file)
+    /// <param name="file">The database file; its folder is created when missing.</param>
+    /// <param name="maxWaitingPerKey">Writes of one top-level key that may wait for the single writer before more are refused.</param>
+    public SqliteTreeStore(string file, int maxWaitingPerKey = 4096)
+        : base(new TreeWriteQueue(writersAtOnce: 1, maxWaitingPerKey))
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(file));
         if (directory is not null) Directory.CreateDirectory(directory);
@@ -33,11 +35,11 @@ public sealed class SqliteTreeStore : RelationalTreeStore
         await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
-        _writer.Dispose();
-        using (var connection = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(connection);
-        return ValueTask.CompletedTask;
+        await base.DisposeAsync().ConfigureAwait(false);
+        using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken)
@@ -49,12 +51,6 @@ public sealed class SqliteTreeStore : RelationalTreeStore
         command.CommandText = "PRAGMA busy_timeout=10000; PRAGMA synchronous=FULL;";
         await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         return connection;
-    }
-
-    protected override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken cancellationToken)
-    {
-        await _writer.WaitAsync(cancellationToken).ConfigureAwait(false);
-        return new Release(_writer);
     }
 
     protected override Task<DbTransaction> BeginWriteAsync(DbConnection connection, TreePath path, CancellationToken cancellationToken) =>
@@ -87,10 +83,5 @@ public sealed class SqliteTreeStore : RelationalTreeStore
             parameter.Value = ancestor;
             await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         }
-    }
-
-    private sealed class Release(SemaphoreSlim gate) : IDisposable
-    {
-        public void Dispose() => gate.Release();
     }
 }

@@ -55,29 +55,33 @@ internal static class MatchSceneWiring
     // The summary component sits on an object of its own that stays active: the screen's root is hidden until the match ends.
     private static MatchSummary BuildSummary(SummaryScreenObjects screen, MapSceneObjects objects, Transform root, GameData catalogue)
     {
-        var monitor = new GameObject(nameof(TeamScoreMonitor), root).AddComponent<TeamScoreMonitor>();
-        monitor.RightContent = screen.RightContent;
-        monitor.LeftContent = screen.LeftContent;
-        monitor.GorrilaScore = screen.GorrilaScore;
-        monitor.CommandosScore = screen.CommandosScore;
-        monitor.ScoreBoard = screen.TeamPanel;
-        monitor.FFAPanel = screen.FFAPanel;
+        var monitor = new GameObject(nameof(TeamScoreMonitor), root).AddComponent<TeamScoreMonitor>(m =>
+        {
+            m.RightContent = screen.RightContent;
+            m.LeftContent = screen.LeftContent;
+            m.GorrilaScore = screen.GorrilaScore;
+            m.CommandosScore = screen.CommandosScore;
+            m.ScoreBoard = screen.TeamPanel;
+            m.FFAPanel = screen.FFAPanel;
+        });
 
-        var summary = new GameObject(nameof(MatchSummary), root).AddComponent<MatchSummary>();
-        summary._teamScoreMonitor = monitor;
-        summary._SinglePlayerRecord = screen.Record;
-        summary.screenRoot = screen.Root;
-        summary.LevelUp = screen.LevelUp;
-        summary.Defeated = screen.Defeated;
-        summary.continueButton = screen.continueButton;
-        summary.FFAContent = screen.FFAContent;
-        summary.prefab = new UiPrefabs(catalogue.scoringPlayer, catalogue.scoringPlayer, catalogue.scoringPlayer);
-        summary.mainController = objects.Hud;
-        summary._BoardCamera = screen._BoardCamera;
-        summary.CharacterCamera = screen.CharacterCamera;
-        summary.StatusText = screen.StatusText.gameObject.AddComponent<DisplayTextWriter>();
-        summary.GKills = screen.GKills;
-        summary.CKills = screen.CKills;
+        var summary = new GameObject(nameof(MatchSummary), root).AddComponent<MatchSummary>(s =>
+        {
+            s._teamScoreMonitor = monitor;
+            s._SinglePlayerRecord = screen.Record;
+            s.screenRoot = screen.Root;
+            s.LevelUp = screen.LevelUp;
+            s.Defeated = screen.Defeated;
+            s.continueButton = screen.continueButton;
+            s.FFAContent = screen.FFAContent;
+            s.prefab = new UiPrefabs(catalogue.scoringPlayer, catalogue.scoringPlayer, catalogue.scoringPlayer);
+            s.mainController = objects.Hud;
+            s._BoardCamera = screen._BoardCamera;
+            s.CharacterCamera = screen.CharacterCamera;
+            s.StatusText = screen.StatusText.gameObject.AddComponent<DisplayTextWriter>();
+            s.GKills = screen.GKills;
+            s.CKills = screen.CKills;
+        });
         screen.LeaveButton.onClick.AddListener(summary.BackToLobby);
         return summary;
     }

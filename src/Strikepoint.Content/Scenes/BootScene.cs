@@ -21,9 +21,11 @@ public static class BootScene
         var canvas = Canvas.Create("BootCanvas");
         UiBuilder.Panel("Background", canvas.transform, new Color(0.03f, 0.03f, 0.04f));
         var logo = UiBuilder.Picture("Logo", canvas.transform, StudioLogo, new Vector2(0.5f, 0.5f), new Vector2(520, 300));
-        var screen = logo.gameObject.AddComponent<LoadingScreen>();
-        screen.images.Add(StudioLogo);
-        screen.images.Add(GameLogo);
+        logo.gameObject.AddComponent<LoadingScreen>(screen =>
+        {
+            screen.images.Add(StudioLogo);
+            screen.images.Add(GameLogo);
+        });
         BuildDownload(canvas.transform);
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Net;
 using System.Net.Sockets;
 using Strikepoint.Cloud.Client;
@@ -26,6 +27,8 @@ public sealed class GameServices : IAsyncDisposable
     private MultiplayerServerHost? _multiplayer;
     private CloudHost? _cloud;
 
+    private static readonly ConsoleServiceLog ServiceLog = new();
+
     public string Host { get; private set; } = "127.0.0.1";
     public bool Embedded => _multiplayer is not null || _cloud is not null;
     public CloudClient? Cloud { get; private set; }
@@ -35,19 +38,23 @@ public sealed class GameServices : IAsyncDisposable
 
     public static async Task<GameServices> StartAsync(World world, ServiceSettings settings, string? server, string gameVersion, string dataFolder)
     {
+        // The transport's own diagnostics go into the service log whether or not this game hosts the services.
+        TransportLog.RouteTo(ServiceLog);
         var services = new GameServices();
         if (server is null) await services.HostLocallyAsync(world, settings, dataFolder);
         else services.Host = server;
 
+        // Ports of 0 were picked by our own hosts; ask them which.
+        var gamePort = services._multiplayer?.GamePort ?? settings.GamePort;
         var client = new MultiplayerClient(new ClientSettings
         {
             AppId = settings.AppId,
             GameVersion = gameVersion,
-            Regions = RegionDirectory.SingleServer($"{services.Host}:{settings.GamePort}"),
+            Regions = RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
         }, new StopwatchTimeSource(), new LiteNetConnector());
         NetworkService.Install(world, client);
 
-        services.Cloud = new CloudClient(new Uri($"http://{services.Host}:{settings.CloudPort}/"));
+        services.Cloud = new CloudClient(services._cloud?.BaseAddress ?? new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);
         world.SetService<IBundleSource>(new CloudBundleSource(services.Cloud));
         world.SetService(CloudAdNetworks.Main(services.Cloud.MainAds, world));
@@ -66,10 +73,10 @@ public sealed class GameServices : IAsyncDisposable
                 ChatPort = settings.ChatPort,
                 AppId = settings.AppId,
                 ChatAppId = settings.ChatAppId,
-            }, new ConsoleServiceLog());
+            }, ServiceLog);
             _multiplayer.Start();
         }
-        catch (Exception ex) when (ex is SocketException or InvalidOperationException)
+        catch (Exception ex) when ((ex is SocketException or InvalidOperationException) && !settings.PicksFreePorts)
         {
             _multiplayer?.Dispose();
             _multiplayer = null;
@@ -85,10 +92,10 @@ public sealed class GameServices : IAsyncDisposable
                 DataDirectory = Path.Combine(dataFolder, "cloud"),
                 AdminKey = publishKey,
                 Ads = HouseAds.For(settings.Ads),
-            });
+            }, b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
             await PublishShippedBundlesAsync(world, _cloud.BaseAddress, publishKey);
         }
-        catch (IOException ex)
+        catch (IOException ex) when (!settings.PicksFreePorts)
         {
             world.Log.Info($"Another game on this machine hosts the cloud service ({ex.Message}); using it.");
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Strikepoint.Multiplayer.Protocol;
@@ -8,7 +9,8 @@ namespace Strikepoint.Desktop.Services;
 
 /// <summary>
 /// Where the game finds its services and how it names itself to them: read from
-/// strikepoint.settings.json beside the game, then STRIKEPOINT_APP_ID, STRIKEPOINT_CHAT_APP_ID.
+/// strikepoint.settings.json beside the game, then STRIKEPOINT_APP_ID, STRIKEPOINT_CHAT_APP_ID and the
+/// ports STRIKEPOINT_GAME_PORT, STRIKEPOINT_CHAT_PORT, STRIKEPOINT_CLOUD_PORT (0: a free port, hosted here).
 /// </summary>
 public sealed record ServiceSettings
 {
@@ -20,6 +22,9 @@ public sealed record ServiceSettings
     [JsonPropertyName("ads")] public AdSettings Ads { get; init; } = new();
 
     public const string FileName = "strikepoint.settings.json";
+    public const string GamePortVariable = "STRIKEPOINT_GAME_PORT";
+    public const string ChatPortVariable = "STRIKEPOINT_CHAT_PORT";
+    public const string CloudPortVariable = "STRIKEPOINT_CLOUD_PORT";
 
     public static ServiceSettings Load(string folder)
     {
@@ -38,9 +43,25 @@ public sealed record ServiceSettings
         }
         if (Environment.GetEnvironmentVariable("STRIKEPOINT_APP_ID") is { Length: > 0 } appId) settings = settings with { AppId = appId };
         if (Environment.GetEnvironmentVariable("STRIKEPOINT_CHAT_APP_ID") is { Length: > 0 } chatId) settings = settings with { ChatAppId = chatId };
+        settings = settings with
+        {
+            GamePort = PortFromEnvironment(GamePortVariable) ?? settings.GamePort,
+            ChatPort = PortFromEnvironment(ChatPortVariable) ?? settings.ChatPort,
+            CloudPort = PortFromEnvironment(CloudPortVariable) ?? settings.CloudPort,
+        };
         if (settings.AppId.Length == 0) throw new InvalidDataException($"{FileName}: appId is missing.");
         foreach (var (name, port) in new[] { ("gamePort", settings.GamePort), ("chatPort", settings.ChatPort), ("cloudPort", settings.CloudPort) })
-            if (port is <= 0 or > 65535) throw new InvalidDataException($"{FileName}: {name} {port} is not a port.");
+            if (port is < 0 or > 65535) throw new InvalidDataException($"{FileName}: {name} {port} is not a port.");
         return settings;
     }
+
+    /// <summary>True when a port is 0: the game hosts its own services on free ports and joins no other game's.</summary>
+    public bool PicksFreePorts => GamePort == 0 || ChatPort == 0 || CloudPort == 0;
+
+    private static int? PortFromEnvironment(string variable) => Environment.GetEnvironmentVariable(variable) switch
+    {
+        null or "" => null,
+        var text when int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535 => port,
+        var text => throw new InvalidDataException($"{variable} \"{text}\" is not a port (0 to 65535; 0 picks a free one)."),
+    };
 }

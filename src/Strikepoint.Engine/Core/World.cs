@@ -21,7 +21,7 @@ namespace Strikepoint.Engine.Core;
 /// </remarks>
 public sealed class World : IDisposable
 {
-    [ThreadStatic] private static World? t_current;
+    [ThreadStatic] private static World? _current;
 
     private const int MaxFixedStepsPerFrame = 8;
     private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
@@ -29,6 +29,7 @@ public sealed class World : IDisposable
     private readonly List<(WorldPhase Phase, IWorldSystem System)> _systems = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<Component> _components = new();
+    private readonly ComponentIndex _byType = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _toDestroy = new();
     private readonly List<Component> _componentsToDestroy = new();
@@ -67,20 +68,20 @@ public sealed class World : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>The world whose frame or callback runs on this thread now.</summary>
-    public static World? Current => t_current;
+    public static World? Current => _current;
 
     public static World RequireCurrent() =>
-        t_current ?? throw new InvalidOperationException("No world is running on this thread; enter one with World.Enter().");
+        _current ?? throw new InvalidOperationException("No world is running on this thread; enter one with World.Enter().");
 
     /// <summary>Makes this world current on this thread until the scope is disposed.</summary>
     public WorldScope Enter()
     {
-        var previous = t_current;
-        t_current = this;
+        var previous = _current;
+        _current = this;
         return new WorldScope(previous);
     }
 
-    internal static void RestoreCurrent(World? previous) => t_current = previous;
+    internal static void RestoreCurrent(World? previous) => _current = previous;
 
     /// <summary>Queues an action for the world's main loop; safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
@@ -151,11 +152,22 @@ public sealed class World : IDisposable
         {
             if (_systems[i].Phase != phase) continue;
             var system = _systems[i].System;
-            Guard(() => system.Tick(this, phase), system.GetType().Name);
+            try
+            {
+                system.Tick(this, phase);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{system.GetType().Name}: {ex}");
+            }
         }
     }
 
-    internal void Register(Component component) => _components.Add(component);
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        _byType.Add(component);
+    }
 
     internal void QueueStart(Component component) => _pendingStart.Add(component);
 
@@ -220,22 +232,43 @@ public sealed class World : IDisposable
 
     private void CompactComponents()
     {
-        if (_components.Exists(static c => c.IsDestroyed)) _components.RemoveAll(static c => c.IsDestroyed);
+        if (!_components.Exists(static c => c.IsDestroyed)) return;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _byType.RemoveDestroyed();
     }
+
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> (a class or an interface) in creation order,
+    /// as the world keeps it: read it in a loop by index, without copying, and skip the destroyed
+    /// and inactive ones yourself. For per-frame code that must not allocate.
+    /// </summary>
+    public IReadOnlyList<T> ComponentsOfType<T>() where T : class => _byType.Of<T>(_components);
 
     /// <summary>Every live component of type <typeparamref name="T"/>, in creation order.</summary>
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in _components)
+        var list = _byType.Of<T>(_components);
+        for (var i = 0; i < list.Count; i++)
         {
-            if (c.IsDestroyed || c is not T t) continue;
-            if (!includeInactive && !c.gameObject.activeInHierarchy) continue;
-            yield return t;
+            var item = list[i];
+            if (Counts(item, includeInactive)) yield return item;
         }
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+    /// <summary>The first live component of type <typeparamref name="T"/> in creation order; allocates nothing.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = _byType.Of<T>(_components);
+        for (var i = 0; i < list.Count; i++)
+            if (Counts(list[i], includeInactive)) return list[i];
+        return null;
+    }
+
+    private static bool Counts(object item, bool includeInactive)
+    {
+        var c = (Component)item;
+        return !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy);
+    }
 
     /// <summary>Every live root object of the loaded scenes (the kept-alive scene included).</summary>
     public IEnumerable<GameObject> AllRootObjects() => Scenes.AllScenes().SelectMany(s => s.RootObjects);

@@ -18,7 +18,6 @@ public abstract class Component
     private GameObject? _gameObject;
     private bool _enabledCalled;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
     public Transform transform => gameObject.transform;
     public string name => gameObject.name;
@@ -35,7 +34,9 @@ public abstract class Component
             else if (!value) CallDisable();
         }
     }
-#pragma warning restore IDE1006
+
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedObject => _gameObject;
 
     public World World => gameObject.World;
     public GameClock Time => World.Clock;
@@ -54,6 +55,9 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called when a child of this object is added, removed, or turned on or off.</summary>
+    protected internal virtual void OnTransformChildrenChanged() { }
 
     /// <summary>Called on the first physics step on which another collider overlaps a trigger of this object (or this one's trigger).</summary>
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
@@ -75,10 +79,16 @@ public abstract class Component
         if (!Awoken)
         {
             Awoken = true;
-            World.Guard(Awake, $"{GetType().Name}.Awake");
+            World.Guard(Wake, $"{GetType().Name}.Awake");
             if (IsDestroyed || !gameObject.activeInHierarchy) return;
         }
         if (_enabled) CallEnable();
+    }
+
+    private void Wake()
+    {
+        RequiredReferences.Check(this);
+        Awake();
     }
 
     internal void Deactivate()

@@ -11,6 +11,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(World.RequireCurrent(), name, parent)
@@ -38,13 +39,12 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
     public Transform transform { get; }
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
     public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true) && !IsDestroyed;
-#pragma warning restore IDE1006
+    /// <summary>Active itself and under active parents; kept up to date on every change, so reading it costs nothing.</summary>
+    public bool activeInHierarchy => _activeInHierarchy;
 
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued { get; private set; }
@@ -52,6 +52,23 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>
+    /// Attaches a new <typeparamref name="T"/>, lets <paramref name="wire"/> set its references and
+    /// only then wakes it (when the object is active), as a scene's authored fields are in place
+    /// before its components wake.
+    /// </summary>
+    public T AddComponent<T>(Action<T> wire) where T : Component, new()
+    {
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        var component = new T();
+        component.Attach(this);
+        _components.Add(component);
+        World.Register(component);
+        wire(component);
+        if (activeInHierarchy) component.Activate();
+        return component;
+    }
 
     /// <summary>Attaches <paramref name="component"/>; it wakes (and is enabled) at once when the object is active.</summary>
     public Component AddComponent(Component component)
@@ -105,7 +122,26 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
+        transform.parent?.gameObject.NotifyChildrenChanged();
         if (wasActive != activeInHierarchy) PropagateActivation(activeInHierarchy);
+    }
+
+    /// <summary>Recomputes the cached active state of this object and everything under it (after a change of own state or parent).</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var now = _activeSelf && !IsDestroyed && (transform.parent?.gameObject._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Tells this object's components that its children changed (one came, went, or turned on or off).</summary>
+    internal void NotifyChildrenChanged()
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (!_components[i].IsDestroyed) _components[i].OnTransformChildrenChanged();
     }
 
     internal void PropagateActivation(bool nowActive)
@@ -145,8 +181,14 @@ public sealed class GameObject
         }
         foreach (var child in transform.Children.ToArray()) child.gameObject.DestroyNow();
         IsDestroyed = true;
+        RefreshActiveInHierarchy();
         if (transform.parent is null) Scene.RemoveRoot(this);
-        else transform.DetachFromParent();
+        else
+        {
+            var parent = transform.parent.gameObject;
+            transform.DetachFromParent();
+            parent.NotifyChildrenChanged();
+        }
     }
 
     internal void MoveToScene(Scene scene)

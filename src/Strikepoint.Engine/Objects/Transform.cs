@@ -9,14 +9,12 @@ public sealed class Transform
 
     internal Transform(GameObject gameObject) => this.gameObject = gameObject;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public Vector3 localPosition { get; set; }
     public Quaternion localRotation { get; set; } = Quaternion.Identity;
     public Vector3 localScale { get; set; } = Vector3.One;
     public int childCount => _children.Count;
-#pragma warning restore IDE1006
 
     public IReadOnlyList<Transform> Children => _children;
 
@@ -33,7 +31,6 @@ public sealed class Transform
         }
     }
 
-#pragma warning disable IDE1006
     public Vector3 position
     {
         get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
@@ -56,7 +53,6 @@ public sealed class Transform
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
-#pragma warning restore IDE1006
 
     /// <summary>Re-parents, appending as the last child; null makes the object a root of its scene.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -66,6 +62,7 @@ public sealed class Transform
             if (t == this) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
 
         var wasActive = gameObject.activeInHierarchy;
+        var oldParent = parent;
         var worldPos = position;
         var worldRot = rotation;
         if (parent is null) gameObject.Scene.RemoveRoot(gameObject);
@@ -84,6 +81,9 @@ public sealed class Transform
             position = worldPos;
             rotation = worldRot;
         }
+        gameObject.RefreshActiveInHierarchy();
+        oldParent?.gameObject.NotifyChildrenChanged();
+        newParent?.gameObject.NotifyChildrenChanged();
         if (wasActive != gameObject.activeInHierarchy && gameObject.activeSelf) gameObject.PropagateActivation(gameObject.activeInHierarchy);
     }
 

@@ -5,11 +5,9 @@ namespace Strikepoint.Engine.Physics;
 /// <summary>An axis-aligned box in world space.</summary>
 public readonly record struct Bounds(Vector3 center, Vector3 size)
 {
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public Vector3 extents => size * 0.5f;
     public Vector3 min => center - extents;
     public Vector3 max => center + extents;
-#pragma warning restore IDE1006
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 

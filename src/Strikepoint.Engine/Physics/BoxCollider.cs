@@ -7,7 +7,6 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public Vector3 size
     {
         get => _size;
@@ -18,7 +17,6 @@ public sealed class BoxCollider : Collider
             _size = value;
         }
     }
-#pragma warning restore IDE1006
 
     internal override WorldShape Shape => WorldShape.Box(WorldCenter, transform.rotation, _size * WorldScale * 0.5f);
 }

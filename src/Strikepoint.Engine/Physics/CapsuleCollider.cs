@@ -12,7 +12,6 @@ public class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public float radius
     {
         get => _radius;
@@ -30,7 +29,6 @@ public class CapsuleCollider : Collider
         get => _direction;
         set => _direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(direction), value, "The direction is 0 (X), 1 (Y) or 2 (Z).");
     }
-#pragma warning restore IDE1006
 
     internal override WorldShape Shape
     {

@@ -13,7 +13,6 @@ public sealed class CharacterController : CapsuleCollider
     private const int PushIterations = 4;
     private const int MaxSubsteps = 64;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     /// <summary>Layers whose solid colliders block the character.</summary>
     public int collisionMask { get; set; } = LayerMask.Everything;
     public bool isGrounded { get; private set; }
@@ -21,7 +20,6 @@ public sealed class CharacterController : CapsuleCollider
 
     /// <summary>Displacement of the last move over that frame's game time.</summary>
     public Vector3 velocity { get; private set; }
-#pragma warning restore IDE1006
 
     internal override bool CanMove => true;
 

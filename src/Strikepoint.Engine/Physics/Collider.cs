@@ -10,7 +10,6 @@ namespace Strikepoint.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public bool isTrigger { get; set; }
     public Vector3 center { get; set; }
 
@@ -19,7 +18,6 @@ public abstract class Collider : Component
 
     /// <summary>The world-space box around the shape.</summary>
     public Bounds bounds => Shape.Bounds;
-#pragma warning restore IDE1006
 
     internal int Id { get; set; }
 

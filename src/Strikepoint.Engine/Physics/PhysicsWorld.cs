@@ -51,7 +51,8 @@ public sealed class PhysicsWorld : IWorldSystem
     public void Tick(World world, WorldPhase phase)
     {
         var dt = world.Clock.FixedDeltaTime;
-        foreach (var body in _bodies.ToArray()) body.Integrate(dt);
+        // Integrating never adds or removes bodies, so the list is walked as it stands.
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt);
         _triggers.Step(_colliders);
     }
 

@@ -10,11 +10,9 @@ namespace Strikepoint.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public bool isKinematic { get; set; }
     public Vector3 velocity { get; set; }
     public Vector3 position => transform.position;
-#pragma warning restore IDE1006
 
     /// <summary>Places the body at once (teleport).</summary>
     public void MovePosition(Vector3 target) => transform.position = target;

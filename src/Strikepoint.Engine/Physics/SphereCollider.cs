@@ -5,13 +5,11 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public float radius
     {
         get => _radius;
         set => _radius = ShapeSize.Check(value, nameof(radius));
     }
-#pragma warning restore IDE1006
 
     internal override WorldShape Shape
     {

@@ -13,15 +13,22 @@ internal sealed class TriggerContacts
 {
     private readonly World _world;
     private List<(Collider A, Collider B)> _current = new();
+    private List<(Collider A, Collider B)> _next = new();
     private HashSet<long> _currentKeys = new();
+    private HashSet<long> _nextKeys = new();
     private readonly List<(Collider Collider, Bounds Bounds)> _sweep = new();
+    private readonly List<Component> _targets = new();
 
     public TriggerContacts(World world) => _world = world;
 
+    // Two pair lists and two key sets swap each step, so a step allocates nothing once they have grown.
     public void Step(IReadOnlyList<Collider> colliders)
     {
-        var next = FindOverlaps(colliders);
-        var nextKeys = next.Select(Key).ToHashSet();
+        var next = _next;
+        FindOverlaps(colliders, next);
+        var nextKeys = _nextKeys;
+        nextKeys.Clear();
+        foreach (var pair in next) nextKeys.Add(Key(pair));
 
         foreach (var pair in _current)
             if (!nextKeys.Contains(Key(pair))) Tell(pair, TriggerCall.Exit);
@@ -29,18 +36,24 @@ internal sealed class TriggerContacts
             if (!_currentKeys.Contains(Key(pair))) Tell(pair, TriggerCall.Enter);
         foreach (var pair in next) Tell(pair, TriggerCall.Stay);
 
-        _current = next;
-        _currentKeys = nextKeys;
+        (_current, _next) = (next, _current);
+        (_currentKeys, _nextKeys) = (nextKeys, _currentKeys);
     }
 
-    private List<(Collider A, Collider B)> FindOverlaps(IReadOnlyList<Collider> colliders)
+    private static readonly Comparison<(Collider Collider, Bounds Bounds)> ByMinX = static (x, y) => x.Bounds.min.X.CompareTo(y.Bounds.min.X);
+    private static readonly Comparison<(Collider A, Collider B)> ByKey = static (x, y) => Key(x).CompareTo(Key(y));
+
+    private void FindOverlaps(IReadOnlyList<Collider> colliders, List<(Collider A, Collider B)> pairs)
     {
         _sweep.Clear();
-        foreach (var c in colliders)
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
             if (c.IsActiveAndEnabled) _sweep.Add((c, c.bounds));
-        _sweep.Sort(static (x, y) => x.Bounds.min.X.CompareTo(y.Bounds.min.X));
+        }
+        _sweep.Sort(ByMinX);
 
-        var pairs = new List<(Collider A, Collider B)>();
+        pairs.Clear();
         for (var i = 0; i < _sweep.Count; i++)
         {
             var (a, boundsA) = _sweep[i];
@@ -51,8 +64,7 @@ internal sealed class TriggerContacts
                 pairs.Add(a.Id < b.Id ? (a, b) : (b, a));
             }
         }
-        pairs.Sort(static (x, y) => Key(x).CompareTo(Key(y)));
-        return pairs;
+        pairs.Sort(ByKey);
     }
 
     private static bool Counts(Collider a, Collider b)
@@ -83,16 +95,28 @@ internal sealed class TriggerContacts
     private void TellObject(GameObject target, Collider other, TriggerCall call)
     {
         if (target.IsDestroyed || !target.activeInHierarchy) return;
-        foreach (var component in target.Components.ToArray())
+        // A callback may add or remove components: walk a copy, kept in a reused list (calls nest, so it is cut back, not cleared).
+        var from = _targets.Count;
+        _targets.AddRange(target.Components);
+        for (var i = from; i < _targets.Count; i++)
         {
+            var component = _targets[i];
             if (component.IsDestroyed) continue;
-            switch (call)
+            try
             {
-                case TriggerCall.Enter: _world.Guard(() => component.OnTriggerEnter(other), $"{component.GetType().Name}.OnTriggerEnter"); break;
-                case TriggerCall.Stay: _world.Guard(() => component.OnTriggerStay(other), $"{component.GetType().Name}.OnTriggerStay"); break;
-                default: _world.Guard(() => component.OnTriggerExit(other), $"{component.GetType().Name}.OnTriggerExit"); break;
+                switch (call)
+                {
+                    case TriggerCall.Enter: component.OnTriggerEnter(other); break;
+                    case TriggerCall.Stay: component.OnTriggerStay(other); break;
+                    default: component.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"{component.GetType().Name}.OnTrigger{call}: {ex}");
             }
         }
+        _targets.RemoveRange(from, _targets.Count - from);
     }
 
     private enum TriggerCall

@@ -6,9 +6,7 @@ namespace Strikepoint.Engine.Platform;
 /// </summary>
 public sealed record AudioClip(string name, float length = 0f)
 {
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public AudioSamples? samples { get; init; }
-#pragma warning restore IDE1006
 
     public static AudioClip FromSamples(string name, AudioSamples samples) => new(name, samples.Length) { samples = samples };
 }

@@ -15,7 +15,6 @@ public sealed class AudioSource : Component
     private int _voice;
     private double _endsAt;
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public AudioClip? clip { get; set; }
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
@@ -64,7 +63,6 @@ public sealed class AudioSource : Component
             return true;
         }
     }
-#pragma warning restore IDE1006
 
     private IAudioBackend Backend => World.Audio;
     private float EffectiveVolume => _mute ? 0f : _volume;

@@ -18,12 +18,10 @@ public sealed class DeviceInfo
         this.systemMemorySize = Math.Max(0, systemMemorySize);
     }
 
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
     public string deviceUniqueIdentifier { get; }
 
     /// <summary>System memory in megabytes.</summary>
     public int systemMemorySize { get; }
-#pragma warning restore IDE1006
 
     /// <summary>
     /// Reads the installation's identifier from <paramref name="dataFolder"/>, creating it the first

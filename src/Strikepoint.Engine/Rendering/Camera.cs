@@ -8,7 +8,6 @@ public sealed class Camera : Component
 {
     private static readonly WorldLocal<Camera?> MainOverride = new();
 
-#pragma warning disable IDE1006
     public float fieldOfView { get; set; } = 70f;
     public float nearClipPlane { get; set; } = 0.05f;
     public float farClipPlane { get; set; } = 500f;
@@ -22,12 +21,15 @@ public sealed class Camera : Component
         {
             if (MainOverride.Value is { IsActiveAndEnabled: true } chosen) return chosen;
             Camera? best = null;
-            foreach (var c in World.RequireCurrent().FindObjectsOfType<Camera>())
-                if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
+            var cameras = World.RequireCurrent().ComponentsOfType<Camera>();
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.IsDestroyed && c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
+            }
             return best;
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>Makes this camera the one drawn, whatever the depths.</summary>
     public void MakeMain() => MainOverride.Value = this;

@@ -9,12 +9,10 @@ namespace Strikepoint.Engine.Rendering;
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
-#pragma warning disable IDE1006
     public PrimitiveShape shape { get; set; } = PrimitiveShape.Cube;
     public Color color { get; set; } = Color.White;
     public bool outline { get; set; } = true;
     public bool castsShadow { get; set; }
-#pragma warning restore IDE1006
 
     /// <summary>Hidden renderers stay on the object (first-person bodies hide their head and arms).</summary>
     public bool visible { get; set; } = true;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 
@@ -151,7 +150,7 @@ public sealed class Scheduler
 
     internal void Invoke(Component target, string methodName, float delay, float repeatRate)
     {
-        var method = FindMethod(target.GetType(), methodName);
+        var method = InvocableMethods.Find(target.GetType(), methodName);
         if (method is null)
         {
             _world.Log.Error($"Invoke: {target.GetType().Name} has no parameterless method \"{methodName}\".");
@@ -167,8 +166,12 @@ public sealed class Scheduler
             if (inv.Target == target && (methodName is null || inv.MethodName == methodName)) inv.Cancelled = true;
     }
 
-    internal bool IsInvoking(Component target, string methodName) =>
-        _invocations.UnorderedItems.Any(i => !i.Element.Cancelled && i.Element.Target == target && i.Element.MethodName == methodName);
+    internal bool IsInvoking(Component target, string methodName)
+    {
+        foreach (var (inv, _) in _invocations.UnorderedItems)
+            if (!inv.Cancelled && inv.Target == target && inv.MethodName == methodName) return true;
+        return false;
+    }
 
     private void RunInvocations()
     {
@@ -180,30 +183,20 @@ public sealed class Scheduler
             if (inv.RepeatRate > 0) _invocations.Enqueue(inv, (key.Due + inv.RepeatRate, _seq++));
             try
             {
-                inv.Method.Invoke(inv.Target, null);
+                inv.Method(inv.Target);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                _world.Log.Error($"{inv.Target.GetType().Name}.{inv.MethodName}: {ex.InnerException}");
+                _world.Log.Error($"{inv.Target.GetType().Name}.{inv.MethodName}: {ex}");
             }
         }
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null) return m;
-        }
-        return null;
-    }
-
-    private sealed class Invocation(Component target, string methodName, MethodInfo method, float repeatRate)
+    private sealed class Invocation(Component target, string methodName, Action<Component> method, float repeatRate)
     {
         public Component Target { get; } = target;
         public string MethodName { get; } = methodName;
-        public MethodInfo Method { get; } = method;
+        public Action<Component> Method { get; } = method;
         public float RepeatRate { get; } = repeatRate;
         public bool Cancelled { get; set; }
     }

@@ -3,9 +3,7 @@ namespace Strikepoint.Engine.UI;
 /// <summary>Runs its click actions when pressed and released over it.</summary>
 public sealed class Button : Selectable
 {
-#pragma warning disable IDE1006
     public UiEvent onClick { get; } = new();
-#pragma warning restore IDE1006
 
     public bool IsPressed { get; private set; }
 

@@ -12,10 +12,8 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultResolution = new(1280, 720);
 
-#pragma warning disable IDE1006
     public int sortingOrder { get; set; }
     public Vector2 referenceResolution { get; set; } = DefaultResolution;
-#pragma warning restore IDE1006
 
     /// <summary>Creates a canvas object with a stretched rect transform.</summary>
     public static Canvas Create(string name, int sortingOrder = 0, Transform? parent = null)

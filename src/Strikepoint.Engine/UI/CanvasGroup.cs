@@ -7,7 +7,6 @@ public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
 
-#pragma warning disable IDE1006
     public float alpha
     {
         get => _alpha;
@@ -16,5 +15,4 @@ public sealed class CanvasGroup : Component
 
     public bool interactable { get; set; } = true;
     public bool blocksRaycasts { get; set; } = true;
-#pragma warning restore IDE1006
 }

@@ -7,7 +7,6 @@ public sealed class Dropdown : Selectable
 {
     private int _value;
 
-#pragma warning disable IDE1006
     public List<OptionData> options { get; } = new();
     public UiEvent<int> onValueChanged { get; } = new();
     public float itemHeight { get; set; } = 36;
@@ -26,7 +25,6 @@ public sealed class Dropdown : Selectable
     }
 
     public string captionText => _value < options.Count ? options[_value].text : "";
-#pragma warning restore IDE1006
 
     public bool IsExpanded { get; private set; }
 

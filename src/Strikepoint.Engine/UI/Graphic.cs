@@ -6,10 +6,8 @@ namespace Strikepoint.Engine.UI;
 /// <summary>A widget that draws: a colour (its alpha is the widget's own opacity) and whether it catches the pointer.</summary>
 public abstract class Graphic : Component
 {
-#pragma warning disable IDE1006
     public Color color { get; set; } = Color.White;
     public bool raycastTarget { get; set; } = true;
-#pragma warning restore IDE1006
 
     public RectTransform? RectTransform => gameObject.GetComponent<RectTransform>();
 

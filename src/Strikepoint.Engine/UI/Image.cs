@@ -13,7 +13,6 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-#pragma warning disable IDE1006
     public Sprite? sprite { get; set; }
     public bool preserveAspect { get; set; }
 
@@ -27,5 +26,4 @@ public sealed class Image : Graphic
         get => _fillAmount;
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
-#pragma warning restore IDE1006
 }

@@ -12,8 +12,8 @@ public enum InputContentType
 public sealed class InputField : Selectable
 {
     private string _text = "";
+    private string _bullets = "";
 
-#pragma warning disable IDE1006
     public UiEvent<string> onValueChanged { get; } = new();
     public UiEvent<string> onEndEdit { get; } = new();
     public int characterLimit { get; set; }
@@ -33,10 +33,18 @@ public sealed class InputField : Selectable
             onValueChanged.Invoke(_text);
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>What the field shows: dots for a password.</summary>
-    public string DisplayText => contentType == InputContentType.Password ? new string('•', _text.Length) : _text;
+    /// <summary>The text as shown: bullets for a password (made again only when its length changes).</summary>
+    public string DisplayText
+    {
+        get
+        {
+            if (contentType != InputContentType.Password) return _text;
+            if (_bullets.Length != _text.Length) _bullets = new string('•', _text.Length);
+            return _bullets;
+        }
+    }
 
     public void SetTextWithoutNotify(string value) => _text = Filter(value ?? "");
 

@@ -5,16 +5,34 @@ namespace Strikepoint.Engine.UI;
 
 /// <summary>
 /// Stacks the active children of its object one after another (top-down or left-right) with
-/// padding and spacing, before every draw and pointer pass. A child keeps its own size along the
-/// stacking axis and, when asked, is stretched across the other axis.
+/// padding and spacing, before a draw or pointer pass that follows a change: a child added,
+/// removed, turned on or off or resized, or the group's own settings. A child keeps its own size
+/// along the stacking axis and, when asked, is stretched across the other axis.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-#pragma warning disable IDE1006
-    public float spacing { get; set; } = 8;
-    public float padding { get; set; } = 8;
-    public bool childForceExpandCross { get; set; } = true;
-#pragma warning restore IDE1006
+    private float _spacing = 8;
+    private float _padding = 8;
+    private bool _childForceExpandCross = true;
+
+    public float spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
+    public float padding { get => _padding; set { _padding = value; SetDirty(); } }
+    public bool childForceExpandCross { get => _childForceExpandCross; set { _childForceExpandCross = value; SetDirty(); } }
+
+    /// <summary>True until the next arrangement after a change.</summary>
+    public bool IsDirty { get; private set; } = true;
+
+    public void SetDirty() => IsDirty = true;
+
+    /// <summary>Arranges the children when something changed since the last time.</summary>
+    public void ArrangeIfDirty()
+    {
+        if (IsDirty) Arrange();
+    }
+
+    protected internal override void OnEnable() => SetDirty();
+
+    protected internal override void OnTransformChildrenChanged() => SetDirty();
 
     protected abstract bool Vertical { get; }
 
@@ -24,8 +42,10 @@ public abstract class LayoutGroup : Component
     public void Arrange()
     {
         var offset = padding;
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.gameObject.activeSelf || child.gameObject.GetComponent<RectTransform>() is not { } rt) continue;
             var size = rt.sizeDelta;
             if (Vertical)
@@ -48,5 +68,6 @@ public abstract class LayoutGroup : Component
             }
         }
         ContentLength = offset - spacing + padding;
+        IsDirty = false; // its own writes to the children do not count as a change
     }
 }

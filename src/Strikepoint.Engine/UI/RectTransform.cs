@@ -10,13 +10,28 @@ namespace Strikepoint.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-#pragma warning disable IDE1006 // engine vocabulary keeps lower-case names
+    private Vector2 _sizeDelta = new(100, 100);
+
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
-#pragma warning restore IDE1006
+
+    /// <summary>The size added to the anchored span; a layout group above re-arranges when a child's size changes.</summary>
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            if (_sizeDelta == value) return;
+            _sizeDelta = value;
+            if (AttachedObject is not null) MarkParentLayout();
+        }
+    }
+
+    protected internal override void OnEnable() => MarkParentLayout();
+
+    private void MarkParentLayout() => transform.parent?.gameObject.GetComponent<LayoutGroup>()?.SetDirty();
 
     /// <summary>Fills the parent, inset by <paramref name="inset"/> on every side.</summary>
     public RectTransform Stretch(float inset = 0)

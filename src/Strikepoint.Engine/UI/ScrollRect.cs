@@ -12,13 +12,11 @@ public sealed class ScrollRect : Selectable
     private float _dragStartY;
     private float _dragStartScroll;
 
-#pragma warning disable IDE1006
     public RectTransform? content { get; set; }
     public float scrollSensitivity { get; set; } = 40;
 
     /// <summary>How far the content is scrolled, in canvas units from the top.</summary>
     public float scrollOffset { get; private set; }
-#pragma warning restore IDE1006
 
     public float MaxScroll
     {

@@ -5,9 +5,7 @@ namespace Strikepoint.Engine.UI;
 /// <summary>A widget the player can use; it reacts only while interactable and every group above allows it.</summary>
 public abstract class Selectable : Component
 {
-#pragma warning disable IDE1006
     public bool interactable { get; set; } = true;
-#pragma warning restore IDE1006
 
     public bool IsInteractable()
     {

@@ -9,7 +9,6 @@ public sealed class Slider : Selectable
     private float _max = 1f;
     private float _value;
 
-#pragma warning disable IDE1006
     public UiEvent<float> onValueChanged { get; } = new();
     public bool wholeNumbers { get; set; }
     public Rendering.Color fillColor { get; set; } = new(0.2f, 0.7f, 1f);
@@ -41,7 +40,6 @@ public sealed class Slider : Selectable
 
     /// <summary>Where the value stands between min and max, 0 to 1.</summary>
     public float normalizedValue => _max > _min ? (_value - _min) / (_max - _min) : 0f;
-#pragma warning restore IDE1006
 
     public void SetValueWithoutNotify(float newValue) => _value = Clamp(newValue);
 

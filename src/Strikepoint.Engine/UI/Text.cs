@@ -6,13 +6,11 @@ namespace Strikepoint.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-#pragma warning disable IDE1006
     public string text { get; set; } = "";
     public int fontSize { get; set; } = 24;
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool richText { get; set; } = true;
     public bool wrap { get; set; } = true;
-#pragma warning restore IDE1006
 
     public Text()
     {

@@ -5,7 +5,6 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn;
 
-#pragma warning disable IDE1006
     public UiEvent<bool> onValueChanged { get; } = new();
 
     public bool isOn
@@ -18,7 +17,6 @@ public sealed class Toggle : Selectable
             onValueChanged.Invoke(value);
         }
     }
-#pragma warning restore IDE1006
 
     /// <summary>Sets the state without calling the listeners (restoring saved settings).</summary>
     public void SetIsOnWithoutNotify(bool value) => _isOn = value;

@@ -6,21 +6,29 @@ namespace Strikepoint.Engine.UI;
 /// <summary>Walks a world's canvases in draw order: by sorting order, then hierarchy order, depth first.</summary>
 public static class UiTree
 {
-    public static IEnumerable<Canvas> CanvasesInDrawOrder(World world) =>
-        world.FindObjectsOfType<Canvas>()
-            .Where(c => c.IsActiveAndEnabled && c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is null)
-            .Select((c, i) => (c, i))
-            .OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i)
-            .Select(p => p.c);
+    private static readonly WorldLocal<CanvasOrder> Orders = new(() => new CanvasOrder());
 
-    /// <summary>Runs every layout group under the canvas (parents first) and keeps scroll views in range.</summary>
+    /// <summary>
+    /// The active root canvases in draw order: a list the world keeps and fills again on each call
+    /// (read it at once; it is sorted again only when the canvases or their sorting orders changed).
+    /// </summary>
+    public static IReadOnlyList<Canvas> DrawOrder(World world) => Orders.Get(world).Current(world);
+
+    public static IEnumerable<Canvas> CanvasesInDrawOrder(World world) => DrawOrder(world).ToArray();
+
+    /// <summary>Runs the layout groups under the canvas that changed (parents first) and keeps scroll views in range.</summary>
     public static void Layout(Canvas canvas)
     {
-        foreach (var go in ActiveObjects(canvas.gameObject))
-        {
-            go.GetComponent<LayoutGroup>()?.Arrange();
-            if (go.GetComponent<ScrollRect>() is { } scroll) scroll.SetScroll(scroll.scrollOffset);
-        }
+        if (canvas.gameObject.activeInHierarchy) LayoutUnder(canvas.gameObject);
+    }
+
+    private static void LayoutUnder(GameObject go)
+    {
+        if (!go.activeSelf) return;
+        go.GetComponent<LayoutGroup>()?.ArrangeIfDirty();
+        if (go.GetComponent<ScrollRect>() is { } scroll) scroll.SetScroll(scroll.scrollOffset);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) LayoutUnder(t.GetChild(i).gameObject);
     }
 
     /// <summary>The active objects under <paramref name="root"/>, the root first, children in order.</summary>

@@ -16,6 +16,10 @@ namespace Strikepoint.Game.MatchRules;
 /// </summary>
 public sealed class GameTimer : Component, INetworkStream
 {
+    private static readonly Func<int, int, string> MinutesAndSeconds = static (m, s) => string.Format(CultureInfo.InvariantCulture, "{0}:{1}", m, s);
+    private readonly CachedText _display = new();
+    private string[] _texts = [];
+
     public float timeLeft { get; set; }
     public bool isTimerOn { get; set; }
     public string time { get; private set; } = "";
@@ -27,6 +31,9 @@ public sealed class GameTimer : Component, INetworkStream
     {
         isTimerOn = true;
         timeLeft = total;
+        // Every text the clock will show, made now, so the running match formats nothing.
+        var count = (int)MathF.Ceiling(Math.Max(0, total)) + 2;
+        if (_texts.Length < count) _texts = Enumerable.Range(0, count).Select(k => MinutesAndSeconds(k / 60, k % 60)).ToArray();
     }
 
     public string GetTime() => time;
@@ -37,7 +44,7 @@ public sealed class GameTimer : Component, INetworkStream
         if (timeLeft > 0)
         {
             timeLeft -= Time.DeltaTime;
-            time = UpdateTimer(timeLeft);
+            time = DisplayOf(timeLeft);
         }
         else
         {
@@ -50,10 +57,22 @@ public sealed class GameTimer : Component, INetworkStream
     /// <summary>The display text of <paramref name="remaining"/> seconds, rounded up to the next whole second.</summary>
     public static string UpdateTimer(float remaining)
     {
+        var (minutes, seconds) = Split(remaining);
+        return MinutesAndSeconds(minutes, seconds);
+    }
+
+    // The clock changes its text once a second: format it then, not every frame.
+    private string DisplayOf(float remaining)
+    {
+        var (minutes, seconds) = Split(remaining);
+        var whole = minutes * 60 + seconds;
+        return whole >= 0 && whole < _texts.Length ? _texts[whole] : _display.Of(minutes, seconds, MinutesAndSeconds);
+    }
+
+    private static (int Minutes, int Seconds) Split(float remaining)
+    {
         var u = remaining + 1;
-        var minutes = (int)MathF.Floor(u / 60);
-        var seconds = (int)MathF.Floor(u % 60);
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", minutes, seconds);
+        return ((int)MathF.Floor(u / 60), (int)MathF.Floor(u % 60));
     }
 
     public void OnStreamWrite(StreamWriter stream) => stream.Write(timeLeft);

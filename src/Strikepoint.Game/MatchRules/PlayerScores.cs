@@ -11,11 +11,11 @@ namespace Strikepoint.Game.MatchRules;
 /// <summary>One row of a score board or of the summary's listings.</summary>
 public sealed class PlayerScores : Component, IScoreRow
 {
-    public Image? picture { get; set; }
-    public Text? Name { get; set; }
-    public Text? Kills { get; set; }
-    public Text? Deaths { get; set; }
-    public Text? Rank { get; set; }
+    [RequiredReference] public Image? picture { get; set; }
+    [RequiredReference] public Text? Name { get; set; }
+    [RequiredReference] public Text? Kills { get; set; }
+    [RequiredReference] public Text? Deaths { get; set; }
+    [RequiredReference] public Text? Rank { get; set; }
 
     /// <summary>Fills the row; without a picture the first avatar's is shown.</summary>
     public void SetData(string name, Sprite? avatar, int kills, int deaths, int rank)

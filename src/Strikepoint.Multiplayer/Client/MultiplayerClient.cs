@@ -22,6 +22,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private readonly IClientConnector _connector;
     private readonly IServiceLog _log;
     private readonly PacketWriter _writer = new(512);
+    private readonly NamePool _callNames = new();
     private readonly PacketWriter _streamBatch = new(512);
     private readonly StreamWriter _streamWriter = new();
     private readonly StreamReader _streamReader = new();

@@ -54,6 +54,9 @@ public ref struct PacketReader
         }
     }
 
+    /// <summary>A string of at most <paramref name="maxBytes"/> UTF-8 bytes, shared through <paramref name="names"/> when seen before.</summary>
+    public string ReadString(int maxBytes, NamePool names) => names.Get(ReadLengthPrefixed(maxBytes));
+
     public byte[] ReadBytes(int maxBytes) => ReadLengthPrefixed(maxBytes).ToArray();
 
     /// <summary>A length-prefixed byte run without copying it.</summary>

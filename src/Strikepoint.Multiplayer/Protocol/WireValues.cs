@@ -116,6 +116,7 @@ public static class WireValues
     {
         int count = reader.ReadByte();
         if (count > limits.MaxCallArguments) throw new ProtocolException($"{count} arguments exceed {limits.MaxCallArguments}");
+        if (count == 0) return [];
         var args = new object?[count];
         for (var i = 0; i < count; i++) args[i] = Read(ref reader, limits);
         return args;

@@ -20,6 +20,18 @@ public sealed class StorageTests
         Assert.Equal(content, download.Bytes);
     }
 
+    [Fact]
+    public async Task A_name_with_a_space_is_escaped_in_its_address()
+    {
+        await using var cloud = await TestCloud.StartAsync(TestCloud.Sqlite);
+        Assert.True(await cloud.Client.Storage.UploadAsync("Bundles", "good file-1.bin", [7], TestCloud.AdminKey));
+        var answer = await cloud.SendAsync(HttpMethod.Get, "storage-address/Bundles/good%20file-1.bin");
+        var url = answer.Json!["url"]!.GetValue<string>();
+        Assert.EndsWith("/storage/Bundles/good%20file-1.bin", url, StringComparison.Ordinal);
+        Assert.True(Uri.IsWellFormedUriString(url, UriKind.Absolute), url);
+        Assert.Equal([7], (await cloud.Client.Web.DownloadAsync(new Uri(url))).Bytes);
+    }
+
     [Theory, OnSqlite]
     public async Task Missing_files_and_refused_uploads_are_errors_that_change_nothing(string store)
     {

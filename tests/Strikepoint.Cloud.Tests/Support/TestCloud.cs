@@ -13,6 +13,10 @@ public sealed class TestCloud : IAsyncDisposable
     public const string Postgres = "postgres";
     public const string AdminKey = "test-admin-key";
 
+    /// <summary>Every store this run can test: SQLite, and PostgreSQL when one is configured.</summary>
+    public static IReadOnlyList<string> Stores =>
+        string.IsNullOrWhiteSpace(OnPostgresAttribute.ConnectionString) ? [Sqlite] : [Sqlite, Postgres];
+
     private readonly string _directory;
     private readonly PostgresTreeStore? _postgres;
 
@@ -21,7 +25,8 @@ public sealed class TestCloud : IAsyncDisposable
         Host = host;
         _directory = directory;
         _postgres = postgres;
-        Http = new HttpClient { BaseAddress = host.BaseAddress };
+        // Latin-1 headers, so a test can send the bytes a hostile client would.
+        Http = new HttpClient(new SocketsHttpHandler { RequestHeaderEncodingSelector = (_, _) => Encoding.Latin1 }) { BaseAddress = host.BaseAddress };
         Client = new CloudClient(host.BaseAddress);
     }
 
@@ -30,7 +35,7 @@ public sealed class TestCloud : IAsyncDisposable
     public CloudClient Client { get; }
     public string Directory => _directory;
 
-    public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null)
+    public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null, string postgresSuffix = "")
     {
         var directory = System.IO.Directory.CreateTempSubdirectory("strikepoint-cloud-").FullName;
         var options = new CloudOptions { Port = 0, DataDirectory = directory, AdminKey = AdminKey, RequestsPerSecond = 0 };
@@ -41,7 +46,7 @@ public sealed class TestCloud : IAsyncDisposable
         {
             var connection = OnPostgresAttribute.ConnectionString
                 ?? throw new InvalidOperationException($"{OnPostgresAttribute.Variable} is not set");
-            postgres = new PostgresTreeStore(connection, "t_" + Guid.NewGuid().ToString("N"));
+            postgres = new PostgresTreeStore(connection + postgresSuffix, "t_" + Guid.NewGuid().ToString("N"));
             tree = postgres;
         }
         else tree = new SqliteTreeStore(options.ResolvedSqliteFile);
@@ -56,8 +61,23 @@ public sealed class TestCloud : IAsyncDisposable
         if (body is not null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
         if (ifMatch is not null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
         if (adminKey is not null) request.Headers.Add(AdminKeyCheck.Header, adminKey);
+        return await SendAsync(request);
+    }
+
+    /// <summary>Sends <paramref name="body"/> exactly as given, for bodies that are not valid text.</summary>
+    public async Task<HttpAnswer> SendBytesAsync(HttpMethod method, string path, byte[] body, string? ifMatch = null)
+    {
+        using var request = new HttpRequestMessage(method, path) { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        if (ifMatch is not null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
+        return await SendAsync(request);
+    }
+
+    public async Task<HttpAnswer> SendAsync(HttpRequestMessage request)
+    {
         using var response = await Http.SendAsync(request);
-        return new HttpAnswer((int)response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.ETag?.ToString());
+        return new HttpAnswer((int)response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.ETag?.ToString(),
+            response.Headers.Concat(response.Content.Headers).ToDictionary(h => h.Key, h => string.Join(",", h.Value), StringComparer.OrdinalIgnoreCase));
     }
 
     public Task<HttpAnswer> GetAsync(string path) => SendAsync(HttpMethod.Get, "db/" + path);

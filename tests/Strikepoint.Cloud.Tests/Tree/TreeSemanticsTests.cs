@@ -132,4 +132,22 @@ public sealed class TreeSemanticsTests
             Assert.True((await post(path, body)).Status == status, $"increment of {path} by {body}");
         await cloud.AssertTreeAsync("N", $$"""{"i":3.5,"big":{{long.MaxValue}},"text":"x"}""");
     }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task Increments_honour_if_match(string store)
+    {
+        await using var cloud = await TestCloud.StartAsync(store);
+        var post = (string path, string? ifMatch) => cloud.SendAsync(HttpMethod.Post, $"db/{path}?op=increment", "1", ifMatch);
+        var absent = await cloud.GetAsync("C/n");
+        Assert.Equal(412, (await post("C/n", "*")).Status);
+
+        var first = await post("C/n", absent.ETag);
+        Assert.Equal((200, "1"), (first.Status, first.Body));
+        Assert.Equal((await cloud.GetAsync("C/n")).ETag, first.ETag);
+        var stale = await post("C/n", absent.ETag);
+        Assert.Equal((412, "1", first.ETag), (stale.Status, stale.Body, stale.ETag));
+        Assert.Equal("2", (await post("C/n", first.ETag)).Body);
+        Assert.Equal("3", (await post("C/n", "*")).Body);
+        await cloud.AssertTreeAsync("C", "{\"n\":3}");
+    }
 }

@@ -51,7 +51,9 @@ public static class TestMap
         timerMenu.SetActive(false);
         var countDown = new GameObject("Number", timerMenu.transform).AddComponent<Text>();
         var kills = new GameObject("Kills", canvas.transform).AddComponent<Text>();
-        var summary = new GameObject("Summary", root.transform).AddComponent<MatchSummary>();
+        var summaryScreen = new GameObject("SummaryScreen", canvas.transform);
+        summaryScreen.SetActive(false);
+        var summary = new GameObject("Summary", root.transform).AddComponent<MatchSummary>(s => s.screenRoot = summaryScreen);
         return MatchControllerObject.Create(root.transform, manager =>
         {
             manager.Environment = environment;

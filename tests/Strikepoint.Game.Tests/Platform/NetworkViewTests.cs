@@ -83,5 +83,39 @@ public sealed class NetworkViewTests : IDisposable
         Assert.Equal(["ping 3"], beacon.Calls);
     }
 
+    [Fact]
+    public void A_call_whose_arguments_fit_no_overload_is_refused_and_logged_with_what_it_carried()
+    {
+        var (host, guest) = TwoInARoom();
+        var mine = host.In(() => host.Network.Instantiate("Beacon", Vector3.Zero, Quaternion.Identity))!;
+        _sim.Require(() => guest.World.FindObjectsOfType<Beacon>().Any(), "the guest gets a copy");
+        var view = mine.GetComponent<NetworkView>()!;
+        view.RPC("Ping", RpcTarget.Others, 2.5f);
+        view.RPC("Ping", RpcTarget.Others, 3, "x");
+        view.RPC("Pong", RpcTarget.Others);
+        _sim.Run(0.5);
+
+        Assert.Empty(guest.World.FindObjectsOfType<Beacon>().Single().Calls);
+        var id = view.ViewId;
+        Assert.True(guest.World.Log.Contains($"Remote call \"Ping\" for object {id} refused: nothing here takes (Single)."));
+        Assert.True(guest.World.Log.Contains($"Remote call \"Ping\" for object {id} refused: nothing here takes (Int32, String)."));
+        Assert.True(guest.World.Log.Contains($"Remote call \"Pong\" for object {id} refused: nothing here takes (none)."));
+    }
+
+    [Fact]
+    public void Offline_a_call_that_fits_no_overload_is_refused_and_logged()
+    {
+        var world = new World();
+        using var scope = world.Enter();
+        var go = new GameObject("Solo");
+        var view = go.AddComponent<NetworkView>();
+        var beacon = go.AddComponent<Beacon>();
+        Assert.False(view.RPC("Ping", RpcTarget.All, true));
+        Assert.False(view.RPC("Nope", RpcTarget.All, 1));
+        Assert.Empty(beacon.Calls);
+        Assert.True(world.Log.Contains("Remote call \"Ping\" on Solo refused: no overload takes (Boolean)."));
+        Assert.True(world.Log.Contains("Remote call \"Nope\" on Solo refused: no component has it (arguments: Int32)."));
+    }
+
     public void Dispose() => _sim.Dispose();
 }

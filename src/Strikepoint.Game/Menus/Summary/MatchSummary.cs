@@ -31,6 +31,7 @@ public sealed partial class MatchSummary : Component
     public SinglePlayerRecord? _SinglePlayerRecord { get; set; }
 
     /// <summary>Root of the summary screen, hidden during play; shown with the board.</summary>
+    [RequiredReference]
     public GameObject? screenRoot { get; set; }
 
     /// <summary>Marks with an image, faded in when the match did (LevelUp) or did not (Defeated) reach the level's kill target.</summary>

@@ -11,18 +11,24 @@ public sealed class TeamScoreMonitor : Component
     public const float PanelFadeSeconds = 0.5f;
 
     /// <summary>Parent of the "Gorrila" rows.</summary>
+    [RequiredReference]
     public Transform? RightContent { get; set; }
 
     /// <summary>Parent of the other team's rows.</summary>
+    [RequiredReference]
     public Transform? LeftContent { get; set; }
 
+    [RequiredReference]
     public Text? GorrilaScore { get; set; }
+    [RequiredReference]
     public Text? CommandosScore { get; set; }
 
     /// <summary>The team results panel; carries a <see cref="CanvasGroup"/>.</summary>
+    [RequiredReference]
     public GameObject? ScoreBoard { get; set; }
 
     /// <summary>The all-players results panel; carries a <see cref="CanvasGroup"/>.</summary>
+    [RequiredReference]
     public GameObject? FFAPanel { get; set; }
 
     public void ShowFFARecords() => FadeIn(FFAPanel);

@@ -24,6 +24,7 @@ public sealed class NetworkService : IWorldSystem, IDisposable
         client.ObjectDestroyed += Despawn;
         client.SceneLoadRequested += LoadScene;
         client.LeftRoom += ForgetViews;
+        client.UnhandledRpc += Refuse;
         world.Scenes.SceneLoaded += RestoreCopies;
     }
 
@@ -97,6 +98,10 @@ public sealed class NetworkService : IWorldSystem, IDisposable
 
     private void ForgetViews() => _views.Clear();
 
+    // A call that no method takes (unknown name, arguments of other types, or no such object here) is refused, never guessed at.
+    private void Refuse(int viewId, string name, object?[] args) =>
+        _world.Log.Warning($"Remote call \"{name}\" for object {viewId} refused: nothing here takes ({RemoteMethod.Describe(args)}).");
+
     /// <summary>
     /// A scene load destroys what the old scene held, copies of other peers' objects included (a
     /// rejoining peer receives them just before the room's map loads): make them again. Own
@@ -119,6 +124,7 @@ public sealed class NetworkService : IWorldSystem, IDisposable
         Client.ObjectDestroyed -= Despawn;
         Client.SceneLoadRequested -= LoadScene;
         Client.LeftRoom -= ForgetViews;
+        Client.UnhandledRpc -= Refuse;
         _world.Scenes.SceneLoaded -= RestoreCopies;
         Client.Dispose();
     }

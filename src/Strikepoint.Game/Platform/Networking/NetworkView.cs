@@ -1,4 +1,3 @@
-using System.Reflection;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -84,43 +83,42 @@ public sealed class NetworkView : Component
 
     private void RegisterRemoteCalls(RpcHandlerTable table)
     {
-        foreach (var (component, method) in RemoteMethods())
-        {
-            var types = method.GetParameters().Select(p => p.ParameterType).ToArray();
-            table.On(method.Name, types, args => Call(component, method, args));
-        }
-    }
-
-    private IEnumerable<(Component Component, MethodInfo Method)> RemoteMethods()
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var component in gameObject.Components)
-            foreach (var method in component.GetType().GetMethods(flags))
-                if (method.GetCustomAttribute<RemoteCallAttribute>() is not null) yield return (component, method);
+            foreach (var method in RemoteMethods.Of(component.GetType()))
+            {
+                var target = component;
+                var invoke = method.Invoke;
+                table.On(method.Name, method.ParameterTypes, args => Call(target, method.Name, invoke, args));
+            }
     }
 
     private bool InvokeLocal(string name, object?[] args)
     {
-        foreach (var (component, method) in RemoteMethods())
-        {
-            if (method.Name != name) continue;
-            var types = method.GetParameters().Select(p => p.ParameterType).ToArray();
-            if (types.Length != args.Length || !types.Zip(args).All(p => p.Second is not null && p.Second.GetType() == p.First)) continue;
-            Call(component, method, args);
-            return true;
-        }
+        var named = false;
+        foreach (var component in gameObject.Components)
+            foreach (var method in RemoteMethods.Of(component.GetType()))
+            {
+                if (method.Name != name) continue;
+                named = true;
+                if (!method.Takes(args)) continue;
+                Call(component, name, method.Invoke, args);
+                return true;
+            }
+        Log.Warning(named
+            ? $"Remote call \"{name}\" on {gameObject.name} refused: no overload takes ({RemoteMethod.Describe(args)})."
+            : $"Remote call \"{name}\" on {gameObject.name} refused: no component has it (arguments: {RemoteMethod.Describe(args)}).");
         return false;
     }
 
-    private void Call(Component component, MethodInfo method, object?[] args)
+    private void Call(Component component, string name, Action<Component, object?[]> invoke, object?[] args)
     {
         try
         {
-            method.Invoke(component, args);
+            invoke(component, args);
         }
-        catch (TargetInvocationException ex)
+        catch (Exception ex)
         {
-            Log.Error($"Remote call {component.GetType().Name}.{method.Name}: {ex.InnerException}");
+            Log.Error($"Remote call {component.GetType().Name}.{name}: {ex}");
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class LoadingScreen : Component
     private const float StepSeconds = 3f;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
+    [RequiredReference]
     public List<Sprite> images { get; } = new();
     public Image? image { get; private set; }
 #pragma warning restore IDE1006

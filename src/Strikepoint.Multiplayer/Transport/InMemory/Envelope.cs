@@ -8,5 +8,8 @@ internal enum EnvelopeKind : byte
     Close,
 }
 
-/// <summary>A packet in flight on the simulated network.</summary>
-internal readonly record struct Envelope(EnvelopeKind Kind, InMemoryLink Link, byte[] Data, Delivery Delivery, uint Sequence);
+/// <summary>A packet in flight on the simulated network; its bytes live in a pooled buffer that the inbox hands back.</summary>
+internal readonly record struct Envelope(EnvelopeKind Kind, InMemoryLink Link, byte[]? Buffer, int Length, Delivery Delivery, uint Sequence)
+{
+    public ReadOnlySpan<byte> Data => Buffer is null ? default : Buffer.AsSpan(0, Length);
+}

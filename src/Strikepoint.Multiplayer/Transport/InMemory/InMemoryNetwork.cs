@@ -1,3 +1,4 @@
+using System.Buffers;
 using Strikepoint.Multiplayer.Time;
 
 namespace Strikepoint.Multiplayer.Transport.InMemory;
@@ -68,6 +69,12 @@ public sealed class InMemoryNetwork : IClientConnector
                 return;
             }
         }
-        target.Add(new Envelope(kind, link, data.ToArray(), delivery, sequence), at);
+        byte[]? buffer = null;
+        if (!data.IsEmpty)
+        {
+            buffer = ArrayPool<byte>.Shared.Rent(data.Length);
+            data.CopyTo(buffer);
+        }
+        target.Add(new Envelope(kind, link, buffer, data.Length, delivery, sequence), at);
     }
 }

@@ -11,6 +11,7 @@ public sealed class LiteNetClientTransport : IClientTransport
     private NetPeer? _peer;
     private IClientTransportHandler? _handler;
     private bool _closed;
+    private int _tickets;
 
     public LiteNetClientTransport(string host, int port, int disconnectTimeoutMs = 5000)
     {
@@ -28,7 +29,7 @@ public sealed class LiteNetClientTransport : IClientTransport
     {
         if (_manager.IsRunning) return;
         _manager.Start();
-        _peer = _manager.Connect(_host, _port, "");
+        _peer = _manager.Connect(_host, _port, new LiteNetLib.Utils.NetDataWriter());
     }
 
     public void Poll(IClientTransportHandler handler)
@@ -71,7 +72,20 @@ public sealed class LiteNetClientTransport : IClientTransport
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        var farewell = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } data ? data.GetRemainingBytesSpan() : default;
+        // The server first answers with a ticket for this address; asking again with it is the real connect.
+        // A late answer to an attempt already replaced by a ticketed one says nothing about the current one.
+        if (_peer is not null && peer != _peer) return;
+        // (Reading the remaining bytes consumes them, so they are read once.)
+        var data = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } reader ? reader.GetRemainingBytes() : [];
+        if (disconnectInfo.Reason == DisconnectReason.ConnectionRejected && !_closed && _tickets < 8 && ConnectChallenge.IsTicket(data))
+        {
+            _tickets++;
+            var writer = new LiteNetLib.Utils.NetDataWriter();
+            writer.Put(data);
+            _peer = _manager.Connect(_host, _port, writer);
+            return;
+        }
+        var farewell = data.AsSpan();
         _handler?.OnDisconnected(farewell, disconnectInfo.Reason.ToString());
     }
 

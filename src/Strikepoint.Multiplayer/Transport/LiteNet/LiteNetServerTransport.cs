@@ -1,12 +1,15 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Diagnostics;
 using LiteNetLib;
+using Strikepoint.Multiplayer.Server;
 
 namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
 /// <summary>
 /// The server transport over UDP. LiteNetLib receives on its own thread and queues; events reach the handler only
-/// inside <see cref="Poll"/>, on the polling thread.
+/// inside <see cref="Poll"/>, on the polling thread. A connection request takes a slot only once it has brought back
+/// the <see cref="ConnectChallenge"/> ticket sent to its address; floods of requests that never do are logged.
 /// </summary>
 public sealed class LiteNetServerTransport : IServerTransport
 {
@@ -14,16 +17,24 @@ public sealed class LiteNetServerTransport : IServerTransport
     private readonly int _port;
     private readonly NetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = [];
+    private readonly ConnectChallenge _challenge = new();
+    private readonly IServiceLog _log;
     private IServerTransportHandler? _handler;
+    private long _windowStart = Stopwatch.GetTimestamp();
+    private long _lastFloodLine;
+    private int _challenged;
+    private int _answered;
 
     /// <param name="address">Address to bind; loopback keeps the server off the network.</param>
     /// <param name="port">UDP port; 0 picks a free one (see <see cref="Port"/>).</param>
-    public LiteNetServerTransport(IPAddress address, int port, int disconnectTimeoutMs = 5000)
+    /// <param name="log">Where floods of unanswered connection requests are reported.</param>
+    public LiteNetServerTransport(IPAddress address, int port, int disconnectTimeoutMs = 5000, IServiceLog? log = null)
     {
         _address = address;
         _port = port;
+        _log = log ?? NullServiceLog.Instance;
         var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += request => request.Accept();
+        listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnNetworkReceive;
@@ -52,6 +63,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         try
         {
             _manager.PollEvents();
+            ReportFlood();
         }
         finally
         {
@@ -72,6 +84,45 @@ public sealed class LiteNetServerTransport : IServerTransport
     public void Flush() => _manager.TriggerUpdate();
 
     public void Dispose() => _manager.Stop(true);
+
+    /// <summary>Unanswered tickets within one <see cref="FloodWindow"/> that count as a flood.</summary>
+    public int FloodThreshold { get; init; } = 200;
+
+    public TimeSpan FloodWindow { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Requests refused for want of a ticket since start.</summary>
+    public long Challenged { get; private set; }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        if (_challenge.IsValid(request.RemoteEndPoint, request.Data.GetRemainingBytesSpan()))
+        {
+            _answered++;
+            request.Accept();
+        }
+        else
+        {
+            // No peer, no timer: the reply is the only cost of a request that never comes back.
+            request.RejectForce(_challenge.TicketFor(request.RemoteEndPoint));
+            _challenged++;
+            Challenged++;
+        }
+        ReportFlood();
+    }
+
+    private void ReportFlood()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var seconds = Stopwatch.GetElapsedTime(_windowStart, now).TotalSeconds;
+        if (seconds < FloodWindow.TotalSeconds) return;
+        if (_challenged - _answered >= FloodThreshold && (_lastFloodLine == 0 || Stopwatch.GetElapsedTime(_lastFloodLine, now) >= 2 * FloodWindow))
+        {
+            _lastFloodLine = now;
+            _log.Write(ServiceLogLevel.Warning, "transport.connect_flood", ("port", Port), ("challenged", _challenged), ("answered", _answered),
+                ("seconds", Math.Round(seconds, 1)));
+        }
+        (_windowStart, _challenged, _answered) = (now, 0, 0);
+    }
 
     private void OnPeerConnected(NetPeer peer)
     {

@@ -65,13 +65,17 @@ public sealed class SummaryScreen
         var teamPanel = Panel("TeamPanel", root.transform);
         Left = new GameObject("Left", teamPanel.transform).transform;
         Right = new GameObject("Right", teamPanel.transform).transform;
-        Monitor = new GameObject("TeamScoreMonitor").AddComponent<TeamScoreMonitor>();
-        Monitor.FFAPanel = ffaPanel;
-        Monitor.ScoreBoard = teamPanel;
-        Monitor.LeftContent = Left;
-        Monitor.RightContent = Right;
-        Monitor.GorrilaScore = new GameObject("GorrilaScore", teamPanel.transform).AddComponent<Text>();
-        Monitor.CommandosScore = new GameObject("CommandosScore", teamPanel.transform).AddComponent<Text>();
+        var gorrilaScore = new GameObject("GorrilaScore", teamPanel.transform).AddComponent<Text>();
+        var commandosScore = new GameObject("CommandosScore", teamPanel.transform).AddComponent<Text>();
+        Monitor = new GameObject("TeamScoreMonitor").AddComponent<TeamScoreMonitor>(m =>
+        {
+            m.FFAPanel = ffaPanel;
+            m.ScoreBoard = teamPanel;
+            m.LeftContent = Left;
+            m.RightContent = Right;
+            m.GorrilaScore = gorrilaScore;
+            m.CommandosScore = commandosScore;
+        });
 
         Hud = Canvas.Create("Hud");
         GKills = new GameObject("GKills", Hud.transform).AddComponent<Text>();
@@ -80,20 +84,22 @@ public sealed class SummaryScreen
         BoardCamera.SetActive(false);
         root.SetActive(false);
 
-        Summary = new GameObject("MatchSummary").AddComponent<MatchSummary>();
-        Summary._teamScoreMonitor = Monitor;
-        Summary._SinglePlayerRecord = Record;
-        Summary.screenRoot = root;
-        Summary.LevelUp = LevelUp;
-        Summary.Defeated = Defeated;
-        Summary.continueButton = Continue;
-        Summary.FFAContent = FFAContent;
-        Summary.prefab = new UiPrefabs(RowTemplate, RowTemplate, RowTemplate);
-        Summary.mainController = Hud;
-        Summary._BoardCamera = BoardCamera;
-        Summary.StatusText = writer;
-        Summary.GKills = GKills;
-        Summary.CKills = CKills;
+        Summary = new GameObject("MatchSummary").AddComponent<MatchSummary>(s =>
+        {
+            s._teamScoreMonitor = Monitor;
+            s._SinglePlayerRecord = Record;
+            s.screenRoot = root;
+            s.LevelUp = LevelUp;
+            s.Defeated = Defeated;
+            s.continueButton = Continue;
+            s.FFAContent = FFAContent;
+            s.prefab = new UiPrefabs(RowTemplate, RowTemplate, RowTemplate);
+            s.mainController = Hud;
+            s._BoardCamera = BoardCamera;
+            s.StatusText = writer;
+            s.GKills = GKills;
+            s.CKills = CKills;
+        });
         World = world;
     }
 

@@ -1,0 +1,86 @@
+#!/usr/bin/env bash
+# Builds with warnings as errors and runs every test: under a virtual display, with a throwaway
+# PostgreSQL on loopback for the store tests. On a machine with only the .NET SDK it installs what
+# is missing when it may (root with apt-get), or says exactly what to install. The last line is
+# the totals: "N passed, N failed". Extra arguments go to dotnet test (e.g. --filter Name).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+say() { echo "test.sh: $*" >&2; }
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  say "the .NET 10 SDK is missing: see https://learn.microsoft.com/dotnet/core/install/linux"
+  exit 3
+fi
+
+find_initdb() {
+  local dir
+  for dir in $(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V -r); do
+    [ -x "$dir/initdb" ] && [ -x "$dir/pg_ctl" ] && { echo "$dir"; return; }
+  done
+  command -v initdb >/dev/null 2>&1 && command -v pg_ctl >/dev/null 2>&1 && dirname "$(command -v initdb)"
+  return 0
+}
+
+# What the window tests and the store tests need, as Debian packages.
+missing=()
+command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
+command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+[ -n "$(find_initdb)" ] || missing+=(postgresql)
+if command -v dpkg >/dev/null 2>&1; then
+  for p in fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
+    dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
+  done
+fi
+if [ ${#missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    say "installing ${missing[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -q
+    apt-get install -y -q --no-install-recommends "${missing[@]}"
+  else
+    say "missing: ${missing[*]}"
+    say "install them with: sudo apt-get install --no-install-recommends ${missing[*]}"
+    exit 3
+  fi
+fi
+
+# A throwaway PostgreSQL cluster on loopback, removed on exit. initdb refuses to run as root, so
+# root runs it as the postgres user; anyone else runs it as themselves.
+pg_bin=$(find_initdb)
+pg_dir=$(mktemp -d /tmp/strikepoint-pg.XXXXXX)
+as_pg() { "$@"; }
+if [ "$(id -u)" = 0 ]; then
+  pg_user=postgres
+  id "$pg_user" >/dev/null 2>&1 || pg_user=nobody
+  chown "$pg_user" "$pg_dir"
+  as_pg() { runuser -u "$pg_user" -- "$@"; }
+fi
+listening() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
+pg_port=55432
+while listening "$pg_port"; do pg_port=$((pg_port + 1)); done
+stop_pg() {
+  as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -m fast stop >/dev/null 2>&1 || true
+  rm -rf "$pg_dir"
+}
+trap stop_pg EXIT
+as_pg "$pg_bin/initdb" -D "$pg_dir/data" -A trust -U postgres >/dev/null
+as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -o "-p $pg_port -k $pg_dir -c listen_addresses=127.0.0.1" -w -l "$pg_dir/log" start >/dev/null
+export STRIKEPOINT_TEST_POSTGRES="Host=127.0.0.1;Port=$pg_port;Username=postgres;Database=postgres"
+
+dotnet restore Strikepoint.sln
+dotnet build Strikepoint.sln --no-restore -c Debug -warnaserror
+
+log="$pg_dir/test.log"
+set +e
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Strikepoint.sln --no-build "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+
+passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+skipped=$(grep -Eo 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+[ "$skipped" = 0 ] || echo "$skipped skipped"
+echo "$passed passed, $failed failed"
+exit "$status"

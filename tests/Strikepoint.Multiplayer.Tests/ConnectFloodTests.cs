@@ -1,0 +1,84 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Tests.Support;
+using Strikepoint.Multiplayer.Transport.LiteNet;
+
+namespace Strikepoint.Multiplayer.Tests;
+
+public sealed class ConnectFloodTests
+{
+    private const int FloodPorts = 400;
+
+    [Fact]
+    public void Connection_requests_that_never_answer_take_no_slot_and_are_logged_while_a_real_client_gets_in_and_plays()
+    {
+        var log = new RecordingServiceLog();
+        var transport = new LiteNetServerTransport(IPAddress.Loopback, 0, log: log) { FloodThreshold = 100, FloodWindow = TimeSpan.FromSeconds(0.5) };
+        var limits = new ServerLimits { MaxConnections = 32 };
+        using var runner = new UdpServerRunner(new ServerOptions { AppId = "udp-app", GameVersion = "1", Limits = limits }, log, transport);
+        var request = CapturedConnectRequest();
+        var target = new IPEndPoint(IPAddress.Loopback, transport.Port);
+
+        // Many source ports, each asking twice and never answering; bounded in count and time.
+        var flooders = Enumerable.Range(0, FloodPorts).Select(_ => Bound()).ToList();
+        using var client = runner.NewClient("real");
+        try
+        {
+            for (var i = 0; i < flooders.Count; i++)
+            {
+                flooders[i].SendTo(request, target);
+                if (i % 50 == 49) Thread.Sleep(5);
+            }
+            client.ConnectToRegion("eu");
+            foreach (var flooder in flooders) flooder.SendTo(request, target);
+
+            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 5, client), $"the real client got in ({client.State})");
+            client.CreateRoom("Flooded", new RoomOptions { MaxPlayers = 4 });
+            Assert.True(UdpServerRunner.Until(() => client.InRoom, 5, client), "room");
+            client.SetRoomProperties(new PropertyTable { ["GameOver"] = false });
+            Assert.True(UdpServerRunner.Until(() => client.CurrentRoom!.Properties.ContainsKey("GameOver"), 5, client), "play");
+            Assert.True(UdpServerRunner.Until(() => log.Of("transport.connect_flood").Any(), 3, client), "the flood is logged");
+        }
+        finally
+        {
+            foreach (var flooder in flooders) flooder.Dispose();
+        }
+
+        Assert.True(transport.Challenged >= FloodPorts, $"challenged {transport.Challenged}");
+        Assert.Equal(1, runner.Server.ConnectionCount);
+        var lines = log.Of("transport.connect_flood").ToList();
+        Assert.InRange(lines.Count, 1, 2);
+        Assert.True((int)lines[0]["challenged"]! >= 100, $"challenged {lines[0]["challenged"]}");
+    }
+
+    private static Socket Bound()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
+    }
+
+    /// <summary>The datagram a real LiteNetLib client sends first, caught on a plain socket, to replay from other ports.</summary>
+    private static byte[] CapturedConnectRequest()
+    {
+        using var catcher = Bound();
+        catcher.ReceiveTimeout = 3000;
+        var manager = new NetManager(new EventBasedNetListener());
+        try
+        {
+            manager.Start();
+            manager.Connect((IPEndPoint)catcher.LocalEndPoint!, new LiteNetLib.Utils.NetDataWriter());
+            var buffer = new byte[2048];
+            var length = catcher.Receive(buffer);
+            return buffer[..length];
+        }
+        finally
+        {
+            manager.Stop();
+        }
+    }
+}
