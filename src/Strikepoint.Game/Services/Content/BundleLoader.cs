@@ -44,14 +44,14 @@ public sealed class BundleLoader : Component
         var key = World.Preferences.GetString(Keys.SELECTED_MAP);
         if (World.GetService<IContentStore>() is not { } store)
         {
-            Log.Error("failed to load assets");
+            Log.Warning("failed to load assets");
             return;
         }
         store.LoadSceneAsync(key, LoadSceneMode.Additive, activateOnLoad: true, LoadPriority, loaded =>
         {
             if (loaded is null)
             {
-                Log.Error("failed to load assets");
+                Log.Warning("failed to load assets");
                 return;
             }
             // The map went while its content loaded: the content goes too.
