@@ -26,6 +26,8 @@ public sealed record DesktopOptions
 
     public bool Join { get; init; }
 
+    /// <summary>A script that plays the game in place of the mouse and keyboard (play tests).</summary>
+    public string? InputScript { get; init; }
     /// <summary>An ad to show once the menu is up ("banner", "box", "interstitial" or "rewarded"): testers looking at the ads.</summary>
     public string? Ad { get; init; }
 
@@ -43,6 +45,7 @@ public sealed record DesktopOptions
           --map SCENE                the map of the practice match (default Map1)
           --room NAME                name the practice room (so a second player can join it)
           --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
+          --input-script FILE        play from a script instead of the mouse and keyboard (play tests)
           --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
           --help                     show this text
 
@@ -116,6 +119,11 @@ public sealed record DesktopOptions
                     if (kind is not ("banner" or "box" or "interstitial" or "rewarded"))
                         throw new ArgumentException("--ad takes banner, box, interstitial or rewarded.");
                     options = options with { Ad = kind };
+                    break;
+                case "--input-script":
+                    var script = Next();
+                    if (!File.Exists(script)) throw new ArgumentException($"--input-script: there is no file {script}.");
+                    options = options with { InputScript = script };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}. Try --help.");

@@ -15,15 +15,15 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The clear colour: the sky's horizon when the world has a sky (its gradient is drawn over the upper screen), else the camera's background.</summary>
     public static Rendering.Color BackgroundOf(World world) =>
-        Camera.main is { } camera ? RenderSettings.skybox?.Horizon ?? camera.backgroundColor : NoCamera;
+        Camera.main is { } camera ? SceneLook.skybox?.Horizon ?? camera.backgroundColor : NoCamera;
 
     public void Draw(World world)
     {
         var camera = Camera.main;
         if (camera is null) return;
-        if (RenderSettings.skybox is { } sky)
+        if (SceneLook.skybox is { } sky)
             R.DrawRectangleGradientV(0, 0, R.GetScreenWidth(), R.GetScreenHeight() * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
-        var light = RenderSettings.ambientLight;
+        var light = SceneLook.ambientLight;
         var tinted = light != Rendering.Color.White;
         var t = camera.transform;
         var view = new Camera3D

@@ -38,6 +38,7 @@ public static class BootScene
         var download = new GameObject("BundleVerifier");
         var verifier = download.AddComponent<BundleVerifier>();
         verifier.downloadOnStart = true;
+        download.AddComponent<NewContentNotice>(notice => notice.verifier = verifier);
         GameObject.DontDestroyOnLoad(download);
 
         var panel = new GameObject("DownloadPanel", canvas);

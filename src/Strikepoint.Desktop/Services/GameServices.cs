@@ -8,6 +8,8 @@ using Strikepoint.Cloud.Protocol.Bundles;
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.Ads;
 using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Services.Chat;
+using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Game.Services.Content;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Regions;
@@ -53,6 +55,9 @@ public sealed class GameServices : IAsyncDisposable
             Regions = RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
         }, new StopwatchTimeSource(), new LiteNetConnector());
         NetworkService.Install(world, client);
+
+        var chatEndpoint = $"{services.Host}:{services._multiplayer?.ChatPort ?? settings.ChatPort}";
+        world.SetService(new ChatSettings(settings.ChatAppId, gameVersion, () => new ChatClient(new LiteNetConnector(), chatEndpoint)));
 
         services.Cloud = new CloudClient(services._cloud?.BaseAddress ?? new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);

@@ -20,7 +20,11 @@ public static class PlatformServices
 
         public IAudioBackend Audio => world.GetService<IAudioBackend>() ?? Keep<IAudioBackend>(world, new RecordingAudioBackend());
 
+        public IPointerCapture Pointer => world.GetService<IPointerCapture>() ?? Keep<IPointerCapture>(world, new MemoryPointerCapture());
+
         public IInput Input => world.GetService<IInput>() ?? RecordedInput.Install(world);
+
+        public ApplicationLifetime Application => world.GetService<ApplicationLifetime>() ?? Keep(world, new ApplicationLifetime());
     }
 
     private static T Keep<T>(World world, T service) where T : class

@@ -16,10 +16,10 @@ public sealed class SceneLighting : Component
 
     protected internal override void OnEnable()
     {
-        _previousSky = RenderSettings.skybox;
-        _previousAmbient = RenderSettings.ambientLight;
-        if (skybox is not null) RenderSettings.skybox = skybox;
-        if (ambientLight is { } light) RenderSettings.ambientLight = light;
+        _previousSky = SceneLook.skybox;
+        _previousAmbient = SceneLook.ambientLight;
+        if (skybox is not null) SceneLook.skybox = skybox;
+        if (ambientLight is { } light) SceneLook.ambientLight = light;
         _applied = true;
     }
 
@@ -28,7 +28,7 @@ public sealed class SceneLighting : Component
         if (!_applied) return;
         _applied = false;
         // Put back only what is still ours: whoever changed the look since owns it now.
-        if (skybox is not null && ReferenceEquals(RenderSettings.skybox, skybox)) RenderSettings.skybox = _previousSky;
-        if (ambientLight is { } light && RenderSettings.ambientLight == light) RenderSettings.ambientLight = _previousAmbient;
+        if (skybox is not null && ReferenceEquals(SceneLook.skybox, skybox)) SceneLook.skybox = _previousSky;
+        if (ambientLight is { } light && SceneLook.ambientLight == light) SceneLook.ambientLight = _previousAmbient;
     }
 }

@@ -32,8 +32,8 @@ public sealed class BundleLoader : Component
         loadpath = World.GetService<LocalContentFolder>()?.Path ?? "";
         if (World.Preferences.GetString(Keys.SELECTED_MAP) == Map2 && skyBox is not null)
         {
-            _skyBefore = RenderSettings.skybox;
-            RenderSettings.skybox = skyBox;
+            _skyBefore = SceneLook.skybox;
+            SceneLook.skybox = skyBox;
             _skySet = true;
         }
         LoadGameplay();
@@ -63,7 +63,7 @@ public sealed class BundleLoader : Component
     protected override void OnDestroy()
     {
         _gone = true;
-        if (_skySet) RenderSettings.skybox = _skyBefore;
+        if (_skySet) SceneLook.skybox = _skyBefore;
         if (Maps is { } scene) World.GetService<IContentStore>()?.UnloadScene(scene);
         Maps = null;
     }

@@ -23,7 +23,7 @@ public sealed class BundleLoaderTests : IDisposable
 
     private Skybox? Sky()
     {
-        using (World.Enter()) return RenderSettings.skybox;
+        using (World.Enter()) return SceneLook.skybox;
     }
 
     [Theory]
