@@ -4,6 +4,7 @@ using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
+using Strikepoint.Desktop.Scripting;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
@@ -49,6 +50,8 @@ world.Log.Written += entry => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] 
 
 world.SetService(content);
 world.SetService(content.GameData);
+world.SetService(content.Settings);
+world.SetService(content.Weapons);
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
@@ -110,6 +113,7 @@ using var window = new RaylibWindow(new WindowOptions
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
     Screenshots = options.Screenshots,
     QuitAfterSeconds = options.QuitAfterSeconds,
+    Driver = options.InputScript is { } scriptFile ? InputScript.Load(scriptFile) : null,
 });
 if (!window.AudioAvailable) world.Log.Warning("No sound device: the game runs silent.");
 window.Run(world);
