@@ -9,6 +9,7 @@ using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Networking;
 
 namespace Strikepoint.Content.Characters;
@@ -95,6 +96,8 @@ public static class CharacterTemplates
         root.AddComponent<HudMarkerPlayer>();
         root.AddComponent<NetPlayerManager>();
         root.AddComponent<Strikepoint.Game.Bots.KitDamageForwarder>();
+        root.AddComponent<WeaponHolder>();
+        root.AddComponent<ShotReceiver>();
         root.AddComponent<HumanPlayerRig>();
     }
 
