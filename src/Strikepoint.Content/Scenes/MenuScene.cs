@@ -3,6 +3,7 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Services.Notifications;
 
 namespace Strikepoint.Content.Scenes;
 
@@ -21,6 +22,9 @@ public static class MenuScene
         title.color = Color.White;
         UiBuilder.Label("Tagline", canvas.transform, "<color=#FFA31A>Online multiplayer first-person shooter</color>", 30, new Vector2(0.5f, 0.45f), new Vector2(1000, 50));
         UiBuilder.Label("Version", canvas.transform, "build 0.1", 18, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -12), TextAnchor.LowerRight);
+        var notice = UiBuilder.Label("Notice", canvas.transform, "", 24, new Vector2(0.5f, 0.62f), new Vector2(1100, 90));
+        notice.color = new Color(1f, 0.64f, 0.1f);
+        notice.gameObject.AddComponent<NoticeLine>(line => line.Label = notice);
     }
 
     private static void BuildBackdrop()
