@@ -48,11 +48,11 @@ internal sealed class FontSet : IDisposable
     public void Draw(string text, Vector2 at, float size, bool bold, Raylib_cs.Color color) =>
         R.DrawTextEx(bold ? Bold : Regular, text, at, size, Spacing(size), color);
 
-    /// <summary>Draws zero-terminated UTF-8 bytes: no string is converted, so drawing allocates nothing.</summary>
-    public unsafe void Draw(byte[] zeroTerminatedUtf8, Vector2 at, float size, bool bold, Raylib_cs.Color color)
-    {
-        fixed (byte* text = zeroTerminatedUtf8) R.DrawTextEx(bold ? Bold : Regular, (sbyte*)text, at, size, Spacing(size), color);
-    }
+    // Zero-terminated UTF-8, as the font functions take it: no string is converted, so nothing is allocated.
+    public unsafe Vector2 Measure(sbyte* utf8, float size, bool bold) => R.MeasureTextEx(bold ? Bold : Regular, utf8, size, Spacing(size));
+
+    public unsafe void Draw(sbyte* utf8, Vector2 at, float size, bool bold, Raylib_cs.Color color) =>
+        R.DrawTextEx(bold ? Bold : Regular, utf8, at, size, Spacing(size), color);
 
     private static float Spacing(float size) => size / 24f;
 

@@ -6,55 +6,64 @@ using EColor = Strikepoint.Engine.Rendering.Color;
 namespace Strikepoint.Engine.Raylib;
 
 /// <summary>
-/// Lays styled runs into lines that fit a width, then draws them aligned in a rectangle. A
-/// layout is kept until its text, font size or wrap width changes (the rectangle's place, the
-/// alignment and the colours are applied when drawing), so a label that stays the same costs no
-/// parsing, measuring or allocation per frame. Layouts unused for a while are dropped.
+/// Lays styled runs into lines that fit a width, then draws them aligned in a rectangle. Each
+/// drawn text has a slot (its widget and a number) that keeps its layout until the text, the
+/// font size or the wrap width changes; the rectangle's place, the alignment and the colours are
+/// applied when drawing. A changed plain text is laid out again into the slot's own buffers, so a
+/// clock or a counter allocates nothing either (marked-up text allocates while it is parsed).
+/// Slots not drawn for a while are dropped.
 /// </summary>
-internal sealed class TextLayout
+internal sealed unsafe class TextLayout
 {
     private const int SweepEvery = 300;
     private const int KeepUnused = 120;
 
     private readonly FontSet _fonts;
-    private readonly Dictionary<Key, Laid> _cache = new();
+    private readonly Dictionary<(object Owner, int Part), Slot> _slots = new();
     private long _frame;
 
     public TextLayout(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>How many layouts are kept now (the cache's size, for tests and benchmarks).</summary>
-    public int CachedCount => _cache.Count;
+    /// <summary>One styled piece of a line: where its zero-terminated UTF-8 bytes start in the slot's buffer, its run colour when it has its own.</summary>
+    private readonly record struct Piece(int Offset, EColor? Color, bool Bold, float Size, float Width);
 
-    private readonly record struct Key(string Text, bool Rich, float Size, float MaxWidth);
+    private readonly record struct Line(int First, int Count, float Width, float Height);
 
-    /// <summary>One styled piece of a line: its UTF-8 bytes (zero-terminated, as the font drawer takes them), its run colour when it has its own.</summary>
-    private readonly record struct Piece(byte[] Utf8, EColor? Color, bool Bold, float Size, float Width);
-
-    private readonly record struct Line(Piece[] Pieces, float Width, float Height);
-
-    private sealed class Laid(Line[] lines, float totalHeight)
+    private sealed class Slot
     {
-        public Line[] Lines { get; } = lines;
-        public float TotalHeight { get; } = totalHeight;
-        public long LastUsed { get; set; }
+        public string? Text;
+        public bool Rich;
+        public float Size;
+        public float MaxWidth;
+        public long LastUsed;
+        public float TotalHeight;
+        public byte[] Bytes = new byte[64];
+        public int ByteCount;
+        public readonly List<Piece> Pieces = new();
+        public readonly List<Line> Lines = new();
+
+        public bool Holds(string text, bool rich, float size, float maxWidth) =>
+            Rich == rich && Size == size && MaxWidth == maxWidth && (ReferenceEquals(Text, text) || Text == text);
     }
 
-    /// <summary>Counts frames for the cache; call once before a frame's text is drawn.</summary>
+    /// <summary>Counts frames for the slots; call once before a frame's text is drawn.</summary>
     public void BeginFrame()
     {
         _frame++;
         if (_frame % SweepEvery != 0) return;
-        foreach (var (key, laid) in _cache)
-            if (_frame - laid.LastUsed > KeepUnused) _cache.Remove(key);
+        foreach (var (key, slot) in _slots)
+            if (_frame - slot.LastUsed > KeepUnused) _slots.Remove(key);
     }
 
-    public void Draw(string text, bool rich, UiRect rect, float scale, Vector2 offset, float fontSize, TextAnchor alignment, EColor baseColor, float alpha, bool wrap)
+    /// <summary>Draws <paramref name="text"/> as part <paramref name="part"/> of <paramref name="owner"/> (the widget that shows it).</summary>
+    public void Draw(object owner, int part, string text, bool rich, UiRect rect, float scale, Vector2 offset, float fontSize, TextAnchor alignment, EColor baseColor, float alpha, bool wrap)
     {
         if (text.Length == 0 || alpha <= 0.003f) return;
         var size = fontSize * scale;
-        var key = new Key(text, rich, size, wrap ? rect.width * scale : float.MaxValue);
-        if (!_cache.TryGetValue(key, out var laid)) _cache[key] = laid = Build(key);
-        laid.LastUsed = _frame;
+        var maxWidth = wrap ? rect.width * scale : float.MaxValue;
+        if (!_slots.TryGetValue((owner, part), out var slot)) _slots[(owner, part)] = slot = new Slot();
+        if (!slot.Holds(text, rich, size, maxWidth)) Build(slot, text, rich, size, maxWidth);
+        slot.LastUsed = _frame;
 
         var left = offset.X + rect.x * scale;
         var top = offset.Y + rect.y * scale;
@@ -62,83 +71,112 @@ internal sealed class TextLayout
         var height = rect.height * scale;
         var vertical = (int)alignment / 3; // 0 upper, 1 middle, 2 lower
         var horizontal = (int)alignment % 3;
-        var y = vertical switch { 0 => top, 1 => top + (height - laid.TotalHeight) / 2, _ => top + height - laid.TotalHeight };
+        var y = vertical switch { 0 => top, 1 => top + (height - slot.TotalHeight) / 2, _ => top + height - slot.TotalHeight };
 
-        foreach (var line in laid.Lines)
+        fixed (byte* bytes = slot.Bytes)
         {
-            var x = horizontal switch { 0 => left, 1 => left + (width - line.Width) / 2, _ => left + width - line.Width };
-            foreach (var p in line.Pieces)
+            foreach (var line in slot.Lines)
             {
-                var baseline = y + (line.Height - p.Size);
-                var color = p.Color is { } c ? c with { a = c.a * baseColor.a } : baseColor;
-                _fonts.Draw(p.Utf8, new Vector2(MathF.Round(x), MathF.Round(baseline)), p.Size, p.Bold, color.ToRaylib(alpha));
-                x += p.Width;
-            }
-            y += line.Height * 1.1f;
-        }
-    }
-
-    private Laid Build(Key key)
-    {
-        var runs = key.Rich ? RichText.Parse(key.Text) : [new RichText.Run(key.Text, null, false, null)];
-        var lines = BuildLines(runs, key.Size, key.MaxWidth);
-        var laid = new Line[lines.Count];
-        var total = 0f;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var pieces = lines[i].ToArray();
-            var lineHeight = pieces.Length == 0 ? key.Size : pieces.Max(p => p.Size);
-            laid[i] = new Line(pieces, pieces.Sum(p => p.Width), lineHeight);
-            total += lineHeight;
-        }
-        return new Laid(laid, total * 1.1f);
-    }
-
-    private List<List<Piece>> BuildLines(List<RichText.Run> runs, float size, float maxWidth)
-    {
-        var lines = new List<List<Piece>> { new() };
-        var lineWidth = 0f;
-        foreach (var run in runs)
-        {
-            var runSize = run.Size is { } s ? s * (size / 24f) : size;
-            var paragraphs = run.Text.Split('\n');
-            for (var pi = 0; pi < paragraphs.Length; pi++)
-            {
-                if (pi > 0) { lines.Add(new()); lineWidth = 0; }
-                foreach (var word in SplitKeepingSpaces(paragraphs[pi]))
+                var x = horizontal switch { 0 => left, 1 => left + (width - line.Width) / 2, _ => left + width - line.Width };
+                for (var i = line.First; i < line.First + line.Count; i++)
                 {
-                    var w = _fonts.Measure(word, runSize, run.Bold).X;
-                    if (lineWidth + w > maxWidth && lineWidth > 0 && !string.IsNullOrWhiteSpace(word))
-                    {
-                        lines.Add(new());
-                        lineWidth = 0;
-                    }
-                    if (lineWidth == 0 && string.IsNullOrWhiteSpace(word) && lines[^1].Count == 0 && lines.Count > 1) continue;
-                    lines[^1].Add(new Piece(ZeroTerminated(word), run.Color, run.Bold, runSize, w));
-                    lineWidth += w;
+                    var p = slot.Pieces[i];
+                    var baseline = y + (line.Height - p.Size);
+                    var color = p.Color is { } c ? c with { a = c.a * baseColor.a } : baseColor;
+                    _fonts.Draw((sbyte*)(bytes + p.Offset), new Vector2(MathF.Round(x), MathF.Round(baseline)), p.Size, p.Bold, color.ToRaylib(alpha));
+                    x += p.Width;
                 }
+                y += line.Height * 1.1f;
             }
         }
-        return lines;
     }
 
-    private static byte[] ZeroTerminated(string text)
+    private void Build(Slot slot, string text, bool rich, float size, float maxWidth)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
+        slot.Text = text;
+        slot.Rich = rich;
+        slot.Size = size;
+        slot.MaxWidth = maxWidth;
+        slot.ByteCount = 0;
+        slot.Pieces.Clear();
+        slot.Lines.Clear();
+        var lines = new LineBuilder(slot, size, maxWidth);
+        // Only text that may hold tags is parsed (which allocates); plain text is one run, read in place.
+        if (rich && text.Contains('<'))
+            foreach (var run in RichText.Parse(text)) AddRun(ref lines, run.Text, run.Color, run.Bold, run.Size is { } s ? s * (size / 24f) : size);
+        else AddRun(ref lines, text, null, false, size);
+        lines.Finish();
     }
 
-    private static IEnumerable<string> SplitKeepingSpaces(string text)
+    private void AddRun(ref LineBuilder lines, string text, EColor? color, bool bold, float size)
     {
         var start = 0;
-        for (var i = 0; i < text.Length; i++)
+        for (var i = 0; i <= text.Length; i++)
         {
-            if (text[i] != ' ') continue;
-            if (i > start) yield return text[start..i];
-            yield return " ";
+            var end = i == text.Length;
+            if (!end && text[i] != ' ' && text[i] != '\n') continue;
+            if (i > start) AddWord(ref lines, text.AsSpan(start, i - start), color, bold, size);
+            if (end) break;
+            if (text[i] == '\n') lines.Break();
+            else AddWord(ref lines, " ", color, bold, size);
             start = i + 1;
         }
-        if (start < text.Length) yield return text[start..];
+    }
+
+    private void AddWord(ref LineBuilder lines, ReadOnlySpan<char> word, EColor? color, bool bold, float size)
+    {
+        var slot = lines.Slot;
+        var offset = slot.ByteCount;
+        var needed = offset + Encoding.UTF8.GetByteCount(word) + 1;
+        if (needed > slot.Bytes.Length) Array.Resize(ref slot.Bytes, Math.Max(needed, slot.Bytes.Length * 2));
+        var written = Encoding.UTF8.GetBytes(word, slot.Bytes.AsSpan(offset));
+        slot.Bytes[offset + written] = 0;
+        slot.ByteCount = offset + written + 1;
+        float width;
+        fixed (byte* bytes = slot.Bytes) width = _fonts.Measure((sbyte*)(bytes + offset), size, bold).X;
+        var space = word is " ";
+        if (lines.Overflows(width) && !space) lines.Break();
+        if (space && lines.AtStartOfWrappedLine) { slot.ByteCount = offset; return; }
+        lines.Add(new Piece(offset, color, bold, size, width));
+    }
+
+    /// <summary>Closes lines as words fill them: each line's pieces, width and height (its tallest piece).</summary>
+    private ref struct LineBuilder(Slot slot, float size, float maxWidth)
+    {
+        private int _first;
+        private float _width;
+        private float _height;
+
+        public readonly Slot Slot => slot;
+
+        public readonly bool Overflows(float width) => _width + width > maxWidth && _width > 0;
+
+        /// <summary>A space is not carried over to the start of a line that a wrap or a break began.</summary>
+        public readonly bool AtStartOfWrappedLine => _width == 0 && slot.Pieces.Count == _first && slot.Lines.Count > 0;
+
+        public void Add(Piece piece)
+        {
+            slot.Pieces.Add(piece);
+            _width += piece.Width;
+            _height = Math.Max(_height, piece.Size);
+        }
+
+        public void Break()
+        {
+            var count = slot.Pieces.Count - _first;
+            slot.Lines.Add(new Line(_first, count, _width, count == 0 ? size : _height));
+            slot.TotalHeight += count == 0 ? size : _height;
+            _first = slot.Pieces.Count;
+            _width = 0;
+            _height = 0;
+        }
+
+        public void Finish()
+        {
+            slot.TotalHeight = 0;
+            foreach (var line in slot.Lines) slot.TotalHeight += line.Height;
+            Break();
+            slot.TotalHeight *= 1.1f;
+        }
     }
 }

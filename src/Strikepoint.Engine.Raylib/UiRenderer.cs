@@ -82,7 +82,7 @@ internal sealed class UiRenderer
                 DrawImage(image, rect, view, alpha);
                 break;
             case Text label:
-                _text.Draw(label.text, label.richText, rect, view.Scale, view.Offset, label.fontSize, label.alignment, label.color, alpha, label.wrap);
+                _text.Draw(label, 0, label.text, label.richText, rect, view.Scale, view.Offset, label.fontSize, label.alignment, label.color, alpha, label.wrap);
                 break;
             case Button button when button.IsPressed || !button.IsInteractable():
                 R.DrawRectangleRec(view.ToScreen(rect), new EColor(0, 0, 0, button.IsPressed ? 0.25f : 0.45f).ToRaylib(alpha));
@@ -95,7 +95,7 @@ internal sealed class UiRenderer
                 break;
             case Dropdown dropdown:
                 DrawBox(rect, view, alpha);
-                _text.Draw(Joined(dropdown.captionText, "  ▾"), false, Inset(rect, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+                _text.Draw(dropdown, -1, Joined(dropdown.captionText, "  ▾"), false, Inset(rect, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
                 if (dropdown.IsExpanded) _openLists.Add((dropdown, view, alpha));
                 break;
             case InputField field:
@@ -133,7 +133,7 @@ internal sealed class UiRenderer
         var panel = new EColor(sprite.Color.r * tint.r, sprite.Color.g * tint.g, sprite.Color.b * tint.b, sprite.Color.a * tint.a);
         R.DrawRectangleRounded(screen, 0.12f, 6, panel.ToRaylib(alpha));
         if (!string.IsNullOrEmpty(sprite.Label) && image.fillAmount >= 1f)
-            _text.Draw(sprite.Label, false, rect, view.Scale, view.Offset, LabelSize(sprite.Label, rect), TextAnchor.MiddleCenter, EColor.White.WithAlpha(tint.a), alpha, true);
+            _text.Draw(image, 0, sprite.Label, false, rect, view.Scale, view.Offset, LabelSize(sprite.Label, rect), TextAnchor.MiddleCenter, EColor.White.WithAlpha(tint.a), alpha, true);
     }
 
     /// <summary>A generated picture's label as large as fits: a third of the height, narrower for long lines.</summary>
@@ -177,7 +177,7 @@ internal sealed class UiRenderer
         var shown = empty ? field.placeholder : field.DisplayText;
         var caret = field.isFocused && (int)(realTime * 2) % 2 == 0 ? "|" : "";
         var color = empty ? new EColor(1, 1, 1, 0.45f) : EColor.White;
-        _text.Draw(Joined(empty && field.isFocused ? "" : shown, caret), false, Inset(rect, 10), view.Scale, view.Offset, field.fontSize, TextAnchor.MiddleLeft, color, alpha, false);
+        _text.Draw(field, 0, Joined(empty && field.isFocused ? "" : shown, caret), false, Inset(rect, 10), view.Scale, view.Offset, field.fontSize, TextAnchor.MiddleLeft, color, alpha, false);
     }
 
     private void DrawOpenList(Dropdown dropdown, CanvasViewport view, float alpha)
@@ -186,7 +186,7 @@ internal sealed class UiRenderer
         {
             var r = dropdown.OptionRect(i);
             R.DrawRectangleRec(view.ToScreen(r), (i == dropdown.value ? new EColor(0.22f, 0.24f, 0.3f, 0.98f) : new EColor(0.13f, 0.14f, 0.18f, 0.98f)).ToRaylib(alpha));
-            _text.Draw(dropdown.options[i].text, false, Inset(r, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+            _text.Draw(dropdown, i, dropdown.options[i].text, false, Inset(r, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
         }
     }
 

@@ -26,24 +26,7 @@ public sealed class MatchScreenshotTests : IDisposable
     public void ARunningMatchShowsTheMapClockAndKillsAndTheSummaryShowsThePersonalRecord()
     {
         var content = ContentLoader.LoadDefault();
-        var layouts = MapLayouts.LoadDefault(content.GameData);
-        using var sim = new PeerSimulation(world =>
-        {
-            world.SetService(content);
-            world.SetService(content.GameData);
-            SceneList.Register(world, content.GameData, layouts);
-            CharacterTemplates.Register(world, content);
-            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
-            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
-            world.Preferences.SetString(Keys.PLAYER_NAME, world.Name);
-        });
-        var winner = sim.AddPeer("Winner");
-        var other = sim.AddPeer("Other");
-        Practice(winner, joining: false);
-        sim.Require(() => Manager(winner)?.isMatchStarted == true, "the first player's match under way", 20);
-        Practice(other, joining: true);
-        sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
-        sim.Run(2);
+        using var sim = TwoInAMatch(content, out var winner, out var other);
 
         using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
         var playing = Path.Combine(_folder, "match.png");
@@ -81,6 +64,55 @@ public sealed class MatchScreenshotTests : IDisposable
         Assert.True(board.DistinctColours() > 40, "the summary is drawn");
         Assert.True(board.Share(0.6, 0.07, 0.85, 0.18, c => c.R > 200 && c.G > 150 && c.B < 120) > 0.03, "the gold VICTORY headline");
         Assert.True(board.Share(0.47, 0.3, 0.98, 0.5, c => c.G > 170 && c.R < 130 && c.B < 130) > 0.03, "the record's tiles in the winner's green");
+    }
+
+    [DisplayFact]
+    public void DrawingARunningMatchAllocatesNothingOnceItsTextsAreLaidOut()
+    {
+        using var sim = TwoInAMatch(ContentLoader.LoadDefault(), out var player, out _);
+        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), TargetFps = 0 });
+        void Frame()
+        {
+            sim.Step();
+            window.RenderFrame(player.World);
+        }
+        for (var i = 0; i < 30; i++) Frame();
+
+        // Two seconds: the clock's text changes twice and is laid out again in place.
+        long allocated = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.RenderFrame(player.World);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            sim.Step();
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A practice free-for-all on Map1 that a second player joined, two seconds into play.</summary>
+    private static PeerSimulation TwoInAMatch(GameContent content, out SimulatedPeer first, out SimulatedPeer second)
+    {
+        var layouts = MapLayouts.LoadDefault(content.GameData);
+        var sim = new PeerSimulation(world =>
+        {
+            world.SetService(content);
+            world.SetService(content.GameData);
+            SceneList.Register(world, content.GameData, layouts);
+            CharacterTemplates.Register(world, content);
+            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
+            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
+            world.Preferences.SetString(Keys.PLAYER_NAME, world.Name);
+        });
+        var winner = sim.AddPeer("Winner");
+        var other = sim.AddPeer("Other");
+        Practice(winner, joining: false);
+        sim.Require(() => Manager(winner)?.isMatchStarted == true, "the first player's match under way", 20);
+        Practice(other, joining: true);
+        sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
+        sim.Run(2);
+        (first, second) = (winner, other);
+        return sim;
     }
 
     private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);

@@ -38,4 +38,19 @@ public sealed class SceneSyncTests
         Assert.Equal(["Map2"], lateLoads);
         Assert.Equal("Map2", unsynced.CurrentRoom!.SceneName);
     }
+
+    [Fact]
+    public void A_master_that_loads_its_scene_as_the_room_opens_is_asked_for_it_once()
+    {
+        using var h = new MultiplayerTestHarness();
+        var master = h.Connected("a");
+        master.AutomaticallySyncScene = true;
+        var loads = new List<string>();
+        master.SceneLoadRequested += loads.Add;
+        master.JoinedRoom += () => master.LoadLevel("Map1");
+        master.CreateRoom("R1");
+        h.Require(() => loads.Count == 1, "the load");
+        h.RunFor(0.2);
+        Assert.Equal(["Map1"], loads);
+    }
 }

@@ -41,7 +41,7 @@ public sealed class DatabaseBenchmark : IBenchmark
         try
         {
             await store.InitializeAsync();
-            var options = new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, MaxBodyBytes = 64 * 1024 * 1024 };
+            var options = new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, MaxBodyBytes = 64 * 1024 * 1024, MaxLeavesPerWrite = 1_000_000 };
             await using var host = await CloudHost.StartAsync(options, store);
             using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromMinutes(5) };
             Console.WriteLine($"db: store {(postgres is null ? "sqlite" : "postgresql")}, {Players} players, {Matches} matches of {ResultsPerMatch} results");
@@ -72,6 +72,7 @@ public sealed class DatabaseBenchmark : IBenchmark
             Console.WriteLine($"tree (HTTP GET Players + Matches), median of {Rounds}: {treeMedian:F1} ms");
             Console.WriteLine($"raw (range scan of the same rows), median of {Rounds}: {rawMedian:F1} ms");
             Console.WriteLine($"tree/raw: {(treeMedian / rawMedian).ToString("F2", CultureInfo.InvariantCulture)}");
+            await BurstAsync(http);
             return 0;
         }
         finally
@@ -87,6 +88,62 @@ public sealed class DatabaseBenchmark : IBenchmark
             try { Directory.Delete(directory, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// A few large writes in parallel while small writes go on: the working set of this process (which hosts the
+    /// server) at its peak and once it has settled, and the small writes' latency meanwhile.
+    /// </summary>
+    private static async Task BurstAsync(HttpClient http)
+    {
+        const int large = 4, leaves = 400_000;
+        var body = new StringBuilder("{");
+        for (var i = 0; i < leaves; i++) body.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"\"k{i:D6}\":{i}");
+        var payload = Encoding.UTF8.GetBytes(body.Append('}').ToString());
+        body.Clear();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var before = self.WorkingSet64;
+        long peak = before;
+        using var sampling = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            while (!sampling.IsCancellationRequested)
+            {
+                self.Refresh();
+                peak = Math.Max(peak, self.WorkingSet64);
+                try { await Task.Delay(20, sampling.Token); } catch (OperationCanceledException) { }
+            }
+        });
+        var clock = Stopwatch.StartNew();
+        var writes = Enumerable.Range(0, large).Select(b => Task.Run(async () =>
+        {
+            using var content = new ByteArrayContent(payload);
+            content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+            using var response = await http.PutAsync($"db/Burst/B{b}", content);
+            return (int)response.StatusCode;
+        })).ToList();
+        var small = new List<double>();
+        while (writes.Any(w => !w.IsCompleted) && small.Count < 10_000)
+        {
+            var started = Stopwatch.GetTimestamp();
+            await PutAsync(http, "Small/x", small.Count.ToString(CultureInfo.InvariantCulture));
+            small.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+        var statuses = await Task.WhenAll(writes);
+        var burstSeconds = clock.Elapsed.TotalSeconds;
+        await Task.Delay(TimeSpan.FromSeconds(4));
+        sampling.Cancel();
+        await sampler;
+        self.Refresh();
+        var settled = self.WorkingSet64;
+        small.Sort();
+        Console.WriteLine($"burst: {large} writes of {payload.Length / 1e6:F1} MB ({leaves} leaves each) in parallel, statuses {string.Join(",", statuses)}, {burstSeconds:F1} s");
+        Console.WriteLine($"small writes during the burst: {small.Count}, p90 {(small.Count == 0 ? 0 : small[(int)(0.9 * (small.Count - 1))]):F1} ms");
+        Console.WriteLine($"working set: before {before / 1e6:F0} MB, peak {peak / 1e6:F0} MB, settled {settled / 1e6:F0} MB");
+        Console.WriteLine($"burst-peak-mb: {peak / 1e6:F0}");
+        Console.WriteLine($"burst-settled-mb: {settled / 1e6:F0}");
     }
 
     private static async Task PutAsync(HttpClient http, string path, string json)

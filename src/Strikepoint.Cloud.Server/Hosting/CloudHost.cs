@@ -21,9 +21,12 @@ public sealed class CloudHost : IAsyncDisposable
     private readonly WebApplication _app;
     private bool _stopped;
 
-    private CloudHost(WebApplication app, ITreeStore store, Uri baseAddress)
+    private readonly MemoryRelief _relief;
+
+    private CloudHost(WebApplication app, ITreeStore store, Uri baseAddress, MemoryRelief relief)
     {
         _app = app;
+        _relief = relief;
         Store = store;
         BaseAddress = baseAddress;
     }
@@ -74,7 +77,8 @@ public sealed class CloudHost : IAsyncDisposable
         var admin = new AdminKeyCheck(options.AdminKey);
         var bundles = new StorageFolder(options.ResolvedStorageDirectory, TreeEndpoints.BundlesKey);
         Uri PublicBase() => publicBase!;
-        TreeEndpoints.Map(app, store, options, admin);
+        var relief = new MemoryRelief(1024 * 1024, TimeSpan.FromSeconds(2));
+        TreeEndpoints.Map(app, store, options, admin, relief);
         StorageEndpoints.Map(app, bundles, store, options, admin, PublicBase);
         AdEndpoints.Map(app, new AdCatalog(options.Ads, image =>
             StorageFolder.IsValidName(image) ? StorageEndpoints.DownloadAddress(PublicBase(), bundles.Name, image) : null));
@@ -82,8 +86,8 @@ public sealed class CloudHost : IAsyncDisposable
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First() + "/");
         publicBase = string.IsNullOrWhiteSpace(options.PublicBaseAddress) ? bound : new Uri(options.PublicBaseAddress.TrimEnd('/') + "/");
-        log.LogInformation("cloud services on {Address} ({Store})", bound, store.GetType().Name);
-        return new CloudHost(app, store, bound);
+        log.LogInformation(Listening, "cloud services on {Address} ({Store})", bound, store.GetType().Name);
+        return new CloudHost(app, store, bound, relief);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
@@ -93,10 +97,12 @@ public sealed class CloudHost : IAsyncDisposable
         await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         await Store.DisposeAsync().ConfigureAwait(false);
+        _relief.Dispose();
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
+    private static readonly EventId Listening = new(2000, "cloud.listening");
     private static readonly EventId RateLimited = new(4290, "cloud.rate_limited");
     private static readonly EventId Refused = new(5030, "cloud.refused");
     private static readonly EventId StoreFailed = new(5031, "cloud.store_failed");

@@ -19,7 +19,7 @@ public static class TreeEndpoints
     /// <summary>Set on a 412 whose body is an error rather than the node, because the node is too large.</summary>
     public const string OmittedHeader = "X-Node-Omitted";
 
-    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin)
+    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin, MemoryRelief relief)
     {
         var limits = options.Limits;
         app.MapGet("/db/{**path}", async (HttpContext http, string? path) =>
@@ -31,6 +31,7 @@ public static class TreeEndpoints
         app.MapPut("/db/{**path}", async (HttpContext http, string? path) =>
         {
             var at = WritablePath(http, path, limits, admin);
+            using var large = relief.Track(http.Request.ContentLength ?? 0);
             var body = await RequestBody.ReadAsync(http.Request, limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
             var leaves = JsonTreeBody.Parse(body, at, limits);
             var outcome = await store.ReplaceAsync(at, leaves, IfMatch(http), http.RequestAborted).ConfigureAwait(false);

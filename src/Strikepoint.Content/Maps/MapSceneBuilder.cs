@@ -3,6 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -32,8 +33,9 @@ public static class MapSceneBuilder
 
         var title = gameData.maps._Maps?.FirstOrDefault(m => m.SceneName == layout.SceneName)?.name ?? layout.SceneName;
         new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);
-        var tdm = objects.ScreenOf(ModeCheck.TDM)!;
-        objects.Summary = SummaryScreenBuilder.Build(tdm.Gpoints!, tdm.Cpoints!);
+        // The summary's team totals are the team kills of the first mode whose strip counts them.
+        var teamKills = objects.Screens.First(s => MatchModes.TraitsOf(s.SelectMode).Teams == TeamScoreDisplay.TeamKills);
+        objects.Summary = SummaryScreenBuilder.Build(teamKills.Gpoints!, teamKills.Cpoints!);
         MatchSceneWiring.Wire(objects, gameData);
         return objects;
     }

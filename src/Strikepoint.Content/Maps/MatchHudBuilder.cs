@@ -3,6 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using static Strikepoint.Content.MapScenes.HudWidgets;
 
 namespace Strikepoint.Content.MapScenes;
@@ -16,7 +17,7 @@ internal sealed class MatchHudBuilder
     public const int SortingOrder = 10;
 
     /// <summary>The mode kinds the match has rules for, each with its own displays.</summary>
-    public static readonly ModeCheck[] ModeKinds = [ModeCheck.FreeForAll, ModeCheck.TDM, ModeCheck.Duel, ModeCheck.Domination];
+    public static IReadOnlyList<ModeCheck> ModeKinds => MatchModes.Kinds;
 
     private static readonly Vector2 TopCentre = new(0.5f, 0);
 
@@ -72,7 +73,8 @@ internal sealed class MatchHudBuilder
     private ModeWiseScreens BuildScreens(Transform root, ModeCheck kind)
     {
         var mode = _modes.FirstOrDefault(m => m.WhichMode == kind);
-        var teamWise = kind != ModeCheck.FreeForAll;
+        var traits = MatchModes.TraitsOf(kind);
+        var teamWise = traits.TeamWise;
         var screens = new ModeWiseScreens { SelectMode = kind };
         if (_layout.MatchClocks.TryGetValue(kind, out var seconds))
         {
@@ -82,23 +84,23 @@ internal sealed class MatchHudBuilder
         var displays = teamWise ? Box($"{kind}Displays", root, TopCentre, new Vector2(640, 78), new Vector2(0, 14), Color.Clear)
             : Box($"{kind}Displays", root, TopCentre, new Vector2(190, 62), new Vector2(0, 14), PanelColor);
         screens.RunTimeDisplays = Hidden(displays.gameObject);
-        screens.timerText = teamWise ? TeamStrip(displays.transform, kind, mode, screens) : Fill("Clock", displays.transform, Clock(seconds), 38);
-        var board = new ScoreBoardBuilder(kind, teamWise).Build(root, screens);
+        screens.timerText = teamWise ? TeamStrip(displays.transform, traits.Teams, mode, screens) : Fill("Clock", displays.transform, Clock(seconds), 38);
+        var board = new ScoreBoardBuilder(kind, traits).Build(root, screens);
         _objects.ScoreBoardControls[kind] = board;
         return screens;
     }
 
     /// <summary>Gorrila's box on the left, the clock in the middle, Commandos' box on the right.</summary>
-    private Text TeamStrip(Transform strip, ModeCheck kind, Mode? mode, ModeWiseScreens screens)
+    private Text TeamStrip(Transform strip, TeamScoreDisplay counts, Mode? mode, ModeWiseScreens screens)
     {
-        // Domination fills the bars with the active flag's points; the other team modes with team kills.
-        var barMax = kind == ModeCheck.Domination ? _layout.FlagZones[0].Points : Math.Max(1, mode?.ModeWinTarget.targetValue ?? 1);
+        // The bars fill with the active flag's points or with team kills, as the mode counts.
+        var barMax = counts == TeamScoreDisplay.FlagPoints ? _layout.FlagZones[0].Points : Math.Max(1, mode?.ModeWinTarget.targetValue ?? 1);
         var (gScore, gBar) = TeamBox(strip, "Gorrila", GorrilaColor, 0, barMax);
         var (cScore, cBar) = TeamBox(strip, "Commandos", CommandosColor, 1, barMax);
         screens.Gorrila = gBar;
         screens.Commandos = cBar;
-        // Domination shows its totals on the result board; here the texts count team kills.
-        if (kind != ModeCheck.Domination)
+        // Flag points' totals go on the result board; team kills are counted here.
+        if (counts == TeamScoreDisplay.TeamKills)
         {
             screens.Gpoints = gScore;
             screens.Cpoints = cScore;

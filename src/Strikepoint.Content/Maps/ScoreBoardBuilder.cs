@@ -3,6 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using static Strikepoint.Content.MapScenes.HudWidgets;
 
 namespace Strikepoint.Content.MapScenes;
@@ -16,21 +17,20 @@ internal sealed class ScoreBoardBuilder
     private static readonly Vector2 BoardSize = new(920, 540);
 
     private readonly ModeCheck _kind;
-    private readonly bool _teamWise;
+    private readonly MatchModeTraits _traits;
 
-    public ScoreBoardBuilder(ModeCheck kind, bool teamWise)
+    public ScoreBoardBuilder(ModeCheck kind, MatchModeTraits traits)
     {
         _kind = kind;
-        _teamWise = teamWise;
+        _traits = traits;
     }
 
     public ScoreBoardButtons Build(Transform root, ModeWiseScreens screens)
     {
         var board = Box($"{_kind}ScoreBoard", root, new Vector2(0.5f, 0.5f), BoardSize, default, DeepPanelColor);
         screens.ScoreBoard = Hidden(board.gameObject);
-        var title = _kind == ModeCheck.Domination ? "DOMINATION RESULT" : "MATCH RESULT";
-        Label("Title", board.transform, $"<b>{title}</b>", 34, new Vector2(0.5f, 0), new Vector2(800, 56), new Vector2(0, 14), Gold);
-        if (_teamWise)
+        Label("Title", board.transform, $"<b>{_traits.BoardTitle}</b>", 34, new Vector2(0.5f, 0), new Vector2(800, 56), new Vector2(0, 14), Gold);
+        if (_traits.TeamWise)
         {
             var (left, leftScore, leftMark) = Side(board.transform, "Gorrila", GorrilaColor, 0);
             var (right, rightScore, rightMark) = Side(board.transform, "Commandos", CommandosColor, 1);
@@ -38,7 +38,8 @@ internal sealed class ScoreBoardBuilder
             screens.RightBody = right;
             screens.leftWinIcon = leftMark;
             screens.RightWinIcon = rightMark;
-            if (_kind == ModeCheck.Domination)
+            // A mode that counts flag points shows each side's total here at the end.
+            if (_traits.Teams == TeamScoreDisplay.FlagPoints)
             {
                 screens.Gpoints = leftScore;
                 screens.Cpoints = rightScore;

@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;
@@ -75,7 +76,8 @@ public sealed class PracticeMatch : Component
             [RoomProperties.GorrilaMembers] = 0,
             [RoomProperties.CommandosMembers] = 0,
         };
-        if (mode.WhichMode == ModeCheck.FreeForAll) properties[RoomProperties.AvailableSpawnPoint] = 1;
+        // The creator takes place 0; players arriving later take theirs from the room.
+        if (MatchModes.TraitsOf(mode.WhichMode).TakesLatePlaces) properties[RoomProperties.AvailableSpawnPoint] = 1;
         _client!.CreateRoom(RoomName, new RoomOptions
         {
             MaxPlayers = (byte)Math.Clamp(mode.maxPlayers, 1, 255),

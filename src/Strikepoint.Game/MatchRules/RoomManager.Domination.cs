@@ -1,140 +1,53 @@
-using System.Collections;
-using Strikepoint.Engine.Timing;
-using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Menus.Sound;
-using Strikepoint.Game.Platform.Events;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
-using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.MatchRules;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
-// Domination: three flag zones taken in turn. Every peer follows the zones from its own trigger
-// events; the master alone counts points and announces a capture with "CaptureFlag".
+// Domination's operations and state under the controller's names; the rules are the mode's.
 public sealed partial class RoomManager
 {
-    private const float PointStepSeconds = 2f;
-    private const float DominationResultDelay = 3f;
-
-    private Routine? _pointCount;
-
-    /// <summary>The flag zones in capture order: Flag1, Flag2, Flag3.</summary>
+    /// <summary>The flag zones in capture order: Flag1, Flag2, Flag3 (authored).</summary>
     public List<Flag> Flags { get; } = new();
 
-    /// <summary>Players counted in the active zone.</summary>
-    public List<Player> playersInZone { get; } = new();
+    private DominationMode? Domination => Rules as DominationMode;
 
-    /// <summary>Teams present in the active zone, each once, in order of first arrival.</summary>
-    public List<string> team { get; } = new();
+    /// <summary>Players counted in the active zone (domination only).</summary>
+    public List<Player> playersInZone => Domination?.playersInZone ?? new List<Player>();
+
+    /// <summary>Teams present in the active zone, each once, in order of first arrival (domination only).</summary>
+    public List<string> team => Domination?.team ?? new List<string>();
 
     /// <summary>The leading team's points on the active flag (master peer).</summary>
-    public int counter { get; set; }
+    public int counter
+    {
+        get => Domination?.counter ?? 0;
+        set
+        {
+            if (Domination is { } domination) domination.counter = value;
+        }
+    }
 
     /// <summary>The master's point count runs.</summary>
-    public bool start { get; set; }
-
-    private NetworkService? DominationNetwork => World.GetService<NetworkService>();
-
-    private bool IsDominationMaster => DominationNetwork?.IsMasterClient == true;
-
-    private bool InDomination => SelectedMode?.WhichMode == ModeCheck.Domination;
-
-    private ModeWiseScreens? DominationScreen => ScreenOfCurrentKind();
-
-    partial void ListenToDominationEvents(bool listen)
+    public bool start
     {
-        if (!InDomination) return;
-        if (listen)
+        get => Domination?.start ?? false;
+        set
         {
-            GameEventBus.StartListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-            GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-            GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
-        }
-        else
-        {
-            GameEventBus.StopListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-            GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-            GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
+            if (Domination is { } domination) domination.start = value;
         }
     }
 
-    partial void OnDominationStart() => StartDominationMode();
+    public void StartDominationMode() => Domination?.StartDominationMode();
 
-    public void StartDominationMode()
-    {
-        if (Flags.Count > 0) Flags[0].gameObject.SetActive(true);
-        if (DominationScreen is { } screen && GetComponent<DominationProgress>() is null) gameObject.AddComponent<DominationProgress>().Screen = screen;
-        if (!IsDominationMaster || DominationNetwork is not { } network) return;
-        foreach (var key in FlagCapturePoints.PointKeys)
-            network.Client.SetRoomProperties(new Dictionary<string, object?> { [key] = 0 });
-    }
+    public void OnPlayerEnterFlagZone(Player player, Flag zone) => Domination?.OnPlayerEnterFlagZone(player, zone);
 
-    public void OnPlayerEnterFlagZone(Player player, Flag zone)
-    {
-        Log.Info("ClientEntered: " + player.NickName + "\n Total Player in Zone" + playersInZone.Count);
-        if (playersInZone.Exists(p => p.ActorNumber == player.ActorNumber)) return;
-        zone.IsPlayerIn = true;
-        playersInZone.Add(player);
-        if (TeamOf(player) is { } side && !team.Contains(side)) team.Add(side);
-        if (IsDominationMaster && !start) _pointCount = StartRoutine(CountPoints(zone));
-    }
+    public void OnPlayerExitFlagZone(Player player, Flag zone) => Domination?.OnPlayerExitFlagZone(player, zone);
 
-    public void OnPlayerExitFlagZone(Player player, Flag zone)
-    {
-        var index = playersInZone.FindIndex(p => p.ActorNumber == player.ActorNumber);
-        if (index >= 0)
-        {
-            var side = TeamOf(playersInZone[index]);
-            playersInZone.RemoveAt(index);
-            if (side is not null && !playersInZone.Exists(p => TeamOf(p) == side)) team.Remove(side);
-        }
-        if (playersInZone.Count > 0 || team.Count > 0) return;
-        zone.IsPlayerIn = false;
-        StopPointCount();
-    }
+    public System.Collections.IEnumerator CountPoints(Flag zone) => Domination?.CountPoints(zone) ?? Enumerable.Empty<object>().GetEnumerator();
 
-    /// <summary>The master's point count on the active zone: every 2 s each side present gains 1, or 2 when it is alone.</summary>
-    public IEnumerator CountPoints(Flag zone)
-    {
-        start = true;
-        int c = 0, g = 0;
-        Log.Info("Ensure integrity");
-        if (DominationNetwork is not { } network) yield break;
-        var counters = RoomCounters.Of(network);
-        while (counter < zone.Points && zone.IsPlayerIn)
-        {
-            var inc = team.Count < 2 ? 2 : 1;
-            yield return new WaitForSeconds(PointStepSeconds);
-            var raised = team.ToList();
-            foreach (var side in raised)
-            {
-                if (side == Teams.Gorrila) counters.Add(RoomProperties.GPoints, inc);
-                else if (side == Teams.Commandos) counters.Add(RoomProperties.CPoints, inc);
-            }
-            // Decide on the server's values: the increases are conditional and land a little later.
-            yield return new WaitUntil(() => counters.Unconfirmed(RoomProperties.GPoints) == 0 && counters.Unconfirmed(RoomProperties.CPoints) == 0);
-            if (raised.Contains(Teams.Gorrila))
-            {
-                g = FlagCapturePoints.Number(network.Client, RoomProperties.GPoints);
-                Log.Info(g + " is the value for Gorrila squad");
-            }
-            if (raised.Contains(Teams.Commandos))
-            {
-                c = FlagCapturePoints.Number(network.Client, RoomProperties.CPoints);
-                Log.Info(c + " this is the point of Commandos");
-            }
-            counter = Math.Max(c, g);
-            if (c < zone.Points && g < zone.Points) continue;
-            GameEventBus.EmitEvent(LocalEvents.OnCaptureFlag, zone.flag);
-            ForgetZone();
-            yield break;
-        }
-        start = false;
-    }
-
-    public void OnCaptureFlag(FlagSelector flag) => view?.RPC(RemoteCalls.CaptureFlag, RpcTarget.All, (int)flag);
+    public void OnCaptureFlag(FlagSelector flag) => Domination?.OnCaptureFlag(flag);
 
     [RemoteCall]
     private void CaptureFlag(int flag)
@@ -149,49 +62,12 @@ public sealed partial class RoomManager
         CaptureFlag((FlagSelector)flag);
     }
 
-    public void CaptureFlag(FlagSelector flag)
-    {
-        if (DominationNetwork is { } network) FlagCapturePoints.Transfer(network.Client);
-        // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
-        ForgetZone();
-        var index = (int)flag;
-        SoundManager.instance?.PlaySound(SoundNames.Capture);
-        if (index < Flags.Count) Flags[index].gameObject.SetActive(false);
-        if (index + 1 < Flags.Count && flag != FlagSelector.Flag3) Flags[index + 1].gameObject.SetActive(true);
-        DominationScreen?.RunTimeDisplays?.SetActive(false);
-        if (flag == FlagSelector.Flag3) Invoke(nameof(ComputeResultOfDominationMode), DominationResultDelay);
-    }
+    public void CaptureFlag(FlagSelector flag) => Domination?.CaptureFlag(flag);
 
-    public void ComputeResultOfDominationMode()
-    {
-        if (DominationScreen is not { } screen) return;
-        screen.RunTimeDisplays?.SetActive(false);
-        screen.ScoreBoard?.SetActive(true);
-        if (DominationNetwork?.Client.CurrentRoom is not { } room) return;
-        if (!room.Properties.ContainsKey(RoomProperties.CTotalPoints) || !room.Properties.ContainsKey(RoomProperties.GTotalPoints)) return;
-        if (screen.Cpoints is { } cText) cText.text = FlagCapturePoints.Number(room.Properties, RoomProperties.CTotalPoints).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (screen.Gpoints is { } gText) gText.text = FlagCapturePoints.Number(room.Properties, RoomProperties.GTotalPoints).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    /// <summary>Invoked by name 3 seconds after the third flag is taken.</summary>
+    public void ComputeResultOfDominationMode() => Domination?.ComputeResultOfDominationMode();
 
     /// <summary>A flag zone shows the mode's running displays to the local player standing in it.</summary>
-    internal void ShowRunTimeDisplays() => DominationScreen?.RunTimeDisplays?.SetActive(true);
-
-    private void ForgetZone()
-    {
-        team.Clear();
-        playersInZone.Clear();
-        StopPointCount();
-    }
-
-    private void StopPointCount()
-    {
-        start = false;
-        counter = 0;
-        StopRoutine(_pointCount);
-        _pointCount = null;
-    }
-
-    private static string? TeamOf(Player player) =>
-        player.Properties.GetValueOrDefault(PlayerProperties.Team)?.ToString();
+    internal void ShowRunTimeDisplays() => ScreenOfCurrentKind()?.RunTimeDisplays?.SetActive(true);
 }
 #pragma warning restore IDE1006

@@ -1,4 +1,5 @@
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -6,17 +7,11 @@ namespace Strikepoint.Game.MatchRules;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
 // Duel and round-wise battle: results decided by the players' "win" property. The match flow
-// calls none of these; authored triggers may.
+// calls none of these; authored triggers may, in any mode but the duel's own check.
 public sealed partial class RoomManager
 {
-    /// <summary>In a duel whose room has lost a player, the one left wins.</summary>
-    public void CheckGameState()
-    {
-        if (SelectedMode is not { WhichMode: ModeCheck.Duel } mode || Client is not { CurrentRoom: { } room } client) return;
-        if (room.PlayerCount >= mode.maxPlayers) return;
-        Log.Info("Checking game state" + room.PlayerCount);
-        client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Win] = true });
-    }
+    /// <summary>In a duel whose room has lost a player, the one left wins (the duel's rule; nothing in other modes).</summary>
+    public void CheckGameState() => (Rules as DuelMode)?.CheckGameState();
 
     /// <summary>Shows the local player's duel result once its "win" property is known.</summary>
     public void Duel(Player player)

@@ -1,7 +1,5 @@
-using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Platform.Networking;
-using Strikepoint.Multiplayer.Client;
 
 namespace Strikepoint.Game.MatchRules;
 
@@ -9,65 +7,21 @@ namespace Strikepoint.Game.MatchRules;
 // The end-of-match score board of each mode and the way to the summary.
 public sealed partial class RoomManager
 {
-    /// <summary>Team deathmatch: one row per player, Gorrila left and Commandos right, the leading side marked (a tie marks Gorrila).</summary>
-    public void FillDetails()
-    {
-        if (SelectedMode?.WhichMode != ModeCheck.TDM || ScreenOfCurrentKind() is not { } screen || Client?.CurrentRoom is not { } room || Data is not { } data) return;
-        var g = help.GetTeamScore(room, RoomProperties.GorrilaKills);
-        var c = help.GetTeamScore(room, RoomProperties.CommandosKills);
-        (g < c ? screen.RightWinIcon : screen.leftWinIcon)?.SetActive(true);
-        screen.RunTimeDisplays?.SetActive(false);
-        ClearRows(screen.LeftBody);
-        ClearRows(screen.RightBody);
-        var killKey = KillCountKey.ForCurrentMode(data) ?? "";
-        foreach (var player in room.Players)
-        {
-            var body = player.Properties.Get<string?>(PlayerProperties.Team, null) switch
-            {
-                Teams.Gorrila => screen.LeftBody,
-                Teams.Commandos => screen.RightBody,
-                _ => null,
-            };
-            if (body is null) continue;
-            AddRow(data, body, player, killKey);
-        }
-    }
+    /// <summary>Fills the current mode's end score board (team deathmatch: one row per player on its side).</summary>
+    public void FillDetails() => Rules.FillScoreBoard();
 
-    private void AddRow(Strikepoint.Game.GameData.GameData data, Transform body, Player player, string killKey)
-    {
-        var row = World.Templates.Instantiate(data.scoringPlayer, body)?.GetComponent<PlayerScores>();
-        if (row is null) return;
-        var avatarId = player.Properties.Get(PlayerProperties.AvatarID, int.MinValue);
-        var picture = data.avatars.FirstOrDefault(a => a.ID == avatarId)?.picture;
-        row.SetData(player.NickName, picture, player.Properties.Get(killKey, 0), player.Properties.Get(PlayerProperties.Death, 0), 0);
-    }
+    public void WinScreens() => ShowScoreBoard(Rules.Traits.BoardAfterResult);
 
-    // Destroyed rows go at the end of the frame: detach them now so a second fill sees an empty body.
-    private static void ClearRows(Transform? body)
-    {
-        if (body is null) return;
-        foreach (var row in body.Children.ToArray())
-        {
-            row.SetParent(null);
-            GameObject.Destroy(row.gameObject);
-        }
-    }
-
-    public void WinScreens() => ShowScoreBoard(ModeCheck.FreeForAll, ModeCheck.TDM, ModeCheck.Duel);
-
-    public void LoseScreens() => ShowScoreBoard(ModeCheck.FreeForAll, ModeCheck.TDM, ModeCheck.Duel);
+    public void LoseScreens() => ShowScoreBoard(Rules.Traits.BoardAfterResult);
 
     /// <summary>Shows the score board on the peer that owns <paramref name="owner"/> only.</summary>
     public void GameEndForThis(NetworkView? owner)
     {
-        if (owner is { IsMine: true }) ShowScoreBoard(ModeCheck.FreeForAll, ModeCheck.TDM, ModeCheck.Duel, ModeCheck.Domination);
+        if (owner is { IsMine: true }) ShowScoreBoard(Rules.Traits.BoardForOwner);
     }
 
-    public void EndGameMode()
-    {
-        LoseScreens();
-        if (SelectedMode?.WhichMode == ModeCheck.FreeForAll) FillDetails();
-    }
+    // Free-for-all's board has no rows of its own to fill, so its end is the lose screen alone too.
+    public void EndGameMode() => LoseScreens();
 
     public void GameEndProcess()
     {
@@ -75,12 +29,13 @@ public sealed partial class RoomManager
         summary?.ShowSingleBoard();
     }
 
-    private void ShowScoreBoard(params ModeCheck[] kinds)
+    private void ShowScoreBoard(bool shown)
     {
-        if (ScreenOfCurrentKind() is { } screen && kinds.Contains(screen.SelectMode)) screen.ScoreBoard?.SetActive(true);
+        if (shown && ScreenOfCurrentKind() is { } screen) screen.ScoreBoard?.SetActive(true);
     }
 
-    private ModeWiseScreens? ScreenOfCurrentKind()
+    /// <summary>The display record of the current mode's kind.</summary>
+    internal ModeWiseScreens? ScreenOfCurrentKind()
     {
         var kind = SelectedMode?.WhichMode;
         return kind is null ? null : Screens.FirstOrDefault(s => s.SelectMode == kind);

@@ -1,29 +1,19 @@
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.MatchRules;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
-// Team deathmatch: the team totals and the end when a side reaches the target.
+// Team deathmatch's operations; the team totals' rules are the mode's.
 public sealed partial class RoomManager
 {
+    /// <summary>Team deathmatch: both team totals start at zero, once per room (every peer asks when the match starts).</summary>
     public void InitializeTDM()
     {
-        if (Client is { InRoom: true } client) ZeroTeamKills(client);
+        if (Client is { } client) MatchMode.StartTeamTotals(client);
     }
-
-    /// <summary>Every peer, in every team-wise mode: a side's total at the target ends the match.</summary>
-    private void CheckTeamTotals(PropertyTable changes)
-    {
-        if (SelectedMode is not { } mode || Client is not { InRoom: true } client) return;
-        var target = mode.ModeWinTarget.targetValue;
-        if (changes.TryGet<int>(RoomProperties.GorrilaKills, out var g) && g >= target) SetGameOver(client);
-        if (changes.TryGet<int>(RoomProperties.CommandosKills, out var c) && c >= target) SetGameOver(client);
-    }
-
-    private static void SetGameOver(MultiplayerClient client) =>
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
 
     /// <summary>Shows the filled score board once a side reached the target or the clock ran out.</summary>
     public void TDM(Player? player)

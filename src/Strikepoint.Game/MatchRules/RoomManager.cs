@@ -8,6 +8,7 @@ using Strikepoint.Engine.Scenes;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Platform.CharacterKit;
@@ -34,8 +35,10 @@ public sealed partial class RoomManager : Component
 
     private Player? _localPlayer;
     private SpawnPlaceClaim? _spawnClaim;
+    private MatchMode? _rules;
     private bool _gameOverAnnounced;
     private bool _gameOverRunning;
+    private bool _ended;
 
     public static RoomManager? instance
     {
@@ -82,6 +85,9 @@ public sealed partial class RoomManager : Component
     /// <summary>The local player's character, once spawned.</summary>
     public GameObject? LocalCharacter { get; private set; }
 
+    /// <summary>The rules of the current mode's kind, chosen once (when the controller wakes, or first asked).</summary>
+    public MatchMode Rules => _rules ??= MatchModes.Create(World, SelectedMode, this);
+
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Catalogue? Data => gameData ??= World.GetService<Catalogue>();
     private Mode? SelectedMode => Data?.GetCurrentMode();
@@ -94,6 +100,7 @@ public sealed partial class RoomManager : Component
             return;
         }
         instance = this;
+        _rules ??= MatchModes.Create(World, SelectedMode, this);
         view = GetComponent<NetworkView>();
         Environment?.SetActive(true);
         _localPlayer = Client?.LocalPlayer;
@@ -122,7 +129,7 @@ public sealed partial class RoomManager : Component
     public int SpawnPointAllocation()
     {
         if (_localPlayer is null || Client is not { } client) return 0;
-        if (_localPlayer.Properties.ContainsKey(PlayerProperties.SpawnPoint) || SelectedMode is not { WhichMode: ModeCheck.FreeForAll } mode) return 0;
+        if (_localPlayer.Properties.ContainsKey(PlayerProperties.SpawnPoint) || !Rules.Traits.TakesLatePlaces || SelectedMode is not { } mode) return 0;
         _spawnClaim ??= new SpawnPlaceClaim(client, mode.maxPlayers, place => mySpawnZone = place);
         return _spawnClaim.Take();
     }
@@ -130,7 +137,7 @@ public sealed partial class RoomManager : Component
     protected override void OnEnable()
     {
         if (currentModesScreen?.setTimer == true) GameEventBus.StartListening(LocalEvents.OnTimeUp, OnTimeOver);
-        ListenToDominationEvents(true);
+        Rules.OnEnable();
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
@@ -141,7 +148,7 @@ public sealed partial class RoomManager : Component
     protected override void OnDisable()
     {
         GameEventBus.StopListening(LocalEvents.OnTimeUp, OnTimeOver);
-        ListenToDominationEvents(false);
+        Rules.OnDisable();
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
@@ -153,9 +160,7 @@ public sealed partial class RoomManager : Component
     {
         ArrangeSceneBack();
         InitGameRoomModeWise();
-        var kind = SelectedMode?.WhichMode;
-        if (kind == ModeCheck.TDM && Client?.IsMasterClient == true) InitializeTDM();
-        if (kind == ModeCheck.Domination) OnDominationStart();
+        Rules.OnWake();
     }
 
     protected override void OnDestroy()
@@ -164,18 +169,11 @@ public sealed partial class RoomManager : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>The master opens the match; what else a mode starts with is the mode's (its wake).</summary>
     public void InitGameRoomModeWise()
     {
-        if (Client is not { InRoom: true } client) return;
-        if (client.IsMasterClient)
+        if (Client is { InRoom: true, IsMasterClient: true } client)
             client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = false, [RoomProperties.MatchState] = (int)MatchState.END });
-        if (SelectedMode?.WhichMode is ModeCheck.TDM or ModeCheck.Duel) ZeroTeamKills(client);
-    }
-
-    private static void ZeroTeamKills(MultiplayerClient client)
-    {
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GorrilaKills] = 0 });
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.CommandosKills] = 0 });
     }
 
     public IEnumerator TimerFunc()
@@ -197,6 +195,7 @@ public sealed partial class RoomManager : Component
             screen.RunTimeDisplays?.SetActive(true);
             gameTimer?.BeginTimer(screen.TotalTimeOfMatch);
         }
+        Rules.OnCountDownEnd();
     }
 
     private void SpawnLocalCharacter()
@@ -225,10 +224,13 @@ public sealed partial class RoomManager : Component
     /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>
     public Transform? SpawnPlace() => mySpawnZone >= 0 && mySpawnZone < Locations.Count ? Locations[mySpawnZone] : null;
 
-    private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes)
+    private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes) => Rules.OnPlayerPropertiesChanged(target, changes);
+
+    /// <summary>When <paramref name="target"/> is the local player, the kill label shows its kill count (any change refreshes it).</summary>
+    public void ShowKillCountOf(Player target)
     {
         if (Data is not { } data || KillCountKey.ForCurrentMode(data) is not { } key) return;
-        if (SelectedMode?.WhichMode == ModeCheck.TDM || target.ActorNumber != _localPlayer?.ActorNumber) return;
+        if (target.ActorNumber != _localPlayer?.ActorNumber) return;
         if (target.Properties.TryGetValue(key, out var kills) && NoOfKills is not null)
             NoOfKills.text = Convert.ToString(kills, CultureInfo.InvariantCulture) ?? "";
     }
@@ -238,6 +240,11 @@ public sealed partial class RoomManager : Component
         if (changes.TryGet<bool>(RoomProperties.GameOver, out var over) && over)
         {
             isMatchStarted = false;
+            if (!_ended)
+            {
+                _ended = true;
+                Rules.OnEnd();
+            }
             // Several peers may set "GameOver" for the same end: the match ends once.
             if (Client?.IsMasterClient == true && !_gameOverAnnounced)
             {
@@ -245,7 +252,7 @@ public sealed partial class RoomManager : Component
                 view?.RPC(RemoteCalls.RPC_GameOver, RpcTarget.All);
             }
         }
-        if (SelectedMode?.IsTeamWise == true) CheckTeamTotals(changes);
+        Rules.OnRoomPropertiesChanged(changes);
     }
 
     [RemoteCall]
@@ -337,11 +344,5 @@ public sealed partial class RoomManager : Component
     public void CheckWinState(Player player)
     {
     }
-
-    /// <summary>Domination wires its local events here (it lives in a file of its own).</summary>
-    partial void ListenToDominationEvents(bool listen);
-
-    /// <summary>Domination starts its flags here when the controller starts in that mode.</summary>
-    partial void OnDominationStart();
 }
 #pragma warning restore IDE1006

@@ -204,9 +204,12 @@ public sealed partial class MultiplayerClient
         _joiningPassword = null;
         _nextStreamAt = _time.Now;
         State = ClientState.InRoom;
+        var sceneAtJoin = room.SceneName;
         if (created) CreatedRoom?.Invoke();
         JoinedRoom?.Invoke();
-        if (AutomaticallySyncScene && room.SceneName.Length > 0) SceneLoadRequested?.Invoke(room.SceneName);
+        // A scene the room already plays is this peer's to load; one that a handler just set with
+        // LoadLevel has already been asked for, and asking again would load it twice.
+        if (AutomaticallySyncScene && sceneAtJoin.Length > 0 && room.SceneName == sceneAtJoin) SceneLoadRequested?.Invoke(sceneAtJoin);
     }
 
     private void OnJoinFailed(ref PacketReader reader)

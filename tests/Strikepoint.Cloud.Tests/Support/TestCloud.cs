@@ -25,7 +25,8 @@ public sealed class TestCloud : IAsyncDisposable
         Host = host;
         _directory = directory;
         _postgres = postgres;
-        Http = new HttpClient { BaseAddress = host.BaseAddress };
+        // Latin-1 headers, so a test can send the bytes a hostile client would.
+        Http = new HttpClient(new SocketsHttpHandler { RequestHeaderEncodingSelector = (_, _) => Encoding.Latin1 }) { BaseAddress = host.BaseAddress };
         Client = new CloudClient(host.BaseAddress);
     }
 

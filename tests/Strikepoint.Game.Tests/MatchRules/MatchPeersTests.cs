@@ -89,5 +89,40 @@ public sealed class MatchPeersTests : IDisposable
         Assert.Equal(1, next.World.Log.Count($"cloud: no database; the match record of {PlayerId(other.NickName)} is not written"));
     }
 
+    [Theory]
+    [InlineData("Team Deathmatch", false)]
+    [InlineData("Team Deathmatch", true)]
+    [InlineData("Duel", true)]
+    public void Team_kill_totals_start_at_zero_once_and_a_peer_that_wakes_later_keeps_them(string mode, bool masterRejoins)
+    {
+        _match.Gather(mode, 2).Start();
+        _match.Sim.Require(() => Equals(RoomValue(RoomProperties.GorrilaKills), 0) && Equals(RoomValue(RoomProperties.CommandosKills), 0), "the totals start at zero");
+        _match.Sim.Require(_match.AllPlaying, "the match starts", 6);
+        _match.Master.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GorrilaKills] = 3, [RoomProperties.CommandosKills] = 1 });
+        _match.Sim.Run(0.5);
+
+        SimulatedPeer waker;
+        if (masterRejoins)
+        {
+            waker = _match.Master;
+            var before = Manager(waker);
+            waker.Client.Disconnect();
+            _match.Sim.Require(() => waker.Client.InRoom && ManagerOf(waker) is { } m && m != before, "the master back on the map", 10);
+        }
+        else
+        {
+            waker = _match.Connect("late");
+            waker.Client.JoinRoom(RoomName);
+            _match.Sim.Require(() => ManagerOf(waker) is not null, "the late joiner on the map");
+        }
+        _match.Sim.Run(1);
+
+        Assert.All(_match.Players.Append(waker).Distinct(), p =>
+        {
+            Assert.Equal(3, p.Client.CurrentRoom!.Properties[RoomProperties.GorrilaKills]);
+            Assert.Equal(1, p.Client.CurrentRoom!.Properties[RoomProperties.CommandosKills]);
+        });
+    }
+
     public void Dispose() => _match.Dispose();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
@@ -124,20 +125,16 @@ public sealed class NetPlayerManager : Component, INetworkStream
     public void OnDie(GameObject attacker)
     {
         if (attacker.IsDestroyed) return;
-        var teamWise = CurrentMode?.IsTeamWise == true;
         if (attacker.GetComponent<NetworkView>() is { } attackerView && attacker.GetComponent<NetPlayerManager>() is { } killer)
         {
             killer.CreditKillFrom(this);
-            if (teamWise)
-            {
-                TeamMatch(attackerView.Owner);
-                Log.Info("does it run");
-            }
+            TeamMatch(attackerView.Owner);
+            Log.Info("does it run");
         }
         else if (attacker.GetComponent<IBotAttacker>() is { } bot)
         {
             bot.OnTargetKilled(gameObject);
-            if (teamWise) TeamMatch(bot);
+            TeamMatch(bot);
         }
     }
 
@@ -172,8 +169,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
         var kills = myProperties.kills;
         if (KillKey is { } key) SetOwnProperty(key, kills);
         if (RoomManager.instance?.NoOfKills is { } label) label.text = kills.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (CurrentMode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue)
-            Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        MatchModes.Current()?.OnKill(gameObject, kills);
         PlayerLocalData.CurrentMatchDataOfLocalPlayer.kills = kills;
         Invoke(nameof(ResetKillOnce), GuardSeconds);
     }
@@ -183,14 +179,16 @@ public sealed class NetPlayerManager : Component, INetworkStream
 
     public void TeamMatch(IBotAttacker bot) => CreditTeam(bot.Team);
 
-    // Once per death: the counted death set the guard, the credit consumes it.
-    private void CreditTeam(string? side)
+    // The mode decides whether a death credits the killer's side (team-wise modes do).
+    private void CreditTeam(string? side) => MatchModes.Current()?.OnDeath(gameObject, side);
+
+    /// <summary>Once per death: the counted death set the guard, a team credit consumes it. False when there is nothing to credit.</summary>
+    public bool ClaimTeamCredit()
     {
-        if (!Once) return;
+        if (!Once) return false;
         Once = false;
-        if (Teams.KillTotalKey(side) is { } key && World.GetService<NetworkService>() is { } network)
-            RoomCounters.Of(network).Add(key, 1);
         Invoke(nameof(ResetOnce), GuardSeconds);
+        return true;
     }
 
     public void HeadShoot(Collider hitCollider)

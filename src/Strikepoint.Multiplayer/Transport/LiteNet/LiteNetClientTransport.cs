@@ -73,9 +73,11 @@ public sealed class LiteNetClientTransport : IClientTransport
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         // The server first answers with a ticket for this address; asking again with it is the real connect.
+        // A late answer to an attempt already replaced by a ticketed one says nothing about the current one.
+        if (_peer is not null && peer != _peer) return;
         // (Reading the remaining bytes consumes them, so they are read once.)
         var data = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } reader ? reader.GetRemainingBytes() : [];
-        if (disconnectInfo.Reason == DisconnectReason.ConnectionRejected && !_closed && _tickets < 3 && ConnectChallenge.IsTicket(data))
+        if (disconnectInfo.Reason == DisconnectReason.ConnectionRejected && !_closed && _tickets < 8 && ConnectChallenge.IsTicket(data))
         {
             _tickets++;
             var writer = new LiteNetLib.Utils.NetDataWriter();

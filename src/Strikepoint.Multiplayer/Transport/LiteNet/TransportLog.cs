@@ -38,7 +38,7 @@ public static class TransportLog
                 _kinds[kind] = (now, 0);
             }
             if (text.Length > MaxMessageLength) text = text[..MaxMessageLength] + "…";
-            log.Write(ServiceLogLevel.Debug, "transport.debug", ("library", "LiteNetLib"), ("level", level.ToString().ToLowerInvariant()),
+            log.Write(ServiceLogLevel.Debug, "transport.debug", ("library", "LiteNetLib"), ("libraryLevel", level.ToString().ToLowerInvariant()),
                 ("message", text), ("heldBack", held));
         }
 

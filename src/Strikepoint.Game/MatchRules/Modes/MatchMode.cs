@@ -1,0 +1,115 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Diagnostics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Game.MatchRules.Modes;
+
+/// <summary>
+/// The rules every kind of match shares, by the mode's data: in a team-wise mode a death credits
+/// the killer's side and a side's total at the target ends the match; otherwise a player's own
+/// kills at the target end it. A kind with rules of its own derives from this class in a file of
+/// its own, marked with <see cref="MatchModeKindAttribute"/>; a kind without one plays by these.
+/// </summary>
+public class MatchMode : IMatchMode
+{
+    private World? _world;
+
+    /// <summary>The mode's catalogue entry; none when no mode is selected, and then no rule applies.</summary>
+    public Mode? Mode { get; private set; }
+
+    /// <summary>The match controller it plays under; none in a world without a match scene.</summary>
+    public RoomManager? Match { get; private set; }
+
+    public virtual MatchModeTraits Traits => MatchModeTraits.Plain;
+
+    protected World World => _world ?? throw new InvalidOperationException($"{GetType().Name} is not bound to a world.");
+    protected WorldLog Log => World.Log;
+    protected NetworkService? Network => World.GetService<NetworkService>();
+    protected MultiplayerClient? Client => Network?.Client;
+    protected bool IsMaster => Client?.IsMasterClient == true;
+
+    internal void Bind(World world, Mode? mode, RoomManager? match)
+    {
+        _world = world;
+        Mode = mode;
+        Match = match;
+    }
+
+    public virtual void OnWake()
+    {
+    }
+
+    public virtual void OnEnable()
+    {
+    }
+
+    public virtual void OnDisable()
+    {
+    }
+
+    public virtual void OnCountDownEnd()
+    {
+    }
+
+    public virtual void OnKill(GameObject killer, int kills)
+    {
+        if (Mode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
+    }
+
+    public virtual void OnDeath(GameObject victim, string? killerTeam)
+    {
+        if (Mode is not { IsTeamWise: true }) return;
+        // Once per death: a human victim's counted death is the credit's ticket.
+        if (victim.GetComponent<NetPlayerManager>() is { } victimStats && !victimStats.ClaimTeamCredit()) return;
+        if (Teams.KillTotalKey(killerTeam) is { } key && Network is { } network) RoomCounters.Of(network).Add(key, 1);
+    }
+
+    public virtual void OnRoomPropertiesChanged(PropertyTable changes)
+    {
+        if (Mode is { IsTeamWise: true } mode) CheckTeamTotals(mode, changes);
+    }
+
+    public virtual void OnPlayerPropertiesChanged(Player target, PropertyTable changes) => Match?.ShowKillCountOf(target);
+
+    public virtual void OnEnd()
+    {
+    }
+
+    /// <summary>Fills the end score board with the match's rows; a kind without such rows leaves it as it is.</summary>
+    public virtual void FillScoreBoard()
+    {
+    }
+
+    /// <summary>
+    /// Both team totals start at zero, once per room: every peer asks, but the write only lands
+    /// while the total is absent, so a peer that wakes late cannot wipe kills counted meanwhile.
+    /// </summary>
+    protected void StartTeamTotals()
+    {
+        if (Client is { } client) StartTeamTotals(client);
+    }
+
+    internal static void StartTeamTotals(MultiplayerClient client)
+    {
+        if (!client.InRoom) return;
+        foreach (var key in new[] { RoomProperties.GorrilaKills, RoomProperties.CommandosKills })
+            client.SetRoomProperties(new Dictionary<string, object?> { [key] = 0 }, new Dictionary<string, object?> { [key] = null });
+    }
+
+    protected void SetGameOver() =>
+        Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+
+    /// <summary>Every peer, in every team-wise mode: a side's total at the target ends the match.</summary>
+    private void CheckTeamTotals(Mode mode, PropertyTable changes)
+    {
+        if (Client is not { InRoom: true }) return;
+        var target = mode.ModeWinTarget.targetValue;
+        if (changes.TryGet<int>(RoomProperties.GorrilaKills, out var g) && g >= target) SetGameOver();
+        if (changes.TryGet<int>(RoomProperties.CommandosKills, out var c) && c >= target) SetGameOver();
+    }
+}

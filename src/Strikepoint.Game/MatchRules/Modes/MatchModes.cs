@@ -1,0 +1,64 @@
+using System.Reflection;
+using Strikepoint.Engine.Core;
+using Strikepoint.Game.GameData;
+using Catalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.MatchRules.Modes;
+
+/// <summary>
+/// Finds the <see cref="MatchMode"/> of a mode kind: the class marked with its
+/// <see cref="MatchModeKindAttribute"/> (looked up once), or the shared rules for a kind that has
+/// none.
+/// </summary>
+public static class MatchModes
+{
+    private static readonly IReadOnlyDictionary<ModeCheck, Type> s_kinds = FindKinds();
+
+    // The rules of a world that plays without a match controller (a character room), per mode.
+    private static readonly WorldLocal<MatchMode?> s_detached = new();
+
+    /// <summary>The kinds with rules of their own, in the order of <see cref="ModeCheck"/>.</summary>
+    public static IReadOnlyList<ModeCheck> Kinds { get; } = s_kinds.Keys.Order().ToArray();
+
+    /// <summary>The traits of a kind, without a match.</summary>
+    public static MatchModeTraits TraitsOf(ModeCheck kind) => New(kind).Traits;
+
+    /// <summary>The mode of <paramref name="mode"/>'s kind, bound to a world and (when there is one) its match controller.</summary>
+    public static MatchMode Create(World world, Mode? mode, RoomManager? match)
+    {
+        var rules = mode is null ? new MatchMode() : New(mode.WhichMode);
+        rules.Bind(world, mode, match);
+        return rules;
+    }
+
+    /// <summary>
+    /// The rules of the match running in the current world: its controller's mode, or, without a
+    /// controller, the rules of the selected mode on their own; null when no mode is selected.
+    /// </summary>
+    public static MatchMode? Current()
+    {
+        if (RoomManager.instance is { IsDestroyed: false } match) return match.Rules;
+        var world = World.RequireCurrent();
+        if (world.GetService<Catalogue>()?.GetCurrentMode() is not { } mode) return null;
+        if (s_detached.Value is { } known && ReferenceEquals(known.Mode, mode)) return known;
+        return s_detached.Value = Create(world, mode, null);
+    }
+
+    private static MatchMode New(ModeCheck kind) =>
+        s_kinds.TryGetValue(kind, out var type) ? (MatchMode)Activator.CreateInstance(type)! : new MatchMode();
+
+    private static Dictionary<ModeCheck, Type> FindKinds()
+    {
+        var kinds = new Dictionary<ModeCheck, Type>();
+        foreach (var type in typeof(MatchMode).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || !typeof(MatchMode).IsAssignableFrom(type)) continue;
+            foreach (var mark in type.GetCustomAttributes<MatchModeKindAttribute>())
+            {
+                if (!kinds.TryAdd(mark.Kind, type))
+                    throw new InvalidOperationException($"Mode kind {mark.Kind} has two rules: {kinds[mark.Kind].Name} and {type.Name}.");
+            }
+        }
+        return kinds;
+    }
+}

@@ -1,0 +1,70 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.GameData;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Game.MatchRules.Modes;
+
+/// <summary>
+/// Team deathmatch: Gorrila against Commandos, the first side whose kill total reaches the target
+/// wins. The end score board lists each side's players, Gorrila left and Commandos right, with a
+/// winner mark over the leading side (a tie marks Gorrila).
+/// </summary>
+[MatchModeKind(ModeCheck.TDM)]
+public sealed class TeamDeathmatchMode : MatchMode
+{
+    private static readonly MatchModeTraits s_traits = new(TeamScoreDisplay.TeamKills, BoardAfterResult: true, BoardForOwner: true);
+
+    public override MatchModeTraits Traits => s_traits;
+
+    // Every peer asks; the master's own start of the totals is the same write.
+    public override void OnWake() => StartTeamTotals();
+
+    // The kill label changes only when the local player is credited with a kill.
+    public override void OnPlayerPropertiesChanged(Player target, PropertyTable changes)
+    {
+    }
+
+    public override void FillScoreBoard()
+    {
+        if (Match is not { } match || match.ScreenOfCurrentKind() is not { } screen || Client?.CurrentRoom is not { } room) return;
+        if (World.GetService<GameData.GameData>() is not { } data) return;
+        var g = match.help.GetTeamScore(room, RoomProperties.GorrilaKills);
+        var c = match.help.GetTeamScore(room, RoomProperties.CommandosKills);
+        (g < c ? screen.RightWinIcon : screen.leftWinIcon)?.SetActive(true);
+        screen.RunTimeDisplays?.SetActive(false);
+        ClearRows(screen.LeftBody);
+        ClearRows(screen.RightBody);
+        var killKey = KillCountKey.ForCurrentMode(data) ?? "";
+        foreach (var player in room.Players)
+        {
+            var body = player.Properties.Get<string?>(PlayerProperties.Team, null) switch
+            {
+                Teams.Gorrila => screen.LeftBody,
+                Teams.Commandos => screen.RightBody,
+                _ => null,
+            };
+            if (body is not null) AddRow(data, body, player, killKey);
+        }
+    }
+
+    private void AddRow(GameData.GameData data, Transform body, Player player, string killKey)
+    {
+        var row = World.Templates.Instantiate(data.scoringPlayer, body)?.GetComponent<PlayerScores>();
+        if (row is null) return;
+        var avatarId = player.Properties.Get(PlayerProperties.AvatarID, int.MinValue);
+        var picture = data.avatars.FirstOrDefault(a => a.ID == avatarId)?.picture;
+        row.SetData(player.NickName, picture, player.Properties.Get(killKey, 0), player.Properties.Get(PlayerProperties.Death, 0), 0);
+    }
+
+    // Destroyed rows go at the end of the frame: detach them now so a second fill sees an empty body.
+    private static void ClearRows(Transform? body)
+    {
+        if (body is null) return;
+        foreach (var row in body.Children.ToArray())
+        {
+            row.SetParent(null);
+            GameObject.Destroy(row.gameObject);
+        }
+    }
+}
