@@ -78,6 +78,7 @@ public static class ContentLoader
             Pictures = pictures,
             Items = items,
             TemplateNames = templates,
+            Movement = settings.Movement,
         };
     }
 }

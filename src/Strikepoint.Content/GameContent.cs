@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
 
 namespace Strikepoint.Content;
 
@@ -17,6 +18,9 @@ public sealed class GameContent
     public required StoreStuff Store { get; init; }
     public required IReadOnlyDictionary<string, Sprite> Pictures { get; init; }
     public required IReadOnlyDictionary<string, ItemDefinition> Items { get; init; }
+
+    /// <summary>How characters walk, run, crouch and jump.</summary>
+    public MovementTuning Movement { get; init; } = MovementTuning.Default;
 
     /// <summary>Template names the content refers to; the game registers a builder for each.</summary>
     public required IReadOnlyList<string> TemplateNames { get; init; }

@@ -57,6 +57,7 @@ public sealed class RaylibWindow : IDisposable
         world.SetService<IAudioBackend>(audio);
         world.SetService<IBrowserBackend>(new ProcessBrowser());
         world.SetService<IClipboard>(new RaylibClipboard());
+        world.SetService<IPointerCapture>(new RaylibPointerCapture());
         var shots = new Queue<(double AfterSeconds, string Path)>(_options.Screenshots.OrderBy(s => s.AfterSeconds));
         var elapsed = 0.0;
         while (!_closeRequested && !R.WindowShouldClose())

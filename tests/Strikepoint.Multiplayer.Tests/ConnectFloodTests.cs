@@ -12,12 +12,18 @@ namespace Strikepoint.Multiplayer.Tests;
 public sealed class ConnectFloodTests
 {
     private const int FloodPorts = 400;
+    private const int SilentLimit = 8;
 
     [Fact]
     public void Connection_requests_that_never_answer_take_no_slot_and_are_logged_while_a_real_client_gets_in_and_plays()
     {
         var log = new RecordingServiceLog();
-        var transport = new LiteNetServerTransport(IPAddress.Loopback, 0, log: log) { FloodThreshold = 100, FloodWindow = TimeSpan.FromSeconds(0.5) };
+        var transport = new LiteNetServerTransport(IPAddress.Loopback, 0, log: log)
+        {
+            SilentLimit = SilentLimit,
+            FloodThreshold = 100,
+            FloodWindow = TimeSpan.FromSeconds(0.5),
+        };
         var limits = new ServerLimits { MaxConnections = 32 };
         using var runner = new UdpServerRunner(new ServerOptions { AppId = "udp-app", GameVersion = "1", Limits = limits }, log, transport);
         var request = CapturedConnectRequest();
@@ -48,8 +54,9 @@ public sealed class ConnectFloodTests
             foreach (var flooder in flooders) flooder.Dispose();
         }
 
-        Assert.True(transport.Challenged >= FloodPorts, $"challenged {transport.Challenged}");
-        Assert.Equal(1, runner.Server.ConnectionCount);
+        Assert.True(transport.Challenged >= 2 * FloodPorts - 2 * SilentLimit, $"challenged {transport.Challenged}");
+        // The first few were let in before the ticket was asked for; they hold their slots only until they time out.
+        Assert.InRange(runner.Server.ConnectionCount, 1, 1 + SilentLimit);
         var lines = log.Of("transport.connect_flood").ToList();
         Assert.InRange(lines.Count, 1, 2);
         Assert.True((int)lines[0]["challenged"]! >= 100, $"challenged {lines[0]["challenged"]}");

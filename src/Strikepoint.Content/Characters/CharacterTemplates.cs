@@ -7,6 +7,8 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Netcode;
 using Strikepoint.Game.Platform.Networking;
 
 namespace Strikepoint.Content.Characters;
@@ -76,8 +78,11 @@ public static class CharacterTemplates
         controller.height = 1.9f;
         controller.center = new Vector3(0, 0.95f, 0);
         controller.collisionMask = LayerMask.Everything & ~LayerMask.Of(CharacterLayers.HitBox);
+        controller.GroundNormalY = 0.3f; // stands on step edges; the ramps are far gentler
         root.AddComponent<Rigidbody>().isKinematic = true;
         root.AddComponent<NetworkView>();
+        root.AddComponent<CharacterMotor>().Tuning = content.Movement;
+        root.AddComponent<CharacterStateStream>();
 
         var body = root.AddComponent<FirstPersonBody>();
         foreach (var piece in Figure) body.Add(piece.Part, Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier));
@@ -89,6 +94,7 @@ public static class CharacterTemplates
         AuthorLoadout(inventory, content);
         root.AddComponent<HudMarkerPlayer>();
         root.AddComponent<NetPlayerManager>();
+        root.AddComponent<HumanPlayerRig>();
     }
 
     /// <summary>Pistol as side arm, then the first rifle of the catalogue with its ammunition.</summary>

@@ -1,4 +1,5 @@
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
 
 namespace Strikepoint.Content;
 
@@ -17,7 +18,8 @@ internal static class SettingsFile
         string RoomPlayerTemplate,
         int PointsPerKills,
         int RewardCashOnWin,
-        IReadOnlyList<string> Teams);
+        IReadOnlyList<string> Teams,
+        MovementTuning Movement);
 
     public static Settings Read(ContentNode root, ContentReferences refs)
     {
@@ -38,6 +40,36 @@ internal static class SettingsFile
             refs.Template(root, "RoomPlayerInstance"),
             root.Has("pointsPerKills") ? root.PositiveInt("pointsPerKills") : 5,
             root.NonNegativeInt("RewardCashOnWin", 20),
-            teams);
+            teams,
+            root.Has("movement") ? ReadMovement(root.Object("movement")) : MovementTuning.Default);
+    }
+
+    /// <summary>How characters move; every figure is optional and falls back to the shipped feel.</summary>
+    private static MovementTuning ReadMovement(ContentNode node)
+    {
+        var d = MovementTuning.Default;
+        float F(string field, float fallback) => node.Has(field) ? node.PositiveFloat(field) : fallback;
+        var tuning = new MovementTuning
+        {
+            WalkSpeed = F("walkSpeed", d.WalkSpeed),
+            SprintSpeed = F("sprintSpeed", d.SprintSpeed),
+            CrouchSpeed = F("crouchSpeed", d.CrouchSpeed),
+            GroundAcceleration = F("groundAcceleration", d.GroundAcceleration),
+            GroundDeceleration = F("groundDeceleration", d.GroundDeceleration),
+            AirAcceleration = F("airAcceleration", d.AirAcceleration),
+            JumpHeight = F("jumpHeight", d.JumpHeight),
+            Gravity = F("gravity", d.Gravity),
+            StepHeight = F("stepHeight", d.StepHeight),
+            StandHeight = F("standHeight", d.StandHeight),
+            CrouchHeight = F("crouchHeight", d.CrouchHeight),
+            EyeHeight = F("eyeHeight", d.EyeHeight),
+            CrouchEyeHeight = F("crouchEyeHeight", d.CrouchEyeHeight),
+            CrouchTransitionSpeed = F("crouchTransitionSpeed", d.CrouchTransitionSpeed),
+            PitchLimit = F("pitchLimit", d.PitchLimit),
+        };
+        if (tuning.CrouchHeight >= tuning.StandHeight) throw node.Error("crouchHeight", "must be below standHeight");
+        if (tuning.EyeHeight >= tuning.StandHeight || tuning.CrouchEyeHeight >= tuning.CrouchHeight) throw node.Error("eyeHeight", "eyes must sit inside the capsule");
+        if (tuning.PitchLimit > 89.9f) throw node.Error("pitchLimit", "must be below 90 degrees");
+        return tuning;
     }
 }

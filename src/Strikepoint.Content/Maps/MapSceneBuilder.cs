@@ -1,9 +1,11 @@
 using System.Numerics;
+using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
+using Strikepoint.Game.Platform.CharacterKit.Netcode;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -19,6 +21,8 @@ public static class MapSceneBuilder
 
     public static MapSceneObjects Build(MapLayout layout, GameData gameData)
     {
+        // Streamed positions are quantised across this map's box.
+        World.Current?.SetService(StreamBounds.ForMap(layout.Bounds));
         var root = new GameObject(RootName);
         var objects = root.AddComponent<MapSceneObjects>();
         objects.Layout = layout;

@@ -40,6 +40,9 @@ public sealed class MapSceneObjects : Component
     /// <summary>The in-match HUD canvas (switched off when the summary board opens).</summary>
     public Canvas? Hud { get; set; }
 
+    /// <summary>The widgets of Escape's in-match menu.</summary>
+    public MatchMenuWidgets? MatchMenu { get; set; }
+
     public SummaryScreenObjects? Summary { get; set; }
 
     /// <summary>Looks over the arena until a character's camera takes over.</summary>

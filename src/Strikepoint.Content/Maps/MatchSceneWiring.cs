@@ -1,6 +1,8 @@
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Hud;
+using Strikepoint.Game.Platform.Input;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Summary;
@@ -21,7 +23,7 @@ internal static class MatchSceneWiring
         var root = objects.transform;
         var summary = objects.Summary is { } screen ? BuildSummary(screen, objects, root, catalogue) : null;
         var flags = objects.FlagZones.Select(AddFlag).OrderBy(f => (int)f.flag).ToList();
-        new GameObject(nameof(CustomUIsetting), root).AddComponent<CustomUIsetting>();
+        WireSettings(objects, root);
 
         var manager = MatchControllerObject.Create(root, manager =>
         {
@@ -41,6 +43,29 @@ internal static class MatchSceneWiring
             board.Leave.onClick.AddListener(manager.goBack);
         }
         return manager;
+    }
+
+    // The settings component wakes with its widgets and look rig set, so a stored sensitivity comes back on the slider.
+    private static void WireSettings(MapSceneObjects objects, Transform root)
+    {
+        var go = new GameObject(nameof(CustomUIsetting), root);
+        go.SetActive(false);
+        var pad = go.AddComponent<TouchControlRig>();
+        var settings = go.AddComponent<CustomUIsetting>();
+        settings.pad = pad;
+        if (objects.MatchMenu is { } menu)
+        {
+            settings.settingPanel = menu.Panel;
+            settings.Sensitivity = menu.Sensitivity;
+            settings.volume = menu.Volume;
+            menu.Sensitivity.onValueChanged.AddListener(settings.SetSmoothness);
+            menu.Volume.onValueChanged.AddListener(settings.SetMusicVolume);
+            var controller = go.AddComponent<MatchMenu>();
+            controller.Panel = menu.Panel;
+            controller.Resume = menu.Resume;
+            controller.Leave = menu.Leave;
+        }
+        go.SetActive(true);
     }
 
     private static Flag AddFlag(GameObject zone)

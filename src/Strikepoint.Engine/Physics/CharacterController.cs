@@ -18,8 +18,23 @@ public sealed class CharacterController : CapsuleCollider
     public bool isGrounded { get; private set; }
     public CollisionFlags collisionFlags { get; private set; }
 
+    /// <summary>
+    /// Contacts whose normal points up more than this are ground. A lower value lets the rounded
+    /// feet stand on the edges of steps and boxes instead of sliding off them.
+    /// </summary>
+    public float GroundNormalY { get; set; } = FloorNormalY;
+
+    /// <summary>
+    /// Walkable ground (a contact facing up by more than <see cref="GroundNormalY"/>) pushes straight up
+    /// rather than along its normal, so standing on a ramp does not slide the character down it.
+    /// </summary>
+    public bool FloorsPushUp { get; set; } = true;
+
     /// <summary>Displacement of the last move over that frame's game time.</summary>
     public Vector3 velocity { get; private set; }
+
+    /// <summary>Contacts whose normal points up more than this count as ground by default (slopes up to about 45°).</summary>
+    public const float FloorNormalY = 0.7f;
 
     internal override bool CanMove => true;
 
@@ -52,17 +67,21 @@ public sealed class CharacterController : CapsuleCollider
         for (var iteration = 0; iteration < PushIterations; iteration++)
         {
             var moved = false;
-            foreach (var solid in physics.Colliders)
+            var solids = physics.ColliderList;
+            for (var i = 0; i < solids.Count; i++)
             {
+                var solid = solids[i];
                 if (!Blocks(solid)) continue;
                 var shape = Shape;
                 var other = solid.Shape;
                 if (!shape.Bounds.Intersects(other.Bounds)) continue;
                 if (!ShapeMath.PushOut(shape, other, out var push)) continue;
+                var up = Vector3.Normalize(push).Y;
+                // The same depth resolved along the vertical: |push|² / push.y.
+                if (up > GroundNormalY && FloorsPushUp) push = new Vector3(0, push.LengthSquared() / push.Y, 0);
                 transform.position += push;
                 moved = true;
-                var up = Vector3.Normalize(push).Y;
-                flags |= up > 0.7f ? CollisionFlags.Below : up < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;
+                flags |= up > GroundNormalY ? CollisionFlags.Below : up < -FloorNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
             }
             if (!moved) break;
         }

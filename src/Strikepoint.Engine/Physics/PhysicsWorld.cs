@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>Colliders enabled on active objects, in the order they joined.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    // Indexed by the per-frame movers: walking the interface would allocate an enumerator.
+    internal List<Collider> ColliderList => _colliders;
+
     internal void Add(Collider collider)
     {
         if (collider.Id == 0) collider.Id = ++_lastId;

@@ -20,6 +20,8 @@ public static class PlatformServices
 
         public IAudioBackend Audio => world.GetService<IAudioBackend>() ?? Keep<IAudioBackend>(world, new RecordingAudioBackend());
 
+        public IPointerCapture Pointer => world.GetService<IPointerCapture>() ?? Keep<IPointerCapture>(world, new MemoryPointerCapture());
+
         public IInput Input => world.GetService<IInput>() ?? RecordedInput.Install(world);
     }
 

@@ -11,7 +11,9 @@ namespace Strikepoint.Engine.Platform;
 /// </summary>
 public sealed class RecordedInput : IInput, IWorldSystem
 {
-    private readonly List<Action> _queued = new();
+    private List<Action> _queued = new();
+    private List<Action> _applying = new();
+    private readonly List<int> _touchIds = new();
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
@@ -63,22 +65,28 @@ public sealed class RecordedInput : IInput, IWorldSystem
         _typed.Clear();
         _scroll = Vector2.Zero;
         _pointerAtFrameStart = _pointer;
-        foreach (var (id, touch) in _activeTouches.ToArray())
+        // Reused lists: a frame of input allocates nothing.
+        _touchIds.Clear();
+        foreach (var id in _activeTouches.Keys) _touchIds.Add(id);
+        foreach (var id in _touchIds)
         {
+            var touch = _activeTouches[id];
             if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) _activeTouches.Remove(id);
             else _activeTouches[id] = touch with { phase = TouchPhase.Stationary };
         }
 
-        Action[] events;
         lock (_gate)
         {
-            events = _queued.ToArray();
-            _queued.Clear();
+            (_queued, _applying) = (_applying, _queued);
         }
-        foreach (var e in events) e();
+        foreach (var e in _applying) e();
+        _applying.Clear();
         _touches.Clear();
-        _touches.AddRange(_activeTouches.Values.OrderBy(t => t.fingerId));
+        foreach (var touch in _activeTouches.Values) _touches.Add(touch);
+        if (_touches.Count > 1) _touches.Sort(ByFinger);
     }
+
+    private static readonly Comparison<Touch> ByFinger = (a, b) => a.fingerId.CompareTo(b.fingerId);
 
     private void Queue(Action change)
     {

@@ -29,6 +29,17 @@ public sealed class StreamReader
         return value;
     }
 
+    /// <summary>Reads a packed byte run into <paramref name="into"/>; returns its length. Longer than the span is refused.</summary>
+    public int ReadBytes(Span<byte> into)
+    {
+        if (_length - _position < 3 || (WireType)_data[_position] != WireType.Bytes) throw new ProtocolException("stream value is not bytes");
+        var length = _data[_position + 1] | _data[_position + 2] << 8;
+        if (length > into.Length || _length - _position - 3 < length) throw new ProtocolException($"stream byte run of {length} does not fit");
+        _data.AsSpan(_position + 3, length).CopyTo(into);
+        _position += 3 + length;
+        return length;
+    }
+
     internal void Load(ReadOnlySpan<byte> payload)
     {
         if (_data.Length < payload.Length) _data = new byte[Math.Max(payload.Length, _data.Length * 2)];

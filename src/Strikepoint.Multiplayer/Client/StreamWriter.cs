@@ -17,6 +17,9 @@ public sealed class StreamWriter
 
     public void Write(string value) => Put(WireType.String).WriteString(value);
 
+    /// <summary>A packed run of bytes (quantised state): one value of the stream.</summary>
+    public void Write(ReadOnlySpan<byte> value) => Put(WireType.Bytes).WriteBytes(value);
+
     internal void Reset()
     {
         Buffer.Reset();

@@ -25,6 +25,7 @@ internal sealed class CharacterRoom : IDisposable
             world.SetService(catalogue ?? Content.GameData);
             CharacterTemplates.Register(world, Content);
             world.Preferences.SetString(Keys.SELECTED_MODE, mode);
+            AddFloor();
         }, conditions, seed);
         Peers = Enumerable.Range(0, players).Select(i => Sim.AddPeer($"p{i}")).ToList();
         foreach (var peer in Peers) peer.Client.ConnectToRegion("eu");
@@ -33,6 +34,15 @@ internal sealed class CharacterRoom : IDisposable
         Sim.Require(() => Peers[0].Client.InRoom, "room created");
         foreach (var peer in Peers.Skip(1)) peer.Client.JoinRoom("match");
         Sim.Require(() => Peers.All(p => p.Client.InRoom && p.Client.CurrentRoom!.PlayerCount == players), "all in the room");
+    }
+
+    /// <summary>Ground for the characters to stand on (they fall without it), wide enough for every place the tests use.</summary>
+    public static void AddFloor()
+    {
+        var floor = new GameObject("TestFloor");
+        floor.transform.position = new Vector3(50, -0.5f, 0);
+        floor.transform.localScale = new Vector3(400, 1, 400);
+        floor.AddComponent<Strikepoint.Engine.Physics.BoxCollider>();
     }
 
     public PeerSimulation Sim { get; }

@@ -50,6 +50,13 @@ internal static class RealMap
 
     public static Health HealthOf(SimulatedPeer owner) => CharacterOf(owner).GetComponent<Health>()!;
 
+    /// <summary>Where the i-th player stands around a shared place: a 3 by 2 grid 0.9 m apart.</summary>
+    public static System.Numerics.Vector3 Beside(int index) => new((index % 3 - 1) * 0.9f, 0, (index / 3 % 2) * 0.9f);
+
+    /// <summary>Positions come from movement and quantised streams: equal to a few millimetres.</summary>
+    public static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
+        Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
+
     /// <summary><paramref name="shooter"/>'s peer sees its shot land on a part of <paramref name="victim"/>'s character there.</summary>
     public static void Shoot(SimulatedPeer shooter, SimulatedPeer victim, string part, float damage)
     {
@@ -58,9 +65,13 @@ internal static class RealMap
         shooter.In(() => target.transform.Find(part)!.gameObject.GetComponent<HitBox>()!.ReceiveHit(damage, attacker));
     }
 
-    /// <summary>Puts a player's character, its copy on every peer, at a place (as its movement would).</summary>
+    /// <summary>
+    /// Puts a player's character, its copy on every peer, at a place (as its movement would), a
+    /// little beside the others sent to the same place: characters do not stand inside each other.
+    /// </summary>
     public static void MoveTo(MatchSimulation match, SimulatedPeer player, System.Numerics.Vector3 position)
     {
-        foreach (var peer in match.Players) CharacterRoom.On(peer, CharacterOf(player)).transform.position = position;
+        position += Beside(match.Players.IndexOf(player));
+        foreach (var peer in match.Players) CharacterRoom.On(peer, CharacterOf(player)).GetComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
     }
 }

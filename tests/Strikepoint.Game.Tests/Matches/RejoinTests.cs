@@ -21,7 +21,7 @@ public sealed class RejoinTests : IDisposable
         DropAndRejoin();
 
         Assert.Equal(2, Dropped.Client.LocalPlayer!.Properties[PlayerProperties.SpawnPoint]);
-        Assert.Equal(Manager(Dropped).SpawnPlace()!.position, CharacterOf(Dropped).transform.position);
+        AssertNear(Manager(Dropped).SpawnPlace()!.position, CharacterOf(Dropped).transform.position);
         Assert.True(Manager(Killer).isMatchStarted);
         Assert.All(_match.Players.Take(2), p => Assert.Equal(3, p.World.FindObjectsOfType<NetPlayerManager>().Count()));
     }

@@ -34,7 +34,7 @@ public sealed class WholeMatchTests
         Assert.All(match.Players, p => Assert.True(Manager(p).timerMenu!.activeSelf && !Manager(p).isMatchStarted));
         match.Sim.Require(() => match.Players.All(p => ManagerOf(p)?.LocalCharacter is not null), "every character spawned", 7);
         match.Sim.Require(() => match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == players), "every character on every peer");
-        Assert.All(match.Players, p => Assert.Equal(Manager(p).SpawnPlace()!.position, CharacterOf(p).transform.position));
+        Assert.All(match.Players, p => AssertNear(Manager(p).SpawnPlace()!.position, CharacterOf(p).transform.position));
 
         var teamWise = match.Mode.IsTeamWise;
         var winners = teamWise ? match.Players.Where(p => TeamOf(p) == Teams.Gorrila).ToList() : [match.Master];
@@ -55,7 +55,7 @@ public sealed class WholeMatchTests
         match.Sim.Require(() => HealthOf(first).isDead, "the first death");
         match.Sim.Require(() => !HealthOf(first).isDead, "the respawn", 5);
         match.Sim.Run(0.3);
-        Assert.All(match.Players, p => Assert.Equal(Manager(first).SpawnPlace()!.position, CharacterOn(p, first).transform.position));
+        Assert.All(match.Players, p => AssertNear(Manager(first).SpawnPlace()!.position, CharacterOn(p, first).transform.position));
 
         var heads = KillRace.Run(match, winners, losers, () => match.Players.All(GameOver), 40);
         var target = match.Mode.ModeWinTarget.targetValue;

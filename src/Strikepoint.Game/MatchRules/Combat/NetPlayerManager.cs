@@ -225,17 +225,30 @@ public sealed class NetPlayerManager : Component, INetworkStream
         if (IsMine) MapPlayer?.SetReferencePlayer();
     }
 
+    // The four values packed in one run: three counts as 7-bit groups, the damage as a float.
+    private readonly byte[] _packedStats = new byte[MaxPackedStats];
+    private const int MaxPackedStats = 3 * 5 + 4;
+
     public void OnStreamWrite(StreamWriter stream)
     {
-        stream.Write(myProperties.deaths);
-        stream.Write(myProperties.kills);
-        stream.Write(myProperties.headshot);
-        stream.Write(myProperties.totalDamageSent);
+        var length = 0;
+        length += PackedCount.Write(_packedStats.AsSpan(length), myProperties.deaths);
+        length += PackedCount.Write(_packedStats.AsSpan(length), myProperties.kills);
+        length += PackedCount.Write(_packedStats.AsSpan(length), myProperties.headshot);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(_packedStats.AsSpan(length), myProperties.totalDamageSent);
+        stream.Write(_packedStats.AsSpan(0, length + 4));
     }
 
     public void OnStreamRead(StreamReader stream)
     {
-        var state = new NetPlayerManagerState(stream.ReadInt(), stream.ReadInt(), stream.ReadInt(), stream.ReadFloat());
+        var length = stream.ReadBytes(_packedStats);
+        var data = new ReadOnlySpan<byte>(_packedStats, 0, length);
+        var at = 0;
+        var deaths = PackedCount.Read(data, ref at);
+        var kills = PackedCount.Read(data, ref at);
+        var headshot = PackedCount.Read(data, ref at);
+        if (data.Length - at != 4) throw new InvalidDataException("player statistics of the wrong size");
+        var state = new NetPlayerManagerState(deaths, kills, headshot, System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(data[at..]));
         myProperties.deaths = state.deaths;
         myProperties.kills = state.kills;
         myProperties.headshot = state.headshot;

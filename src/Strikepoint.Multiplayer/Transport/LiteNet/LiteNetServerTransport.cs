@@ -8,8 +8,9 @@ namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
 /// <summary>
 /// The server transport over UDP. LiteNetLib receives on its own thread and queues; events reach the handler only
-/// inside <see cref="Poll"/>, on the polling thread. A connection request takes a slot only once it has brought back
-/// the <see cref="ConnectChallenge"/> ticket sent to its address; floods of requests that never do are logged.
+/// inside <see cref="Poll"/>, on the polling thread. While few accepted connections have yet to say anything, a request
+/// is accepted at once; beyond that (a flood of requests that never go on), a request takes a slot only once it has
+/// brought back the <see cref="ConnectChallenge"/> ticket sent to its address. Floods are logged.
 /// </summary>
 public sealed class LiteNetServerTransport : IServerTransport
 {
@@ -18,6 +19,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     private readonly NetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = [];
     private readonly ConnectChallenge _challenge = new();
+    private readonly HashSet<NetPeer> _silent = []; // accepted, nothing received yet
     private readonly IServiceLog _log;
     private IServerTransportHandler? _handler;
     private long _windowStart = Stopwatch.GetTimestamp();
@@ -78,12 +80,17 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
     {
-        if (_peers.Remove(connection, out var peer)) _manager.DisconnectPeer(peer, farewell);
+        if (!_peers.Remove(connection, out var peer)) return;
+        _silent.Remove(peer);
+        _manager.DisconnectPeer(peer, farewell);
     }
 
     public void Flush() => _manager.TriggerUpdate();
 
     public void Dispose() => _manager.Stop(true);
+
+    /// <summary>Accepted connections that have sent nothing yet, beyond which every request must bring a ticket.</summary>
+    public int SilentLimit { get; init; } = 64;
 
     /// <summary>Unanswered tickets within one <see cref="FloodWindow"/> that count as a flood.</summary>
     public int FloodThreshold { get; init; } = 200;
@@ -95,10 +102,11 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
-        if (_challenge.IsValid(request.RemoteEndPoint, request.Data.GetRemainingBytesSpan()))
+        var ticketed = _challenge.IsValid(request.RemoteEndPoint, request.Data.GetRemainingBytesSpan());
+        if (ticketed || _silent.Count < SilentLimit)
         {
-            _answered++;
-            request.Accept();
+            if (ticketed) _answered++;
+            _silent.Add(request.Accept());
         }
         else
         {
@@ -133,6 +141,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         // A peer this side closed is already forgotten, and its id may belong to a newer peer by now.
+        _silent.Remove(peer);
         if (!_peers.TryGetValue(peer.Id, out var known) || known != peer) return;
         _peers.Remove(peer.Id);
         _handler?.OnDisconnected(peer.Id);
@@ -140,6 +149,7 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
+        _silent.Remove(peer);
         if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _handler?.OnReceived(peer.Id, reader.GetRemainingBytesSpan());
     }
 }

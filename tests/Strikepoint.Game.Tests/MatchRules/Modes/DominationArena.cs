@@ -47,7 +47,8 @@ internal sealed class DominationArena : IDisposable
     /// <summary>Puts a player's character (its copy on every peer) at a place.</summary>
     public void MoveTo(SimulatedPeer player, Vector3 position)
     {
-        foreach (var peer in Peers) CharacterRoom.On(peer, _characters[player]).transform.position = position;
+        position += Matches.RealMap.Beside(Peers.IndexOf(player));
+        foreach (var peer in Peers) CharacterRoom.On(peer, _characters[player]).GetComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
     }
 
     public void Enter(SimulatedPeer player, int flag) => MoveTo(player, ZonePosition(flag));

@@ -1,0 +1,24 @@
+using Strikepoint.Engine.Platform;
+using R = Raylib_cs.Raylib;
+
+namespace Strikepoint.Engine.Raylib;
+
+/// <summary>Captures the window's pointer for mouse look (hidden, unbounded movement).</summary>
+internal sealed class RaylibPointerCapture : IPointerCapture
+{
+    public bool IsCaptured { get; private set; }
+
+    public void Capture()
+    {
+        if (IsCaptured) return;
+        R.DisableCursor();
+        IsCaptured = true;
+    }
+
+    public void Release()
+    {
+        if (!IsCaptured) return;
+        R.EnableCursor();
+        IsCaptured = false;
+    }
+}

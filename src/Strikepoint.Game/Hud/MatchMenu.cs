@@ -1,0 +1,59 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.MatchRules;
+
+namespace Strikepoint.Game.Hud;
+
+/// <summary>
+/// The small in-match menu: Escape frees the pointer and opens it (the match's settings, resume
+/// and leave); Escape again, or resume, closes it and captures the pointer for mouse look. A click
+/// into the game while the pointer is free and the menu closed captures it too.
+/// </summary>
+public sealed class MatchMenu : Component
+{
+    public GameObject? Panel { get; set; }
+    public Button? Resume { get; set; }
+    public Button? Leave { get; set; }
+
+    public bool IsOpen => Panel is { activeSelf: true };
+
+    protected override void Awake()
+    {
+        Panel?.SetActive(false);
+        Resume?.onClick.AddListener(Close);
+        Leave?.onClick.AddListener(LeaveMatch);
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(KeyCode.Escape))
+        {
+            if (IsOpen) Close();
+            else Open();
+            return;
+        }
+        if (!IsOpen && !World.Pointer.IsCaptured && input.GetMouseButtonDown(0) && RoomManager.instance?.LocalCharacter is not null)
+            World.Pointer.Capture();
+    }
+
+    public void Open()
+    {
+        Panel?.SetActive(true);
+        World.Pointer.Release();
+    }
+
+    public void Close()
+    {
+        Panel?.SetActive(false);
+        if (RoomManager.instance?.LocalCharacter is not null) World.Pointer.Capture();
+    }
+
+    private void LeaveMatch()
+    {
+        Panel?.SetActive(false);
+        World.Pointer.Release();
+        RoomManager.instance?.goBack();
+    }
+}

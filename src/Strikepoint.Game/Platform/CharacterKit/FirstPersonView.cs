@@ -1,0 +1,71 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+
+namespace Strikepoint.Game.Platform.CharacterKit;
+
+/// <summary>
+/// The local player's eyes: a camera at the character's eye height, pitched with its look, made
+/// the drawn camera; the character's own body is hidden from it. Aiming narrows the field of view.
+/// Captures the pointer for mouse look when the character arrives.
+/// </summary>
+public sealed class FirstPersonView : Component
+{
+    public const float DefaultFieldOfView = 75f;
+    private const float ZoomSpeed = 10f;
+
+    private CharacterMotor? _motor;
+    private float _zoom = 1f;
+
+    public Camera? Eyes { get; private set; }
+
+    /// <summary>Field of view when not aiming, in degrees.</summary>
+    public float FieldOfView { get; set; } = DefaultFieldOfView;
+
+    /// <summary>How much aiming magnifies (1: not at all).</summary>
+    public float AimZoom { get; set; } = 1f;
+
+    /// <summary>Extra pitch the weapons kick the view by (degrees up), on top of the aim.</summary>
+    public float Kick { get; set; }
+
+    protected override void Awake()
+    {
+        _motor = GetComponent<CharacterMotor>();
+        var eyes = new GameObject("Eyes", transform);
+        Eyes = eyes.AddComponent<Camera>();
+        Eyes.fieldOfView = FieldOfView;
+        Eyes.nearClipPlane = 0.03f;
+        Eyes.depth = 10;
+    }
+
+    protected override void Start()
+    {
+        // The eyes see the scene's sky: the colour of the camera that was drawn until now.
+        foreach (var scene in World.FindObjectsOfType<Camera>())
+        {
+            if (scene == Eyes || Eyes is null) continue;
+            Eyes.backgroundColor = scene.backgroundColor;
+            break;
+        }
+        Eyes?.MakeMain();
+        World.Pointer.Capture();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!World.IsDisposed) World.Pointer.Release();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Eyes is null || _motor is null) return;
+        var target = AimZoom;
+        _zoom += (target - _zoom) * MathF.Min(1f, ZoomSpeed * Time.DeltaTime);
+        Eyes.fieldOfView = FieldOfView / _zoom;
+        var eyes = Eyes.transform;
+        eyes.localPosition = new Vector3(0, _motor.EyeHeight, 0);
+        eyes.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(_motor.Pitch + Kick) * (MathF.PI / 180f));
+    }
+}

@@ -1,0 +1,22 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.Networking;
+
+namespace Strikepoint.Game.Platform.CharacterKit;
+
+/// <summary>
+/// On a human player's character: the peer that owns it gets the first-person eyes and the
+/// keyboard-and-mouse driver; every other peer only shows the copy.
+/// </summary>
+public sealed class HumanPlayerRig : Component
+{
+    public PlayerInputDriver? Input { get; private set; }
+    public FirstPersonView? View { get; private set; }
+
+    protected override void Start()
+    {
+        if (GetComponent<NetworkView>() is { IsMine: false }) return;
+        Input = gameObject.AddComponent<PlayerInputDriver>();
+        View = gameObject.AddComponent<FirstPersonView>();
+    }
+}
