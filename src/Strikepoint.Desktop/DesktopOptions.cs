@@ -26,6 +26,9 @@ public sealed record DesktopOptions
 
     public bool Join { get; init; }
 
+    /// <summary>A script that plays the game in place of the mouse and keyboard (play tests).</summary>
+    public string? InputScript { get; init; }
+
     public const string Usage = """
         Strikepoint — online multiplayer first-person shooter
 
@@ -40,6 +43,7 @@ public sealed record DesktopOptions
           --map SCENE                the map of the practice match (default Map1)
           --room NAME                name the practice room (so a second player can join it)
           --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
+          --input-script FILE        play from a script instead of the mouse and keyboard (play tests)
           --help                     show this text
 
         The services' ports come from strikepoint.settings.json beside the game, or from
@@ -107,6 +111,11 @@ public sealed record DesktopOptions
                     if (room.Length is 0 or > 32 || !room.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
                         throw new ArgumentException($"{arg} takes a room name of 1 to 32 letters, digits, '-' or '_'.");
                     options = options with { Room = room, Join = options.Join || arg == "--join" };
+                    break;
+                case "--input-script":
+                    var script = Next();
+                    if (!File.Exists(script)) throw new ArgumentException($"--input-script: there is no file {script}.");
+                    options = options with { InputScript = script };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}. Try --help.");

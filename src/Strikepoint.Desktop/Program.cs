@@ -4,6 +4,7 @@ using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
+using Strikepoint.Desktop.Scripting;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
@@ -52,6 +53,8 @@ world.Log.Written += WriteLogEntry;
 
 world.SetService(content);
 world.SetService(content.GameData);
+world.SetService(content.Settings);
+world.SetService(content.Weapons);
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
@@ -116,6 +119,7 @@ using var window = new RaylibWindow(new WindowOptions
     Screenshots = options.Screenshots,
     QuitAfterSeconds = options.QuitAfterSeconds,
     TargetFps = serviceSettings.FrameRate,
+    Driver = options.InputScript is { } scriptFile ? InputScript.Load(scriptFile) : null,
 });
 if (!window.AudioAvailable) world.Log.Warning("No sound device: the game runs silent.");
 world.Log.Info($"The window is open, drawing at most {serviceSettings.FrameRate} frames a second.");

@@ -31,6 +31,17 @@ internal sealed class RaylibInputFeed
         if (typed.Length > 0) _input.Type(typed);
     }
 
+    /// <summary>A driver's frame in place of the devices: its keys tap, its pointer moves and presses.</summary>
+    public void Feed(WindowFrameInput frame)
+    {
+        foreach (var key in frame.KeysDown) _input.TapKey(key);
+        _input.MovePointer(frame.Pointer);
+        if (frame.Pressed) _input.PressButton(0);
+        if (frame.Released) _input.ReleaseButton(0);
+        if (frame.Wheel != 0) _input.Scroll(new System.Numerics.Vector2(0, frame.Wheel));
+        if (frame.Typed.Length > 0) _input.Type(frame.Typed);
+    }
+
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {
         var map = new List<(KeyCode, KeyboardKey)>();

@@ -60,22 +60,36 @@ public sealed class RaylibWindow : IDisposable
         world.SetService<IPointerCapture>(new RaylibPointerCapture());
         var shots = new Queue<(double AfterSeconds, string Path)>(_options.Screenshots.OrderBy(s => s.AfterSeconds));
         var elapsed = 0.0;
+        var frame = new WindowFrameInput();
+        var context = new WindowDriverContext();
         while (!_closeRequested && !R.WindowShouldClose())
         {
             var dt = Math.Min(R.GetFrameTime(), MaxFrameSeconds);
             elapsed += dt;
             var typed = ReadTypedText();
-            feed.Feed(typed);
-            RouteInput(world, router, typed);
+            ReadDevices(frame, typed);
+            if (_options.Driver is { } driver)
+            {
+                var view = ViewOf(world);
+                context.CanvasToPixels = p => view.Offset + p * view.Scale;
+                using (world.Enter()) driver.Drive(world, frame, context);
+                feed.Feed(frame);
+            }
+            else feed.Feed(typed);
+            RouteInput(world, router, frame);
             world.Step(dt);
             audio.Update();
 
             R.BeginDrawing();
             Draw(world);
             while (shots.Count > 0 && elapsed >= shots.Peek().AfterSeconds) Capture(shots.Dequeue().Path, world);
+            foreach (var path in context.Screenshots) Capture(path, world);
+            context.Screenshots.Clear();
             R.EndDrawing();
+            if (context.QuitRequested) break;
 
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
+            if (world.GetService<ApplicationLifetime>() is { QuitRequested: true }) break;
         }
     }
 
@@ -122,25 +136,55 @@ public sealed class RaylibWindow : IDisposable
         return _typed.ToString();
     }
 
-    private void RouteInput(World world, UiInputRouter router, string typed)
+    private static readonly (KeyCode Key, KeyboardKey Raylib, bool Repeats)[] RoutedKeys =
+    [
+        (KeyCode.Backspace, KeyboardKey.Backspace, true), (KeyCode.Return, KeyboardKey.Enter, false), (KeyCode.Return, KeyboardKey.KpEnter, false),
+        (KeyCode.Tab, KeyboardKey.Tab, false), (KeyCode.UpArrow, KeyboardKey.Up, true), (KeyCode.DownArrow, KeyboardKey.Down, true),
+        (KeyCode.LeftArrow, KeyboardKey.Left, true), (KeyCode.RightArrow, KeyboardKey.Right, true),
+    ];
+
+    /// <summary>The devices' input of this frame.</summary>
+    private void ReadDevices(WindowFrameInput input, string typed)
+    {
+        input.Clear();
+        input.Pointer = R.GetMousePosition();
+        input.Pressed = R.IsMouseButtonPressed(MouseButton.Left);
+        input.Held = R.IsMouseButtonDown(MouseButton.Left);
+        input.Released = R.IsMouseButtonReleased(MouseButton.Left);
+        input.Wheel = R.GetMouseWheelMove();
+        input.Typed = typed;
+        input.Shift = R.IsKeyDown(KeyboardKey.LeftShift) || R.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (key, raylib, repeats) in RoutedKeys)
+            if (R.IsKeyPressed(raylib) || (repeats && R.IsKeyPressedRepeat(raylib))) input.KeysDown.Add(key);
+    }
+
+    private CanvasViewport ViewOf(World world)
     {
         var canvases = UiTree.DrawOrder(world);
         var canvas = canvases.Count > 0 ? canvases[0] : null;
-        var view = canvas is null
-            ? new CanvasViewport(1, Vector2.Zero)
-            : CanvasViewport.For(canvas, R.GetScreenWidth(), R.GetScreenHeight());
-        var pointer = view.ToCanvas(R.GetMousePosition());
+        return canvas is null ? new CanvasViewport(1, Vector2.Zero) : CanvasViewport.For(canvas, R.GetScreenWidth(), R.GetScreenHeight());
+    }
+
+    private void RouteInput(World world, UiInputRouter router, WindowFrameInput input)
+    {
+        var pointer = ViewOf(world).ToCanvas(input.Pointer);
         using (world.Enter())
         {
-            if (R.IsMouseButtonPressed(MouseButton.Left)) router.PointerDown(pointer);
-            else if (R.IsMouseButtonDown(MouseButton.Left) && pointer != _lastPointer) router.PointerMove(pointer);
-            if (R.IsMouseButtonReleased(MouseButton.Left)) router.PointerUp(pointer);
-            var wheel = R.GetMouseWheelMove();
-            if (wheel != 0) router.Scroll(pointer, wheel);
+            if (input.Pressed) router.PointerDown(pointer);
+            else if (input.Held && pointer != _lastPointer) router.PointerMove(pointer);
+            if (input.Released) router.PointerUp(pointer);
+            if (input.Wheel != 0) router.Scroll(pointer, input.Wheel);
 
-            if (typed.Length > 0) router.TypeText(typed);
-            if (R.IsKeyPressed(KeyboardKey.Backspace) || R.IsKeyPressedRepeat(KeyboardKey.Backspace)) router.Backspace();
-            if (R.IsKeyPressed(KeyboardKey.Enter) || R.IsKeyPressed(KeyboardKey.KpEnter)) router.Submit();
+            if (input.Typed.Length > 0) router.TypeText(input.Typed);
+            var keys = input.KeysDown;
+            if (keys.Contains(KeyCode.Backspace)) router.Backspace();
+            if (keys.Contains(KeyCode.Return)) router.Submit();
+            if (keys.Contains(KeyCode.Tab)) router.MoveFocus(backwards: input.Shift);
+            if (keys.Contains(KeyCode.UpArrow)) router.MoveFocus(new Vector2(0, -1));
+            if (keys.Contains(KeyCode.DownArrow)) router.MoveFocus(new Vector2(0, 1));
+            if (keys.Contains(KeyCode.LeftArrow)) router.MoveFocus(new Vector2(-1, 0));
+            if (keys.Contains(KeyCode.RightArrow)) router.MoveFocus(new Vector2(1, 0));
+            if (!input.Held && pointer != _lastPointer && !R.IsCursorHidden()) router.Hover(pointer);
         }
         _lastPointer = pointer;
     }

@@ -26,6 +26,8 @@ internal sealed class UiRenderer
     private readonly Stack<Rectangle> _clips = new();
     private readonly Dictionary<(string, string), string> _joined = new();
     private readonly Dictionary<string, (int Lines, int Longest)> _labelShapes = new(StringComparer.Ordinal);
+    private Selectable? _hovered;
+    private Selectable? _keyboard;
 
     public UiRenderer(TextLayout text, SpriteTextures textures)
     {
@@ -36,6 +38,9 @@ internal sealed class UiRenderer
     public void Draw(World world, int width, int height, double realTime)
     {
         _openLists.Clear();
+        var router = world.GetService<UiInputRouter>();
+        _hovered = router?.Hovered;
+        _keyboard = router?.KeyboardFocus;
         _text.BeginFrame();
         var canvases = UiTree.DrawOrder(world);
         for (var i = 0; i < canvases.Count; i++)
@@ -86,22 +91,47 @@ internal sealed class UiRenderer
                 break;
             case Button button when button.IsPressed || !button.IsInteractable():
                 R.DrawRectangleRec(view.ToScreen(rect), new EColor(0, 0, 0, button.IsPressed ? 0.25f : 0.45f).ToRaylib(alpha));
+                DrawFocus(button, rect, view, alpha);
+                break;
+            case Button button:
+                if (button == _hovered) R.DrawRectangleRec(view.ToScreen(rect), new EColor(1, 1, 1, 0.12f).ToRaylib(alpha));
+                DrawFocus(button, rect, view, alpha);
                 break;
             case Slider slider:
                 DrawSlider(slider, rect, view, alpha);
+                DrawFocus(slider, rect, view, alpha);
                 break;
             case Toggle toggle:
                 DrawToggle(toggle, rect, view, alpha);
+                DrawFocus(toggle, rect, view, alpha);
                 break;
             case Dropdown dropdown:
                 DrawBox(rect, view, alpha);
-                _text.Draw(dropdown, -1, Joined(dropdown.captionText, "  ▾"), false, Inset(rect, 10), view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+                _text.Draw(dropdown, -1, dropdown.captionText, false, Inset(rect, 10) with { width = Math.Max(0, rect.width - 48) }, view.Scale, view.Offset, dropdown.fontSize, TextAnchor.MiddleLeft, EColor.White, alpha, false);
+                DrawChevron(rect, view, alpha);
                 if (dropdown.IsExpanded) _openLists.Add((dropdown, view, alpha));
+                DrawFocus(dropdown, rect, view, alpha);
                 break;
             case InputField field:
                 DrawInput(field, rect, view, alpha, realTime);
+                DrawFocus(field, rect, view, alpha);
                 break;
         }
+    }
+
+    /// <summary>The drop-down's arrow, drawn (fonts lack the glyph).</summary>
+    private static void DrawChevron(UiRect rect, CanvasViewport view, float alpha)
+    {
+        var c = view.ToScreen(new UiRect(rect.xMax - 30, rect.y + rect.height / 2 - 4, 14, 8));
+        R.DrawTriangle(new Vector2(c.X, c.Y), new Vector2(c.X + c.Width / 2, c.Y + c.Height), new Vector2(c.X + c.Width, c.Y), Accent.ToRaylib(alpha));
+    }
+
+    /// <summary>The keyboard's ring: an accent frame just outside the focused control.</summary>
+    private void DrawFocus(Selectable selectable, UiRect rect, CanvasViewport view, float alpha)
+    {
+        if (selectable != _keyboard) return;
+        var ring = new UiRect(rect.x - 4, rect.y - 4, rect.width + 8, rect.height + 8);
+        R.DrawRectangleLinesEx(view.ToScreen(ring), Math.Max(2, 3 * view.Scale), Accent.ToRaylib(alpha));
     }
 
     private void DrawImage(Image image, UiRect rect, CanvasViewport view, float alpha)

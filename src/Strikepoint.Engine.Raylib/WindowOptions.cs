@@ -15,4 +15,7 @@ public sealed record WindowOptions
 
     /// <summary>Close the window after this many seconds (tests and demos); none runs until closed.</summary>
     public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>Plays the game in place of the mouse and keyboard (scripted play tests); none reads the devices.</summary>
+    public IWindowDriver? Driver { get; init; }
 }

@@ -21,10 +21,11 @@ public sealed class BootAndMenuScreenshotTests : IDisposable
         Assert.True(bootShot.Share(0, 0, 1, 0.15, IsDark) > 0.95, "the boot screen's edge is dark");
         Assert.True(bootShot.Share(0.35, 0.35, 0.65, 0.65, c => c.R > c.B + 30) > 0.5, "the first logo shows at the centre");
 
-        // Menu: the 3D backdrop under a sky, and the game's name in white above it.
+        // Menu, first start: the name entry over the 3D backdrop under a sky.
         var menuShot = Screenshot.Load(menu);
-        Assert.True(menuShot.Share(0, 0, 1, 0.2, c => c.B > c.R + 20) > 0.9, "the sky of the menu backdrop");
-        Assert.True(menuShot.Share(0.25, 0.27, 0.75, 0.38, c => c.R > 220 && c.G > 220 && c.B > 220) > 0.05, "the title in white");
+        Assert.True(menuShot.Share(0.3, 0, 0.8, 0.025, c => c.B > c.R + 20) > 0.9, "the sky of the menu backdrop");
+        Assert.True(menuShot.Share(0.05, 0.12, 0.3, 0.18, c => c.R > 220 && c.G > 220 && c.B > 220) > 0.05, "the screen's title in white");
+        Assert.True(menuShot.Share(0.34, 0.38, 0.46, 0.43, c => c.R > 220 && c.G is > 120 and < 200 && c.B < 80) > 0.5, "the orange save button of the name entry");
         Assert.True(menuShot.DistinctColours() > 50, "a drawn scene, not a blank frame");
     }
 

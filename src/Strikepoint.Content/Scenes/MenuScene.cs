@@ -1,13 +1,20 @@
 using System.Numerics;
+using Strikepoint.Content.Menus;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Services.Notifications;
 
 namespace Strikepoint.Content.Scenes;
 
-/// <summary>The menu scene: a small arena behind the title while the menus are built.</summary>
+/// <summary>
+/// The menu scene: a small arena with the showcase turntable behind every screen of the menu,
+/// the menu controller and the lobby, wired to their widgets before they wake.
+/// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
@@ -15,16 +22,61 @@ public static class MenuScene
     public static void Build(World world)
     {
         BuildBackdrop();
+        if (world.GetService<GameContent>() is not { } content)
+        {
+            world.Log.Warning("menu: no content; only the backdrop is built");
+            return;
+        }
+        if (!world.Templates.Contains(MenuTemplates.LeaderBoardRow)) MenuTemplates.Register(world, content);
+        EnsureDatabase();
+        ChatOverlay.Create(world, content);
+
         var canvas = Canvas.Create("MenuCanvas");
-        var shade = UiBuilder.Panel("Shade", canvas.transform, new Color(0, 0, 0, 0.35f));
+        canvas.gameObject.SetActive(false); // wired first, woken last
+        var shade = UiBuilder.Panel("Shade", canvas.transform, MenuStyle.Backdrop);
         shade.gameObject.GetComponent<Image>()!.raycastTarget = false;
-        var title = UiBuilder.Label("Title", canvas.transform, "<b>STRIKEPOINT</b>", 96, new Vector2(0.5f, 0.32f), new Vector2(1000, 130));
-        title.color = Color.White;
-        UiBuilder.Label("Tagline", canvas.transform, "<color=#FFA31A>Online multiplayer first-person shooter</color>", 30, new Vector2(0.5f, 0.45f), new Vector2(1000, 50));
-        UiBuilder.Label("Version", canvas.transform, "build 0.1", 18, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -12), TextAnchor.LowerRight);
-        var notice = UiBuilder.Label("Notice", canvas.transform, "", 24, new Vector2(0.5f, 0.62f), new Vector2(1100, 90));
-        notice.color = new Color(1f, 0.64f, 0.1f);
+        var menu = canvas.gameObject.AddComponent<MenuController>();
+
+        var lobbyObject = new GameObject("LobbyManager");
+        lobbyObject.SetActive(false);
+        var lobby = lobbyObject.AddComponent<LobbyManager>();
+
+        var (characters, weapons) = ShowcaseModels.BuildTurntables();
+        menu.characterPos = characters;
+        menu.WeaponPosition = weapons;
+        menu.charBtn = MenuTemplates.CharacterButton;
+        menu.RifleButton = MenuTemplates.RifleButton;
+        menu.MapPrefab = content.GameData.MapsPrefab;
+
+        var context = new MenuSceneContext(canvas.transform, menu, lobby, content);
+        StatusScreens.Build(context);
+        MainMenuScreen.Build(context);
+        ProfileScreen.Build(context);
+        SettingsScreen.Build(context);
+        SelectionScreens.Build(context);
+        RoomScreens.Build(context);
+        LeaderBoardScreen.Build(context);
+        MenuChrome.Build(context);
+        RoomScreens.BuildPasswordPanel(context);
+        menu.notification = MenuChrome.Banner(canvas.transform);
+        var notice = UiBuilder.Label("Notice", canvas.transform, "", 20, new Vector2(0.5f, 1f), new Vector2(1100, 60), new Vector2(0, -44));
+        notice.color = MenuStyle.Accent;
+        notice.raycastTarget = false;
         notice.gameObject.AddComponent<NoticeLine>(line => line.Label = notice);
+        UiBuilder.Label("Version", canvas.transform, $"build {content.Settings.GameVersion}", 16, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -8), TextAnchor.LowerRight)
+            .color = MenuStyle.TextMuted;
+
+        lobbyObject.SetActive(true);
+        canvas.gameObject.SetActive(true);
+    }
+
+    /// <summary>The door to the cloud lives for the whole run: the match and the summary write through it too.</summary>
+    private static void EnsureDatabase()
+    {
+        if (Database.instance is { IsDestroyed: false }) return;
+        var go = new GameObject("Database");
+        GameObject.DontDestroyOnLoad(go);
+        go.AddComponent<Database>();
     }
 
     private static void BuildBackdrop()

@@ -6,6 +6,8 @@ using Strikepoint.Cloud.Hosting;
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Game.Services.Notifications;
+using Strikepoint.Game.Services.Chat;
+using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Regions;
 using Strikepoint.Multiplayer.Time;
@@ -47,6 +49,9 @@ public sealed class GameServices : IAsyncDisposable
             Regions = RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
         }, new StopwatchTimeSource(), new LiteNetConnector());
         NetworkService.Install(world, client);
+
+        var chatEndpoint = $"{services.Host}:{services._multiplayer?.ChatPort ?? settings.ChatPort}";
+        world.SetService(new ChatSettings(settings.ChatAppId, gameVersion, () => new ChatClient(new LiteNetConnector(), chatEndpoint)));
 
         services.Cloud = new CloudClient(services._cloud?.BaseAddress ?? new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);

@@ -23,6 +23,8 @@ public static class PlatformServices
         public IPointerCapture Pointer => world.GetService<IPointerCapture>() ?? Keep<IPointerCapture>(world, new MemoryPointerCapture());
 
         public IInput Input => world.GetService<IInput>() ?? RecordedInput.Install(world);
+
+        public ApplicationLifetime Application => world.GetService<ApplicationLifetime>() ?? Keep(world, new ApplicationLifetime());
     }
 
     private static T Keep<T>(World world, T service) where T : class

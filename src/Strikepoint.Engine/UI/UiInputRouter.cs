@@ -14,6 +14,8 @@ public sealed class UiInputRouter
     private readonly World _world;
     private Selectable? _pressed;
     private InputField? _focused;
+    private Selectable? _keyboard;
+    private Selectable? _hovered;
 
     public UiInputRouter(World world) => _world = world;
 
@@ -22,8 +24,128 @@ public sealed class UiInputRouter
     /// <summary>True when the last press landed on a widget (the game then ignores it as a shot or look).</summary>
     public bool PointerOverWidget { get; private set; }
 
+    /// <summary>The widget that Tab and the arrow keys moved to; Enter presses it. A click clears it.</summary>
+    public Selectable? KeyboardFocus => _keyboard is { IsDestroyed: false } k && k.IsInteractable() ? k : null;
+
+    /// <summary>The interactable widget under the resting pointer (drawn lighter).</summary>
+    public Selectable? Hovered => _hovered is { IsDestroyed: false } h && h.IsInteractable() ? h : null;
+
+    public void ClearFocus() => _keyboard = null;
+
+    /// <summary>Gives the keyboard focus to a widget (a screen's first control).</summary>
+    public void SetFocus(Selectable? target) => _keyboard = target;
+
+    /// <summary>Starts typing into a field without a click (a chat key).</summary>
+    public void Focus(InputField field)
+    {
+        Focused?.DeactivateInputField();
+        field.ActivateInputField();
+        if (!field.isFocused) return;
+        _focused = field;
+        _keyboard = field;
+    }
+
+    public void Hover(Vector2 point) => _hovered = HitTest(point);
+
+    /// <summary>Tab: the next control in reading order (top to bottom, then left to right); Shift+Tab the one before.</summary>
+    public void MoveFocus(bool backwards)
+    {
+        Focused?.DeactivateInputField();
+        var all = Navigable();
+        if (all.Count == 0) { _keyboard = null; return; }
+        var at = KeyboardFocus is { } current ? all.IndexOf(current) : -1;
+        var next = at < 0 ? (backwards ? all.Count - 1 : 0) : (at + (backwards ? -1 : 1) + all.Count) % all.Count;
+        _keyboard = all[next];
+    }
+
+    /// <summary>An arrow key: the nearest control in that direction; on a focused slider left and right change its value.</summary>
+    public void MoveFocus(Vector2 direction)
+    {
+        if (Focused is not null) return; // typing: the arrows belong to the text
+        if (KeyboardFocus is Slider slider && direction.Y == 0)
+        {
+            var step = slider.wholeNumbers ? 1 : (slider.maxValue - slider.minValue) / 20f;
+            slider.value += direction.X * step;
+            return;
+        }
+        var all = Navigable();
+        if (KeyboardFocus is not { RectTransform: { } from })
+        {
+            _keyboard = all.FirstOrDefault();
+            return;
+        }
+        var origin = Centre(from.rect);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in all)
+        {
+            if (candidate == _keyboard || candidate.RectTransform is not { } rt) continue;
+            var delta = Centre(rt.rect) - origin;
+            var along = Vector2.Dot(delta, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(direction.X != 0 ? delta.Y : delta.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = candidate; }
+        }
+        if (best is not null) _keyboard = best;
+    }
+
+    /// <summary>Enter: ends typing in a field, or presses the focused control.</summary>
+    public void Submit()
+    {
+        if (Focused is { } field)
+        {
+            field.DeactivateInputField();
+            _keyboard = field;
+            return;
+        }
+        switch (KeyboardFocus)
+        {
+            case Button button: button.Click(); break;
+            case Toggle toggle: toggle.isOn = !toggle.isOn; break;
+            case InputField input:
+                input.ActivateInputField();
+                _focused = input;
+                break;
+            case Dropdown dropdown when dropdown.options.Count > 0:
+                dropdown.value = (dropdown.value + 1) % dropdown.options.Count;
+                break;
+        }
+    }
+
+    private List<Selectable> Navigable()
+    {
+        var found = new List<Selectable>();
+        foreach (var canvas in UiTree.CanvasesInDrawOrder(_world))
+        {
+            UiTree.Layout(canvas);
+            CollectNavigable(canvas.gameObject, found, clip: null);
+        }
+        // The topmost canvas that has controls owns the keyboard (a panel above a screen).
+        return found
+            .OrderBy(s => Math.Round(s.RectTransform!.rect.y / 8f))
+            .ThenBy(s => s.RectTransform!.rect.x)
+            .ToList();
+    }
+
+    private static void CollectNavigable(GameObject go, List<Selectable> into, UiRect? clip)
+    {
+        if (!go.activeSelf) return;
+        if (go.GetComponent<CanvasGroup>() is { blocksRaycasts: false } or { interactable: false }) return;
+        var rt = go.GetComponent<RectTransform>();
+        if (go.GetComponent<ScrollRect>() is not null && rt is not null)
+            clip = clip is { } c ? c.Intersect(rt.rect) : rt.rect;
+        if (rt is not null && (clip is not { } window || window.Contains(Centre(rt.rect))))
+            foreach (var s in go.GetComponents<Selectable>())
+                if (s.enabled && s is not ScrollRect && s.IsInteractable()) into.Add(s);
+        foreach (var child in go.transform.Children) CollectNavigable(child.gameObject, into, clip);
+    }
+
+    private static Vector2 Centre(UiRect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+
     public void PointerDown(Vector2 point)
     {
+        _keyboard = null;
         var target = HitTest(point);
         PointerOverWidget = target is not null || BlockedAt(point);
         foreach (var dd in _world.FindObjectsOfType<Dropdown>())
@@ -60,8 +182,6 @@ public sealed class UiInputRouter
     public void TypeText(string characters) => Focused?.Type(characters);
 
     public void Backspace() => Focused?.Backspace();
-
-    public void Submit() => Focused?.DeactivateInputField();
 
     /// <summary>The topmost interactable widget at the point, or null.</summary>
     public Selectable? HitTest(Vector2 point) => HitAll(point).FirstOrDefault(s => s.IsInteractable());

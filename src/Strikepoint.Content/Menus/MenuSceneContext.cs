@@ -1,0 +1,8 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Menus;
+
+namespace Strikepoint.Content.Menus;
+
+/// <summary>What every screen builder wires into: the canvas it builds under, the controllers and the content.</summary>
+public sealed record MenuSceneContext(Transform Canvas, MenuController Menu, LobbyManager Lobby, GameContent Content);

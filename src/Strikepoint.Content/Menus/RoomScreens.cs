@@ -1,0 +1,102 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Platform.Networking;
+using static Strikepoint.Content.Menus.MenuWidgets;
+
+namespace Strikepoint.Content.Menus;
+
+/// <summary>The room screen (create one, or find one in the list), the waiting room and the password panel.</summary>
+public static class RoomScreens
+{
+    /// <summary>The waiting room's timer is a scene object of the room: the same id on every peer.</summary>
+    public const int RoomTimerViewId = 2;
+
+    private static readonly Vector2 TopLeft = new(0, 0);
+
+    public static void Build(MenuSceneContext c)
+    {
+        BuildRoomMenu(c);
+        BuildWaitingRoom(c);
+    }
+
+    private static void BuildRoomMenu(MenuSceneContext c)
+    {
+        var screen = Screen(MenuNames.CreateRoomMenu, c.Canvas).transform;
+        Text(screen, "Title", "PLAY ONLINE", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
+
+        // Left: a new room for the selection.
+        var create = Card("Create", screen, TopLeft, new Vector2(440, 520), new Vector2(64, 156), "Create a room");
+        var panel = create.gameObject.AddComponent<CreateRoom>();
+        var y = 88f;
+        Text Line(string caption)
+        {
+            Text(create.transform, $"{caption}Caption", caption.ToUpperInvariant(), 14, TopLeft, new Vector2(160, 30), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
+            var value = Text(create.transform, caption, "", MenuStyle.Body, TopLeft, new Vector2(230, 30), new Vector2(180, y), bold: true);
+            y += 36;
+            return value;
+        }
+        panel.GameModeName = Line("Mode");
+        panel.MapName = Line("Map");
+        panel.MaxPlayerLimit = Line("Players");
+        y += 8;
+        Text(create.transform, "RoomIdCaption", "ROOM ID (SHARE IT WITH FRIENDS)", 14, TopLeft, new Vector2(390, 24), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
+        panel.RoomID = Input(create.transform, "RoomID", "", TopLeft, new Vector2(270, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, y + 26), InputContentType.Alphanumeric, 8);
+        panel.RoomID.interactable = false;
+        panel.copy = Button(create.transform, "Copy", "Copy", TopLeft, new Vector2(110, MenuStyle.FieldHeight), new Vector2(306, y + 26), ButtonKind.Secondary, null);
+        y += 90;
+        Text(create.transform, "PasswordCaption", "PASSWORD (OPTIONAL)", 14, TopLeft, new Vector2(390, 24), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
+        c.Lobby.password = Input(create.transform, "Password", "Leave empty for an open room", TopLeft, new Vector2(392, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, y + 26), InputContentType.Password, 24);
+        c.Lobby.createBtn = Button(create.transform, "CreateRoom", "Create room", new Vector2(0, 1), new Vector2(392, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.CreateRoom);
+
+        // Right: the rooms of the lobby.
+        var list = Card("Rooms", screen, TopLeft, new Vector2(688, 520), new Vector2(528, 156), "Rooms");
+        var filter = Rect("Search", list.transform, TopLeft, new Vector2(640, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 80));
+        c.Lobby.filterPanel = filter.gameObject;
+        c.Lobby.RoomSearchParams.RoomID = Input(filter.transform, "SearchID", "Room ID", TopLeft, new Vector2(340, MenuStyle.FieldHeight), default, InputContentType.Alphanumeric, 8);
+        Button(filter.transform, "SearchButton", "Search", TopLeft, new Vector2(140, MenuStyle.FieldHeight), new Vector2(352, 0), ButtonKind.Secondary, c.Lobby.SearchforRoom);
+        Button(list.transform, "ClearSearch", "Show all", TopLeft, new Vector2(136, MenuStyle.FieldHeight), new Vector2(528, 80), ButtonKind.Quiet, c.Lobby.ClearSearch);
+        c.Lobby.RoomContent = List(list.transform, "RoomList", TopLeft, new Vector2(640, 270), new Vector2(MenuStyle.L, 140));
+        c.Lobby.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, new Vector2(640, 270), new Vector2(MenuStyle.L, 140),
+            TextAnchor.MiddleCenter, MenuStyle.TextMuted).gameObject;
+        Button(list.transform, "JoinRoom", "Join", new Vector2(0, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.JoinRoom);
+        Button(list.transform, "QuickMatch", "Quick match", new Vector2(0, 1), new Vector2(220, MenuStyle.ButtonHeight), new Vector2(236, -MenuStyle.L), ButtonKind.Secondary, c.Lobby.StartGameMatching);
+        Button(list.transform, "Refresh", "Refresh", new Vector2(1, 1), new Vector2(160, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Lobby.RefreshRoomList);
+    }
+
+    private static void BuildWaitingRoom(MenuSceneContext c)
+    {
+        var screen = Screen(MenuNames.RoomMenu, c.Canvas);
+        var t = screen.transform;
+        Text(t, "Title", "WAITING ROOM", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
+        var card = Card("Players", t, TopLeft, new Vector2(620, 520), new Vector2(64, 156), "Players");
+        c.Lobby.PlayerContent = List(card.transform, "PlayerList", TopLeft, new Vector2(572, 300), new Vector2(MenuStyle.L, 84));
+        c.Lobby.RoomStatus = Text(card.transform, "RoomStatus", "", MenuStyle.Body, TopLeft, new Vector2(572, 30), new Vector2(MenuStyle.L, 396), color: MenuStyle.TextMuted);
+
+        var side = Card("Timer", t, TopLeft, new Vector2(500, 190), new Vector2(716, 156), "Time waited");
+        side.gameObject.AddComponent<NetworkView>().sceneViewId = RoomTimerViewId;
+        var timer = side.gameObject.AddComponent<RoomTimer>();
+        timer.timerText = Text(side.transform, "TimerText", "0 : 0", MenuStyle.Display, TopLeft, new Vector2(452, 90), new Vector2(MenuStyle.L, 80), TextAnchor.MiddleCenter, MenuStyle.Accent, bold: true);
+        timer.leaveRoom = Button(t, "LeaveRoom", "Leave room", new Vector2(0, 1), new Vector2(220, MenuStyle.ButtonHeight), new Vector2(64 + MenuStyle.L, -64), ButtonKind.Danger, c.Lobby.LeaveRoom);
+        c.Lobby.StartNowBtn = Button(t, "StartNow", "Start now with bots", new Vector2(0, 1), new Vector2(320, MenuStyle.ButtonHeight), new Vector2(64 + 260, -64), ButtonKind.Primary, c.Lobby.StartWithBots);
+        c.Lobby.StartNowBtn.gameObject.SetActive(false);
+    }
+
+    /// <summary>The panel over every screen that asks for a protected room's password.</summary>
+    public static GameObject BuildPasswordPanel(MenuSceneContext c)
+    {
+        var shade = new GameObject("PasswordPanel", c.Canvas);
+        shade.AddComponent<RectTransform>().Stretch();
+        shade.AddComponent<Image>().color = new Engine.Rendering.Color(0, 0, 0, 0.6f);
+        var card = Card("Card", shade.transform, new Vector2(0.5f, 0.5f), new Vector2(520, 280), default, "Protected room");
+        Text(card.transform, "Hint", "This room needs its password.", MenuStyle.Body, TopLeft, new Vector2(470, 30), new Vector2(MenuStyle.L, 84), color: MenuStyle.TextMuted);
+        c.Menu.inputText = Input(card.transform, "PasswordInput", "Password", TopLeft, new Vector2(472, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 126), InputContentType.Password, 24);
+        Button(card.transform, "SubmitPassword", "Join", new Vector2(0, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Menu.SubmitPassword);
+        Button(card.transform, "CancelPassword", "Cancel", new Vector2(1, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Secondary, c.Menu.ClosePasswordPanel);
+        c.Menu.passwordPanel = shade;
+        shade.SetActive(false);
+        return shade;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.Menus;
+using static Strikepoint.Content.Menus.MenuWidgets;
+
+namespace Strikepoint.Content.Menus;
+
+/// <summary>The four steps before a room: character, weapon, mode and map. The models stand on the turntable at the right.</summary>
+public static class SelectionScreens
+{
+    private static readonly Vector2 TopLeft = new(0, 0);
+    private static readonly Vector2 BottomRight = new(1, 1);
+
+    public static void Build(MenuSceneContext c)
+    {
+        BuildCharacters(c);
+        BuildWeapons(c);
+        BuildModes(c);
+        BuildMaps(c);
+    }
+
+    private static void Step(Transform screen, int number, string title, string hint)
+    {
+        Text(screen, "Step", $"<color={MenuStyle.AccentHex}>STEP {number} OF 4</color>", MenuStyle.Small, TopLeft, new Vector2(400, 24), new Vector2(64, 88));
+        Text(screen, "Title", title, MenuStyle.Title, TopLeft, new Vector2(800, 56), new Vector2(64, 112), bold: true);
+        Text(screen, "Hint", hint, MenuStyle.Body, TopLeft, new Vector2(800, 30), new Vector2(64, 166), color: MenuStyle.TextMuted);
+    }
+
+    private static void BuildCharacters(MenuSceneContext c)
+    {
+        var screen = Screen(MenuNames.CharacterMenu, c.Canvas).transform;
+        Step(screen, 1, "CHOOSE YOUR FIGHTER", "Drag on the right to turn the model.");
+        c.Menu.charLayout = List(screen, "Characters", TopLeft, new Vector2(420, 300), new Vector2(64, 210));
+        c.Menu.CharacterName = Text(screen, "CharacterName", "", MenuStyle.Title, BottomRight, new Vector2(420, 56), new Vector2(-160, -120), TextAnchor.MiddleCenter, bold: true);
+        Button(screen, "Next", "Next: weapon", BottomRight, new Vector2(300, MenuStyle.ButtonHeight), new Vector2(-64, -40), ButtonKind.Primary, () =>
+        {
+            c.Menu.OpenMenu(MenuNames.WeaponSelection);
+            c.Menu.ShowSelectedWeapon();
+        });
+    }
+
+    private static void BuildWeapons(MenuSceneContext c)
+    {
+        var screen = Screen(MenuNames.WeaponSelection, c.Canvas).transform;
+        Step(screen, 2, "CHOOSE YOUR WEAPON", "Your side arm is always a pistol.");
+        c.Menu.WeaponLayout = List(screen, "Weapons", TopLeft, new Vector2(420, 420), new Vector2(64, 210));
+        var details = Card("Details", screen, BottomRight, new Vector2(420, 120), new Vector2(-64, -110));
+        c.Menu.weaponProps = new Strikepoint.Game.Menus.Selection.WeaponProperties
+        {
+            Name = Text(details.transform, "Name", "", MenuStyle.Title, TopLeft, new Vector2(380, 50), new Vector2(MenuStyle.L, MenuStyle.M), bold: true),
+            AMMO = Text(details.transform, "Ammo", "", MenuStyle.Body, TopLeft, new Vector2(380, 30), new Vector2(MenuStyle.L, 72), color: MenuStyle.TextMuted),
+        };
+        Text(details.transform, "AmmoCaption", "ROUNDS", MenuStyle.Small, TopLeft, new Vector2(120, 30), new Vector2(120, 72), color: MenuStyle.TextMuted);
+        Button(screen, "Next", "Next: mode", BottomRight, new Vector2(300, MenuStyle.ButtonHeight), new Vector2(-64, -40), ButtonKind.Primary,
+            () => c.Menu.OpenMenu(MenuNames.ModeSelection));
+    }
+
+    private static void BuildModes(MenuSceneContext c)
+    {
+        var screen = Screen(MenuNames.ModeSelection, c.Canvas).transform;
+        Step(screen, 3, "CHOOSE A MODE", "Team modes wait for a full room; free-for-all starts at once.");
+        c.Lobby.modeConten = List(screen, "Modes", TopLeft, new Vector2(1152, 470), new Vector2(64, 210));
+    }
+
+    private static void BuildMaps(MenuSceneContext c)
+    {
+        var screen = Screen(MenuNames.MapSelection, c.Canvas).transform;
+        Step(screen, 4, "CHOOSE A MAP", "Then create a room or join one.");
+        c.Lobby.SelectedModeImage = Picture(screen, "SelectedMode", null, new Vector2(1, 0), new Vector2(140, 80), new Vector2(-64, 100));
+        c.Lobby.MapConten = List(screen, "Maps", TopLeft, new Vector2(1152, 440), new Vector2(64, 210));
+    }
+}

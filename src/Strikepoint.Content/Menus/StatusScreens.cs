@@ -1,0 +1,32 @@
+using System.Numerics;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.Menus;
+using static Strikepoint.Content.Menus.MenuWidgets;
+
+namespace Strikepoint.Content.Menus;
+
+/// <summary>The short screens: connecting, connection lost, and leaving the game.</summary>
+public static class StatusScreens
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(MenuSceneContext c)
+    {
+        var loading = Screen(MenuNames.Loading, c.Canvas);
+        var card = Card("Card", loading.transform, Centre, new Vector2(520, 180));
+        Text(card.transform, "Title", "CONNECTING", MenuStyle.Title, Centre, new Vector2(480, 60), new Vector2(0, -20), TextAnchor.MiddleCenter, bold: true);
+        Text(card.transform, "Hint", "Finding the servers and your room…", MenuStyle.Body, Centre, new Vector2(480, 40), new Vector2(0, 40), TextAnchor.MiddleCenter, MenuStyle.TextMuted);
+
+        var connect = Screen(MenuNames.Connect, c.Canvas);
+        card = Card("Card", connect.transform, Centre, new Vector2(560, 300));
+        Text(card.transform, "Title", "CONNECTION LOST", MenuStyle.Title, Centre, new Vector2(520, 60), new Vector2(0, -90), TextAnchor.MiddleCenter, MenuStyle.Danger, bold: true);
+        Text(card.transform, "Hint", "The game could not reach the multiplayer service.", MenuStyle.Body, Centre, new Vector2(520, 40), new Vector2(0, -30), TextAnchor.MiddleCenter, MenuStyle.TextMuted);
+        Button(card.transform, "TryAgain", "Try again", Centre, new Vector2(260, MenuStyle.ButtonHeight), new Vector2(0, 60), ButtonKind.Primary, c.Lobby.TryConnect);
+
+        var exit = Screen(MenuNames.Exit, c.Canvas);
+        card = Card("Card", exit.transform, Centre, new Vector2(560, 260));
+        Text(card.transform, "Title", "LEAVE STRIKEPOINT?", MenuStyle.Title, Centre, new Vector2(520, 60), new Vector2(0, -60), TextAnchor.MiddleCenter, bold: true);
+        Button(card.transform, "Quit", "Quit", Centre, new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-115, 50), ButtonKind.Danger, c.Menu.Exit);
+        Button(card.transform, "Stay", "Stay", Centre, new Vector2(200, MenuStyle.ButtonHeight), new Vector2(115, 50), ButtonKind.Secondary, c.Menu.BackToMM);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Raylib;
+using Strikepoint.Engine.UI;
+
+namespace Strikepoint.Desktop.Scripting;
+
+/// <summary>
+/// Plays the game from a script, as a player at the mouse and keyboard would (play tests, demos).
+/// One command a line; '#' starts a comment:
+///   click NAME[:TEXT]   move the pointer onto the visible control NAME (holding TEXT) and click it
+///   type TEXT           type characters into the focused field
+///   key KEY             press a key (Return, Tab, Escape, DownArrow, …)
+///   wait SECONDS        let the game run
+///   wait-for NAME[:TEXT] until a visible object NAME (holding TEXT) shows
+///   wait-scene NAME     until the scene NAME is loaded
+///   shot FILE           save a picture of the window
+///   quit                close the game
+/// A wait that does not end within the time-out fails the script: it logs and closes the game.
+/// </summary>
+public sealed class InputScript : IWindowDriver
+{
+    public const double TimeoutSeconds = 60;
+
+    private readonly Queue<string[]> _commands;
+    private string[]? _current;
+    private int _step;
+    private double _startedAt = -1;
+    private Vector2 _target;
+
+    private InputScript(IEnumerable<string[]> commands) => _commands = new Queue<string[]>(commands);
+
+    public static InputScript Load(string path)
+    {
+        var commands = new List<string[]>();
+        foreach (var raw in File.ReadAllLines(path))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var space = line.IndexOf(' ');
+            var verb = space < 0 ? line : line[..space];
+            var argument = space < 0 ? "" : line[(space + 1)..];
+            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "quit"))
+                throw new InvalidDataException($"{path}: unknown command \"{verb}\"");
+            commands.Add([verb, argument]);
+        }
+        return new InputScript(commands);
+    }
+
+    public void Drive(World world, WindowFrameInput input, WindowDriverContext context)
+    {
+        input.Pointer = _target;
+        input.Held = false;
+        input.Pressed = input.Released = false;
+        input.Typed = "";
+        input.KeysDown.Clear();
+        if (_current is null)
+        {
+            if (!_commands.TryDequeue(out _current)) return;
+            _step = 0;
+            _startedAt = world.Clock.RealTime;
+            world.Log.Info($"script: {_current[0]} {_current[1]}");
+        }
+        var elapsed = world.Clock.RealTime - _startedAt;
+        if (Run(world, input, context, _current[0], _current[1], elapsed)) _current = null;
+        else if (elapsed > TimeoutSeconds && _current[0] != "wait")
+        {
+            world.Log.Error($"script: \"{_current[0]} {_current[1]}\" did not happen within {TimeoutSeconds} s");
+            context.Quit();
+        }
+    }
+
+    /// <summary>True when the command is done.</summary>
+    private bool Run(World world, WindowFrameInput input, WindowDriverContext context, string verb, string argument, double elapsed)
+    {
+        switch (verb)
+        {
+            case "click":
+                if (_step == 0)
+                {
+                    if (Find(world, argument, needsControl: true) is not { } rect) return false;
+                    _target = context.ToPixels(new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2));
+                    input.Pointer = _target;
+                    _step = 1;
+                    return false;
+                }
+                if (_step == 1)
+                {
+                    input.Pressed = input.Held = true;
+                    _step = 2;
+                    return false;
+                }
+                input.Released = true;
+                return true;
+            case "type":
+                input.Typed = argument;
+                return true;
+            case "key":
+                if (!Enum.TryParse<KeyCode>(argument, out var key)) throw new InvalidDataException($"script: unknown key \"{argument}\"");
+                input.KeysDown.Add(key);
+                return true;
+            case "wait":
+                return elapsed >= double.Parse(argument, CultureInfo.InvariantCulture);
+            case "wait-for":
+                return Find(world, argument, needsControl: false) is not null;
+            case "wait-scene":
+                return world.Scenes.GetSceneByName(argument) is not null;
+            case "shot":
+                context.Screenshot(argument);
+                return true;
+            default:
+                context.Quit();
+                return true;
+        }
+    }
+
+    /// <summary>The rectangle of the first visible object named as asked, topmost canvas first.</summary>
+    private static UiRect? Find(World world, string spec, bool needsControl)
+    {
+        var colon = spec.IndexOf(':');
+        var name = colon < 0 ? spec : spec[..colon];
+        var text = colon < 0 ? null : spec[(colon + 1)..];
+        foreach (var canvas in UiTree.CanvasesInDrawOrder(world).Reverse())
+        {
+            UiTree.Layout(canvas);
+            foreach (var go in UiTree.ActiveObjects(canvas.gameObject))
+            {
+                if (go.name != name || go.GetComponent<RectTransform>() is not { } rt) continue;
+                if (needsControl && !go.GetComponents<Selectable>().Any(s => s.IsInteractable())) continue;
+                if (text is not null && !go.GetComponentsInChildren<Text>().Any(t => t.IsActiveAndEnabled && t.text.Contains(text, StringComparison.Ordinal))) continue;
+                if (rt.rect.width <= 0 || rt.rect.height <= 0) continue;
+                return rt.rect;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Tweening;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus;
+using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Game.Lobby;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+public sealed partial class LobbyManager
+{
+    private Room? _selected;
+
+    /// <summary>The room list as the lobby last reported it, one entry per populated room.</summary>
+    public IEnumerable<Room> RoomEntries => RoomContent is null
+        ? []
+        : RoomContent.Children.Select(c => c.gameObject.GetComponent<Room>()).OfType<Room>().Where(r => !r.IsDestroyed && !r.gameObject.IsDestroyed);
+
+    private void OnRoomListUpdate(IReadOnlyList<RoomInfo> rooms)
+    {
+        if (IsActiveAndEnabled) StartRoutine(UpdateRoomContent(rooms));
+    }
+
+    /// <summary>
+    /// Rebuilds the entries of the rooms in the update: an entry per room with players, replacing
+    /// the room's earlier entry (a room whose count changed is listed once, not once per update).
+    /// </summary>
+    public IEnumerator UpdateRoomContent(IReadOnlyList<RoomInfo> rooms)
+    {
+        var changed = rooms.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var entry in RoomEntries.ToList())
+        {
+            if (entry.RoomName is null || !changed.Contains(entry.RoomName.text)) continue;
+            if (entry == _selected) _selected = null;
+            _listedRooms.Remove(entry);
+            Destroy(entry.gameObject);
+        }
+        yield return null;
+        foreach (var listing in rooms)
+        {
+            if (listing.RemovedFromList || listing.PlayerCount < 1 || RoomContent is null) continue;
+            var made = World.Templates.Instantiate(gameSettings._roomTemplate, RoomContent);
+            if (made?.GetComponent<Room>() is not { } entry)
+            {
+                Log.Error($"lobby: the room template \"{gameSettings._roomTemplate}\" has no room entry");
+                continue;
+            }
+            entry.setProperties(listing);
+            _listedRooms.Add(entry);
+            if (listing.Name == JoiningRoomName || listing.Name == World.Preferences.GetString(Keys.SELECTED_ROOM)) MarkSelected(entry);
+        }
+        NoRoomsLabel?.SetActive(!RoomEntries.Any());
+    }
+
+    /// <summary>Rebuilds the whole list from the client's copy (the lobby sends changes only).</summary>
+    public void RefreshRoomList()
+    {
+        if (Client is not { } client || !IsActiveAndEnabled) return;
+        foreach (var entry in RoomEntries.ToList()) Destroy(entry.gameObject);
+        _listedRooms.Clear();
+        _selected = null;
+        StartRoutine(UpdateRoomContent(client.RoomList.ToList()));
+    }
+
+    public void SearchforRoom()
+    {
+        var wanted = (RoomSearchParams.RoomID?.text ?? "").Trim();
+        Room? result = null;
+        foreach (var entry in _listedRooms)
+            if (entry.RoomName?.text == wanted) result = entry;
+        if (result is null)
+        {
+            if (filterPanel?.GetComponent<RectTransform>() is { } rect)
+                rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true).OnComplete(ResetRoomFilters);
+            else ResetRoomFilters();
+            return;
+        }
+        foreach (var entry in _listedRooms)
+            if (entry != result) entry.gameObject.SetActive(false);
+        filterPanel?.SetActive(false);
+    }
+
+    public void ResetRoomFilters()
+    {
+        RoomSearchParams.isProtected?.SetValueWithoutNotify(0);
+        RoomSearchParams.Map?.SetValueWithoutNotify(0);
+        RoomSearchParams.mode?.SetValueWithoutNotify(0);
+        if (RoomSearchParams.RoomID is not null) RoomSearchParams.RoomID.text = "";
+    }
+
+    /// <summary>Ends a search: every entry and the search panel show again.</summary>
+    public void ClearSearch()
+    {
+        ResetRoomFilters();
+        foreach (var entry in _listedRooms) entry.gameObject.SetActive(true);
+        filterPanel?.SetActive(true);
+    }
+
+    public void SelectRoom(string room)
+    {
+        JoiningRoomName = room;
+        World.Preferences.DeleteKey(Keys.SELECTED_ROOM);
+    }
+
+    /// <summary>A protected room was picked: the join goes through the password panel, never to an open room picked before.</summary>
+    public void SelectProtectedRoom(string room)
+    {
+        JoiningRoomName = "";
+        PlayerLocalData.SetStringValue(Keys.SELECTED_ROOM, room);
+    }
+
+    public void MarkSelected(Room entry)
+    {
+        _selected?.SetSelected(false);
+        _selected = entry;
+        entry.SetSelected(true);
+    }
+
+    public void JoinRoom()
+    {
+        if (Client is not { } client) return;
+        if (JoiningRoomName.Length > 0)
+        {
+            client.JoinRoom(JoiningRoomName);
+            return;
+        }
+        var protectedRoom = World.Preferences.GetString(Keys.SELECTED_ROOM);
+        if (protectedRoom.Length == 0)
+        {
+            Menu?.PushInfo(MenuMessages.SelectRoom);
+            return;
+        }
+        Menu?.OpenLockMenu();
+    }
+
+    /// <summary>Joins the protected room picked in the list with the typed password; the server checks it.</summary>
+    public void JoinProtectedRoom(string typedPassword)
+    {
+        if (Client is not { } client) return;
+        var room = World.Preferences.GetString(Keys.SELECTED_ROOM);
+        if (room.Length == 0)
+        {
+            Menu?.PushInfo(MenuMessages.SelectRoom);
+            return;
+        }
+        client.JoinRoom(room, typedPassword);
+    }
+
+    /// <summary>
+    /// Quick match: the fullest open room of the selected mode, or a new room for the selection
+    /// (named, described and limited as the create button would) when none has space.
+    /// </summary>
+    public void StartGameMatching()
+    {
+        if (Client is not { } client || gameData.GetCurrentMode() is not { } mode) return;
+        if (password is not null) password.text = "";
+        var options = InitializeGameRoom();
+        var expected = new Dictionary<string, object?> { [RoomProperties.ModeName] = mode.Name };
+        if (client.JoinRandomOrCreateRoom(options, helper.GetRoomID(), expected)) Menu?.OpenMenu(MenuNames.Loading);
+    }
+
+    private void OnJoinRoomFailed(Refusal refusal)
+    {
+        Log.Info($"lobby: joining failed: {refusal}");
+        switch (refusal.Code)
+        {
+            case ErrorCode.PasswordMismatch:
+                Menu?.PasswordRefused();
+                return;
+            case ErrorCode.RoomFull: Menu?.PushInfo(MenuMessages.RoomFull); break;
+            case ErrorCode.RoomNotFound: Menu?.PushInfo(MenuMessages.RoomGone); break;
+            case ErrorCode.RoomClosed: Menu?.PushInfo(MenuMessages.RoomClosed); break;
+        }
+        if (Menu is { } menu && menu.IsOpen(MenuNames.Loading)) menu.BackToMM();
+    }
+}
+#pragma warning restore IDE1006

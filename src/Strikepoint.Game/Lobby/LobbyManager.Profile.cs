@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Globalization;
+using Strikepoint.Cloud.Protocol;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Timing;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Services.Cloud;
+
+namespace Strikepoint.Game.Lobby;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+public sealed partial class LobbyManager
+{
+    public const float CloudWaitSeconds = 0.5f;
+
+    public void GameRecords()
+    {
+        var prefs = World.Preferences;
+        if (!prefs.HasKey(Keys.KILLS)) prefs.SetInt(Keys.KILLS, 0);
+        if (!prefs.HasKey(Keys.DEATHS)) prefs.SetInt(Keys.DEATHS, 0);
+        if (!prefs.HasKey(Keys.RANK)) prefs.SetInt(Keys.RANK, 0);
+        if (!prefs.HasKey(Keys.SELECTED_PLAYER) && _characters.characters.Count > 0) prefs.SetString(Keys.SELECTED_PLAYER, _characters.characters[0].name);
+        Show(deaths, prefs.GetInt(Keys.DEATHS));
+        Show(kills, prefs.GetInt(Keys.KILLS));
+        Show(rank, prefs.GetInt(Keys.RANK));
+        Show(matchPlaid, prefs.GetInt(Keys.ALLTIME_MATCHES));
+    }
+
+    private static void Show(Engine.UI.Text? label, int value)
+    {
+        if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The save button of the name entry.</summary>
+    public void SaveUserSettings()
+    {
+        var name = (nicName?.text ?? "").Trim();
+        if (name.Length == 0)
+        {
+            Menu?.PushInfo(MenuMessages.WriteName);
+            return;
+        }
+        Menu?.BackToMM();
+        userData.userProfile.Name = name;
+        userData.userProfile.isSet = true;
+        PlayerLocalData.SetStringValue(Keys.PLAYER_NAME, name);
+        PlayerLocalData.PlayerName = name;
+        if (Client is { } client) client.NickName = name;
+        if (PlayerName is not null) PlayerName.text = name;
+        StartRoutine(PlayerProfileSavingProcess());
+        StartRoutine(FetchDataFromDatabase());
+    }
+
+    public IEnumerator PlayerProfileSavingProcess()
+    {
+        var device = World.Device.deviceUniqueIdentifier;
+        var prefs = World.Preferences;
+        if (prefs.HasKey(Keys.PLAYER_ID))
+        {
+            Database.instance?.SavePlayer(LocalProfile(prefs.GetString(Keys.PLAYER_ID), device));
+            yield break;
+        }
+        // A reinstalled game on this device finds its old profile by the device's identifier.
+        var players = CloudNodeRead.Start(World, Database.instance?.DatabaseRef, Database.PlayersNode);
+        yield return new WaitForSeconds(CloudWaitSeconds);
+        var found = players.Node?.Children
+            .Select(child => PlayerData.FromJson(child.GetRawJsonValue()))
+            .FirstOrDefault(p => p is not null && p.DeviceID.Trim() == device.Trim());
+        if (found is not null)
+        {
+            PlayerLocalData.SetStringValue(Keys.PLAYER_ID, found.ID);
+            PlayerLocalData.PlayerName = found.name;
+            if (Client is { } client) client.NickName = found.name;
+            PlayerLocalData.SetIntValue(Keys.PLAYER_LEVEL, found.Level);
+            PlayerLocalData.SetIntValue(Keys.PLAYER_AWATAR_ID, found.pictureID);
+            Database.instance?.SavePlayer(found);
+            yield break;
+        }
+        Database.instance?.SavePlayer(LocalProfile(helper.GetNewPlayerID(), device));
+    }
+
+    private PlayerData LocalProfile(string id, string device)
+    {
+        var prefs = World.Preferences;
+        var avatars = gameData.avatars;
+        var avatarIndex = prefs.GetInt(Keys.PLAYER_AWATAR_ID);
+        return new PlayerData
+        {
+            ID = id,
+            name = prefs.HasKey(Keys.PLAYER_NAME) ? prefs.GetString(Keys.PLAYER_NAME) : "Guest",
+            Level = prefs.GetInt(Keys.PLAYER_LEVEL),
+            pictureID = avatarIndex >= 0 && avatarIndex < avatars.Count ? avatars[avatarIndex].ID : 0,
+            DeviceID = device,
+            No_of_Match_Played = PlayerLocalData.No_of_Match_Played,
+            No_of_Match_Wins = PlayerLocalData.No_of_Match_Wins,
+            No_of_Match_Lost = PlayerLocalData.No_of_Match_Lost,
+        };
+    }
+
+    /// <summary>Loads the player's profile and all-time totals, then opens the main menu.</summary>
+    public IEnumerator FetchDataFromDatabase()
+    {
+        var id = PlayerLocalData.GetStringValue(Keys.PLAYER_ID);
+        var root = Database.instance?.DatabaseRef;
+        var matches = CloudNodeRead.Start(World, root, Database.MatchesNode);
+        yield return new WaitForSeconds(CloudWaitSeconds);
+        int totalKills = 0, totalDeaths = 0, totalHeadshots = 0, totalMatches = 0;
+        foreach (var match in matches.Node?.Children ?? [])
+        {
+            if (!match.HasChild(id) || InMatchPlayerData.FromJson(match.Child(id).GetRawJsonValue()) is not { } result) continue;
+            totalKills += result.kills;
+            totalDeaths += result.deaths;
+            totalHeadshots += result.headshots;
+            totalMatches++;
+        }
+        PlayerLocalData.AllTimeKills = totalKills;
+        PlayerLocalData.AllTimeDeaths = totalDeaths;
+        PlayerLocalData.AllTimeHeadShots = totalHeadshots;
+
+        var profile = TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
+        yield return new WaitForSeconds(CloudWaitSeconds);
+        if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
+        {
+            PlayerLocalData.No_of_Match_Played = totalMatches;
+            PlayerLocalData.No_of_Match_Wins = record.No_of_Match_Wins;
+            PlayerLocalData.No_of_Match_Lost = record.No_of_Match_Lost;
+            if (nicName is not null) nicName.text = record.name;
+            PlayerLocalData.SetIntValue(Keys.PLAYER_LEVEL, record.Level);
+            PlayerLocalData.playerLevel = record.Level;
+            PlayerLocalData.PlayerName = record.name;
+            PlayerLocalData.CurrentLevelFillAmount = record.CurrentLevelProgress;
+        }
+        Menu?.SetPlayerInfoDisplayData();
+        if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
+        // Lands on the main menu, unless the player is still to give a name or has already moved on.
+        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && Menu is { OpenScreen: null or MenuNames.Loading } menu && Client?.InRoom != true)
+            menu.OpenMenu(MenuNames.MainMenu);
+    }
+}
+#pragma warning restore IDE1006

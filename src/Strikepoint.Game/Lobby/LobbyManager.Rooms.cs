@@ -1,0 +1,137 @@
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Menus.Selection;
+using Strikepoint.Game.Services.Cloud;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Game.Lobby;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+public sealed partial class LobbyManager
+{
+    public const int PlayerTtlMs = 10_000;
+
+    /// <summary>An empty room closes almost at once.</summary>
+    public const int EmptyRoomTtlMs = 120;
+
+    /// <summary>The create button: a room named by the panel's identifier, described by the current selection.</summary>
+    public void CreateRoom()
+    {
+        if (Client is not { } client) return;
+        var roomName = World.Preferences.GetString(Keys.NewRoomID);
+        if (gameData.GetCurrentMode() is null)
+        {
+            Log.Warning("lobby: no mode selected; no room is created");
+            return;
+        }
+        Menu?.PushInfo(roomName);
+        var options = InitializeGameRoom();
+        if (!client.CreateRoom(roomName, options))
+        {
+            Log.Warning($"lobby: the room \"{roomName}\" could not be requested");
+            return;
+        }
+        if (createBtn is not null) createBtn.interactable = false;
+        Menu?.ClearMenu();
+    }
+
+    /// <summary>
+    /// The room's options: the lobby-listed description of mode, limit, teams and map. A typed
+    /// password travels once as the room's password (the server keeps only its hash); the
+    /// properties only say that the room is protected.
+    /// </summary>
+    public RoomOptions InitializeGameRoom(bool visible = true)
+    {
+        var mode = gameData.GetCurrentMode();
+        var typed = (password?.text ?? "").Trim();
+        roomProperties = new Dictionary<string, object?>
+        {
+            [RoomProperties.ModeName] = mode?.Name ?? "",
+            [RoomProperties.MaxPlayers] = mode?.maxPlayers ?? 0,
+            [RoomProperties.GorrilaMembers] = 0,
+            [RoomProperties.CommandosMembers] = 0,
+            [RoomProperties.ModeIndex] = gameData.GetCurrentModeIndex(),
+            [RoomProperties.Map] = World.Preferences.GetString(Keys.SELECTED_MAP),
+        };
+        if (typed.Length > 0) roomProperties[RoomProperties.IsProtected] = true;
+        return new RoomOptions
+        {
+            MaxPlayers = (byte)Math.Clamp(mode?.maxPlayers ?? 0, 0, 255),
+            PlayerTtlMs = PlayerTtlMs,
+            EmptyRoomTtlMs = EmptyRoomTtlMs,
+            IsVisible = visible,
+            InitialProperties = roomProperties,
+            LobbyListedKeys = RoomProperties.LobbyListed,
+            Password = typed.Length > 0 ? typed : null,
+        };
+    }
+
+    /// <summary>One click from the main menu: a private free-for-all room on the selected map, filled with bots.</summary>
+    public void StartPractice()
+    {
+        if (Client is not { } client) return;
+        var practice = gameData.GameModes.FirstOrDefault(m => !m.IsTeamWise);
+        if (practice is null) return;
+        PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, practice.Name);
+        gameData.MyGameModeSetting.GameMode = practice.Name;
+        if (gameData.maps._Maps?.All(m => m.SceneName != World.Preferences.GetString(Keys.SELECTED_MAP)) ?? false)
+            PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, gameData.maps._Maps[0].SceneName);
+        if (password is not null) password.text = "";
+        var options = InitializeGameRoom(visible: false);
+        if (client.CreateRoom(helper.GetRoomID(), options)) Menu?.OpenMenu(MenuNames.Loading);
+    }
+
+    private void OnCreatedRoom()
+    {
+        if (Client?.CurrentRoom is not { } room) return;
+        var mode = gameData.GetCurrentMode();
+        Database.instance?.CreateMatch(new Match
+        {
+            Match_ID = room.Name,
+            MatchCreator = Client.NickName,
+            matchType = mode?.IsTeamWise == true ? GameData.MatchType.TeamWise : GameData.MatchType.Free,
+            NumberOfPlayersPlayed = room.MaxPlayers,
+        });
+    }
+
+    private void OnCreateRoomFailed(Refusal refusal)
+    {
+        Log.Warning($"lobby: creating the room failed: {refusal}");
+        if (createBtn is { interactable: false }) createBtn.interactable = true;
+    }
+
+    public void LoadModes()
+    {
+        if (modeConten is not null && modeConten.childCount == 0)
+            foreach (var mode in gameData.GameModes)
+                World.Templates.Instantiate(gameData.ModesPrefab, modeConten)?.GetComponent<Modes>()?.Set(mode.Name, mode.Picture);
+        if (!World.Preferences.HasKey(Keys.SELECTED_MODE) && gameData.GameModes.Count > 0)
+        {
+            PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, gameData.GameModes[0].Name);
+            gameData.MyGameModeSetting.GameMode = gameData.GameModes[0].Name;
+        }
+    }
+
+    public void LoadMaps()
+    {
+        if (MapConten is not null && MapConten.childCount == 0)
+            foreach (var map in gameData.maps._Maps ?? [])
+                World.Templates.Instantiate(gameData.MapsPrefab, MapConten)?.GetComponent<MapsSetup>()?.setData(map.mapImage, map.name, map.SceneName, null);
+        if (!World.Preferences.HasKey(Keys.SELECTED_MAP))
+        {
+            PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, "Map1");
+            gameData.MyGameModeSetting.SelectedMap = "Map1";
+        }
+        if (gameData.GetCurrentMode() is { } current && SelectedModeImage is not null) SelectedModeImage.sprite = current.Picture;
+    }
+
+    public void LoadWeapons()
+    {
+        if (WeaponConten is not null && WeaponConten.childCount == 0)
+            foreach (var weapon in _weapons.weapons)
+                World.Templates.Instantiate(gameData.WeaponPrefab, WeaponConten)?.GetComponent<WeaponUIHandler>()?.setData(weapon.icon, weapon.name, weapon.ID);
+        if (!World.Preferences.HasKey(Keys.WPID)) PlayerLocalData.SetIntValue(Keys.WPID, 0);
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Globalization;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Timing;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus;
+using Strikepoint.Multiplayer.Client;
+
+namespace Strikepoint.Game.Lobby;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+public sealed partial class LobbyManager
+{
+    public const float StartDelaySeconds = 3f;
+
+    private bool _playStarted;
+
+    /// <summary>True once this peer has begun the start of play in this room.</summary>
+    public bool PlayStarted => _playStarted;
+
+    private void OnJoinedRoom()
+    {
+        if (Client?.CurrentRoom is not { } room) return;
+        _playStarted = false;
+        TakeRoomSelection(room);
+        var mode = gameData.GetCurrentMode();
+        Menu?.ClearMenu();
+        Menu?.OpenMenu(mode?.IsTeamWise == true ? MenuNames.RoomMenu : MenuNames.Loading);
+        if (World.Preferences.HasKey(Keys.PLAYER_ID))
+            Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
+        PublishAvatar();
+        UpdateRoomPlayerContent(Client.LocalPlayer);
+        PlayGame();
+    }
+
+    /// <summary>
+    /// The room decides what is played: its mode and map become this peer's selection (a quick
+    /// match may land in a room made by someone else's choice).
+    /// </summary>
+    private void TakeRoomSelection(Multiplayer.Client.Room room)
+    {
+        if (room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) && gameData.GameModes.Any(m => m.Name == mode))
+        {
+            PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode);
+            gameData.MyGameModeSetting.GameMode = mode;
+        }
+        if (room.Properties.TryGet<string>(RoomProperties.Map, out var map) && (gameData.maps._Maps?.Any(m => m.SceneName == map) ?? false))
+        {
+            PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, map);
+            gameData.MyGameModeSetting.SelectedMap = map;
+        }
+    }
+
+    private void PublishAvatar()
+    {
+        if (Client?.LocalPlayer is null) return;
+        Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.AvatarID] = World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID) });
+    }
+
+    private void OnPlayerEnteredRoom(Player player)
+    {
+        UpdateRoomPlayerContent(player);
+        PlayGame();
+    }
+
+    private void OnPlayerLeftRoom(Player player) => UpdateRoomPlayerContent(player);
+
+    private void OnMasterClientSwitched(Player master)
+    {
+        UpdateRoomPlayerContent(master);
+        // The new master carries on the start the old one would have made.
+        PlayGame();
+    }
+
+    public void UpdateRoomPlayerContent(Player? player)
+    {
+        if (PlayerContent is null || Client?.CurrentRoom is not { } room) return;
+        foreach (var child in PlayerContent.Children.ToList()) Destroy(child.gameObject);
+        foreach (var member in room.Players)
+        {
+            var entry = World.Templates.Instantiate(gameSettings.RoomPlayerInstance, PlayerContent)?.GetComponent<PlayerInstance>();
+            if (entry is null) continue;
+            var pick = member.Properties.TryGet<int>(PlayerProperties.AvatarID, out var avatar) ? avatar : -1;
+            entry.SetProperties(member.NickName, pick);
+            entry.masterMark?.SetActive(member.IsMasterClient);
+        }
+        ShowRoomStatus(room);
+    }
+
+    private void ShowRoomStatus(Multiplayer.Client.Room room)
+    {
+        var mode = gameData.GetCurrentMode();
+        var max = mode?.maxPlayers ?? room.MaxPlayers;
+        if (RoomStatus is not null)
+            RoomStatus.text = string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2} players · waiting for the room to fill",
+                room.Name, room.PlayerCount, max);
+        StartNowBtn?.gameObject.SetActive(Client?.IsMasterClient == true && mode?.IsTeamWise == true && room.PlayerCount < max);
+    }
+
+    public void PlayGame()
+    {
+        if (Client is not { InRoom: true } client || client.CurrentRoom is not { } room || _playStarted) return;
+        var mode = gameData.GetCurrentMode();
+        if (mode?.IsTeamWise == true)
+        {
+            if (!client.IsMasterClient || room.PlayerCount != mode.maxPlayers) return;
+            helper.AssignTeams(room);
+        }
+        _playStarted = true;
+        StartRoutine(play());
+    }
+
+    /// <summary>
+    /// The master of a team room starts before the room is full; the map's bots take the empty
+    /// places. Waiting until it fills stays the default.
+    /// </summary>
+    public void StartWithBots()
+    {
+        if (Client is not { InRoom: true, IsMasterClient: true } client || client.CurrentRoom is not { } room || _playStarted) return;
+        if (gameData.GetCurrentMode() is not { IsTeamWise: true }) return;
+        helper.AssignTeams(room);
+        client.SetRoomOpen(false);
+        client.SetRoomVisible(false);
+        _playStarted = true;
+        StartRoutine(play());
+    }
+
+    public IEnumerator play()
+    {
+        SpawnPointAllocation();
+        Menu?.OpenMenu(MenuNames.Loading);
+        yield return new WaitForSeconds(StartDelaySeconds);
+        Client?.LoadLevel(World.Preferences.GetString(Keys.SELECTED_MAP));
+    }
+
+    public void SpawnPointAllocation()
+    {
+        if (Client is not { CurrentRoom: { } room } client || gameData.GetCurrentMode() is not { } mode) return;
+        var players = room.Players;
+        if (mode.IsTeamWise)
+        {
+            switch (mode.WhichMode)
+            {
+                case ModeCheck.TDM or ModeCheck.Domination:
+                    Close(client);
+                    break;
+                case ModeCheck.Duel when players.Count == mode.maxPlayers:
+                    client.SetPlayerProperties(players[0], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
+                    client.SetPlayerProperties(players[1], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 1 });
+                    Close(client);
+                    break;
+            }
+            return;
+        }
+        if (players.Count >= mode.maxPlayers) return;
+        for (var i = 0; i < players.Count; i++)
+            client.SetPlayerProperties(players[i], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i });
+        if (!room.Properties.ContainsKey(RoomProperties.AvailableSpawnPoint))
+            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = players.Count });
+    }
+
+    private static void Close(MultiplayerClient client)
+    {
+        client.SetRoomOpen(false);
+        client.SetRoomVisible(false);
+    }
+
+    public void LeaveRoom()
+    {
+        if (Client is { InRoom: true } client) client.LeaveRoom(becomeInactive: true);
+    }
+
+    private void OnLeftRoom()
+    {
+        _playStarted = false;
+        if (createBtn is { interactable: false }) createBtn.interactable = true;
+    }
+}
+#pragma warning restore IDE1006

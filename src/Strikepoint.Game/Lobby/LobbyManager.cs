@@ -1,0 +1,235 @@
+using System.Collections;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Timing;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Menus.Settings;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
+using Catalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.Lobby;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+/// <summary>
+/// The lobby of the menu scene: keeps the peer connected to the multiplayer service in the chosen
+/// region, creates, lists, finds and joins rooms, runs the waiting room and starts play, and
+/// fetches and saves the player's cloud profile. Widgets and templates are set by the scene.
+/// </summary>
+public sealed partial class LobbyManager : Component
+{
+    public const float ConnectionGraceSeconds = 5f;
+
+    /// <summary>The region chooser starts on "Europe".</summary>
+    public const int DefaultRegionIndex = 3;
+
+    private static readonly WorldLocal<LobbyManager?> Instance = new();
+
+    public static LobbyManager? instance { get => Instance.Value; set => Instance.Value = value; }
+
+    public GameSettings gameSettings { get; set; } = new();
+    public UserSettings userData { get; set; } = new();
+    public Catalogue gameData { get; set; } = new();
+    public Weapon _weapons { get; set; } = new();
+    public Character _characters { get; set; } = new();
+
+    public Text? PlayerName { get; set; }
+    public Button? JoinChat { get; set; }
+    public InputField? ChatPanel { get; set; }
+    public InputField? nicName { get; set; }
+    public Transform? RoomContent { get; set; }
+    public InputField? password { get; set; }
+    public Dropdown? RegionSelection { get; set; }
+    public Transform? PlayerContent { get; set; }
+    public Transform? modeConten { get; set; }
+    public Transform? MapConten { get; set; }
+    public Transform? WeaponConten { get; set; }
+    public Transform? _msgContent { get; set; }
+    public Button? createBtn { get; set; }
+    public GameObject? filterPanel { get; set; }
+    public Image? SelectedModeImage { get; set; }
+    public Helper helper { get; } = new();
+    public List<Room> _listedRooms { get; } = new();
+    public SearFilterParams RoomSearchParams { get; set; } = new();
+    public Dictionary<string, object?> roomProperties { get; private set; } = new();
+    public Text? kills { get; set; }
+    public Text? deaths { get; set; }
+    public Text? rank { get; set; }
+    public Text? matchPlaid { get; set; }
+    public string JoiningRoomName { get; set; } = "";
+
+    /// <summary>The waiting room's line under the player list: who is there and what it waits for.</summary>
+    public Text? RoomStatus { get; set; }
+
+    /// <summary>The waiting room's start button, offered to the master of a team room that is not full.</summary>
+    public Button? StartNowBtn { get; set; }
+
+    /// <summary>The empty-list line of the room list.</summary>
+    public GameObject? NoRoomsLabel { get; set; }
+
+    private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    private static MenuController? Menu => MenuController.instance;
+
+    protected override void Awake()
+    {
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        if (World.GetService<Catalogue>() is { } data)
+        {
+            gameData = data;
+            _characters = data._characters;
+        }
+        if (World.GetService<Weapon>() is { } weapons) _weapons = weapons;
+        if (World.GetService<GameSettings>() is { } settings) gameSettings = settings;
+        GameRecords();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Client is not { } client) return;
+        client.Connected += OnConnectedToMaster;
+        client.JoinedLobby += OnJoinedLobby;
+        client.Disconnected += OnDisconnected;
+        client.RoomListUpdated += OnRoomListUpdate;
+        client.CreatedRoom += OnCreatedRoom;
+        client.CreateRoomFailed += OnCreateRoomFailed;
+        client.JoinRoomFailed += OnJoinRoomFailed;
+        client.JoinRandomFailed += OnJoinRoomFailed;
+        client.JoinedRoom += OnJoinedRoom;
+        client.PlayerEntered += OnPlayerEnteredRoom;
+        client.PlayerLeft += OnPlayerLeftRoom;
+        client.MasterClientSwitched += OnMasterClientSwitched;
+        client.LeftRoom += OnLeftRoom;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Client is not { } client) return;
+        client.Connected -= OnConnectedToMaster;
+        client.JoinedLobby -= OnJoinedLobby;
+        client.Disconnected -= OnDisconnected;
+        client.RoomListUpdated -= OnRoomListUpdate;
+        client.CreatedRoom -= OnCreatedRoom;
+        client.CreateRoomFailed -= OnCreateRoomFailed;
+        client.JoinRoomFailed -= OnJoinRoomFailed;
+        client.JoinRandomFailed -= OnJoinRoomFailed;
+        client.JoinedRoom -= OnJoinedRoom;
+        client.PlayerEntered -= OnPlayerEnteredRoom;
+        client.PlayerLeft -= OnPlayerLeftRoom;
+        client.MasterClientSwitched -= OnMasterClientSwitched;
+        client.LeftRoom -= OnLeftRoom;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (RegionSelection is { } chooser)
+        {
+            if (chooser.options.Count == 0) helper.AddRegionToDropDown(chooser);
+            chooser.onValueChanged.AddListener(_ => ChangeRegion());
+        }
+        if (Client is { IsConnected: true } client)
+        {
+            if (client.CurrentRegion is { } region) RegionSelection?.SetValueWithoutNotify(helper.GetRegionIndex(region));
+            // Back from a match: still connected, so straight to the main menu (and the lobby's list).
+            Menu?.OpenMenu(MenuNames.MainMenu);
+            if (client.State == ClientState.Connected) client.JoinLobby();
+            if (client.InLobby) OnJoinedLobby();
+        }
+        else StartMultiplayer();
+        LoadModes();
+        LoadMaps();
+        LoadWeapons();
+        StartRoutine(FetchDataFromDatabase());
+        PlayerLocalData.CashEarn = PlayerLocalData.GetIntValue(Keys.Cash);
+    }
+
+    public void StartMultiplayer()
+    {
+        Menu?.OpenMenu(MenuNames.Loading);
+        Connect();
+        ChangeRegion();
+    }
+
+    public void Connect()
+    {
+        if (Client is not { } client)
+        {
+            Log.Warning("lobby: no multiplayer service; the menu stays offline");
+            return;
+        }
+        if (client.CurrentRegion is { } current) client.ConnectToRegion(current);
+        else client.ConnectUsingSettings();
+        client.NickName = World.Preferences.GetString(Keys.PLAYER_NAME);
+        client.AutomaticallySyncScene = true;
+        if (createBtn is not null) createBtn.interactable = true;
+    }
+
+    public void ChangeRegion()
+    {
+        if (Client is not { } client) return;
+        var index = RegionSelection?.value ?? DefaultRegionIndex;
+        var code = helper.GetRegionValue(index);
+        client.Disconnect();
+        Menu?.OpenMenu(MenuNames.Loading);
+        if (client.ConnectToRegion(code)) client.ConnectUsingSettings();
+        else Log.Warning($"lobby: the service does not serve the region \"{code}\"");
+    }
+
+    public void TryConnect()
+    {
+        if (Client is { IsConnected: false }) StartMultiplayer();
+    }
+
+    public IEnumerator checkForConnection()
+    {
+        yield return new WaitForSecondsRealtime(ConnectionGraceSeconds);
+        if (Client is { IsConnected: true }) yield break;
+        Menu?.ClearMenu();
+        Menu?.OpenMenu(MenuNames.Connect);
+    }
+
+    private void OnConnectedToMaster()
+    {
+        Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
+        Client?.JoinLobby();
+    }
+
+    private void OnJoinedLobby()
+    {
+        if (RegionSelection is { } chooser)
+        {
+            var selected = chooser.value;
+            chooser.ClearOptions();
+            helper.AddRegionToDropDown(chooser);
+            chooser.SetValueWithoutNotify(selected);
+        }
+        if (World.Preferences.HasKey(Keys.PLAYER_ID) && Client?.LocalPlayer is not null)
+            Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
+        RefreshRoomList();
+    }
+
+    private void OnDisconnected(DisconnectInfo cause)
+    {
+        if (IsActiveAndEnabled) StartRoutine(checkForConnection());
+    }
+
+    /// <summary>Fills the mode and map choice lists.</summary>
+    public void InitializeGameData()
+    {
+        LoadModes();
+        LoadMaps();
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
+
+namespace Strikepoint.Game.Menus.Settings;
+
+/// <summary>
+/// The desktop settings of the settings screen: look sensitivity, field of view, window mode,
+/// frame cap, vertical sync and key bindings, kept in the preferences and applied to the window.
+/// A binding button waits for the next key and takes it.
+/// </summary>
+public sealed class GameSettingsPanel : Component
+{
+    public Slider? Sensitivity { get; set; }
+    public Text? SensitivityValue { get; set; }
+    public Slider? FieldOfView { get; set; }
+    public Text? FieldOfViewValue { get; set; }
+    public Dropdown? WindowModeChoice { get; set; }
+    public Dropdown? FrameCapChoice { get; set; }
+    public Toggle? VSync { get; set; }
+
+    /// <summary>One button per bindable action, in the order of <see cref="SettingKeys.Bindings"/>; child 0 of each holds its label.</summary>
+    public List<Button> BindingButtons { get; } = new();
+
+    public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 240, 0];
+
+    private string? _waitingFor;
+
+    protected override void Awake()
+    {
+        Sensitivity?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetFloat(SettingKeys.MouseSensitivity, CustomUIsetting.SliderToDistance - v)));
+        FieldOfView?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetFloat(SettingKeys.FieldOfView, v)));
+        WindowModeChoice?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.WindowMode, v)));
+        FrameCapChoice?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.FrameCap, FrameCaps[Math.Clamp(v, 0, FrameCaps.Count - 1)])));
+        VSync?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.VSync, v ? 1 : 0)));
+        for (var i = 0; i < BindingButtons.Count && i < SettingKeys.Bindings.Count; i++)
+        {
+            var action = SettingKeys.Bindings[i].Action;
+            BindingButtons[i].onClick.AddListener(() => WaitForKey(action));
+        }
+    }
+
+    /// <summary>Shows the stored settings and applies them to the window.</summary>
+    public void Load()
+    {
+        var prefs = World.Preferences;
+        Sensitivity?.SetValueWithoutNotify(CustomUIsetting.SliderToDistance - prefs.GetFloat(SettingKeys.MouseSensitivity, CustomUIsetting.SliderToDistance - 2.5f));
+        FieldOfView?.SetValueWithoutNotify(prefs.GetFloat(SettingKeys.FieldOfView, SettingKeys.DefaultFieldOfView));
+        WindowModeChoice?.SetValueWithoutNotify(prefs.GetInt(SettingKeys.WindowMode));
+        var cap = FrameCaps.ToList().IndexOf(prefs.GetInt(SettingKeys.FrameCap, SettingKeys.DefaultFrameCap));
+        FrameCapChoice?.SetValueWithoutNotify(cap < 0 ? 1 : cap);
+        VSync?.SetIsOnWithoutNotify(prefs.GetInt(SettingKeys.VSync, 1) == 1);
+        Apply();
+    }
+
+    public void ResetToDefaults()
+    {
+        var prefs = World.Preferences;
+        foreach (var key in new[] { SettingKeys.FieldOfView, SettingKeys.WindowMode, SettingKeys.FrameCap, SettingKeys.VSync })
+            prefs.DeleteKey(key);
+        foreach (var (action, _) in SettingKeys.Bindings) prefs.DeleteKey(SettingKeys.BindingKey(action));
+        Load();
+    }
+
+    /// <summary>The stored window settings as the window's render settings.</summary>
+    public void Apply()
+    {
+        var prefs = World.Preferences;
+        var render = RenderSettings.Of(World);
+        render.WindowMode = (WindowMode)Math.Clamp(prefs.GetInt(SettingKeys.WindowMode), 0, 2);
+        render.FrameCap = prefs.GetInt(SettingKeys.FrameCap, SettingKeys.DefaultFrameCap);
+        render.VSync = prefs.GetInt(SettingKeys.VSync, 1) == 1;
+        render.FieldOfView = prefs.GetFloat(SettingKeys.FieldOfView, SettingKeys.DefaultFieldOfView);
+        if (SensitivityValue is not null && Sensitivity is not null) SensitivityValue.text = Sensitivity.value.ToString("0.0", CultureInfo.InvariantCulture);
+        if (FieldOfViewValue is not null) FieldOfViewValue.text = $"{render.FieldOfView:0}°";
+        ShowBindings();
+    }
+
+    public void WaitForKey(string action)
+    {
+        _waitingFor = action;
+        ShowBindings();
+    }
+
+    protected override void Update()
+    {
+        if (_waitingFor is not { } action) return;
+        var input = World.Input;
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            if (key == KeyCode.None || !input.GetKeyDown(key)) continue;
+            // Escape gives up; it stays the menu's back key.
+            if (key != KeyCode.Escape) World.Preferences.SetString(SettingKeys.BindingKey(action), key.ToString());
+            _waitingFor = null;
+            ShowBindings();
+            return;
+        }
+    }
+
+    private void Store(Action write)
+    {
+        write();
+        Apply();
+    }
+
+    private void ShowBindings()
+    {
+        for (var i = 0; i < BindingButtons.Count && i < SettingKeys.Bindings.Count; i++)
+        {
+            var action = SettingKeys.Bindings[i].Action;
+            if (BindingButtons[i].GetComponentInChildren<Text>() is not { } label) continue;
+            label.text = _waitingFor == action ? $"{action}: press a key…" : $"{action}: {SettingKeys.Bound(World.Preferences, action)}";
+        }
+    }
+}

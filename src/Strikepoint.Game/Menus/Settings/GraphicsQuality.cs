@@ -1,0 +1,40 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Rendering;
+
+namespace Strikepoint.Game.Menus.Settings;
+
+/// <summary>
+/// The quality levels 0 to 5 as render settings of the window: how sharp the 3D view is drawn,
+/// anti-aliasing, lighting detail and how far the view reaches.
+/// </summary>
+public static class GraphicsQuality
+{
+    public const int Levels = 6;
+
+    private static readonly (float Scale, int Msaa, bool Lighting, float Distance)[] Presets =
+    [
+        (0.6f, 0, false, 80f),
+        (0.8f, 0, true, 150f),
+        (1f, 4, true, 300f),
+        (0.7f, 0, false, 120f),
+        (0.9f, 4, true, 220f),
+        (1f, 4, true, 500f),
+    ];
+
+    /// <summary>The level the world runs at now.</summary>
+    public static int Current(World world) => world.GetService<QualityLevel>()?.Level ?? 2;
+
+    public static void Apply(World world, int level)
+    {
+        level = Math.Clamp(level, 0, Levels - 1);
+        var preset = Presets[level];
+        var settings = RenderSettings.Of(world);
+        settings.ResolutionScale = preset.Scale;
+        settings.AntiAliasing = preset.Msaa;
+        settings.DetailedLighting = preset.Lighting;
+        settings.DrawDistance = preset.Distance;
+        world.SetService(new QualityLevel(level));
+    }
+
+    private sealed record QualityLevel(int Level);
+}

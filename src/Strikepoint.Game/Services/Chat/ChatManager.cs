@@ -1,0 +1,220 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Services.Notifications;
+using Strikepoint.Multiplayer.Chat;
+
+namespace Strikepoint.Game.Services.Chat;
+
+#pragma warning disable IDE1006 // names of the game's vocabulary
+/// <summary>
+/// The room's text chat, in the waiting room and in the match: joins the channel named after the
+/// room when the peer enters one, announces the player, sends what is typed (the chat key opens
+/// the line, Enter sends) and shows each message with its sender for a minute, fading at the end.
+/// Lives for the whole run, like the connection it keeps.
+/// </summary>
+public sealed class ChatManager : Component
+{
+    public const string JoinedText = "Joined:";
+    public const float MessageSeconds = 60f;
+    public const float FadeSeconds = 1f;
+    public const int MaxShown = 8;
+
+    private static readonly WorldLocal<ChatManager?> Instance = new();
+
+    public static ChatManager? instance { get => Instance.Value; private set => Instance.Value = value; }
+
+    public ChatClient? chatclient { get; private set; }
+    public Transform? smsContent { get; set; }
+    public InputField? message { get; set; }
+    public Button? sendBtn { get; set; }
+    public Button? JoinBtn { get; set; }
+    public string asset { get; set; } = "";
+    public string? RoomChatChannel { get; private set; }
+
+    /// <summary>The panel shown while the peer is in a room.</summary>
+    public GameObject? panel { get; set; }
+
+    /// <summary>The typing line: always there in the menus, in a match only while the player types.</summary>
+    public GameObject? InputRow { get; set; }
+
+    private NetworkService? _network;
+    private string? _pendingChannel;
+    private readonly List<(GameObject Line, double At)> _shown = new();
+
+    protected override void Awake()
+    {
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        sendBtn?.onClick.AddListener(SendMessage);
+        JoinBtn?.onClick.AddListener(JoinChat);
+        message?.onEndEdit.AddListener(_ => SendMessage());
+        SetTyping(false);
+        panel?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        _network = World.GetService<NetworkService>();
+        if (_network is null) return;
+        _network.Client.JoinedRoom += JoinChat;
+        _network.Client.LeftRoom += LeaveChannel;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_network is not null)
+        {
+            _network.Client.JoinedRoom -= JoinChat;
+            _network.Client.LeftRoom -= LeaveChannel;
+        }
+        LeaveChannel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        chatclient?.Dispose();
+    }
+
+    protected override void Update()
+    {
+        chatclient?.Service();
+        AgeMessages();
+        if (message is null || panel is not { activeSelf: true }) return;
+        var router = World.GetService<UiInputRouter>();
+        var inMenus = Menus.MenuController.instance is not null;
+        if (InputRow is not null && InputRow.activeSelf != (inMenus || message.isFocused)) InputRow.SetActive(inMenus || message.isFocused);
+        if (World.Input.GetKeyDown(SettingKeys.Bound(World.Preferences, "Chat")) && message.interactable && router?.Focused is null)
+        {
+            InputRow?.SetActive(true);
+            message.ActivateInputField();
+            router?.Focus(message);
+        }
+    }
+
+    public void JoinChat()
+    {
+        var settings = World.GetService<ChatSettings>();
+        if (settings is null || string.IsNullOrEmpty(settings.AppId))
+        {
+            Log.Error("Please provide chat appId");
+            return;
+        }
+        if (_network?.Client.CurrentRoom is not { } room) return;
+        RoomChatChannel = room.Name;
+        panel?.SetActive(true);
+        ClearMessages();
+        if (chatclient is { State: ChatClientState.Connected } connected)
+        {
+            connected.Subscribe(room.Name);
+            return;
+        }
+        _pendingChannel = room.Name;
+        StartChat(_network.Client.NickName, settings);
+    }
+
+    public void StartChat(string userName, ChatSettings settings)
+    {
+        if (chatclient is null)
+        {
+            chatclient = settings.CreateClient();
+            chatclient.Connected += OnConnected;
+            chatclient.Subscribed += OnSubscribed;
+            chatclient.MessageReceived += OnGetMessages;
+        }
+        if (chatclient.State == ChatClientState.Disconnected)
+            chatclient.Connect(settings.AppId, settings.AppVersion, string.IsNullOrWhiteSpace(userName) ? "Guest" : userName);
+    }
+
+    public void SendMessage()
+    {
+        if (message is null || chatclient is null || RoomChatChannel is null) return;
+        var text = message.text.Trim();
+        message.SetTextWithoutNotify("");
+        if (text.Length == 0) return;
+        chatclient.PublishMessage(RoomChatChannel, text);
+    }
+
+    private void OnConnected()
+    {
+        if (_pendingChannel is { } channel) chatclient?.Subscribe(channel);
+        _pendingChannel = null;
+        chatclient?.SetOnlineStatus(2);
+        if (JoinBtn is not null) JoinBtn.interactable = false;
+    }
+
+    private void OnSubscribed(IReadOnlyList<string> channels, IReadOnlyList<bool> results)
+    {
+        SetTyping(true);
+        for (var i = 0; i < channels.Count; i++)
+            if (results[i]) chatclient?.PublishMessage(channels[i], JoinedText);
+    }
+
+    private void OnGetMessages(ChatMessage received)
+    {
+        if (received.Channel != RoomChatChannel || smsContent is null) return;
+        var entry = World.Templates.Instantiate(asset, smsContent);
+        if (entry is null) return;
+        entry.GetComponent<Message>()?.setMessage($"<b>{Escape(received.Sender)}</b>  {Escape(received.Text)}");
+        _shown.Add((entry, Time.RealTime));
+        while (_shown.Count > MaxShown)
+        {
+            Destroy(_shown[0].Line);
+            _shown.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Each line fades in its last second and goes a minute after it arrived.</summary>
+    private void AgeMessages()
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+        {
+            var (line, at) = _shown[i];
+            var age = Time.RealTime - at;
+            if (line.IsDestroyed || age >= MessageSeconds)
+            {
+                Destroy(line);
+                _shown.RemoveAt(i);
+                continue;
+            }
+            if (line.GetComponent<CanvasGroup>() is { } group) group.alpha = (float)Math.Clamp((MessageSeconds - age) / FadeSeconds, 0, 1);
+        }
+    }
+
+    /// <summary>The lines on show, oldest first.</summary>
+    public int ShownCount => _shown.Count;
+
+    private void LeaveChannel()
+    {
+        if (RoomChatChannel is null) return;
+        chatclient?.Unsubscribe(RoomChatChannel);
+        RoomChatChannel = null;
+        SetTyping(false);
+        if (JoinBtn is not null) JoinBtn.interactable = true;
+        panel?.SetActive(false);
+    }
+
+    private void SetTyping(bool on)
+    {
+        if (message is not null) message.interactable = on;
+        if (sendBtn is not null) sendBtn.interactable = on;
+    }
+
+    private void ClearMessages()
+    {
+        foreach (var (line, _) in _shown) Destroy(line);
+        _shown.Clear();
+    }
+
+    /// <summary>What a player types is shown as typed, never as markup.</summary>
+    private static string Escape(string text) => text.Replace("<", "‹", StringComparison.Ordinal).Replace(">", "›", StringComparison.Ordinal);
+}
+#pragma warning restore IDE1006

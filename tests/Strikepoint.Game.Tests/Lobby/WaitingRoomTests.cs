@@ -1,0 +1,124 @@
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Game.Services.Chat;
+using static Strikepoint.Game.Tests.Lobby.MenuPeers;
+
+namespace Strikepoint.Game.Tests.Lobby;
+
+public sealed class WaitingRoomTests
+{
+    private static (SimulatedPeerPair Pair, MenuPeers Peers) TeamRoom(string mode)
+    {
+        var peers = new MenuPeers();
+        var host = peers.StartOnMainMenu("host");
+        var guest = peers.StartOnMainMenu("guest");
+        peers.ChooseUpTo(host, mode);
+        Press(host, "CreateRoom");
+        peers.Sim.Require(() => host.Client.InRoom, "the host in its room");
+        peers.PickInList(guest, host.World.Preferences.GetString(Keys.NewRoomID));
+        Press(guest, "JoinRoom");
+        peers.Sim.Require(() => guest.Client.InRoom && host.Client.CurrentRoom!.PlayerCount == 2, "both in the room");
+        return (new SimulatedPeerPair(host, guest), peers);
+    }
+
+    private sealed record SimulatedPeerPair(SimulatedPeer Host, SimulatedPeer Guest);
+
+    [Fact]
+    public void TheTimerCountsOnTheMasterShowsOnTheOthersAndGivesUpAfterTwoMinutes()
+    {
+        var ((host, guest), peers) = TeamRoom("Team Deathmatch");
+        using var _ = peers;
+        var timer = host.In(() => host.World.FindObjectOfType<RoomTimer>()!);
+        var copy = guest.In(() => guest.World.FindObjectOfType<RoomTimer>()!);
+        peers.Sim.Require(() => timer.currentTime >= 60, "a minute", 70);
+        var atMinute = host.World.Clock.Time;
+        Assert.Equal("1 : 0", timer.timerText!.text);
+        peers.Sim.Run(0.5);
+        Assert.Equal("1 : 0", copy.timerText!.text);
+        Assert.False(copy.leaveRoom!.interactable);
+        Assert.False(timer.leaveRoom!.interactable);
+
+        peers.Sim.Require(() => !timer.IsTimerOn, "the time-out", 70);
+        Assert.InRange(host.World.Clock.Time - atMinute, 60.9, 61.1); // 60 more steps to 2 : 0, the 121st gives up
+        Assert.Equal("2 : 0", timer.timerText.text);
+        Assert.Equal(MenuMessages.TimeOut, Banner(host));
+        peers.Sim.Run(1.6);
+        Assert.True(timer.leaveRoom.interactable);
+        Assert.Empty(Menu(host).OpenedMenus);
+        Assert.True(host.Client.InRoom, "the master stays until it leaves");
+
+        Press(host, "LeaveRoom");
+        peers.Sim.Require(() => !host.Client.InRoom && Screen(host) == MenuNames.MainMenu, "back on the main menu");
+        Assert.True(LobbyOf(host).createBtn!.interactable);
+    }
+
+    [Theory]
+    [InlineData(0, "0 : 0")]
+    [InlineData(7, "0 : 7")]
+    [InlineData(65.9f, "1 : 5")]
+    [InlineData(120, "2 : 0")]
+    public void TimerTextIsWholeMinutesAndSecondsWithoutLeadingZeros(float seconds, string shown) =>
+        Assert.Equal(shown, RoomTimer.Format(seconds));
+
+    [Fact]
+    public void TheMasterOfATeamRoomMayStartEarlyAndTheRoomCloses()
+    {
+        var ((host, guest), peers) = TeamRoom("Team Deathmatch");
+        using var _ = peers;
+        Assert.Null(Find<Engine.UI.Button>(guest, "StartNow"));
+        Press(host, "StartNow");
+        var room = host.Client.CurrentRoom!;
+        peers.Sim.Require(() => !room.IsOpen && !room.IsVisible, "the room closed");
+        peers.Sim.Require(() => Match(host) is not null && Match(guest) is not null, "both on the map");
+        Assert.Equal(1, host.Client.CurrentRoom!.Properties[Teams.Gorrila]);
+        Assert.Equal(1, host.Client.CurrentRoom!.Properties[Teams.Commandos]);
+        peers.Sim.Require(() => Match(host)!.isMatchStarted && Match(guest)!.isMatchStarted, "the match under way", 20);
+    }
+
+    [Fact]
+    public void AFreeForAllStartsAtOnceAndALateJoinerArrivesInTheRunningMatch()
+    {
+        using var peers = new MenuPeers();
+        var host = peers.StartOnMainMenu("host");
+        var late = peers.StartOnMainMenu("late");
+        peers.ChooseUpTo(host, "Free For All");
+        var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
+        Press(host, "CreateRoom");
+        peers.Sim.Require(() => host.Client.InRoom, "the host in its room");
+        Assert.Equal(MenuNames.Loading, Screen(host));
+        Assert.Equal(0, host.Client.LocalPlayer!.Properties[PlayerProperties.SpawnPoint]);
+        peers.Sim.Require(() => host.Client.CurrentRoom!.Properties.ContainsKey(RoomProperties.AvailableSpawnPoint), "the next free place", 1);
+        Assert.Equal(1, host.Client.CurrentRoom!.Properties[RoomProperties.AvailableSpawnPoint]);
+        peers.Sim.Require(() => Match(host)?.isMatchStarted == true, "the host playing", 15);
+
+        peers.PickInList(late, roomName);
+        Press(late, "JoinRoom");
+        peers.Sim.Require(() => Match(late)?.LocalCharacter is not null, "the late joiner in the running match", 20);
+        Assert.Equal("Free For All", late.World.Preferences.GetString(Keys.SELECTED_MODE));
+        Assert.True(host.Client.CurrentRoom!.IsOpen);
+    }
+
+    [Fact]
+    public void PlayersInARoomChatAndLinesGoAfterAMinute()
+    {
+        var ((host, guest), peers) = TeamRoom("Team Deathmatch");
+        using var _ = peers;
+        var hostChat = host.In(() => ChatManager.instance!);
+        var guestChat = guest.In(() => ChatManager.instance!);
+        peers.Sim.Require(() => hostChat.ShownCount == 2 && guestChat.ShownCount >= 1, "both announced");
+
+        guest.In(() => guestChat.message!.text = "gl hf");
+        guest.In(guestChat.SendMessage);
+        peers.Sim.Require(() => host.In(() => host.World.FindObjectsOfType<Strikepoint.Game.Services.Notifications.Message>()
+            .Any(m => m.msg!.text.Contains("gl hf", StringComparison.Ordinal))), "the message on the host");
+        guest.In(guestChat.SendMessage); // nothing typed: nothing sent
+        var shown = hostChat.ShownCount;
+        peers.Sim.Run(1);
+        Assert.Equal(shown, hostChat.ShownCount);
+
+        peers.Sim.Run(61);
+        Assert.Equal(0, hostChat.ShownCount);
+    }
+}

@@ -1,0 +1,128 @@
+using Strikepoint.Engine.Platform;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Tests.Lobby;
+using static Strikepoint.Game.Tests.Lobby.MenuPeers;
+
+namespace Strikepoint.Game.Tests.Menus.Screens;
+
+public sealed class MenuControllerTests
+{
+    public static TheoryData<string[], string, string[], bool> HistoryCases => new()
+    {
+        // opened in turn, shown after one back, history after it, exit button shown
+        { [MenuNames.MainMenu, MenuNames.MapSelection, MenuNames.CreateRoomMenu], MenuNames.MapSelection, [MenuNames.MainMenu, MenuNames.MapSelection], false },
+        { [MenuNames.MainMenu, MenuNames.MapSelection], MenuNames.MainMenu, [MenuNames.MainMenu], true },
+        { [MenuNames.MainMenu, MenuNames.Settings, MenuNames.MainMenu, MenuNames.Settings], MenuNames.MainMenu, [MenuNames.MainMenu], true },
+        { [MenuNames.Loading, MenuNames.MainMenu], MenuNames.MainMenu, [MenuNames.MainMenu], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HistoryCases))]
+    public void BackWalksTheHistoryOfScreens(string[] opened, string shown, string[] history, bool exitShown)
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var menu = Menu(peer);
+        peer.In(() =>
+        {
+            menu.OpenedMenus.Clear();
+            foreach (var name in opened) menu.OpenMenu(name);
+            menu.BackToMM();
+        });
+        Assert.Equal(shown, Screen(peer));
+        Assert.Equal(history, menu.OpenedMenus.Select(i => menu.menus[i].gameObject.name));
+        Assert.Equal(exitShown, menu.BackButton!.transform.GetChild(0).gameObject.activeSelf);
+        Assert.NotEqual(exitShown, menu.BackButton!.transform.GetChild(1).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void EscapeIsBackAndAnUnknownScreenShowsNothing()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var menu = Menu(peer);
+        peer.In(() => menu.OpenMenu(MenuNames.Settings));
+        peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.Escape));
+        peers.Sim.Step();
+        Assert.Equal(MenuNames.MainMenu, Screen(peer));
+
+        var history = menu.OpenedMenus.ToList();
+        peer.In(() => menu.OpenMenu("NoSuchScreen"));
+        Assert.Null(Screen(peer));
+        Assert.Equal(history, menu.OpenedMenus);
+    }
+
+    [Fact]
+    public void TheOptionsListOpensItsScreensAndReturnsToItsFirstEntry()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var options = peer.In(() => Menu(peer).options!);
+        peer.In(() => options.value = 2);
+        Assert.Equal(MenuNames.Settings, Screen(peer));
+        Assert.Equal(0, options.value);
+        peer.In(() => Menu(peer).OnSelectOption(0));
+        Assert.Equal(MenuNames.Settings, Screen(peer));
+    }
+
+    [Fact]
+    public void BackToTheCharacterScreenShowsTheChosenCharacterHalfASecondLater()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var menu = Menu(peer);
+        Assert.All(menu.characters, m => Assert.False(m.activeSelf)); // nothing shown before a screen asks
+        Assert.Equal(0, peer.World.Preferences.GetInt(Keys.ClickedCharacter));
+        Assert.Equal(0, peer.World.Preferences.GetInt(Keys.CLICKED_WEAPON));
+        Assert.Equal("Map1", peer.World.Preferences.GetString(Keys.SELECTED_MAP));
+
+        Press(peer, "Play");
+        Press(peer, "CharacterButton", "Atlas");
+        Assert.Equal("Atlas", peer.World.Preferences.GetString(Keys.SELECTED_PLAYER));
+        Press(peer, "Next");
+        Assert.All(menu.characters, m => Assert.False(m.activeSelf));
+        peer.In(menu.BackToMM);
+        Assert.Equal(MenuNames.CharacterMenu, Screen(peer));
+        peers.Sim.Run(0.4);
+        Assert.False(menu.characters[2].activeSelf);
+        peers.Sim.Run(0.2);
+        Assert.True(menu.characters[2].activeSelf);
+        Assert.Single(menu.characters, m => m.activeSelf);
+    }
+
+    [Fact]
+    public void ChoosingAWeaponStoresItsPlaceAndItemAndAMapIsTheOnlyOneMarked()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        Press(peer, "Play");
+        Press(peer, "Next");
+        Press(peer, "RifleButton", "AK5");
+        Assert.Equal(2, peer.World.Preferences.GetInt(Keys.CLICKED_WEAPON));
+        Assert.Equal(2, peer.World.Preferences.GetInt(Keys.SELECTED_WEAPON));
+        Assert.Equal("AK5", peer.World.Preferences.GetString(Keys.SELECTED_WEAPON_NAME));
+        Assert.Equal("90", peer.In(() => Menu(peer).weaponProps.AMMO!.text));
+
+        Press(peer, "Next");
+        Press(peer, "ModeButton", "Domination");
+        Assert.Equal("Domination", peer.World.Preferences.GetString(Keys.SELECTED_MODE));
+        Assert.Equal(MenuNames.MapSelection, Screen(peer));
+        Press(peer, "MapButton", "Desert Outpost");
+        Assert.Equal(MenuNames.CreateRoomMenu, Screen(peer));
+        Assert.Equal("Map2", peer.World.Preferences.GetString(Keys.SELECTED_MAP));
+        var marked = peer.In(() => peer.World.FindObjectsOfType<Game.Menus.Selection.MapsSetup>(includeInactive: true).Where(m => m.selected!.activeSelf).Select(m => m._ID).ToList());
+        Assert.Equal(["Map2"], marked);
+    }
+
+    [Fact]
+    public void ThePromotionLinksOpenInTheBrowser()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        Press(peer, "RateUs");
+        Press(peer, "MoreGames");
+        var browser = (RecordingBrowser)peer.World.Browser.Backend;
+        Assert.Equal([MenuPeers.Content.Store.RateUsLink, MenuPeers.Content.Store.moreGamesLink], browser.Opened.Select(u => u.OriginalString.TrimEnd('/')));
+    }
+}
