@@ -1,5 +1,8 @@
 using Strikepoint.Content;
+using Strikepoint.Content.Ads;
 using Strikepoint.Content.Audio;
+using Strikepoint.Content.Bundles;
+using Strikepoint.Game.Services.Content;
 using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
@@ -56,6 +59,9 @@ world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemory
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);
+var contentFolder = new LocalContentFolder(GameDataFolders.Content);
+world.SetService(contentFolder);
+world.SetService<IContentStore>(new BundleContentStore(world, contentFolder, mapLayouts));
 if (options.Scene is { } scene && !world.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");
@@ -88,6 +94,8 @@ if (options.Server is not null && serviceSettings.PicksFreePorts)
     return 2;
 }
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
+AdPlayer.Create(world, serviceSettings.Ads);
+if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
 
 if (options.Practice is not null || options.Join)
 {

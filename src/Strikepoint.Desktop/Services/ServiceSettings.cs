@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Cloud.Protocol;
+using Strikepoint.Game.Ads;
 
 namespace Strikepoint.Desktop.Services;
 
@@ -18,6 +19,7 @@ public sealed record ServiceSettings
     [JsonPropertyName("gamePort")] public int GamePort { get; init; } = DefaultPorts.Game;
     [JsonPropertyName("chatPort")] public int ChatPort { get; init; } = DefaultPorts.Chat;
     [JsonPropertyName("cloudPort")] public int CloudPort { get; init; } = CloudDefaults.Port;
+    [JsonPropertyName("ads")] public AdSettings Ads { get; init; } = new();
 
     public const string FileName = "strikepoint.settings.json";
     public const string GamePortVariable = "STRIKEPOINT_GAME_PORT";
