@@ -10,9 +10,10 @@ namespace Strikepoint.Cloud.Hosting;
 /// <summary>
 /// Writes under "Players"/ID belong to whoever saved that profile first: the first write claims it
 /// and its answer carries a fresh secret key; every later write there must present that key, or is
-/// refused with 403. The host keeps only the key's SHA-256 hash, beside the tree. Reads stay public.
+/// refused with 403. The host keeps only the key's SHA-256 hash, beside the tree. Reads stay public;
+/// the operator's admin key writes anything.
 /// </summary>
-public sealed class ProfileWriteGuard(IWriteKeyStore keys)
+public sealed class ProfileWriteGuard(IWriteKeyStore keys, AdminKeyCheck admin)
 {
     public const string Header = CloudDefaults.WriteKeyHeader;
 
@@ -22,7 +23,14 @@ public sealed class ProfileWriteGuard(IWriteKeyStore keys)
     /// <summary>Checks a write at <paramref name="at"/>; returns the claim when this write is the profile's first.</summary>
     public async Task<Claim?> CheckAsync(HttpContext http, TreePath at, bool mayClaim)
     {
-        if (at.FirstKey != CloudDefaults.PlayersNode || at.Keys.Count < 2) return null;
+        if (at.FirstKey != CloudDefaults.PlayersNode || admin.IsAdmin(http.Request)) return null;
+        // Every profile at once would replace the claimed ones too: only while none is claimed.
+        if (at.Keys.Count == 1)
+        {
+            if (await keys.AnyClaimedAsync(CloudDefaults.PlayersNode + "/", http.RequestAborted).ConfigureAwait(false))
+                throw new TreeRequestRefusedException(403, "profiles are written one at a time, each with its write key");
+            return null;
+        }
         var node = $"{at.Keys[0]}/{at.Keys[1]}";
         var stored = await keys.ReadWriteKeyHashAsync(node, http.RequestAborted).ConfigureAwait(false);
         if (stored is null && mayClaim)

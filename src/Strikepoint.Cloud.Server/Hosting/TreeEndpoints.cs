@@ -22,7 +22,7 @@ public static class TreeEndpoints
     public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin, MemoryRelief relief)
     {
         var limits = options.Limits;
-        var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore());
+        var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore(), admin);
 
         // A write under "Players"/ID runs only with the profile's key; a first one claims the profile.
         async Task<TreeWriteOutcome> Guarded(HttpContext http, TreePath at, bool mayClaim, Func<Task<TreeWriteOutcome>> write)
@@ -80,8 +80,7 @@ public static class TreeEndpoints
         // The root holds "Bundles" too, so replacing it is an admin act as well.
         if (at.IsRoot) admin.Demand(http.Request, "writing the root");
         else if (at.FirstKey == BundlesKey) admin.Demand(http.Request, "writing under \"Bundles\"");
-        // Every profile at once: only the operator (each one is guarded by its own key).
-        else if (at.FirstKey == CloudDefaults.PlayersNode && at.Keys.Count == 1) admin.Demand(http.Request, "writing every profile at once");
+
         return at;
     }
 

@@ -12,6 +12,9 @@ public interface IWriteKeyStore
     /// <summary>Records the hash for a node nobody has claimed; false when another claim came first.</summary>
     Task<bool> ClaimWriteKeyAsync(string node, string hash, CancellationToken cancellationToken = default);
 
+    /// <summary>Whether any node whose path starts with <paramref name="prefix"/> is claimed.</summary>
+    Task<bool> AnyClaimedAsync(string prefix, CancellationToken cancellationToken = default);
+
     /// <summary>Forgets a claim whose write did not happen.</summary>
     Task ReleaseWriteKeyAsync(string node, string hash, CancellationToken cancellationToken = default);
 }

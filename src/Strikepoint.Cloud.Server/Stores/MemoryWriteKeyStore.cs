@@ -13,6 +13,9 @@ public sealed class MemoryWriteKeyStore : IWriteKeyStore
     public Task<bool> ClaimWriteKeyAsync(string node, string hash, CancellationToken cancellationToken = default) =>
         Task.FromResult(_hashes.TryAdd(node, hash));
 
+    public Task<bool> AnyClaimedAsync(string prefix, CancellationToken cancellationToken = default) =>
+        Task.FromResult(_hashes.Keys.Any(k => k.StartsWith(prefix, StringComparison.Ordinal)));
+
     public Task ReleaseWriteKeyAsync(string node, string hash, CancellationToken cancellationToken = default)
     {
         _hashes.TryRemove(KeyValuePair.Create(node, hash));

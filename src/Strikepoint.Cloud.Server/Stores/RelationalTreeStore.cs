@@ -44,6 +44,17 @@ public abstract class RelationalTreeStore : ITreeStore, IWriteKeyStore
         return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) == 1;
     }
 
+    public async Task<bool> AnyClaimedAsync(string prefix, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        // A range on the key, not LIKE: a prefix holding '%' or '_' means only itself.
+        command.CommandText = $"SELECT 1 FROM {KeyTable} WHERE node >= @from AND node < @to LIMIT 1";
+        AddParameter(command, "@from", prefix);
+        AddParameter(command, "@to", prefix + '\uffff');
+        return await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false) is not null;
+    }
+
     public async Task ReleaseWriteKeyAsync(string node, string hash, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
