@@ -21,7 +21,10 @@ internal sealed class DesktopGame : IDisposable
 
     public int Id => _process.Id;
 
-    public static DesktopGame Start(string dataFolder, params string[] args)
+    public static DesktopGame Start(string dataFolder, params string[] args) => Start(dataFolder, null, args);
+
+    /// <summary>Starts the game with <paramref name="environment"/> over the free-port defaults (services hosted by the test).</summary>
+    public static DesktopGame Start(string dataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Strikepoint.dll");
         Assert.True(File.Exists(game), $"The game was not built next to the tests: {game}");
@@ -33,6 +36,7 @@ internal sealed class DesktopGame : IDisposable
         start.Environment["STRIKEPOINT_GAME_PORT"] = "0";
         start.Environment["STRIKEPOINT_CHAT_PORT"] = "0";
         start.Environment["STRIKEPOINT_CLOUD_PORT"] = "0";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         return new DesktopGame(Process.Start(start)!);
     }
 
