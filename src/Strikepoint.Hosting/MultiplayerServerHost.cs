@@ -1,5 +1,6 @@
 using System.Net;
 using Strikepoint.Multiplayer.Chat;
+using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.LiteNet;
@@ -12,6 +13,7 @@ namespace Strikepoint.Hosting;
 /// </summary>
 public sealed class MultiplayerServerHost : IDisposable
 {
+    private const string AddressBusy = "Too many connections from your address are still starting; try again shortly";
     private readonly MultiplayerServer _game;
     private readonly ChatServer _chat;
     private readonly IServiceLog _log;
@@ -25,8 +27,14 @@ public sealed class MultiplayerServerHost : IDisposable
         _log = log;
         TransportLog.RouteTo(log);
         var clock = new StopwatchTimeSource();
-        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort, log: log);
-        _chatTransport = new LiteNetServerTransport(settings.Address, settings.ChatPort, log: log);
+        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort, log: log)
+        {
+            AddressBusyFarewell = RefusalCodec.Farewell((byte)OpCode.Farewell, ErrorCode.ServerFull, AddressBusy),
+        };
+        _chatTransport = new LiteNetServerTransport(settings.Address, settings.ChatPort, log: log)
+        {
+            AddressBusyFarewell = RefusalCodec.Farewell((byte)ChatOpCode.Farewell, ErrorCode.ServerFull, AddressBusy),
+        };
         _game = new MultiplayerServer(_gameTransport, new ServerOptions
         {
             AppId = settings.AppId,

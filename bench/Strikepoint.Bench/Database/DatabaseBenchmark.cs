@@ -140,7 +140,8 @@ public sealed class DatabaseBenchmark : IBenchmark
         var settled = self.WorkingSet64;
         small.Sort();
         Console.WriteLine($"burst: {large} writes of {payload.Length / 1e6:F1} MB ({leaves} leaves each) in parallel, statuses {string.Join(",", statuses)}, {burstSeconds:F1} s");
-        Console.WriteLine($"small writes during the burst: {small.Count}, p90 {(small.Count == 0 ? 0 : small[(int)(0.9 * (small.Count - 1))]):F1} ms");
+        double At(double p) => small.Count == 0 ? 0 : small[(int)(p * (small.Count - 1))];
+        Console.WriteLine($"small writes during the burst: {small.Count}, p50 {At(0.5):F1} ms, p90 {At(0.9):F1} ms, max {At(1):F1} ms");
         Console.WriteLine($"working set: before {before / 1e6:F0} MB, peak {peak / 1e6:F0} MB, settled {settled / 1e6:F0} MB");
         Console.WriteLine($"burst-peak-mb: {peak / 1e6:F0}");
         Console.WriteLine($"burst-settled-mb: {settled / 1e6:F0}");

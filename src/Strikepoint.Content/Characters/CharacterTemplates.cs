@@ -9,6 +9,7 @@ using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Networking;
 
 namespace Strikepoint.Content.Characters;
@@ -94,6 +95,8 @@ public static class CharacterTemplates
         AuthorLoadout(inventory, content);
         root.AddComponent<HudMarkerPlayer>();
         root.AddComponent<NetPlayerManager>();
+        root.AddComponent<WeaponHolder>();
+        root.AddComponent<ShotReceiver>();
         root.AddComponent<HumanPlayerRig>();
     }
 

@@ -31,5 +31,36 @@ internal static class ItemsFile
         node.PositiveFloat("fireRate"),
         node.PositiveInt("magazineSize"),
         node.PositiveFloat("range"),
-        node.Text("ammunition"));
+        node.Text("ammunition"))
+    {
+        handling = node.Has("handling") ? ReadHandling(node.Object("handling")) : WeaponHandling.Default,
+    };
+
+    /// <summary>Every figure optional; missing ones keep the shipped feel.</summary>
+    private static WeaponHandling ReadHandling(ContentNode node)
+    {
+        var d = WeaponHandling.Default;
+        float F(string field, float fallback) => node.Has(field) ? node.PositiveFloat(field) : fallback;
+        var handling = new WeaponHandling
+        {
+            ReloadSeconds = F("reloadSeconds", d.ReloadSeconds),
+            SwitchSeconds = F("switchSeconds", d.SwitchSeconds),
+            SpreadMin = F("spreadMin", d.SpreadMin),
+            SpreadMax = F("spreadMax", d.SpreadMax),
+            SpreadPerShot = F("spreadPerShot", d.SpreadPerShot),
+            SpreadRecovery = F("spreadRecovery", d.SpreadRecovery),
+            SpreadMoving = F("spreadMoving", d.SpreadMoving),
+            CrouchFactor = F("crouchFactor", d.CrouchFactor),
+            AimFactor = F("aimFactor", d.AimFactor),
+            RecoilKick = F("recoilKick", d.RecoilKick),
+            RecoilSideways = F("recoilSideways", d.RecoilSideways),
+            RecoilRecovery = F("recoilRecovery", d.RecoilRecovery),
+            FalloffStart = F("falloffStart", d.FalloffStart),
+            MinDamageFactor = F("minDamageFactor", d.MinDamageFactor),
+            AimZoom = F("aimZoom", d.AimZoom),
+        };
+        if (handling.SpreadMin > handling.SpreadMax) throw node.Error("spreadMin", "must not exceed spreadMax");
+        if (handling.FalloffStart > 1 || handling.MinDamageFactor > 1) throw node.Error("falloffStart", "fall-off figures are shares of 1");
+        return handling;
+    }
 }

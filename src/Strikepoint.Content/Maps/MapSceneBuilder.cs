@@ -6,6 +6,7 @@ using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Services.Content;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -18,6 +19,9 @@ namespace Strikepoint.Content.MapScenes;
 public static class MapSceneBuilder
 {
     public const string RootName = "MapRoot";
+
+    /// <summary>The noon sky over "Map2": deep blue overhead, hazy towards the sand.</summary>
+    public static readonly Skybox DesertSky = new(new Color(0.22f, 0.47f, 0.82f), new Color(0.78f, 0.86f, 0.92f));
 
     public static MapSceneObjects Build(MapLayout layout, GameData gameData)
     {
@@ -34,6 +38,8 @@ public static class MapSceneBuilder
         objects.BotPool = new GameObject("BotPool", root.transform).transform;
         objects.BotPoolSize = layout.BotPoolSize;
         objects.OverviewCamera = BuildCamera(layout, root.transform);
+        // The map's content scene (its bundle) goes beside it when the match scene starts.
+        new GameObject("BundleLoader", root.transform).AddComponent<BundleLoader>().skyBox = DesertSky;
 
         var title = gameData.maps._Maps?.FirstOrDefault(m => m.SceneName == layout.SceneName)?.name ?? layout.SceneName;
         new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);

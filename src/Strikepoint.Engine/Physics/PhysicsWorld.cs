@@ -74,6 +74,35 @@ public sealed class PhysicsWorld : IWorldSystem
         return found;
     }
 
+    /// <summary>
+    /// The closest solid collider along the ray that is not <paramref name="ignore"/> or under it
+    /// (a shooter's own body); allocates nothing, for shots and sight lines every frame.
+    /// </summary>
+    public bool RaycastIgnoring(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Objects.Transform? ignore)
+    {
+        hit = default;
+        if (!TryNormalize(direction, out var unit) || !(maxDistance >= 0)) return false;
+        var found = false;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Accepts(c, layerMask, QueryTriggerInteraction.Ignore) || IsUnder(c.transform, ignore)) continue;
+            if (!ShapeMath.RayEntry(c.Shape, origin, unit, out var distance, out var normal) || distance > maxDistance) continue;
+            if (found && distance >= hit.distance) continue;
+            hit = new RaycastHit(origin + unit * distance, normal, distance, c);
+            found = true;
+        }
+        return found;
+    }
+
+    private static bool IsUnder(Objects.Transform t, Objects.Transform? root)
+    {
+        if (root is null) return false;
+        for (var at = t; at is not null; at = at.parent)
+            if (at == root) return true;
+        return false;
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);

@@ -7,13 +7,15 @@ namespace Strikepoint.Engine.Platform;
 /// <summary>
 /// Input fed as events (by a test script or a window backend) and turned into frame state at the
 /// start of each world frame: an event fed between two frames shows in the next one, and "down"
-/// and "up" last for that one frame.
+/// and "up" last for that one frame. Events are plain values in two lists that swap each frame,
+/// so a window that feeds the pointer every frame allocates nothing.
 /// </summary>
 public sealed class RecordedInput : IInput, IWorldSystem
 {
-    private List<Action> _queued = new();
-    private List<Action> _applying = new();
+    private List<InputEvent> _queued = new();
+    private List<InputEvent> _applying = new();
     private readonly List<int> _touchIds = new();
+    private string _typedText = "";
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
@@ -37,14 +39,14 @@ public sealed class RecordedInput : IInput, IWorldSystem
         return input;
     }
 
-    public void PressKey(KeyCode key) => Queue(() => { if (_held.Add(key)) _down.Add(key); });
-    public void ReleaseKey(KeyCode key) => Queue(() => { if (_held.Remove(key)) _up.Add(key); });
-    public void MovePointer(Vector2 position) => Queue(() => _pointer = position);
-    public void PressButton(int button) => Queue(() => { if (_buttonsHeld.Add(button)) _buttonsDown.Add(button); });
-    public void ReleaseButton(int button) => Queue(() => { if (_buttonsHeld.Remove(button)) _buttonsUp.Add(button); });
-    public void Scroll(Vector2 delta) => Queue(() => _scroll += delta);
-    public void Type(string characters) => Queue(() => _typed.Append(characters));
-    public void Touch(int fingerId, Vector2 position, TouchPhase phase) => Queue(() => _activeTouches[fingerId] = new Touch(fingerId, position, phase));
+    public void PressKey(KeyCode key) => Queue(new InputEvent(InputKind.PressKey) { Key = key });
+    public void ReleaseKey(KeyCode key) => Queue(new InputEvent(InputKind.ReleaseKey) { Key = key });
+    public void MovePointer(Vector2 position) => Queue(new InputEvent(InputKind.MovePointer) { Position = position });
+    public void PressButton(int button) => Queue(new InputEvent(InputKind.PressButton) { Number = button });
+    public void ReleaseButton(int button) => Queue(new InputEvent(InputKind.ReleaseButton) { Number = button });
+    public void Scroll(Vector2 delta) => Queue(new InputEvent(InputKind.Scroll) { Position = delta });
+    public void Type(string characters) => Queue(new InputEvent(InputKind.Type) { Text = characters });
+    public void Touch(int fingerId, Vector2 position, TouchPhase phase) => Queue(new InputEvent(InputKind.Touch) { Number = fingerId, Position = position, Phase = phase });
 
     /// <summary>A key pressed and released within one frame: down and up both show in it.</summary>
     public void TapKey(KeyCode key)
@@ -65,9 +67,8 @@ public sealed class RecordedInput : IInput, IWorldSystem
         _typed.Clear();
         _scroll = Vector2.Zero;
         _pointerAtFrameStart = _pointer;
-        // Reused lists: a frame of input allocates nothing.
         _touchIds.Clear();
-        foreach (var id in _activeTouches.Keys) _touchIds.Add(id);
+        _touchIds.AddRange(_activeTouches.Keys);
         foreach (var id in _touchIds)
         {
             var touch = _activeTouches[id];
@@ -75,22 +76,56 @@ public sealed class RecordedInput : IInput, IWorldSystem
             else _activeTouches[id] = touch with { phase = TouchPhase.Stationary };
         }
 
-        lock (_gate)
-        {
-            (_queued, _applying) = (_applying, _queued);
-        }
-        foreach (var e in _applying) e();
+        lock (_gate) (_queued, _applying) = (_applying, _queued);
+        foreach (var e in _applying) Apply(e);
         _applying.Clear();
+        _typedText = _typed.Length == 0 ? "" : _typed.ToString();
         _touches.Clear();
-        foreach (var touch in _activeTouches.Values) _touches.Add(touch);
-        if (_touches.Count > 1) _touches.Sort(ByFinger);
+        _touches.AddRange(_activeTouches.Values);
+        _touches.Sort(ByFinger);
     }
 
-    private static readonly Comparison<Touch> ByFinger = (a, b) => a.fingerId.CompareTo(b.fingerId);
+    private static readonly Comparison<Touch> ByFinger = static (a, b) => a.fingerId.CompareTo(b.fingerId);
 
-    private void Queue(Action change)
+    private void Apply(in InputEvent e)
     {
-        lock (_gate) _queued.Add(change);
+        switch (e.Kind)
+        {
+            case InputKind.PressKey: if (_held.Add(e.Key)) _down.Add(e.Key); break;
+            case InputKind.ReleaseKey: if (_held.Remove(e.Key)) _up.Add(e.Key); break;
+            case InputKind.MovePointer: _pointer = e.Position; break;
+            case InputKind.PressButton: if (_buttonsHeld.Add(e.Number)) _buttonsDown.Add(e.Number); break;
+            case InputKind.ReleaseButton: if (_buttonsHeld.Remove(e.Number)) _buttonsUp.Add(e.Number); break;
+            case InputKind.Scroll: _scroll += e.Position; break;
+            case InputKind.Type: _typed.Append(e.Text); break;
+            case InputKind.Touch: _activeTouches[e.Number] = new Touch(e.Number, e.Position, e.Phase); break;
+        }
+    }
+
+    private void Queue(InputEvent e)
+    {
+        lock (_gate) _queued.Add(e);
+    }
+
+    private enum InputKind : byte
+    {
+        PressKey,
+        ReleaseKey,
+        MovePointer,
+        PressButton,
+        ReleaseButton,
+        Scroll,
+        Type,
+        Touch,
+    }
+
+    private readonly record struct InputEvent(InputKind Kind)
+    {
+        public KeyCode Key { get; init; }
+        public int Number { get; init; }
+        public Vector2 Position { get; init; }
+        public string? Text { get; init; }
+        public TouchPhase Phase { get; init; }
     }
 
     public bool GetKey(KeyCode key) => _held.Contains(key) || _up.Contains(key) && _down.Contains(key);
@@ -105,7 +140,7 @@ public sealed class RecordedInput : IInput, IWorldSystem
     public bool GetMouseButtonDown(int button) => _buttonsDown.Contains(button);
     public bool GetMouseButtonUp(int button) => _buttonsUp.Contains(button);
 
-    public string inputString => _typed.ToString();
+    public string inputString => _typedText;
 
     public IReadOnlyList<Touch> touches => _touches;
 }

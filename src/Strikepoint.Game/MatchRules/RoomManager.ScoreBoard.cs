@@ -37,8 +37,11 @@ public sealed partial class RoomManager
     /// <summary>The display record of the current mode's kind.</summary>
     internal ModeWiseScreens? ScreenOfCurrentKind()
     {
-        var kind = SelectedMode?.WhichMode;
-        return kind is null ? null : Screens.FirstOrDefault(s => s.SelectMode == kind);
+        if (SelectedMode is not { } mode) return null;
+        // A flag zone asks on every physics step while the local player stands in it: no closure here.
+        foreach (var screen in Screens)
+            if (screen.SelectMode == mode.WhichMode) return screen;
+        return null;
     }
 }
 #pragma warning restore IDE1006

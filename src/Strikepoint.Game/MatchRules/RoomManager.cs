@@ -117,7 +117,8 @@ public sealed partial class RoomManager : Component
 
     public void PlayGame()
     {
-        PlayerLocalData.SetIntValue(Keys.ALLTIME_MATCHES, PlayerLocalData.GetIntValue(Keys.ALLTIME_MATCHES) + 1);
+        if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
+        else PlayedMatches.Count();
         var modes = Data?.GameModes ?? [];
         if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
             currentMode = modes[index];
@@ -307,7 +308,9 @@ public sealed partial class RoomManager : Component
 
     private void OnDisconnected(DisconnectInfo cause)
     {
-        if (Client?.ReconnectAndRejoin() != true) World.Scenes.LoadScene(MenuScene);
+        if (Client?.ReconnectAndRejoin() == true) return;
+        if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Forget();
+        World.Scenes.LoadScene(MenuScene);
     }
 
     // The unload notice comes after this controller is gone, so the handler holds what it needs itself.

@@ -9,10 +9,10 @@ public sealed class HotKeyTests
     [Theory, OnSqlite, OnPostgres]
     public async Task Many_writers_of_one_node_hold_no_connection_while_they_wait_so_reads_go_on(string store)
     {
-        // A pool of eight that gives up after a second: a waiter holding a connection would starve the reads.
-        await using var cloud = await TestCloud.StartAsync(store, postgresSuffix: ";Maximum Pool Size=8;Timeout=1");
+        // A pool of eight that gives up after three seconds: a waiter holding a connection would starve the reads.
+        await using var cloud = await TestCloud.StartAsync(store, postgresSuffix: ";Maximum Pool Size=8;Timeout=3");
         await cloud.PutAsync("Other/n", "1");
-        const int writers = 300;
+        const int writers = 600;
         var writes = Enumerable.Range(0, writers).Select(_ => cloud.SendAsync(HttpMethod.Post, "db/Hot/kills?op=increment", "1")).ToList();
         var reads = Enumerable.Range(0, 60).Select(_ => cloud.GetAsync("Other/n")).ToList();
 

@@ -89,6 +89,27 @@ public sealed class MatchPeersTests : IDisposable
         Assert.Equal(1, next.World.Log.Count($"cloud: no database; the match record of {PlayerId(other.NickName)} is not written"));
     }
 
+    [Fact]
+    public void A_rejoin_after_a_drop_plays_on_in_the_match_already_counted_and_a_match_entered_again_counts_again()
+    {
+        _match.Gather("Free For All", 2).Start();
+        _match.Sim.Require(_match.AllPlaying, "the match starts", 6);
+        var player = _match.Players[1];
+        int Matches() => player.In(() => PlayerLocalData.GetIntValue(Keys.ALLTIME_MATCHES));
+        Assert.Equal(1, Matches());
+
+        var before = Manager(player);
+        player.Client.Disconnect();
+        _match.Sim.Require(() => player.Client.InRoom && ManagerOf(player) is { } m && m != before, "the peer back in the match", 10);
+        Assert.Equal(1, Matches());
+
+        player.In(() => Manager(player).goBack());
+        _match.Sim.Require(() => player.World.Scenes.ActiveScene?.Name == "Menu", "back in the menu");
+        player.Client.JoinRoom(RoomName);
+        _match.Sim.Require(() => ManagerOf(player) is not null, "on the map again", 5);
+        Assert.Equal(2, Matches());
+    }
+
     [Theory]
     [InlineData("Team Deathmatch", false)]
     [InlineData("Team Deathmatch", true)]

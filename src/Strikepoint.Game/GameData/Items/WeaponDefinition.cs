@@ -14,5 +14,19 @@ public sealed record WeaponDefinition(
     float fireRate,
     int magazineSize,
     float range,
-    string ammunition) : ItemDefinition(name);
+    string ammunition) : ItemDefinition(name)
+{
+    /// <summary>Reload, spread, recoil, fall-off and zoom (authored beside the figures above).</summary>
+    public WeaponHandling handling { get; init; } = WeaponHandling.Default;
+
+    /// <summary>The damage of a hit at this distance, before the hit box's multiplier; nothing beyond the range.</summary>
+    public float DamageAt(float distance)
+    {
+        if (!(distance <= range)) return 0;
+        var start = range * handling.FalloffStart;
+        if (distance <= start) return damage;
+        var t = (distance - start) / MathF.Max(range - start, 1e-3f);
+        return damage * (1 - t * (1 - handling.MinDamageFactor));
+    }
+}
 #pragma warning restore IDE1006

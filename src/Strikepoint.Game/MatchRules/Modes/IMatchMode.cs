@@ -6,8 +6,9 @@ namespace Strikepoint.Game.MatchRules.Modes;
 
 /// <summary>
 /// What one kind of match adds to the match controller. The controller calls these on every peer
-/// at the moments of the match; combat accounting calls the kill and death moments on the peer
-/// that counts them.
+/// at the moments of the match; combat accounting (players, bots) calls the kill and death moments
+/// on the peer that counts them, through <see cref="MatchModes.Current"/>, which also serves a
+/// world without a match controller.
 /// </summary>
 public interface IMatchMode
 {

@@ -87,6 +87,9 @@ public sealed class Health : Component
         OnRevived?.Invoke();
     }
 
+    /// <summary>A shot the owner has checked, with the damage it computed (before the hit box's multiplier).</summary>
+    internal void ApplyCheckedShot(int index, float damage, GameObject attacker) => ApplyHit(index, damage, attacker);
+
     private void ApplyHit(int index, float damage, GameObject? attacker)
     {
         var boxes = HitBoxes;

@@ -18,5 +18,6 @@ public sealed class HumanPlayerRig : Component
         if (GetComponent<NetworkView>() is { IsMine: false }) return;
         Input = gameObject.AddComponent<PlayerInputDriver>();
         View = gameObject.AddComponent<FirstPersonView>();
+        gameObject.AddComponent<Weapons.PlayerWeaponInput>();
     }
 }

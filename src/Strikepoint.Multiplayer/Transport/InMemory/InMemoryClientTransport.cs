@@ -15,10 +15,11 @@ public sealed class InMemoryClientTransport : IClientTransport
     internal InMemoryClientTransport(InMemoryNetwork network, string endpoint)
     {
         _network = network;
+        Inbox = new Inbox(network.Buffers);
         _endpoint = endpoint;
     }
 
-    internal Inbox Inbox { get; } = new();
+    internal Inbox Inbox { get; }
 
     public void Connect()
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Strikepoint.Multiplayer.Time;
 
 namespace Strikepoint.Multiplayer.Transport.InMemory;
@@ -22,6 +21,8 @@ public sealed class InMemoryNetwork : IClientConnector
     }
 
     public ITimeSource Clock { get; }
+
+    internal PacketBuffers Buffers { get; } = new();
 
     /// <summary>Applies to packets sent from now on.</summary>
     public NetworkConditions Conditions { get; set; }
@@ -72,7 +73,7 @@ public sealed class InMemoryNetwork : IClientConnector
         byte[]? buffer = null;
         if (!data.IsEmpty)
         {
-            buffer = ArrayPool<byte>.Shared.Rent(data.Length);
+            buffer = Buffers.Rent(data.Length);
             data.CopyTo(buffer);
         }
         target.Add(new Envelope(kind, link, buffer, data.Length, delivery, sequence), at);

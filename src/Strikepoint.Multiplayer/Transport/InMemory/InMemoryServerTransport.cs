@@ -9,6 +9,7 @@ public sealed class InMemoryServerTransport : IServerTransport
     internal InMemoryServerTransport(InMemoryNetwork network, string endpoint)
     {
         _network = network;
+        Inbox = new Inbox(network.Buffers);
         Endpoint = endpoint;
     }
 
@@ -16,7 +17,7 @@ public sealed class InMemoryServerTransport : IServerTransport
 
     public bool IsRunning { get; private set; }
 
-    internal Inbox Inbox { get; } = new();
+    internal Inbox Inbox { get; }
 
     public void Start() => IsRunning = true;
 

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Strikepoint.Multiplayer.Transport.InMemory;
 
 /// <summary>
@@ -9,8 +7,11 @@ namespace Strikepoint.Multiplayer.Transport.InMemory;
 internal sealed class Inbox
 {
     private readonly PriorityQueue<Envelope, (double At, long Order)> _queue = new();
+    private readonly PacketBuffers _buffers;
     private byte[]? _lastTaken;
     private long _order;
+
+    public Inbox(PacketBuffers buffers) => _buffers = buffers;
 
     public void Add(Envelope envelope, double at) => _queue.Enqueue(envelope, (at, _order++));
 
@@ -18,7 +19,7 @@ internal sealed class Inbox
     {
         if (_lastTaken is not null)
         {
-            ArrayPool<byte>.Shared.Return(_lastTaken);
+            _buffers.Return(_lastTaken);
             _lastTaken = null;
         }
         if (_queue.TryPeek(out envelope, out var key) && key.At <= now)

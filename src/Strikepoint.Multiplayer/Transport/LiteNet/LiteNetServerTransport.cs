@@ -19,7 +19,8 @@ public sealed class LiteNetServerTransport : IServerTransport
     private readonly NetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = [];
     private readonly ConnectChallenge _challenge = new();
-    private readonly HashSet<NetPeer> _silent = []; // accepted, nothing received yet
+    private readonly Dictionary<NetPeer, IPAddress> _silent = []; // accepted, nothing received yet
+    private readonly Dictionary<IPAddress, int> _silentByAddress = [];
     private readonly IServiceLog _log;
     private IServerTransportHandler? _handler;
     private long _windowStart = Stopwatch.GetTimestamp();
@@ -81,7 +82,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
     {
         if (!_peers.Remove(connection, out var peer)) return;
-        _silent.Remove(peer);
+        Spoke(peer);
         _manager.DisconnectPeer(peer, farewell);
     }
 
@@ -91,6 +92,15 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     /// <summary>Accepted connections that have sent nothing yet, beyond which every request must bring a ticket.</summary>
     public int SilentLimit { get; init; } = 64;
+
+    /// <summary>Silent connections one source address may hold; past that its requests are refused until one speaks or goes.</summary>
+    public int SilentPerAddress { get; init; } = 32;
+
+    /// <summary>What a request refused for its address is told (the protocol's farewell); anything not empty.</summary>
+    public byte[] AddressBusyFarewell { get; init; } = [0];
+
+    /// <summary>Requests refused because their address already held <see cref="SilentPerAddress"/> silent connections.</summary>
+    public long RefusedForAddress { get; private set; }
 
     /// <summary>Unanswered tickets within one <see cref="FloodWindow"/> that count as a flood.</summary>
     public int FloodThreshold { get; init; } = 200;
@@ -102,11 +112,18 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
+        var address = request.RemoteEndPoint.Address;
         var ticketed = _challenge.IsValid(request.RemoteEndPoint, request.Data.GetRemainingBytesSpan());
-        if (ticketed || _silent.Count < SilentLimit)
+        if (_silentByAddress.GetValueOrDefault(address) >= SilentPerAddress)
+        {
+            RefusedForAddress++;
+            request.RejectForce(AddressBusyFarewell);
+        }
+        else if (ticketed || _silent.Count < SilentLimit)
         {
             if (ticketed) _answered++;
-            _silent.Add(request.Accept());
+            _silent[request.Accept()] = address;
+            _silentByAddress[address] = _silentByAddress.GetValueOrDefault(address) + 1;
         }
         else
         {
@@ -132,6 +149,13 @@ public sealed class LiteNetServerTransport : IServerTransport
         (_windowStart, _challenged, _answered) = (now, 0, 0);
     }
 
+    /// <summary>A peer that sent something, or is gone, no longer counts as silent.</summary>
+    private void Spoke(NetPeer peer)
+    {
+        if (!_silent.Remove(peer, out var address)) return;
+        if (--_silentByAddress[address] == 0) _silentByAddress.Remove(address);
+    }
+
     private void OnPeerConnected(NetPeer peer)
     {
         _peers[peer.Id] = peer;
@@ -141,7 +165,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         // A peer this side closed is already forgotten, and its id may belong to a newer peer by now.
-        _silent.Remove(peer);
+        Spoke(peer);
         if (!_peers.TryGetValue(peer.Id, out var known) || known != peer) return;
         _peers.Remove(peer.Id);
         _handler?.OnDisconnected(peer.Id);
@@ -149,7 +173,7 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        _silent.Remove(peer);
+        Spoke(peer);
         if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _handler?.OnReceived(peer.Id, reader.GetRemainingBytesSpan());
     }
 }

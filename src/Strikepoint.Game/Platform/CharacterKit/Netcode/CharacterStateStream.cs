@@ -40,6 +40,21 @@ public sealed class CharacterStateStream : Component, INetworkStream
 
     public StateInterpolator Interpolator => _interpolator;
 
+    private byte _previousWeapon = byte.MaxValue;
+    private double _weaponChangedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether the character has this weapon in hand, as far as this peer knows: on a copy the
+    /// newest streamed weapon, or the one before it for half a second after a switch (shots
+    /// fired just before the switch are still on their way).
+    /// </summary>
+    public bool HeldRecently(int weapon)
+    {
+        if (IsMine) return HeldWeapon == weapon;
+        if (_interpolator.Count > 0 && _interpolator.Newest.Weapon == weapon) return true;
+        return _previousWeapon == weapon && Time.Time - _weaponChangedAt < 0.5;
+    }
+
     protected override void Awake()
     {
         _motor = GetComponent<CharacterMotor>();
@@ -90,6 +105,11 @@ public sealed class CharacterStateStream : Component, INetworkStream
             _correction = Vector3.Zero;
             _staleTeleport = -1;
             _teleportedAt = Time.Time;
+        }
+        if (_interpolator.Count > 0 && _interpolator.Newest.Weapon != state.Weapon)
+        {
+            _previousWeapon = _interpolator.Newest.Weapon;
+            _weaponChangedAt = Time.Time;
         }
         _interpolator.Add(Time.Time, state);
     }

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.Events;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Protocol;
+using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.Platform.CharacterKit.Weapons;
+
+/// <summary>
+/// Takes the hits other peers hand to this character's owner and accepts only plausible ones:
+/// sent by the peer that controls the shooter, with a weapon that exists and is the one the
+/// shooter holds, not faster than its fire rate allows (a little slack for bunched arrivals),
+/// from near where the shooter stands, within the weapon's range, along an aim that passes the
+/// hit box, and with no solid block of the map between. The damage is computed here from the
+/// weapon and the distance; refusals are logged with the reason.
+/// </summary>
+public sealed class ShotReceiver : Component
+{
+    /// <summary>Local event raised on every peer when a character dies of a shot, with its <see cref="KillReport"/>.</summary>
+    public const string KillFeedEvent = "KillFeed";
+
+    // How far the shooter may have moved from where this peer last saw it (plus its speed over this long).
+    public const float OriginSlack = 2.5f;
+    public const float LagSeconds = 0.5f;
+    public const float AimSlack = 1.0f;
+    public const float RangeSlack = 1.5f;
+    private const double BurstShots = 3;
+
+    private readonly Dictionary<int, (double At, double Credit)> _shooters = new();
+
+    // Where this character stood over the last second: the shooter saw it up to the lag ago.
+    private const int HistoryLength = 64;
+    private readonly (double At, Vector3 Position)[] _history = new (double, Vector3)[HistoryLength];
+    private int _historyNext;
+    private NetworkView? _view;
+    private Health? _health;
+    private CharacterMotor? _motor;
+
+    private static readonly int MapMask = LayerMask.Everything & ~LayerMask.Of(CharacterLayers.Character) & ~LayerMask.Of(CharacterLayers.HitBox);
+
+    protected override void Awake()
+    {
+        _view = GetComponent<NetworkView>();
+        _health = GetComponent<Health>();
+        _motor = GetComponent<CharacterMotor>();
+    }
+
+    /// <summary>A hit handed over by the peer whose screen showed it.</summary>
+    [RemoteCall]
+    public void ReceiveShot(byte[] packet)
+    {
+        if (_view is not { IsMine: true }) return;
+        if (!ShotPacket.TryRead(packet, out var shot))
+        {
+            Refuse(ShotVerdict.Malformed, "a packet of the wrong size");
+            return;
+        }
+        var shooter = NetworkLookup.FindObject(World, shot.ShooterViewId);
+        if (shooter is null)
+        {
+            Refuse(ShotVerdict.UnknownShooter, $"no shooter #{shot.ShooterViewId}");
+            return;
+        }
+        if (!NetworkLookup.SenderControls(_view.CallSender, shooter))
+        {
+            Refuse(ShotVerdict.NotFromShooter, $"{_view.CallSender?.ToString() ?? "nobody"} does not control {shooter.name} #{shot.ShooterViewId}");
+            return;
+        }
+        Judge(shot, shooter);
+    }
+
+    /// <summary>Checks a hit by <paramref name="shooter"/> and applies it when plausible.</summary>
+    public ShotVerdict Judge(in ShotPacket shot, GameObject shooter)
+    {
+        var verdict = Check(shot, shooter, out var damage, out var detail);
+        if (verdict != ShotVerdict.Accepted)
+        {
+            Refuse(verdict, detail);
+            return verdict;
+        }
+        var wasAlive = _health is { isDead: false };
+        _health!.ApplyCheckedShot(shot.HitBox, damage, shooter);
+        if (wasAlive && _health.isDead && _view is not null)
+        {
+            var head = _health.HitBoxes[shot.HitBox].damageMultiplier > Health.HeadShotMultiplier;
+            _view.RPC(nameof(RPC_KillFeed), RpcTarget.All, shot.ShooterViewId, shot.Weapon, head);
+        }
+        return verdict;
+    }
+
+    private ShotVerdict Check(in ShotPacket shot, GameObject shooter, out float damage, out string detail)
+    {
+        damage = 0;
+        detail = "";
+        if (_health is null || _health.isDead) return ShotVerdict.AlreadyDead;
+        var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
+        if (items is null || shot.Weapon < 0 || shot.Weapon >= items.Count || items[shot.Weapon].itemDif is not { } weapon)
+        {
+            detail = $"weapon #{shot.Weapon}";
+            return ShotVerdict.UnknownWeapon;
+        }
+        var stream = shooter.GetComponent<CharacterStateStream>();
+        if (stream is not null && !stream.HeldRecently(shot.Weapon))
+        {
+            detail = $"{shooter.name} does not hold {weapon.name}";
+            return ShotVerdict.WeaponNotHeld;
+        }
+        var boxes = _health.HitBoxes;
+        if (shot.HitBox < 0 || shot.HitBox >= boxes.Count)
+        {
+            detail = $"hit box #{shot.HitBox}";
+            return ShotVerdict.UnknownHitBox;
+        }
+        var direction = shot.Direction;
+        if (!float.IsFinite(direction.X + direction.Y + direction.Z + shot.Origin.X + shot.Origin.Y + shot.Origin.Z) || direction.LengthSquared() < 0.5f)
+            return ShotVerdict.Malformed;
+        direction = Vector3.Normalize(direction);
+
+        var shooterMotor = shooter.GetComponent<CharacterMotor>();
+        var eye = shooterMotor?.EyePosition ?? shooter.transform.position;
+        var shooterSpeed = shooterMotor?.Velocity.Length() ?? 0;
+        var offset = Vector3.Distance(shot.Origin, eye);
+        if (offset > OriginSlack + shooterSpeed * LagSeconds)
+        {
+            detail = $"origin {offset:0.0} m from {shooter.name}";
+            return ShotVerdict.OriginTooFar;
+        }
+        var target = boxes[shot.HitBox].transform.position;
+        var distance = Vector3.Distance(shot.Origin, target);
+        if (distance > weapon.range + RangeSlack)
+        {
+            detail = $"{distance:0.0} m with {weapon.name} (range {weapon.range})";
+            return ShotVerdict.OutOfRange;
+        }
+        var miss = ClosestMiss(shot.Origin, direction, target - transform.position, out var along);
+        if (along <= 0 || miss > AimSlack)
+        {
+            detail = $"the aim passes {miss:0.0} m from the hit box";
+            return ShotVerdict.AimMisses;
+        }
+        if (World.Physics.RaycastIgnoring(shot.Origin, target - shot.Origin, out var wall, distance, MapMask, shooter.transform))
+        {
+            detail = $"{wall.collider.name} stands between";
+            return ShotVerdict.Blocked;
+        }
+        if (!WithinFireRate(shot.ShooterViewId, weapon.fireRate))
+        {
+            detail = $"faster than {weapon.fireRate} shots a second";
+            return ShotVerdict.TooFast;
+        }
+        damage = weapon.DamageAt(distance);
+        return ShotVerdict.Accepted;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_view is { IsMine: false }) return;
+        _history[_historyNext] = (Time.Time, transform.position);
+        _historyNext = (_historyNext + 1) % HistoryLength;
+    }
+
+    /// <summary>How near the shot's ray passes the hit box, wherever the character stood within the lag.</summary>
+    private float ClosestMiss(Vector3 origin, Vector3 direction, Vector3 boxOffset, out float along)
+    {
+        var best = Miss(origin, direction, transform.position + boxOffset, out along);
+        var since = Time.Time - LagSeconds;
+        foreach (var (at, position) in _history)
+        {
+            if (at < since) continue;
+            var miss = Miss(origin, direction, position + boxOffset, out var a);
+            if (miss >= best) continue;
+            best = miss;
+            along = a;
+        }
+        return best;
+    }
+
+    private static float Miss(Vector3 origin, Vector3 direction, Vector3 target, out float along)
+    {
+        along = Vector3.Dot(target - origin, direction);
+        return Vector3.Distance(origin + direction * along, target);
+    }
+
+    // A bucket of shots that fills at the fire rate: a few may arrive bunched, more may not.
+    private bool WithinFireRate(int shooter, float fireRate)
+    {
+        var now = Time.Time;
+        var (at, credit) = _shooters.TryGetValue(shooter, out var record) ? record : (now, BurstShots);
+        credit = Math.Min(BurstShots, credit + (now - at) * fireRate);
+        if (credit < 0.999)
+        {
+            _shooters[shooter] = (now, credit);
+            return false;
+        }
+        _shooters[shooter] = (now, credit - 1);
+        return true;
+    }
+
+    private void Refuse(ShotVerdict verdict, string detail) => Log.Warning($"Shot on {name} refused ({verdict}): {detail}");
+
+    /// <summary>The victim's owner tells every peer who killed it, with what, and whether in the head.</summary>
+    [RemoteCall]
+    public void RPC_KillFeed(int killerViewId, int weapon, bool head)
+    {
+        if (_view is null || !NetworkLookup.IsFromController(_view)) return;
+        var killer = NetworkLookup.FindObject(World, killerViewId);
+        var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
+        var weaponName = items is not null && weapon >= 0 && weapon < items.Count ? items[weapon].itemDif?.name ?? "" : "";
+        GameEventBus.EmitEvent(KillFeedEvent, new KillReport(NameOf(killer), weaponName, NameOf(gameObject), head));
+    }
+
+    private string NameOf(GameObject? character)
+    {
+        if (character?.GetComponent<NetworkView>() is { Owner: { } owner }) return owner.NickName;
+        return character?.name ?? "?";
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.Networking;
+using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.Platform.CharacterKit.Weapons;
+
+/// <summary>
+/// The weapons a character carries and fires: magazines and reserve ammunition by ammunition
+/// name, fire rate, reload, switching, spread and recoil. Whatever drives the character (a
+/// player's input or a bot) fires through <see cref="TryFire"/> from an aim origin and direction;
+/// a shot is a ray, and a hit on another character's hit box goes to that character's owner,
+/// who checks it and computes the damage (<see cref="ShotReceiver"/>).
+/// </summary>
+public sealed class WeaponHolder : Component
+{
+    private readonly List<WeaponState> _weapons = new();
+    private readonly Dictionary<string, int> _reserve = new(StringComparer.Ordinal);
+    private readonly byte[] _packet = new byte[ShotPacket.Size];
+    private readonly object?[] _packetArgs = new object?[1];
+    private CharacterMotor? _motor;
+    private CharacterStateStream? _stream;
+    private NetworkView? _view;
+    private Health? _health;
+    private double _nextShotAt;
+    private double _readyAt;
+    private double _reloadEndsAt = double.NaN;
+    private float _bloom;
+
+    public IReadOnlyList<WeaponState> Weapons => _weapons;
+    public int ActiveIndex { get; private set; } = -1;
+    public WeaponState? Active => ActiveIndex >= 0 && ActiveIndex < _weapons.Count ? _weapons[ActiveIndex] : null;
+    public bool IsReloading => !double.IsNaN(_reloadEndsAt);
+    public bool IsAiming { get; set; }
+
+    /// <summary>Most weapons carried at once.</summary>
+    public int Capacity { get; set; } = 3;
+
+    /// <summary>Current recoil: degrees up and sideways added to the aim; recovers after shooting stops.</summary>
+    public Vector2 Recoil { get; private set; }
+
+    /// <summary>A shot went off (origin, where it ended, what it hit: null for nothing).</summary>
+    public event Action<Vector3, Vector3, Collider?>? Fired;
+
+    /// <summary>This holder's shot landed on another character's hit box (the head when true).</summary>
+    public event Action<bool>? HitConfirmed;
+
+    /// <summary>Magazine or reserve changed, a reload began or ended, or another weapon came to hand.</summary>
+    public event Action? Changed;
+
+    /// <summary>The weapon in hand is dropped on the ground (weapon, rounds loaded, reserve handed over).</summary>
+    public event Action<WeaponState, int>? Dropped;
+
+    private bool IsMine => _view is null || _view.IsMine;
+    private GameDataCatalogue? Catalogue => World.GetService<GameDataCatalogue>();
+
+    protected override void Awake()
+    {
+        _motor = GetComponent<CharacterMotor>();
+        _stream = GetComponent<CharacterStateStream>();
+        _view = GetComponent<NetworkView>();
+        _health = GetComponent<Health>();
+        if (GetComponent<Inventory>() is { } inventory)
+        {
+            inventory.OnLoadoutLoaded += () => LoadFrom(inventory);
+            LoadFrom(inventory);
+        }
+        if (GetComponent<vRespawner>() is { } respawner) respawner.OnRespawned += Rearm;
+    }
+
+    protected override void Start()
+    {
+        // The match loads the player's chosen loadout; a character without one carries the authored default.
+        if (IsMine && _weapons.Count == 0 && GetComponent<Inventory>() is { Items.Count: 0 } inventory) inventory.LoadDefaultLoadout();
+    }
+
+    /// <summary>Carries what the inventory holds: its weapons with full magazines and its ammunition as reserve.</summary>
+    public void LoadFrom(Inventory inventory)
+    {
+        _weapons.Clear();
+        _reserve.Clear();
+        foreach (var slot in inventory.Items)
+        {
+            if (slot.item is AmmunitionDefinition ammo) _reserve[ammo.name] = ReserveOf(ammo.name) + slot.amount;
+        }
+        foreach (var slot in inventory.Items)
+        {
+            if (slot.item is not WeaponDefinition weapon || _weapons.Count >= Capacity) continue;
+            _weapons.Add(new WeaponState(weapon, CatalogueIndexOf(weapon), weapon.magazineSize));
+            // A weapon whose ammunition the loadout does not carry comes with the catalogue's amount.
+            if (!_reserve.ContainsKey(weapon.ammunition)) _reserve[weapon.ammunition] = CatalogueAmountOf(weapon);
+        }
+        ActiveIndex = -1;
+        Equip(_weapons.Count - 1);
+    }
+
+    public int ReserveOf(string ammunition) => _reserve.TryGetValue(ammunition, out var n) ? n : 0;
+
+    /// <summary>The full angle of the cone shots leave in now (degrees).</summary>
+    public float Spread
+    {
+        get
+        {
+            if (Active is not { } weapon) return 0;
+            var h = weapon.Definition.handling;
+            var speed = _motor is null ? 0 : new Vector2(_motor.Velocity.X, _motor.Velocity.Z).Length();
+            var moving = h.SpreadMoving * MathF.Min(1, speed / MathF.Max(0.1f, _motor?.Tuning.WalkSpeed ?? 5));
+            if (_motor is { IsGrounded: false }) moving += h.SpreadMoving;
+            var spread = h.SpreadMin + _bloom + moving;
+            if (_motor is { IsCrouched: true }) spread *= h.CrouchFactor;
+            if (IsAiming) spread *= h.AimFactor;
+            return MathF.Min(spread, h.SpreadMax);
+        }
+    }
+
+    public bool CanFire => Active is { Loaded: > 0 } && !IsReloading && Time.Time >= _readyAt && Time.Time >= _nextShotAt && _health is not { isDead: true };
+
+    /// <summary>
+    /// Fires the weapon in hand from <paramref name="origin"/> along <paramref name="direction"/>
+    /// (spread and recoil added here); false when it cannot fire now. An empty magazine starts a reload.
+    /// </summary>
+    public bool TryFire(Vector3 origin, Vector3 direction)
+    {
+        if (Active is not { } weapon) return false;
+        if (weapon.Loaded == 0 && !IsReloading) Reload();
+        var length = direction.Length();
+        if (!CanFire || !(length > 1e-6f) || !float.IsFinite(length)) return false;
+        var aim = direction / length;
+        var now = Time.Time;
+        var interval = 1.0 / weapon.Definition.fireRate;
+        // Holding the trigger keeps the cadence; a late press starts a new one.
+        _nextShotAt = now - _nextShotAt < interval ? _nextShotAt + interval : now + interval;
+        weapon.Loaded--;
+        var h = weapon.Definition.handling;
+        var shot = Scatter(aim, Spread);
+        _bloom = MathF.Min(_bloom + h.SpreadPerShot, h.SpreadMax);
+        var sideways = (float)(World.Random.NextDouble() * 2 - 1) * h.RecoilSideways;
+        Recoil += new Vector2(h.RecoilKick, sideways);
+        if (_stream is not null) _stream.WeaponStance |= CharacterStance.Firing;
+
+        var range = weapon.Definition.range;
+        var end = origin + shot * range;
+        Collider? struck = null;
+        if (World.Physics.RaycastIgnoring(origin, shot, out var hit, range, CharacterLayers.ShotMask, transform))
+        {
+            end = hit.point;
+            struck = hit.collider;
+            if (HitBox.From(hit) is { } box && box.Health is { } victim && victim.gameObject != gameObject)
+                Report(victim, box, weapon, origin, shot);
+        }
+        Fired?.Invoke(origin, end, struck);
+        Changed?.Invoke();
+        if (weapon.Loaded == 0) Reload();
+        return true;
+    }
+
+    /// <summary>Starts a reload when the magazine is not full and there is reserve; false otherwise.</summary>
+    public bool Reload()
+    {
+        if (Active is not { } weapon || IsReloading || weapon.Loaded >= weapon.Definition.magazineSize || ReserveOf(weapon.Ammunition) <= 0) return false;
+        _reloadEndsAt = Time.Time + weapon.Definition.handling.ReloadSeconds;
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Takes the weapon at this index in hand (a reload in progress is cancelled); false for no change.</summary>
+    public bool Equip(int index)
+    {
+        if (index < 0 || index >= _weapons.Count || index == ActiveIndex) return false;
+        ActiveIndex = index;
+        _reloadEndsAt = double.NaN;
+        _bloom = 0;
+        _readyAt = Time.Time + _weapons[index].Definition.handling.SwitchSeconds;
+        if (_stream is not null) _stream.HeldWeapon = (byte)Math.Clamp(_weapons[index].CatalogueIndex, 0, 254);
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>The next (or previous) weapon, wrapping round (the mouse wheel).</summary>
+    public bool EquipNext(int step)
+    {
+        if (_weapons.Count < 2) return false;
+        var next = ((ActiveIndex + step) % _weapons.Count + _weapons.Count) % _weapons.Count;
+        return Equip(next);
+    }
+
+    /// <summary>Lets go of the weapon in hand with its magazine and the reserve of its ammunition (a weapon others can pick up).</summary>
+    public WeaponState? DropActive()
+    {
+        if (Active is not { } weapon) return null;
+        var reserve = ReserveOf(weapon.Ammunition);
+        _weapons.RemoveAt(ActiveIndex);
+        // Another carried weapon of the same ammunition keeps it.
+        var shared = false;
+        foreach (var other in _weapons) shared |= other.Ammunition == weapon.Ammunition;
+        if (!shared) _reserve.Remove(weapon.Ammunition);
+        ActiveIndex = -1;
+        Equip(_weapons.Count - 1);
+        if (_weapons.Count == 0 && _stream is not null) _stream.HeldWeapon = byte.MaxValue;
+        Dropped?.Invoke(weapon, shared ? 0 : reserve);
+        Changed?.Invoke();
+        return weapon;
+    }
+
+    /// <summary>
+    /// Takes a weapon from the ground: a weapon already carried gives its rounds as ammunition; a
+    /// new one is carried while there is room. False when there is no room for it.
+    /// </summary>
+    public bool PickUp(WeaponDefinition weapon, int loaded, int reserve)
+    {
+        var carried = _weapons.FindIndex(w => w.Definition == weapon);
+        if (carried < 0 && _weapons.Count >= Capacity) return false;
+        _reserve[weapon.ammunition] = ReserveOf(weapon.ammunition) + Math.Max(0, reserve) + (carried >= 0 ? Math.Max(0, loaded) : 0);
+        if (carried < 0)
+        {
+            _weapons.Add(new WeaponState(weapon, CatalogueIndexOf(weapon), loaded));
+            Equip(_weapons.Count - 1);
+        }
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Ammunition found on the ground for any carried weapon that fires it.</summary>
+    public void AddAmmunition(string ammunition, int amount)
+    {
+        if (amount <= 0) return;
+        _reserve[ammunition] = ReserveOf(ammunition) + amount;
+        Changed?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!IsMine) return;
+        var dt = Time.DeltaTime;
+        if (_stream is not null) _stream.WeaponStance = IsAiming ? CharacterStance.Aiming : CharacterStance.None;
+        if (Active is { } weapon)
+        {
+            var h = weapon.Definition.handling;
+            var firing = Time.Time < _nextShotAt + 0.05;
+            if (!firing) _bloom = MathF.Max(0, _bloom - h.SpreadRecovery * dt);
+            if (!firing) Recoil = MoveTowards(Recoil, Vector2.Zero, h.RecoilRecovery * dt);
+            if (IsReloading && Time.Time >= _reloadEndsAt) FinishReload(weapon);
+        }
+    }
+
+    private void FinishReload(WeaponState weapon)
+    {
+        _reloadEndsAt = double.NaN;
+        var take = Math.Min(weapon.Definition.magazineSize - weapon.Loaded, ReserveOf(weapon.Ammunition));
+        weapon.Loaded += take;
+        _reserve[weapon.Ammunition] = ReserveOf(weapon.Ammunition) - take;
+        Changed?.Invoke();
+    }
+
+    // A new life starts with the loadout again.
+    private void Rearm()
+    {
+        if (IsMine && GetComponent<Inventory>() is { } inventory) LoadFrom(inventory);
+    }
+
+    private void Report(Health victim, HitBox box, WeaponState weapon, Vector3 origin, Vector3 direction)
+    {
+        var boxes = victim.HitBoxes;
+        var index = -1;
+        for (var i = 0; i < boxes.Count; i++)
+            if (ReferenceEquals(boxes[i], box)) index = i;
+        if (index < 0) return;
+        HitConfirmed?.Invoke(box.damageMultiplier > Health.HeadShotMultiplier);
+        var packet = new ShotPacket(_view?.ViewId ?? 0, weapon.CatalogueIndex, index, origin, direction);
+        if (victim.GetComponent<ShotReceiver>() is not { } receiver) return;
+        if (victim.GetComponent<NetworkView>() is { Object: not null, IsMine: false } victimView)
+        {
+            packet.Write(_packet);
+            _packetArgs[0] = _packet;
+            victimView.RPC(nameof(ShotReceiver.ReceiveShot), Multiplayer.Protocol.RpcTarget.Others, _packetArgs);
+        }
+        else
+        {
+            receiver.Judge(packet, gameObject);
+        }
+    }
+
+    private Vector3 Scatter(Vector3 aim, float spreadDegrees)
+    {
+        if (spreadDegrees <= 0) return aim;
+        // Uniform over the cone's disc: the square root keeps the centre from crowding.
+        var radius = MathF.Tan(spreadDegrees * 0.5f * (MathF.PI / 180f)) * MathF.Sqrt((float)World.Random.NextDouble());
+        var angle = (float)(World.Random.NextDouble() * 2 * Math.PI);
+        var side = Vector3.Normalize(MathF.Abs(aim.Y) < 0.99f ? Vector3.Cross(aim, Vector3.UnitY) : Vector3.Cross(aim, Vector3.UnitX));
+        var up = Vector3.Cross(side, aim);
+        return Vector3.Normalize(aim + (side * MathF.Cos(angle) + up * MathF.Sin(angle)) * radius);
+    }
+
+    private int CatalogueIndexOf(WeaponDefinition weapon)
+    {
+        var items = Catalogue?.inventoryItems;
+        if (items is null) return 0;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].itemDif == weapon) return i;
+        return 0;
+    }
+
+    private int CatalogueAmountOf(WeaponDefinition weapon)
+    {
+        var items = Catalogue?.inventoryItems;
+        if (items is null) return weapon.magazineSize * 3;
+        foreach (var item in items)
+            if (item.itemDif == weapon) return item.bulletsAmount;
+        return weapon.magazineSize * 3;
+    }
+
+    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
+    {
+        var d = target - current;
+        var length = d.Length();
+        return length <= maxDelta || length < 1e-6f ? target : current + d / length * maxDelta;
+    }
+}
