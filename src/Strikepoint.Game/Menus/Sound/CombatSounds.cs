@@ -39,9 +39,9 @@ public sealed class CombatSounds : Component
     {
         var name = _headShot ? SoundNames.HeadShot : SoundNames.Hit;
         _headShot = false;
-        if (GetComponent<NetPlayerManager>() is not null) SoundManager.instance?.PlaySoundAt(name, transform.position);
+        if (GetComponent<NetPlayerManager>() is not null) SoundManager.Of(World)?.PlaySoundAt(name, transform.position);
     }
 
     private void HeardDeath(Vector3 position, Vector3 force, GameObject? attacker) =>
-        SoundManager.instance?.PlaySoundAt(SoundNames.Death, position);
+        SoundManager.Of(World)?.PlaySoundAt(SoundNames.Death, position);
 }

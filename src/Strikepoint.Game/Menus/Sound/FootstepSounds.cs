@@ -34,6 +34,6 @@ public sealed class FootstepSounds : Component
         _walked += moved;
         if (_walked < StrideMetres) return;
         _walked -= StrideMetres;
-        SoundManager.instance?.PlayFootstep(now);
+        SoundManager.Of(World)?.PlayFootstep(now);
     }
 }

@@ -31,15 +31,15 @@ public sealed class WeaponSounds : Component
 
     private void HeardShot(Vector3 origin, Vector3 end, Collider? struck)
     {
-        if (_weapons?.Active is { } weapon) SoundManager.instance?.PlayGunfire(weapon.Name, origin);
+        if (_weapons?.Active is { } weapon) SoundManager.Of(World)?.PlayGunfire(weapon.Name, origin);
     }
 
-    private void HeardHit(bool head) => SoundManager.instance?.PlaySoundAt(head ? SoundNames.HeadShot : SoundNames.Hit, transform.position);
+    private void HeardHit(bool head) => SoundManager.Of(World)?.PlaySoundAt(head ? SoundNames.HeadShot : SoundNames.Hit, transform.position);
 
     private void HeardChange()
     {
         var reloading = _weapons is { IsReloading: true };
-        if (reloading && !_wasReloading) SoundManager.instance?.PlayReload(transform.position);
+        if (reloading && !_wasReloading) SoundManager.Of(World)?.PlayReload(transform.position);
         _wasReloading = reloading;
     }
 }
