@@ -118,6 +118,8 @@ public static class CharacterTemplates
         root.AddComponent<NetPlayerManager>();
         root.AddComponent<Strikepoint.Game.Bots.KitDamageForwarder>();
         root.AddComponent<WeaponHolder>();
+        root.AddComponent<WeaponSounds>();
+        root.AddComponent<FootstepSounds>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<HumanPlayerRig>();
     }
