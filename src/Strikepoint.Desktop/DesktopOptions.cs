@@ -51,7 +51,8 @@ public sealed record DesktopOptions
 
         The services' ports come from strikepoint.settings.json beside the game, or from
         STRIKEPOINT_GAME_PORT, STRIKEPOINT_CHAT_PORT and STRIKEPOINT_CLOUD_PORT; a port of 0 hosts
-        that service here on a free port, which no other game on this machine joins.
+        that service here on a free port, which no other game on this machine joins. The window draws
+        at most "frameRate" (default 60) frames a second, or STRIKEPOINT_FRAME_RATE.
         """;
 
     /// <summary>Reads the command line; a bad argument is an error with a message for the player.</summary>

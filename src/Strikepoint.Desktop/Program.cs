@@ -12,6 +12,7 @@ using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Raylib;
 
@@ -49,7 +50,9 @@ using var world = new World(new WorldOptions
     Name = options.Profile,
     PreferencesFile = GameDataFolders.Preferences(options.Profile),
 });
-world.Log.Written += entry => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] {entry.Level,-7} {entry.Message}");
+static void WriteLogEntry(LogEntry entry) => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] {entry.Level,-7} {entry.Message}");
+foreach (var entry in world.Log.Entries.ToArray()) WriteLogEntry(entry); // e.g. a damaged preference file, met while the world opened
+world.Log.Written += WriteLogEntry;
 
 world.SetService(content);
 world.SetService(content.GameData);
@@ -74,7 +77,8 @@ if (options.Practice is { } practiceMode && content.GameData.GameModes.All(m => 
 }
 if (options.Practice is not null && !world.Scenes.Exists(options.Map))
 {
-    Console.Error.WriteLine($"There is no map \"{options.Map}\".");
+    var maps = (content.GameData.maps._Maps ?? []).Select(m => m.SceneName).Where(world.Scenes.Exists);
+    Console.Error.WriteLine($"There is no map \"{options.Map}\". Maps: {string.Join(", ", maps)}.");
     return 2;
 }
 
@@ -93,6 +97,7 @@ if (options.Server is not null && serviceSettings.PicksFreePorts)
     Console.Error.WriteLine("A port of 0 picks a free port for the services this game hosts; --server needs the dedicated server's ports.");
     return 2;
 }
+using var shutdown = new ShutdownSignals();
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
 AdPlayer.Create(world, serviceSettings.Ads);
 if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
@@ -121,8 +126,15 @@ using var window = new RaylibWindow(new WindowOptions
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
     Screenshots = options.Screenshots,
     QuitAfterSeconds = options.QuitAfterSeconds,
+    TargetFps = serviceSettings.FrameRate,
     Driver = options.InputScript is { } scriptFile ? InputScript.Load(scriptFile) : null,
 });
 if (!window.AudioAvailable) world.Log.Warning("No sound device: the game runs silent.");
+world.Log.Info($"The window is open, drawing at most {serviceSettings.FrameRate} frames a second.");
+shutdown.OnRequest(window.RequestClose);
 window.Run(world);
+
+window.Dispose();
+await services.DisposeAsync();
+world.Log.Info(services.Embedded ? "The game closed and stopped the services it hosted." : "The game closed.");
 return 0;

@@ -8,6 +8,7 @@ using Strikepoint.Cloud.Protocol.Bundles;
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.Ads;
 using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Game.Services.Chat;
 using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Game.Services.Content;
@@ -43,7 +44,7 @@ public sealed class GameServices : IAsyncDisposable
         // The transport's own diagnostics go into the service log whether or not this game hosts the services.
         TransportLog.RouteTo(ServiceLog);
         var services = new GameServices();
-        if (server is null) await services.HostLocallyAsync(world, settings, dataFolder);
+        if (server is null) await services.HostLocallyAsync(world, settings, gameVersion, dataFolder);
         else services.Host = server;
 
         // Ports of 0 were picked by our own hosts; ask them which.
@@ -67,7 +68,7 @@ public sealed class GameServices : IAsyncDisposable
         return services;
     }
 
-    private async Task HostLocallyAsync(World world, ServiceSettings settings, string dataFolder)
+    private async Task HostLocallyAsync(World world, ServiceSettings settings, string gameVersion, string dataFolder)
     {
         try
         {
@@ -81,11 +82,23 @@ public sealed class GameServices : IAsyncDisposable
             }, ServiceLog);
             _multiplayer.Start();
         }
-        catch (Exception ex) when ((ex is SocketException or InvalidOperationException) && !settings.PicksFreePorts)
+        catch (Exception ex) when (ex is SocketException or InvalidOperationException)
         {
             _multiplayer?.Dispose();
             _multiplayer = null;
-            world.Log.Info($"Another game on this machine hosts the multiplayer service ({ex.Message}); joining it.");
+            if (settings.GamePort != 0 && MultiplayerProbe.Answers(Host, settings.GamePort, settings.AppId, gameVersion, MultiplayerProbe.Wait))
+            {
+                world.Log.Info($"Another game on this machine hosts the multiplayer service ({ex.Message}); joining it.");
+            }
+            else
+            {
+                var held = settings.GamePort != 0
+                    ? $"UDP port {settings.GamePort} is held by a program that is not a Strikepoint service"
+                    : $"The multiplayer service could not start ({ex.Message})";
+                var text = $"{held}: there is no multiplayer. Close that program or give the game another port ({ServiceSettings.GamePortVariable}).";
+                world.Log.Error($"{text} ({ex.Message})");
+                PlayerNotice.Post(world, text);
+            }
         }
         try
         {
@@ -100,7 +113,7 @@ public sealed class GameServices : IAsyncDisposable
             }, b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
             await PublishShippedBundlesAsync(world, _cloud.BaseAddress, publishKey);
         }
-        catch (IOException ex) when (!settings.PicksFreePorts)
+        catch (IOException ex) when (settings.CloudPort != 0)
         {
             world.Log.Info($"Another game on this machine hosts the cloud service ({ex.Message}); using it.");
         }
