@@ -20,7 +20,7 @@ public sealed class FrameAllocationTests
         match.Sim.Require(() => match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == players), "every character on every peer", 10);
         match.Sim.Run(3); // past the clock's first streamed values and the first property rounds
         // Bots fighting are events (shots, deaths, revivals), not a settled frame: they leave the field here.
-        foreach (var peer in match.Players) peer.In(() => QuietBots(peer));
+        foreach (var p in match.Players) p.In(() => QuietBots(p));
         match.Sim.Run(7); // a player a bot just killed gets up again, and its body is updated, first
 
         var measured = peer == "master" ? match.Master : match.Players[^1];
