@@ -52,6 +52,7 @@ public sealed class MatchBenchmark : IBenchmark
         // Rounded up: any byte at all shows.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc-bytes-per-frame: {(allocated + measuredFrames - 1) / measuredFrames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {median:0.000}"));
+        BotsScene.Run();
         return 0;
     }
 }

@@ -7,6 +7,7 @@ using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Networking;
 
 namespace Strikepoint.Content.Characters;
@@ -89,6 +90,8 @@ public static class BotTemplates
         shooter.m_Character = root;
         brain.Gunner.Weapon = weapon;
         brain.Gunner.Trigger = shooter;
+        root.AddComponent<WeaponHolder>();
+        root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;
         root.AddComponent<BotMotionStream>();

@@ -3,6 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
 
 namespace Strikepoint.Game.Bots;
 
@@ -40,6 +41,8 @@ public sealed class ShooterAgent : Component, IWeaponTrigger
         m_Character ??= gameObject;
         m_CharacterLocomotion = m_Character.GetComponent<BotMotor>();
         _brain = m_Character.GetComponent<BotBrain>();
+        // The character kit's weapon when the bot carries one: the same shots, checks and damage as a player's.
+        if (m_Character.GetComponent<WeaponHolder>() is { } holder) Weapon = new WeaponHolderTrigger(holder);
         if (m_CharacterLocomotion is null) enabled = false;
     }
 

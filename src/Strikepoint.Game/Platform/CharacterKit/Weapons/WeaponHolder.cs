@@ -153,6 +153,12 @@ public sealed class WeaponHolder : Component
             struck = hit.collider;
             if (HitBox.From(hit) is { } box && box.Health is { } victim && victim.gameObject != gameObject)
                 Report(victim, box, weapon, origin, shot);
+            else if (HitBox.From(hit) is { Health: null } part && part.gameObject.GetComponentInParent<WeaponHolder>() != this)
+            {
+                // A bot: its hit box hands the impact to the bot's owner.
+                HitConfirmed?.Invoke(part.damageMultiplier > Health.HeadShotMultiplier);
+                part.ReceiveHit(weapon.Definition.DamageAt(hit.distance), gameObject);
+            }
         }
         Fired?.Invoke(origin, end, struck);
         Changed?.Invoke();

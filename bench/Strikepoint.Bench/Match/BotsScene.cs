@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Strikepoint.Content;
+using Strikepoint.Content.Characters;
+using Strikepoint.Content.MapScenes;
+using Strikepoint.Content.Scenes;
+using Strikepoint.Engine.Core;
+using Strikepoint.Game.Bots;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Transport.InMemory;
+
+namespace Strikepoint.Bench.Match;
+
+/// <summary>
+/// The bots scene of the match benchmark: one peer, master of a free-for-all on "Map1", with
+/// five bots that it runs, for 60 simulated seconds once all five are in play; reports the
+/// peer's main-loop cost per frame and the bytes it allocates per frame (steady state is the
+/// last 1,800 frames; kills and revivals fall into it as they come), and the median cost of one
+/// path query across Map1.
+/// </summary>
+internal static class BotsScene
+{
+    private const double Seconds = 60;
+    private const int AllocFrames = 1800;
+    private const int PathQueries = 2000;
+    private const string MapName = "Map1";
+
+    public static void Run()
+    {
+        var content = ContentLoader.LoadDefault();
+        var catalogue = content.GameData;
+        var layouts = MapLayouts.LoadDefault(catalogue);
+        var ffa = catalogue.GameModes.First(m => m.WhichMode == ModeCheck.FreeForAll);
+        using var sim = new PeerSimulation(world => SetUp(world, content, layouts, ffa), new NetworkConditions(Latency: 0.03, Jitter: 0.01));
+        var master = sim.AddPeer("p0");
+        master.Client.ConnectToRegion("eu");
+        sim.Require(() => master.Client.IsConnected, "connected");
+        master.Client.CreateRoom("bots", new RoomOptions
+        {
+            MaxPlayers = (byte)ffa.maxPlayers,
+            InitialProperties = new Dictionary<string, object?> { [RoomProperties.ModeIndex] = catalogue.GameModes.ToList().IndexOf(ffa), [RoomProperties.AvailableSpawnPoint] = 1 },
+        });
+        sim.Require(() => master.Client.InRoom, "room created");
+        master.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
+        master.Client.AutomaticallySyncScene = true;
+        master.Client.LoadLevel(MapName);
+        sim.Require(() => master.In(() => RoomManager.instance?.LocalCharacter) is not null, "the player spawned", 10);
+        sim.Require(() => master.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
+
+        var frames = (int)Math.Round(Seconds / sim.FrameSeconds);
+        var costs = new double[frames];
+        var allocStart = frames - Math.Min(AllocFrames, frames);
+        var watch = new Stopwatch();
+        long allocated = 0;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            sim.Clock.Advance(sim.FrameSeconds);
+            sim.Server.Tick();
+            sim.Chat.Tick();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            master.World.Step(sim.FrameSeconds);
+            costs[frame] = watch.Elapsed.TotalMilliseconds;
+            if (frame >= allocStart) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(costs);
+        var (kills, deaths) = master.In(() =>
+        {
+            var bots = vRespawner.instance!.aiPool.Select(b => b.GetComponent<MULP_AI>()!.MyProfile).ToList();
+            return (bots.Sum(p => p.killCount), bots.Sum(p => p.deathCount));
+        });
+        var measuredFrames = frames - allocStart;
+        Console.WriteLine($"bots: 1 player and 5 bots on {MapName}, {frames} frames of the master; the bots made {kills} kills and died {deaths} times");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bots main loop per frame: median {costs[frames / 2]:0.000} ms, p99 {costs[(int)(frames * 0.99)]:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bots-alloc-bytes-per-frame: {(allocated + measuredFrames - 1) / measuredFrames}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bots-frame-ms: {costs[frames / 2]:0.000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"path-query-us: {PathQueryMicroseconds(master):0.0}"));
+    }
+
+    /// <summary>The median time of one path query between two random walkable places of the map.</summary>
+    private static double PathQueryMicroseconds(SimulatedPeer peer) => peer.In(() =>
+    {
+        var world = peer.World;
+        var grid = BotNavigation.For(world, world.Scenes.ActiveScene);
+        var random = new Random(7);
+        var path = new List<Vector3>();
+        var times = new double[PathQueries];
+        var watch = new Stopwatch();
+        for (var i = 0; i < PathQueries; i++)
+        {
+            var (from, to) = (grid.RandomPoint(random), grid.RandomPoint(random));
+            watch.Restart();
+            grid.FindPath(from, to, path);
+            times[i] = watch.Elapsed.TotalMilliseconds * 1000;
+        }
+        Array.Sort(times);
+        return times[PathQueries / 2];
+    });
+
+    private static void SetUp(World world, GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, Mode mode)
+    {
+        world.SetService(content);
+        world.SetService(content.GameData);
+        SceneList.Register(world, content.GameData, layouts);
+        CharacterTemplates.Register(world, content);
+        world.Preferences.SetString(Keys.SELECTED_MODE, mode.Name);
+        world.Preferences.SetString(Keys.SELECTED_PLAYER, content.GameData._characters.characters[0].name);
+        world.Preferences.SetString(Keys.SELECTED_MAP, MapName);
+    }
+}
