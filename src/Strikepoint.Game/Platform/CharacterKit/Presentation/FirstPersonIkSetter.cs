@@ -12,8 +12,8 @@ namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
 /// </summary>
 public sealed class FirstPersonIkSetter : Component
 {
-    public const float UpperArm = 0.3f;
-    public const float Forearm = 0.3f;
+    public const float UpperArm = 0.36f;
+    public const float Forearm = 0.36f;
 
     private Limb? _rightUpper, _rightLower, _leftUpper, _leftLower;
 
@@ -24,8 +24,8 @@ public sealed class FirstPersonIkSetter : Component
 #pragma warning restore IDE1006
 
     /// <summary>Shoulders in the arms' own space (the camera's: x left, y up, z forward).</summary>
-    public Vector3 RightShoulder { get; set; } = new(-0.22f, -0.3f, -0.05f);
-    public Vector3 LeftShoulder { get; set; } = new(0.22f, -0.3f, -0.05f);
+    public Vector3 RightShoulder { get; set; } = new(-0.18f, -0.3f, 0f);
+    public Vector3 LeftShoulder { get; set; } = new(0.14f, -0.3f, 0f);
 
     /// <summary>Where the hands hang without a target.</summary>
     public Vector3 RightRest { get; set; } = new(-0.25f, -0.55f, 0.25f);

@@ -87,7 +87,7 @@ public sealed class FirstPersonWeaponView : Component
         var pistol = type == MyItemType.Pistol;
         var length = pistol ? 0.2f : type switch { MyItemType.AK8 => 0.75f, MyItemType.AK6 => 0.65f, _ => 0.55f };
         var model = new GameObject(type.ToString(), _rig!).transform;
-        model.localPosition = new Vector3(0, -0.2f, 0.42f);
+        model.localPosition = new Vector3(0, -0.19f, 0.5f);
         var metal = new Color(0.14f, 0.15f, 0.17f);
         var furniture = type switch
         {
@@ -108,7 +108,7 @@ public sealed class FirstPersonWeaponView : Component
         var rightGrip = Point(model, "RightGrip", new Vector3(0, -0.1f, -length * 0.12f));
         var leftGrip = Point(model, "LeftGrip", pistol ? new Vector3(0.01f, -0.11f, -length * 0.08f) : new Vector3(0, -0.05f, length * 0.3f));
         var muzzle = Point(model, "Muzzle", new Vector3(0, 0.02f, length * 0.72f));
-        var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.09f, 0.09f, 0.14f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
+        var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.05f, 0.05f, 0.09f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
         flash.gameObject.SetActive(false);
         _arms!.myWeapons.Add(new MyWeapon { type = type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip });
         model.gameObject.SetActive(false);
