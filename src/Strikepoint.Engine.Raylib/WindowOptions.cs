@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Wait for the display's refresh where it offers one; off for benchmarks that draw unthrottled.</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Folder that picture files of the content are read from.</summary>
     public string ContentRoot { get; init; } = AppContext.BaseDirectory;
 
