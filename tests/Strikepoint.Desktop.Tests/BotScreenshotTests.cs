@@ -87,7 +87,7 @@ public sealed class BotScreenshotTests : IDisposable
         Assert.True(me.In(() => vRespawner.instance!.aiPool.Sum(b => b.GetComponent<BotBrain>()!.Gunner.ShotsFired)) > firedBefore, "no shots in two seconds");
         var (a, b) = (Screenshot.Load(first), Screenshot.Load(second));
         Assert.True(a.DistinctColours() > 60 && b.DistinctColours() > 60, "the map is drawn");
-        Assert.True(a.DifferenceShare(b, 0.2, 0.2, 0.8, 0.8) > 0.002, "the middle of the picture did not change");
+        Assert.True(a.ShareDiffering(b, 0.2, 0.2, 0.8, 0.8) > 0.002, "the middle of the picture did not change");
     }
 
     /// <summary>A walkable place a few steps behind a bot that attacks another, from where both are in plain sight; and the point between them.</summary>

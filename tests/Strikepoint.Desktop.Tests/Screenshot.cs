@@ -44,18 +44,18 @@ internal sealed class Screenshot
         return total == 0 ? 0 : (double)hits / total;
     }
 
-    /// <summary>The share of pixels in a region that differ between two pictures of one size by more than a small tolerance.</summary>
-    public double DifferenceShare(Screenshot other, double left, double top, double right, double bottom)
+    /// <summary>The share of pixels in a region that differ clearly from the same pixels of another picture of the same size.</summary>
+    public double ShareDiffering(Screenshot other, double left, double top, double right, double bottom)
     {
-        int changed = 0, total = 0;
+        int differing = 0, total = 0;
         for (var x = (int)(left * Width); x < (int)(right * Width); x += 2)
             for (var y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
             {
                 total++;
                 var (a, b) = (_pixels[x, y], other._pixels[x, y]);
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) changed++;
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 40) differing++;
             }
-        return total == 0 ? 0 : (double)changed / total;
+        return total == 0 ? 0 : (double)differing / total;
     }
 
     public int DistinctColours()
