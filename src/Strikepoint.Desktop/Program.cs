@@ -4,6 +4,7 @@ using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
+using Strikepoint.Desktop.Diagnostics;
 using Strikepoint.Desktop.Scripting;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
@@ -25,8 +26,16 @@ catch (ArgumentException ex)
 if (options.ShowHelp)
 {
     Console.WriteLine(DesktopOptions.Usage);
+    Console.WriteLine($"The game's log: {GameDataFolders.Log(options.Profile)} (with --profile NAME, NAME.log beside it);");
+    Console.WriteLine($"reports of the times it stopped on an error: {GameDataFolders.Crashes}.");
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Strikepoint {AppVersion.Text}");
+    return 0;
+}
+using var diagnostics = GameDiagnostics.Open(options.Profile);
 
 GameContent content;
 IReadOnlyDictionary<string, MapLayout> mapLayouts;
@@ -46,7 +55,7 @@ using var world = new World(new WorldOptions
     Name = options.Profile,
     PreferencesFile = GameDataFolders.Preferences(options.Profile),
 });
-world.Log.Written += entry => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] {entry.Level,-7} {entry.Message}");
+diagnostics.Follow(world);
 
 world.SetService(content);
 world.SetService(content.GameData);
@@ -111,6 +120,8 @@ else
 using var window = new RaylibWindow(new WindowOptions
 {
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+    Title = $"Strikepoint {AppVersion.Text}",
+    Icon = new WindowIcon(64, GameIcon.Pixels(64)),
     Screenshots = options.Screenshots,
     QuitAfterSeconds = options.QuitAfterSeconds,
     Driver = options.InputScript is { } scriptFile ? InputScript.Load(scriptFile) : null,

@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>The icon of the window and its task bar entry; none keeps the system's.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Folder that picture files of the content are read from.</summary>
     public string ContentRoot { get; init; } = AppContext.BaseDirectory;
 
