@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Strikepoint.Cloud.Protocol;
 
 namespace Strikepoint.Cloud.Client;
 
@@ -39,6 +40,10 @@ public sealed class DatabaseReference
     public Task<WriteResult> SetRawJsonValueAsync(string json, string? ifMatch = null) =>
         SendAsync(HttpMethod.Put, "", new StringContent(json, Encoding.UTF8, "application/json"), ifMatch);
 
+    /// <summary>Replaces a profile node, proving with <paramref name="writeKey"/> (none on the first save) that it is this player's.</summary>
+    public Task<WriteResult> SetRawJsonValueAsync(string json, string? ifMatch, string? writeKey) =>
+        SendAsync(HttpMethod.Put, "", new StringContent(json, Encoding.UTF8, "application/json"), ifMatch, writeKey);
+
     public Task<WriteResult> RemoveValueAsync(string? ifMatch = null) => SendAsync(HttpMethod.Delete, "", null, ifMatch);
 
     /// <summary>Adds <paramref name="delta"/> on the server, so concurrent counters lose nothing; the answer is the new value.</summary>
@@ -55,18 +60,20 @@ public sealed class DatabaseReference
         return await SnapshotAsync(response).ConfigureAwait(false);
     });
 
-    private Task<WriteResult> SendAsync(HttpMethod method, string query, HttpContent? content, string? ifMatch) => _connection.Run(async http =>
+    private Task<WriteResult> SendAsync(HttpMethod method, string query, HttpContent? content, string? ifMatch, string? writeKey = null) => _connection.Run(async http =>
     {
         using var request = new HttpRequestMessage(method, Address(query)) { Content = content };
         if (ifMatch is not null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
+        if (writeKey is not null) request.Headers.TryAddWithoutValidation(CloudDefaults.WriteKeyHeader, writeKey);
         using var response = await http.SendAsync(request).ConfigureAwait(false);
+        var issued = response.Headers.TryGetValues(CloudDefaults.WriteKeyHeader, out var keys) ? keys.FirstOrDefault() : null;
         if (response.StatusCode == HttpStatusCode.PreconditionFailed)
         {
             // A node too large to send back comes as its tag only: the snapshot then reads as absent, with the tag.
             if (response.Headers.Contains("X-Node-Omitted")) return new WriteResult(false, new DataSnapshot(Key, default, response.Headers.ETag?.ToString()));
-            return new WriteResult(false, await SnapshotAsync(response, allowPreconditionFailed: true).ConfigureAwait(false));
+            return new WriteResult(false, await SnapshotAsync(response, allowPreconditionFailed: true).ConfigureAwait(false), issued);
         }
-        return new WriteResult(true, await SnapshotAsync(response).ConfigureAwait(false));
+        return new WriteResult(true, await SnapshotAsync(response).ConfigureAwait(false), issued);
     });
 
     private async Task<DataSnapshot> SnapshotAsync(HttpResponseMessage response, bool allowPreconditionFailed = false)

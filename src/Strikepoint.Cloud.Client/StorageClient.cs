@@ -8,12 +8,16 @@ namespace Strikepoint.Cloud.Client;
 public sealed class StorageClient(CloudConnection connection)
 {
     /// <summary>The address to download <paramref name="fileName"/> from; faults when the file is not there.</summary>
-    public Task<Uri> GetDownloadUrlAsync(string folder, string fileName) => connection.Run(async http =>
+    public async Task<Uri> GetDownloadUrlAsync(string folder, string fileName) =>
+        new((await GetDownloadAddressAsync(folder, fileName).ConfigureAwait(false)).Url);
+
+    /// <summary>The download address of <paramref name="fileName"/> with the stored file's size and SHA-256; faults when the file is not there.</summary>
+    public Task<StorageAddress> GetDownloadAddressAsync(string folder, string fileName) => connection.Run(async http =>
     {
         using var response = await http.GetAsync(connection.Address($"storage-address/{Uri.EscapeDataString(folder)}/{Uri.EscapeDataString(fileName)}")).ConfigureAwait(false);
         await CloudConnection.EnsureSuccessAsync(response).ConfigureAwait(false);
         var answer = await response.Content.ReadFromJsonAsync<StorageAddress>(JsonSerializerOptions.Web).ConfigureAwait(false);
-        return new Uri(answer?.Url ?? throw new CloudRequestException(502, "empty storage answer"));
+        return answer is { Url.Length: > 0 } ? answer : throw new CloudRequestException(502, "empty storage answer");
     });
 
     public Task<IReadOnlyList<string>> ListAsync(string folder) => connection.Run<IReadOnlyList<string>>(async http =>

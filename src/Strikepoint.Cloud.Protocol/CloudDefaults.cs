@@ -9,6 +9,15 @@ public static class CloudDefaults
     /// <summary>Header that carries the admin key of an upload.</summary>
     public const string AdminKeyHeader = "X-Admin-Key";
 
+    /// <summary>
+    /// Header of a profile's write key: the host issues it in the answer to the first write under
+    /// "Players"/ID and demands it on every later write there.
+    /// </summary>
+    public const string WriteKeyHeader = "X-Write-Key";
+
+    /// <summary>The node whose children are the players' profiles, each written only with its key.</summary>
+    public const string PlayersNode = "Players";
+
     /// <summary>The storage folder of content bundles, listed in the tree under the same key.</summary>
     public const string BundlesFolder = "Bundles";
 }

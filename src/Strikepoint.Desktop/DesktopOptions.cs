@@ -29,6 +29,8 @@ public sealed record DesktopOptions
 
     /// <summary>A script that plays the game in place of the mouse and keyboard (play tests).</summary>
     public string? InputScript { get; init; }
+    /// <summary>An ad to show once the menu is up ("banner", "box", "interstitial" or "rewarded"): testers looking at the ads.</summary>
+    public string? Ad { get; init; }
 
     public const string Usage = """
         Strikepoint — online multiplayer first-person shooter
@@ -45,12 +47,14 @@ public sealed record DesktopOptions
           --room NAME                name the practice room (so a second player can join it)
           --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
           --input-script FILE        play from a script instead of the mouse and keyboard (play tests)
+          --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
           --version                  show the game's version
           --help                     show this text
 
         The services' ports come from strikepoint.settings.json beside the game, or from
         STRIKEPOINT_GAME_PORT, STRIKEPOINT_CHAT_PORT and STRIKEPOINT_CLOUD_PORT; a port of 0 hosts
-        that service here on a free port, which no other game on this machine joins.
+        that service here on a free port, which no other game on this machine joins. The window draws
+        at most "frameRate" (default 60) frames a second, or STRIKEPOINT_FRAME_RATE.
         """;
 
     /// <summary>Reads the command line; a bad argument is an error with a message for the player.</summary>
@@ -115,6 +119,12 @@ public sealed record DesktopOptions
                     if (room.Length is 0 or > 32 || !room.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
                         throw new ArgumentException($"{arg} takes a room name of 1 to 32 letters, digits, '-' or '_'.");
                     options = options with { Room = room, Join = options.Join || arg == "--join" };
+                    break;
+                case "--ad":
+                    var kind = Next();
+                    if (kind is not ("banner" or "box" or "interstitial" or "rewarded"))
+                        throw new ArgumentException("--ad takes banner, box, interstitial or rewarded.");
+                    options = options with { Ad = kind };
                     break;
                 case "--input-script":
                     var script = Next();

@@ -1,5 +1,8 @@
 using Strikepoint.Content;
+using Strikepoint.Content.Ads;
 using Strikepoint.Content.Audio;
+using Strikepoint.Content.Bundles;
+using Strikepoint.Game.Services.Content;
 using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
@@ -65,6 +68,9 @@ world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemory
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);
+var contentFolder = new LocalContentFolder(GameDataFolders.Content);
+world.SetService(contentFolder);
+world.SetService<IContentStore>(new BundleContentStore(world, contentFolder, mapLayouts));
 if (options.Scene is { } scene && !world.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");
@@ -77,7 +83,8 @@ if (options.Practice is { } practiceMode && content.GameData.GameModes.All(m => 
 }
 if (options.Practice is not null && !world.Scenes.Exists(options.Map))
 {
-    Console.Error.WriteLine($"There is no map \"{options.Map}\".");
+    var maps = (content.GameData.maps._Maps ?? []).Select(m => m.SceneName).Where(world.Scenes.Exists);
+    Console.Error.WriteLine($"There is no map \"{options.Map}\". Maps: {string.Join(", ", maps)}.");
     return 2;
 }
 
@@ -96,7 +103,10 @@ if (options.Server is not null && serviceSettings.PicksFreePorts)
     Console.Error.WriteLine("A port of 0 picks a free port for the services this game hosts; --server needs the dedicated server's ports.");
     return 2;
 }
+using var shutdown = new ShutdownSignals();
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
+AdPlayer.Create(world, serviceSettings.Ads);
+if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
 
 if (options.Practice is not null || options.Join)
 {
@@ -124,8 +134,15 @@ using var window = new RaylibWindow(new WindowOptions
     Icon = new WindowIcon(64, GameIcon.Pixels(64)),
     Screenshots = options.Screenshots,
     QuitAfterSeconds = options.QuitAfterSeconds,
+    TargetFps = serviceSettings.FrameRate,
     Driver = options.InputScript is { } scriptFile ? InputScript.Load(scriptFile) : null,
 });
 if (!window.AudioAvailable) world.Log.Warning("No sound device: the game runs silent.");
+world.Log.Info($"The window is open, drawing at most {serviceSettings.FrameRate} frames a second.");
+shutdown.OnRequest(window.RequestClose);
 window.Run(world);
+
+window.Dispose();
+await services.DisposeAsync();
+world.Log.Info(services.Embedded ? "The game closed and stopped the services it hosted." : "The game closed.");
 return 0;

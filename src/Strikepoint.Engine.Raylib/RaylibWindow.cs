@@ -21,6 +21,8 @@ public sealed class RaylibWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private Vector2 _lastPointer;
+    private volatile bool _closeRequested;
+    private bool _disposed;
     private readonly System.Text.StringBuilder _typed = new();
 
     public RaylibWindow(WindowOptions options)
@@ -43,7 +45,10 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>False on a machine without a sound device: the game then runs silent.</summary>
     public bool AudioAvailable { get; }
 
-    /// <summary>Runs the world until the window closes (or the quit time passes).</summary>
+    /// <summary>Ends <see cref="Run"/> after the frame that is being drawn; safe from any thread (a signal handler).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Runs the world until the window closes, <see cref="RequestClose"/> is called or the quit time passes.</summary>
     public void Run(World world)
     {
         var router = new UiInputRouter(world);
@@ -58,7 +63,7 @@ public sealed class RaylibWindow : IDisposable
         var elapsed = 0.0;
         var frame = new WindowFrameInput();
         var context = new WindowDriverContext();
-        while (!R.WindowShouldClose())
+        while (!_closeRequested && !R.WindowShouldClose())
         {
             var dt = Math.Min(R.GetFrameTime(), MaxFrameSeconds);
             elapsed += dt;
@@ -203,6 +208,8 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

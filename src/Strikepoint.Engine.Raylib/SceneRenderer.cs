@@ -13,12 +13,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Rendering.Color NoCamera = new(0.06f, 0.07f, 0.09f);
 
-    public static Rendering.Color BackgroundOf(World world) => Camera.main?.backgroundColor ?? NoCamera;
+    /// <summary>The clear colour: the sky's horizon when the world has a sky (its gradient is drawn over the upper screen), else the camera's background.</summary>
+    public static Rendering.Color BackgroundOf(World world) =>
+        Camera.main is { } camera ? SceneLook.skybox?.Horizon ?? camera.backgroundColor : NoCamera;
 
     public void Draw(World world)
     {
         var camera = Camera.main;
         if (camera is null) return;
+        if (SceneLook.skybox is { } sky)
+            R.DrawRectangleGradientV(0, 0, R.GetScreenWidth(), R.GetScreenHeight() * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
+        var light = SceneLook.ambientLight;
+        var tinted = light != Rendering.Color.White;
         var t = camera.transform;
         var view = new Camera3D
         {
@@ -35,7 +41,9 @@ internal sealed class SceneRenderer : IDisposable
             var shape = shapes[i];
             if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
             var m = shape.transform.LocalToWorld;
-            _meshes.Draw(shape.shape, m, shape.color.ToRaylib());
+            var c = shape.color;
+            if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
+            _meshes.Draw(shape.shape, m, c.ToRaylib());
         }
         R.EndMode3D();
     }

@@ -4,6 +4,14 @@ using Strikepoint.Multiplayer.Server;
 using Strikepoint.Hosting;
 using Strikepoint.Server.Logging;
 using Strikepoint.Server.Settings;
+using Strikepoint.Server.Tools;
+
+if (BundleCommands.Handles(args))
+{
+    var variables = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
+        .ToDictionary(e => (string)e.Key, e => (string?)e.Value, StringComparer.Ordinal);
+    return await BundleCommands.RunAsync(args, variables, Console.Out, Console.Error);
+}
 
 var optionNames = MultiplayerSettingsReader.Options.Concat(CloudSettingsReader.Options).Select(o => o.Name).ToArray();
 SettingSources sources;
@@ -96,6 +104,10 @@ static void PrintHelp()
     Console.WriteLine($"  {"--settings FILE",-28} JSON settings file");
     foreach (var (name, help) in MultiplayerSettingsReader.Options.Concat(CloudSettingsReader.Options)) Console.WriteLine($"  {"--" + name,-28} {help}");
     Console.WriteLine($"  {"--help",-28} this text");
+    Console.WriteLine();
+    Console.WriteLine("Content commands (they do not start the server):");
+    Console.WriteLine($"  {"pack-bundle DIR --map MAP [--version N] [--out FILE]",-28} pack a folder of content data into a bundle with its manifest");
+    Console.WriteLine($"  {"publish-bundle FILE --admin-key KEY [--cloud-url URL]",-28} check a bundle and upload it to a running cloud host (key also from STRIKEPOINT_ADMIN_KEY)");
     Console.WriteLine();
     Console.WriteLine("Logs go to standard output as one JSON object per line. Ctrl+C or SIGTERM stops the server cleanly.");
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Strikepoint.Desktop.Tests;
 
@@ -9,19 +10,25 @@ namespace Strikepoint.Desktop.Tests;
 internal sealed class DesktopGame : IDisposable
 {
     private readonly Process _process;
-    private readonly Task<string> _stdout;
-    private readonly Task<string> _stderr;
+    private readonly StringBuilder _output = new();
+    private readonly SemaphoreSlim _newLine = new(0);
 
-    private DesktopGame(Process process)
+    private DesktopGame(ProcessStartInfo start)
     {
-        _process = process;
-        _stdout = process.StandardOutput.ReadToEndAsync();
-        _stderr = process.StandardError.ReadToEndAsync();
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
     }
 
     public int Id => _process.Id;
 
-    public static DesktopGame Start(string dataFolder, params string[] args)
+    public static DesktopGame Start(string dataFolder, params string[] args) => Start(dataFolder, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game; <paramref name="environment"/> adds to (or replaces) what the harness sets.</summary>
+    public static DesktopGame Start(string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Strikepoint.dll");
         Assert.True(File.Exists(game), $"The game was not built next to the tests: {game}");
@@ -33,13 +40,35 @@ internal sealed class DesktopGame : IDisposable
         start.Environment["STRIKEPOINT_GAME_PORT"] = "0";
         start.Environment["STRIKEPOINT_CHAT_PORT"] = "0";
         start.Environment["STRIKEPOINT_CLOUD_PORT"] = "0";
-        return new DesktopGame(Process.Start(start)!);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        return new DesktopGame(start);
     }
 
     public static (int ExitCode, string Output) Run(string dataFolder, TimeSpan timeout, params string[] args)
     {
         using var game = Start(dataFolder, args);
         return game.WaitForExit(timeout);
+    }
+
+    /// <summary>Everything the game wrote so far, standard output and error interleaved by line.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
+
+    /// <summary>Waits until the game writes <paramref name="text"/>; fails the test when it exits or the time passes first.</summary>
+    public void WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited || deadline.Elapsed > timeout)
+                Assert.Fail($"The game did not write \"{text}\" within {timeout.TotalSeconds} s:\n{Output}");
+            _newLine.Wait(TimeSpan.FromMilliseconds(200));
+        }
     }
 
     /// <summary>The exit code and everything the game wrote; fails the test when it does not close in time.</summary>
@@ -49,17 +78,31 @@ internal sealed class DesktopGame : IDisposable
         {
             _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
-            Assert.Fail($"The game did not close within {timeout.TotalSeconds} s:\n{Output()}");
+            Assert.Fail($"The game did not close within {timeout.TotalSeconds} s:\n{Output}");
         }
-        _process.WaitForExit();
-        return (_process.ExitCode, Output());
+        _process.WaitForExit(); // the last lines of output
+        return (_process.ExitCode, Output);
     }
 
-    private string Output() => _stdout.GetAwaiter().GetResult() + _stderr.GetAwaiter().GetResult();
+    /// <summary>Sends the signal a service manager (or kill) sends to stop a program.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (_output) _output.AppendLine(line);
+        _newLine.Release();
+    }
 
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _newLine.Dispose();
     }
 }

@@ -62,14 +62,14 @@ public sealed class MainNetworkAd
         _connection.Callbacks.Post(() => Opened?.Invoke());
     }
 
-    /// <summary>The player closed it; a rewarded video that was shown grants its reward first.</summary>
-    public void Close()
+    /// <summary>The player closed it; a rewarded video grants its reward first, when it was watched to its end.</summary>
+    public void Close(bool completed = true)
     {
         if (!_showing) return;
         _showing = false;
         _connection.Callbacks.Post(() =>
         {
-            if (Format == "rewarded") UserEarnedReward?.Invoke();
+            if (completed && Format == "rewarded") UserEarnedReward?.Invoke();
             Closed?.Invoke();
         });
     }

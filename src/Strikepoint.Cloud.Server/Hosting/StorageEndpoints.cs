@@ -34,7 +34,10 @@ public static class StorageEndpoints
         {
             var path = Folder(folder).PathOf(name);
             if (!File.Exists(path)) return Results.Json(new ErrorBody($"no file \"{name}\" in \"{folder}\""), statusCode: 404);
-            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).AbsoluteUri));
+            // Size and hash let a client check what it downloads and skip a file it already holds.
+            var bytes = File.ReadAllBytes(path);
+            var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+            return Results.Json(new StorageAddress(DownloadAddress(publicBase(), folder, name).AbsoluteUri, bytes.LongLength, hash));
         });
 
         app.MapPut("/storage/{folder}/{name}", async (HttpContext http, string folder, string name) =>

@@ -22,6 +22,26 @@ public static class TreeEndpoints
     public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin, MemoryRelief relief)
     {
         var limits = options.Limits;
+        var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore(), admin);
+
+        // A write under "Players"/ID runs only with the profile's key; a first one claims the profile.
+        async Task<TreeWriteOutcome> Guarded(HttpContext http, TreePath at, bool mayClaim, Func<Task<TreeWriteOutcome>> write)
+        {
+            var claim = await profiles.CheckAsync(http, at, mayClaim).ConfigureAwait(false);
+            TreeWriteOutcome outcome;
+            try
+            {
+                outcome = await write().ConfigureAwait(false);
+            }
+            catch
+            {
+                await profiles.ReleaseAsync(claim).ConfigureAwait(false);
+                throw;
+            }
+            if (outcome.Applied) ProfileWriteGuard.Hand(http, claim);
+            else await profiles.ReleaseAsync(claim).ConfigureAwait(false);
+            return outcome;
+        }
         app.MapGet("/db/{**path}", async (HttpContext http, string? path) =>
         {
             var shallow = string.Equals(http.Request.Query["shallow"], "true", StringComparison.OrdinalIgnoreCase);
@@ -34,12 +54,13 @@ public static class TreeEndpoints
             using var large = relief.Track(http.Request.ContentLength ?? 0);
             var body = await RequestBody.ReadAsync(http.Request, limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
             var leaves = JsonTreeBody.Parse(body, at, limits);
-            var outcome = await store.ReplaceAsync(at, leaves, IfMatch(http), http.RequestAborted).ConfigureAwait(false);
+            var outcome = await Guarded(http, at, true, () => store.ReplaceAsync(at, leaves, IfMatch(http), http.RequestAborted)).ConfigureAwait(false);
             await WriteAsync(http, outcome, limits).ConfigureAwait(false);
         });
         app.MapDelete("/db/{**path}", async (HttpContext http, string? path) =>
         {
-            var outcome = await store.ReplaceAsync(WritablePath(http, path, limits, admin), TreeLeaves.None, IfMatch(http), http.RequestAborted).ConfigureAwait(false);
+            var at = WritablePath(http, path, limits, admin);
+            var outcome = await Guarded(http, at, false, () => store.ReplaceAsync(at, TreeLeaves.None, IfMatch(http), http.RequestAborted)).ConfigureAwait(false);
             await WriteAsync(http, outcome, limits).ConfigureAwait(false);
         });
         app.MapPost("/db/{**path}", async (HttpContext http, string? path) =>
@@ -47,7 +68,8 @@ public static class TreeEndpoints
             if (http.Request.Query["op"] != "increment") throw new TreeRequestRefusedException(400, "POST takes ?op=increment");
             var at = WritablePath(http, path, limits, admin);
             var body = await RequestBody.ReadAsync(http.Request, 256, http.RequestAborted).ConfigureAwait(false);
-            var outcome = await store.IncrementAsync(at, Encoding.UTF8.GetString(body.Span).Trim(), IfMatch(http), http.RequestAborted).ConfigureAwait(false);
+            var delta = Encoding.UTF8.GetString(body.Span).Trim();
+            var outcome = await Guarded(http, at, true, () => store.IncrementAsync(at, delta, IfMatch(http), http.RequestAborted)).ConfigureAwait(false);
             await WriteAsync(http, outcome, limits).ConfigureAwait(false);
         });
     }
@@ -58,6 +80,7 @@ public static class TreeEndpoints
         // The root holds "Bundles" too, so replacing it is an admin act as well.
         if (at.IsRoot) admin.Demand(http.Request, "writing the root");
         else if (at.FirstKey == BundlesKey) admin.Demand(http.Request, "writing under \"Bundles\"");
+
         return at;
     }
 

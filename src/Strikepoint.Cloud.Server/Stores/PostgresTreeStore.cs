@@ -29,9 +29,12 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
         _dataSource = NpgsqlDataSource.Create(builder);
         _schema = schema;
         Table = $"\"{schema}\".tree_nodes";
+        KeyTable = $"\"{schema}\".write_keys";
     }
 
     protected override string Table { get; }
+
+    protected override string KeyTable { get; }
 
     public override async Task InitializeAsync(CancellationToken cancellationToken = default)
     {
@@ -40,7 +43,8 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
             await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
             await using var command = connection.CreateCommand();
             command.CommandText = $"CREATE SCHEMA IF NOT EXISTS \"{_schema}\"; " +
-                $"CREATE TABLE IF NOT EXISTS {Table} (path text COLLATE \"C\" PRIMARY KEY, value text NOT NULL)";
+                $"CREATE TABLE IF NOT EXISTS {Table} (path text COLLATE \"C\" PRIMARY KEY, value text NOT NULL); " +
+                $"CREATE TABLE IF NOT EXISTS {KeyTable} (node text COLLATE \"C\" PRIMARY KEY, hash text NOT NULL)";
             await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         }
         catch (Exception e) when (e is NpgsqlException or System.Net.Sockets.SocketException or TimeoutException)

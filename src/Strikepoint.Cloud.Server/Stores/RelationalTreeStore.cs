@@ -10,7 +10,7 @@ namespace Strikepoint.Cloud.Stores;
 /// is one index range scan, every write one transaction. Dialects supply connections and write locking;
 /// writers queue in the process (<see cref="TreeWriteQueue"/>) before they take a connection.
 /// </summary>
-public abstract class RelationalTreeStore : ITreeStore
+public abstract class RelationalTreeStore : ITreeStore, IWriteKeyStore
 {
     private const int InsertBatch = 2000;
 
@@ -21,6 +21,57 @@ public abstract class RelationalTreeStore : ITreeStore
     }
 
     protected abstract string Table { get; }
+
+    /// <summary>The table of write-key hashes (node, hash), created beside the tree's.</summary>
+    protected abstract string KeyTable { get; }
+
+    public async Task<string?> ReadWriteKeyHashAsync(string node, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT hash FROM {KeyTable} WHERE node = @node";
+        AddParameter(command, "@node", node);
+        return await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false) as string;
+    }
+
+    public async Task<bool> ClaimWriteKeyAsync(string node, string hash, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"INSERT INTO {KeyTable} (node, hash) VALUES (@node, @hash) ON CONFLICT (node) DO NOTHING";
+        AddParameter(command, "@node", node);
+        AddParameter(command, "@hash", hash);
+        return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) == 1;
+    }
+
+    public async Task<bool> AnyClaimedAsync(string prefix, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        // A range on the key, not LIKE: a prefix holding '%' or '_' means only itself.
+        command.CommandText = $"SELECT 1 FROM {KeyTable} WHERE node >= @from AND node < @to LIMIT 1";
+        AddParameter(command, "@from", prefix);
+        AddParameter(command, "@to", prefix + '\uffff');
+        return await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false) is not null;
+    }
+
+    public async Task ReleaseWriteKeyAsync(string node, string hash, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"DELETE FROM {KeyTable} WHERE node = @node AND hash = @hash";
+        AddParameter(command, "@node", node);
+        AddParameter(command, "@hash", hash);
+        await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    private static void AddParameter(DbCommand command, string name, string value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value;
+        command.Parameters.Add(parameter);
+    }
 
     /// <summary>The bounds a write is held to: how much of a node a refused conditional write sends back.</summary>
     public TreeLimits Limits { get; set; }

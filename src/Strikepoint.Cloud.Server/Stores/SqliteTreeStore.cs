@@ -27,11 +27,14 @@ public sealed class SqliteTreeStore : RelationalTreeStore
 
     protected override string Table => "tree_nodes";
 
+    protected override string KeyTable => "write_keys";
+
     public override async Task InitializeAsync(CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode=WAL; CREATE TABLE IF NOT EXISTS tree_nodes (path TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;";
+        command.CommandText = "PRAGMA journal_mode=WAL; CREATE TABLE IF NOT EXISTS tree_nodes (path TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID; " +
+            "CREATE TABLE IF NOT EXISTS write_keys (node TEXT NOT NULL PRIMARY KEY, hash TEXT NOT NULL) WITHOUT ROWID;";
         await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 

@@ -9,6 +9,7 @@ using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.CharacterKit.Pickups;
 using Strikepoint.Game.Platform.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Networking;
 
@@ -40,9 +41,29 @@ public static class CharacterTemplates
         {
             var colour = Colours.GetValueOrDefault(character.name, Color.Gray);
             world.Templates.Register(character.name, go => Build(go, colour, content));
+            world.Templates.Register(Pickup.WeaponTemplate, go => BuildPickup(go, PickupKind.Weapon));
             if (!string.IsNullOrEmpty(character._characterModel))
                 world.Templates.Register(character._characterModel, go => BuildModel(go, colour));
         }
+    }
+
+    /// <summary>A weapon lying on the ground: a dark gun shape inside the trigger that collects it.</summary>
+    public static void BuildPickup(GameObject root, PickupKind kind)
+    {
+        var trigger = root.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.9f;
+        root.AddComponent<NetworkView>();
+        root.AddComponent<Pickup>().Kind = kind;
+        root.AddComponent<PickAbleItemsLocationSetter>();
+        var body = new GameObject("Model", root.transform);
+        var renderer = body.AddComponent<ShapeRenderer>();
+        (renderer.shape, body.transform.localScale, renderer.color) = kind switch
+        {
+            PickupKind.Health => (PrimitiveShape.Cube, new Vector3(0.45f, 0.45f, 0.45f), new Color(0.9f, 0.95f, 0.9f)),
+            PickupKind.Ammunition => (PrimitiveShape.Cube, new Vector3(0.5f, 0.3f, 0.35f), new Color(0.35f, 0.45f, 0.25f)),
+            _ => (PrimitiveShape.Cube, new Vector3(0.12f, 0.18f, 0.8f), new Color(0.12f, 0.12f, 0.14f)),
+        };
     }
 
     /// <summary>The character as the menus and the summary show it: the same figure, nothing to hit or move.</summary>

@@ -6,6 +6,9 @@ using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.CharacterKit.Pickups;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Services.Content;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -19,6 +22,9 @@ public static class MapSceneBuilder
 {
     public const string RootName = "MapRoot";
 
+    /// <summary>The noon sky over "Map2": deep blue overhead, hazy towards the sand.</summary>
+    public static readonly Skybox DesertSky = new(new Color(0.22f, 0.47f, 0.82f), new Color(0.78f, 0.86f, 0.92f));
+
     public static MapSceneObjects Build(MapLayout layout, GameData gameData)
     {
         // Streamed positions are quantised across this map's box.
@@ -30,10 +36,12 @@ public static class MapSceneBuilder
         foreach (var zone in layout.SpawnZones) objects.SpawnZones.Add(BuildSpawnZone(zone, root.transform));
         BuildFlagZones(layout, root.transform, objects.FlagZones);
         var pickups = new GameObject("PickupSpots", root.transform).transform;
-        foreach (var spot in layout.Pickups) objects.PickupSpots.Add(Place(spot.Name, pickups, spot.Position).transform);
+        for (var i = 0; i < layout.Pickups.Count; i++) objects.PickupSpots.Add(BuildPickup(layout.Pickups[i], pickups, i).transform);
         objects.BotPool = new GameObject("BotPool", root.transform).transform;
         objects.BotPoolSize = layout.BotPoolSize;
         objects.OverviewCamera = BuildCamera(layout, root.transform);
+        // The map's content scene (its bundle) goes beside it when the match scene starts.
+        new GameObject("BundleLoader", root.transform).AddComponent<BundleLoader>().skyBox = DesertSky;
 
         var title = gameData.maps._Maps?.FirstOrDefault(m => m.SceneName == layout.SceneName)?.name ?? layout.SceneName;
         new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);
@@ -52,6 +60,24 @@ public static class MapSceneBuilder
         var renderer = go.AddComponent<ShapeRenderer>();
         renderer.shape = shape;
         renderer.color = color;
+        return go;
+    }
+
+    /// <summary>The first scene view id of the map's pickups (one per spot, the same on every peer).</summary>
+    public const int PickupViewIds = 2000;
+
+    /// <summary>Ammunition or health at a layout's pickup spot (by its name), taken by walking over it and back after a while.</summary>
+    private static GameObject BuildPickup(MapSpot spot, Transform parent, int index)
+    {
+        var go = Place(spot.Name, parent, spot.Position);
+        go.SetActive(false);
+        var health = spot.Name.Contains("Health", StringComparison.OrdinalIgnoreCase);
+        Characters.CharacterTemplates.BuildPickup(go, health ? PickupKind.Health : PickupKind.Ammunition);
+        go.GetComponent<NetworkView>()!.sceneViewId = PickupViewIds + index;
+        var pickup = go.GetComponent<Pickup>()!;
+        pickup.Amount = health ? 50 : 60;
+        pickup.RespawnSeconds = 20;
+        go.SetActive(true);
         return go;
     }
 

@@ -96,10 +96,10 @@ public static class MenuTemplates
         room.SelectAction = go.GetComponent<Button>();
         room._lock = Text(go.transform, "Lock", "<b>LOCKED</b>", MenuStyle.Small, Left, new Vector2(80, 30), new Vector2(MenuStyle.M, 0), color: MenuStyle.Accent).gameObject;
         room.openSymbol = Text(go.transform, "Open", "OPEN", MenuStyle.Small, Left, new Vector2(80, 30), new Vector2(MenuStyle.M, 0), color: MenuStyle.Success).gameObject;
-        room.RoomName = Text(go.transform, "RoomName", "", MenuStyle.Body, Left, new Vector2(150, 30), new Vector2(100, 0));
-        room.ModeName = Text(go.transform, "ModeName", "", MenuStyle.Body, Left, new Vector2(190, 30), new Vector2(250, 0), color: MenuStyle.TextMuted);
-        room.MapName = Text(go.transform, "MapName", "", MenuStyle.Body, Left, new Vector2(150, 30), new Vector2(445, 0), color: MenuStyle.TextMuted);
-        room.PlayersCount = Text(go.transform, "Players", "", MenuStyle.Body, Right, new Vector2(70, 30), new Vector2(-MenuStyle.M, 0), TextAnchor.MiddleRight);
+        room.RoomName = Text(go.transform, "RoomName", "", MenuStyle.Body, Left, new Vector2(130, 30), new Vector2(96, 0));
+        room.ModeName = Text(go.transform, "ModeName", "", MenuStyle.Small, Left, new Vector2(160, 30), new Vector2(236, 0), color: MenuStyle.TextMuted);
+        room.MapName = Text(go.transform, "MapName", "", MenuStyle.Small, Left, new Vector2(150, 30), new Vector2(400, 0), color: MenuStyle.TextMuted);
+        room.PlayersCount = Text(go.transform, "Players", "", MenuStyle.Body, Right, new Vector2(56, 30), new Vector2(-MenuStyle.M, 0), TextAnchor.MiddleRight);
         room.selection = Highlight(go.transform);
     }
 

@@ -14,8 +14,8 @@ public static class StatusScreens
     {
         var loading = Screen(MenuNames.Loading, c.Canvas);
         var card = Card("Card", loading.transform, Centre, new Vector2(520, 180));
-        Text(card.transform, "Title", "CONNECTING", MenuStyle.Title, Centre, new Vector2(480, 60), new Vector2(0, -20), TextAnchor.MiddleCenter, bold: true);
-        Text(card.transform, "Hint", "Finding the servers and your room…", MenuStyle.Body, Centre, new Vector2(480, 40), new Vector2(0, 40), TextAnchor.MiddleCenter, MenuStyle.TextMuted);
+        Text(card.transform, "Title", "PLEASE WAIT", MenuStyle.Title, Centre, new Vector2(480, 60), new Vector2(0, -20), TextAnchor.MiddleCenter, bold: true);
+        c.Lobby.LoadingHint = Text(card.transform, "Hint", "Connecting…", MenuStyle.Body, Centre, new Vector2(480, 40), new Vector2(0, 40), TextAnchor.MiddleCenter, MenuStyle.TextMuted);
 
         var connect = Screen(MenuNames.Connect, c.Canvas);
         card = Card("Card", connect.transform, Centre, new Vector2(560, 300));

@@ -7,6 +7,7 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Services.Cloud;
+using Strikepoint.Game.Services.Notifications;
 
 namespace Strikepoint.Content.Scenes;
 
@@ -58,6 +59,10 @@ public static class MenuScene
         MenuChrome.Build(context);
         RoomScreens.BuildPasswordPanel(context);
         menu.notification = MenuChrome.Banner(canvas.transform);
+        var notice = UiBuilder.Label("Notice", canvas.transform, "", 20, new Vector2(0.5f, 1f), new Vector2(1100, 60), new Vector2(0, -44));
+        notice.color = MenuStyle.Accent;
+        notice.raycastTarget = false;
+        notice.gameObject.AddComponent<NoticeLine>(line => line.Label = notice);
         UiBuilder.Label("Version", canvas.transform, $"build {content.Settings.GameVersion}", 16, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -8), TextAnchor.LowerRight)
             .color = MenuStyle.TextMuted;
 

@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Services.Notifications;
 
 namespace Strikepoint.Desktop.Diagnostics;
 
@@ -47,6 +48,7 @@ public sealed class GameDiagnostics : IDisposable
         var untold = _crashes.TakeUntold();
         if (untold.Count == 0) return;
         foreach (var report in untold) world.Log.Warning($"The game stopped on an error last time; the report is {report}.");
+        PlayerNotice.Post(world, $"Last time the game stopped on an error; its report is {untold[^1]}");
         using (world.Enter())
         {
             var notice = new GameObject("CrashNotice");

@@ -18,6 +18,8 @@ namespace Strikepoint.Desktop.Scripting;
 ///   wait-for NAME[:TEXT] until a visible object NAME (holding TEXT) shows
 ///   wait-scene NAME     until the scene NAME is loaded
 ///   shot FILE           save a picture of the window
+///   touch FILE          make an empty file (a signal to another game's script)
+///   wait-file FILE      until that file exists
 ///   quit                close the game
 ///   crash               stop the game on an error that nothing handles (tests of the crash report)
 /// A wait that does not end within the time-out fails the script: it logs and closes the game.
@@ -44,7 +46,7 @@ public sealed class InputScript : IWindowDriver
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var argument = space < 0 ? "" : line[(space + 1)..];
-            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "quit" or "crash"))
+            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "touch" or "wait-file" or "quit" or "crash"))
                 throw new InvalidDataException($"{path}: unknown command \"{verb}\"");
             commands.Add([verb, argument]);
         }
@@ -114,6 +116,11 @@ public sealed class InputScript : IWindowDriver
                 return true;
             case "crash":
                 throw new InvalidOperationException("The input script stopped the game on purpose.");
+            case "touch":
+                File.WriteAllText(argument, "");
+                return true;
+            case "wait-file":
+                return File.Exists(argument);
             default:
                 context.Quit();
                 return true;

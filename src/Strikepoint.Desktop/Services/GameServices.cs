@@ -3,10 +3,15 @@ using System.Net;
 using System.Net.Sockets;
 using Strikepoint.Cloud.Client;
 using Strikepoint.Cloud.Hosting;
+using Strikepoint.Cloud.Protocol;
+using Strikepoint.Cloud.Protocol.Bundles;
 using Strikepoint.Engine.Core;
+using Strikepoint.Game.Ads;
 using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Game.Services.Chat;
 using Strikepoint.Multiplayer.Chat;
+using Strikepoint.Game.Services.Content;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Regions;
 using Strikepoint.Multiplayer.Time;
@@ -31,12 +36,15 @@ public sealed class GameServices : IAsyncDisposable
     public bool Embedded => _multiplayer is not null || _cloud is not null;
     public CloudClient? Cloud { get; private set; }
 
+    /// <summary>Folder beside the game that holds the bundles it ships with.</summary>
+    public const string ShippedBundlesFolder = "Bundles";
+
     public static async Task<GameServices> StartAsync(World world, ServiceSettings settings, string? server, string gameVersion, string dataFolder)
     {
         // The transport's own diagnostics go into the service log whether or not this game hosts the services.
         TransportLog.RouteTo(ServiceLog);
         var services = new GameServices();
-        if (server is null) await services.HostLocallyAsync(world, settings, dataFolder);
+        if (server is null) await services.HostLocallyAsync(world, settings, gameVersion, dataFolder);
         else services.Host = server;
 
         // Ports of 0 were picked by our own hosts; ask them which.
@@ -54,10 +62,13 @@ public sealed class GameServices : IAsyncDisposable
 
         services.Cloud = new CloudClient(services._cloud?.BaseAddress ?? new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);
+        world.SetService<IBundleSource>(new CloudBundleSource(services.Cloud));
+        world.SetService(CloudAdNetworks.Main(services.Cloud.MainAds, world));
+        world.SetService(CloudAdNetworks.Alt(services.Cloud.AltAds, world));
         return services;
     }
 
-    private async Task HostLocallyAsync(World world, ServiceSettings settings, string dataFolder)
+    private async Task HostLocallyAsync(World world, ServiceSettings settings, string gameVersion, string dataFolder)
     {
         try
         {
@@ -71,20 +82,59 @@ public sealed class GameServices : IAsyncDisposable
             }, ServiceLog);
             _multiplayer.Start();
         }
-        catch (Exception ex) when ((ex is SocketException or InvalidOperationException) && !settings.PicksFreePorts)
+        catch (Exception ex) when (ex is SocketException or InvalidOperationException)
         {
             _multiplayer?.Dispose();
             _multiplayer = null;
-            world.Log.Info($"Another game on this machine hosts the multiplayer service ({ex.Message}); joining it.");
+            if (settings.GamePort != 0 && MultiplayerProbe.Answers(Host, settings.GamePort, settings.AppId, gameVersion, MultiplayerProbe.Wait))
+            {
+                world.Log.Info($"Another game on this machine hosts the multiplayer service ({ex.Message}); joining it.");
+            }
+            else
+            {
+                var held = settings.GamePort != 0
+                    ? $"UDP port {settings.GamePort} is held by a program that is not a Strikepoint service"
+                    : $"The multiplayer service could not start ({ex.Message})";
+                var text = $"{held}: there is no multiplayer. Close that program or give the game another port ({ServiceSettings.GamePortVariable}).";
+                world.Log.Error($"{text} ({ex.Message})");
+                PlayerNotice.Post(world, text);
+            }
         }
         try
         {
-            _cloud = await CloudHost.StartAsync(new CloudOptions { Port = settings.CloudPort, DataDirectory = Path.Combine(dataFolder, "cloud") },
-                b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
+            // A key made for this run only: the game publishes the bundles it ships with, nobody else can.
+            var publishKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
+            _cloud = await CloudHost.StartAsync(new CloudOptions
+            {
+                Port = settings.CloudPort,
+                DataDirectory = Path.Combine(dataFolder, "cloud"),
+                AdminKey = publishKey,
+                Ads = HouseAds.For(settings.Ads),
+            }, b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
+            await PublishShippedBundlesAsync(world, _cloud.BaseAddress, publishKey);
         }
-        catch (IOException ex) when (!settings.PicksFreePorts)
+        catch (IOException ex) when (settings.CloudPort != 0)
         {
             world.Log.Info($"Another game on this machine hosts the cloud service ({ex.Message}); using it.");
+        }
+    }
+
+    /// <summary>The game's own bundles go into the storage it hosts, so a fresh start downloads them like any other content.</summary>
+    private static async Task PublishShippedBundlesAsync(World world, Uri cloud, string key)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, ShippedBundlesFolder);
+        if (!Directory.Exists(folder)) return;
+        using var client = new CloudClient(cloud);
+        foreach (var file in Directory.GetFiles(folder, "*" + ContentBundle.Extension).Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                await client.Storage.UploadAsync(CloudDefaults.BundlesFolder, Path.GetFileName(file), await File.ReadAllBytesAsync(file), key);
+            }
+            catch (Exception ex) when (ex is IOException or HttpRequestException or CloudRequestException)
+            {
+                world.Log.Warning($"content: the shipped bundle {Path.GetFileName(file)} could not be published: {ex.Message}");
+            }
         }
     }
 

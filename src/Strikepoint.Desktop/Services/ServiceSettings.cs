@@ -3,13 +3,15 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Cloud.Protocol;
+using Strikepoint.Game.Ads;
 
 namespace Strikepoint.Desktop.Services;
 
 /// <summary>
-/// Where the game finds its services and how it names itself to them: read from
+/// Where the game finds its services, how it names itself to them and how fast it draws: read from
 /// strikepoint.settings.json beside the game, then STRIKEPOINT_APP_ID, STRIKEPOINT_CHAT_APP_ID and the
-/// ports STRIKEPOINT_GAME_PORT, STRIKEPOINT_CHAT_PORT, STRIKEPOINT_CLOUD_PORT (0: a free port, hosted here).
+/// ports STRIKEPOINT_GAME_PORT, STRIKEPOINT_CHAT_PORT, STRIKEPOINT_CLOUD_PORT (0: a free port, hosted here)
+/// and STRIKEPOINT_FRAME_RATE.
 /// </summary>
 public sealed record ServiceSettings
 {
@@ -18,11 +20,16 @@ public sealed record ServiceSettings
     [JsonPropertyName("gamePort")] public int GamePort { get; init; } = DefaultPorts.Game;
     [JsonPropertyName("chatPort")] public int ChatPort { get; init; } = DefaultPorts.Chat;
     [JsonPropertyName("cloudPort")] public int CloudPort { get; init; } = CloudDefaults.Port;
+    [JsonPropertyName("ads")] public AdSettings Ads { get; init; } = new();
+
+    /// <summary>The most frames the window draws a second; vsync, where the display offers it, may hold it lower.</summary>
+    [JsonPropertyName("frameRate")] public int FrameRate { get; init; } = 60;
 
     public const string FileName = "strikepoint.settings.json";
     public const string GamePortVariable = "STRIKEPOINT_GAME_PORT";
     public const string ChatPortVariable = "STRIKEPOINT_CHAT_PORT";
     public const string CloudPortVariable = "STRIKEPOINT_CLOUD_PORT";
+    public const string FrameRateVariable = "STRIKEPOINT_FRAME_RATE";
 
     public static ServiceSettings Load(string folder)
     {
@@ -46,12 +53,21 @@ public sealed record ServiceSettings
             GamePort = PortFromEnvironment(GamePortVariable) ?? settings.GamePort,
             ChatPort = PortFromEnvironment(ChatPortVariable) ?? settings.ChatPort,
             CloudPort = PortFromEnvironment(CloudPortVariable) ?? settings.CloudPort,
+            FrameRate = FrameRateFromEnvironment() ?? settings.FrameRate,
         };
         if (settings.AppId.Length == 0) throw new InvalidDataException($"{FileName}: appId is missing.");
         foreach (var (name, port) in new[] { ("gamePort", settings.GamePort), ("chatPort", settings.ChatPort), ("cloudPort", settings.CloudPort) })
             if (port is < 0 or > 65535) throw new InvalidDataException($"{FileName}: {name} {port} is not a port.");
+        if (settings.FrameRate is < 10 or > 1000) throw new InvalidDataException($"{FileName}: frameRate {settings.FrameRate} is not 10 to 1000 frames a second.");
         return settings;
     }
+
+    private static int? FrameRateFromEnvironment() => Environment.GetEnvironmentVariable(FrameRateVariable) switch
+    {
+        null or "" => null,
+        var text when int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var rate) => rate,
+        var text => throw new InvalidDataException($"{FrameRateVariable} \"{text}\" is not a number of frames a second."),
+    };
 
     /// <summary>True when a port is 0: the game hosts its own services on free ports and joins no other game's.</summary>
     public bool PicksFreePorts => GamePort == 0 || ChatPort == 0 || CloudPort == 0;

@@ -159,7 +159,7 @@ public sealed partial class LobbyManager
         if (password is not null) password.text = "";
         var options = InitializeGameRoom();
         var expected = new Dictionary<string, object?> { [RoomProperties.ModeName] = mode.Name };
-        if (client.JoinRandomOrCreateRoom(options, helper.GetRoomID(), expected)) Menu?.OpenMenu(MenuNames.Loading);
+        if (client.JoinRandomOrCreateRoom(options, helper.GetRoomID(), expected)) ShowLoading("Looking for a room…");
     }
 
     private void OnJoinRoomFailed(Refusal refusal)

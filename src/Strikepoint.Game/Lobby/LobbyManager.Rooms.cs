@@ -79,7 +79,7 @@ public sealed partial class LobbyManager
             PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, gameData.maps._Maps[0].SceneName);
         if (password is not null) password.text = "";
         var options = InitializeGameRoom(visible: false);
-        if (client.CreateRoom(helper.GetRoomID(), options)) Menu?.OpenMenu(MenuNames.Loading);
+        if (client.CreateRoom(helper.GetRoomID(), options)) ShowLoading("Setting up your practice…");
     }
 
     private void OnCreatedRoom()

@@ -25,7 +25,8 @@ public sealed partial class LobbyManager
         TakeRoomSelection(room);
         var mode = gameData.GetCurrentMode();
         Menu?.ClearMenu();
-        Menu?.OpenMenu(mode?.IsTeamWise == true ? MenuNames.RoomMenu : MenuNames.Loading);
+        if (mode?.IsTeamWise == true) Menu?.OpenMenu(MenuNames.RoomMenu);
+        else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
             Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
         PublishAvatar();
@@ -128,7 +129,7 @@ public sealed partial class LobbyManager
     public IEnumerator play()
     {
         SpawnPointAllocation();
-        Menu?.OpenMenu(MenuNames.Loading);
+        ShowLoading("The match is about to start…");
         yield return new WaitForSeconds(StartDelaySeconds);
         Client?.LoadLevel(World.Preferences.GetString(Keys.SELECTED_MAP));
     }

@@ -67,6 +67,9 @@ public sealed partial class LobbyManager : Component
     /// <summary>The waiting room's start button, offered to the master of a team room that is not full.</summary>
     public Button? StartNowBtn { get; set; }
 
+    /// <summary>The line under the "Loading" screen's title: what the player waits for.</summary>
+    public Text? LoadingHint { get; set; }
+
     /// <summary>The empty-list line of the room list.</summary>
     public GameObject? NoRoomsLabel { get; set; }
 
@@ -157,7 +160,7 @@ public sealed partial class LobbyManager : Component
 
     public void StartMultiplayer()
     {
-        Menu?.OpenMenu(MenuNames.Loading);
+        ShowLoading("Connecting…");
         Connect();
         ChangeRegion();
     }
@@ -182,7 +185,7 @@ public sealed partial class LobbyManager : Component
         var index = RegionSelection?.value ?? DefaultRegionIndex;
         var code = helper.GetRegionValue(index);
         client.Disconnect();
-        Menu?.OpenMenu(MenuNames.Loading);
+        ShowLoading($"Connecting to {(index >= 0 && index < helper.AvailableRegions.Count ? helper.AvailableRegions[index].Key : code)}…");
         if (client.ConnectToRegion(code)) client.ConnectUsingSettings();
         else Log.Warning($"lobby: the service does not serve the region \"{code}\"");
     }
@@ -223,6 +226,13 @@ public sealed partial class LobbyManager : Component
     private void OnDisconnected(DisconnectInfo cause)
     {
         if (IsActiveAndEnabled) StartRoutine(checkForConnection());
+    }
+
+    /// <summary>Opens "Loading" with what the player waits for.</summary>
+    public void ShowLoading(string hint)
+    {
+        if (LoadingHint is not null) LoadingHint.text = hint;
+        Menu?.OpenMenu(MenuNames.Loading);
     }
 
     /// <summary>Fills the mode and map choice lists.</summary>

@@ -2,6 +2,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
 using Catalogue = Strikepoint.Game.GameData.GameData;
@@ -23,6 +24,7 @@ public sealed class PracticeMatch : Component
     public bool JoinExisting { get; set; }
 
     private MultiplayerClient? _client;
+    private bool _joined;
 
     protected override void Start()
     {
@@ -52,7 +54,8 @@ public sealed class PracticeMatch : Component
         _client.JoinedRoom += StartPlay;
         _client.CreateRoomFailed += Failed;
         _client.JoinRoomFailed += Failed;
-        if (!_client.ConnectToRegion(Region)) Log.Error($"Practice match: cannot connect to region \"{Region}\".");
+        _client.Disconnected += Lost;
+        if (!_client.ConnectToRegion(Region)) Tell($"The practice match cannot connect to region \"{Region}\".");
     }
 
     private void CreateRoom()
@@ -87,6 +90,7 @@ public sealed class PracticeMatch : Component
 
     private void StartPlay()
     {
+        _joined = true;
         var client = _client!;
         var data = World.GetService<Catalogue>()!;
         if (JoinExisting)
@@ -108,7 +112,27 @@ public sealed class PracticeMatch : Component
         Log.Info($"Practice match: room \"{RoomName}\", {mode.Name} on {MapScene}.");
     }
 
-    private void Failed(Refusal refusal) => Log.Error($"Practice match: {refusal}");
+    // Until the lobby screens exist, the menu's notice line is where the player learns why nothing starts.
+    private void Failed(Refusal refusal) => Tell(JoinExisting
+        ? $"The practice match cannot join room \"{RoomName}\": {refusal.Message}"
+        : $"The practice match cannot create room \"{RoomName}\": {refusal.Message}");
+
+    private void Lost(DisconnectInfo info)
+    {
+        if (_joined) return;
+        Tell(info.Cause switch
+        {
+            DisconnectCause.ServerUnreachable => "The practice match cannot start: no multiplayer service answers.",
+            DisconnectCause.ServerClosed => $"The practice match cannot start: the multiplayer service refused ({info.Message}).",
+            _ => $"The practice match cannot start: the connection to the multiplayer service was lost ({info.Cause}).",
+        });
+    }
+
+    private void Tell(string text)
+    {
+        Log.Error(text);
+        PlayerNotice.Post(World, text);
+    }
 
     protected override void OnDestroy()
     {
@@ -117,5 +141,6 @@ public sealed class PracticeMatch : Component
         _client.JoinedRoom -= StartPlay;
         _client.CreateRoomFailed -= Failed;
         _client.JoinRoomFailed -= Failed;
+        _client.Disconnected -= Lost;
     }
 }

@@ -75,7 +75,7 @@ public sealed partial class MenuController : Component
             passwordPanel.SetActive(false);
             return;
         }
-        if (World.GetService<UiInputRouter>()?.Focused is not null) return;
+        if (World.GetService<UiInputRouter>()?.Focused is not null || OpenScreen is { } open && HasNoBack(open)) return;
         ButtonClick.Play(World);
         BackToMM();
     }
@@ -113,6 +113,8 @@ public sealed partial class MenuController : Component
         HideShowcase();
         menus[index].Open();
         ActivateExitButton(name == MenuNames.MainMenu);
+        // No way back out of a room or a wait but the screen's own buttons.
+        BackButton?.SetActive(!HasNoBack(name));
         AddOpenMenu(name);
         FocusFirstWidget(menus[index]);
     }
@@ -234,6 +236,8 @@ public sealed partial class MenuController : Component
     public void RateUs() => World.Browser.OpenURL(Promotions?.RateUsLink);
 
     public void MoreGames() => World.Browser.OpenURL(Promotions?.moreGamesLink);
+
+    private static bool HasNoBack(string name) => name is MenuNames.RoomMenu or MenuNames.Loading or MenuNames.Connect;
 
     private int IndexOf(string name)
     {

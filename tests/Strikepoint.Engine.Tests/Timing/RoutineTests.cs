@@ -196,6 +196,34 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains(_world.Log.Entries, e => e.Message.Contains("\"Missing\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Invoking_by_name_reaches_private_and_inherited_methods_and_the_most_derived_override()
+    {
+        var guard = new GameObject(_world, "G").AddComponent<ResetGuard>();
+        guard.Invoke("ResetOnce", 0.5f);
+        guard.Invoke("Base", 0.5f);
+        guard.Invoke("Shout", 0.5f);
+        guard.InvokeRepeating("Pulse", 0.1f, 0.1f);
+        _world.Run(0.55);
+        Assert.Equal(["Base", "ResetOnce", "derived shout"], guard.Calls.Where(c => c != "pulse").Order(StringComparer.Ordinal));
+        Assert.Equal(5, guard.Calls.Count(c => c == "pulse"));
+        Assert.True(guard.IsInvoking("Pulse"));
+    }
+
+    private class GuardBase : Component
+    {
+        public List<string> Calls { get; } = new();
+        protected void Base() => Calls.Add("Base");
+        public virtual void Shout() => Calls.Add("base shout");
+    }
+
+    private sealed class ResetGuard : GuardBase
+    {
+        private void ResetOnce() => Calls.Add("ResetOnce");
+        private int Pulse() { Calls.Add("pulse"); return Calls.Count; } // a result is ignored, as by name it has nowhere to go
+        public override void Shout() => Calls.Add("derived shout");
+    }
+
     private sealed class TickCounter : Component
     {
         public int Ticks { get; private set; }

@@ -3,6 +3,7 @@ using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Ads;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -53,7 +54,7 @@ public sealed partial class MatchSummary
         record.leveltext.text = Decimal(PlayerLocalData.playerLevel);
 
         var storedLevel = World.Preferences.GetInt(Keys.PLAYER_LEVEL);
-        // The interstitial of the ad manager goes here once the game has one.
+        admanager.instance?.ShowGenericVideoAd();
         ShowStatusLine(kills >= new LevelTable(catalogue.PlayerLevelTarget).TargetKillsAt(storedLevel));
 
         switch (MatchResult(catalogue, kills))

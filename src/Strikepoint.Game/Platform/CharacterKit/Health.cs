@@ -79,6 +79,14 @@ public sealed class Health : Component
         ApplyHit(hitBox, damage, attacker);
     }
 
+    /// <summary>Health found on the ground: up to the maximum, only while alive.</summary>
+    public void Heal(float amount)
+    {
+        if (isDead || !(amount > 0)) return;
+        currentHealth = MathF.Min(maxHealth, currentHealth + amount);
+        OnDamaged?.Invoke(0, null);
+    }
+
     /// <summary>Sets health back to full (the respawner calls it on every peer).</summary>
     public void Revive()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
@@ -88,10 +89,16 @@ public sealed class ChatManager : Component
     {
         chatclient?.Service();
         AgeMessages();
-        if (message is null || panel is not { activeSelf: true }) return;
+        if (message is null || panel is null) return;
+        var menu = Menus.MenuController.instance;
+        var inMenus = menu is not null;
+        // In the menus the chat belongs to the waiting room; in a match it is always there.
+        var shown = RoomChatChannel is not null && (menu is null || menu.IsOpen(Menus.MenuNames.RoomMenu));
+        if (panel.activeSelf != shown) panel.SetActive(shown);
+        if (!shown) return;
         var router = World.GetService<UiInputRouter>();
-        var inMenus = Menus.MenuController.instance is not null;
         if (InputRow is not null && InputRow.activeSelf != (inMenus || message.isFocused)) InputRow.SetActive(inMenus || message.isFocused);
+        if (inMenus != _placedForMenus) Place(inMenus);
         if (World.Input.GetKeyDown(SettingKeys.Bound(World.Preferences, "Chat")) && message.interactable && router?.Focused is null)
         {
             InputRow?.SetActive(true);
@@ -212,6 +219,25 @@ public sealed class ChatManager : Component
     {
         foreach (var (line, _) in _shown) Destroy(line);
         _shown.Clear();
+    }
+
+    /// <summary>Where the panel sits in the menus (beside the waiting room's list, on a shade).</summary>
+    public (Vector2 Anchor, Vector2 Size, Vector2 Offset) MenuPlace { get; set; }
+
+    /// <summary>Where it sits in a match: low on the left, lines only, out of the view's centre.</summary>
+    public (Vector2 Anchor, Vector2 Size, Vector2 Offset) MatchPlace { get; set; }
+
+    /// <summary>The shade under the lines (menus only).</summary>
+    public Image? LinesShade { get; set; }
+
+    private bool? _placedForMenus;
+
+    private void Place(bool inMenus)
+    {
+        _placedForMenus = inMenus;
+        var (anchor, size, offset) = inMenus ? MenuPlace : MatchPlace;
+        if (panel?.GetComponent<RectTransform>() is { } rect && size != Vector2.Zero) rect.Place(anchor, size, offset);
+        if (LinesShade is not null) LinesShade.enabled = inMenus;
     }
 
     /// <summary>What a player types is shown as typed, never as markup.</summary>

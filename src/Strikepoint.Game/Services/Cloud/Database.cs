@@ -122,12 +122,18 @@ public sealed class Database : Component
             Log.Warning($"cloud: not saving {what} with the identifier \"{key}\"");
             return false;
         }
-        Write($"{node}/{key}", json);
+        Write($"{node}/{key}", json, node == PlayersNode ? key : null);
         known.Add(key);
         return true;
     }
 
-    private void Write(string path, string json)
+    /// <summary>
+    /// The local preference that keeps a profile's write key: the cloud host issues it on the
+    /// profile's first save and refuses later writes without it. It never goes into the tree.
+    /// </summary>
+    public static string WriteKeyPreference(string playerId) => $"ProfileWriteKey.{playerId}";
+
+    private void Write(string path, string json, string? profileId = null)
     {
         if (DatabaseRef is null)
         {
@@ -135,10 +141,23 @@ public sealed class Database : Component
             return;
         }
         var world = World;
-        DatabaseRef.Child(path).SetRawJsonValueAsync(json).ContinueWith(write =>
+        var writeKey = profileId is null ? null : world.Preferences.GetString(WriteKeyPreference(profileId), "");
+        var request = profileId is null
+            ? DatabaseRef.Child(path).SetRawJsonValueAsync(json)
+            : DatabaseRef.Child(path).SetRawJsonValueAsync(json, null, writeKey is { Length: > 0 } ? writeKey : null);
+        request.ContinueWith(write =>
         {
             if (!write.IsCompletedSuccessfully)
-                world.Post(() => world.Log.Warning($"cloud: writing {path} failed: {write.Exception?.GetBaseException().Message}"));
+            {
+                var failure = write.Exception?.GetBaseException();
+                var refused = failure is CloudRequestException { StatusCode: 403 };
+                world.Post(() => world.Log.Warning(refused
+                    ? $"cloud: {path} is guarded by a write key this game does not hold; not written"
+                    : $"cloud: writing {path} failed: {failure?.Message}"));
+                return;
+            }
+            if (profileId is not null && write.GetAwaiter().GetResult().IssuedWriteKey is { Length: > 0 } issued)
+                world.Post(() => world.Preferences.SetString(WriteKeyPreference(profileId), issued));
         }, TaskContinuationOptions.ExecuteSynchronously);
     }
 }

@@ -42,7 +42,24 @@ public sealed class PlayerWeaponInput : Component
         else if (wheel < 0) _holder.EquipNext(1);
         if (input.GetKeyDown(KeyCode.R)) _holder.Reload();
         if (input.GetKeyDown(KeyCode.G)) _holder.DropActive();
+        if (input.GetKeyDown(KeyCode.E) && NearestWeaponPickup() is { } pickup) pickup.Request(gameObject);
         if (input.GetMouseButton(0)) _holder.TryFire(_motor.EyePosition, AimWithRecoil());
+    }
+
+    /// <summary>The weapon on the ground nearest to the character within reach.</summary>
+    public Pickups.Pickup? NearestWeaponPickup()
+    {
+        Pickups.Pickup? nearest = null;
+        var best = Pickups.Pickup.Reach;
+        foreach (var pickup in World.FindObjectsOfType<Pickups.Pickup>())
+        {
+            if (pickup.Taken || pickup.Kind != Pickups.PickupKind.Weapon) continue;
+            var distance = System.Numerics.Vector3.Distance(pickup.transform.position, transform.position + new System.Numerics.Vector3(0, 0.5f, 0));
+            if (distance > best) continue;
+            best = distance;
+            nearest = pickup;
+        }
+        return nearest;
     }
 
     private System.Numerics.Vector3 AimWithRecoil() =>

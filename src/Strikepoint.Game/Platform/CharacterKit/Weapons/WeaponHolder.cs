@@ -70,6 +70,8 @@ public sealed class WeaponHolder : Component
             LoadFrom(inventory);
         }
         if (GetComponent<vRespawner>() is { } respawner) respawner.OnRespawned += Rearm;
+        // A dying player lets go of the weapon in hand: others can pick it up.
+        if (_health is not null) _health.OnDeath += (_, _, _) => { if (IsMine) DropActive(); };
     }
 
     protected override void Start()
@@ -201,7 +203,10 @@ public sealed class WeaponHolder : Component
         ActiveIndex = -1;
         Equip(_weapons.Count - 1);
         if (_weapons.Count == 0 && _stream is not null) _stream.HeldWeapon = byte.MaxValue;
-        Dropped?.Invoke(weapon, shared ? 0 : reserve);
+        var handed = shared ? 0 : reserve;
+        var at = transform.position + (_motor?.Forward ?? Vector3.UnitZ) * 0.8f + new Vector3(0, 1.2f, 0);
+        Pickups.Pickup.Drop(World.GetService<NetworkService>(), World, weapon, handed, at);
+        Dropped?.Invoke(weapon, handed);
         Changed?.Invoke();
         return weapon;
     }

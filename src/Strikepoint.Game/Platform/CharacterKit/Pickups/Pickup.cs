@@ -1,0 +1,145 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Protocol;
+using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
+
+namespace Strikepoint.Game.Platform.CharacterKit.Pickups;
+
+/// <summary>
+/// Something on the ground a character can take: a dropped weapon with its rounds, or a map's
+/// ammunition or health. The peer that controls the pickup decides who gets it (first asker
+/// that stands close enough); every peer then hides it and the taker's owner receives the
+/// contents. Weapons are taken with E, the rest by walking over them. Map pickups come back
+/// after <see cref="RespawnSeconds"/>.
+/// </summary>
+public sealed class Pickup : Component
+{
+    public const string WeaponTemplate = "WeaponPickup";
+    public const float Reach = 2.5f;
+
+    private NetworkView? _view;
+
+    public PickupKind Kind { get; set; } = PickupKind.Weapon;
+
+    /// <summary>The weapon's catalogue index (weapons only).</summary>
+    public int Weapon { get; private set; } = -1;
+    public int Loaded { get; private set; }
+    public int Amount { get; set; }
+
+    /// <summary>Map pickups come back this long after being taken; dropped weapons are gone for good (0).</summary>
+    public float RespawnSeconds { get; set; }
+
+    public bool Taken { get; private set; }
+
+    public bool WalkOver => Kind != PickupKind.Weapon;
+
+    public WeaponDefinition? WeaponDefinition =>
+        World.GetService<GameDataCatalogue>()?.inventoryItems is { } items && Weapon >= 0 && Weapon < items.Count ? items[Weapon].itemDif : null;
+
+    protected override void Awake() => _view = GetComponent<NetworkView>();
+
+    /// <summary>Drops a weapon at a place: a networked pickup every peer sees with the same contents.</summary>
+    public static GameObject? Drop(NetworkService? network, Strikepoint.Engine.Core.World world, WeaponState weapon, int reserve, System.Numerics.Vector3 at)
+    {
+        var go = network is not null
+            ? network.Instantiate(WeaponTemplate, at, System.Numerics.Quaternion.Identity)
+            : world.Templates.Instantiate(WeaponTemplate, at, System.Numerics.Quaternion.Identity);
+        go?.GetComponent<NetworkView>()?.RPC(nameof(RPC_Contents), RpcTarget.AllBuffered, weapon.CatalogueIndex, weapon.Loaded, reserve);
+        return go;
+    }
+
+    [RemoteCall]
+    public void RPC_Contents(int weapon, int loaded, int amount)
+    {
+        if (_view is not null && !NetworkLookup.IsFromController(_view)) return;
+        Kind = PickupKind.Weapon;
+        Weapon = weapon;
+        Loaded = Math.Max(0, loaded);
+        Amount = Math.Max(0, amount);
+    }
+
+    /// <summary>A character of this peer asks for the pickup.</summary>
+    public void Request(GameObject taker)
+    {
+        if (Taken || taker.GetComponent<NetworkView>() is not { } takerView) return;
+        if (_view?.Object is null) Grant(takerView.ViewId, taker);
+        else _view.RPC(nameof(RPC_Request), RpcTarget.All, takerView.ViewId);
+    }
+
+    [RemoteCall]
+    public void RPC_Request(int takerViewId)
+    {
+        if (_view is not { IsMine: true } || Taken) return;
+        var taker = NetworkLookup.FindObject(World, takerViewId);
+        if (taker is null || !NetworkLookup.SenderControls(_view.CallSender, taker))
+        {
+            Log.Warning($"Pickup {name} refused: {_view.CallSender?.ToString() ?? "nobody"} does not control #{takerViewId}");
+            return;
+        }
+        if (System.Numerics.Vector3.Distance(taker.transform.position, transform.position) > Reach + 1.5f)
+        {
+            Log.Warning($"Pickup {name} refused: #{takerViewId} is too far away");
+            return;
+        }
+        Taken = true;
+        _view.RPC(nameof(RPC_Granted), RpcTarget.All, takerViewId);
+    }
+
+    [RemoteCall]
+    public void RPC_Granted(int takerViewId)
+    {
+        if (_view is not null && !NetworkLookup.IsFromController(_view)) return;
+        Grant(takerViewId, NetworkLookup.FindObject(World, takerViewId));
+    }
+
+    private void Grant(int takerViewId, GameObject? taker)
+    {
+        Taken = true;
+        if (taker is not null && taker.GetComponent<NetworkView>() is not { IsMine: false }) Give(taker);
+        if (RespawnSeconds > 0)
+        {
+            gameObject.SetActive(false);
+            if (_view is null || _view.IsMine) Invoke(nameof(ComeBack), RespawnSeconds);
+        }
+        else if (_view is { IsMine: true, Object: not null }) World.GetService<NetworkService>()?.Destroy(gameObject);
+        else if (_view?.Object is null) Destroy(gameObject);
+        else gameObject.SetActive(false);
+    }
+
+    private void Give(GameObject taker)
+    {
+        switch (Kind)
+        {
+            case PickupKind.Weapon when WeaponDefinition is { } weapon:
+                taker.GetComponent<WeaponHolder>()?.PickUp(weapon, Loaded, Amount);
+                break;
+            case PickupKind.Ammunition when taker.GetComponent<WeaponHolder>() is { Active: { } held } holder:
+                holder.AddAmmunition(held.Ammunition, Amount);
+                break;
+            case PickupKind.Health:
+                taker.GetComponent<Health>()?.Heal(Amount);
+                break;
+        }
+    }
+
+    public void ComeBack() => _view?.RPC(nameof(RPC_Back), RpcTarget.All);
+
+    [RemoteCall]
+    public void RPC_Back()
+    {
+        if (_view is not null && !NetworkLookup.IsFromController(_view)) return;
+        Taken = false;
+        gameObject.SetActive(true);
+    }
+
+    // Walking over ammunition or health takes it; the local character asks for itself only.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!WalkOver || Taken) return;
+        if (other.gameObject.GetComponent<WeaponHolder>() is not null && other.gameObject.GetComponent<NetworkView>() is not { IsMine: false })
+            Request(other.gameObject);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Net;
+using System.Text;
+using Strikepoint.Cloud.Protocol;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Services.Cloud;
+using static Strikepoint.Game.Tests.Lobby.MenuPeers;
+
+namespace Strikepoint.Game.Tests.Lobby;
+
+/// <summary>The profile routines of the menu against a real cloud host.</summary>
+public sealed class CloudProfileTests
+{
+    [Fact]
+    public async Task ANewPlayersProfileIsClaimedWithAKeyThatOnlyThisGameHolds()
+    {
+        await using var cloud = await CloudMenu.StartAsync();
+        var peer = cloud.Peers.Start("fresh");
+        await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.UserProfile, "the name entry");
+        Type(peer, LobbyOf(peer).nicName, "Nova");
+        Press(peer, "SaveName");
+        string id = "";
+        await cloud.StepUntilAsync(() => (id = peer.World.Preferences.GetString(Keys.PLAYER_ID)).Length > 0
+            && peer.World.Preferences.HasKey(Database.WriteKeyPreference(id)), "a profile saved and its key kept");
+        Assert.Matches("^[A-Z]{2}[0-9]{2}[A-Z]{2}[0-9]{2}$", id);
+
+        var saved = PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))!;
+        Assert.Equal(("Nova", 0, peer.World.Device.deviceUniqueIdentifier), (saved.name, saved.Level, saved.DeviceID));
+        var key = peer.World.Preferences.GetString(Database.WriteKeyPreference(id));
+        Assert.DoesNotContain(key, await cloud.ReadAsync(""));
+
+        using var http = new HttpClient { BaseAddress = cloud.Host.BaseAddress };
+        async Task<HttpStatusCode> Put(string path, string? withKey)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Put, $"db/{path}") { Content = new StringContent("{\"name\":\"Mallory\"}", Encoding.UTF8, "application/json") };
+            if (withKey is not null) request.Headers.Add(CloudDefaults.WriteKeyHeader, withKey);
+            return (await http.SendAsync(request)).StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.Forbidden, await Put($"Players/{id}", null));
+        Assert.Equal(HttpStatusCode.Forbidden, await Put($"Players/{id}/name", "not-the-key"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Put("Players", null));
+        Assert.Equal(HttpStatusCode.Forbidden, (await http.DeleteAsync($"db/Players/{id}")).StatusCode);
+        Assert.Equal("Nova", PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))!.name);
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync($"db/Players/{id}")).StatusCode); // reads stay public
+
+        // The game's own later saves carry the key and go through.
+        peer.In(() => PlayerLocalData.No_of_Match_Wins = 4);
+        peer.In(() => LobbyOf(peer).StartRoutine(LobbyOf(peer).PlayerProfileSavingProcess()));
+        await cloud.StepUntilAsync(async () => PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))!.No_of_Match_Wins == 4, "the keyed save");
+    }
+
+    [Fact]
+    public async Task TheFetchSumsTheResultsOfEveryMatchAndAReinstallFindsItsProfile()
+    {
+        await using var cloud = await CloudMenu.StartAsync();
+        await cloud.SeedAsync("Players/AB12CD34", new PlayerData { ID = "AB12CD34", name = "Vet", Level = 3, pictureID = 2, DeviceID = "device-1", No_of_Match_Wins = 2, No_of_Match_Lost = 1 }.ToJson());
+        await cloud.SeedAsync("Matches", """
+            { "M1": { "Match_ID": "M1", "AB12CD34": { "kills": 5, "deaths": 2, "headshots": 1 } },
+              "M2": { "Match_ID": "M2", "AB12CD34": { "kills": 7, "deaths": 1, "headshots": 0 }, "ZZ99ZZ99": { "kills": 50, "deaths": 0, "headshots": 9 } },
+              "M3": { "Match_ID": "M3", "AB12CD34": { "kills": 1, "deaths": 4, "headshots": 2 } },
+              "M4": { "Match_ID": "M4" } }
+            """);
+
+        // A new installation on the device of that profile takes it over.
+        var peer = cloud.Peers.Sim.AddPeer("reinstalled");
+        peer.In(() =>
+        {
+            peer.World.SetService(new DeviceInfo(" device-1 ", 4096));
+            peer.World.Scenes.LoadScene("Menu");
+        });
+        await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.UserProfile, "the name entry");
+        Type(peer, LobbyOf(peer).nicName, "Vet");
+        Press(peer, "SaveName");
+        await cloud.StepUntilAsync(() => peer.World.Preferences.GetString(Keys.PLAYER_ID) == "AB12CD34", "the old identifier taken over");
+        Assert.Equal(3, peer.World.Preferences.GetInt(Keys.PLAYER_LEVEL));
+        Assert.Equal(2, peer.World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID));
+
+        // Back from a match: the menu fetches the totals again.
+        peer.In(() => peer.World.Scenes.LoadScene("Menu"));
+        await cloud.StepUntilAsync(() => peer.In(() => PlayerLocalData.No_of_Match_Played) == 3, "the totals fetched");
+        Assert.Equal((13, 7, 3), peer.In(() => (PlayerLocalData.AllTimeKills, PlayerLocalData.AllTimeDeaths, PlayerLocalData.AllTimeHeadShots)));
+        Assert.Equal((2, 1, 3), peer.In(() => (PlayerLocalData.No_of_Match_Wins, PlayerLocalData.No_of_Match_Lost, PlayerLocalData.playerLevel)));
+        await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.MainMenu, "the main menu");
+        Press(peer, "Profile");
+        Assert.Equal("1", peer.In(() => Menu(peer).playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
+        Assert.Equal("2", peer.In(() => Menu(peer).playerProfileDisplay.WLratio!.text));
+    }
+
+    [Fact]
+    public async Task NewIdentifiersAvoidTheStoredOnes()
+    {
+        await using var cloud = await CloudMenu.StartAsync();
+        const int seed = 4242;
+        string firstDraw;
+        using (var dry = new World(new WorldOptions { RandomSeed = seed }))
+        using (dry.Enter())
+            firstDraw = new Helper().GetRoomID(); // no database: nothing is checked
+        await cloud.SeedAsync($"Matches/{firstDraw}", """{ "Match_ID": "taken" }""");
+
+        using var world = new World(new WorldOptions { RandomSeed = seed });
+        world.SetService(cloud.Client.Database);
+        Database database;
+        using (world.Enter()) database = new GameObject("Database").AddComponent<Database>();
+        bool Known() { using (world.Enter()) return database.CheckChildExists(firstDraw); }
+        for (var i = 0; i < 500 && !Known(); i++)
+        {
+            world.Step(1 / 60f);
+            await Task.Delay(3);
+        }
+        Assert.True(Known(), "the stored match is known to the game");
+        string drawn;
+        using (world.Enter()) drawn = new Helper().GetRoomID();
+        Assert.NotEqual(firstDraw, drawn);
+        Assert.Matches("^[A-Z]{2}[0-9]{2}[A-Z]{2}[0-9]{2}$", drawn);
+    }
+}
