@@ -29,7 +29,7 @@ public sealed class RaylibWindow : IDisposable
     {
         _options = options;
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetExitKey(KeyboardKey.Null);
         if (options.Icon is { } icon) SetIcon(icon);

@@ -10,6 +10,9 @@ public sealed record WindowOptions
     /// <summary>The icon of the window and its task bar entry; none keeps the system's.</summary>
     public WindowIcon? Icon { get; init; }
 
+    /// <summary>Wait for the display's refresh where it offers one; off for benchmarks that draw unthrottled.</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Folder that picture files of the content are read from.</summary>
     public string ContentRoot { get; init; } = AppContext.BaseDirectory;
 
