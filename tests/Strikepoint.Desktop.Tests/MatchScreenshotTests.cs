@@ -70,7 +70,12 @@ public sealed class MatchScreenshotTests : IDisposable
     [DisplayFact]
     public void DrawingARunningMatchAllocatesNothingOnceItsTextsAreLaidOut()
     {
-        using var sim = TwoInAMatch(ContentLoader.LoadDefault(), out var player, out _);
+        using var sim = TwoInAMatch(ContentLoader.LoadDefault(), out var player, out var other);
+        // Bots fighting change the HUD's texts (kills, health, the feed): they leave the field, and a player they shot gets up first.
+        QuietBots(player, other);
+        sim.Run(1);
+        QuietBots(player, other);
+        sim.Run(7);
         using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), TargetFps = 0 });
         void Frame()
         {
@@ -114,6 +119,18 @@ public sealed class MatchScreenshotTests : IDisposable
         sim.Run(2);
         (first, second) = (winner, other);
         return sim;
+    }
+
+    private static void QuietBots(params SimulatedPeer[] peers)
+    {
+        foreach (var peer in peers)
+            peer.In(() =>
+            {
+                if (Strikepoint.Game.Bots.vRespawner.instance is not { } spawner) return;
+                spawner.respawn = false;
+                spawner.StopAllRoutines();
+                foreach (var bot in spawner.aiPool) bot.SetActive(false);
+            });
     }
 
     private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
