@@ -279,9 +279,7 @@ public sealed partial class MultiplayerClient
         var viewId = reader.ReadInt();
         var sender = reader.ReadInt();
         var name = reader.ReadString(limits.MaxNameBytes, _callNames);
-        // Reused storage: the arguments are valid while the call is handled (handlers unpack them at once).
-        _callArguments ??= new CallArguments(limits.MaxCallArguments);
-        var args = _callArguments.Read(ref reader, limits);
+        var args = WireValues.ReadArgs(ref reader, limits);
         if (!_objects.TryGetValue(viewId, out var target))
         {
             UnhandledRpc?.Invoke(viewId, name, args);

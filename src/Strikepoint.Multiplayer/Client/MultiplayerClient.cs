@@ -23,7 +23,6 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private readonly IServiceLog _log;
     private readonly PacketWriter _writer = new(512);
     private readonly NamePool _callNames = new();
-    private CallArguments? _callArguments;
     private readonly PacketWriter _streamBatch = new(512);
     private readonly StreamWriter _streamWriter = new();
     private readonly StreamReader _streamReader = new();
@@ -154,7 +153,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>The game should load this scene (scene synchronisation, or this peer's own <see cref="LoadLevel"/>).</summary>
     public event Action<string>? SceneLoadRequested;
 
-    /// <summary>A call arrived that no handler of its object takes (or for an unknown object). Its arguments are valid only during the event: copy what you keep.</summary>
+    /// <summary>A call arrived that no handler of its object takes (or for an unknown object).</summary>
     public event Action<int, string, object?[]>? UnhandledRpc;
 
     /// <summary>Any other refusal of a request, with what it answered.</summary>
