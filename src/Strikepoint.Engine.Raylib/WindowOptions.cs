@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Multisample anti-aliasing (4 samples), chosen when the window opens.</summary>
+    public bool AntiAliasing { get; init; } = true;
+
     /// <summary>Folder that picture files of the content are read from.</summary>
     public string ContentRoot { get; init; } = AppContext.BaseDirectory;
 
