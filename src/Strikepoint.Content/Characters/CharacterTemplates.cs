@@ -117,6 +117,8 @@ public static class CharacterTemplates
         root.AddComponent<HudMarkerPlayer>();
         root.AddComponent<NetPlayerManager>();
         root.AddComponent<WeaponHolder>();
+        root.AddComponent<WeaponSounds>();
+        root.AddComponent<FootstepSounds>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<HumanPlayerRig>();
     }

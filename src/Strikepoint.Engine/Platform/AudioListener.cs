@@ -7,14 +7,19 @@ namespace Strikepoint.Engine.Platform;
 /// <summary>The ears of the scene: positional sounds are heard from here (the drawn camera when no listener is active).</summary>
 public sealed class AudioListener : Component
 {
-    /// <summary>The active listener, else the main camera's transform; null in a scene with neither.</summary>
+    private static readonly WorldLocal<List<AudioListener>> Active = new(() => new List<AudioListener>());
+
+    /// <summary>The first active listener, else the main camera's transform; null in a scene with neither.</summary>
     public static Transform? Current
     {
         get
         {
-            foreach (var listener in World.RequireCurrent().FindObjectsOfType<AudioListener>())
-                if (listener.IsActiveAndEnabled) return listener.transform;
-            return Camera.main?.transform;
+            var active = Active.Value;
+            return active.Count > 0 ? active[0].transform : Camera.main?.transform;
         }
     }
+
+    protected internal override void OnEnable() => Active.Value.Add(this);
+
+    protected internal override void OnDisable() => Active.Value.Remove(this);
 }

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
+using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.CharacterKit;
 
 namespace Strikepoint.Game.Menus.Sound;
 
-/// <summary>A character's hits, head shots and death, heard where they happen (on the peer that applies them).</summary>
+/// <summary>
+/// A character's death, heard where it happens (on the peer that applies it), and the hits a
+/// player's own character takes (the shooter hears its hits through its weapon).
+/// </summary>
 public sealed class CombatSounds : Component
 {
     private Health? _health;
@@ -35,9 +39,9 @@ public sealed class CombatSounds : Component
     {
         var name = _headShot ? SoundNames.HeadShot : SoundNames.Hit;
         _headShot = false;
-        SoundManager.instance?.PlaySoundAt(name, transform.position);
+        if (GetComponent<NetPlayerManager>() is not null) SoundManager.Of(World)?.PlaySoundAt(name, transform.position);
     }
 
     private void HeardDeath(Vector3 position, Vector3 force, GameObject? attacker) =>
-        SoundManager.instance?.PlaySoundAt(SoundNames.Death, position);
+        SoundManager.Of(World)?.PlaySoundAt(SoundNames.Death, position);
 }

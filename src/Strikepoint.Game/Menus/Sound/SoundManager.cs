@@ -29,6 +29,9 @@ public sealed class SoundManager : Component
 
     public static SoundManager? instance { get => Instance.Value; private set => Instance.Value = value; }
 
+    /// <summary>The sound manager of <paramref name="world"/>, for callers that may run outside its frame (kit events).</summary>
+    public static SoundManager? Of(World world) => Instance.Get(world) is { IsDestroyed: false } live ? live : null;
+
     /// <summary>Effect sounds by name; each entry's clip names a clip of the world's audio library.</summary>
     public List<Sounds> sounds { get; } = new();
 
@@ -111,6 +114,7 @@ public sealed class SoundManager : Component
     public void PlaySoundAt(string n, Vector3 position, float volumeScale = 1f)
     {
         if (BtnSource is null || Resolve(sounds, n, "sound") is not { } clip) return;
+        using var scope = World.Enter(); // kit events may arrive outside the world's frame
         if (AudioListener.Current is not { } ears)
         {
             BtnSource.PlayOneShot(clip, volumeScale);

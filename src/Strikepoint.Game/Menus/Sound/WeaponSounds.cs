@@ -1,0 +1,45 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
+
+namespace Strikepoint.Game.Menus.Sound;
+
+/// <summary>A character's weapon as heard: each shot of the weapon in hand at the muzzle, the reload as it begins, and the shooter's "hit" and "head shot" when a shot lands.</summary>
+public sealed class WeaponSounds : Component
+{
+    private WeaponHolder? _weapons;
+    private bool _wasReloading;
+
+    protected override void Awake() => _weapons = GetComponent<WeaponHolder>();
+
+    protected override void OnEnable()
+    {
+        if (_weapons is null) return;
+        _weapons.Fired += HeardShot;
+        _weapons.HitConfirmed += HeardHit;
+        _weapons.Changed += HeardChange;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_weapons is null) return;
+        _weapons.Fired -= HeardShot;
+        _weapons.HitConfirmed -= HeardHit;
+        _weapons.Changed -= HeardChange;
+    }
+
+    private void HeardShot(Vector3 origin, Vector3 end, Collider? struck)
+    {
+        if (_weapons?.Active is { } weapon) SoundManager.Of(World)?.PlayGunfire(weapon.Name, origin);
+    }
+
+    private void HeardHit(bool head) => SoundManager.Of(World)?.PlaySoundAt(head ? SoundNames.HeadShot : SoundNames.Hit, transform.position);
+
+    private void HeardChange()
+    {
+        var reloading = _weapons is { IsReloading: true };
+        if (reloading && !_wasReloading) SoundManager.Of(World)?.PlayReload(transform.position);
+        _wasReloading = reloading;
+    }
+}
