@@ -109,7 +109,7 @@ public sealed class GameServices : IAsyncDisposable
                 Port = settings.CloudPort,
                 DataDirectory = Path.Combine(dataFolder, "cloud"),
                 AdminKey = publishKey,
-                Ads = HouseAds.For(settings.Ads),
+                Ads = GameHouseAds.For(settings.Ads),
             }, b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
             await PublishShippedBundlesAsync(world, _cloud.BaseAddress, publishKey);
         }

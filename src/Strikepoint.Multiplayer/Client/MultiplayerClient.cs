@@ -342,9 +342,8 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     internal bool SendRpc(NetworkObject target, string name, RpcTarget rpcTarget, object?[] args)
     {
         if (!InRoom || !NamesFit(RequestKind.Rpc, name)) return false;
-        var problem = args.Length > _settings.Limits.MaxCallArguments
-            ? "too many arguments"
-            : args.Select(a => WireValues.FindProblem(a, _settings.Limits)).FirstOrDefault(p => p is not null);
+        var problem = args.Length > _settings.Limits.MaxCallArguments ? "too many arguments" : null;
+        for (var i = 0; i < args.Length && problem is null; i++) problem = WireValues.FindProblem(args[i], _settings.Limits);
         if (problem is not null)
         {
             RefuseLocally(RequestKind.Rpc, ErrorCode.ValueTooLarge, $"Call \"{name}\": {problem}");
@@ -509,12 +508,16 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private bool NamesFit(RequestKind kind, params string?[] names)
     {
         foreach (var name in names)
-        {
-            if (name is null || System.Text.Encoding.UTF8.GetByteCount(name) <= _settings.Limits.MaxNameBytes) continue;
-            RefuseLocally(kind, ErrorCode.ValueTooLarge, $"\"{name[..Math.Min(name.Length, 16)]}...\" is longer than {_settings.Limits.MaxNameBytes} bytes");
-            return false;
-        }
+            if (!NamesFit(kind, name)) return false;
         return true;
+    }
+
+    // One name (a remote call's, every time it is sent): no array for the list.
+    private bool NamesFit(RequestKind kind, string? name)
+    {
+        if (name is null || System.Text.Encoding.UTF8.GetByteCount(name) <= _settings.Limits.MaxNameBytes) return true;
+        RefuseLocally(kind, ErrorCode.ValueTooLarge, $"\"{name[..Math.Min(name.Length, 16)]}...\" is longer than {_settings.Limits.MaxNameBytes} bytes");
+        return false;
     }
 
     private static string Truncate(string text, int maxBytes)

@@ -38,6 +38,7 @@ public static class CloudSettingsReader
         options.PublicBaseAddress = sources.Get("cloud-public-address");
         options.PostgresConnectionString = sources.Get("postgres");
         options.AdminKey = string.IsNullOrWhiteSpace(sources.Get("admin-key")) ? null : sources.Get("admin-key");
+        options.Ads = Strikepoint.Cloud.Ads.HouseAds.For(); // the game's default units and placements
         return options;
     }
 }

@@ -7,33 +7,35 @@ namespace Strikepoint.Game.Tests.Matches;
 /// <summary>A running match's frame, HUD and network included, allocates nothing once it has settled (bytes counted, not time).</summary>
 public sealed class FrameAllocationTests
 {
+    // The master sends the clock every second and owns the room; the others receive.
     [Theory]
-    [InlineData("Free For All", "Map1", 3)]
-    [InlineData("Team Deathmatch", "Map2", 4)]
-    [InlineData("Domination", "Map2", 2)]
-    public void A_settled_match_frame_allocates_nothing_on_the_heap(string mode, string map, int players)
+    [InlineData("Free For All", "Map1", 3, "guest")]
+    [InlineData("Free For All", "Map1", 3, "master")]
+    [InlineData("Team Deathmatch", "Map2", 4, "guest")]
+    [InlineData("Domination", "Map2", 2, "guest")]
+    public void A_settled_match_frame_allocates_nothing_on_the_heap(string mode, string map, int players, string peer)
     {
         using var match = Match(map);
         match.Gather(mode, players).Start();
         match.Sim.Require(() => match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == players), "every character on every peer", 10);
         match.Sim.Run(3); // past the clock's first streamed values and the first property rounds
 
-        var measured = match.Players[^1];
+        var measured = peer == "master" ? match.Master : match.Players[^1];
         long allocated = 0;
         for (var frame = 0; frame < 300; frame++)
         {
             match.Sim.Clock.Advance(match.Sim.FrameSeconds);
             match.Sim.Server.Tick();
             match.Sim.Chat.Tick();
-            foreach (var peer in match.Players)
+            foreach (var player in match.Players)
             {
-                if (peer != measured)
+                if (player != measured)
                 {
-                    peer.World.Step(match.Sim.FrameSeconds);
+                    player.World.Step(match.Sim.FrameSeconds);
                     continue;
                 }
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                peer.World.Step(match.Sim.FrameSeconds);
+                player.World.Step(match.Sim.FrameSeconds);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }

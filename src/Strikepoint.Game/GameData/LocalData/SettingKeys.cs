@@ -37,12 +37,16 @@ public static class SettingKeys
         ("Jump", KeyCode.Space), ("Reload", KeyCode.R), ("Crouch", KeyCode.LeftControl), ("Chat", KeyCode.T),
     ];
 
-    public static string BindingKey(string action) => BindingPrefix + action;
+    // The known actions' keys, made once: the match asks for a binding every frame.
+    private static readonly Dictionary<string, (string Key, KeyCode Default)> KnownBindings =
+        Bindings.ToDictionary(b => b.Action, b => (BindingPrefix + b.Action, b.Default), StringComparer.Ordinal);
 
-    /// <summary>The key bound to an action: the stored one, or the default when none (or an unknown name) is stored.</summary>
+    public static string BindingKey(string action) => KnownBindings.TryGetValue(action, out var known) ? known.Key : BindingPrefix + action;
+
+    /// <summary>The key bound to an action: the stored one, or the default when none (or an unknown name) is stored. Allocates nothing.</summary>
     public static KeyCode Bound(Engine.Preferences.PreferenceStore preferences, string action)
     {
-        var fallback = Bindings.FirstOrDefault(b => b.Action == action).Default;
+        var fallback = KnownBindings.TryGetValue(action, out var known) ? known.Default : default;
         return Enum.TryParse<KeyCode>(preferences.GetString(BindingKey(action)), out var key) && key != KeyCode.None ? key : fallback;
     }
 }

@@ -74,6 +74,18 @@ public sealed class BundleLoaderTests : IDisposable
         Assert.Equal(["Menu"], World.Scenes.LoadedScenes.Select(s => s.Name));
     }
 
+    [Theory]
+    [InlineData("Map1", false)]
+    [InlineData("Map2", true)]
+    public void Without_a_bundle_only_Map2_takes_its_own_sky_and_gives_it_back_when_left(string map, bool desertSky)
+    {
+        Open(map);
+        Assert.Equal(desertSky ? MapSceneBuilder.DesertSky : null, Sky());
+        World.Scenes.LoadScene("Menu");
+        _game.Host.Run(0.1);
+        Assert.Null(Sky());
+    }
+
     [Fact]
     public void A_bundle_outside_its_limits_is_refused_before_it_is_unpacked()
     {
