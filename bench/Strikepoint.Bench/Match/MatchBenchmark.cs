@@ -9,7 +9,9 @@ namespace Strikepoint.Bench.Match;
 /// A headless free-for-all match of six peers on the shipped "Map1" scene, each with its shipped
 /// character and the HUD built, for 60 simulated seconds after the count-down; reports the
 /// main-loop cost per frame of one peer's world and the managed bytes it allocates per frame
-/// over the last 1,800 frames (steady state; the goal is none).
+/// over the last 1,800 frames (steady state; the goal is none). Every peer plays: scripted
+/// movement and firing through its character, with hits and deaths; the state-stream bytes one
+/// player sends per second are printed too.
 /// </summary>
 public sealed class MatchBenchmark : IBenchmark
 {
@@ -24,6 +26,17 @@ public sealed class MatchBenchmark : IBenchmark
         using var match = BenchMatch.Start();
         var sim = match.Sim;
         var measured = match.Measured;
+        // Every peer is a player: scripted movement and firing through its own character.
+        for (var p = 0; p < match.Peers.Count; p++)
+        {
+            var peer = match.Peers[p];
+            var seed = p;
+            peer.In(() => RoomManager.instance!.LocalCharacter!.AddComponent<ScriptedPlayer>().Seed = seed);
+        }
+        var deaths = 0;
+        foreach (var peer in match.Peers)
+            peer.In(() => RoomManager.instance!.LocalCharacter!.GetComponent<Strikepoint.Game.Platform.CharacterKit.Health>()!.OnDeath += (_, _, _) => deaths++);
+        var streamStart = measured.Client.StreamBytesSent;
         var frames = (int)Math.Round(MatchSeconds / sim.FrameSeconds);
         var costs = new double[frames];
         var allocStart = frames - Math.Min(AllocFrames, frames);
@@ -41,6 +54,7 @@ public sealed class MatchBenchmark : IBenchmark
         Action step = StepMeasured;
         for (frame = 0; frame < frames; frame++) match.Frame(step);
 
+        var streamPerSecond = (measured.Client.StreamBytesSent - streamStart) / MatchSeconds;
         Array.Sort(costs);
         var median = costs[costs.Length / 2];
         var p99 = costs[(int)(costs.Length * 0.99)];
@@ -51,7 +65,9 @@ public sealed class MatchBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main loop per frame of {measured.NickName}: median {median:0.000} ms, p99 {p99:0.000} ms"));
         // Rounded up: any byte at all shows.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc-bytes-per-frame: {(allocated + measuredFrames - 1) / measuredFrames}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"deaths: {deaths} in {MatchSeconds:0} s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {median:0.000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream-bytes-per-player-s: {streamPerSecond:0}"));
         return 0;
     }
 }

@@ -10,6 +10,7 @@ using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
 using Strikepoint.Game.Platform.CharacterKit.Pickups;
+using Strikepoint.Game.Platform.CharacterKit.Presentation;
 using Strikepoint.Game.Platform.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Networking;
 
@@ -121,6 +122,7 @@ public static class CharacterTemplates
         root.AddComponent<FootstepSounds>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<HumanPlayerRig>();
+        root.AddComponent<BodyAnimator>();
     }
 
     /// <summary>Pistol as side arm, then the first rifle of the catalogue with its ammunition.</summary>

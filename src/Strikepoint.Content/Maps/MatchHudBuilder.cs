@@ -3,6 +3,8 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Hud;
+using Strikepoint.Content.Scenes;
 using Strikepoint.Game.MatchRules.Modes;
 using static Strikepoint.Content.MapScenes.HudWidgets;
 
@@ -38,10 +40,11 @@ internal sealed class MatchHudBuilder
         _objects.Hud = hud;
         var root = hud.transform;
         Label("MapName", root, $"<b>{mapTitle.ToUpperInvariant()}</b>", 18, Vector2.Zero, new Vector2(400, 30), new Vector2(20, 16), CaptionColor, TextAnchor.UpperLeft);
-        BuildCrosshair(root);
+        var arms = BuildCrosshair(root);
         BuildKillLabel(root);
         foreach (var kind in ModeKinds) _objects.Screens.Add(BuildScreens(root, kind));
         BuildCountDown(root);
+        BuildCombat(root, arms);
         BuildMatchMenu(root);
     }
 
@@ -80,14 +83,78 @@ internal sealed class MatchHudBuilder
         _objects.NoOfKills = Label("NoOfKills", box.transform, "0", 40, new Vector2(1, 0.5f), new Vector2(80, 54), new Vector2(-14, 0), Color.White, TextAnchor.MiddleRight);
     }
 
-    private static void BuildCrosshair(Transform root)
+    private static RectTransform[] BuildCrosshair(Transform root)
     {
         var centre = new GameObject("Crosshair", root).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(40, 40));
         var tint = new Color(1, 1, 1, 0.85f);
-        Box("Top", centre.transform, new Vector2(0.5f, 0), new Vector2(2, 12), default, tint);
-        Box("Bottom", centre.transform, new Vector2(0.5f, 1), new Vector2(2, 12), default, tint);
-        Box("Left", centre.transform, new Vector2(0, 0.5f), new Vector2(12, 2), default, tint);
-        Box("Right", centre.transform, new Vector2(1, 0.5f), new Vector2(12, 2), default, tint);
+        Box("Dot", centre.transform, new Vector2(0.5f, 0.5f), new Vector2(2, 2), default, tint);
+        return
+        [
+            Box("Top", centre.transform, new Vector2(0.5f, 0.5f), new Vector2(2, 10), default, tint),
+            Box("Bottom", centre.transform, new Vector2(0.5f, 0.5f), new Vector2(2, 10), default, tint),
+            Box("Left", centre.transform, new Vector2(0.5f, 0.5f), new Vector2(10, 2), default, tint),
+            Box("Right", centre.transform, new Vector2(0.5f, 0.5f), new Vector2(10, 2), default, tint),
+        ];
+    }
+
+    /// <summary>Ammunition, health, hit marker, damage edges, kill feed, respawn count-down, weapon slots and the Tab board.</summary>
+    private static void BuildCombat(Transform root, RectTransform[] arms)
+    {
+        var go = new GameObject("CombatHud", root);
+        go.SetActive(false);
+        var hud = go.AddComponent<CombatHud>();
+        for (var i = 0; i < arms.Length; i++) hud.CrosshairArms[i] = arms[i];
+
+        var ammo = Box("Ammunition", root, new Vector2(1, 1), new Vector2(260, 86), new Vector2(-20, -20), PanelColor);
+        hud.WeaponName = Label("Weapon", ammo.transform, "", 16, new Vector2(0, 0), new Vector2(240, 24), new Vector2(14, 8), CaptionColor, TextAnchor.UpperLeft);
+        hud.Loaded = Label("Loaded", ammo.transform, "", 44, new Vector2(0, 1), new Vector2(120, 56), new Vector2(14, -6), Color.White, TextAnchor.LowerLeft);
+        Label("Slash", ammo.transform, "/", 26, new Vector2(0.5f, 1), new Vector2(30, 40), new Vector2(0, -12), CaptionColor);
+        hud.Reserve = Label("Reserve", ammo.transform, "", 26, new Vector2(1, 1), new Vector2(100, 40), new Vector2(-14, -12), CaptionColor, TextAnchor.LowerRight);
+
+        var health = Box("Health", root, new Vector2(0, 1), new Vector2(260, 86), new Vector2(20, -44), PanelColor);
+        Label("Caption", health.transform, "HEALTH", 16, new Vector2(0, 0), new Vector2(120, 24), new Vector2(14, 8), CaptionColor, TextAnchor.UpperLeft);
+        hud.HealthValue = Label("Value", health.transform, "100", 40, new Vector2(0, 1), new Vector2(110, 52), new Vector2(14, -6), Color.White, TextAnchor.LowerLeft);
+        hud.HealthBar = Bar("Bar", health.transform, new Vector2(1, 1), new Vector2(120, 12), new Vector2(-14, -22), new Color(0.35f, 0.85f, 0.4f), 100);
+
+        var marker = new GameObject("HitMarker", root).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(30, 30));
+        var red = new Color(1f, 0.3f, 0.25f, 0.95f);
+        foreach (var (x, y) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) }) Box("Tick", marker.transform, new Vector2(x, y), new Vector2(7, 7), default, red);
+        hud.HitMarker = Hidden(marker.gameObject);
+
+        var flash = new Color(0.9f, 0.1f, 0.05f, 0.45f);
+        hud.DamageEdges[0] = Hidden(Box("DamageFront", root, new Vector2(0.5f, 0), new Vector2(520, 14), new Vector2(0, 4), flash).gameObject);
+        hud.DamageEdges[1] = Hidden(Box("DamageBack", root, new Vector2(0.5f, 1), new Vector2(520, 14), new Vector2(0, -4), flash).gameObject);
+        hud.DamageEdges[2] = Hidden(Box("DamageLeft", root, new Vector2(0, 0.5f), new Vector2(14, 360), new Vector2(4, 0), flash).gameObject);
+        hud.DamageEdges[3] = Hidden(Box("DamageRight", root, new Vector2(1, 0.5f), new Vector2(14, 360), new Vector2(-4, 0), flash).gameObject);
+
+        hud.KillFeed = Label("KillFeed", root, "", 17, new Vector2(1, 0), new Vector2(460, 110), new Vector2(-20, 84), Color.White, TextAnchor.UpperRight);
+        var respawn = Box("Respawn", root, new Vector2(0.5f, 0.3f), new Vector2(360, 110), default, PanelColor);
+        Label("Caption", respawn.transform, "<b>RESPAWN IN</b>", 22, new Vector2(0.5f, 0.25f), new Vector2(340, 30), default, Gold);
+        hud.RespawnCount = Label("Seconds", respawn.transform, "", 48, new Vector2(0.5f, 0.68f), new Vector2(340, 60));
+        hud.RespawnPanel = Hidden(respawn.gameObject);
+
+        var monitor = go.AddComponent<InventoryMonitor>();
+        for (var i = 0; i < 2; i++) monitor.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - i * 128, -116)));
+        for (var i = 0; i < 3; i++) monitor.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - i * 128, -116)));
+
+        var board = go.AddComponent<TabScoreBoard>();
+        var panel = Box("TabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(640, 380), default, DeepPanelColor);
+        Label("Title", panel.transform, "<b>SCORES</b>", 26, new Vector2(0.5f, 0.08f), new Vector2(600, 40), default, Gold);
+        board.Rows = Label("Rows", panel.transform, "", 18, new Vector2(0.5f, 0.55f), new Vector2(600, 300), default, Color.White, TextAnchor.UpperLeft);
+        board.Panel = panel.gameObject;
+        go.SetActive(true);
+    }
+
+    private static InventorySlot Slot(Transform root, string name, Vector2 anchor, Vector2 offset)
+    {
+        var box = UiBuilder.Picture(name, root, null, anchor, new Vector2(120, 40), offset);
+        box.color = PanelColor;
+        var slot = box.gameObject.AddComponent<InventorySlot>();
+        slot.Selection = Box("Selection", box.transform, new Vector2(0.5f, 1), new Vector2(120, 3), default, Gold).gameObject;
+        slot.Key = Label("Key", box.transform, "", 14, new Vector2(0, 0.5f), new Vector2(20, 30), new Vector2(6, 0), CaptionColor, TextAnchor.MiddleLeft);
+        slot.Label = Label("Name", box.transform, "", 18, new Vector2(1, 0.5f), new Vector2(90, 30), new Vector2(-8, 0), Color.White, TextAnchor.MiddleRight);
+        slot.Button = box.gameObject.AddComponent<Button>();
+        return slot;
     }
 
     private void BuildCountDown(Transform root)

@@ -95,6 +95,21 @@ public sealed class PhysicsWorld : IWorldSystem
         return found;
     }
 
+    /// <summary>Whether any solid collider not under <paramref name="ignore"/> touches the ball; allocates nothing.</summary>
+    public bool CheckSphereIgnoring(Vector3 position, float radius, int layerMask, Objects.Transform? ignore)
+    {
+        var ball = WorldShape.Sphere(position, Math.Max(0, radius));
+        var bounds = ball.Bounds;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Accepts(c, layerMask, QueryTriggerInteraction.Ignore) || IsUnder(c.transform, ignore)) continue;
+            var shape = c.Shape;
+            if (shape.Bounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) return true;
+        }
+        return false;
+    }
+
     private static bool IsUnder(Objects.Transform t, Objects.Transform? root)
     {
         if (root is null) return false;

@@ -74,6 +74,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>When on, a scene the master loads with <see cref="LoadLevel"/> is loaded by every peer of the room, late joiners too.</summary>
     public bool AutomaticallySyncScene { get; set; }
 
+    /// <summary>Bytes of stream updates this client has sent (its objects' states, headers included).</summary>
+    public long StreamBytesSent { get; private set; }
+
     /// <summary>Stream updates per second for the objects this peer owns.</summary>
     public int SendRate { get; set; }
 
@@ -479,7 +482,11 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         }
         if (count == 0) return;
         _streamBatch.PatchUShort(1, count);
-        if (_streamBatch.Length <= _settings.MaxPacketBytes) _transport?.Send(_streamBatch.Written, Delivery.Sequenced);
+        if (_streamBatch.Length <= _settings.MaxPacketBytes && _transport is not null)
+        {
+            _transport.Send(_streamBatch.Written, Delivery.Sequenced);
+            StreamBytesSent += _streamBatch.Length;
+        }
         else _log.Write(ServiceLogLevel.Warning, "client.stream_too_large", ("bytes", _streamBatch.Length));
     }
 

@@ -38,7 +38,10 @@ public sealed class Health : Component
     /// <summary>The character got up again with full health.</summary>
     public event Action? OnRevived;
 
-    public IReadOnlyList<HitBox> HitBoxes => gameObject.GetComponentsInChildren<HitBox>(includeInactive: true).ToList();
+    private List<HitBox>? _hitBoxes;
+
+    /// <summary>The character's hit boxes in hierarchy order (found once: a character's parts do not change).</summary>
+    public IReadOnlyList<HitBox> HitBoxes => _hitBoxes ??= gameObject.GetComponentsInChildren<HitBox>(includeInactive: true).ToList();
 
     private bool IsMine => _view is null || _view.IsMine;
 

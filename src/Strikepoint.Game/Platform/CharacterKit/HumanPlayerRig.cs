@@ -19,5 +19,6 @@ public sealed class HumanPlayerRig : Component
         Input = gameObject.AddComponent<PlayerInputDriver>();
         View = gameObject.AddComponent<FirstPersonView>();
         gameObject.AddComponent<Weapons.PlayerWeaponInput>();
+        gameObject.AddComponent<Presentation.FirstPersonWeaponView>();
     }
 }

@@ -44,7 +44,16 @@ public sealed class vRespawner : Component
         if (_health is not null) _health.OnDeath -= ScheduleRespawn;
     }
 
-    private void ScheduleRespawn(Vector3 position, Vector3 force, GameObject? attacker) => Invoke(nameof(RespawnTimeCame), respawnDelay);
+    private double _respawnAt = double.NegativeInfinity;
+
+    /// <summary>Seconds left until the owner asks whether the character may get up (0 when not waiting).</summary>
+    public float SecondsUntilRespawn => (float)Math.Max(0, _respawnAt - Time.Time);
+
+    private void ScheduleRespawn(Vector3 position, Vector3 force, GameObject? attacker)
+    {
+        _respawnAt = Time.Time + respawnDelay;
+        Invoke(nameof(RespawnTimeCame), respawnDelay);
+    }
 
     // A timed invocation rather than a routine: it must still come when the object is switched off.
     private void RespawnTimeCame()

@@ -216,16 +216,7 @@ public sealed class CharacterMotor : Component
         var radius = _controller.radius * 0.95f;
         var top = transform.position + new Vector3(0, Tuning.StandHeight - _controller.radius, 0);
         var mask = _controller.collisionMask & ~LayerMask.Of(gameObject.layer);
-        foreach (var blocker in Physics.OverlapSphere(top, radius, mask))
-            if (!IsOwn(blocker)) return false;
-        return true;
-    }
-
-    private bool IsOwn(Collider collider)
-    {
-        for (var t = collider.transform; t is not null; t = t.parent)
-            if (t == transform) return true;
-        return false;
+        return !World.Physics.CheckSphereIgnoring(top, radius, mask, transform);
     }
 
     // A step is tried with at least this much reach, so the feet land on the step, not its edge.

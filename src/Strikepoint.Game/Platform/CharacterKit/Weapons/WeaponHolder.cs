@@ -4,6 +4,7 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.Networking;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
@@ -155,6 +156,7 @@ public sealed class WeaponHolder : Component
                 Report(victim, box, weapon, origin, shot);
         }
         Fired?.Invoke(origin, end, struck);
+        ShowShot(origin, end, struck is not null && struck.GetComponent<HitBox>() is null, tell: true);
         Changed?.Invoke();
         if (weapon.Loaded == 0) Reload();
         return true;
@@ -265,6 +267,42 @@ public sealed class WeaponHolder : Component
     private void Rearm()
     {
         if (IsMine && GetComponent<Inventory>() is { } inventory) LoadFrom(inventory);
+    }
+
+    private readonly byte[] _effect = new byte[25];
+    private readonly object?[] _effectArgs = new object?[1];
+    private Presentation.ShotEffects? _effects;
+
+    // Tracer and mark here, and on every other peer through one small call.
+    private void ShowShot(Vector3 origin, Vector3 end, bool markMap, bool tell)
+    {
+        var from = GetComponent<Presentation.FirstPersonWeaponView>()?.Muzzle?.position ?? origin + new Vector3(0, -0.15f, 0);
+        _effects ??= Presentation.ShotEffects.Of(World);
+        _effects.Show(from, end, markMap);
+        if (!tell || _view?.Object is null) return;
+        var span = _effect.AsSpan();
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span, origin.X);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[4..], origin.Y);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[8..], origin.Z);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[12..], end.X);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[16..], end.Y);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[20..], end.Z);
+        span[24] = markMap ? (byte)1 : (byte)0;
+        _effectArgs[0] = _effect;
+        _view.RPC(nameof(RPC_ShotFx), Multiplayer.Protocol.RpcTarget.Others, _effectArgs);
+    }
+
+    /// <summary>Another peer's character fired: show its tracer (and mark) here.</summary>
+    [RemoteCall]
+    public void RPC_ShotFx(byte[] shot)
+    {
+        if (_view is null || !NetworkLookup.IsFromController(_view) || shot.Length != 25) return;
+        var span = shot.AsSpan();
+        var origin = new Vector3(System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[4..]), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
+        var end = new Vector3(System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[12..]), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[16..]), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[20..]));
+        if (!float.IsFinite(origin.X + origin.Y + origin.Z + end.X + end.Y + end.Z)) return;
+        Fired?.Invoke(origin, end, null);
+        ShowShot(origin, end, span[24] == 1, tell: false);
     }
 
     private void Report(Health victim, HitBox box, WeaponState weapon, Vector3 origin, Vector3 direction)

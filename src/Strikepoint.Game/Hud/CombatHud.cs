@@ -1,0 +1,213 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Platform.Events;
+
+namespace Strikepoint.Game.Hud;
+
+/// <summary>
+/// The local player's combat display: weapon and ammunition (loaded / carried), health, a
+/// crosshair that opens with the spread, a hit marker, where damage came from, the kill feed and
+/// the respawn count-down. Texts change only when their value does (cached figures), so a frame
+/// allocates nothing.
+/// </summary>
+public sealed class CombatHud : Component
+{
+    private const float HitMarkerSeconds = 0.15f;
+    private const float DamageSeconds = 0.8f;
+    private const int FeedLines = 4;
+    private const float FeedSeconds = 6f;
+
+    private static readonly string[] Figures = BuildFigures(1000);
+
+    private GameObject? _character;
+    private WeaponHolder? _holder;
+    private Health? _health;
+    private CharacterMotor? _motor;
+    private float _hitUntil;
+    private float _damageUntil;
+    private Vector3 _damageFrom;
+    private int _shownLoaded = -1;
+    private int _shownReserve = -1;
+    private int _shownHealth = -1;
+    private int _shownRespawn = -1;
+    private string? _shownWeapon;
+    private readonly string?[] _feed = new string?[FeedLines];
+    private readonly float[] _feedAt = new float[FeedLines];
+    private bool _feedDirty;
+
+    public Text? WeaponName { get; set; }
+    public Text? Loaded { get; set; }
+    public Text? Reserve { get; set; }
+    public Text? HealthValue { get; set; }
+    public Slider? HealthBar { get; set; }
+
+    /// <summary>The crosshair's four arms: top, bottom, left, right.</summary>
+    public RectTransform?[] CrosshairArms { get; } = new RectTransform?[4];
+
+    public GameObject? HitMarker { get; set; }
+
+    /// <summary>Damage flashes on the edge it came from: front (top), back (bottom), left, right.</summary>
+    public GameObject?[] DamageEdges { get; } = new GameObject?[4];
+
+    public Text? KillFeed { get; set; }
+    public GameObject? RespawnPanel { get; set; }
+    public Text? RespawnCount { get; set; }
+
+    /// <summary>Pixels from the centre to each crosshair arm per degree of spread (at the default field of view).</summary>
+    public float PixelsPerDegree { get; set; } = 9f;
+
+    public static string Figure(int value) => value >= 0 && value < Figures.Length ? Figures[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void OnEnable() => GameEventBus.StartListening<KillReport>(ShotReceiver.KillFeedEvent, OnKill);
+
+    protected override void OnDisable() => GameEventBus.StopListening<KillReport>(ShotReceiver.KillFeedEvent, OnKill);
+
+    protected override void Update()
+    {
+        var character = RoomManager.instance?.LocalCharacter;
+        if (!ReferenceEquals(character, _character)) Attach(character);
+        var now = (float)Time.Time;
+        if (HitMarker is not null && HitMarker.activeSelf != now < _hitUntil) HitMarker.SetActive(now < _hitUntil);
+        ShowDamageDirection(now);
+        ShowAmmunition();
+        ShowHealth();
+        ShowCrosshair();
+        ShowRespawn();
+        ShowFeed(now);
+    }
+
+    private void Attach(GameObject? character)
+    {
+        if (_holder is not null) _holder.HitConfirmed -= OnHitConfirmed;
+        if (_health is not null) _health.OnDamaged -= OnDamaged;
+        _character = character;
+        _holder = character?.GetComponent<WeaponHolder>();
+        _health = character?.GetComponent<Health>();
+        _motor = character?.GetComponent<CharacterMotor>();
+        if (_holder is not null) _holder.HitConfirmed += OnHitConfirmed;
+        if (_health is not null) _health.OnDamaged += OnDamaged;
+        _shownLoaded = _shownReserve = _shownHealth = -1;
+        _shownWeapon = null;
+    }
+
+    private void OnHitConfirmed(bool head) => _hitUntil = (float)Time.Time + HitMarkerSeconds;
+
+    private void OnDamaged(float amount, GameObject? attacker)
+    {
+        if (amount <= 0 || attacker is null || attacker.IsDestroyed) return;
+        _damageFrom = attacker.transform.position;
+        _damageUntil = (float)Time.Time + DamageSeconds;
+    }
+
+    private void ShowDamageDirection(float now)
+    {
+        var edge = -1;
+        if (now < _damageUntil && _character is not null && _motor is not null)
+        {
+            var to = _damageFrom - _character.transform.position;
+            var forward = _motor.Forward;
+            var right = new Vector3(-forward.Z, 0, forward.X);
+            var ahead = Vector3.Dot(to, forward);
+            var side = Vector3.Dot(to, right);
+            edge = MathF.Abs(ahead) >= MathF.Abs(side) ? ahead >= 0 ? 0 : 1 : side < 0 ? 2 : 3;
+        }
+        for (var i = 0; i < DamageEdges.Length; i++)
+            if (DamageEdges[i] is { } flash && flash.activeSelf != (i == edge)) flash.SetActive(i == edge);
+    }
+
+    private void ShowAmmunition()
+    {
+        var weapon = _holder?.Active;
+        var loaded = weapon?.Loaded ?? -2;
+        var reserve = weapon is null ? -2 : _holder!.ReserveOf(weapon.Ammunition);
+        var name = weapon is null ? "" : _holder!.IsReloading ? "RELOADING" : weapon.Name;
+        if (!ReferenceEquals(name, _shownWeapon) && WeaponName is not null)
+        {
+            WeaponName.text = name;
+            _shownWeapon = name;
+        }
+        if (loaded != _shownLoaded && Loaded is not null)
+        {
+            Loaded.text = loaded < 0 ? "" : Figure(loaded);
+            _shownLoaded = loaded;
+        }
+        if (reserve != _shownReserve && Reserve is not null)
+        {
+            Reserve.text = reserve < 0 ? "" : Figure(reserve);
+            _shownReserve = reserve;
+        }
+    }
+
+    private void ShowHealth()
+    {
+        var health = _health is null ? 0 : (int)MathF.Ceiling(_health.currentHealth);
+        if (health == _shownHealth) return;
+        _shownHealth = health;
+        if (HealthValue is not null) HealthValue.text = Figure(health);
+        if (HealthBar is not null && _health is not null)
+        {
+            HealthBar.maxValue = _health.maxHealth;
+            HealthBar.SetValueWithoutNotify(_health.currentHealth);
+        }
+    }
+
+    private void ShowCrosshair()
+    {
+        var gap = 6f + (_holder?.Spread ?? 0) * PixelsPerDegree;
+        for (var i = 0; i < CrosshairArms.Length; i++)
+        {
+            if (CrosshairArms[i] is not { } arm) continue;
+            var offset = i switch { 0 => new Vector2(0, -gap), 1 => new Vector2(0, gap), 2 => new Vector2(-gap, 0), _ => new Vector2(gap, 0) };
+            if (arm.anchoredPosition != offset) arm.anchoredPosition = offset;
+        }
+    }
+
+    private void ShowRespawn()
+    {
+        var left = -1;
+        if (_health is { isDead: true } && _character?.GetComponent<vRespawner>() is { } respawner)
+            left = Math.Max(0, (int)MathF.Ceiling(respawner.SecondsUntilRespawn));
+        if (left == _shownRespawn) return;
+        _shownRespawn = left;
+        RespawnPanel?.SetActive(left >= 0);
+        if (RespawnCount is not null && left >= 0) RespawnCount.text = Figure(left);
+    }
+
+    private void OnKill(KillReport report)
+    {
+        for (var i = FeedLines - 1; i > 0; i--)
+        {
+            _feed[i] = _feed[i - 1];
+            _feedAt[i] = _feedAt[i - 1];
+        }
+        _feed[0] = $"{report.Killer}  [{report.Weapon}]{(report.HeadShot ? "  HEADSHOT" : "")}  {report.Victim}";
+        _feedAt[0] = (float)Time.Time;
+        _feedDirty = true;
+    }
+
+    private void ShowFeed(float now)
+    {
+        for (var i = 0; i < FeedLines; i++)
+        {
+            if (_feed[i] is null || now - _feedAt[i] < FeedSeconds) continue;
+            _feed[i] = null;
+            _feedDirty = true;
+        }
+        if (!_feedDirty || KillFeed is null) return;
+        _feedDirty = false;
+        KillFeed.text = string.Join('\n', _feed.Where(l => l is not null));
+    }
+
+    private static string[] BuildFigures(int count)
+    {
+        var figures = new string[count];
+        for (var i = 0; i < count; i++) figures[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return figures;
+    }
+}

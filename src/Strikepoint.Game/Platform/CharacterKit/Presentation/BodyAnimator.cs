@@ -1,0 +1,95 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.Networking;
+
+namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
+
+/// <summary>
+/// Moves another player's figure with its streamed state: the legs swing from the hips with its
+/// speed, both arms hold a gun out along the aim pitch, and crouching lowers the upper body and
+/// bends the legs. The owner's own figure is left alone (the first-person view shows it).
+/// </summary>
+public sealed class BodyAnimator : Component
+{
+    private const float HipHeight = 0.6f;
+    private const float LegHalf = 0.3f;
+    private const float ShoulderHeight = 1.4f;
+    private const float ArmHalf = 0.35f;
+    private const float CrouchDrop = 0.5f;
+
+    private CharacterMotor? _motor;
+    private NetworkView? _view;
+    private Transform? _leftLeg, _rightLeg, _leftArm, _rightArm, _body, _head, _gun;
+    private float _phase;
+
+    protected override void Start()
+    {
+        _motor = GetComponent<CharacterMotor>();
+        _view = GetComponent<NetworkView>();
+        _leftLeg = transform.Find("LeftLeg");
+        _rightLeg = transform.Find("RightLeg");
+        _leftArm = transform.Find("LeftArm");
+        _rightArm = transform.Find("RightArm");
+        _body = transform.Find("Body");
+        _head = transform.Find("Head");
+        if (_view is { IsMine: false })
+        {
+            var gun = new GameObject("HeldGun", transform);
+            gun.transform.localScale = new Vector3(0.08f, 0.1f, 0.6f);
+            var renderer = gun.AddComponent<ShapeRenderer>();
+            renderer.shape = PrimitiveShape.Cube;
+            renderer.color = new Color(0.12f, 0.12f, 0.14f);
+            _gun = gun.transform;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_motor is null || _view is null || _view.IsMine) return;
+        var velocity = _motor.Velocity;
+        var speed = new Vector2(velocity.X, velocity.Z).Length();
+        var dt = Time.DeltaTime;
+        _phase += dt * speed * 2.2f;
+        var crouched = _motor.IsCrouched;
+        var drop = crouched ? CrouchDrop : 0;
+        var swing = _motor.IsGrounded ? MathF.Sin(_phase) * 0.7f * MathF.Min(speed / 5f, 1.2f) : 0.35f;
+        var knees = crouched ? 0.9f : 0;
+        Leg(_leftLeg, -0.13f, swing + knees, drop);
+        Leg(_rightLeg, 0.13f, -swing + knees, drop);
+        if (_body is not null) _body.localPosition = new Vector3(0, 1f - drop, 0);
+        if (_head is not null) _head.localPosition = new Vector3(0, 1.62f - drop, 0);
+        var pitch = _motor.Pitch * (MathF.PI / 180f);
+        var aim = new Vector3(0, MathF.Sin(pitch), MathF.Cos(pitch));
+        Arm(_rightArm, 0.36f, aim, drop);
+        Arm(_leftArm, -0.36f, aim, drop);
+        if (_gun is not null)
+        {
+            _gun.localPosition = new Vector3(0, ShoulderHeight - drop - 0.05f, 0) + aim * (ArmHalf * 2 + 0.1f);
+            _gun.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+        }
+    }
+
+    private static void Leg(Transform? leg, float x, float angle, float drop)
+    {
+        if (leg is null) return;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        var hip = new Vector3(x, HipHeight - drop * 0.6f, 0);
+        leg.localRotation = rotation;
+        leg.localPosition = hip + Vector3.Transform(new Vector3(0, -LegHalf, 0), rotation);
+    }
+
+    // Arms reach forward along the aim, closing in towards the gun.
+    private static void Arm(Transform? arm, float x, Vector3 aim, float drop)
+    {
+        if (arm is null) return;
+        var shoulder = new Vector3(x, ShoulderHeight - drop, 0);
+        var hands = new Vector3(0, ShoulderHeight - drop - 0.1f, 0) + aim * (ArmHalf * 1.7f);
+        var along = Vector3.Normalize(hands - shoulder);
+        var axis = Vector3.Cross(-Vector3.UnitY, along);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(-Vector3.UnitY, along), -1, 1));
+        arm.localRotation = axis.LengthSquared() > 1e-8f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) : Quaternion.Identity;
+        arm.localPosition = shoulder + along * ArmHalf;
+    }
+}

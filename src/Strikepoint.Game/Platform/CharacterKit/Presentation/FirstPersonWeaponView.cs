@@ -1,0 +1,135 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
+
+namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
+
+/// <summary>
+/// The local player's weapon in both hands before the eyes: a model per weapon kind with its two
+/// grip points, the arms solved onto them, a kick back on every shot and a bob while walking,
+/// lowered while reloading, and a muzzle flash.
+/// </summary>
+public sealed class FirstPersonWeaponView : Component
+{
+    private const float FlashSeconds = 0.05f;
+
+    private readonly Dictionary<MyItemType, Transform> _models = new();
+    private WeaponHolder? _holder;
+    private CharacterMotor? _motor;
+    private Transform? _rig;
+    private FirstPersonIkSetter? _arms;
+    private GameObject? _flash;
+    private float _flashUntil;
+    private float _kick;
+    private float _bob;
+    private WeaponState? _shown;
+
+    public Transform? Muzzle { get; private set; }
+
+    protected override void Start()
+    {
+        _holder = GetComponent<WeaponHolder>();
+        _motor = GetComponent<CharacterMotor>();
+        var eyes = GetComponent<FirstPersonView>()?.Eyes;
+        if (eyes is null || _holder is null) return;
+        _rig = new GameObject("FirstPersonRig", eyes.transform).transform;
+        _arms = _rig.gameObject.AddComponent<FirstPersonIkSetter>();
+        foreach (var type in new[] { MyItemType.Pistol, MyItemType.AK4, MyItemType.AK5, MyItemType.AK6, MyItemType.AK8 }) BuildModel(type);
+        _holder.Fired += OnFired;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_holder is not null) _holder.Fired -= OnFired;
+    }
+
+    private void OnFired(Vector3 origin, Vector3 end, Engine.Physics.Collider? hit)
+    {
+        _flashUntil = (float)Time.Time + FlashSeconds;
+        _kick = MathF.Min(_kick + 0.05f, 0.12f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_rig is null || _holder is null || _arms is null) return;
+        var weapon = _holder.Active;
+        if (!ReferenceEquals(weapon, _shown)) Show(weapon);
+        var dt = Time.DeltaTime;
+        _kick = MathF.Max(0, _kick - dt * 0.6f);
+        var speed = _motor is null ? 0 : new Vector2(_motor.Velocity.X, _motor.Velocity.Z).Length();
+        if (_motor is { IsGrounded: true }) _bob += dt * speed * 1.6f;
+        var sway = MathF.Min(speed / 5f, 1.2f) * 0.012f;
+        var lowered = _holder.IsReloading ? -0.12f : 0;
+        var aimed = _holder.IsAiming ? 1f : 0f;
+        // Aiming brings the weapon to the middle of the view.
+        var x = -0.2f * (1 - aimed * 0.85f) + MathF.Sin(_bob) * sway;
+        _rig.localPosition = new Vector3(x, -0.02f + lowered + MathF.Abs(MathF.Cos(_bob)) * sway, 0.02f - _kick);
+        _rig.localRotation = _holder.IsReloading ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) : Quaternion.Identity;
+        if (_flash is not null && _flash.activeSelf != Time.Time < _flashUntil) _flash.SetActive(Time.Time < _flashUntil);
+    }
+
+    private void Show(WeaponState? weapon)
+    {
+        _shown = weapon;
+        var type = weapon?.Definition.type;
+        foreach (var (kind, model) in _models) model.gameObject.SetActive(kind == type);
+        _arms!.OnItemEquip(type?.ToString() ?? "");
+        Muzzle = type is { } t && _models.TryGetValue(t, out var shown) ? shown.Find("Muzzle") : null;
+        _flash = Muzzle?.Find("Flash")?.gameObject;
+    }
+
+    // A gun of boxes along +z: receiver, barrel, magazine, stock, with its grips and muzzle.
+    private void BuildModel(MyItemType type)
+    {
+        var pistol = type == MyItemType.Pistol;
+        var length = pistol ? 0.2f : type switch { MyItemType.AK8 => 0.75f, MyItemType.AK6 => 0.65f, _ => 0.55f };
+        var model = new GameObject(type.ToString(), _rig!).transform;
+        model.localPosition = new Vector3(0, -0.19f, 0.5f);
+        var metal = new Color(0.14f, 0.15f, 0.17f);
+        var furniture = type switch
+        {
+            MyItemType.AK5 => new Color(0.3f, 0.33f, 0.25f),
+            MyItemType.AK6 => new Color(0.45f, 0.38f, 0.28f),
+            MyItemType.AK8 => new Color(0.22f, 0.24f, 0.3f),
+            _ => new Color(0.42f, 0.27f, 0.16f),
+        };
+        Part(model, "Receiver", new Vector3(0, 0, 0), new Vector3(0.07f, 0.09f, length * 0.5f), metal);
+        Part(model, "Barrel", new Vector3(0, 0.02f, length * 0.45f), new Vector3(0.03f, 0.03f, length * 0.5f), metal);
+        if (!pistol)
+        {
+            Part(model, "Handguard", new Vector3(0, -0.005f, length * 0.28f), new Vector3(0.075f, 0.07f, length * 0.3f), furniture);
+            Part(model, "Magazine", new Vector3(0, -0.11f, length * 0.06f), new Vector3(0.05f, 0.14f, 0.07f), metal);
+            Part(model, "Stock", new Vector3(0, -0.02f, -length * 0.38f), new Vector3(0.06f, 0.1f, length * 0.3f), furniture);
+        }
+        Part(model, "Grip", new Vector3(0, -0.08f, -length * 0.12f), new Vector3(0.05f, 0.11f, 0.05f), furniture);
+        var rightGrip = Point(model, "RightGrip", new Vector3(0, -0.1f, -length * 0.12f));
+        var leftGrip = Point(model, "LeftGrip", pistol ? new Vector3(0.01f, -0.11f, -length * 0.08f) : new Vector3(0, -0.05f, length * 0.3f));
+        var muzzle = Point(model, "Muzzle", new Vector3(0, 0.02f, length * 0.72f));
+        var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.05f, 0.05f, 0.09f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
+        flash.gameObject.SetActive(false);
+        _arms!.myWeapons.Add(new MyWeapon { type = type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip });
+        model.gameObject.SetActive(false);
+        _models[type] = model;
+    }
+
+    private static Transform Part(Transform parent, string name, Vector3 at, Vector3 size, Color color, PrimitiveShape shape = PrimitiveShape.Cube)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        go.transform.localScale = size;
+        var renderer = go.AddComponent<ShapeRenderer>();
+        renderer.shape = shape;
+        renderer.color = color;
+        return go.transform;
+    }
+
+    private static Transform Point(Transform parent, string name, Vector3 at)
+    {
+        var point = new GameObject(name, parent).transform;
+        point.localPosition = at;
+        return point;
+    }
+}

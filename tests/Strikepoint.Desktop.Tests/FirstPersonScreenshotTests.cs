@@ -1,0 +1,121 @@
+using System.Numerics;
+using Strikepoint.Content;
+using Strikepoint.Content.Characters;
+using Strikepoint.Content.MapScenes;
+using Strikepoint.Content.Scenes;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Raylib;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Platform.Simulation;
+
+namespace Strikepoint.Desktop.Tests;
+
+/// <summary>
+/// The first player's eyes in a two-player practice match on Map1: its weapon in both hands, the
+/// crosshair, health and ammunition, the other player standing in front of it, and after a
+/// burst that kills it the tracers and the kill feed.
+/// </summary>
+public sealed class FirstPersonScreenshotTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-fp-").FullName;
+
+    [DisplayFact]
+    public void The_first_person_view_shows_the_weapon_in_hand_the_hud_and_the_other_player_and_a_kill_shows_tracers_and_the_feed()
+    {
+        var content = ContentLoader.LoadDefault();
+        var layouts = MapLayouts.LoadDefault(content.GameData);
+        using var sim = new PeerSimulation(world =>
+        {
+            world.SetService(content);
+            world.SetService(content.GameData);
+            SceneList.Register(world, content.GameData, layouts);
+            CharacterTemplates.Register(world, content);
+            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
+            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
+        });
+        var me = sim.AddPeer("Me");
+        var other = sim.AddPeer("Viper");
+        other.World.Preferences.SetString(Keys.SELECTED_PLAYER, "Viper");
+        Practice(me, joining: false);
+        sim.Require(() => Manager(me)?.isMatchStarted == true, "the first player's match under way", 20);
+        Practice(other, joining: true);
+        sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
+        sim.Run(1);
+
+        var mine = Manager(me)!.LocalCharacter!;
+        var theirs = Manager(other)!.LocalCharacter!;
+        var myMotor = mine.GetComponent<CharacterMotor>()!;
+        myMotor.Driver = null;
+        theirs.GetComponent<CharacterMotor>()!.Driver = null;
+        me.In(() => { myMotor.Teleport(new Vector3(0, 0, -24)); myMotor.SetLook(0, -2); });
+        other.In(() =>
+        {
+            var motor = theirs.GetComponent<CharacterMotor>()!;
+            motor.Teleport(new Vector3(0.8f, 0, -17));
+            motor.SetLook(180, 0);
+        });
+        sim.Run(1.5);
+
+        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
+        var aiming = Path.Combine(_folder, "first-person.png");
+        for (var i = 0; i < 3; i++) window.RenderFrame(me.World);
+        window.RenderFrame(me.World, aiming);
+
+        var holder = mine.GetComponent<WeaponHolder>()!;
+        var copy = me.World.FindObjectsOfType<Health>().First(h => h.gameObject != mine);
+        var health = theirs.GetComponent<Health>()!;
+        for (var frame = 0; frame < 240 && !health.isDead; frame++)
+        {
+            me.In(() => holder.TryFire(myMotor.EyePosition, copy.transform.Find("Body")!.position - myMotor.EyePosition));
+            sim.Step();
+        }
+        Assert.True(health.isDead, "the burst killed the other player");
+        sim.Require(() => Feed(me).Length > 0, "the kill in the feed", 3);
+        me.In(() => holder.TryFire(myMotor.EyePosition, myMotor.AimDirection));
+        sim.Step();
+        var killed = Path.Combine(_folder, "kill.png");
+        window.RenderFrame(me.World);
+        window.RenderFrame(me.World, killed);
+
+        var view = Screenshot.Load(aiming);
+        Assert.True(view.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the dark gun in the lower right");
+        Assert.True(view.Share(0.5, 0.55, 0.9, 1, c => c.R > 170 && c.G > 120 && c.G < 200 && c.B > 90 && c.B < 170) > 0.005, "hands on it");
+        Assert.True(view.Share(0.4, 0.25, 0.6, 0.75, c => c.R > 130 && c.G < 90 && c.B < 90) > 0.01, "the other player (Viper wears red) in front");
+        Assert.True(view.Share(0.78, 0.85, 0.99, 0.97, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the ammunition count");
+        Assert.True(view.Share(0.01, 0.82, 0.22, 0.95, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the health figure");
+        var kill = Screenshot.Load(killed);
+        Assert.True(kill.Share(0.6, 0.08, 0.99, 0.3, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.003, "the kill feed under the kill counter");
+        Assert.True(kill.Share(0.45, 0.3, 0.85, 0.7, c => c.R > 200 && c.G > 170 && c.B < 170) > 0.0005, "a tracer");
+    }
+
+    private static string Feed(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<Strikepoint.Game.Hud.CombatHud>()?.KillFeed?.text) ?? "";
+
+    private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
+
+    private static void Practice(SimulatedPeer peer, bool joining) => peer.In(() =>
+    {
+        var starter = new GameObject("PracticeMatch");
+        GameObject.DontDestroyOnLoad(starter);
+        var practice = starter.AddComponent<PracticeMatch>();
+        practice.ModeName = "Free For All";
+        practice.MapScene = "Map1";
+        practice.RoomName = "firstperson";
+        practice.JoinExisting = joining;
+    });
+
+    public void Dispose()
+    {
+        // STRIKEPOINT_SCREENSHOTS=DIR keeps the pictures for a look.
+        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var file in Directory.GetFiles(_folder)) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), overwrite: true);
+        }
+        Directory.Delete(_folder, recursive: true);
+    }
+}
