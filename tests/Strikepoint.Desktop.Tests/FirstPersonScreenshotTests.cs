@@ -20,6 +20,7 @@ namespace Strikepoint.Desktop.Tests;
 /// crosshair, health and ammunition, the other player standing in front of it, and after a
 /// burst that kills it the tracers and the kill feed.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class FirstPersonScreenshotTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-fp-").FullName;

@@ -18,6 +18,7 @@ namespace Strikepoint.Desktop.Tests;
 /// Two players in a free-for-all on Map1, simulated headless on one virtual clock; the window
 /// draws the first player's world at two moments: while the match runs, and on the summary.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class MatchScreenshotTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-match-").FullName;
