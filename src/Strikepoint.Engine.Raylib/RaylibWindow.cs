@@ -30,7 +30,7 @@ public sealed class RaylibWindow : IDisposable
     {
         _options = options;
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.AntiAliasing ? ConfigFlags.Msaa4xHint : 0));
+        R.SetConfigFlags(ConfigFlags.ResizableWindow | (options.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0));
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetExitKey(KeyboardKey.Null);
         R.SetTargetFPS(options.TargetFps);

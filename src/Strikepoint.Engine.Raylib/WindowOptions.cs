@@ -10,6 +10,9 @@ public sealed record WindowOptions
     /// <summary>Multisample anti-aliasing (4 samples), chosen when the window opens.</summary>
     public bool AntiAliasing { get; init; } = true;
 
+    /// <summary>Wait for the display's refresh where it offers one; off for benchmarks that draw unthrottled.</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Folder that picture files of the content are read from.</summary>
     public string ContentRoot { get; init; } = AppContext.BaseDirectory;
 

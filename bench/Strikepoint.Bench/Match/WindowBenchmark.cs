@@ -28,6 +28,7 @@ public sealed class WindowBenchmark : IBenchmark
         {
             Title = "Strikepoint bench",
             TargetFps = 0,
+            VSync = false,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
         });
         var dt = match.Sim.FrameSeconds;
