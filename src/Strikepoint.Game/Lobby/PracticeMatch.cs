@@ -119,7 +119,8 @@ public sealed class PracticeMatch : Component
 
     private void Lost(DisconnectInfo info)
     {
-        if (_joined) return;
+        // The lobby drops the connection itself to pick its region, and connects again.
+        if (_joined || info.Cause == DisconnectCause.ClientRequest) return;
         Tell(info.Cause switch
         {
             DisconnectCause.ServerUnreachable => "The practice match cannot start: no multiplayer service answers.",
