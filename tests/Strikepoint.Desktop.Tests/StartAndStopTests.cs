@@ -30,9 +30,13 @@ public sealed class StartAndStopTests : IDisposable
     {
         using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)); // holds the port and never answers
         var heldPort = ((IPEndPoint)stranger.Client.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture);
+        using var webStranger = new TcpListener(IPAddress.Loopback, 0); // accepts and never answers
+        webStranger.Start();
+        var heldWebPort = ((IPEndPoint)webStranger.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
         var cases = new (string Name, Dictionary<string, string> Environment, string[] Args, string Said)[]
         {
             ("held", new() { ["STRIKEPOINT_GAME_PORT"] = heldPort }, ["--scene", "Menu"], $"UDP port {heldPort} is held by a program that is not a Strikepoint service"),
+            ("held web", new() { ["STRIKEPOINT_CLOUD_PORT"] = heldWebPort }, ["--scene", "Menu"], $"TCP port {heldWebPort} is held by a program that is not a Strikepoint service"),
             ("join", [], ["--join", "nosuchroom"], "The practice match cannot join room \"nosuchroom\""),
         };
         foreach (var (name, environment, args, said) in cases)

@@ -115,7 +115,17 @@ public sealed class GameServices : IAsyncDisposable
         }
         catch (IOException ex) when (settings.CloudPort != 0)
         {
-            world.Log.Info($"Another game on this machine hosts the cloud service ({ex.Message}); using it.");
+            if (await CloudProbe.AnswersAsync(new Uri($"http://{Host}:{settings.CloudPort}/"), CloudProbe.Wait))
+            {
+                world.Log.Info($"Another game on this machine hosts the cloud service ({ex.Message}); using it.");
+            }
+            else
+            {
+                var text = $"TCP port {settings.CloudPort} is held by a program that is not a Strikepoint service: no profile, records or content. "
+                    + $"Close that program or give the game another port ({ServiceSettings.CloudPortVariable}).";
+                world.Log.Error($"{text} ({ex.Message})");
+                PlayerNotice.Post(world, text);
+            }
         }
     }
 

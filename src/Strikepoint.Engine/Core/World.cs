@@ -163,6 +163,10 @@ public sealed class World : IDisposable
         }
     }
 
+    // Scratch lists for turning objects on and off without allocating (see GameObject.PropagateActivation).
+    internal List<Component> ActivationComponents { get; } = new();
+    internal List<Transform> ActivationChildren { get; } = new();
+
     internal void Register(Component component)
     {
         _components.Add(component);

@@ -101,7 +101,7 @@ public abstract class Component
     {
         if (_enabledCalled) return;
         _enabledCalled = true;
-        World.Guard(OnEnable, $"{GetType().Name}.OnEnable");
+        Guarded(enable: true);
         if (!Started) World.QueueStart(this);
     }
 
@@ -109,7 +109,24 @@ public abstract class Component
     {
         if (!_enabledCalled) return;
         _enabledCalled = false;
-        World.Guard(OnDisable, $"{GetType().Name}.OnDisable");
+        Guarded(enable: false);
+    }
+
+    // Objects are turned on and off during play (HUD slots, pooled effects): these calls make no
+    // delegate and no name unless one throws.
+    private void Guarded(bool enable)
+    {
+        var world = World;
+        using var scope = world.Enter();
+        try
+        {
+            if (enable) OnEnable();
+            else OnDisable();
+        }
+        catch (Exception ex)
+        {
+            world.Log.Error($"{GetType().Name}.{(enable ? nameof(OnEnable) : nameof(OnDisable))}: {ex}");
+        }
     }
 
     internal void DestroyNow()

@@ -146,14 +146,26 @@ public sealed class GameObject
 
     internal void PropagateActivation(bool nowActive)
     {
-        foreach (var c in _components.ToArray())
+        // Callbacks may add components or children: walk copies, kept in the world's reused lists
+        // (calls nest, so each cuts back to where it began instead of clearing).
+        var components = World.ActivationComponents;
+        var from = components.Count;
+        components.AddRange(_components);
+        for (var i = from; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if (nowActive) c.Activate();
             else c.Deactivate();
         }
-        foreach (var child in transform.Children.ToArray())
-            if (child.gameObject.activeSelf) child.gameObject.PropagateActivation(nowActive);
+        components.RemoveRange(from, components.Count - from);
+
+        var children = World.ActivationChildren;
+        from = children.Count;
+        children.AddRange(transform.Children);
+        for (var i = from; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) children[i].gameObject.PropagateActivation(nowActive);
+        children.RemoveRange(from, children.Count - from);
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
