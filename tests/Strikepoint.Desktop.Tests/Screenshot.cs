@@ -44,6 +44,20 @@ internal sealed class Screenshot
         return total == 0 ? 0 : (double)hits / total;
     }
 
+    /// <summary>The share of pixels in a region that differ clearly from the same pixels of another picture of the same size.</summary>
+    public double ShareDiffering(Screenshot other, double left, double top, double right, double bottom)
+    {
+        int differing = 0, total = 0;
+        for (var x = (int)(left * Width); x < (int)(right * Width); x += 2)
+            for (var y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
+            {
+                total++;
+                var (a, b) = (_pixels[x, y], other._pixels[x, y]);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 40) differing++;
+            }
+        return total == 0 ? 0 : (double)differing / total;
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<int>();

@@ -44,8 +44,9 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(localRotation * parent.rotation);
-        set => localRotation = parent is null ? value : Quaternion.Normalize(value * Quaternion.Inverse(parent.rotation));
+        // a * b turns by b first, then by a: a child turns in its parent's frame, then with the parent.
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
+        set => localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
     }
 
     public Vector3 lossyScale => parent is null ? localScale : localScale * parent.lossyScale;

@@ -18,7 +18,9 @@ public sealed class PlayerInputDriver : Component, IMovementDriver
     public const float MouseCountsPerInch = 800f;
 
     private CharacterMotor? _motor;
-    private bool _skipNextLook = true;
+    // Frames of pointer movement ignored after a capture: the window moves the pointer then.
+    private const int SettleFrames = 2;
+    private int _skipLook = SettleFrames;
 
     /// <summary>The look sensitivity when the preferences hold none.</summary>
     public float DefaultTurnDistance { get; set; } = 2.5f;
@@ -48,15 +50,18 @@ public sealed class PlayerInputDriver : Component, IMovementDriver
         if (!controlling)
         {
             Controlling = false;
-            _skipNextLook = true;
+            _skipLook = SettleFrames;
             motor.Intent = default;
             return;
         }
         Controlling = true;
         var look = input.mouseDelta;
         // Capturing moves the pointer; that jump is not a look.
-        if (_skipNextLook) look = Vector2.Zero;
-        _skipNextLook = false;
+        if (_skipLook > 0)
+        {
+            look = Vector2.Zero;
+            _skipLook--;
+        }
         var degrees = DegreesPerCount(World.Preferences.GetFloat(Keys.SENSITIVITY, DefaultTurnDistance)) * LookScale;
         motor.Look(-look.X * degrees, -look.Y * degrees);
 

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace Strikepoint.Desktop.Tests;
+
+/// <summary>
+/// Real pointer and key events into the X display (the XTEST extension Xvfb offers), so a window
+/// test goes through the same input path as a player: X, the window library, the game's input.
+/// </summary>
+internal sealed partial class XTestInput : IDisposable
+{
+    public const int KeyW = 0x77;
+    public const int KeyR = 0x72;
+
+    private readonly IntPtr _display;
+
+    private XTestInput(IntPtr display) => _display = display;
+
+    /// <summary>The display's fake input, or null where there is no display or no XTEST library.</summary>
+    public static XTestInput? Open()
+    {
+        try
+        {
+            var display = XOpenDisplay(null);
+            return display == IntPtr.Zero ? null : new XTestInput(display);
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    public void MoveTo(int x, int y) => Flush(XTestFakeMotionEvent(_display, -1, x, y, 0));
+
+    public void MoveBy(int dx, int dy) => Flush(XTestFakeRelativeMotionEvent(_display, dx, dy, 0));
+
+    public void Key(int keysym, bool down) => Flush(XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, (IntPtr)keysym), down, 0));
+
+    public void Button(int button, bool down) => Flush(XTestFakeButtonEvent(_display, (uint)button, down, 0));
+
+    private void Flush(int _) => XFlush(_display);
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern uint XKeysymToKeycode(IntPtr display, IntPtr keysym);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeRelativeMotionEvent(IntPtr display, int x, int y, ulong delay);
+}
