@@ -81,6 +81,13 @@ set -e
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 skipped=$(grep -Eo 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+# A test host that crashed reports no totals of its own: count it as a failure, never as a pass.
+aborted=$(grep -c '^Test Run Aborted' "$log" || true)
 [ "$skipped" = 0 ] || echo "$skipped skipped"
+if [ "$aborted" != 0 ]; then
+  echo "$aborted test run(s) aborted (see 'The active test run was aborted' above)"
+  failed=$((failed + aborted))
+  [ "$status" != 0 ] || status=1
+fi
 echo "$passed passed, $failed failed"
 exit "$status"

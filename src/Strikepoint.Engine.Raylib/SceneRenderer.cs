@@ -32,8 +32,8 @@ internal sealed class SceneRenderer : IDisposable
             Position = t.position,
             Target = t.position + t.forward,
             Up = t.up,
-            FovY = camera.fieldOfView,
-            Projection = CameraProjection.Perspective,
+            FovY = camera.orthographic ? camera.orthographicSize * 2 : camera.fieldOfView,
+            Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         R.BeginMode3D(view);
         var shapes = world.ComponentsOfType<ShapeRenderer>();

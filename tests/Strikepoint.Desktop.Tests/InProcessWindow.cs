@@ -1,6 +1,9 @@
 namespace Strikepoint.Desktop.Tests;
 
-/// <summary>Tests that open the game's window inside the test process: one at a time (the window library is not made for two at once).</summary>
+/// <summary>
+/// Tests that open the Raylib window inside the test process: the library holds one window per
+/// process, so they take turns (two at once crash GLX).
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class InProcessWindow
 {

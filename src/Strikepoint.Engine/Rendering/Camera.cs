@@ -14,6 +14,10 @@ public sealed class Camera : Component
     public Color backgroundColor { get; set; } = new(0.45f, 0.62f, 0.8f);
     public float depth { get; set; }
 
+    /// <summary>Draws without perspective; <see cref="orthographicSize"/> is then half the view's height in world units.</summary>
+    public bool orthographic { get; set; }
+    public float orthographicSize { get; set; } = 5f;
+
     /// <summary>The camera the window draws: the enabled one with the greatest depth (first created on ties).</summary>
     public static Camera? main
     {

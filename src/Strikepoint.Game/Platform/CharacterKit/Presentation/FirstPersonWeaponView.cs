@@ -26,6 +26,9 @@ public sealed class FirstPersonWeaponView : Component
     private float _kick;
     private float _bob;
     private WeaponState? _shown;
+    private bool _wasAiming;
+    private Hud.CameraSettings? _scopeCamera;
+    private readonly Dictionary<MyItemType, Hud.AimScopSetting> _scopes = new();
 
     public Transform? Muzzle { get; private set; }
 
@@ -38,6 +41,11 @@ public sealed class FirstPersonWeaponView : Component
         _rig = new GameObject("FirstPersonRig", eyes.transform).transform;
         _arms = _rig.gameObject.AddComponent<FirstPersonIkSetter>();
         foreach (var type in new[] { MyItemType.Pistol, MyItemType.AK4, MyItemType.AK5, MyItemType.AK6, MyItemType.AK8 }) BuildModel(type);
+        // The scope's own camera (not drawn as the main view, which narrows its field of view instead).
+        var scope = new GameObject("ScopeCamera", eyes.transform);
+        var camera = scope.AddComponent<Camera>();
+        camera.enabled = false;
+        _scopeCamera = scope.AddComponent<Hud.CameraSettings>();
         _holder.Fired += OnFired;
     }
 
@@ -68,7 +76,20 @@ public sealed class FirstPersonWeaponView : Component
         var x = -0.2f * (1 - aimed * 0.85f) + MathF.Sin(_bob) * sway;
         _rig.localPosition = new Vector3(x, -0.02f + lowered + MathF.Abs(MathF.Cos(_bob)) * sway, 0.02f - _kick);
         _rig.localRotation = _holder.IsReloading ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) : Quaternion.Identity;
+        if (_holder.IsAiming != _wasAiming) OnAim(_holder.IsAiming, weapon);
         if (_flash is not null && _flash.activeSelf != Time.Time < _flashUntil) _flash.SetActive(Time.Time < _flashUntil);
+    }
+
+    // Aiming zooms the scope camera and shows the scope model of a scoped weapon.
+    private void OnAim(bool aiming, WeaponState? weapon)
+    {
+        _wasAiming = aiming;
+        _scopeCamera?.OnAim(aiming);
+        foreach (var (type, scope) in _scopes)
+        {
+            scope.ShouldScopBeActivated = aiming && weapon?.Definition.type == type;
+            scope.OnStateChanged();
+        }
     }
 
     private void Show(WeaponState? weapon)
@@ -111,6 +132,13 @@ public sealed class FirstPersonWeaponView : Component
         var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.05f, 0.05f, 0.09f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
         flash.gameObject.SetActive(false);
         _arms!.myWeapons.Add(new MyWeapon { type = type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip });
+        if (type is MyItemType.AK6 or MyItemType.AK8)
+        {
+            Part(model, "ScopeBody", new Vector3(0, 0.075f, 0.02f), new Vector3(0.04f, 0.04f, 0.18f), metal, PrimitiveShape.Cylinder)
+                .localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            var lens = Part(model, "ScopeLens", new Vector3(0, 0.075f, -0.075f), new Vector3(0.035f, 0.035f, 0.005f), new Color(0.35f, 0.7f, 0.9f, 0.8f));
+            _scopes[type] = lens.gameObject.AddComponent<Hud.AimScopSetting>();
+        }
         model.gameObject.SetActive(false);
         _models[type] = model;
     }

@@ -1,0 +1,64 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Hud;
+using Strikepoint.Game.Platform.CharacterKit;
+
+namespace Strikepoint.Game.Tests.CharacterKit.Presentation;
+
+public sealed class AimAndSpawnTests
+{
+    [Fact]
+    public void Two_quick_aim_requests_both_complete_after_their_delay_and_the_later_decides()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var go = new GameObject("Scope");
+        var camera = go.AddComponent<Camera>();
+        var settings = go.AddComponent<CameraSettings>();
+        world.Step(1 / 100f);
+        settings.OnAim(true);
+        Step(world, 0.05f);
+        settings.OnAim(false);
+        Step(world, 0.06f); // 0.11 s after the first request
+        Assert.True(camera.orthographic);
+        Assert.Equal(0.03f, camera.orthographicSize);
+        Step(world, 0.05f); // 0.16 s
+        Assert.False(camera.orthographic);
+    }
+
+    [Fact]
+    public void The_scope_model_shows_only_in_a_state_that_asks_for_it()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var lens = new GameObject("Lens").AddComponent<ShapeRenderer>();
+        var setting = lens.gameObject.AddComponent<AimScopSetting>();
+        world.Step(1 / 60f);
+        Assert.False(lens.visible);
+        setting.ShouldScopBeActivated = true;
+        Assert.False(lens.visible); // only a state change applies it
+        setting.OnStateChanged();
+        Assert.True(lens.visible);
+        setting.ShouldScopBeActivated = false;
+        setting.OnStateChanged();
+        Assert.False(lens.visible);
+    }
+
+    [Theory]
+    [InlineData("Ranger", "Ranger")]
+    [InlineData("Nobody", null)]
+    public void The_character_template_is_the_local_selection_when_a_template_has_that_name(string selected, string? template)
+    {
+        using var world = new World();
+        world.Templates.Register("Ranger", _ => { });
+        world.Preferences.SetString(Keys.SELECTED_PLAYER, selected);
+        Assert.Equal(template, PlayerSpawnManager.GetCharacterTemplate(world));
+    }
+
+    private static void Step(World world, float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += 1 / 100f) world.Step(1 / 100f);
+    }
+}
