@@ -33,6 +33,7 @@ public sealed class RaylibWindow : IDisposable
         R.SetConfigFlags(ConfigFlags.ResizableWindow | (options.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0));
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon) SetIcon(icon);
         R.SetTargetFPS(options.TargetFps);
         R.InitAudioDevice();
         AudioAvailable = R.IsAudioDeviceReady();
@@ -162,6 +163,22 @@ public sealed class RaylibWindow : IDisposable
         if (settings.WindowMode == WindowMode.Fullscreen) R.ToggleFullscreen();
         if (settings.WindowMode == WindowMode.Borderless) R.ToggleBorderlessWindowed();
         _windowMode = settings.WindowMode;
+    }
+
+    private static void SetIcon(WindowIcon icon)
+    {
+        if (icon.Rgba.Length != icon.Size * icon.Size * 4) throw new ArgumentException("The icon's pixels do not fill its size.", nameof(icon));
+        var image = R.GenImageColor(icon.Size, icon.Size, Color.Blank);
+        for (var y = 0; y < icon.Size; y++)
+        {
+            for (var x = 0; x < icon.Size; x++)
+            {
+                var i = (y * icon.Size + x) * 4;
+                R.ImageDrawPixel(ref image, x, y, new Color(icon.Rgba[i], icon.Rgba[i + 1], icon.Rgba[i + 2], icon.Rgba[i + 3]));
+            }
+        }
+        R.SetWindowIcon(image);
+        R.UnloadImage(image);
     }
 
     private static void Capture(string path, World world)

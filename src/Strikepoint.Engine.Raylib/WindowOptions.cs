@@ -10,6 +10,9 @@ public sealed record WindowOptions
     /// <summary>Multisample anti-aliasing (4 samples), chosen when the window opens.</summary>
     public bool AntiAliasing { get; init; } = true;
 
+    /// <summary>The icon of the window and its task bar entry; none keeps the system's.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Wait for the display's refresh where it offers one; off for benchmarks that draw unthrottled.</summary>
     public bool VSync { get; init; } = true;
 
