@@ -168,13 +168,13 @@ public sealed class RaylibWindow : IDisposable
     private static void SetIcon(WindowIcon icon)
     {
         if (icon.Rgba.Length != icon.Size * icon.Size * 4) throw new ArgumentException("The icon's pixels do not fill its size.", nameof(icon));
-        var image = R.GenImageColor(icon.Size, icon.Size, Color.Blank);
+        var image = R.GenImageColor(icon.Size, icon.Size, Raylib_cs.Color.Blank);
         for (var y = 0; y < icon.Size; y++)
         {
             for (var x = 0; x < icon.Size; x++)
             {
                 var i = (y * icon.Size + x) * 4;
-                R.ImageDrawPixel(ref image, x, y, new Color(icon.Rgba[i], icon.Rgba[i + 1], icon.Rgba[i + 2], icon.Rgba[i + 3]));
+                R.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(icon.Rgba[i], icon.Rgba[i + 1], icon.Rgba[i + 2], icon.Rgba[i + 3]));
             }
         }
         R.SetWindowIcon(image);
