@@ -27,6 +27,9 @@ public sealed record DesktopOptions
 
     public bool Join { get; init; }
 
+    /// <summary>The practice room leaves its empty places empty.</summary>
+    public bool NoBots { get; init; }
+
     /// <summary>A script that plays the game in place of the mouse and keyboard (play tests).</summary>
     public string? InputScript { get; init; }
     /// <summary>An ad to show once the menu is up ("banner", "box", "interstitial" or "rewarded"): testers looking at the ads.</summary>
@@ -46,6 +49,7 @@ public sealed record DesktopOptions
           --map SCENE                the map of the practice match (default Map1)
           --room NAME                name the practice room (so a second player can join it)
           --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
+          --no-bots                  the practice room's empty places stay empty (no bots)
           --input-script FILE        play from a script instead of the mouse and keyboard (play tests)
           --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
           --version                  show the game's version
@@ -119,6 +123,9 @@ public sealed record DesktopOptions
                     if (room.Length is 0 or > 32 || !room.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
                         throw new ArgumentException($"{arg} takes a room name of 1 to 32 letters, digits, '-' or '_'.");
                     options = options with { Room = room, Join = options.Join || arg == "--join" };
+                    break;
+                case "--no-bots":
+                    options = options with { NoBots = true };
                     break;
                 case "--ad":
                     var kind = Next();

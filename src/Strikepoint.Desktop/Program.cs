@@ -121,6 +121,7 @@ if (options.Practice is not null || options.Join)
         practice.MapScene = options.Map;
         practice.RoomName = options.Room ?? $"Practice-{options.Profile}-{world.Device.deviceUniqueIdentifier[..6]}";
         practice.JoinExisting = options.Join;
+        practice.WithBots = !options.NoBots;
     }
     world.Scenes.LoadScene(MenuScene.Name);
 }

@@ -17,7 +17,7 @@ public sealed class RealInputWindowTests : IDisposable
         string Shot(string name) => Path.Combine(_folder, name + ".png");
         // The count-down is 5 s; the character stands from about 6 s on.
         var plan = new (double At, string Name)[] { (9, "start"), (12, "walked"), (14, "turned"), (16.1, "firing1"), (16.25, "firing2"), (16.4, "firing3"), (17.6, "fired"), (18.2, "reloading"), (22, "reloaded") };
-        var args = new List<string> { "--practice", "Free For All", "--map", "Map1", "--room", $"input-{Guid.NewGuid():N}"[..20], "--quit-after", "23" };
+        var args = new List<string> { "--practice", "Free For All", "--map", "Map1", "--room", $"input-{Guid.NewGuid():N}"[..20], "--quit-after", "23", "--no-bots" };
         foreach (var (at, name) in plan) args.AddRange(["--screenshot", FormattableString.Invariant($"{at}:{Shot(name)}")]);
         // The pointer waits in the middle of the screen, where the window opens (moving it after the capture would turn the view).
         input!.MoveTo(640, 360);

@@ -119,7 +119,12 @@ public sealed class vRespawner : Ai_Controller
     public void SpawnAll()
     {
         if (Client is not { InRoom: true, IsMasterClient: true } client || CurrentMode is not { } mode) return;
-        var needed = mode.maxPlayers - client.CurrentRoom!.PlayerCount;
+        if (!client.CurrentRoom!.Properties.Get(RoomProperties.Bots, true))
+        {
+            respawn = false;
+            return;
+        }
+        var needed = mode.maxPlayers - client.CurrentRoom.PlayerCount;
         if (!client.CurrentRoom.Properties.ContainsKey(RoomProperties.BotDifficulty))
             client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.BotDifficulty] = World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal) });
         switch (mode.WhichMode)

@@ -23,6 +23,9 @@ public sealed class PracticeMatch : Component
     public string RoomName { get; set; } = "";
     public bool JoinExisting { get; set; }
 
+    /// <summary>False for a room whose empty places stay empty (no bots).</summary>
+    public bool WithBots { get; set; } = true;
+
     private MultiplayerClient? _client;
     private TeamPlaceClaim? _teamPlace;
     private bool _joined;
@@ -77,6 +80,7 @@ public sealed class PracticeMatch : Component
             // In a team mode the creator is the first Gorrila.
             [RoomProperties.GorrilaMembers] = mode.IsTeamWise ? 1 : 0,
             [RoomProperties.CommandosMembers] = 0,
+            [RoomProperties.Bots] = WithBots,
         };
         // The creator takes place 0; players arriving later take theirs from the room.
         if (MatchModes.TraitsOf(mode.WhichMode).TakesLatePlaces) properties[RoomProperties.AvailableSpawnPoint] = 1;

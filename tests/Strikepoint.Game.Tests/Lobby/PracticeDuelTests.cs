@@ -30,6 +30,8 @@ public sealed class PracticeDuelTests
             practice.MapScene = "Map1";
             practice.RoomName = Room;
             practice.JoinExisting = join;
+            // A duel between the two humans: no bot takes the joiner's place.
+            practice.WithBots = false;
         });
         peer.World.Scenes.LoadScene(MenuScene.Name);
         match.Sim.Require(() => ManagerOf(peer)?.LocalCharacter is not null, $"{peer.NickName}'s character on the map", 10);

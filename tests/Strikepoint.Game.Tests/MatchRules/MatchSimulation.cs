@@ -37,6 +37,9 @@ public sealed class MatchSimulation : IDisposable
     public SimulatedPeer Master => Players[0];
     public Mode Mode { get; private set; } = new();
 
+    /// <summary>False for a room whose empty places stay empty, for matches about the humans alone.</summary>
+    public bool WithBots { get; set; } = true;
+
     public static string PlayerId(string nick) => $"ID{nick.ToUpperInvariant()}";
 
     private void SetUp(Engine.Core.World world)
@@ -64,6 +67,7 @@ public sealed class MatchSimulation : IDisposable
                 [RoomProperties.MaxPlayers] = Mode.maxPlayers,
                 [RoomProperties.GorrilaMembers] = 0,
                 [RoomProperties.CommandosMembers] = 0,
+                [RoomProperties.Bots] = WithBots,
             },
         });
         Sim.Require(() => Master.Client.InRoom, "the master's room");

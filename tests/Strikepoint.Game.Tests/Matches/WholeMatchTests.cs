@@ -30,6 +30,8 @@ public sealed class WholeMatchTests
     {
         await using var cloud = await CloudFixture.StartAsync();
         using var match = Match(map, new NetworkConditions(Latency: 0.03, Jitter: 0.01, Loss: 0.02), seed: 7, cloud.Client.Database);
+        // The kill race is between the humans: bots would take kills and places of their own.
+        match.WithBots = false;
         match.Gather(mode, players).Start();
         Assert.All(match.Players, p => Assert.True(Manager(p).timerMenu!.activeSelf && !Manager(p).isMatchStarted));
         match.Sim.Require(() => match.Players.All(p => ManagerOf(p)?.LocalCharacter is not null), "every character spawned", 7);

@@ -63,6 +63,9 @@ public static class RoomProperties
     /// <summary>int, absent = normal: how well the bots fight (easy 0, normal 1, hard 2); the master writes it with the match start.</summary>
     public const string BotDifficulty = "BotDifficulty";
 
+    /// <summary>False when the room's creator asked for a match without bots (a practice between friends).</summary>
+    public const string Bots = "Bots";
+
     /// <summary>The keys published to the lobby's room list.</summary>
     public static IReadOnlyList<string> LobbyListed { get; } =
         [Password, ModeName, MaxPlayers, IsProtected, GorrilaMembers, CommandosMembers, Map];
