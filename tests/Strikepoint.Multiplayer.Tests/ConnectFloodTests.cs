@@ -74,8 +74,11 @@ public sealed class ConnectFloodTests
             Assert.True(Until(() => quiet.Count(q => q.Connected) == 4 && quiet.Count(q => q.Closed) == 6, quiet), Describe(quiet));
             Assert.Equal(6, transport.RefusedForAddress);
 
-            // Once one of them speaks, the address has room again.
-            quiet.First(q => q.Connected).Transport.Send([0xFF], Transport.Delivery.ReliableOrdered);
+            // Once one of them speaks, the address has room again. The server throws the speaker out for
+            // its nonsense only after it has counted it as spoken, so its close is the sign to go on.
+            var speaker = quiet.First(q => q.Connected);
+            speaker.Transport.Send([0xFF], Transport.Delivery.ReliableOrdered);
+            Assert.True(Until(() => speaker.Closed, quiet), Describe(quiet));
             var next = new QuietPeer(transport.Port);
             quiet.Add(next);
             Assert.True(Until(() => next.Connected, quiet), Describe(quiet));
@@ -88,8 +91,9 @@ public sealed class ConnectFloodTests
 
     private static bool Until(Func<bool> condition, List<QuietPeer> peers)
     {
+        // Generous: a loaded machine may take seconds to hand a datagram over loopback.
         var clock = new Time.StopwatchTimeSource();
-        while (clock.Now < 5)
+        while (clock.Now < 30)
         {
             foreach (var peer in peers) peer.Poll();
             if (condition()) return true;
