@@ -59,14 +59,19 @@ if [ "$(id -u)" = 0 ]; then
 fi
 listening() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
 pg_port=55432
-while listening "$pg_port"; do pg_port=$((pg_port + 1)); done
 stop_pg() {
   as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -m fast stop >/dev/null 2>&1 || true
   rm -rf "$pg_dir"
 }
 trap stop_pg EXIT
 as_pg "$pg_bin/initdb" -D "$pg_dir/data" -A trust -U postgres >/dev/null
-as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -o "-p $pg_port -k $pg_dir -c listen_addresses=127.0.0.1" -w -l "$pg_dir/log" start >/dev/null
+# Another run on this machine may take the free port between the look and the start: try the next.
+for try in 1 2 3 4 5 6 7 8; do
+  while listening "$pg_port"; do pg_port=$((pg_port + 1)); done
+  as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -o "-p $pg_port -k $pg_dir -c listen_addresses=127.0.0.1" -w -l "$pg_dir/log" start >/dev/null && break
+  [ "$try" = 8 ] && { cat "$pg_dir/log" >&2; say "PostgreSQL did not start"; exit 1; }
+  pg_port=$((pg_port + 1))
+done
 export STRIKEPOINT_TEST_POSTGRES="Host=127.0.0.1;Port=$pg_port;Username=postgres;Database=postgres"
 
 dotnet restore Strikepoint.sln

@@ -9,6 +9,7 @@ public sealed record DesktopOptions
     public List<(double AfterSeconds, string Path)> Screenshots { get; } = new();
     public double? QuitAfterSeconds { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
 
     /// <summary>A scene to open at start in place of the boot logos (testers looking at a map).</summary>
     public string? Scene { get; init; }
@@ -47,6 +48,7 @@ public sealed record DesktopOptions
           --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
           --input-script FILE        play from a script instead of the mouse and keyboard (play tests)
           --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
+          --version                  show the game's version
           --help                     show this text
 
         The services' ports come from strikepoint.settings.json beside the game, or from
@@ -67,6 +69,9 @@ public sealed record DesktopOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--profile":
                     var profile = Next();

@@ -12,4 +12,9 @@ public static class GameDataFolders
     public static string Profile(string profile) => Path.Combine(Root, "profiles", profile);
 
     public static string Preferences(string profile) => Path.Combine(Profile(profile), "preferences.json");
+
+    /// <summary>The profile's log file (older ones beside it as NAME.1.log, NAME.2.log, ...).</summary>
+    public static string Log(string profile) => Path.Combine(Root, "logs", $"{profile}.log");
+
+    public static string Crashes => Path.Combine(Root, "crashes");
 }

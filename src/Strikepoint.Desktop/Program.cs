@@ -7,12 +7,12 @@ using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
+using Strikepoint.Desktop.Diagnostics;
 using Strikepoint.Desktop.Scripting;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Engine.Core;
-using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Raylib;
 
@@ -29,8 +29,16 @@ catch (ArgumentException ex)
 if (options.ShowHelp)
 {
     Console.WriteLine(DesktopOptions.Usage);
+    Console.WriteLine($"The game's log: {GameDataFolders.Log(options.Profile)} (with --profile NAME, NAME.log beside it);");
+    Console.WriteLine($"reports of the times it stopped on an error: {GameDataFolders.Crashes}.");
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Strikepoint {AppVersion.Text}");
+    return 0;
+}
+using var diagnostics = GameDiagnostics.Open(options.Profile);
 
 GameContent content;
 IReadOnlyDictionary<string, MapLayout> mapLayouts;
@@ -50,9 +58,7 @@ using var world = new World(new WorldOptions
     Name = options.Profile,
     PreferencesFile = GameDataFolders.Preferences(options.Profile),
 });
-static void WriteLogEntry(LogEntry entry) => Console.Error.WriteLine($"[{entry.RealTime,8:F2}] {entry.Level,-7} {entry.Message}");
-foreach (var entry in world.Log.Entries.ToArray()) WriteLogEntry(entry); // e.g. a damaged preference file, met while the world opened
-world.Log.Written += WriteLogEntry;
+diagnostics.Follow(world);
 
 world.SetService(content);
 world.SetService(content.GameData);
@@ -124,6 +130,8 @@ else
 using var window = new RaylibWindow(new WindowOptions
 {
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
+    Title = $"Strikepoint {AppVersion.Text}",
+    Icon = new WindowIcon(64, GameIcon.Pixels(64)),
     Screenshots = options.Screenshots,
     QuitAfterSeconds = options.QuitAfterSeconds,
     TargetFps = serviceSettings.FrameRate,

@@ -32,6 +32,7 @@ public sealed class RaylibWindow : IDisposable
         R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon) SetIcon(icon);
         R.SetTargetFPS(options.TargetFps);
         R.InitAudioDevice();
         AudioAvailable = R.IsAudioDeviceReady();
@@ -111,6 +112,22 @@ public sealed class RaylibWindow : IDisposable
         R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
         _scene.Draw(world);
         _ui.Draw(world, R.GetScreenWidth(), R.GetScreenHeight(), world.Clock.RealTime);
+    }
+
+    private static void SetIcon(WindowIcon icon)
+    {
+        if (icon.Rgba.Length != icon.Size * icon.Size * 4) throw new ArgumentException("The icon's pixels do not fill its size.", nameof(icon));
+        var image = R.GenImageColor(icon.Size, icon.Size, Color.Blank);
+        for (var y = 0; y < icon.Size; y++)
+        {
+            for (var x = 0; x < icon.Size; x++)
+            {
+                var i = (y * icon.Size + x) * 4;
+                R.ImageDrawPixel(ref image, x, y, new Color(icon.Rgba[i], icon.Rgba[i + 1], icon.Rgba[i + 2], icon.Rgba[i + 3]));
+            }
+        }
+        R.SetWindowIcon(image);
+        R.UnloadImage(image);
     }
 
     private static void Capture(string path, World world)

@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>The icon of the window and its task bar entry; none keeps the system's.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Wait for the display's refresh where it offers one; off for benchmarks that draw unthrottled.</summary>
     public bool VSync { get; init; } = true;
 

@@ -21,6 +21,7 @@ namespace Strikepoint.Desktop.Scripting;
 ///   touch FILE          make an empty file (a signal to another game's script)
 ///   wait-file FILE      until that file exists
 ///   quit                close the game
+///   crash               stop the game on an error that nothing handles (tests of the crash report)
 /// A wait that does not end within the time-out fails the script: it logs and closes the game.
 /// </summary>
 public sealed class InputScript : IWindowDriver
@@ -45,7 +46,7 @@ public sealed class InputScript : IWindowDriver
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var argument = space < 0 ? "" : line[(space + 1)..];
-            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "touch" or "wait-file" or "quit"))
+            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "touch" or "wait-file" or "quit" or "crash"))
                 throw new InvalidDataException($"{path}: unknown command \"{verb}\"");
             commands.Add([verb, argument]);
         }
@@ -113,6 +114,8 @@ public sealed class InputScript : IWindowDriver
             case "shot":
                 context.Screenshot(argument);
                 return true;
+            case "crash":
+                throw new InvalidOperationException("The input script stopped the game on purpose.");
             case "touch":
                 File.WriteAllText(argument, "");
                 return true;

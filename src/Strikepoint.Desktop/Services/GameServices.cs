@@ -54,7 +54,7 @@ public sealed class GameServices : IAsyncDisposable
             AppId = settings.AppId,
             GameVersion = gameVersion,
             Regions = RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
-        }, new StopwatchTimeSource(), new LiteNetConnector());
+        }, new StopwatchTimeSource(), new LiteNetConnector(), ServiceLog);
         NetworkService.Install(world, client);
 
         var chatEndpoint = $"{services.Host}:{services._multiplayer?.ChatPort ?? settings.ChatPort}";

@@ -308,7 +308,10 @@ public sealed partial class RoomManager : Component
 
     private void OnDisconnected(DisconnectInfo cause)
     {
-        if (Client?.ReconnectAndRejoin() == true) return;
+        // One try to take the place back. A try that cannot reach the server ends the match here:
+        // trying again and again would leave the player looking at a frozen match.
+        if (cause.Cause != DisconnectCause.ServerUnreachable && Client?.ReconnectAndRejoin() == true) return;
+        Log.Warning($"Lost the connection to the match ({cause.Cause}: {cause.Message}); back to the menu.");
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Forget();
         World.Scenes.LoadScene(MenuScene);
     }

@@ -3,6 +3,7 @@ using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Tests.MatchRules;
+using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 
@@ -34,6 +35,18 @@ public sealed class RejoinTests : IDisposable
 
         Shoot(Killer, Dropped, "Body", KillRace.BodyDamage);
         _match.Sim.Require(() => StatsOf(Killer).myProperties.kills == 1, "the kill credited to the killer");
+    }
+
+    [Fact]
+    public void A_match_whose_server_is_gone_tries_once_to_rejoin_and_then_returns_to_the_menu()
+    {
+        _match.Gather("Free For All", 3).Start();
+        _match.Sim.Server.Dispose(); // the dedicated server stops mid-match
+
+        bool InMenu(SimulatedPeer p) => ManagerOf(p) is null && p.World.Scenes.GetSceneByName(Strikepoint.Game.MatchRules.RoomManager.MenuScene) is not null;
+        _match.Sim.Require(() => _match.Players.All(InMenu), "every peer back in the menu", 3 * InMemoryClientTransport.ConnectTimeout);
+        _match.Sim.Run(5);
+        Assert.All(_match.Players, p => Assert.True(InMenu(p), $"{p.NickName} stays in the menu"));
     }
 
     private void DropAndRejoin()

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Net;
+using Strikepoint.Cloud.Hosting;
+using Strikepoint.Hosting;
+using Strikepoint.Multiplayer.Server;
+
+namespace Strikepoint.Desktop.Tests;
+
+/// <summary>
+/// A game plays on a dedicated server that stops mid-match: the game must not stay on a frozen
+/// match but end on the menu's "Connection lost" screen. The services run in the test.
+/// </summary>
+public sealed class LostConnectionTests : IAsyncLifetime
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-lost-").FullName;
+    private MultiplayerServerHost? _multiplayer;
+    private CloudHost? _cloud;
+
+    [DisplayFact]
+    public async Task AMatchWhoseServerStopsEndsOnTheConnectionLostScreen()
+    {
+        _multiplayer = new MultiplayerServerHost(new MultiplayerSettings
+        {
+            Address = IPAddress.Loopback, GamePort = 0, ChatPort = 0, AppId = "strikepoint-desktop", ChatAppId = "strikepoint-chat",
+        }, NullServiceLog.Instance);
+        _multiplayer.Start();
+        _cloud = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = Path.Combine(_folder, "cloud") });
+        var environment = new Dictionary<string, string>
+        {
+            ["STRIKEPOINT_GAME_PORT"] = $"{_multiplayer.GamePort}",
+            ["STRIKEPOINT_CHAT_PORT"] = $"{_multiplayer.ChatPort}",
+            ["STRIKEPOINT_CLOUD_PORT"] = $"{_cloud.BaseAddress.Port}",
+        };
+        var match = Path.Combine(_folder, "match.png");
+        var lost = Path.Combine(_folder, "lost.png");
+        var playing = Path.Combine(_folder, "playing");
+        var script = Path.Combine(_folder, "lost.script");
+        File.WriteAllText(script, $"""
+            wait-scene Map1
+            wait 6
+            shot {match}
+            touch {playing}
+            wait-for TryAgain
+            wait 0.5
+            shot {lost}
+            quit
+            """);
+
+        using var game = DesktopGame.Start(Path.Combine(_folder, "player"), environment,
+            "--server", "127.0.0.1", "--practice", "Free For All", "--room", "lost", "--input-script", script);
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(playing))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), $"the match did not start:\n{game.Output}");
+            await Task.Delay(200);
+        }
+        _multiplayer.Dispose(); // the server goes away mid-match
+
+        var (exit, output) = game.WaitForExit(TimeSpan.FromSeconds(90));
+        Assert.True(exit == 0 && !output.Contains("script: \"", StringComparison.Ordinal), output);
+        Assert.Contains("Lost the connection to the match", output, StringComparison.Ordinal);
+        Assert.True(Screenshot.Load(match).Share(0.43, 0.02, 0.57, 0.1, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.02, "the match clock before the loss");
+        var screen = Screenshot.Load(lost);
+        Assert.True(screen.Share(0.34, 0.33, 0.66, 0.41, c => c.R > 180 && c.G < 110 && c.B < 110) > 0.03, "the red CONNECTION LOST title");
+        Assert.True(screen.Share(0.41, 0.55, 0.55, 0.61, c => c.R > 220 && c.G is > 120 and < 200 && c.B < 80) > 0.3, "the orange Try again button");
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        _multiplayer?.Dispose();
+        if (_cloud is not null) await _cloud.DisposeAsync();
+        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, "lost-" + Path.GetFileName(file)), overwrite: true);
+        }
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
