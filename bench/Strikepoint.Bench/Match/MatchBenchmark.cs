@@ -23,6 +23,7 @@ public sealed class MatchBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        using var sampler = args.Contains("--sample-alloc") ? new AllocationSampler() : null;
         using var match = BenchMatch.Start();
         var sim = match.Sim;
         var measured = match.Measured;
@@ -52,7 +53,12 @@ public sealed class MatchBenchmark : IBenchmark
             if (frame >= allocStart) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Action step = StepMeasured;
-        for (frame = 0; frame < frames; frame++) match.Frame(step);
+        for (frame = 0; frame < frames; frame++)
+        {
+            if (sampler is not null) sampler.Recording = frame >= allocStart;
+            match.Frame(step);
+        }
+        if (sampler is not null) sampler.Recording = false;
 
         var streamPerSecond = (measured.Client.StreamBytesSent - streamStart) / MatchSeconds;
         Array.Sort(costs);
@@ -68,6 +74,7 @@ public sealed class MatchBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"deaths: {deaths} in {MatchSeconds:0} s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {median:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream-bytes-per-player-s: {streamPerSecond:0}"));
+        sampler?.Print();
         return 0;
     }
 }

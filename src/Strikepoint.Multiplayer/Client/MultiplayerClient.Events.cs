@@ -279,20 +279,27 @@ public sealed partial class MultiplayerClient
         var viewId = reader.ReadInt();
         var sender = reader.ReadInt();
         var name = reader.ReadString(limits.MaxNameBytes, _callNames);
-        var args = WireValues.ReadArgs(ref reader, limits);
-        if (!_objects.TryGetValue(viewId, out var target))
-        {
-            UnhandledRpc?.Invoke(viewId, name, args);
-            return;
-        }
-        target.CallSender = room.GetPlayer(sender);
+        var args = WireValues.ReadArgs(ref reader, limits, _callArgs);
         try
         {
-            if (!target.Rpcs.TryInvoke(name, args)) UnhandledRpc?.Invoke(viewId, name, args);
+            if (!_objects.TryGetValue(viewId, out var target))
+            {
+                UnhandledRpc?.Invoke(viewId, name, args);
+                return;
+            }
+            target.CallSender = room.GetPlayer(sender);
+            try
+            {
+                if (!target.Rpcs.TryInvoke(name, args)) UnhandledRpc?.Invoke(viewId, name, args);
+            }
+            finally
+            {
+                target.CallSender = null;
+            }
         }
         finally
         {
-            target.CallSender = null;
+            _callArgs.Release(args);
         }
     }
 

@@ -21,6 +21,9 @@ public ref struct PacketReader
 
     public byte ReadByte() => Take(1)[0];
 
+    /// <summary>The next byte, left unread.</summary>
+    public readonly byte PeekByte() => Remaining > 0 ? _data[Position] : throw new ProtocolException("packet truncated");
+
     public bool ReadBool() => ReadByte() switch
     {
         0 => false,

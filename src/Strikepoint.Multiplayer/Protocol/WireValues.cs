@@ -122,6 +122,41 @@ public static class WireValues
         return args;
     }
 
+    /// <summary>
+    /// Reads call arguments into a reused list, small byte runs into reused arrays (see
+    /// <see cref="CallArgumentBuffers"/>); release the list with <see cref="CallArgumentBuffers.Release"/>.
+    /// </summary>
+    public static object?[] ReadArgs(ref PacketReader reader, WireLimits limits, CallArgumentBuffers buffers)
+    {
+        int count = reader.ReadByte();
+        if (count > limits.MaxCallArguments) throw new ProtocolException($"{count} arguments exceed {limits.MaxCallArguments}");
+        var args = buffers.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (reader.Remaining > 0 && (WireType)reader.PeekByte() == WireType.Bytes)
+                {
+                    reader.ReadByte();
+                    var run = reader.ReadLengthPrefixed(limits.MaxByteArrayLength);
+                    var into = buffers.BytesFor(args, i, run.Length);
+                    run.CopyTo(into);
+                    args[i] = into;
+                }
+                else
+                {
+                    args[i] = Read(ref reader, limits);
+                }
+            }
+        }
+        catch
+        {
+            buffers.Release(args);
+            throw;
+        }
+        return args;
+    }
+
     /// <summary>The encoded size of a value, used to hold values to the size limits before they are sent.</summary>
     public static int SizeOf(object? value) => value switch
     {

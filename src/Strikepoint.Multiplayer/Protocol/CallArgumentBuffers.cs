@@ -1,0 +1,49 @@
+namespace Strikepoint.Multiplayer.Protocol;
+
+/// <summary>
+/// Reused argument lists for received remote calls, so a steady stream of calls (shots, effects)
+/// allocates nothing: one list per argument count, and small byte runs copied into reused arrays.
+/// What it hands out is valid only until the next call is read; handlers read their arguments at
+/// once and keep copies, never the arrays themselves. A read that starts while an earlier list is
+/// still being handled gets fresh arrays.
+/// </summary>
+public sealed class CallArgumentBuffers
+{
+    /// <summary>Byte runs up to this long are copied into reused arrays; longer ones get their own.</summary>
+    public const int MaxReusedBytes = 64;
+
+    private readonly object?[]?[] _lists = new object?[]?[byte.MaxValue + 1];
+    // Per argument position, per length: the array a byte run of that length goes into.
+    private readonly Dictionary<(int Position, int Length), byte[]> _bytes = new();
+
+    public bool InUse { get; private set; }
+
+    /// <summary>Takes the argument list for <paramref name="count"/> values; call <see cref="Release"/> when the call is handled.</summary>
+    public object?[] Rent(int count)
+    {
+        if (count == 0) return [];
+        if (InUse) return new object?[count];
+        InUse = true;
+        var list = _lists[count] ??= new object?[count];
+        Array.Clear(list);
+        return list;
+    }
+
+    /// <summary>The array a byte run of <paramref name="length"/> at <paramref name="position"/> of <paramref name="list"/> is read into.</summary>
+    public byte[] BytesFor(object?[] list, int position, int length)
+    {
+        if (length == 0) return [];
+        if (length > MaxReusedBytes || !IsPooled(list)) return new byte[length];
+        if (!_bytes.TryGetValue((position, length), out var array)) _bytes[(position, length)] = array = new byte[length];
+        return array;
+    }
+
+    public void Release(object?[] list)
+    {
+        if (!IsPooled(list)) return;
+        Array.Clear(list);
+        InUse = false;
+    }
+
+    private bool IsPooled(object?[] list) => list.Length > 0 && ReferenceEquals(_lists[list.Length], list);
+}
