@@ -32,6 +32,8 @@ public sealed class ConnectFloodTests
         // Many source ports, each asking twice and never answering; bounded in count and time.
         var flooders = Enumerable.Range(0, FloodPorts).Select(_ => Bound()).ToList();
         using var client = runner.NewClient("real");
+        var left = "";
+        client.Disconnected += i => left = $"{i.Code} {i.Message}";
         try
         {
             for (var i = 0; i < flooders.Count; i++)
@@ -42,7 +44,7 @@ public sealed class ConnectFloodTests
             client.ConnectToRegion("eu");
             foreach (var flooder in flooders) flooder.SendTo(request, target);
 
-            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 5, client), $"the real client got in ({client.State})");
+            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 5, client), $"the real client got in ({client.State} {left})");
             client.CreateRoom("Flooded", new RoomOptions { MaxPlayers = 4 });
             Assert.True(UdpServerRunner.Until(() => client.InRoom, 5, client), "room");
             client.SetRoomProperties(new PropertyTable { ["GameOver"] = false });
