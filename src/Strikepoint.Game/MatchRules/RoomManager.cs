@@ -202,13 +202,22 @@ public sealed partial class RoomManager : Component
     private void SpawnLocalCharacter()
     {
         if (SpawnPlace() is not { } place) return;
-        var fallback = Data?._characters.characters.FirstOrDefault()?.name ?? "";
-        var template = World.Preferences.GetString(Keys.SELECTED_PLAYER, fallback);
+        if (CharacterTemplate() is not { } template) return;
         RemoveCharacterOfEarlierLife();
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: at its own place, which a late retake may have moved.
         if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
             respawner.RespawnPlace = () => SpawnPlace()?.position ?? respawner.SpawnPosition;
+    }
+
+    // The player's own selection; a stale or missing one falls back to the catalogue's first character.
+    private string? CharacterTemplate()
+    {
+        if (PlayerSpawnManager.GetCharacterTemplate(World, _localPlayer) is { } selected) return selected;
+        var fallback = Data?._characters.characters.FirstOrDefault()?.name;
+        if (fallback is not null && World.Templates.Contains(fallback)) return fallback;
+        World.Log.Error($"No character to spawn: \"{World.Preferences.GetString(Keys.SELECTED_PLAYER, "")}\" is not a character here.");
+        return null;
     }
 
     /// <summary>
