@@ -15,6 +15,7 @@ public sealed class UdpLoopbackTests
         a.ConnectToRegion("eu");
         b.ConnectToRegion("eu");
         Assert.True(UdpServerRunner.Until(() => a.IsConnected && b.IsConnected, 5, a, b), "connect");
+        Assert.InRange(a.RoundTripMs, 0, 1000); // loopback: known, and small
         a.CreateRoom("UDP1", new RoomOptions { MaxPlayers = 2 });
         Assert.True(UdpServerRunner.Until(() => a.InRoom, 5, a, b), "create");
         b.JoinRoom("UDP1");

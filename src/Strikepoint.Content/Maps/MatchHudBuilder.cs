@@ -138,6 +138,7 @@ internal sealed class MatchHudBuilder
         for (var i = 0; i < 3; i++) monitor.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - i * 128, -116)));
 
         var board = go.AddComponent<TabScoreBoard>();
+        go.AddComponent<Strikepoint.Game.Platform.Networking.PingPublisher>();
         var panel = Box("TabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(640, 380), default, DeepPanelColor);
         Label("Title", panel.transform, "<b>SCORES</b>", 26, new Vector2(0.5f, 0.08f), new Vector2(600, 40), default, Gold);
         board.Rows = Label("Rows", panel.transform, "", 18, new Vector2(0.5f, 0.55f), new Vector2(600, 300), default, Color.White, TextAnchor.UpperLeft);

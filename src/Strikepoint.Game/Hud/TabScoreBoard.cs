@@ -9,7 +9,7 @@ using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Hud;
 
-/// <summary>While Tab is held: the room's players with their kills and deaths, best first, refreshed twice a second.</summary>
+/// <summary>While Tab is held: the room's players with their kills, deaths and round trip, best first, refreshed twice a second.</summary>
 public sealed class TabScoreBoard : Component
 {
     private const float RefreshSeconds = 0.5f;
@@ -41,7 +41,9 @@ public sealed class TabScoreBoard : Component
         {
             var kills = key is not null && player.Properties.TryGet<int>(key, out var k) ? k : 0;
             var deaths = player.Properties.TryGet<int>(PlayerProperties.Death, out var d) ? d : 0;
-            _rows.Append(CultureInfo.InvariantCulture, $"{player.NickName,-22} {kills,5}   {deaths,6}   {"-",4}\n");
+            _rows.Append(CultureInfo.InvariantCulture, $"{player.NickName,-22} {kills,5}   {deaths,6}   ");
+            if (player.Properties.TryGet<int>(PlayerProperties.Ping, out var ping) && ping >= 0) _rows.Append(CultureInfo.InvariantCulture, $"{ping,4}\n");
+            else _rows.Append("   -\n");
         }
         Rows.text = _rows.ToString();
     }

@@ -24,6 +24,7 @@ public sealed class PracticeMatch : Component
     public bool JoinExisting { get; set; }
 
     private MultiplayerClient? _client;
+    private TeamPlaceClaim? _teamPlace;
     private bool _joined;
 
     protected override void Start()
@@ -73,7 +74,8 @@ public sealed class PracticeMatch : Component
             [RoomProperties.ModeIndex] = data.GameModes.ToList().IndexOf(mode),
             [RoomProperties.Map] = MapScene,
             [RoomProperties.MaxPlayers] = mode.maxPlayers,
-            [RoomProperties.GorrilaMembers] = 0,
+            // In a team mode the creator is the first Gorrila.
+            [RoomProperties.GorrilaMembers] = mode.IsTeamWise ? 1 : 0,
             [RoomProperties.CommandosMembers] = 0,
         };
         // The creator takes place 0; players arriving later take theirs from the room.
@@ -101,6 +103,14 @@ public sealed class PracticeMatch : Component
                 PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, joinedMode);
             if (room.Properties.TryGetValue(RoomProperties.Map, out var mapName) && mapName is string joinedMap)
                 PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, joinedMap);
+            // No waiting room assigned a side: take one now, before the map loads and places the character.
+            var joinedModeEntry = data.GameModes.FirstOrDefault(m => m.Name == (modeName as string));
+            if (joinedModeEntry is { IsTeamWise: true } && !client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.Team))
+            {
+                _teamPlace ??= new TeamPlaceClaim(client, joinedModeEntry.maxPlayers);
+                var (team, place) = _teamPlace.Take();
+                Log.Info($"Practice match: joined {team} at place {place}.");
+            }
             Log.Info($"Practice match: joined room \"{RoomName}\".");
             return;
         }
@@ -137,6 +147,7 @@ public sealed class PracticeMatch : Component
 
     protected override void OnDestroy()
     {
+        _teamPlace?.Dispose();
         if (_client is null) return;
         _client.Connected -= CreateRoom;
         _client.JoinedRoom -= StartPlay;

@@ -155,6 +155,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     public event Action<string>? SceneLoadRequested;
 
     /// <summary>A call arrived that no handler of its object takes (or for an unknown object).</summary>
+    /// <summary>This client's measured round trip to the server in milliseconds; -1 while not connected.</summary>
+    public int RoundTripMs => IsConnected ? _transport?.RoundTripMs ?? -1 : -1;
+
     public event Action<int, string, object?[]>? UnhandledRpc;
 
     /// <summary>Any other refusal of a request, with what it answered.</summary>

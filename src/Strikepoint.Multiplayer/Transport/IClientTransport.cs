@@ -14,4 +14,7 @@ public interface IClientTransport : IDisposable
 
     /// <summary>Pushes queued packets out now instead of at the transport's next update.</summary>
     void Flush();
+
+    /// <summary>The measured round trip to the server in milliseconds; -1 while not known.</summary>
+    int RoundTripMs => -1;
 }

@@ -18,6 +18,9 @@ public static class PlayerProperties
     /// <summary>int, absent = 0: deaths in this match.</summary>
     public const string Death = "death";
 
+    /// <summary>int, absent = not known: the player's round trip to the server in milliseconds, published by its own peer.</summary>
+    public const string Ping = "Ping";
+
     /// <summary>int, absent = 0: head shots in this match.</summary>
     public const string Headshot = "Headshot";
 

@@ -21,6 +21,9 @@ public sealed class InMemoryClientTransport : IClientTransport
 
     internal Inbox Inbox { get; }
 
+    // Both ways at the network's set latency (jitter averages out).
+    public int RoundTripMs => _connected ? (int)Math.Round(2000 * _network.Conditions.Latency) : -1;
+
     public void Connect()
     {
         if (_link is not null || _failAt != double.MaxValue) return;

@@ -59,6 +59,8 @@ public sealed class LiteNetClientTransport : IClientTransport
 
     public void Flush() => _manager.TriggerUpdate();
 
+    public int RoundTripMs => _peer is { ConnectionState: ConnectionState.Connected } peer ? peer.RoundTripTime : -1;
+
     public void Dispose()
     {
         _closed = true;
