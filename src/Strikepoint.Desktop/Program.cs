@@ -9,6 +9,8 @@ using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
 using Strikepoint.Desktop.Diagnostics;
 using Strikepoint.Desktop.Scripting;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.Menus.Settings;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
@@ -127,8 +129,15 @@ else
     world.Scenes.LoadScene(options.Scene ?? BootScene.Name);
 }
 
+// The stored picture and window settings, before the window opens (anti-aliasing is chosen then).
+using (world.Enter())
+{
+    GraphicsQuality.ApplyStored(world);
+    GameSettingsPanel.ApplyStored(world);
+}
 using var window = new RaylibWindow(new WindowOptions
 {
+    AntiAliasing = RenderSettings.Of(world).AntiAliasing > 0,
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
     Title = $"Strikepoint {AppVersion.Text}",
     Icon = new WindowIcon(64, GameIcon.Pixels(64)),

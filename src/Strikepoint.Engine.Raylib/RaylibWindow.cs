@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using R = Raylib_cs.Raylib;
 
@@ -29,7 +30,7 @@ public sealed class RaylibWindow : IDisposable
     {
         _options = options;
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        R.SetConfigFlags(ConfigFlags.ResizableWindow | (options.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0));
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetExitKey(KeyboardKey.Null);
         if (options.Icon is { } icon) SetIcon(icon);
@@ -80,6 +81,7 @@ public sealed class RaylibWindow : IDisposable
             RouteInput(world, router, frame);
             world.Step(dt);
             audio.Update();
+            ApplySettings(world);
 
             R.BeginDrawing();
             Draw(world);
@@ -109,21 +111,70 @@ public sealed class RaylibWindow : IDisposable
     private void Draw(World world)
     {
         using var scope = world.Enter();
-        R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
-        _scene.Draw(world);
-        _ui.Draw(world, R.GetScreenWidth(), R.GetScreenHeight(), world.Clock.RealTime);
+        var width = R.GetScreenWidth();
+        var height = R.GetScreenHeight();
+        var settings = world.GetService<RenderSettings>();
+        var distance = settings?.DrawDistance ?? float.MaxValue;
+        var scale = settings?.ResolutionScale ?? 1f;
+        if (scale < 0.99f && ScaledTarget(width, height, scale) is { } target)
+        {
+            // The 3D view at a share of the pixels, stretched over the window; the widgets stay sharp.
+            R.BeginTextureMode(target);
+            R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
+            _scene.Draw(world, target.Texture.Width, target.Texture.Height, distance);
+            R.EndTextureMode();
+            R.ClearBackground(Raylib_cs.Color.Black);
+            R.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        else
+        {
+            R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
+            _scene.Draw(world, width, height, distance);
+        }
+        _ui.Draw(world, width, height, world.Clock.RealTime);
+    }
+
+    private RenderTexture2D? _scaled;
+
+    private RenderTexture2D? ScaledTarget(int width, int height, float scale)
+    {
+        var w = Math.Max(1, (int)(width * scale));
+        var h = Math.Max(1, (int)(height * scale));
+        if (_scaled is { } current && current.Texture.Width == w && current.Texture.Height == h) return current;
+        if (_scaled is { } old) R.UnloadRenderTexture(old);
+        _scaled = R.LoadRenderTexture(w, h);
+        return _scaled;
+    }
+
+    private int _appliedSettings = -1;
+    private WindowMode _windowMode;
+
+    /// <summary>What the game changed of the window since the last frame: frame cap, vertical sync, window mode.</summary>
+    private void ApplySettings(World world)
+    {
+        if (world.GetService<RenderSettings>() is not { } settings || settings.Version == _appliedSettings) return;
+        _appliedSettings = settings.Version;
+        R.SetTargetFPS(settings.FrameCap);
+        if (settings.VSync) R.SetWindowState(ConfigFlags.VSyncHint);
+        else R.ClearWindowState(ConfigFlags.VSyncHint);
+        if (settings.WindowMode == _windowMode) return;
+        if (_windowMode == WindowMode.Fullscreen) R.ToggleFullscreen();
+        if (_windowMode == WindowMode.Borderless) R.ToggleBorderlessWindowed();
+        if (settings.WindowMode == WindowMode.Fullscreen) R.ToggleFullscreen();
+        if (settings.WindowMode == WindowMode.Borderless) R.ToggleBorderlessWindowed();
+        _windowMode = settings.WindowMode;
     }
 
     private static void SetIcon(WindowIcon icon)
     {
         if (icon.Rgba.Length != icon.Size * icon.Size * 4) throw new ArgumentException("The icon's pixels do not fill its size.", nameof(icon));
-        var image = R.GenImageColor(icon.Size, icon.Size, Color.Blank);
+        var image = R.GenImageColor(icon.Size, icon.Size, Raylib_cs.Color.Blank);
         for (var y = 0; y < icon.Size; y++)
         {
             for (var x = 0; x < icon.Size; x++)
             {
                 var i = (y * icon.Size + x) * 4;
-                R.ImageDrawPixel(ref image, x, y, new Color(icon.Rgba[i], icon.Rgba[i + 1], icon.Rgba[i + 2], icon.Rgba[i + 3]));
+                R.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(icon.Rgba[i], icon.Rgba[i + 1], icon.Rgba[i + 2], icon.Rgba[i + 3]));
             }
         }
         R.SetWindowIcon(image);
@@ -208,6 +259,7 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
+        if (_scaled is { } scaled) R.UnloadRenderTexture(scaled);
         if (_disposed) return;
         _disposed = true;
         _scene.Dispose();

@@ -17,12 +17,13 @@ internal sealed class SceneRenderer : IDisposable
     public static Rendering.Color BackgroundOf(World world) =>
         Camera.main is { } camera ? SceneLook.skybox?.Horizon ?? camera.backgroundColor : NoCamera;
 
-    public void Draw(World world)
+    /// <summary>Draws the scene into a target of <paramref name="width"/> × <paramref name="height"/>; shapes beyond <paramref name="drawDistance"/> are left out.</summary>
+    public void Draw(World world, int width, int height, float drawDistance = float.MaxValue)
     {
         var camera = Camera.main;
         if (camera is null) return;
         if (SceneLook.skybox is { } sky)
-            R.DrawRectangleGradientV(0, 0, R.GetScreenWidth(), R.GetScreenHeight() * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
+            R.DrawRectangleGradientV(0, 0, width, height * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
         var light = SceneLook.ambientLight;
         var tinted = light != Rendering.Color.White;
         var t = camera.transform;
@@ -41,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
             var shape = shapes[i];
             if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
             var m = shape.transform.LocalToWorld;
+            if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, view.Position) > drawDistance * drawDistance) continue;
             var c = shape.color;
             if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
             _meshes.Draw(shape.shape, m, c.ToRaylib());

@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Multisample anti-aliasing (4 samples), chosen when the window opens.</summary>
+    public bool AntiAliasing { get; init; } = true;
+
     /// <summary>The icon of the window and its task bar entry; none keeps the system's.</summary>
     public WindowIcon? Icon { get; init; }
 

@@ -22,11 +22,8 @@ public sealed class RenderSettings
     /// <summary>Share of the window's pixels the 3D view is drawn at (0.5 to 1), then stretched.</summary>
     public float ResolutionScale { get => _resolutionScale; set => Change(ref _resolutionScale, Math.Clamp(value, 0.5f, 1f)); }
 
-    /// <summary>Multisample anti-aliasing: 0 or 4 samples (taken when the window opens).</summary>
+    /// <summary>Multisample anti-aliasing: 0 or 4 samples (taken when the window opens, so a change shows at the next start).</summary>
     public int AntiAliasing { get; set; } = 4;
-
-    /// <summary>Blob shadows under objects and shaded faces.</summary>
-    public bool DetailedLighting { get; set; } = true;
 
     /// <summary>Objects farther from the camera than this are not drawn.</summary>
     public float DrawDistance { get => _drawDistance; set => Change(ref _drawDistance, Math.Clamp(value, 20f, 2000f)); }
@@ -37,9 +34,6 @@ public sealed class RenderSettings
     public bool VSync { get; set { if (field != value) { field = value; Version++; } } } = true;
 
     public WindowMode WindowMode { get; set { if (field != value) { field = value; Version++; } } }
-
-    /// <summary>The player's field of view in degrees; 0 keeps each camera's own.</summary>
-    public float FieldOfView { get; set; }
 
     public int Version { get; private set; }
 

@@ -68,7 +68,7 @@ public sealed partial class MenuController : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!World.Input.GetKeyDown(KeyCode.Escape) || settingsPanel is { OwnsTheKeyboard: true }) return;
         // Escape closes what sits on top first: the password panel, then the screen.
         if (passwordPanel is { activeSelf: true })
         {

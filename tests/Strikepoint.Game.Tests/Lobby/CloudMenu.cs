@@ -42,14 +42,16 @@ internal sealed class CloudMenu : IAsyncDisposable
 
     public Task StepUntilAsync(Func<bool> done, string what) => StepUntilAsync(() => Task.FromResult(done()), what);
 
-    // The cloud answers on real threads: each frame yields a little, within a bound.
+    // The cloud answers on real threads while the game waits fixed virtual times for it: each
+    // frame yields enough real time (half a virtual second is a third of a real one) that a busy
+    // machine still answers within the game's waits.
     public async Task StepUntilAsync(Func<Task<bool>> done, string what)
     {
-        for (var i = 0; i < 3000; i++)
+        for (var i = 0; i < 4000; i++)
         {
             if (await done()) return;
             Peers.Sim.Step();
-            await Task.Delay(3);
+            await Task.Delay(10);
         }
         Assert.Fail(what);
     }

@@ -1,5 +1,6 @@
 using Strikepoint.Cloud.Client;
 using Strikepoint.Content;
+using Strikepoint.Content.Audio;
 using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
@@ -39,6 +40,7 @@ internal sealed class MenuPeers : IDisposable
             if (database is not null) world.SetService(database);
             SceneList.Register(world, Content.GameData, s_layouts.Value);
             CharacterTemplates.Register(world, Content);
+            SoundPlayer.Create(world);
         });
     }
 

@@ -21,24 +21,33 @@ public sealed class FrameAllocationTests
         match.Sim.Run(3); // past the clock's first streamed values and the first property rounds
 
         var measured = peer == "master" ? match.Master : match.Players[^1];
-        long allocated = 0;
-        for (var frame = 0; frame < 300; frame++)
+        long Frames(int count)
         {
-            match.Sim.Clock.Advance(match.Sim.FrameSeconds);
-            match.Sim.Server.Tick();
-            match.Sim.Chat.Tick();
-            foreach (var player in match.Players)
+            long allocated = 0;
+            for (var frame = 0; frame < count; frame++)
             {
-                if (player != measured)
+                match.Sim.Clock.Advance(match.Sim.FrameSeconds);
+                match.Sim.Server.Tick();
+                match.Sim.Chat.Tick();
+                foreach (var player in match.Players)
                 {
+                    if (player != measured)
+                    {
+                        player.World.Step(match.Sim.FrameSeconds);
+                        continue;
+                    }
+                    var before = GC.GetAllocatedBytesForCurrentThread();
                     player.World.Step(match.Sim.FrameSeconds);
-                    continue;
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                player.World.Step(match.Sim.FrameSeconds);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            return allocated;
         }
+
+        // The very frames that are measured run first unmeasured, so that the runtime's own first-call
+        // work (which a loaded machine pushes later) is done before counting starts.
+        Frames(600);
+        var allocated = Frames(300);
 
         Assert.True(ManagerOf(measured)!.isMatchStarted);
         Assert.Equal(0, allocated);

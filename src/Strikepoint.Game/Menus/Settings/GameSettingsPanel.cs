@@ -29,6 +29,10 @@ public sealed class GameSettingsPanel : Component
     public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 240, 0];
 
     private string? _waitingFor;
+    private long _tookKeyAtFrame = -1;
+
+    /// <summary>True while a binding waits for its key, and in the frame that took it (Escape then is not "back").</summary>
+    public bool OwnsTheKeyboard => _waitingFor is not null || _tookKeyAtFrame == Time.FrameCount;
 
     protected override void Awake()
     {
@@ -66,18 +70,23 @@ public sealed class GameSettingsPanel : Component
         Load();
     }
 
-    /// <summary>The stored window settings as the window's render settings.</summary>
+    /// <summary>The stored window settings on the window; the texts show the stored values.</summary>
     public void Apply()
     {
-        var prefs = World.Preferences;
-        var render = RenderSettings.Of(World);
+        ApplyStored(World);
+        if (SensitivityValue is not null && Sensitivity is not null) SensitivityValue.text = Sensitivity.value.ToString("0.0", CultureInfo.InvariantCulture);
+        if (FieldOfViewValue is not null) FieldOfViewValue.text = $"{World.Preferences.GetFloat(SettingKeys.FieldOfView, SettingKeys.DefaultFieldOfView):0}°";
+        ShowBindings();
+    }
+
+    /// <summary>Window mode, frame cap and vertical sync from the preferences as the window's render settings (also at start).</summary>
+    public static void ApplyStored(Engine.Core.World world)
+    {
+        var prefs = world.Preferences;
+        var render = RenderSettings.Of(world);
         render.WindowMode = (WindowMode)Math.Clamp(prefs.GetInt(SettingKeys.WindowMode), 0, 2);
         render.FrameCap = prefs.GetInt(SettingKeys.FrameCap, SettingKeys.DefaultFrameCap);
         render.VSync = prefs.GetInt(SettingKeys.VSync, 1) == 1;
-        render.FieldOfView = prefs.GetFloat(SettingKeys.FieldOfView, SettingKeys.DefaultFieldOfView);
-        if (SensitivityValue is not null && Sensitivity is not null) SensitivityValue.text = Sensitivity.value.ToString("0.0", CultureInfo.InvariantCulture);
-        if (FieldOfViewValue is not null) FieldOfViewValue.text = $"{render.FieldOfView:0}°";
-        ShowBindings();
     }
 
     public void WaitForKey(string action)
@@ -96,6 +105,7 @@ public sealed class GameSettingsPanel : Component
             // Escape gives up; it stays the menu's back key.
             if (key != KeyCode.Escape) World.Preferences.SetString(SettingKeys.BindingKey(action), key.ToString());
             _waitingFor = null;
+            _tookKeyAtFrame = Time.FrameCount;
             ShowBindings();
             return;
         }

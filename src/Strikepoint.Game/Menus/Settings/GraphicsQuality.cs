@@ -5,21 +5,25 @@ namespace Strikepoint.Game.Menus.Settings;
 
 /// <summary>
 /// The quality levels 0 to 5 as render settings of the window: how sharp the 3D view is drawn,
-/// anti-aliasing, lighting detail and how far the view reaches.
+/// anti-aliasing and how far the view reaches.
 /// </summary>
 public static class GraphicsQuality
 {
     public const int Levels = 6;
 
-    private static readonly (float Scale, int Msaa, bool Lighting, float Distance)[] Presets =
+    private static readonly (float Scale, int Msaa, float Distance)[] Presets =
     [
-        (0.6f, 0, false, 80f),
-        (0.8f, 0, true, 150f),
-        (1f, 4, true, 300f),
-        (0.7f, 0, false, 120f),
-        (0.9f, 4, true, 220f),
-        (1f, 4, true, 500f),
+        (0.6f, 0, 80f),
+        (0.8f, 0, 150f),
+        (1f, 4, 300f),
+        (0.7f, 0, 120f),
+        (0.9f, 4, 220f),
+        (1f, 4, 500f),
     ];
+
+    /// <summary>The stored quality (the settings screen's Low, Medium, High) on the window, at start.</summary>
+    public static void ApplyStored(World world) =>
+        Apply(world, world.Preferences.HasKey(GameData.Keys.QualitySetting) ? world.Preferences.GetInt(GameData.Keys.QualitySetting) : 2);
 
     /// <summary>The level the world runs at now.</summary>
     public static int Current(World world) => world.GetService<QualityLevel>()?.Level ?? 2;
@@ -31,7 +35,6 @@ public static class GraphicsQuality
         var settings = RenderSettings.Of(world);
         settings.ResolutionScale = preset.Scale;
         settings.AntiAliasing = preset.Msaa;
-        settings.DetailedLighting = preset.Lighting;
         settings.DrawDistance = preset.Distance;
         world.SetService(new QualityLevel(level));
     }

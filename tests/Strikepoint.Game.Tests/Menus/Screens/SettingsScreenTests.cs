@@ -1,0 +1,116 @@
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Menus;
+using Strikepoint.Game.Menus.Settings;
+using Strikepoint.Game.Menus.Sound;
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Game.Tests.Lobby;
+using static Strikepoint.Game.Tests.Lobby.MenuPeers;
+
+namespace Strikepoint.Game.Tests.Menus.Screens;
+
+public sealed class SettingsScreenTests
+{
+    private static SimulatedPeer OnSettings(MenuPeers peers)
+    {
+        var peer = peers.StartOnMainMenu("p");
+        Press(peer, "Settings");
+        peers.Sim.Step();
+        return peer;
+    }
+
+    [Theory]
+    [InlineData(2048, 0)]
+    [InlineData(5000, 1)]
+    [InlineData(8192, 2)]
+    [InlineData(3500, 1)] // between the bands: the stored level stays
+    [InlineData(6000, 1)]
+    public void DefaultsPickTheQualityByTheMachinesMemoryThenGoBack(int memoryMb, int quality)
+    {
+        using var peers = new MenuPeers();
+        var peer = OnSettings(peers);
+        Press(peer, "Medium");
+        peer.World.SetService(new DeviceInfo("d", memoryMb));
+        peer.In(() => Menu(peer).volume!.value = 0.3f);
+        Press(peer, "Defaults");
+        Assert.Equal(quality, peer.World.Preferences.GetInt(Keys.QualitySetting));
+        Assert.Equal(1f, peer.World.Preferences.GetFloat(Keys.VOLUME));
+        Assert.Equal(0, peer.World.Preferences.GetInt(Keys.MUTE));
+        Assert.Equal(MenuNames.MainMenu, Screen(peer));
+    }
+
+    [Fact]
+    public void QualityButtonsSetTheWindowsRenderSettingsAndGraphicsStoresAnyNumber()
+    {
+        using var peers = new MenuPeers();
+        var peer = OnSettings(peers);
+        Assert.Equal(0, peer.World.Preferences.GetInt(Keys.QualitySetting)); // the first quality button to wake stores Low
+        Press(peer, "High");
+        var render = RenderSettings.Of(peer.World);
+        Assert.Equal((1f, 4, 300f), (render.ResolutionScale, render.AntiAliasing, render.DrawDistance));
+        Press(peer, "Low");
+        Assert.Equal(0, peer.World.Preferences.GetInt(Keys.QualitySetting));
+        Assert.True(render.ResolutionScale < 1f && render.DrawDistance < 300f);
+        var marks = peer.In(() => peer.World.FindObjectsOfType<SelectOption>().Select(o => o.seletionsymbol!.activeSelf).ToList());
+        Assert.Equal([true, false, false], marks);
+
+        peer.In(() => Menu(peer).GraphicSettings(2.5f));
+        Assert.Equal(2.5f, peer.World.Preferences.GetFloat(Keys.GRAPHICS));
+        Assert.Equal(0, GraphicsQuality.Current(peer.World));
+        peer.In(() => Menu(peer).GraphicSettings(3f));
+        Assert.Equal(5, GraphicsQuality.Current(peer.World));
+    }
+
+    [Fact]
+    public void MuteSilencesMusicAndClicksAndTheSwitchShowsItNextTime()
+    {
+        using var peers = new MenuPeers();
+        var peer = OnSettings(peers);
+        peer.In(() => Menu(peer).soundMute!.isOn = true);
+        var sound = peer.In(() => SoundManager.instance!);
+        Assert.True(sound.src!.mute && sound.BtnSource!.mute);
+        Assert.Equal(1, peer.World.Preferences.GetInt(Keys.MUTE));
+        peer.In(() => Menu(peer).volume!.value = 0.4f);
+        Assert.Equal(0.4f, sound.src.volume, 3);
+
+        peer.In(() => peer.World.Scenes.LoadScene("Menu"));
+        peers.Sim.Run(0.2);
+        Assert.True(peer.In(() => Menu(peer).soundMute!.isOn));
+        Assert.Equal(0.4f, peer.In(() => Menu(peer).volume!.value), 3);
+    }
+
+    [Fact]
+    public void DesktopSettingsAreKeptUnderTheirKeysAndKeysAreBoundByPressingThem()
+    {
+        using var peers = new MenuPeers();
+        var peer = OnSettings(peers);
+        var panel = peer.In(() => Menu(peer).settingsPanel!);
+        peer.In(() =>
+        {
+            panel.Sensitivity!.value = 4f;
+            panel.FieldOfView!.value = 95f;
+            panel.WindowModeChoice!.value = 1;
+            panel.FrameCapChoice!.value = 2;
+            panel.VSync!.isOn = false;
+        });
+        var prefs = peer.World.Preferences;
+        Assert.Equal(1f, prefs.GetFloat(SettingKeys.MouseSensitivity), 3); // the match's turn distance: 5 − slider
+        Assert.Equal(95f, prefs.GetFloat(SettingKeys.FieldOfView));
+        var render = RenderSettings.Of(peer.World);
+        Assert.Equal((WindowMode.Borderless, 120, false), (render.WindowMode, render.FrameCap, render.VSync));
+
+        Press(peer, "BindJump");
+        Assert.Contains("press a key", peer.In(() => Find<Button>(peer, "BindJump")!.GetComponentInChildren<Text>()!.text), StringComparison.Ordinal);
+        peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.K));
+        peers.Sim.Step();
+        Assert.Equal("K", prefs.GetString(SettingKeys.BindingKey("Jump")));
+        Assert.Equal(KeyCode.K, SettingKeys.Bound(prefs, "Jump"));
+        Press(peer, "BindReload");
+        peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.Escape));
+        peers.Sim.Step();
+        Assert.Equal(KeyCode.R, SettingKeys.Bound(prefs, "Reload")); // Escape gives up and keeps the default
+        Assert.Equal(MenuNames.Settings, Screen(peer));
+    }
+}
