@@ -40,4 +40,23 @@ public sealed class ShippedSceneTests
         var errors = world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
+
+    [Fact]
+    public void The_menu_model_of_every_character_holds_its_rifle_with_the_left_hand_on_the_fore_grip()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        CharacterTemplates.Register(world, s_content);
+        foreach (var character in s_content.GameData._characters.characters)
+        {
+            var model = world.Templates.Instantiate(character._characterModel, null)!;
+            world.Step(1 / 60f);
+            var ik = model.GetComponent<Game.Platform.CharacterKit.Presentation.IKSETTER>()!;
+            Assert.Equal(2, ik.WeaponID);
+            var grip = System.Numerics.Vector3.Transform(ik.LeftHandIK!.position, Invert(model.transform.LocalToWorld));
+            Assert.True(System.Numerics.Vector3.Distance(grip, ik.LeftHand) < 0.01f, $"{character.name}: hand {ik.LeftHand}, grip {grip}");
+        }
+    }
+
+    private static System.Numerics.Matrix4x4 Invert(System.Numerics.Matrix4x4 m) => System.Numerics.Matrix4x4.Invert(m, out var inverse) ? inverse : m;
 }

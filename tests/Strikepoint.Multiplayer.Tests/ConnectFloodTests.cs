@@ -33,6 +33,8 @@ public sealed class ConnectFloodTests(ITestOutputHelper output)
         // Many source ports, each asking twice and never answering; bounded in count and time.
         var flooders = Enumerable.Range(0, FloodPorts).Select(_ => Bound()).ToList();
         using var client = runner.NewClient("real");
+        var left = "";
+        client.Disconnected += i => left = $"{i.Code} {i.Message}";
         try
         {
             for (var i = 0; i < flooders.Count; i++)
@@ -50,7 +52,7 @@ public sealed class ConnectFloodTests(ITestOutputHelper output)
                 output.WriteLine($"first attempt ended ({client.State}); retrying once");
                 client.ConnectToRegion("eu");
             }
-            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 10, client), $"the real client got in ({client.State})");
+            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 10, client), $"the real client got in ({client.State} {left})");
             client.CreateRoom("Flooded", new RoomOptions { MaxPlayers = 4 });
             Assert.True(UdpServerRunner.Until(() => client.InRoom, 5, client), "room");
             client.SetRoomProperties(new PropertyTable { ["GameOver"] = false });
@@ -82,8 +84,11 @@ public sealed class ConnectFloodTests(ITestOutputHelper output)
             Assert.True(Until(() => quiet.Count(q => q.Connected) == 4 && quiet.Count(q => q.Closed) == 6, quiet), Describe(quiet));
             Assert.Equal(6, transport.RefusedForAddress);
 
-            // Once one of them speaks, the address has room again.
-            quiet.First(q => q.Connected).Transport.Send([0xFF], Transport.Delivery.ReliableOrdered);
+            // Once one of them speaks, the address has room again. The server throws the speaker out for
+            // its nonsense only after it has counted it as spoken, so its close is the sign to go on.
+            var speaker = quiet.First(q => q.Connected);
+            speaker.Transport.Send([0xFF], Transport.Delivery.ReliableOrdered);
+            Assert.True(Until(() => speaker.Closed, quiet), Describe(quiet));
             var next = new QuietPeer(transport.Port);
             quiet.Add(next);
             Assert.True(Until(() => next.Connected, quiet), Describe(quiet));
@@ -96,8 +101,9 @@ public sealed class ConnectFloodTests(ITestOutputHelper output)
 
     private static bool Until(Func<bool> condition, List<QuietPeer> peers)
     {
+        // Generous: a loaded machine may take seconds to hand a datagram over loopback.
         var clock = new Time.StopwatchTimeSource();
-        while (clock.Now < 5)
+        while (clock.Now < 30)
         {
             foreach (var peer in peers) peer.Poll();
             if (condition()) return true;

@@ -67,11 +67,15 @@ public static class CharacterTemplates
         };
     }
 
-    /// <summary>The character as the menus and the summary show it: the same figure, nothing to hit or move.</summary>
+    /// <summary>
+    /// The character as the menus and the summary show it: the same figure, nothing to hit or
+    /// move, holding a rifle at the hip with the left hand on its fore-grip.
+    /// </summary>
     private static void BuildModel(GameObject root, Color colour)
     {
         foreach (var piece in Figure)
         {
+            if (piece.Name == "LeftArm") continue; // drawn by the hand IK instead
             var part = new GameObject(piece.Name, root.transform);
             part.transform.localPosition = piece.Position;
             part.transform.localScale = piece.Size;
@@ -79,6 +83,31 @@ public static class CharacterTemplates
             renderer.shape = piece.Shape;
             renderer.color = colour;
         }
+        var rifle = new GameObject("HeldRifle", root.transform);
+        rifle.transform.localPosition = new Vector3(0.12f, 1f, 0.15f);
+        ModelPart(rifle.transform, "Body", new Vector3(0, 0, 0.05f), new Vector3(0.08f, 0.12f, 0.5f), GunMetal);
+        ModelPart(rifle.transform, "Barrel", new Vector3(0, 0.02f, 0.45f), new Vector3(0.04f, 0.04f, 0.35f), GunMetal);
+        ModelPart(rifle.transform, "Stock", new Vector3(0, -0.03f, -0.3f), new Vector3(0.07f, 0.12f, 0.25f), GunWood);
+        ModelPart(rifle.transform, "Magazine", new Vector3(0, -0.14f, 0.1f), new Vector3(0.05f, 0.16f, 0.08f), GunMetal);
+        var foreGrip = new GameObject("ForeGrip", rifle.transform);
+        foreGrip.transform.localPosition = new Vector3(0, -0.07f, 0.3f);
+        var ik = root.AddComponent<IKSETTER>();
+        ik.ArmColor = colour;
+        ik.weaponType = IKSETTER.WeaponType.Rifle_1;
+        ik.LeftHandIK = foreGrip.transform;
+    }
+
+    private static readonly Color GunMetal = new(0.16f, 0.17f, 0.19f);
+    private static readonly Color GunWood = new(0.35f, 0.24f, 0.14f);
+
+    private static void ModelPart(Transform parent, string name, Vector3 position, Vector3 size, Color colour)
+    {
+        var part = new GameObject(name, parent);
+        part.transform.localPosition = position;
+        part.transform.localScale = size;
+        var renderer = part.AddComponent<ShapeRenderer>();
+        renderer.shape = PrimitiveShape.Cube;
+        renderer.color = colour;
     }
 
     /// <summary>The figure every character is made of: its parts, where they sit, and how hard a hit on each one lands.</summary>
