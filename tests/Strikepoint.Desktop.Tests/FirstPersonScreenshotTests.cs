@@ -46,11 +46,6 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         sim.Require(() => Manager(me)?.isMatchStarted == true, "the first player's match under way", 20);
         Practice(other, joining: true);
         sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
-        // This picture is of two players: the bots that fill the room leave the field (twice, for calls on their way).
-        QuietBots(me, other);
-        sim.Run(1);
-        QuietBots(me, other);
-        // A player the bots shot before they left gets up again first.
         sim.Require(() => new[] { me, other }.All(p => Manager(p)!.LocalCharacter!.GetComponent<Health>() is { isDead: false } h && h.currentHealth >= h.maxHealth), "both players up", 8);
         sim.Run(1);
 
@@ -102,18 +97,6 @@ public sealed class FirstPersonScreenshotTests : IDisposable
 
     private static string Feed(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<Strikepoint.Game.Hud.CombatHud>()?.KillFeed?.text) ?? "";
 
-    private static void QuietBots(params SimulatedPeer[] peers)
-    {
-        foreach (var peer in peers)
-            peer.In(() =>
-            {
-                if (Strikepoint.Game.Bots.vRespawner.instance is not { } spawner) return;
-                spawner.respawn = false;
-                spawner.StopAllRoutines();
-                foreach (var bot in spawner.aiPool) bot.SetActive(false);
-            });
-    }
-
     private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
 
     private static void Practice(SimulatedPeer peer, bool joining) => peer.In(() =>
@@ -125,6 +108,8 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         practice.MapScene = "Map1";
         practice.RoomName = "firstperson";
         practice.JoinExisting = joining;
+        // This picture is of two players: the room's empty places stay empty.
+        practice.WithBots = false;
     });
 
     public void Dispose()

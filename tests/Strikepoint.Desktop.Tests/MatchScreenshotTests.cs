@@ -70,12 +70,8 @@ public sealed class MatchScreenshotTests : IDisposable
     [DisplayFact]
     public void DrawingARunningMatchAllocatesNothingOnceItsTextsAreLaidOut()
     {
-        using var sim = TwoInAMatch(ContentLoader.LoadDefault(), out var player, out var other);
-        // Bots fighting change the HUD's texts (kills, health, the feed): they leave the field, and a player they shot gets up first.
-        QuietBots(player, other);
-        sim.Run(1);
-        QuietBots(player, other);
-        sim.Run(7);
+        // Bots fighting would change the HUD's texts (kills, health, the feed) every frame: a room without them.
+        using var sim = TwoInAMatch(ContentLoader.LoadDefault(), out var player, out var other, withBots: false);
         using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), TargetFps = 0 });
         void Frame()
         {
@@ -97,7 +93,7 @@ public sealed class MatchScreenshotTests : IDisposable
     }
 
     /// <summary>A practice free-for-all on Map1 that a second player joined, two seconds into play.</summary>
-    private static PeerSimulation TwoInAMatch(GameContent content, out SimulatedPeer first, out SimulatedPeer second)
+    private static PeerSimulation TwoInAMatch(GameContent content, out SimulatedPeer first, out SimulatedPeer second, bool withBots = true)
     {
         var layouts = MapLayouts.LoadDefault(content.GameData);
         var sim = new PeerSimulation(world =>
@@ -112,30 +108,18 @@ public sealed class MatchScreenshotTests : IDisposable
         });
         var winner = sim.AddPeer("Winner");
         var other = sim.AddPeer("Other");
-        Practice(winner, joining: false);
+        Practice(winner, joining: false, withBots);
         sim.Require(() => Manager(winner)?.isMatchStarted == true, "the first player's match under way", 20);
-        Practice(other, joining: true);
+        Practice(other, joining: true, withBots);
         sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
         sim.Run(2);
         (first, second) = (winner, other);
         return sim;
     }
 
-    private static void QuietBots(params SimulatedPeer[] peers)
-    {
-        foreach (var peer in peers)
-            peer.In(() =>
-            {
-                if (Strikepoint.Game.Bots.vRespawner.instance is not { } spawner) return;
-                spawner.respawn = false;
-                spawner.StopAllRoutines();
-                foreach (var bot in spawner.aiPool) bot.SetActive(false);
-            });
-    }
-
     private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
 
-    private static void Practice(SimulatedPeer peer, bool joining) => peer.In(() =>
+    private static void Practice(SimulatedPeer peer, bool joining, bool withBots) => peer.In(() =>
     {
         var starter = new GameObject("PracticeMatch");
         GameObject.DontDestroyOnLoad(starter);
@@ -144,6 +128,7 @@ public sealed class MatchScreenshotTests : IDisposable
         practice.MapScene = "Map1";
         practice.RoomName = "shots";
         practice.JoinExisting = joining;
+        practice.WithBots = withBots;
     });
 
     public void Dispose()

@@ -128,11 +128,11 @@ public sealed class InputScript : IWindowDriver
     }
 
     /// <summary>The rectangle of the first visible object named as asked, topmost canvas first.</summary>
-    private static UiRect? Find(World world, string spec, bool needsControl)
+    private static UiRect? Find(World world, string target, bool needsControl)
     {
-        var colon = spec.IndexOf(':');
-        var name = colon < 0 ? spec : spec[..colon];
-        var text = colon < 0 ? null : spec[(colon + 1)..];
+        var colon = target.IndexOf(':');
+        var name = colon < 0 ? target : target[..colon];
+        var text = colon < 0 ? null : target[(colon + 1)..];
         foreach (var canvas in UiTree.CanvasesInDrawOrder(world).Reverse())
         {
             UiTree.Layout(canvas);
