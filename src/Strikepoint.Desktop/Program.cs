@@ -46,7 +46,7 @@ GameContent content;
 IReadOnlyDictionary<string, MapLayout> mapLayouts;
 try
 {
-    content = ContentLoader.LoadDefault();
+    content = ContentLoader.LoadDefault(options.KillTarget);
     mapLayouts = MapLayouts.LoadDefault(content.GameData);
 }
 catch (ContentException ex)
