@@ -34,6 +34,8 @@ public sealed class MatchMenu : Component
             else Open();
             return;
         }
+        // A character that respawns while the menu is open takes the pointer for mouse look: the open menu keeps it free.
+        if (IsOpen && World.Pointer.IsCaptured) World.Pointer.Release();
         if (!IsOpen && !World.Pointer.IsCaptured && input.GetMouseButtonDown(0) && Playing)
             World.Pointer.Capture();
     }
