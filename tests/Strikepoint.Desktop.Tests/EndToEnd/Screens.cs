@@ -37,4 +37,29 @@ internal static class Screens
     public static bool Summary(Screenshot s) =>
         !Interstitial(s) && s.Share(0.53, 0.885, 0.7, 0.94, c => c.G > 120 && c.R < 80 && c.B < 100) > 0.6
         && s.Share(0.75, 0.885, 0.92, 0.94, c => c.R is > 60 and < 100 && c.B > c.R) > 0.4;
+
+    /// <summary>A selection step: its orange Next button, bottom right.</summary>
+    public static bool NextButton(Screenshot s) => s.Share(0.77, 0.88, 0.94, 0.93, Orange) > 0.6;
+
+    /// <summary>The mode list: the four modes' coloured tiles on the left.</summary>
+    public static bool ModeList(Screenshot s) => s.Share(0.075, 0.33, 0.17, 0.42, c => c.R > 180 && c.G < 120) > 0.5 && s.Share(0.075, 0.49, 0.17, 0.57, c => c.B > 150 && c.R < 100) > 0.3;
+
+    /// <summary>The map list: the map tiles on the left, no Next button.</summary>
+    public static bool MapList(Screenshot s) => s.Share(0.075, 0.33, 0.19, 0.44, c => c.B > 120 && c.B > c.R) > 0.5 && !NextButton(s);
+
+    /// <summary>The room screen: orange Create room (left) and Join (right).</summary>
+    public static bool RoomScreen(Screenshot s) => s.Share(0.08, 0.84, 0.36, 0.9, Orange) > 0.6 && s.Share(0.44, 0.84, 0.58, 0.9, Orange) > 0.6;
+
+    /// <summary>A locked room in the list: the orange LOCKED before its name.</summary>
+    public static bool LockedRoomListed(Screenshot s) => s.Share(0.448, 0.445, 0.505, 0.475, Orange) > 0.05;
+
+    /// <summary>The password prompt over the room screen: its orange Join beside Cancel.</summary>
+    public static bool PasswordPrompt(Screenshot s) => s.Share(0.33, 0.6, 0.48, 0.65, Orange) > 0.6;
+
+    /// <summary>The waiting room: the red Leave room button.</summary>
+    public static bool WaitingRoom(Screenshot s) => s.Share(0.08, 0.85, 0.23, 0.9, c => c.R > 100 && c.G < 60 && c.B < 60) > 0.6;
+
+    /// <summary>How much text the chat shows (its panel beside the waiting room's list, or low on the left in a match).</summary>
+    public static double ChatInk(Screenshot s, bool inMatch) =>
+        inMatch ? s.Share(0.02, 0.5, 0.3, 0.72, White) : s.Share(0.565, 0.53, 0.94, 0.85, White);
 }
