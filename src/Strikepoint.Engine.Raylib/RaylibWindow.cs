@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -105,8 +106,13 @@ public sealed class RaylibWindow : IDisposable
         R.BeginDrawing();
         Draw(world);
         if (screenshotPath is not null) Capture(screenshotPath, world);
+        var drawn = Stopwatch.GetTimestamp();
         R.EndDrawing();
+        LastFrameCosts = LastFrameCosts with { Present = Stopwatch.GetElapsedTime(drawn) };
     }
+
+    /// <summary>What the last frame's drawing cost on this thread: the 3D view, the widgets, and the presenting (where the renderer finishes the picture).</summary>
+    public FrameCosts LastFrameCosts { get; private set; }
 
     private void Draw(World world)
     {
@@ -116,6 +122,7 @@ public sealed class RaylibWindow : IDisposable
         var settings = world.GetService<RenderSettings>();
         var distance = settings?.DrawDistance ?? float.MaxValue;
         var scale = settings?.ResolutionScale ?? 1f;
+        var started = Stopwatch.GetTimestamp();
         if (scale < 0.99f && ScaledTarget(width, height, scale) is { } target)
         {
             // The 3D view at a share of the pixels, stretched over the window; the widgets stay sharp.
@@ -131,7 +138,9 @@ public sealed class RaylibWindow : IDisposable
             R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
             _scene.Draw(world, width, height, distance);
         }
+        var sceneDrawn = Stopwatch.GetTimestamp();
         _ui.Draw(world, width, height, world.Clock.RealTime);
+        LastFrameCosts = new FrameCosts(Stopwatch.GetElapsedTime(started, sceneDrawn), Stopwatch.GetElapsedTime(sceneDrawn), TimeSpan.Zero);
     }
 
     private RenderTexture2D? _scaled;

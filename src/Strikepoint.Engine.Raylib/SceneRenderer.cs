@@ -36,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         R.BeginMode3D(view);
+        var frustum = camera.orthographic ? (ViewCone?)null : new ViewCone(t.position, t.forward, t.up, camera.fieldOfView, height > 0 ? (float)width / height : 1f);
         var shapes = world.ComponentsOfType<ShapeRenderer>();
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -43,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
             if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
             var m = shape.transform.LocalToWorld;
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, view.Position) > drawDistance * drawDistance) continue;
+            if (frustum is { } cone && !cone.MaySee(m, shape.shape == PrimitiveShape.Capsule ? 2f : 1f)) continue;
             var c = shape.color;
             if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
             _meshes.Draw(shape.shape, m, c.ToRaylib());

@@ -17,7 +17,7 @@ public sealed class WindowBenchmark : IBenchmark
     private const int Settle = 30;
 
     public string Name => "window";
-    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames";
+    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--no-msaa: without multisampling)";
 
     public int Run(string[] args)
     {
@@ -29,12 +29,14 @@ public sealed class WindowBenchmark : IBenchmark
             Title = "Strikepoint bench",
             TargetFps = 0,
             VSync = false,
+            // --no-msaa: the window without 4× multisampling (the quality presets without it), to see what it costs.
+            AntiAliasing = !args.Contains("--no-msaa"),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
         });
         var dt = match.Sim.FrameSeconds;
         var costs = new double[Frames];
         var watch = new Stopwatch();
-        double stepping = 0;
+        double stepping = 0, scene = 0, widgets = 0, present = 0;
         var index = 0;
         var timed = false;
         long allocated = 0;
@@ -47,6 +49,10 @@ public sealed class WindowBenchmark : IBenchmark
             window.RenderFrame(measured.World);
             if (!timed) return;
             stepping += stepped;
+            var drawn = window.LastFrameCosts;
+            scene += drawn.Scene.TotalMilliseconds;
+            widgets += drawn.Widgets.TotalMilliseconds;
+            present += drawn.Present.TotalMilliseconds;
             costs[index] = watch.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -62,7 +68,8 @@ public sealed class WindowBenchmark : IBenchmark
         Console.WriteLine($"window: {Frames} frames of {measured.NickName}'s match, world step + draw + present, unthrottled");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {median:0.000} ms, p99 {p99:0.000} ms"));
         // Where a frame goes: the game's own step (logic, physics, bots, network) against drawing and presenting it.
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame cost: world step {stepping / Frames:0.000} ms, draw + present {(total - stepping) / Frames:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame cost: world step {stepping / Frames:0.000} ms, 3D view {scene / Frames:0.000} ms, widgets {widgets / Frames:0.000} ms, present {present / Frames:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-alloc-bytes-per-frame: {(allocated + Frames - 1) / Frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-fps: {Frames / (total / 1000):0.0}"));
         return 0;

@@ -26,20 +26,16 @@ public sealed class NewcomerEndToEndTests : IDisposable
         pilot.WaitFor("boot-logos", Screens.Boot, s_step);
         pilot.Press("space");
         pilot.WaitFor("name-entry", Screens.NameEntry, s_step);
-        pilot.Click(0.16, 0.404);
-        pilot.Type("Newcomer");
-        pilot.Click(0.40, 0.404);
-        var menu = pilot.WaitFor("main-menu", Screens.MainMenu, s_step);
+        pilot.TypeInto("name-typed", 0.16, 0.404, "Newcomer", Screens.NameField);
+        var menu = pilot.ClickUntil("main-menu", 0.40, 0.404, Screens.MainMenu, s_step);
 
-        pilot.Click(0.19, 0.555); // Practice with bots
-        pilot.WaitFor("in-match", Screens.InMatch, TimeSpan.FromSeconds(90));
+        pilot.ClickUntil("in-match", 0.19, 0.555, Screens.InMatch, TimeSpan.FromSeconds(90)); // Practice with bots
         var toMatch = fromCommand.Elapsed;
 
         var fight = MatchPlay.FightUntilTheEnd(pilot, game, TimeSpan.FromMinutes(5));
 
         pilot.WaitFor("summary", Screens.Summary, s_step);
-        pilot.Click(0.82, 0.912); // Lobby
-        var after = pilot.WaitFor("menu-after-match", Screens.MainMenu, s_step);
+        var after = pilot.ClickUntil("menu-after-match", 0.82, 0.912, Screens.MainMenu, s_step); // Lobby
 
         Assert.True(toMatch < TimeSpan.FromSeconds(90), $"from the command to the match took {toMatch.TotalSeconds:0} s");
         Assert.True(fight.Deaths + fight.Kills > 0, $"the player fought: {fight}\n{game.Output}");

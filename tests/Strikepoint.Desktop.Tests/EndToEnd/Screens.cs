@@ -18,6 +18,15 @@ internal static class Screens
     /// <summary>The first start's name entry: the orange Save beside the name field.</summary>
     public static bool NameEntry(Screenshot s) => s.Share(0.34, 0.38, 0.46, 0.43, Orange) > 0.5 && s.Share(0.05, 0.12, 0.3, 0.18, White) > 0.05;
 
+    /// <summary>The first start's name field, where the typed name shows.</summary>
+    public static readonly (double, double, double, double) NameField = (0.075, 0.385, 0.32, 0.425);
+
+    /// <summary>The room screen's password field.</summary>
+    public static readonly (double, double, double, double) RoomPasswordField = (0.075, 0.67, 0.37, 0.72);
+
+    /// <summary>The password prompt's field.</summary>
+    public static readonly (double, double, double, double) PromptPasswordField = (0.32, 0.49, 0.68, 0.54);
+
     /// <summary>The main menu: the game's name and the orange Play button.</summary>
     public static bool MainMenu(Screenshot s) => s.Share(0.05, 0.12, 0.43, 0.18, White) > 0.1 && s.Share(0.05, 0.3, 0.33, 0.36, Orange) > 0.6;
 
@@ -40,6 +49,9 @@ internal static class Screens
 
     /// <summary>A selection step: its orange Next button, bottom right.</summary>
     public static bool NextButton(Screenshot s) => s.Share(0.77, 0.88, 0.94, 0.93, Orange) > 0.6;
+
+    /// <summary>The weapon step: the chosen weapon's dark card, bottom right.</summary>
+    public static bool WeaponCard(Screenshot s) => NextButton(s) && s.Share(0.62, 0.68, 0.95, 0.85, c => c.R < 40 && c.G < 45 && c.B < 55) > 0.5;
 
     /// <summary>The mode list: the four modes' coloured tiles on the left.</summary>
     public static bool ModeList(Screenshot s) => s.Share(0.075, 0.33, 0.17, 0.42, c => c.R > 180 && c.G < 120) > 0.5 && s.Share(0.075, 0.49, 0.17, 0.57, c => c.B > 150 && c.R < 100) > 0.3;

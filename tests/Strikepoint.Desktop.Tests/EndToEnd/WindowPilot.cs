@@ -11,7 +11,8 @@ namespace Strikepoint.Desktop.Tests.EndToEnd;
 /// </summary>
 internal sealed class WindowPilot
 {
-    private static readonly TimeSpan s_hold = TimeSpan.FromMilliseconds(120);
+    // Longer than a frame of a game on a loaded machine: a press and its release within one frame are lost.
+    private static readonly TimeSpan s_hold = TimeSpan.FromMilliseconds(250);
     private readonly VirtualDisplay _display;
     private readonly string _shots;
     private int _count;
@@ -37,6 +38,50 @@ internal sealed class WindowPilot
         Thread.Sleep(s_hold);
         Xdo("mouseup", "1");
         Thread.Sleep(150);
+    }
+
+    /// <summary>
+    /// Clicks and waits until the screen shows the click's effect, clicking again (at most three
+    /// times) when a slow frame let the click pass unseen, as a player would.
+    /// </summary>
+    public Screenshot ClickUntil(string step, double x, double y, Func<Screenshot, bool> shows, TimeSpan timeout)
+    {
+        for (var attempt = 1; attempt < 3; attempt++)
+        {
+            Click(x, y);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(8))
+            {
+                if (shows(Look())) return WaitFor(step, shows, TimeSpan.Zero);
+                Thread.Sleep(250);
+            }
+        }
+        Click(x, y);
+        return WaitFor(step, shows, timeout);
+    }
+
+    /// <summary>
+    /// Clicks a text field and types; when the typing does not show in the field (a click lost in
+    /// a slow frame leaves the field unfocused, and the keys go nowhere), clicks and types again,
+    /// at most three times.
+    /// </summary>
+    public void TypeInto(string step, double x, double y, string text, (double Left, double Top, double Right, double Bottom) field)
+    {
+        double Ink(Screenshot s) => s.Share(field.Left, field.Top, field.Right, field.Bottom, c => c.R > 180 && c.G > 180 && c.B > 180);
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            Click(x, y);
+            var before = Ink(Look());
+            Type(text);
+            bool Typed(Screenshot s) => Ink(s) > before + 0.002;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                if (Typed(Look())) { WaitFor(step, Typed, TimeSpan.Zero); return; }
+                Thread.Sleep(200);
+            }
+        }
+        WaitFor(step, _ => false, TimeSpan.Zero);
     }
 
     public void Press(string key)
