@@ -141,8 +141,9 @@ internal sealed class MatchHudBuilder
 
         var slots = go.AddComponent<InventorySlotsOnUI>();
         go.AddComponent<InventoryMonitor>();
-        for (var i = 0; i < 2; i++) slots.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - i * 128, -116)));
-        for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - i * 128, -116)));
+        // One row above the ammunition, read from the left: the left side's slots, then the rifles'.
+        for (var i = 0; i < 2; i++) slots.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - (1 - i) * 128, -116)));
+        for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - (2 - i) * 128, -116)));
 
         var board = go.AddComponent<TabScoreBoard>();
         go.AddComponent<Strikepoint.Game.Platform.Networking.PingPublisher>();

@@ -96,8 +96,14 @@ public sealed class Pickup : Component
     public void RPC_Contents(int weapon, int loaded, int amount)
     {
         if (_view is not null && !NetworkLookup.IsFromController(_view) && !FromCreatorOfRoomObject(_view)) return;
-        Kind = PickupKind.Weapon;
+        Stock(weapon, loaded, amount);
         PlacedAt = Time.Time;
+    }
+
+    /// <summary>Makes this a weapon with its rounds (a map's weapon spot is authored so; a dropped one learns it from the master).</summary>
+    public void Stock(int weapon, int loaded, int amount)
+    {
+        Kind = PickupKind.Weapon;
         Weapon = weapon;
         Loaded = Math.Max(0, loaded);
         Amount = Math.Max(0, amount);
