@@ -172,4 +172,19 @@ public sealed class BotMendTests
         match.Sim.Run(0.5);
         Assert.False(human.Client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.Win));
     }
+
+    [Fact]
+    public void A_duel_against_a_bot_is_played_to_the_kill_target_and_lost_on_the_side_totals()
+    {
+        using var match = Match("Map1", seed: 4);
+        match.Gather("Duel", 1).Start();
+        var human = match.Master;
+        match.Sim.Require(() => ActiveBots(human).Count == 1, "the bot in the duel", 10);
+        match.Sim.Require(() => GameOver(human), "the bot wins the duel", 400);
+
+        var target = match.Mode.ModeWinTarget.targetValue;
+        match.Sim.Require(() => human.Client.CurrentRoom!.Properties.Get(RoomProperties.CommandosKills, 0) >= target, "the bot's side at the target", 3);
+        Assert.Equal(Teams.Commandos, Bot(human, 0).MyProfile.team);
+        Assert.False(human.Client.LocalPlayer!.Properties.Get(PlayerProperties.Win, false), "the human alone was handed the win");
+    }
 }
