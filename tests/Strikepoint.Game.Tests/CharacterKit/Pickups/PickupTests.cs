@@ -140,6 +140,27 @@ public sealed class PickupTests
         Assert.Equal(3, master.World.Log.Entries.Count(e => e.Message.StartsWith("Weapon drop for", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_master_keeps_a_bounded_number_of_dropped_weapons_clearing_the_oldest()
+    {
+        using var room = new CharacterRoom(2, "Free For All");
+        var (master, other) = (room.Peers[0], room.Peers[1]);
+        for (var i = 0; i <= Pickup.MaxDroppedWeapons; i++)
+        {
+            var at = new Vector3(i * 2, 0.5f, 10);
+            master.In(() => Pickup.Place(master.Network, master.World, 1, 30, i, at));
+            room.Sim.Run(0.05);
+        }
+        room.Sim.Run(1);
+
+        foreach (var peer in room.Peers)
+        {
+            var lying = LyingWeapons(peer);
+            Assert.Equal(Pickup.MaxDroppedWeapons, lying.Count);
+            Assert.DoesNotContain(lying, k => k.Amount == 0); // the first one laid down went
+        }
+    }
+
     private static List<Pickup> LyingWeapons(Strikepoint.Game.Platform.Simulation.SimulatedPeer peer) =>
         peer.World.FindObjectsOfType<Pickup>().Where(k => k.Kind == PickupKind.Weapon && !k.Taken).ToList();
 

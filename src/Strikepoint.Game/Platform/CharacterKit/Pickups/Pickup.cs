@@ -72,6 +72,8 @@ public sealed class Pickup : Component
             world.Log.Warning($"A dropped weapon could not be laid down at {at}: this peer is not the room's master.");
             return null;
         }
+        // Known at once here: its contents come back from the server a little later.
+        if (go.GetComponent<Pickup>() is { } pickup) pickup.PlacedAt = world.Clock.Time;
         go.GetComponent<NetworkView>()?.RPC(nameof(RPC_Contents), RpcTarget.AllBuffered, weapon, loaded, reserve);
         return go;
     }
@@ -84,20 +86,20 @@ public sealed class Pickup : Component
         {
             if (pickup.Kind != PickupKind.Weapon || pickup.Taken || pickup.RespawnSeconds > 0 || pickup._view is not { IsMine: true, Object: not null }) continue;
             lying++;
-            if (oldest is null || pickup.PlacedAt < oldest.PlacedAt) oldest = pickup;
+            if (oldest is null || pickup.PlacedAt < oldest.PlacedAt || double.IsNaN(oldest.PlacedAt)) oldest = pickup;
         }
         if (lying >= MaxDroppedWeapons && oldest is not null) network.Destroy(oldest.gameObject);
     }
 
     /// <summary>When this peer learnt what the pickup holds (the master clears the oldest dropped weapons first).</summary>
-    public double PlacedAt { get; private set; }
+    public double PlacedAt { get; private set; } = double.NaN;
 
     [RemoteCall]
     public void RPC_Contents(int weapon, int loaded, int amount)
     {
         if (_view is not null && !NetworkLookup.IsFromController(_view) && !FromCreatorOfRoomObject(_view)) return;
         Stock(weapon, loaded, amount);
-        PlacedAt = Time.Time;
+        if (double.IsNaN(PlacedAt)) PlacedAt = Time.Time;
     }
 
     /// <summary>Makes this a weapon with its rounds (a map's weapon spot is authored so; a dropped one learns it from the master).</summary>
