@@ -63,8 +63,10 @@ public sealed class InventoryMonitor : CharacterMonitor
         if (currentInventory is null || uislots is null) return;
         Clear();
         int right = 0, left = 0;
-        foreach (var item in currentInventory.GetAllItems())
+        var items = currentInventory.GetAllItems();
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             var isRight = ItemRightSideCondition(item);
             if (!isRight && !ItemLeftSideCondition(item)) continue;
             if (CheckAllSlotsFilled(item)) continue;

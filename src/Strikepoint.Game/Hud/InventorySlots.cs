@@ -1,6 +1,5 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
-using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Weapons;
@@ -20,8 +19,9 @@ public sealed class InventorySlots : Component
 
     private readonly List<Action> _extraActions = new();
     private Button? _button;
-    private Action? _tap;
-    private Tween? _fade;
+    private float _fadeFrom;
+    private float _fadeTo = -1;
+    private double _fadeStart;
 
     public Image? weaponImage { get; set; }
     public GameObject? Selection { get; set; }
@@ -59,9 +59,8 @@ public sealed class InventorySlots : Component
             var index = IndexIn(inventory.GetAllItems(), item);
             Key.text = index >= 0 && index < NumberKeys.Length ? NumberKeys[index] : "";
         }
+        // A click equips what the slot shows now (Item), never a weapon it showed before.
         if (ReferenceEquals(inventory.GetActiveItem(0), item) || ReferenceEquals(inventory.GetActiveItem(1), item)) Select();
-        // Replaces the action of the weapon shown before: a click equips only what the slot shows now.
-        _tap = () => EquipItem(item);
     }
 
     public void Set(Sprite? icon)
@@ -75,7 +74,6 @@ public sealed class InventorySlots : Component
     {
         isFilled = false;
         Item = null;
-        _tap = null;
         if (weaponImage is not null) Fade(0);
         if (Label is not null) Label.text = "";
         if (Key is not null) Key.text = "";
@@ -88,8 +86,8 @@ public sealed class InventorySlots : Component
     {
         if (transform.parent is { } parent)
         {
-            foreach (var sibling in parent.Children)
-                if (sibling.gameObject.GetComponent<InventorySlots>() is { } slot) slot.Deselect();
+            for (var i = 0; i < parent.childCount; i++)
+                if (parent.GetChild(i).gameObject.GetComponent<InventorySlots>() is { } slot) slot.Deselect();
         }
         Selection?.SetActive(true);
     }
@@ -108,14 +106,28 @@ public sealed class InventorySlots : Component
 
     private void Tap()
     {
-        if (isFilled) _tap?.Invoke();
+        if (isFilled && Item is { } item) EquipItem(item);
         foreach (var action in _extraActions) action();
     }
 
+    // The image's opacity runs to the new target over the fade time from wherever it stands (a
+    // rebuild during a fade starts a new one); done here rather than by a tween, so rebuilding the
+    // slots in a match allocates nothing.
     private void Fade(float alpha)
     {
-        _fade?.Kill();
-        _fade = weaponImage!.FadeTo(alpha, FadeSeconds);
+        var now = weaponImage!.color.a;
+        if (alpha == _fadeTo || (_fadeTo < 0 && now == alpha)) return;
+        _fadeFrom = now;
+        _fadeTo = alpha;
+        _fadeStart = Time.Time;
+    }
+
+    protected override void Update()
+    {
+        if (_fadeTo < 0 || weaponImage is null) return;
+        var t = (float)Math.Min(1, (Time.Time - _fadeStart) / FadeSeconds);
+        weaponImage.color = weaponImage.color.WithAlpha(_fadeFrom + (_fadeTo - _fadeFrom) * t);
+        if (t >= 1) _fadeTo = -1;
     }
 
     private static int IndexIn(IReadOnlyList<WeaponState> items, WeaponState item)

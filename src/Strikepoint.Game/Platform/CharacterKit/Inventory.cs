@@ -61,8 +61,9 @@ public sealed class Inventory : Component
 
     public bool HasItem(WeaponState item)
     {
-        foreach (var carried in GetAllItems())
-            if (ReferenceEquals(carried, item)) return true;
+        var items = GetAllItems();
+        for (var i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i], item)) return true;
         return false;
     }
 
@@ -70,8 +71,8 @@ public sealed class Inventory : Component
     public Sprite? IconOf(WeaponState item)
     {
         if (World.GetService<Weapon>() is not { } showcase) return null;
-        foreach (var weapon in showcase.weapons)
-            if (weapon.ItemDeff == item.Definition) return weapon.icon;
+        for (var i = 0; i < showcase.weapons.Count; i++)
+            if (showcase.weapons[i].ItemDeff == item.Definition) return showcase.weapons[i].icon;
         return null;
     }
 
