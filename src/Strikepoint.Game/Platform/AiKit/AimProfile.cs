@@ -16,11 +16,11 @@ public sealed record AimProfile(
     float BurstPauseSeconds,
     float TurnDegreesPerSecond)
 {
-    // Measured with the bench's bot-aim scene: the weapon's own spread grows with every shot of a
-    // burst, so short bursts keep a hard bot accurate and a wide error keeps an easy one missing.
+    // Measured with the bench's bot-aim scene (time to kill at 12 m: easy about 5.5 s, normal 2,
+    // hard 1.5): an easy bot misses wide and fires slowly enough for a beginner to answer.
     public static AimProfile Easy { get; } = new(0.85f, 9f, 4.5f, 1.4f, 3, 1.1f, 120f);
-    public static AimProfile Normal { get; } = new(0.5f, 6f, 2f, 0.9f, 4, 0.6f, 200f);
-    public static AimProfile Hard { get; } = new(0.25f, 2.5f, 0.4f, 0.5f, 5, 0.3f, 320f);
+    public static AimProfile Normal { get; } = new(0.45f, 5f, 1.4f, 0.8f, 5, 0.55f, 200f);
+    public static AimProfile Hard { get; } = new(0.25f, 3f, 0.6f, 0.5f, 8, 0.3f, 320f);
 
     public static AimProfile For(BotDifficulty difficulty) => difficulty switch
     {
