@@ -41,13 +41,14 @@ public sealed partial class LobbyManager
             Menu?.PushInfo(MenuMessages.WriteName);
             return;
         }
-        Menu?.BackToMM();
         userData.userProfile.Name = name;
         userData.userProfile.isSet = true;
         PlayerLocalData.SetStringValue(Keys.PLAYER_NAME, name);
         PlayerLocalData.PlayerName = name;
         if (Client is { } client) client.NickName = name;
         if (PlayerName is not null) PlayerName.text = name;
+        // Back once the name is kept: a first start then lands on the main menu at once.
+        Menu?.BackToMM();
         StartRoutine(PlayerProfileSavingProcess());
         StartRoutine(FetchDataFromDatabase());
     }

@@ -144,6 +144,27 @@ public sealed class RoomTests
     }
 
     [Fact]
+    public void ARoomNameAlreadyTakenBringsTheRoomScreenBackWithAFreshIdentifier()
+    {
+        using var peers = new MenuPeers();
+        var first = peers.StartOnMainMenu("first");
+        var second = peers.StartOnMainMenu("second");
+        peers.ChooseUpTo(first, "Duel");
+        var taken = first.World.Preferences.GetString(Keys.NewRoomID);
+        Press(first, "CreateRoom");
+        peers.Sim.Require(() => first.Client.InRoom, "the first room");
+
+        peers.ChooseUpTo(second, "Duel");
+        second.World.Preferences.SetString(Keys.NewRoomID, taken);
+        Press(second, "CreateRoom");
+        peers.Sim.Require(() => Screen(second) == MenuNames.CreateRoomMenu, "the room screen again, not an empty one");
+        Assert.Equal(MenuMessages.CreateFailed, Banner(second));
+        Assert.False(second.Client.InRoom);
+        Assert.True(second.In(() => LobbyOf(second).createBtn!.IsInteractable()));
+        Assert.NotEqual(taken, second.World.Preferences.GetString(Keys.NewRoomID));
+    }
+
+    [Fact]
     public void SearchLeavesTheRoomAskedForOrShakesAndClears()
     {
         using var peers = new MenuPeers();
