@@ -53,13 +53,25 @@ public static class RoomScreens
 
         // Right: the rooms of the lobby.
         var list = Card("Rooms", screen, TopLeft, new Vector2(688, 520), new Vector2(528, 156), "Rooms");
-        var filter = Rect("Search", list.transform, TopLeft, new Vector2(640, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 80));
+        var filter = Rect("Search", list.transform, TopLeft, new Vector2(640, 2 * MenuStyle.FieldHeight + MenuStyle.S), new Vector2(MenuStyle.L, 80));
         c.Lobby.filterPanel = filter.gameObject;
-        c.Lobby.RoomSearchParams.RoomID = Input(filter.transform, "SearchID", "Room ID", TopLeft, new Vector2(340, MenuStyle.FieldHeight), default, InputContentType.Alphanumeric, 8);
+        var search = c.Lobby.RoomSearchParams;
+        search.RoomID = Input(filter.transform, "SearchID", "Room ID", TopLeft, new Vector2(340, MenuStyle.FieldHeight), default, InputContentType.Alphanumeric, 8);
         Button(filter.transform, "SearchButton", "Search", TopLeft, new Vector2(140, MenuStyle.FieldHeight), new Vector2(352, 0), ButtonKind.Secondary, c.Lobby.SearchforRoom);
+        // Without an identifier the choosers narrow the list; option 0 of each is "any".
+        var choosersY = MenuStyle.FieldHeight + MenuStyle.S;
+        var data = c.Content.GameData;
+        search.mode = Dropdown(filter.transform, "SearchMode", TopLeft, new Vector2(232, MenuStyle.FieldHeight), new Vector2(0, choosersY),
+            ["Any mode", .. data.GameModes.Select(m => m.Name)]);
+        search.Map = Dropdown(filter.transform, "SearchMap", TopLeft, new Vector2(216, MenuStyle.FieldHeight), new Vector2(244, choosersY),
+            ["Any map", .. (data.maps._Maps ?? []).Select(m => m.name)]);
+        search.isProtected = Dropdown(filter.transform, "SearchLock", TopLeft, new Vector2(168, MenuStyle.FieldHeight), new Vector2(472, choosersY),
+            ["Any room", "Open", "Locked"]);
         Button(list.transform, "ClearSearch", "Show all", TopLeft, new Vector2(136, MenuStyle.FieldHeight), new Vector2(528, 80), ButtonKind.Quiet, c.Lobby.ClearSearch);
-        c.Lobby.RoomContent = List(list.transform, "RoomList", TopLeft, new Vector2(640, 270), new Vector2(MenuStyle.L, 140));
-        c.Lobby.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, new Vector2(640, 270), new Vector2(MenuStyle.L, 140),
+        var listTop = 80 + 2 * MenuStyle.FieldHeight + MenuStyle.S + MenuStyle.M;
+        var listSize = new Vector2(640, 520 - MenuStyle.L - MenuStyle.ButtonHeight - MenuStyle.M - listTop);
+        c.Lobby.RoomContent = List(list.transform, "RoomList", TopLeft, listSize, new Vector2(MenuStyle.L, listTop));
+        c.Lobby.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, listSize, new Vector2(MenuStyle.L, listTop),
             TextAnchor.MiddleCenter, MenuStyle.TextMuted).gameObject;
         Button(list.transform, "JoinRoom", "Join", new Vector2(0, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.JoinRoom);
         Button(list.transform, "QuickMatch", "Quick match", new Vector2(0, 1), new Vector2(220, MenuStyle.ButtonHeight), new Vector2(236, -MenuStyle.L), ButtonKind.Secondary, c.Lobby.StartGameMatching);
