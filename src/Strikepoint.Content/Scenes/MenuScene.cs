@@ -46,7 +46,7 @@ public static class MenuScene
         menu.WeaponPosition = weapons;
         menu.charBtn = MenuTemplates.CharacterButton;
         menu.RifleButton = MenuTemplates.RifleButton;
-        menu.MapPrefab = content.GameData.MapsPrefab;
+        menu.MapPrefab = MenuTemplates.RoomMapButton;
 
         var context = new MenuSceneContext(canvas.transform, menu, lobby, content);
         StatusScreens.Build(context);

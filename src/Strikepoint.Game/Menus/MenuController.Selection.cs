@@ -101,12 +101,26 @@ public sealed partial class MenuController
 
     public void SelectWeapon(WeaponItem _item)
     {
-        if (!SetWeaponProperties(_item)) return;
-        var k = _item.ID;
-        ShowOnly(Guns, k);
+        if (!StoreWeapon(_item)) return;
+        ShowOnly(Guns, _item.ID);
+    }
+
+    /// <summary>The lobby's weapon list: the weapon of catalogue position <paramref name="id"/> becomes the one carried, without the showcase.</summary>
+    public void TakeWeapon(int id)
+    {
+        if (id >= 0 && id < WeaponList.Count) StoreWeapon(WeaponList[id]);
+    }
+
+    private bool StoreWeapon(WeaponItem item)
+    {
+        if (!SetWeaponProperties(item)) return false;
+        var k = item.ID;
         PlayerLocalData.SetIntValue(Keys.CLICKED_WEAPON, k);
         PlayerLocalData.SetIntValue(Keys.SELECTED_WEAPON, k);
-        PlayerLocalData.SetStringValue(Keys.SELECTED_WEAPON_NAME, _item.ItemDeff.name);
+        PlayerLocalData.SetStringValue(Keys.SELECTED_WEAPON_NAME, item.ItemDeff.name);
+        // The lobby's weapon list shows the same choice.
+        PlayerLocalData.SetIntValue(Keys.WPID, k);
+        return true;
     }
 
     /// <summary>The weapon's name and ammunition; false (and logged) when the inventory does not know the weapon.</summary>

@@ -45,7 +45,8 @@ public sealed partial class MenuController : Component
     {
         if (instance is null || instance.IsDestroyed) instance = this;
         menus.Clear();
-        menus.AddRange(gameObject.GetComponentsInChildren<Menu>(includeInactive: true));
+        // Panels that a switcher of their own shows are not screens.
+        menus.AddRange(gameObject.GetComponentsInChildren<Menu>(includeInactive: true).Where(m => m.gameObject.GetComponentInParent<GameManager>() is null));
         foreach (var menu in menus) menu.Close();
         options?.onValueChanged.AddListener(OnSelectOption);
     }
