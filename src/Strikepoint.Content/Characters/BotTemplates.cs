@@ -7,6 +7,9 @@ using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Netcode;
+using Strikepoint.Game.Platform.CharacterKit.Presentation;
 using Strikepoint.Game.Platform.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Networking;
 
@@ -15,8 +18,9 @@ namespace Strikepoint.Content.Characters;
 /// <summary>
 /// The bot characters of the catalogue, one template each, named as the entry, plus its model
 /// for the menus, and the death crate. A bot is built as a player is (walking capsule, hit boxes
-/// in a "Model" child, head ×20) with the AI kit on top: health, motor, brain, gun, the impact
-/// bridge and the networked agent, whose stream comes before the motion stream.
+/// in a "Model" child, head ×20, the players' character motor and state stream) with the AI kit
+/// on top: health, the legs that drive the motor, brain, gun, the impact bridge and the networked
+/// agent.
 /// </summary>
 public static class BotTemplates
 {
@@ -46,11 +50,12 @@ public static class BotTemplates
     /// <summary>Registers the templates once per world (a map scene asks too, for worlds set up without characters).</summary>
     public static void Register(World world, GameData gameData)
     {
+        var movement = world.GetService<GameContent>()?.Movement ?? MovementTuning.Default;
         foreach (var bot in gameData._characters.BotsInGame)
         {
             var (colour, weaponName, level) = Looks.GetValueOrDefault(bot.name, (Color.Gray, "", 1));
             var weapon = WeaponOf(gameData, weaponName);
-            if (!world.Templates.Contains(bot.name)) world.Templates.Register(bot.name, go => Build(go, colour, weapon, level));
+            if (!world.Templates.Contains(bot.name)) world.Templates.Register(bot.name, go => Build(go, colour, weapon, level, movement));
             if (!string.IsNullOrEmpty(bot.aiModel) && !world.Templates.Contains(bot.aiModel))
                 world.Templates.Register(bot.aiModel, go => BuildFigure(go, colour, hittable: false));
         }
@@ -63,7 +68,7 @@ public static class BotTemplates
         return weapons.FirstOrDefault(w => w.name == name) ?? weapons.FirstOrDefault(w => w.type != MyItemType.Pistol) ?? weapons.FirstOrDefault();
     }
 
-    private static void Build(GameObject root, Color colour, WeaponDefinition? weapon, int level)
+    private static void Build(GameObject root, Color colour, WeaponDefinition? weapon, int level, MovementTuning movement)
     {
         root.layer = CharacterLayers.Character;
         root.tag = "Bot";
@@ -71,8 +76,11 @@ public static class BotTemplates
         controller.radius = 0.4f;
         controller.height = 1.9f;
         controller.center = new Vector3(0, 0.95f, 0);
+        controller.collisionMask = LayerMask.Everything & ~LayerMask.Of(CharacterLayers.HitBox);
+        controller.GroundNormalY = 0.3f;
         root.AddComponent<Rigidbody>().isKinematic = true;
         root.AddComponent<NetworkView>();
+        root.AddComponent<CharacterMotor>().Tuning = movement;
         var model = new GameObject("Model", root.transform);
         BuildFigure(model, colour, hittable: true);
         var gun = new GameObject("Gun", model.transform);
@@ -84,7 +92,7 @@ public static class BotTemplates
 
         root.AddComponent<AiCharacter>();
         root.AddComponent<AnimationState>();
-        root.AddComponent<BotMotor>();
+        root.AddComponent<BotMovementDriver>();
         var brain = root.AddComponent<BotBrain>();
         var shooter = root.AddComponent<ShooterAgent>();
         shooter.m_Character = root;
@@ -94,7 +102,8 @@ public static class BotTemplates
         root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;
-        root.AddComponent<BotMotionStream>();
+        root.AddComponent<CharacterStateStream>();
+        root.AddComponent<BodyAnimator>();
     }
 
     private static void BuildFigure(GameObject parent, Color colour, bool hittable)

@@ -5,6 +5,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -29,7 +30,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     private AiCharacter? _character;
     private KitImpactBridge? _bridge;
-    private BotMotor? _motor;
+    private CharacterMotor? _motor;
     private BotBrain? _brain;
 
     public NetworkView? agentView { get; private set; }
@@ -55,14 +56,14 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     public string? Side => MyProfile.team;
     public GameObject TargetObject => gameObject;
     public bool IsAlive => gameObject.activeInHierarchy && _character is { isDead: false };
-    public Vector3 AimPoint => transform.position + new Vector3(0, _motor?.Crouching == true ? 0.85f : 1.15f, 0);
-    public Vector3 HeadPoint => transform.position + new Vector3(0, _motor?.Crouching == true ? 1.2f : 1.62f, 0);
+    public Vector3 AimPoint => transform.position + new Vector3(0, _motor?.IsCrouched == true ? 0.85f : 1.15f, 0);
+    public Vector3 HeadPoint => transform.position + new Vector3(0, _motor?.IsCrouched == true ? 1.2f : 1.62f, 0);
 
     protected override void Awake()
     {
         agentView = GetComponent<NetworkView>();
         _character = GetComponent<AiCharacter>();
-        _motor = GetComponent<BotMotor>();
+        _motor = GetComponent<CharacterMotor>();
         _brain = GetComponent<BotBrain>();
         _bridge = GetComponent<KitImpactBridge>();
         if (_bridge is not null) _bridge.OnDeath += OnDie;
@@ -90,11 +91,10 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     protected override void OnDisable() => AiTargets.Remove(this);
 
-    // The peer that runs the bot walks and thinks for it; the others show it from the stream.
+    // The peer that runs the bot thinks for it (its motor moves only there); the others show it from the stream.
     protected override void Update()
     {
         var mine = IsMine;
-        if (_motor is not null && _motor.enabled != mine) _motor.enabled = mine;
         if (_brain is null || _brain.enabled == mine) return;
         _brain.enabled = mine;
         if (mine && vRespawner.instance is { } spawner) _brain.Aim.Profile = AimProfile.For(spawner.Difficulty);

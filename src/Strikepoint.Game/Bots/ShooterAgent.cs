@@ -26,7 +26,7 @@ public sealed class ShooterAgent : Component, IWeaponTrigger
     /// <summary>The eye: origin of the ray; its direction is the bot's look direction.</summary>
     public Transform? Eye { get; set; }
 
-    public BotMotor? m_CharacterLocomotion { get; private set; }
+    public BotMovementDriver? m_CharacterLocomotion { get; private set; }
     public int detectlayer { get; set; } = LayerMask.Everything;
     public float maxDistanceToSee { get; set; } = 20f;
 
@@ -39,7 +39,7 @@ public sealed class ShooterAgent : Component, IWeaponTrigger
     protected override void Start()
     {
         m_Character ??= gameObject;
-        m_CharacterLocomotion = m_Character.GetComponent<BotMotor>();
+        m_CharacterLocomotion = m_Character.GetComponent<BotMovementDriver>();
         _brain = m_Character.GetComponent<BotBrain>();
         // The character kit's weapon when the bot carries one: the same shots, checks and damage as a player's.
         if (m_Character.GetComponent<WeaponHolder>() is { } holder) Weapon = new WeaponHolderTrigger(holder);

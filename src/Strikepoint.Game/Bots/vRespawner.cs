@@ -235,7 +235,6 @@ public sealed class vRespawner : Ai_Controller
         var bot = agent.gameObject;
         if (bot.activeSelf) return;
         if (RandomLocation() is { } place) Place(bot, place);
-        bot.transform.rotation = Quaternion.Identity;
         bot.SetActive(true);
     }
 
@@ -248,9 +247,12 @@ public sealed class vRespawner : Ai_Controller
 
     private static void Place(GameObject bot, Vector3 position)
     {
-        if (bot.GetComponent<BotMotor>() is { } motor) motor.Teleport(position);
-        else bot.transform.position = position;
-        bot.GetComponent<BotMotionStream>()?.Placed();
+        if (bot.GetComponent<BotMovementDriver>() is { } legs) legs.Teleport(position);
+        else
+        {
+            bot.transform.position = position;
+            bot.transform.rotation = Quaternion.Identity;
+        }
     }
 
     public void OnDeath(int character) => RPCOnDeath(character);

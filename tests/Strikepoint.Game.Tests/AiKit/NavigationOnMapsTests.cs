@@ -4,6 +4,7 @@ using Strikepoint.Engine.Navigation;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
 
 namespace Strikepoint.Game.Tests.AiKit;
 
@@ -15,8 +16,8 @@ public sealed class NavigationOnMapsTests
 
     /// <summary>
     /// From every spawn place of every mode to every flag zone and every other spawn place: a
-    /// path exists, every stretch of it is on walkable ground, and a walker driven by the motor
-    /// through the character controller ends within 1 unit of the goal.
+    /// path exists, every stretch of it is on walkable ground, and a walker whose legs drive the
+    /// players' character motor ends within 1 unit of the goal.
     /// </summary>
     [Theory]
     [MemberData(nameof(Maps))]
@@ -34,7 +35,7 @@ public sealed class NavigationOnMapsTests
         foreach (var start in spawns)
         {
             var goals = flags.Concat(spawns.Where(s => s != start)).ToList();
-            var walkers = new List<(BotMotor Motor, Vector3 Goal)>();
+            var walkers = new List<(BotMovementDriver Motor, Vector3 Goal)>();
             foreach (var goal in goals)
             {
                 if (!grid.FindPath(start, goal, path)) { failures.Add($"no path {start} -> {goal}"); continue; }
@@ -91,7 +92,7 @@ public sealed class NavigationOnMapsTests
         return null;
     }
 
-    private static BotMotor Walker(World world, Vector3 at)
+    private static BotMovementDriver Walker(World world, Vector3 at)
     {
         var go = new GameObject(world, "Walker", null) { layer = WalkerLayer };
         go.transform.position = at;
@@ -100,7 +101,9 @@ public sealed class NavigationOnMapsTests
         controller.height = 1.9f;
         controller.center = new Vector3(0, 0.95f, 0);
         controller.collisionMask = LayerMask.Everything & ~LayerMask.Of(WalkerLayer);
-        return go.AddComponent<BotMotor>();
+        controller.GroundNormalY = 0.3f;
+        go.AddComponent<CharacterMotor>().Tuning = MapWorld.Content.Movement;
+        return go.AddComponent<BotMovementDriver>();
     }
 
     private static void Block(World world, Vector3 position, Vector3 size)

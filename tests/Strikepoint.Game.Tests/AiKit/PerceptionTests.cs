@@ -3,6 +3,7 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
 
 namespace Strikepoint.Game.Tests.AiKit;
 
@@ -98,7 +99,8 @@ public sealed class PerceptionTests
         controller.height = 1.9f;
         controller.radius = 0.4f;
         bot.AddComponent<AiCharacter>();
-        bot.AddComponent<BotMotor>().walkSpeed = 0;
+        bot.AddComponent<CharacterMotor>().Tuning = MovementTuning.Default with { WalkSpeed = 0, CrouchSpeed = 0 };
+        bot.AddComponent<BotMovementDriver>();
         var brain = bot.AddComponent<BotBrain>();
         brain.Aim.Profile = AimProfile.Hard;
         for (var i = 0; i < 10; i++) world.Step(1 / 60f);

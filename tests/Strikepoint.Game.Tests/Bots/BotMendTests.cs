@@ -32,8 +32,8 @@ public sealed class BotMendTests
     private static void Hold(BotBrain brain)
     {
         brain.Gunner.Trigger = null;
-        brain.Motor!.walkSpeed = 0;
-        brain.Motor.crouchSpeed = 0;
+        var body = brain.Motor!.Motor!;
+        body.Tuning = body.Tuning with { WalkSpeed = 0, CrouchSpeed = 0, SprintSpeed = 0 };
     }
 
     private static string? TeamOf(SimulatedPeer p) => p.Client.LocalPlayer!.Properties.Get<string?>(PlayerProperties.Team, null);

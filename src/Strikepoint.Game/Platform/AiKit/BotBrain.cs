@@ -35,7 +35,7 @@ public sealed class BotBrain : Component, IGunfireListener
     public AimModel Aim { get; } = new(AimProfile.Normal);
     public BotSenses Senses { get; set; } = new();
     public BotGunner Gunner { get; } = new();
-    public BotMotor? Motor { get; set; }
+    public BotMovementDriver? Motor { get; set; }
     public AiCharacter? Health { get; set; }
 
     /// <summary>The bot as others see it: its side, and itself to skip.</summary>
@@ -47,11 +47,11 @@ public sealed class BotBrain : Component, IGunfireListener
     public BehaviourState State { get; private set; }
     public IAiTarget? Target { get; private set; }
 
-    public Vector3 Eye => transform.position + new Vector3(0, Motor?.Crouching == true ? CrouchedEyeHeight : EyeHeight, 0);
+    public Vector3 Eye => Motor?.Motor is { } body ? body.EyePosition : transform.position + new Vector3(0, Motor?.Crouching == true ? CrouchedEyeHeight : EyeHeight, 0);
 
     protected override void Awake()
     {
-        Motor ??= GetComponent<BotMotor>();
+        Motor ??= GetComponent<BotMovementDriver>();
         Health ??= GetComponent<AiCharacter>();
     }
 
@@ -103,7 +103,7 @@ public sealed class BotBrain : Component, IGunfireListener
         Look(dt);
         if (State == BehaviourState.Attack && Target is not null)
             Gunner.TryFire(now, Aim, gameObject, Eye, Target.AimPoint, World.Random);
-        transform.rotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, Aim.Yaw * MathF.PI / 180f);
+        Face();
     }
 
     private void Sense(double now)
@@ -192,7 +192,7 @@ public sealed class BotBrain : Component, IGunfireListener
         away = Vector3.Normalize(away);
         if (distance < preferred - 3f)
         {
-            motor.Steer(away, motor.walkSpeed);
+            motor.Steer(away);
             return;
         }
         if (now >= _nextStrafeSwitch)
@@ -205,7 +205,7 @@ public sealed class BotBrain : Component, IGunfireListener
             _nextCrouchChoice = now + 1.5 + World.Random.NextDouble() * 1.5;
             motor.Crouching = World.Random.NextDouble() < 0.3;
         }
-        motor.Steer(new Vector3(-away.Z, 0, away.X) * _strafe, motor.walkSpeed * 0.6f);
+        motor.Steer(new Vector3(-away.Z, 0, away.X) * _strafe, 0.6f);
     }
 
     private float PreferredDistance()
@@ -285,5 +285,12 @@ public sealed class BotBrain : Component, IGunfireListener
         else return;
         if (_lookAt is null) direction.Y = 0;
         Aim.TurnToward(direction, dt);
+    }
+
+    // The body turns with the aim, as a player's does with the mouse.
+    private void Face()
+    {
+        if (Motor?.Motor is { } body) body.SetLook(Aim.Yaw, Aim.Pitch);
+        else transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Aim.Yaw * MathF.PI / 180f);
     }
 }

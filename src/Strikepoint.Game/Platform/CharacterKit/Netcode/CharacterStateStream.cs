@@ -136,9 +136,14 @@ public sealed class CharacterStateStream : Component, INetworkStream
 
     // On a copy the respawn call has put the character at its new place: hold it there and drop
     // the states of the old life still on their way.
-    private void OnRespawned()
+    private void OnRespawned() => Placed();
+
+    /// <summary>
+    /// A call put this copy at a new place (a respawn, a bot's revival): it holds there until the
+    /// owner's next life streams, unless that life's first state came before the call.
+    /// </summary>
+    public void Placed()
     {
-        // The owner's first state of the new life may have come before the call.
         if (IsMine || Time.Time - _teleportedAt < 1.0) return;
         HoldUntilNextLife();
     }

@@ -9,7 +9,8 @@ namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
 /// <summary>
 /// Moves another player's figure with its streamed state: the legs swing from the hips with its
 /// speed, both arms hold a gun out along the aim pitch, and crouching lowers the upper body and
-/// bends the legs. The owner's own figure is left alone (the first-person view shows it).
+/// bends the legs. A player's own figure is left alone (the first-person view shows it); a bot's
+/// moves on its owner too.
 /// </summary>
 public sealed class BodyAnimator : Component
 {
@@ -23,20 +24,25 @@ public sealed class BodyAnimator : Component
     private NetworkView? _view;
     private Transform? _leftLeg, _rightLeg, _leftArm, _rightArm, _body, _head, _gun;
     private float _phase;
+    private bool _animatesOwn;
 
     protected override void Start()
     {
         _motor = GetComponent<CharacterMotor>();
         _view = GetComponent<NetworkView>();
-        _leftLeg = transform.Find("LeftLeg");
-        _rightLeg = transform.Find("RightLeg");
-        _leftArm = transform.Find("LeftArm");
-        _rightArm = transform.Find("RightArm");
-        _body = transform.Find("Body");
-        _head = transform.Find("Head");
-        if (_view is { IsMine: false })
+        // A bot's figure sits in its "Model" child with a gun of its own.
+        var figure = transform.Find("Model") ?? transform;
+        _leftLeg = figure.Find("LeftLeg");
+        _rightLeg = figure.Find("RightLeg");
+        _leftArm = figure.Find("LeftArm");
+        _rightArm = figure.Find("RightArm");
+        _body = figure.Find("Body");
+        _head = figure.Find("Head");
+        _gun = figure.Find("Gun");
+        _animatesOwn = GetComponent<FirstPersonBody>() is null;
+        if (_gun is null && (_view is { IsMine: false } || _animatesOwn))
         {
-            var gun = new GameObject("HeldGun", transform);
+            var gun = new GameObject("HeldGun", figure);
             gun.transform.localScale = new Vector3(0.08f, 0.1f, 0.6f);
             var renderer = gun.AddComponent<ShapeRenderer>();
             renderer.shape = PrimitiveShape.Cube;
@@ -47,7 +53,7 @@ public sealed class BodyAnimator : Component
 
     protected override void LateUpdate()
     {
-        if (_motor is null || _view is null || _view.IsMine) return;
+        if (_motor is null || _view is null || _view.IsMine && !_animatesOwn) return;
         var velocity = _motor.Velocity;
         var speed = new Vector2(velocity.X, velocity.Z).Length();
         var dt = Time.DeltaTime;
