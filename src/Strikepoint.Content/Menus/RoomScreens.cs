@@ -31,7 +31,7 @@ public static class RoomScreens
         var card = Card("Create", screen, TopLeft, new Vector2(440, 520), new Vector2(64, 156));
         var tabs = card.gameObject.AddComponent<GameManager>();
         var panel = card.gameObject.AddComponent<CreateRoom>();
-        var create = Tab(card, tabs, CreateRoom.RoomTab, "Create room", 0);
+        var create = Tab(card, tabs, CreateRoom.RoomTab, "Room", 0);
         Tab(card, tabs, CreateRoom.MapTab, "Map", 1);
         Tab(card, tabs, CreateRoom.LoadoutTab, "Loadout", 2);
         var rule = Rect("Rule", card.transform, TopLeft, new Vector2(392, 2), new Vector2(MenuStyle.L, 72));

@@ -34,6 +34,7 @@ public static class MenuScene
         var canvas = Canvas.Create("MenuCanvas");
         canvas.gameObject.SetActive(false); // wired first, woken last
         var shade = UiBuilder.Panel("Shade", canvas.transform, MenuStyle.Backdrop);
+        shade.Stretch(-1000); // past the canvas: a window of another shape shows no unshaded bands
         shade.gameObject.GetComponent<Image>()!.raycastTarget = false;
         var menu = canvas.gameObject.AddComponent<MenuController>();
 

@@ -13,6 +13,9 @@ public sealed partial class MenuController
     public Transform? charLayout { get; set; }
     public Transform? characterPos { get; set; }
     public List<GameObject> Characterbuttons { get; } = new();
+
+    /// <summary>The created weapon buttons, in catalogue order.</summary>
+    public List<GameObject> WeaponButtons { get; } = new();
     public List<GameObject> characters { get; } = new();
     public string RifleButton { get; set; } = "";
     public Transform? WeaponLayout { get; set; }
@@ -71,6 +74,7 @@ public sealed partial class MenuController
         {
             if (WeaponLayout is not null && World.Templates.Instantiate(RifleButton, WeaponLayout) is { } button)
             {
+                WeaponButtons.Add(button);
                 if (button.transform.childCount > 0 && button.transform.GetChild(0).gameObject.GetComponent<Image>() is { } icon) icon.sprite = weapon.icon;
                 if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.text = weapon.name;
                 button.GetComponent<Button>()?.onClick.AddListener(() =>
@@ -165,10 +169,11 @@ public sealed partial class MenuController
         if (CharacterName is not null && index >= 0 && index < CharacterList.Count) CharacterName.text = CharacterList[index].name;
     }
 
-    /// <summary>Shows the chosen weapon and its details.</summary>
+    /// <summary>Highlights and shows the chosen weapon and its details.</summary>
     public void A()
     {
         var index = World.Preferences.GetInt(Keys.SELECTED_WEAPON);
+        if (index >= 0 && index < WeaponButtons.Count) WeaponButtons[index].GetComponent<CharacterSelection>()?.Select();
         ShowOnly(Guns, index);
         if (index >= 0 && index < WeaponList.Count) SetWeaponProperties(WeaponList[index]);
     }
