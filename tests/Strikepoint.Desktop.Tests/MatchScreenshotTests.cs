@@ -10,6 +10,7 @@ using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.Simulation;
 
 namespace Strikepoint.Desktop.Tests;
@@ -41,11 +42,14 @@ public sealed class MatchScreenshotTests : IDisposable
         var victimHere = winner.World.FindObjectsOfType<Health>().First(h => h.gameObject != killer);
         while (stats.kills < target)
         {
-            // The victim's own peer knows whether it is up again; the shot lands on its copy here.
+            // The victim's own peer knows whether it is up again; the shot lands on its copy here,
+            // from beside it (the victim's peer checks the shot) and in the head (one shot kills).
             if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && !killer.GetComponent<NetPlayerManager>()!.KillOnce)
             {
                 var before = stats.kills;
-                winner.In(() => victimHere.transform.Find("Body")!.gameObject.GetComponent<HitBox>()!.ReceiveHit(500f, killer));
+                winner.In(() => killer.GetComponent<CharacterMotor>()!.Teleport(victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0)));
+                sim.Run(0.3);
+                winner.In(() => victimHere.transform.Find("Head")!.gameObject.GetComponent<HitBox>()!.ReceiveHit(0, killer));
                 sim.Require(() => stats.kills > before, $"kill {before + 1}", 10);
             }
             sim.Step();

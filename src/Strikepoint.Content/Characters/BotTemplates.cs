@@ -101,6 +101,7 @@ public static class BotTemplates
         root.AddComponent<WeaponHolder>();
         root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
+        root.AddComponent<ShotReceiver>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;
         root.AddComponent<CharacterStateStream>();
         root.AddComponent<BodyAnimator>();

@@ -4,6 +4,7 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -12,13 +13,15 @@ namespace Strikepoint.Game.Bots;
 /// <summary>
 /// Turns the character kit's impacts on a bot into AI-kit damage and reports the bot's death,
 /// with its attacker, once per death. Impacts are applied on the bot's owner: a peer that sees
-/// its shot land hands it over, and the owner takes it only from the peer that controls the
-/// attacker. Damage dealt is credited to the attacker on the attacker's own peer.
+/// its shot land hands it over, and the owner checks it as any shot (the attacker's peer, its
+/// weapon, fire rate, range, line of sight) and computes the damage itself. Damage dealt is
+/// credited to the attacker on the attacker's own peer.
 /// </summary>
-public sealed class KitImpactBridge : Component, IObjectImpactReceiver
+public sealed class KitImpactBridge : Component, IObjectImpactReceiver, IShotTarget
 {
     private AiCharacter? _aiHealth;
     private NetworkView? _view;
+    private List<HitBox>? _hitBoxes;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
     public MULP_AI? ai { get; private set; }
@@ -27,6 +30,10 @@ public sealed class KitImpactBridge : Component, IObjectImpactReceiver
 
     /// <summary>The bot died (raised once per death, on its owner) of a hit by this attacker.</summary>
     public event Action<GameObject?>? OnDeath;
+
+    public IReadOnlyList<HitBox> HitBoxes => _hitBoxes ??= gameObject.GetComponentsInChildren<HitBox>(includeInactive: true).ToList();
+
+    public bool IsDead => _aiHealth is null || _aiHealth.isDead;
 
     protected override void Awake()
     {
@@ -49,27 +56,46 @@ public sealed class KitImpactBridge : Component, IObjectImpactReceiver
         _view.RPC(nameof(ImpactFromPeer), RpcTarget.MasterClient, amount, position.X, position.Y, position.Z, attackerId);
     }
 
-    /// <summary>An impact handed over by the peer that saw it; taken only from the peer that controls the attacker.</summary>
+    /// <summary>
+    /// An impact handed over by the peer that saw it; taken only from the peer that controls the
+    /// attacker, and judged as a shot on the hit box that stood where it landed. The amount sent
+    /// along is ignored: the damage comes from the attacker's weapon.
+    /// </summary>
     [RemoteCall]
     public void ImpactFromPeer(float amount, float x, float y, float z, int attackerViewId)
     {
-        if (_view is not { IsMine: true } || !float.IsFinite(amount) || amount < 0) return;
+        if (_view is not { IsMine: true }) return;
         var attacker = NetworkLookup.FindObject(World, attackerViewId);
-        if (!NetworkLookup.SenderControls(_view.CallSender, attacker))
+        if (attacker is null || !NetworkLookup.SenderControls(_view.CallSender, attacker))
         {
             Log.Warning($"Impact on {name} refused: {_view.CallSender?.ToString() ?? "nobody"} does not control attacker #{attackerViewId}.");
             return;
         }
-        Apply(amount, new Vector3(x, y, z), attacker, creditHere: false);
+        var receiver = GetComponent<ShotReceiver>();
+        var box = receiver?.HitBoxNear(new Vector3(x, y, z)) ?? -1;
+        if (receiver is null || box < 0)
+        {
+            Log.Warning($"Impact on {name} refused: no shot receiver or hit box to check it.");
+            return;
+        }
+        receiver.JudgeSeen(attacker, box);
     }
 
-    private void Apply(float amount, Vector3 position, GameObject? attacker, bool creditHere = true)
+    /// <summary>A shot checked on this peer (the owner's): the weapon's damage scaled by the hit box.</summary>
+    public void ApplyCheckedShot(int hitBox, float damage, GameObject shooter)
+    {
+        var boxes = HitBoxes;
+        if (_aiHealth is null || hitBox < 0 || hitBox >= boxes.Count || !float.IsFinite(damage) || damage < 0) return;
+        Apply(damage * boxes[hitBox].damageMultiplier, boxes[hitBox].transform.position, shooter);
+    }
+
+    private void Apply(float amount, Vector3 position, GameObject? attacker)
     {
         var health = _aiHealth!;
         if (!health.isDead)
         {
             health.TakeDamage(new AiDamage(gameObject, attacker, false, position, (int)amount));
-            if (creditHere) CreditDamage(attacker, amount);
+            CreditDamage(attacker, amount);
         }
         // Health at exactly 0 marks a death not yet reported; -1 marks it reported.
         if (health.isDead && health.currentHealth == 0)

@@ -22,7 +22,7 @@ namespace Strikepoint.Game.Bots;
 /// peer) to the others. The owner alone decides: hits are applied there, so a death is credited
 /// once, on the owner; a kill reported on another peer is handed to the owner.
 /// </summary>
-public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
+public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget, ICombatantName
 {
     public const float GuardSeconds = 0.5f;
     public const float DieGuardSeconds = 0.2f;
@@ -55,6 +55,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     public string? Team => MyProfile.team;
     public string? Side => MyProfile.team;
     public GameObject TargetObject => gameObject;
+    public string? CombatName => MyProfile.Name;
     public bool IsAlive => gameObject.activeInHierarchy && _character is { isDead: false };
     public Vector3 AimPoint => transform.position + new Vector3(0, _motor?.IsCrouched == true ? 0.85f : 1.15f, 0);
     public Vector3 HeadPoint => transform.position + new Vector3(0, _motor?.IsCrouched == true ? 1.2f : 1.62f, 0);

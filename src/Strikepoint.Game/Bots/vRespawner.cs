@@ -85,12 +85,18 @@ public sealed class vRespawner : Ai_Controller
     protected override void OnEnable()
     {
         _listening = Client;
-        if (_listening is not null) _listening.MasterClientSwitched += OnMasterSwitched;
+        if (_listening is null) return;
+        _listening.MasterClientSwitched += OnMasterSwitched;
+        _listening.PlayerEntered += OnPlayerEntered;
     }
 
     protected override void OnDisable()
     {
-        if (_listening is not null) _listening.MasterClientSwitched -= OnMasterSwitched;
+        if (_listening is not null)
+        {
+            _listening.MasterClientSwitched -= OnMasterSwitched;
+            _listening.PlayerEntered -= OnPlayerEntered;
+        }
         _listening = null;
     }
 
@@ -140,10 +146,16 @@ public sealed class vRespawner : Ai_Controller
         }
     }
 
-    /// <summary>Team modes: <paramref name="numPLR"/> bots join the teams in turn, Gorrila first while it holds fewer than half the places.</summary>
+    /// <summary>
+    /// Team modes: <paramref name="numPLR"/> bots join the teams in turn, Gorrila first while it
+    /// holds fewer than half the places, each at its side's next place (the k-th Gorrila at k, the
+    /// k-th Commando at maxPlayers-1-k, as players stand). In a duel the bot only keeps the corner
+    /// warm: it takes no place of the room's count, so a friend who joins takes the bot's side.
+    /// </summary>
     public void AssignSpawnSlot(int numPLR)
     {
         if (numPLR <= 0 || Client is not { CurrentRoom: { } room } client || CurrentMode is not { } mode) return;
+        var holdsPlaces = mode.WhichMode != ModeCheck.Duel;
         // Counted here as well as written: the room's copy changes only when the server echoes each write.
         var gorrila = room.Properties.Get(RoomProperties.GorrilaMembers, 0);
         var commandos = room.Properties.Get(RoomProperties.CommandosMembers, 0);
@@ -155,11 +167,36 @@ public sealed class vRespawner : Ai_Controller
             gorrilaTurn = !toGorrila;
             var team = toGorrila ? Teams.Gorrila : Teams.Commandos;
             var count = toGorrila ? gorrila : commandos;
-            view?.RPC(RemoteCalls.ActivateBots, RpcTarget.All, i, team, i, BotName(i));
-            client.SetRoomProperties(new Dictionary<string, object?> { [team] = count + 1 });
+            var place = toGorrila ? count : Math.Max(0, mode.maxPlayers - 1 - count);
+            view?.RPC(RemoteCalls.ActivateBots, RpcTarget.All, i, team, place, BotName(i));
+            if (holdsPlaces) client.SetRoomProperties(new Dictionary<string, object?> { [team] = count + 1 });
             if (toGorrila) gorrila++;
             else commandos++;
         }
+    }
+
+    // A friend who joins a duel against a bot is the opponent a player expects: the bot leaves
+    // and the duel starts over from nothing.
+    private void OnPlayerEntered(Player player)
+    {
+        if (!IsMaster || CurrentMode?.WhichMode != ModeCheck.Duel || participatedBots.Count == 0 || view is null) return;
+        Log.Info($"{player.NickName} takes the bot's place in the duel.");
+        view.RPC(nameof(DismissBots), RpcTarget.All);
+        if (Client?.CurrentRoom is not { } room || World.GetService<NetworkService>() is not { } network) return;
+        foreach (var side in new[] { Teams.Gorrila, Teams.Commandos })
+            if (Teams.KillTotalKey(side) is { } key && room.Properties.Get(key, 0) is var total and not 0)
+                RoomCounters.Of(network).Add(key, -total);
+    }
+
+    /// <summary>The bots leave the match for good on every peer (a human took their place).</summary>
+    [RemoteCall]
+    public void DismissBots()
+    {
+        if (view is not null && !NetworkLookup.IsFromController(view)) return;
+        respawn = false;
+        foreach (var id in participatedBots)
+            if (id >= 0 && id < aiPool.Count) aiPool[id].SetActive(false);
+        participatedBots.Clear();
     }
 
     [RemoteCall]
@@ -216,7 +253,7 @@ public sealed class vRespawner : Ai_Controller
         agent.MyProfile.SpawnPosition = spn;
         agent.MyProfile.Name = aiName;
         agent.SetMyTeam(team);
-        Show(agent);
+        Show(agent, OwnLocation(spn));
     }
 
     private MULP_AI? Agent(int id)
@@ -230,12 +267,18 @@ public sealed class vRespawner : Ai_Controller
     }
 
     // A bot that is already in play here stays where it is: a late joiner's activations repeat ones already carried out.
-    private void Show(MULP_AI agent)
+    private void Show(MULP_AI agent, Vector3? place = null)
     {
         var bot = agent.gameObject;
         if (bot.activeSelf) return;
-        if (RandomLocation() is { } place) Place(bot, place);
+        if ((place ?? RandomLocation()) is { } at) Place(bot, at);
         bot.SetActive(true);
+    }
+
+    private Vector3? OwnLocation(int spawn)
+    {
+        var locations = _room?.Locations ?? RoomManager.instance?.Locations;
+        return locations is not null && spawn >= 0 && spawn < locations.Count ? locations[spawn].position : null;
     }
 
     private Vector3? RandomLocation()
@@ -276,7 +319,8 @@ public sealed class vRespawner : Ai_Controller
     public IEnumerator SpawnThis(int id)
     {
         yield return new WaitForSeconds(ReviveDelay);
-        if (!IsMaster || !respawn || GameOver) yield break;
+        // A bot sent away in the meantime stays away.
+        if (!IsMaster || !respawn || GameOver || !participatedBots.Contains(id)) yield break;
         if (view is null || view.Object is null) ReviveBot(id);
         else view.RPC(nameof(ReviveBot), RpcTarget.All, id);
     }

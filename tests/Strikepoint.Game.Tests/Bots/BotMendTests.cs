@@ -40,11 +40,21 @@ public sealed class BotMendTests
 
     private static MULP_AI Bot(SimulatedPeer peer, int id) => Spawner(peer).aiPool[id].GetComponent<MULP_AI>()!;
 
-    /// <summary>A human's shot seen on its own peer, hard enough to kill the bot at once.</summary>
-    private static void KillBot(SimulatedPeer shooter, int id)
+    /// <summary>
+    /// A human's shot seen on its own peer, in the head. From another peer than the bot's owner
+    /// the human steps up to the bot first: the owner checks the shot and computes the damage
+    /// from the human's weapon, which the head's multiplier makes deadly.
+    /// </summary>
+    private static void KillBot(MatchSimulation match, SimulatedPeer shooter, int id)
     {
         var attacker = CharacterOf(shooter);
-        shooter.In(() => Spawner(shooter).aiPool[id].transform.Find("Model")!.Find("Body")!.gameObject
+        var bot = Spawner(shooter).aiPool[id];
+        if (!shooter.Client.IsMasterClient)
+        {
+            MoveTo(match, shooter, bot.transform.position + new Vector3(0, 0, 1.5f));
+            match.Sim.Run(0.3); // the streams catch up with the move
+        }
+        shooter.In(() => bot.transform.Find("Model")!.Find("Head")!.gameObject
             .GetComponent<Strikepoint.Game.Platform.CharacterKit.HitBox>()!.ReceiveHit(1000, attacker));
     }
 
@@ -56,7 +66,7 @@ public sealed class BotMendTests
         var side = TeamOf(shooter)!;
         var victim = Enumerable.Range(0, 4).First(i => Bot(match.Master, i).MyProfile.team != side);
 
-        KillBot(shooter, victim);
+        KillBot(match, shooter, victim);
         match.Sim.Require(() => match.Players.All(p => Bot(p, victim).MyProfile.deathCount == 1), "the bot's death on every peer");
         match.Sim.Run(1);
 
@@ -66,18 +76,39 @@ public sealed class BotMendTests
     }
 
     [Fact]
+    public void An_impact_handed_to_the_bots_owner_does_the_damage_of_the_players_weapon_whatever_amount_it_names()
+    {
+        using var match = Playing("Free For All", 2, 4);
+        var shooter = match.Players[1];
+        var bot = Spawner(shooter).aiPool[0];
+        MoveTo(match, shooter, bot.transform.position + new Vector3(0, 0, 1.5f));
+        match.Sim.Run(0.3);
+        var body = bot.transform.Find("Model")!.Find("Body")!.position;
+        var attacker = CharacterOf(shooter).GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId;
+
+        shooter.In(() => bot.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!
+            .RPC(nameof(KitImpactBridge.ImpactFromPeer), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 5000f, body.X, body.Y, body.Z, attacker));
+        match.Sim.Run(0.5);
+
+        var rifle = CharacterOf(shooter).GetComponent<Strikepoint.Game.Platform.CharacterKit.Weapons.WeaponHolder>()!.Active!.Definition;
+        var health = Bot(match.Master, 0).GetComponent<AiCharacter>()!;
+        Assert.False(health.isDead);
+        Assert.Equal(100f - (int)rifle.damage, health.currentHealth);
+    }
+
+    [Fact]
     public void After_the_master_leaves_the_new_master_revives_the_bots_with_full_health_even_one_that_died_before()
     {
         using var match = Playing("Free For All", 2, 4);
         var stays = match.Players[1];
-        KillBot(stays, 0);
+        KillBot(match, stays, 0);
         match.Sim.Require(() => Bot(stays, 0).MyProfile.deathCount == 1, "the first death");
         match.Sim.Drop(match.Master);
         match.Sim.Require(() => stays.Client.IsMasterClient, "the other player is master");
 
         match.Sim.Require(() => Spawner(stays).aiPool[0].activeSelf && !Bot(stays, 0).GetComponent<AiCharacter>()!.isDead, "the bot that died before back", 8);
         stays.In(() => Bot(stays, 1).GetComponent<AiCharacter>()!.TakeDamage(new AiDamage(Bot(stays, 1).gameObject, null, false, Vector3.Zero, 60)));
-        KillBot(stays, 1);
+        KillBot(match, stays, 1);
         match.Sim.Require(() => Bot(stays, 1).MyProfile.deathCount == 1, "a death after the switch");
         match.Sim.Require(() => Spawner(stays).aiPool[1].activeSelf && !Bot(stays, 1).GetComponent<AiCharacter>()!.isDead, "that bot back too", 8);
 
@@ -95,7 +126,7 @@ public sealed class BotMendTests
         match.Sim.Run(0.1);
         Assert.Equal(kills + 1, killer.MyProfile.killCount);
 
-        KillBot(human, 0);
+        KillBot(match, human, 0);
         match.Sim.Run(0.2);
 
         Assert.Equal(deaths + 1, killer.MyProfile.deathCount);
@@ -123,7 +154,7 @@ public sealed class BotMendTests
         using var match = Playing("Free For All", 1, 5);
         var human = match.Master;
         Bot(human, 2).MyProfile.SpawnPosition = 99;
-        KillBot(human, 2);
+        KillBot(match, human, 2);
         match.Sim.Require(() => !Spawner(human).aiPool[2].activeSelf, "the bot hidden");
         match.Sim.Require(() => Spawner(human).aiPool[2].activeSelf, "the bot back", 8);
 
@@ -140,5 +171,20 @@ public sealed class BotMendTests
         human.In(() => Manager(human).CheckGameState());
         match.Sim.Run(0.5);
         Assert.False(human.Client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.Win));
+    }
+
+    [Fact]
+    public void A_duel_against_a_bot_is_played_to_the_kill_target_and_lost_on_the_side_totals()
+    {
+        using var match = Match("Map1", seed: 4);
+        match.Gather("Duel", 1).Start();
+        var human = match.Master;
+        match.Sim.Require(() => ActiveBots(human).Count == 1, "the bot in the duel", 10);
+        match.Sim.Require(() => GameOver(human), "the bot wins the duel", 400);
+
+        var target = match.Mode.ModeWinTarget.targetValue;
+        match.Sim.Require(() => human.Client.CurrentRoom!.Properties.Get(RoomProperties.CommandosKills, 0) >= target, "the bot's side at the target", 3);
+        Assert.Equal(Teams.Commandos, Bot(human, 0).MyProfile.team);
+        Assert.False(human.Client.LocalPlayer!.Properties.Get(PlayerProperties.Win, false), "the human alone was handed the win");
     }
 }

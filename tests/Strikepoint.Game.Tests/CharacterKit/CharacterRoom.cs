@@ -63,12 +63,38 @@ internal sealed class CharacterRoom : IDisposable
     /// <summary>The copy of a networked object on <paramref name="peer"/>.</summary>
     public static GameObject On(SimulatedPeer peer, GameObject character) => peer.Network.Find(character.GetComponent<NetworkView>()!.ViewId)!;
 
-    /// <summary><paramref name="shooterPeer"/> sees <paramref name="shooter"/>'s shot land on a part of <paramref name="victim"/> (as its copies on that peer).</summary>
+    /// <summary>
+    /// <paramref name="shooterPeer"/> sees <paramref name="shooter"/>'s shot land on a part of
+    /// <paramref name="victim"/> (as its copies on that peer). <paramref name="damage"/> counts
+    /// only on the victim's own peer: any other hands the hit over and the owner computes it.
+    /// </summary>
     public void Hit(SimulatedPeer shooterPeer, GameObject? shooter, GameObject victim, string part, float damage)
     {
         var attacker = shooter is null ? null : On(shooterPeer, shooter);
         var target = On(shooterPeer, victim);
         shooterPeer.In(() => target.transform.Find(part)!.gameObject.GetComponent<HitBox>()!.ReceiveHit(damage, attacker));
+    }
+
+    /// <summary>Hits a part at the shooter's fire rate until the victim's owner counts a death.</summary>
+    public void Kill(SimulatedPeer shooterPeer, GameObject shooter, GameObject victim, string part)
+    {
+        var health = Peers.Select(p => On(p, victim)).First(v => v.GetComponent<NetworkView>()!.IsMine).GetComponent<Health>()!;
+        var died = false;
+        void Died(Vector3 at, Vector3 force, GameObject? by) => died = true;
+        health.OnDeath += Died;
+        try
+        {
+            for (var shot = 0; shot < 30 && !died && !health.isDead; shot++)
+            {
+                Hit(shooterPeer, shooter, victim, part, 0);
+                Sim.Run(0.2);
+            }
+        }
+        finally
+        {
+            health.OnDeath -= Died;
+        }
+        Assert.True(died || health.isDead, $"{victim.name} did not die of the shots");
     }
 
     /// <summary>The master gives a player its team and waits until every peer sees it.</summary>

@@ -99,11 +99,12 @@ public sealed class HealthTests
         Assert.Equal(100f, health.currentHealth);
         Assert.Contains(owner.World.Log.Entries, e => e.Message.Contains("refused", StringComparison.Ordinal));
 
-        room.Hit(shooter, gun, victim, "LeftArm", 50f);
+        // The damage a peer sends along is not the owner's to take: it comes from the shooter's weapon.
+        room.Hit(shooter, gun, victim, "LeftArm", 5000f);
         room.Sim.Require(() => health.currentHealth < 100f, "the owner applies the arm hit");
-        Assert.Equal(60f, health.currentHealth, 3);
-        room.Hit(shooter, gun, victim, "Body", 60f);
-        room.Sim.Require(() => health.isDead, "the owner applies the killing hit");
+        var rifle = gun.GetComponent<Strikepoint.Game.Platform.CharacterKit.Weapons.WeaponHolder>()!.Active!.Definition;
+        Assert.Equal(100f - rifle.damage * 0.8f, health.currentHealth, 3);
+        room.Kill(shooter, gun, victim, "Body");
         Assert.Same(CharacterRoom.On(owner, gun), killer);
         Assert.False(CharacterRoom.On(shooter, victim).GetComponent<Health>()!.isDead); // copies never apply damage
     }

@@ -19,7 +19,7 @@ public sealed class PracticeDuelTests
 {
     private const string Room = "duel";
 
-    private static void StartPractice(MatchSimulation match, SimulatedPeer peer, bool join)
+    private static void StartPractice(MatchSimulation match, SimulatedPeer peer, bool join, bool withBots = false)
     {
         peer.In(() =>
         {
@@ -30,8 +30,7 @@ public sealed class PracticeDuelTests
             practice.MapScene = "Map1";
             practice.RoomName = Room;
             practice.JoinExisting = join;
-            // A duel between the two humans: no bot takes the joiner's place.
-            practice.WithBots = false;
+            practice.WithBots = withBots;
         });
         peer.World.Scenes.LoadScene(MenuScene.Name);
         match.Sim.Require(() => ManagerOf(peer)?.LocalCharacter is not null, $"{peer.NickName}'s character on the map", 10);
@@ -128,5 +127,30 @@ public sealed class PracticeDuelTests
         match.Sim.Require(() => peers.All(GameOver), "the duel over on both peers", 3);
         Assert.All(peers, p => Assert.Equal(1, RoomInt(p, RoomProperties.CommandosKills)));
         Assert.Equal(target, StatsOf(host).myProperties.kills);
+    }
+
+    [Fact]
+    public void A_friend_who_joins_a_duel_against_a_bot_takes_the_bots_place_and_the_duel_starts_over()
+    {
+        using var match = RealMap.Match("Map1");
+        var host = match.Sim.AddPeer("host");
+        StartPractice(match, host, join: false, withBots: true);
+        match.Sim.Require(() => Strikepoint.Game.Tests.Bots.BotMatchTests.ActiveBots(host).Count == 1, "the bot in the other corner", 5);
+        // The bot has scored twice before the friend arrives.
+        host.In(() => Strikepoint.Game.Platform.Networking.RoomCounters.Of(host.World.GetService<Strikepoint.Game.Platform.Networking.NetworkService>()!).Add(RoomProperties.CommandosKills, 2));
+        match.Sim.Require(() => RoomInt(host, RoomProperties.CommandosKills) == 2, "the bot's kills on the total", 3);
+
+        var guest = match.Sim.AddPeer("guest");
+        StartPractice(match, guest, join: true);
+        var peers = new[] { host, guest };
+        match.Sim.Require(() => peers.All(p => p.World.FindObjectsOfType<Strikepoint.Game.MatchRules.Combat.NetPlayerManager>().Count() == 2), "both characters on both peers", 5);
+        match.Sim.Run(7); // past a revival
+
+        Assert.All(peers, p => Assert.Empty(Strikepoint.Game.Tests.Bots.BotMatchTests.ActiveBots(p)));
+        Assert.Equal(Teams.Commandos, TeamOf(guest));
+        Assert.Equal(1, guest.Client.LocalPlayer!.Properties.Get(PlayerProperties.SpawnPoint, -1));
+        Assert.All(peers, p => Assert.Equal(0, RoomInt(p, RoomProperties.CommandosKills)));
+        Assert.All(peers, p => Assert.False(GameOver(p)));
+        Assert.NotEqual(Manager(host).SpawnPlace()!.position, Manager(guest).SpawnPlace()!.position);
     }
 }

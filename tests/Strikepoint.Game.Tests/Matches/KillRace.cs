@@ -6,14 +6,11 @@ namespace Strikepoint.Game.Tests.Matches;
 
 /// <summary>
 /// Killers shoot victims as fast as a kill can count: a killer fires again once its last kill is
-/// credited and its half-second guard is down, a victim is shot once per life. Every third shot
-/// is a head shot (light damage, the head's multiplier kills); the others are body shots.
+/// credited and its half-second guard is down, a victim is shot dead once per life. Every third
+/// kill is a head shot (the head's multiplier kills at once); the others take a few body shots.
 /// </summary>
 internal static class KillRace
 {
-    public const float BodyDamage = 150f;
-    public const float HeadDamage = 10f;
-
     /// <summary>Runs until <paramref name="done"/>; returns how many head shots were fired.</summary>
     public static int Run(MatchSimulation match, IReadOnlyList<SimulatedPeer> killers, IReadOnlyList<SimulatedPeer> victims, Func<bool> done, double maxSeconds)
     {
@@ -32,7 +29,7 @@ internal static class KillRace
                 var victim = victims.FirstOrDefault(v => !shot.Contains(v) && CharacterOf(v).activeSelf && !HealthOf(v).isDead);
                 if (victim is null) break;
                 var head = ++shots % 3 == 0;
-                Shoot(killer, victim, head ? "Head" : "Body", head ? HeadDamage : BodyDamage);
+                Shoot(match, killer, victim, head ? "Head" : "Body");
                 shot.Add(victim);
                 expected[killer]++;
                 if (head) heads++;

@@ -57,12 +57,40 @@ internal static class RealMap
     public static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
 
-    /// <summary><paramref name="shooter"/>'s peer sees its shot land on a part of <paramref name="victim"/>'s character there.</summary>
-    public static void Shoot(SimulatedPeer shooter, SimulatedPeer victim, string part, float damage)
+    /// <summary><paramref name="shooter"/>'s peer sees its shot land on a part of <paramref name="victim"/>'s character there (the damage is the victim's owner's to compute).</summary>
+    public static void ShootOnce(SimulatedPeer shooter, SimulatedPeer victim, string part)
     {
         var attacker = CharacterOf(shooter);
         var target = CharacterRoom.On(shooter, CharacterOf(victim));
-        shooter.In(() => target.transform.Find(part)!.gameObject.GetComponent<HitBox>()!.ReceiveHit(damage, attacker));
+        shooter.In(() => target.transform.Find(part)!.gameObject.GetComponent<HitBox>()!.ReceiveHit(0, attacker));
+    }
+
+    /// <summary>
+    /// <paramref name="shooter"/> steps up beside <paramref name="victim"/> (nothing of the map
+    /// between them) and hits a part at its weapon's fire rate until the victim's owner counts
+    /// the death.
+    /// </summary>
+    public static void Shoot(MatchSimulation match, SimulatedPeer shooter, SimulatedPeer victim, string part)
+    {
+        MoveTo(match, shooter, CharacterOf(victim).transform.position);
+        match.Sim.Run(0.3); // the streams catch up with the move
+        var health = HealthOf(victim);
+        var died = false;
+        void Died(System.Numerics.Vector3 at, System.Numerics.Vector3 force, GameObject? by) => died = true;
+        health.OnDeath += Died;
+        try
+        {
+            for (var shot = 0; shot < 30 && !died && !health.isDead; shot++)
+            {
+                ShootOnce(shooter, victim, part);
+                match.Sim.Run(0.2);
+            }
+        }
+        finally
+        {
+            health.OnDeath -= Died;
+        }
+        Assert.True(died || health.isDead, $"{victim.NickName} did not die of {shooter.NickName}'s shots");
     }
 
     /// <summary>
@@ -72,6 +100,8 @@ internal static class RealMap
     public static void MoveTo(MatchSimulation match, SimulatedPeer player, System.Numerics.Vector3 position)
     {
         position += Beside(match.Players.IndexOf(player));
-        foreach (var peer in match.Players) CharacterRoom.On(peer, CharacterOf(player)).GetComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
+        var id = CharacterOf(player).GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId;
+        foreach (var peer in match.Sim.Peers)
+            peer.Network.Find(id)?.GetComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
     }
 }

@@ -33,7 +33,7 @@ public sealed class RejoinTests : IDisposable
         DropAndRejoin();
         Assert.Equal(3, Dropped.World.FindObjectsOfType<NetPlayerManager>().Count());
 
-        Shoot(Killer, Dropped, "Body", KillRace.BodyDamage);
+        Shoot(_match, Killer, Dropped, "Body");
         _match.Sim.Require(() => StatsOf(Killer).myProperties.kills == 1, "the kill credited to the killer");
     }
 

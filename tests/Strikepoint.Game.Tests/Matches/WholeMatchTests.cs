@@ -53,7 +53,7 @@ public sealed class WholeMatchTests
         // The winner-to-be falls once, away from its place, and gets up at its place on every peer.
         var first = winners[0];
         MoveTo(match, first, new Vector3(3, 0, 3));
-        Shoot(losers[0], first, "Body", KillRace.BodyDamage);
+        Shoot(match, losers[0], first, "Body");
         match.Sim.Require(() => HealthOf(first).isDead, "the first death");
         match.Sim.Require(() => !HealthOf(first).isDead, "the respawn", 5);
         match.Sim.Run(0.3);
@@ -66,7 +66,8 @@ public sealed class WholeMatchTests
 
         // A death after the end stays down on every peer.
         var late = losers.FirstOrDefault(l => !HealthOf(l).isDead) ?? losers[0];
-        Shoot(winners[0], late, "Body", KillRace.BodyDamage);
+        // (Killed on its own peer by nothing: no kill lands after the records are written.)
+        late.In(() => CharacterOf(late).transform.Find("Body")!.gameObject.GetComponent<Strikepoint.Game.Platform.CharacterKit.HitBox>()!.ReceiveHit(500f, null));
         match.Sim.Require(() => match.Players.All(p => p.World.Log.Contains(SummaryOpens)), "the summary on every peer", 12);
         match.Sim.Require(() => match.Players.All(p => Scene(p).Summary!.continueButton.interactable), "the level published on every peer", 6);
 

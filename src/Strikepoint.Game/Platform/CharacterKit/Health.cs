@@ -13,7 +13,7 @@ namespace Strikepoint.Game.Platform.CharacterKit;
 /// notification for a head hit (before the damage), and raises <see cref="OnDeath"/> with the
 /// attacker when health runs out.
 /// </summary>
-public sealed class Health : Component
+public sealed class Health : Component, Weapons.IShotTarget
 {
     /// <summary>Hit boxes whose multiplier is above this are heads.</summary>
     public const float HeadShotMultiplier = 10f;
@@ -67,19 +67,25 @@ public sealed class Health : Component
 
     /// <summary>
     /// A hit handed over by the peer that saw it. Taken only from the peer that controls the
-    /// attacker, so nobody can deal damage in another player's name.
+    /// attacker, so nobody can deal damage in another player's name, and checked as any shot:
+    /// the damage sent along is ignored, this peer computes it from the attacker's weapon.
     /// </summary>
     [RemoteCall]
     public void ApplyHitFromPeer(int hitBox, float damage, int attackerViewId)
     {
         if (_view is not { IsMine: true }) return;
         var attacker = NetworkLookup.FindObject(World, attackerViewId);
-        if (!NetworkLookup.SenderControls(_view.CallSender, attacker))
+        if (attacker is null || !NetworkLookup.SenderControls(_view.CallSender, attacker))
         {
             Log.Warning($"Hit on {name} refused: {_view.CallSender?.ToString() ?? "nobody"} does not control attacker #{attackerViewId}.");
             return;
         }
-        ApplyHit(hitBox, damage, attacker);
+        if (GetComponent<Weapons.ShotReceiver>() is not { } receiver)
+        {
+            Log.Warning($"Hit on {name} refused: it has no shot receiver to check it.");
+            return;
+        }
+        receiver.JudgeSeen(attacker, hitBox);
     }
 
     /// <summary>Health found on the ground: up to the maximum, only while alive.</summary>
@@ -98,8 +104,10 @@ public sealed class Health : Component
         OnRevived?.Invoke();
     }
 
+    bool Weapons.IShotTarget.IsDead => isDead;
+
     /// <summary>A shot the owner has checked, with the damage it computed (before the hit box's multiplier).</summary>
-    internal void ApplyCheckedShot(int index, float damage, GameObject attacker) => ApplyHit(index, damage, attacker);
+    public void ApplyCheckedShot(int hitBox, float damage, GameObject shooter) => ApplyHit(hitBox, damage, shooter);
 
     private void ApplyHit(int index, float damage, GameObject? attacker)
     {

@@ -58,7 +58,7 @@ public sealed class PickupTests
         var (weapon, loaded) = (dropped.Name, dropped.Loaded);
         var reserve = victim.GetComponent<WeaponHolder>()!.ReserveOf(dropped.Ammunition);
 
-        room.Hit(taker, picker, victim, "Body", 500);
+        room.Kill(taker, picker, victim, "Body");
         room.Sim.Require(() => room.Peers.All(p => p.World.FindObjectsOfType<Pickup>().Any(k => k.Kind == PickupKind.Weapon && !k.Taken && k.WeaponDefinition?.name == weapon)), "the dropped weapon on every peer", 3);
         room.Sim.Run(1); // it settles on the floor
         var onGround = taker.World.FindObjectsOfType<Pickup>().Single(k => k.Kind == PickupKind.Weapon);

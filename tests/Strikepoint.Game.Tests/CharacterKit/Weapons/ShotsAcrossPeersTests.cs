@@ -26,7 +26,7 @@ public sealed class ShotsAcrossPeersTests
     });
 
     private static int Refusals(SimulatedPeer peer, string verdict) =>
-        peer.World.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains($"refused ({verdict})"));
+        peer.World.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(verdict.Length == 0 ? "refused" : $"refused ({verdict})"));
 
     [Fact]
     public void A_shooter_aiming_at_what_its_screen_shows_lands_on_a_moving_target_and_the_owner_accepts_every_hit()
@@ -67,7 +67,7 @@ public sealed class ShotsAcrossPeersTests
     public static TheoryData<string> Forgeries => new()
     {
         "Malformed", "UnknownShooter", "NotFromShooter", "UnknownWeapon", "WeaponNotHeld",
-        "OriginTooFar", "OutOfRange", "Blocked", "AimMisses", "TooFast",
+        "OriginTooFar", "OutOfRange", "Blocked", "AimMisses", "TooFast", "ForgedDamage",
     };
 
     [Theory]
@@ -106,12 +106,16 @@ public sealed class ShotsAcrossPeersTests
         if (forgery != "Malformed") packet.Write(bytes);
         var view = victimHere.GetComponent<NetworkView>()!;
         var copies = forgery == "TooFast" ? 6 : 1;
-        sender.In(() => { for (var i = 0; i < copies; i++) view.RPC(nameof(ShotReceiver.ReceiveShot), RpcTarget.Others, new object?[] { bytes }); });
+        if (forgery == "ForgedDamage") // a hit told without aim, asking for far more than the rifle deals
+            sender.In(() => view.RPC(nameof(Health.ApplyHitFromPeer), RpcTarget.Others, packet.HitBox, 5000f, packet.ShooterViewId));
+        else
+            sender.In(() => { for (var i = 0; i < copies; i++) view.RPC(nameof(ShotReceiver.ReceiveShot), RpcTarget.Others, new object?[] { bytes }); });
         room.Sim.Run(0.5);
 
         var health = victim.GetComponent<Health>()!;
-        Assert.Equal(forgery == "TooFast" ? 3 : 1, Refusals(victimPeer, forgery));
-        Assert.Equal(forgery == "TooFast" ? 3 * 24f : 0f, health.maxHealth - health.currentHealth, 1);
+        var (refusals, damage) = forgery switch { "TooFast" => (3, 3 * 24f), "ForgedDamage" => (0, 24f), _ => (1, 0f) };
+        Assert.Equal(refusals, forgery == "ForgedDamage" ? Refusals(victimPeer, "") : Refusals(victimPeer, forgery));
+        Assert.Equal(damage, health.maxHealth - health.currentHealth, 1);
     }
 
     private static int BodyIndex(GameObject character)

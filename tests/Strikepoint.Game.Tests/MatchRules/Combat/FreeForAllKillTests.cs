@@ -51,7 +51,7 @@ public sealed class FreeForAllKillTests
         for (var kill = 1; kill <= 20; kill++)
         {
             Assert.Null(CharacterRoom.RoomProperty(victimPeer, RoomProperties.GameOver));
-            room.Hit(killerPeer, killer, victim, "Body", 200f);
+            room.Kill(killerPeer, killer, victim, "Body");
             room.Sim.Require(() => stats.kills == kill, $"kill {kill} counted");
             room.Sim.Require(() => !victimHealth.isDead && !CharacterRoom.On(killerPeer, victim).GetComponent<Health>()!.isDead, $"the victim up again after kill {kill}");
             room.Sim.Run(0.5);
@@ -59,7 +59,7 @@ public sealed class FreeForAllKillTests
         room.Sim.Require(() => room.Peers.All(p => Equals(CharacterRoom.RoomProperty(p, RoomProperties.GameOver), true)), "\"GameOver\" on every peer");
         Assert.Equal(20, CharacterRoom.PropertyOf(killerPeer, KillKey));
 
-        room.Hit(killerPeer, killer, victim, "Body", 200f);
+        room.Kill(killerPeer, killer, victim, "Body");
         room.Sim.Require(() => !victim.activeSelf && !CharacterRoom.On(killerPeer, victim).activeSelf, "the victim switched off on every peer");
         room.Sim.Run(2);
         Assert.False(victim.activeSelf);

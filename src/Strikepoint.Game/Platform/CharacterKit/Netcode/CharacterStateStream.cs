@@ -50,7 +50,7 @@ public sealed class CharacterStateStream : Component, INetworkStream
     /// </summary>
     public bool HeldRecently(int weapon)
     {
-        if (IsMine) return HeldWeapon == weapon;
+        if (IsMine || _interpolator.Count == 0) return HeldWeapon == weapon;
         if (_interpolator.Count > 0 && _interpolator.Newest.Weapon == weapon) return true;
         return _previousWeapon == weapon && Time.Time - _weaponChangedAt < 0.5;
     }

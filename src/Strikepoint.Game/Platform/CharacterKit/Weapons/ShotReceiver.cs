@@ -1,6 +1,8 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.CharacterKit.Netcode;
 using Strikepoint.Game.Platform.Events;
@@ -16,7 +18,8 @@ namespace Strikepoint.Game.Platform.CharacterKit.Weapons;
 /// shooter holds, not faster than its fire rate allows (a little slack for bunched arrivals),
 /// from near where the shooter stands, within the weapon's range, along an aim that passes the
 /// hit box, and with no solid block of the map between. The damage is computed here from the
-/// weapon and the distance; refusals are logged with the reason.
+/// weapon, the distance and the hit box; refusals are logged with the reason. It sits on players
+/// and on bots alike (<see cref="IShotTarget"/>).
 /// </summary>
 public sealed class ShotReceiver : Component
 {
@@ -37,16 +40,14 @@ public sealed class ShotReceiver : Component
     private readonly (double At, Vector3 Position)[] _history = new (double, Vector3)[HistoryLength];
     private int _historyNext;
     private NetworkView? _view;
-    private Health? _health;
-    private CharacterMotor? _motor;
+    private IShotTarget? _target;
 
     private static readonly int MapMask = LayerMask.Everything & ~LayerMask.Of(CharacterLayers.Character) & ~LayerMask.Of(CharacterLayers.HitBox);
 
     protected override void Awake()
     {
         _view = GetComponent<NetworkView>();
-        _health = GetComponent<Health>();
-        _motor = GetComponent<CharacterMotor>();
+        _target = GetComponent<IShotTarget>();
     }
 
     /// <summary>A hit handed over by the peer whose screen showed it.</summary>
@@ -82,34 +83,56 @@ public sealed class ShotReceiver : Component
             Refuse(verdict, detail);
             return verdict;
         }
-        var wasAlive = _health is { isDead: false };
-        _health!.ApplyCheckedShot(shot.HitBox, damage, shooter);
-        if (wasAlive && _health.isDead && _view is not null)
+        var target = _target!;
+        target.ApplyCheckedShot(shot.HitBox, damage, shooter);
+        if (target.IsDead && _view is not null)
         {
-            var head = _health.HitBoxes[shot.HitBox].damageMultiplier > Health.HeadShotMultiplier;
-            _view.RPC(nameof(RPC_KillFeed), RpcTarget.All, shot.ShooterViewId, shot.Weapon, head);
+            var head = target.HitBoxes[shot.HitBox].damageMultiplier > Health.HeadShotMultiplier;
+            _killFeedArgs[0] = shot.ShooterViewId;
+            _killFeedArgs[1] = shot.Weapon;
+            _killFeedArgs[2] = head;
+            _view.RPC(nameof(RPC_KillFeed), RpcTarget.All, _killFeedArgs);
         }
         return verdict;
     }
 
+    private readonly object?[] _killFeedArgs = new object?[3];
+
+    /// <summary>
+    /// A hit on one of this target's hit boxes that another peer saw <paramref name="shooter"/>
+    /// make, told without aim (the AI kit's hits and older peers): checked as a shot of the weapon
+    /// the shooter holds here, from its eye as seen here, straight at the hit box.
+    /// </summary>
+    public ShotVerdict JudgeSeen(GameObject shooter, int hitBox)
+    {
+        var boxes = _target?.HitBoxes;
+        var view = shooter.GetComponent<NetworkView>();
+        if (boxes is null || hitBox < 0 || hitBox >= boxes.Count || view is null)
+        {
+            Refuse(ShotVerdict.UnknownHitBox, $"hit box #{hitBox}");
+            return ShotVerdict.UnknownHitBox;
+        }
+        var eye = EyeOf(shooter);
+        var shot = new ShotPacket(view.ViewId, WeaponHeldBy(shooter), hitBox, eye, boxes[hitBox].transform.position - eye);
+        return Judge(shot, shooter);
+    }
     private ShotVerdict Check(in ShotPacket shot, GameObject shooter, out float damage, out string detail)
     {
         damage = 0;
         detail = "";
-        if (_health is null || _health.isDead) return ShotVerdict.AlreadyDead;
+        if (_target is null || _target.IsDead) return ShotVerdict.AlreadyDead;
         var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
         if (items is null || shot.Weapon < 0 || shot.Weapon >= items.Count || items[shot.Weapon].itemDif is not { } weapon)
         {
             detail = $"weapon #{shot.Weapon}";
             return ShotVerdict.UnknownWeapon;
         }
-        var stream = shooter.GetComponent<CharacterStateStream>();
-        if (stream is not null && !stream.HeldRecently(shot.Weapon))
+        if (!Holds(shooter, shot.Weapon, weapon))
         {
             detail = $"{shooter.name} does not hold {weapon.name}";
             return ShotVerdict.WeaponNotHeld;
         }
-        var boxes = _health.HitBoxes;
+        var boxes = _target.HitBoxes;
         if (shot.HitBox < 0 || shot.HitBox >= boxes.Count)
         {
             detail = $"hit box #{shot.HitBox}";
@@ -120,9 +143,8 @@ public sealed class ShotReceiver : Component
             return ShotVerdict.Malformed;
         direction = Vector3.Normalize(direction);
 
-        var shooterMotor = shooter.GetComponent<CharacterMotor>();
-        var eye = shooterMotor?.EyePosition ?? shooter.transform.position;
-        var shooterSpeed = shooterMotor?.Velocity.Length() ?? 0;
+        var eye = EyeOf(shooter);
+        var shooterSpeed = shooter.GetComponent<CharacterMotor>()?.Velocity.Length() ?? 0;
         var offset = Vector3.Distance(shot.Origin, eye);
         if (offset > OriginSlack + shooterSpeed * LagSeconds)
         {
@@ -156,6 +178,28 @@ public sealed class ShotReceiver : Component
         return ShotVerdict.Accepted;
     }
 
+    private static Vector3 EyeOf(GameObject shooter) =>
+        shooter.GetComponent<CharacterMotor>()?.EyePosition ?? shooter.GetComponent<BotBrain>()?.Eye ?? shooter.transform.position;
+
+    // A player's copy tells its weapon in its stream; a bot carries the one its template gave it.
+    private static bool Holds(GameObject shooter, int index, WeaponDefinition weapon)
+    {
+        if (shooter.GetComponent<CharacterStateStream>() is { } stream) return stream.HeldRecently(index);
+        if (shooter.GetComponent<BotBrain>()?.Gunner.Weapon is { } botWeapon) return botWeapon == weapon;
+        return shooter.GetComponent<WeaponHolder>()?.Active?.CatalogueIndex is not { } held || held == index;
+    }
+
+    private int WeaponHeldBy(GameObject shooter)
+    {
+        if (shooter.GetComponent<CharacterStateStream>() is { HeldWeapon: not byte.MaxValue } stream) return stream.HeldWeapon;
+        if (shooter.GetComponent<WeaponHolder>()?.Active is { } active) return active.CatalogueIndex;
+        var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
+        if (shooter.GetComponent<BotBrain>()?.Gunner.Weapon is { } botWeapon && items is not null)
+            for (var i = 0; i < items.Count; i++)
+                if (items[i].itemDif == botWeapon) return i;
+        return -1;
+    }
+
     protected override void LateUpdate()
     {
         if (_view is { IsMine: false }) return;
@@ -177,6 +221,32 @@ public sealed class ShotReceiver : Component
             along = a;
         }
         return best;
+    }
+
+    /// <summary>
+    /// The hit box a peer saw hit at <paramref name="point"/> (where that box was on its screen):
+    /// the box that came nearest to it wherever this character stood within the lag.
+    /// </summary>
+    public int HitBoxNear(Vector3 point)
+    {
+        var boxes = _target?.HitBoxes;
+        if (boxes is null) return -1;
+        var (best, nearest) = (-1, float.MaxValue);
+        var since = Time.Time - LagSeconds;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var offset = boxes[i].transform.position - transform.position;
+            Nearer(i, transform.position + offset);
+            foreach (var (at, position) in _history)
+                if (at >= since) Nearer(i, position + offset);
+        }
+        return best;
+
+        void Nearer(int box, Vector3 where)
+        {
+            var d = Vector3.DistanceSquared(where, point);
+            if (d < nearest) (best, nearest) = (box, d);
+        }
     }
 
     private static float Miss(Vector3 origin, Vector3 direction, Vector3 target, out float along)
@@ -213,9 +283,13 @@ public sealed class ShotReceiver : Component
         GameEventBus.EmitEvent(KillFeedEvent, new KillReport(NameOf(killer), weaponName, NameOf(gameObject), head));
     }
 
-    private string NameOf(GameObject? character)
+    // The player's name, "Player N" for a profile without one, a bot's profile name.
+    private static string NameOf(GameObject? character)
     {
-        if (character?.GetComponent<NetworkView>() is { Owner: { } owner }) return owner.NickName;
-        return character?.name ?? "?";
+        if (character is null) return "?";
+        if (character.GetComponent<NetworkView>() is { Owner: { } owner })
+            return string.IsNullOrWhiteSpace(owner.NickName) ? $"Player {owner.ActorNumber}" : owner.NickName;
+        if (character.GetComponent<ICombatantName>()?.CombatName is { Length: > 0 } bot) return bot;
+        return character.name;
     }
 }
