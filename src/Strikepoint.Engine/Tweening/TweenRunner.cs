@@ -25,16 +25,26 @@ public sealed class TweenRunner : IWorldSystem
     /// <summary>Kills (or completes) every tween of <paramref name="target"/>; gives how many.</summary>
     public int Kill(object target, bool complete = false)
     {
-        var matching = _tweens.Where(t => t.IsActive && Equals(t.Target, target)).ToList();
-        foreach (var t in matching) t.Kill(complete);
-        return matching.Count;
+        // Completing may start tweens: only those there now are killed.
+        var killed = 0;
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive || !Equals(t.Target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
     }
 
     public void Tick(World world, WorldPhase phase)
     {
-        // Callbacks may start tweens: those join from the next frame.
-        foreach (var tween in _tweens.ToArray())
+        // Callbacks may start tweens: those join from the next frame. Only the sweep below removes.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
         {
+            var tween = _tweens[i];
             try
             {
                 tween.Advance();

@@ -186,7 +186,7 @@ public sealed class CombatHud : Component
             _feed[i] = _feed[i - 1];
             _feedAt[i] = _feedAt[i - 1];
         }
-        _feed[0] = $"{report.Killer}  [{report.Weapon}]{(report.HeadShot ? "  HEADSHOT" : "")}  {report.Victim}";
+        _feed[0] = LineOf(report);
         _feedAt[0] = (float)Time.Time;
         _feedDirty = true;
     }
@@ -201,7 +201,26 @@ public sealed class CombatHud : Component
         }
         if (!_feedDirty || KillFeed is null) return;
         _feedDirty = false;
-        KillFeed.text = string.Join('\n', _feed.Where(l => l is not null));
+        var key = (_feed[0], _feed[1], _feed[2], _feed[3]);
+        if (!_feedTexts.TryGetValue(key, out var text))
+        {
+            if (_feedTexts.Count >= MaxCachedTexts) _feedTexts.Clear();
+            _feedTexts[key] = text = string.Join('\n', _feed.Where(l => l is not null));
+        }
+        KillFeed.text = text;
+    }
+
+    // The same players keep killing each other: lines and whole feeds come back, made once each.
+    private const int MaxCachedTexts = 512;
+    private readonly Dictionary<(string, string, string, bool), string> _feedLines = new();
+    private readonly Dictionary<(string?, string?, string?, string?), string> _feedTexts = new();
+
+    private string LineOf(KillReport report)
+    {
+        var key = (report.Killer, report.Weapon, report.Victim, report.HeadShot);
+        if (_feedLines.TryGetValue(key, out var line)) return line;
+        if (_feedLines.Count >= MaxCachedTexts) _feedLines.Clear();
+        return _feedLines[key] = $"{report.Killer}  [{report.Weapon}]{(report.HeadShot ? "  HEADSHOT" : "")}  {report.Victim}";
     }
 
     private static string[] BuildFigures(int count)

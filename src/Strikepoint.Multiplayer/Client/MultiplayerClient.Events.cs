@@ -162,7 +162,7 @@ public sealed partial class MultiplayerClient
             var info = removed
                 ? new RoomInfo(name, true, 0, 0, false, false, false, new PropertyTable())
                 : new RoomInfo(name, false, reader.ReadByte(), reader.ReadByte(), reader.ReadBool(), reader.ReadBool(), reader.ReadBool(),
-                    WireValues.ReadTable(ref reader, limits));
+                    WireValues.ReadTable(ref reader, limits, _propertyKeys));
             if (removed) _roomList.Remove(name);
             else _roomList[name] = info;
             entries.Add(info);
@@ -182,7 +182,7 @@ public sealed partial class MultiplayerClient
             IsVisible = reader.ReadBool(),
             IsProtected = reader.ReadBool(),
         };
-        room.Properties.Apply(WireValues.ReadTable(ref reader, limits));
+        room.Properties.Apply(WireValues.ReadTable(ref reader, limits, _propertyKeys));
         var keys = new string[reader.ReadUShort()];
         for (var i = 0; i < keys.Length; i++) keys[i] = reader.ReadString(limits.MaxKeyBytes);
         room.LobbyListedKeys = keys;
@@ -195,7 +195,7 @@ public sealed partial class MultiplayerClient
         {
             var actor = reader.ReadInt();
             var player = new Player(room, actor, reader.ReadString(limits.MaxNameBytes), actor == localActor) { IsInactive = reader.ReadBool() };
-            player.Properties.Apply(WireValues.ReadTable(ref reader, limits));
+            player.Properties.Apply(WireValues.ReadTable(ref reader, limits, _propertyKeys));
             room.AddPlayer(player);
         }
         CurrentRoom = room;
@@ -233,7 +233,7 @@ public sealed partial class MultiplayerClient
     {
         var actor = reader.ReadInt();
         var nickName = reader.ReadString(limits.MaxNameBytes);
-        var properties = WireValues.ReadTable(ref reader, limits);
+        var properties = WireValues.ReadTable(ref reader, limits, _propertyKeys);
         reader.ReadBool();
         var player = room.GetPlayer(actor) ?? new Player(room, actor, nickName, false);
         player.NickName = nickName;
@@ -248,7 +248,7 @@ public sealed partial class MultiplayerClient
     {
         var target = reader.ReadInt();
         ChangeSenderActor = reader.ReadInt();
-        var changes = WireValues.ReadTable(ref reader, limits);
+        var changes = WireValues.ReadTable(ref reader, limits, _propertyKeys);
         using var clear = new ChangeSenderScope(this);
         if (target == 0)
         {
@@ -267,7 +267,7 @@ public sealed partial class MultiplayerClient
         reader.ReadInt();
         var target = reader.ReadInt();
         var refusal = ReadRefusal(ref reader);
-        var current = WireValues.ReadTable(ref reader, limits);
+        var current = WireValues.ReadTable(ref reader, limits, _propertyKeys);
         var player = target == 0 ? null : room.GetPlayer(target);
         var table = target == 0 ? room.Properties : player?.Properties;
         table?.Apply(current);

@@ -23,6 +23,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private readonly IServiceLog _log;
     private readonly PacketWriter _writer = new(512);
     private readonly NamePool _callNames = new();
+    private readonly NamePool _propertyKeys = new();
     private readonly CallArgumentBuffers _callArgs = new();
     private readonly PacketWriter _streamBatch = new(512);
     private readonly StreamWriter _streamWriter = new();

@@ -45,8 +45,8 @@ public static class WireValues
         switch (type)
         {
             case WireType.Null: return null;
-            case WireType.Int: return reader.ReadInt();
-            case WireType.Bool: return reader.ReadBool();
+            case WireType.Int: return Box(reader.ReadInt());
+            case WireType.Bool: return reader.ReadBool() ? True : False;
             case WireType.String: return reader.ReadString(limits.MaxStringBytes);
             case WireType.Float: return reader.ReadFloat();
             case WireType.Bytes: return reader.ReadBytes(limits.MaxByteArrayLength);
@@ -93,14 +93,23 @@ public static class WireValues
         }
     }
 
-    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits)
+    // Counters, flags and indices come again and again: their boxes are shared (boxes never change).
+    private const int SmallestBoxed = -1;
+    private static readonly object[] SmallInts = Enumerable.Range(SmallestBoxed, 1024 - SmallestBoxed).Select(i => (object)i).ToArray();
+    private static readonly object True = true;
+    private static readonly object False = false;
+
+    private static object Box(int value) => value >= SmallestBoxed && value - SmallestBoxed < SmallInts.Length ? SmallInts[value - SmallestBoxed] : value;
+
+    /// <summary>Reads a property table; keys known to <paramref name="keys"/> are not made again.</summary>
+    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys = null)
     {
         var count = reader.ReadUShort();
         if (count > limits.MaxTableEntries) throw new ProtocolException($"{count} entries exceed {limits.MaxTableEntries}");
         var table = new PropertyTable();
         for (var i = 0; i < count; i++)
         {
-            var key = reader.ReadString(limits.MaxKeyBytes);
+            var key = keys is null ? reader.ReadString(limits.MaxKeyBytes) : reader.ReadString(limits.MaxKeyBytes, keys);
             table[key] = Read(ref reader, limits);
         }
         return table;

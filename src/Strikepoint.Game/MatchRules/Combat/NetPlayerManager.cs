@@ -172,7 +172,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
         myProperties.kills += 1;
         var kills = myProperties.kills;
         if (KillKey is { } key) SetOwnProperty(key, kills);
-        if (RoomManager.instance?.NoOfKills is { } label) label.text = kills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (RoomManager.instance?.NoOfKills is { } label) label.text = Hud.CombatHud.Figure(kills);
         MatchModes.Current()?.OnKill(gameObject, kills);
         PlayerLocalData.CurrentMatchDataOfLocalPlayer.kills = kills;
         Invoke(nameof(ResetKillOnce), GuardSeconds);

@@ -2,27 +2,40 @@ using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.GameData;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 
 namespace Strikepoint.Game.Platform.CharacterKit;
 
 /// <summary>
 /// The local player's eyes: a camera at the character's eye height, pitched with its look, made
-/// the drawn camera; the character's own body is hidden from it. Aiming narrows the field of view.
+/// the drawn camera; the character's own body is hidden from it. Aiming narrows the player's
+/// field of view by the weapon's zoom.
 /// Captures the pointer for mouse look when the character arrives.
 /// </summary>
 public sealed class FirstPersonView : Component
 {
-    public const float DefaultFieldOfView = 75f;
     private const float ZoomSpeed = 10f;
+    private const float NarrowestFieldOfView = 60f;
+    private const float WidestFieldOfView = 110f;
 
     private CharacterMotor? _motor;
     private float _zoom = 1f;
 
     public Camera? Eyes { get; private set; }
 
-    /// <summary>Field of view when not aiming, in degrees.</summary>
-    public float FieldOfView { get; set; } = DefaultFieldOfView;
+    /// <summary>
+    /// Field of view when not aiming, in degrees: the player's setting ("FieldOfView"), read every
+    /// frame so a change in the settings shows at once.
+    /// </summary>
+    public float FieldOfView
+    {
+        get
+        {
+            var chosen = World.Preferences.GetFloat(SettingKeys.FieldOfView, SettingKeys.DefaultFieldOfView);
+            return float.IsFinite(chosen) ? Math.Clamp(chosen, NarrowestFieldOfView, WidestFieldOfView) : SettingKeys.DefaultFieldOfView;
+        }
+    }
 
     /// <summary>How much aiming magnifies (1: not at all).</summary>
     public float AimZoom { get; set; } = 1f;

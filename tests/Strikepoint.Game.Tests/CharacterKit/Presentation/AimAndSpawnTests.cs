@@ -28,6 +28,30 @@ public sealed class AimAndSpawnTests
         Assert.False(camera.orthographic);
     }
 
+    [Theory]
+    [InlineData(95f, 95f)]
+    [InlineData(500f, 110f)] // a stored value out of the settings' range is held to it
+    [InlineData(float.NaN, SettingKeys.DefaultFieldOfView)]
+    public void The_view_takes_the_field_of_view_setting_live_and_aiming_narrows_from_it(float stored, float shown)
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var player = new GameObject("Player");
+        player.AddComponent<Strikepoint.Engine.Physics.CharacterController>();
+        player.AddComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>();
+        var view = player.AddComponent<FirstPersonView>();
+        Step(world, 0.1f);
+        Assert.Equal(SettingKeys.DefaultFieldOfView, view.Eyes!.fieldOfView, 2);
+
+        world.Preferences.SetFloat(SettingKeys.FieldOfView, stored); // changed in the match menu
+        Step(world, 0.05f);
+        Assert.Equal(shown, view.Eyes.fieldOfView, 2);
+
+        view.AimZoom = 1.25f;
+        Step(world, 1f);
+        Assert.Equal(shown / 1.25f, view.Eyes.fieldOfView, 1);
+    }
+
     [Fact]
     public void The_scope_model_shows_only_in_a_state_that_asks_for_it()
     {
