@@ -127,11 +127,8 @@ public sealed class RaylibWindow : IDisposable
         var settings = world.GetService<RenderSettings>();
         var distance = settings?.DrawDistance ?? float.MaxValue;
         var scale = settings?.ResolutionScale ?? 1f;
-<<<<<<< HEAD
-        var started = Stopwatch.GetTimestamp();
-=======
         var lighting = settings?.LightingDetail ?? RenderSettings.LightingHigh;
->>>>>>> main
+        var started = Stopwatch.GetTimestamp();
         if (scale < 0.99f && ScaledTarget(width, height, scale) is { } target)
         {
             // The 3D view at a share of the pixels, stretched over the window; the widgets stay sharp.
