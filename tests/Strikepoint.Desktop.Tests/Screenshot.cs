@@ -57,6 +57,15 @@ internal sealed class Screenshot
         return total == 0 ? 0 : (double)hits / total;
     }
 
+    /// <summary>The height (fraction of the picture) of the topmost row in a region holding a matching pixel, or null.</summary>
+    public double? FirstRowWith(double left, double top, double right, double bottom, Func<Color, bool> match)
+    {
+        for (var y = (int)(top * Height); y < (int)(bottom * Height); y++)
+            for (var x = (int)(left * Width); x < (int)(right * Width); x++)
+                if (match(_pixels[x, y])) return (double)y / Height;
+        return null;
+    }
+
     /// <summary>The share of pixels in a region that differ clearly from the same pixels of another picture of the same size.</summary>
     public double ShareDiffering(Screenshot other, double left, double top, double right, double bottom)
     {

@@ -63,7 +63,10 @@ internal static class Screens
     public static bool RoomScreen(Screenshot s) => s.Share(0.08, 0.84, 0.36, 0.9, Orange) > 0.6 && s.Share(0.44, 0.84, 0.58, 0.9, Orange) > 0.6;
 
     /// <summary>A locked room in the list: the orange LOCKED before its name.</summary>
-    public static bool LockedRoomListed(Screenshot s) => s.Share(0.448, 0.445, 0.505, 0.475, Orange) > 0.05;
+    public static bool LockedRoomListed(Screenshot s) => LockedRoomRow(s) is not null;
+
+    /// <summary>The height of the first locked room's row in the list (the orange LOCKED at its left), or null.</summary>
+    public static double? LockedRoomRow(Screenshot s) => s.FirstRowWith(0.445, 0.4, 0.51, 0.8, Orange) is { } top ? top + 0.012 : null;
 
     /// <summary>The password prompt over the room screen: its orange Join beside Cancel.</summary>
     public static bool PasswordPrompt(Screenshot s) => s.Share(0.33, 0.6, 0.48, 0.65, Orange) > 0.6;

@@ -42,8 +42,8 @@ internal static class TwoPlayerWalk
         host.ClickUntil("waiting-room", 0.222, 0.869, Screens.WaitingRoom, s_step); // Create room
 
         // The guest finds it in the list and joins with the password.
-        guest.ClickUntil("room-list", 0.19, 0.401, Screens.LockedRoomListed, s_step); // Find a room
-        guest.Click(0.68, 0.46);
+        var list = guest.ClickUntil("room-list", 0.19, 0.401, Screens.LockedRoomListed, s_step); // Find a room
+        guest.Click(0.68, Screens.LockedRoomRow(list)!.Value);
         guest.ClickUntil("password", 0.509, 0.869, Screens.PasswordPrompt, s_step); // Join
         guest.TypeInto("password-typed", 0.5, 0.514, "secret", Screens.PromptPasswordField);
         guest.ClickUntil("waiting-room", 0.405, 0.624, s => Screens.WaitingRoom(s) && !Screens.PasswordPrompt(s), s_step); // Join
