@@ -34,9 +34,9 @@ public sealed class QuickInputWindowTests : IDisposable
 
         var (exitCode, output) = game.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(exitCode == 0, output);
-        Assert.DoesNotContain("a click shorter than a frame can be missed", output);
         var preferences = File.ReadAllText(Directory.GetFiles(Path.Combine(_folder, "data"), "preferences.json", SearchOption.AllDirectories).Single());
         Assert.Contains("\"bob\"", preferences);
+        Assert.DoesNotContain("a click shorter than a frame can be missed", output);
     }
 
     private static void WaitFor(string file, double seconds)
