@@ -16,29 +16,27 @@ internal static unsafe class GlfwButtonHook
     private const int Release = 0;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _previous;
     private static IntPtr _window;
+    private static IntPtr _setCallback;
     private static EdgeQueue? _into;
 
     /// <summary>Starts recording into <paramref name="into"/>; false with the reason where GLFW cannot be reached.</summary>
     public static bool TryInstall(EdgeQueue into, out string reason)
     {
+        reason = "";
         var window = (IntPtr)R.GetWindowHandle();
         if (window == IntPtr.Zero)
         {
             reason = "there is no window";
             return false;
         }
-        if (window == _window)
-        {
-            _into = into;
-            reason = "";
-            return true;
-        }
-        var set = RaylibInternals.Find("glfwSetMouseButtonCallback", out reason);
-        if (set == IntPtr.Zero) return false;
+        if (_setCallback == IntPtr.Zero) _setCallback = RaylibInternals.Find("glfwSetMouseButtonCallback", out reason);
+        if (_setCallback == IntPtr.Zero) return false;
         _into = into;
-        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)set;
-        _previous = setCallback(window, &OnButton);
         _window = window;
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)_setCallback;
+        // A window that already has ours (run again) keeps the callback it had before us.
+        var previous = setCallback(window, &OnButton);
+        if ((IntPtr)previous != (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton) _previous = previous;
         return true;
     }
 
