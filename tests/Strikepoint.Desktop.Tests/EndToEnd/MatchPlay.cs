@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace Strikepoint.Desktop.Tests.EndToEnd;
 
 /// <summary>What a player did in a match, from the game's log and the screen.</summary>
-internal sealed record FightRecord(int Kills, int Deaths, bool Respawned, int Looks);
+/// <param name="RespawnDue">A death came long enough before the end (the count-down is a few seconds) that the player must have come back.</param>
+internal sealed record FightRecord(int Kills, int Deaths, bool Respawned, bool RespawnDue, int Looks);
 
 /// <summary>Plays a match as a player who holds the trigger and sweeps the view, until the match ends.</summary>
 internal static partial class MatchPlay
@@ -18,6 +19,7 @@ internal static partial class MatchPlay
         var clock = Stopwatch.StartNew();
         var respawned = false;
         var deathsSeen = 0;
+        TimeSpan? firstDeath = null;
         var looks = 0;
         var step = 0;
         while (true)
@@ -35,6 +37,7 @@ internal static partial class MatchPlay
             if (deaths > deathsSeen)
             {
                 deathsSeen = deaths;
+                firstDeath ??= clock.Elapsed;
                 pilot.Keep($"died-{deaths}");
             }
             else if (deathsSeen > 0 && !respawned && Screens.InMatch(screen) && Screens.HealthBar(screen) > 0.9)
@@ -53,13 +56,14 @@ internal static partial class MatchPlay
             step++;
             Thread.Sleep(80);
         }
+        var respawnDue = firstDeath is { } died && clock.Elapsed - died > TimeSpan.FromSeconds(12);
         pilot.Keep("match-over");
         if (Screens.Interstitial(pilot.Look()))
         {
             pilot.WaitFor("ad-close-button", Screens.InterstitialCloses, TimeSpan.FromSeconds(30));
             pilot.Click(0.72, 0.263);
         }
-        return new FightRecord(Count(KillLine(), game.Output), Count(DeathLine(), game.Output), respawned, looks);
+        return new FightRecord(Count(KillLine(), game.Output), Count(DeathLine(), game.Output), respawned, respawnDue, looks);
     }
 
     private static int Count(Regex line, string output) => line.Matches(output).Count;

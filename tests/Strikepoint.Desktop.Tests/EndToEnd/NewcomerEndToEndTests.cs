@@ -39,7 +39,7 @@ public sealed class NewcomerEndToEndTests : IDisposable
 
         Assert.True(toMatch < TimeSpan.FromSeconds(90), $"from the command to the match took {toMatch.TotalSeconds:0} s");
         Assert.True(fight.Deaths + fight.Kills > 0, $"the player fought: {fight}\n{game.Output}");
-        Assert.True(fight.Respawned || fight.Deaths == 0, $"a dead player comes back: {fight}");
+        Assert.True(fight.Respawned || !fight.RespawnDue, $"a dead player comes back: {fight}");
         // The profile card (bottom right) shows the new record: one match more, and what it brought.
         Assert.True(menu.ShareDiffering(after, 0.65, 0.84, 0.97, 0.94) > 0.003, "the profile card changed after the match");
         Assert.Contains("Game over: the summary opens", game.Output, StringComparison.Ordinal);
