@@ -25,7 +25,6 @@ internal sealed class SceneRenderer : IDisposable
         if (SceneLook.skybox is { } sky)
             R.DrawRectangleGradientV(0, 0, width, height * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
         var light = SceneLook.ambientLight;
-        var tinted = light != Rendering.Color.White;
         var t = camera.transform;
         var view = new Camera3D
         {
@@ -35,19 +34,42 @@ internal sealed class SceneRenderer : IDisposable
             FovY = camera.orthographic ? camera.orthographicSize * 2 : camera.fieldOfView,
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        R.BeginMode3D(view);
         var shapes = world.ComponentsOfType<ShapeRenderer>();
+        R.BeginMode3D(view);
+        var overlays = DrawShapes(shapes, view.Position, drawDistance, light, viewModel: false);
+        R.EndMode3D();
+        if (overlays == 0) return;
+        // The first-person weapon over everything: the scene's depth is cleared (colour kept).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        R.BeginMode3D(view);
+        DrawShapes(shapes, view.Position, drawDistance, light, viewModel: true);
+        R.EndMode3D();
+    }
+
+    // Draws the shapes of one pass; gives how many shapes belong to the view-model pass.
+    private int DrawShapes(IReadOnlyList<ShapeRenderer> shapes, Vector3 eye, float drawDistance, Rendering.Color light, bool viewModel)
+    {
+        var tinted = light != Rendering.Color.White;
+        var overlays = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
+            if ((shape.gameObject.layer == RenderLayers.ViewModel) != viewModel)
+            {
+                overlays++;
+                continue;
+            }
             var m = shape.transform.LocalToWorld;
-            if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, view.Position) > drawDistance * drawDistance) continue;
+            if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, eye) > drawDistance * drawDistance) continue;
             var c = shape.color;
             if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
             _meshes.Draw(shape.shape, m, c.ToRaylib());
         }
-        R.EndMode3D();
+        return overlays;
     }
 
     public void Dispose() => _meshes.Dispose();

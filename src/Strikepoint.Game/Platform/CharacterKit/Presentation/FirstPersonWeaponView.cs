@@ -10,7 +10,7 @@ namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
 /// <summary>
 /// The local player's weapon in both hands before the eyes: a model per weapon kind with its two
 /// grip points, the arms solved onto them, a kick back on every shot and a bob while walking,
-/// lowered while reloading, and a muzzle flash.
+/// lowered while reloading, and a muzzle flash. It is drawn over the scene, so walls never cut it.
 /// </summary>
 public sealed class FirstPersonWeaponView : Component
 {
@@ -46,7 +46,15 @@ public sealed class FirstPersonWeaponView : Component
         var camera = scope.AddComponent<Camera>();
         camera.enabled = false;
         _scopeCamera = scope.AddComponent<Hud.CameraSettings>();
+        OnViewModelLayer(_rig);
         _holder.Fired += OnFired;
+    }
+
+    // Drawn over the scene, as desktop shooters do: a wall close in front never cuts the weapon.
+    private static void OnViewModelLayer(Transform part)
+    {
+        part.gameObject.layer = RenderLayers.ViewModel;
+        for (var i = 0; i < part.childCount; i++) OnViewModelLayer(part.GetChild(i));
     }
 
     protected override void OnDestroy()
