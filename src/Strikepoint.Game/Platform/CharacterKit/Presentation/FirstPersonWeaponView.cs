@@ -18,6 +18,7 @@ public sealed class FirstPersonWeaponView : Component
 
     private readonly Dictionary<MyItemType, Transform> _models = new();
     private WeaponHolder? _holder;
+    private Health? _health;
     private CharacterMotor? _motor;
     private Transform? _rig;
     private FirstPersonIkSetter? _arms;
@@ -36,6 +37,7 @@ public sealed class FirstPersonWeaponView : Component
     {
         _holder = GetComponent<WeaponHolder>();
         _motor = GetComponent<CharacterMotor>();
+        _health = GetComponent<Health>();
         var eyes = GetComponent<FirstPersonView>()?.Eyes;
         if (eyes is null || _holder is null) return;
         _rig = new GameObject("FirstPersonRig", eyes.transform).transform;
@@ -71,6 +73,10 @@ public sealed class FirstPersonWeaponView : Component
     protected override void LateUpdate()
     {
         if (_rig is null || _holder is null || _arms is null) return;
+        // Down, the player sees the world, not a gun held up before the eyes.
+        var dead = _health is { isDead: true };
+        if (_rig.gameObject.activeSelf == dead) _rig.gameObject.SetActive(!dead);
+        if (dead) return;
         var weapon = _holder.Active;
         if (!ReferenceEquals(weapon, _shown)) Show(weapon);
         var dt = Time.DeltaTime;
