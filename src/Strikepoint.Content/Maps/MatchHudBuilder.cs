@@ -153,8 +153,8 @@ internal sealed class MatchHudBuilder
         {
             var (heading, x, width, align) = columns[i];
             var pivotX = align == TextAnchor.UpperLeft ? x + width / 640 / 2 : x - width / 640 / 2;
-            Label($"{heading}Heading", panel.transform, $"<b>{heading}</b>", 16, new Vector2(pivotX, 0.2f), new Vector2(width, 26), default, Gold, align);
-            board.Columns[i] = Label($"{heading}Column", panel.transform, "", 18, new Vector2(pivotX, 0.6f), new Vector2(width, 270), default, Color.White, align);
+            Label($"{heading}Heading", panel.transform, $"<b>{heading}</b>", 16, new Vector2(pivotX, 0.17f), new Vector2(width, 26), default, Gold, align);
+            board.Columns[i] = Label($"{heading}Column", panel.transform, "", 18, new Vector2(pivotX, 0.66f), new Vector2(width, 250), default, Color.White, align);
         }
         board.Panel = panel.gameObject;
         go.SetActive(true);
