@@ -30,7 +30,8 @@ internal static class BotsScene
     private const int PathQueries = 2000;
     private const string MapName = "Map1";
 
-    public static void Run()
+    /// <param name="showAllocatingFrames">Prints each measured frame that allocates, with what the world logged in it.</param>
+    public static void Run(bool showAllocatingFrames = false)
     {
         var content = ContentLoader.LoadDefault();
         var catalogue = content.GameData;
@@ -52,6 +53,8 @@ internal static class BotsScene
         sim.Require(() => master.In(() => RoomManager.instance?.LocalCharacter) is not null, "the player spawned", 10);
         sim.Require(() => master.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
 
+        var logged = new List<string>(256);
+        if (showAllocatingFrames) master.World.Log.Written += entry => logged.Add(entry.Message);
         var frames = (int)Math.Round(Seconds / sim.FrameSeconds);
         var costs = new double[frames];
         var allocStart = frames - Math.Min(AllocFrames, frames);
@@ -66,7 +69,11 @@ internal static class BotsScene
             watch.Restart();
             master.World.Step(sim.FrameSeconds);
             costs[frame] = watch.Elapsed.TotalMilliseconds;
-            if (frame >= allocStart) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (frame < allocStart) continue;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (showAllocatingFrames && bytes > 0) ShowFrame(frame, bytes, logged);
+            logged.Clear();
         }
         Array.Sort(costs);
         var (kills, deaths) = master.In(() =>
@@ -80,6 +87,12 @@ internal static class BotsScene
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bots-alloc-bytes-per-frame: {(allocated + measuredFrames - 1) / measuredFrames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bots-frame-ms: {costs[frames / 2]:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"path-query-us: {PathQueryMicroseconds(master):0.0}"));
+    }
+
+    private static void ShowFrame(int frame, long bytes, List<string> logged)
+    {
+        Console.WriteLine($"frame {frame}: {bytes} B; logged: {string.Join(" | ", logged)}");
+        logged.Clear();
     }
 
     /// <summary>The median time of one path query between two random walkable places of the map.</summary>

@@ -19,11 +19,16 @@ public sealed class MatchBenchmark : IBenchmark
     private const int AllocFrames = 1800;
 
     public string Name => "match";
-    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer";
+    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer (--bots-only: the bots scene alone; --alloc-frames: which of its frames allocate)";
 
     public int Run(string[] args)
     {
         using var sampler = args.Contains("--sample-alloc") ? new AllocationSampler() : null;
+        if (args.Contains("--bots-only"))
+        {
+            BotsScene.Run(args.Contains("--alloc-frames"));
+            return 0;
+        }
         using var match = BenchMatch.Start();
         var sim = match.Sim;
         var measured = match.Measured;

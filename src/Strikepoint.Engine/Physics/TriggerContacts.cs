@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 
@@ -43,6 +44,9 @@ internal sealed class TriggerContacts
     private static readonly Comparison<(Collider Collider, Bounds Bounds)> ByMinX = static (x, y) => x.Bounds.min.X.CompareTo(y.Bounds.min.X);
     private static readonly Comparison<(Collider A, Collider B)> ByKey = static (x, y) => Key(x).CompareTo(Key(y));
 
+    // Compiled fully at once: the runtime's on-stack replacement of this sweep, tuned by its
+    // profile, crashed optimised builds with an access violation (bots bench, .NET 10.0.4xx).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindOverlaps(IReadOnlyList<Collider> colliders, List<(Collider A, Collider B)> pairs)
     {
         _sweep.Clear();

@@ -54,10 +54,11 @@ public sealed class ShooterAgent : Component, IWeaponTrigger
 
     public void FindTarget()
     {
+        // The target stays until cleared: no ray while there is one.
+        if (LookTarget is not null) return;
         var origin = Eye?.position ?? (_brain?.Eye ?? transform.position);
         var direction = _brain?.Aim.Forward ?? Eye?.forward ?? transform.forward;
         if (!World.Physics.FirstHit(origin, direction, maxDistanceToSee, _notSelf, out var hit)) return;
-        if (LookTarget is not null) return;
         var character = PlayerOf(hit.collider.transform);
         if (character is null) return;
         Log.Info($"{name} spots {character.name}");
