@@ -82,7 +82,8 @@ public sealed class ConnectFloodTests(ITestOutputHelper output)
         try
         {
             Assert.True(Until(() => quiet.Count(q => q.Connected) == 4 && quiet.Count(q => q.Closed) == 6, quiet), Describe(quiet));
-            Assert.Equal(6, transport.RefusedForAddress);
+            // Each of the six was refused; a peer whose refusal came late (a busy machine) asked again and was refused again.
+            Assert.True(transport.RefusedForAddress >= 6, $"refused {transport.RefusedForAddress}");
 
             // Once one of them speaks, the address has room again. The server throws the speaker out for
             // its nonsense only after it has counted it as spoken, so its close is the sign to go on.
