@@ -13,9 +13,10 @@ public static class ContentLoader
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, FolderName);
 
-    public static GameContent LoadDefault() => LoadDirectory(DefaultDirectory);
+    public static GameContent LoadDefault(int? killTarget = null) => LoadDirectory(DefaultDirectory, killTarget);
 
-    public static GameContent LoadDirectory(string directory)
+    /// <summary>Loads the content folder; <paramref name="killTarget"/> shortens the kill-count modes' matches (play tests, quick practice).</summary>
+    public static GameContent LoadDirectory(string directory, int? killTarget = null)
     {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in ContentFiles.All)
@@ -30,11 +31,11 @@ public static class ContentLoader
                 throw new ContentException(file, $"cannot be read from {Path.GetFullPath(directory)} ({ex.Message})", ex);
             }
         }
-        return Load(texts);
+        return Load(texts, killTarget);
     }
 
     /// <summary>Loads from file texts by file name (see <see cref="ContentFiles"/>).</summary>
-    public static GameContent Load(IReadOnlyDictionary<string, string> files)
+    public static GameContent Load(IReadOnlyDictionary<string, string> files, int? killTarget = null)
     {
         ContentNode Root(string file) => files.TryGetValue(file, out var text)
             ? ContentNode.Parse(file, text)
@@ -52,7 +53,7 @@ public static class ContentLoader
             ModesPrefab = settings.ModesPrefab,
             MapsPrefab = settings.MapsPrefab,
             WeaponPrefab = settings.WeaponPrefab,
-            GameModes = ModesFile.Read(Root(ContentFiles.Modes), refs),
+            GameModes = ModesFile.Read(Root(ContentFiles.Modes), refs, killTarget),
             maps = MapsFile.Read(Root(ContentFiles.Maps), refs),
             pointsPerKills = settings.PointsPerKills,
             RewardCashOnWin = settings.RewardCashOnWin,

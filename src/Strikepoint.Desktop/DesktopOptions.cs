@@ -27,6 +27,9 @@ public sealed record DesktopOptions
 
     public bool Join { get; init; }
 
+    /// <summary>Kills that end a free-for-all or team deathmatch, in place of the modes' own (short matches for play tests).</summary>
+    public int? KillTarget { get; init; }
+
     /// <summary>The practice room leaves its empty places empty.</summary>
     public bool NoBots { get; init; }
 
@@ -50,6 +53,9 @@ public sealed record DesktopOptions
           --room NAME                name the practice room (so a second player can join it)
           --join NAME                join the practice room NAME (a free-for-all room takes late joiners)
           --no-bots                  the practice room's empty places stay empty (no bots)
+          --kill-target KILLS        a free-for-all or team deathmatch ends at KILLS (1 to 100)
+                                     instead of its usual target: a short match (all players of a
+                                     room should start with the same value)
           --input-script FILE        play from a script instead of the mouse and keyboard (play tests)
           --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
           --version                  show the game's version
@@ -123,6 +129,11 @@ public sealed record DesktopOptions
                     if (room.Length is 0 or > 32 || !room.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
                         throw new ArgumentException($"{arg} takes a room name of 1 to 32 letters, digits, '-' or '_'.");
                     options = options with { Room = room, Join = options.Join || arg == "--join" };
+                    break;
+                case "--kill-target":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var kills) || kills is < 1 or > 100)
+                        throw new ArgumentException("--kill-target takes a number of kills from 1 to 100.");
+                    options = options with { KillTarget = kills };
                     break;
                 case "--no-bots":
                     options = options with { NoBots = true };

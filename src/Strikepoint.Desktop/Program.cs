@@ -14,6 +14,7 @@ using Strikepoint.Game.Menus.Settings;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Services.Boot;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Raylib;
@@ -46,7 +47,7 @@ GameContent content;
 IReadOnlyDictionary<string, MapLayout> mapLayouts;
 try
 {
-    content = ContentLoader.LoadDefault();
+    content = ContentLoader.LoadDefault(options.KillTarget);
     mapLayouts = MapLayouts.LoadDefault(content.GameData);
 }
 catch (ContentException ex)
@@ -66,6 +67,7 @@ world.SetService(content);
 world.SetService(content.GameData);
 world.SetService(content.Settings);
 world.SetService(content.Weapons);
+world.SetService(new InstalledBuild(AppVersion.Text));
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);

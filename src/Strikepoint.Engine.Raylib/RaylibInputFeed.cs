@@ -13,11 +13,15 @@ internal sealed class RaylibInputFeed
 
     public RaylibInputFeed(RecordedInput input) => _input = input;
 
-    public void Feed(string typed)
+    /// <summary>
+    /// The devices' frame. While a text field has the keyboard (<paramref name="typing"/>), the keys
+    /// that type characters are text only: a chat line with a "g" in it drops no weapon.
+    /// </summary>
+    public void Feed(string typed, bool typing)
     {
         foreach (var (key, raylib) in Keys)
         {
-            if (R.IsKeyPressed(raylib)) _input.PressKey(key);
+            if (R.IsKeyPressed(raylib) && !(typing && TypesText(key))) _input.PressKey(key);
             if (R.IsKeyReleased(raylib)) _input.ReleaseKey(key);
         }
         _input.MovePointer(R.GetMousePosition());
@@ -41,6 +45,8 @@ internal sealed class RaylibInputFeed
         if (frame.Wheel != 0) _input.Scroll(new System.Numerics.Vector2(0, frame.Wheel));
         if (frame.Typed.Length > 0) _input.Type(frame.Typed);
     }
+
+    private static bool TypesText(KeyCode key) => key is (>= KeyCode.A and <= KeyCode.Z) or (>= KeyCode.Alpha0 and <= KeyCode.Alpha9) or KeyCode.Space;
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {

@@ -77,7 +77,7 @@ public sealed class RaylibWindow : IDisposable
                 using (world.Enter()) driver.Drive(world, frame, context);
                 feed.Feed(frame);
             }
-            else feed.Feed(typed);
+            else feed.Feed(typed, typing: router.Focused is not null);
             RouteInput(world, router, frame);
             world.Step(dt);
             audio.Update();

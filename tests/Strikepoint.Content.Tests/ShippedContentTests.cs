@@ -25,6 +25,19 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
+    public void A_kill_target_shortens_the_kill_races_and_leaves_duels_and_flags_alone()
+    {
+        var shortened = ContentLoader.LoadDefault(killTarget: 3).GameData.GameModes.ToDictionary(m => m.WhichMode);
+        var usual = Data.GameModes.ToDictionary(m => m.WhichMode);
+
+        Assert.Equal(3, shortened[ModeCheck.FreeForAll].ModeWinTarget.targetValue);
+        Assert.Equal(3, shortened[ModeCheck.TDM].ModeWinTarget.targetValue);
+        Assert.Equal(usual[ModeCheck.Duel].ModeWinTarget.targetValue, shortened[ModeCheck.Duel].ModeWinTarget.targetValue);
+        Assert.Equal(usual[ModeCheck.Domination].ModeWinTarget.targetValue, shortened[ModeCheck.Domination].ModeWinTarget.targetValue);
+        Assert.Equal(usual[ModeCheck.FreeForAll].ModeWinTarget.target, shortened[ModeCheck.FreeForAll].ModeWinTarget.target);
+    }
+
+    [Fact]
     public void Catalogue_holds_what_the_menus_and_the_match_rely_on()
     {
         Assert.Equal(["Map1", "Map2"], Data.maps._Maps!.Select(m => m.SceneName));

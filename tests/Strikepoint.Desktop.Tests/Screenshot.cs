@@ -13,6 +13,19 @@ internal sealed class Screenshot
     public int Width => _pixels.GetLength(0);
     public int Height => _pixels.GetLength(1);
 
+    /// <summary>A picture from RGBA rows.</summary>
+    public static Screenshot FromRgba(byte[] rgba, int width, int height)
+    {
+        var pixels = new Color[width, height];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var o = (y * width + x) * 4;
+                pixels[x, y] = new Color(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]);
+            }
+        return new Screenshot(pixels);
+    }
+
     public static Screenshot Load(string path)
     {
         var image = R.LoadImage(path);

@@ -34,6 +34,7 @@ public sealed class WindowBenchmark : IBenchmark
         var dt = match.Sim.FrameSeconds;
         var costs = new double[Frames];
         var watch = new Stopwatch();
+        double stepping = 0;
         var index = 0;
         var timed = false;
         long allocated = 0;
@@ -42,8 +43,10 @@ public sealed class WindowBenchmark : IBenchmark
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             measured.World.Step(dt);
+            var stepped = watch.Elapsed.TotalMilliseconds;
             window.RenderFrame(measured.World);
             if (!timed) return;
+            stepping += stepped;
             costs[index] = watch.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -58,6 +61,8 @@ public sealed class WindowBenchmark : IBenchmark
         var p99 = costs[(int)(Frames * 0.99)];
         Console.WriteLine($"window: {Frames} frames of {measured.NickName}'s match, world step + draw + present, unthrottled");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {median:0.000} ms, p99 {p99:0.000} ms"));
+        // Where a frame goes: the game's own step (logic, physics, bots, network) against drawing and presenting it.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame cost: world step {stepping / Frames:0.000} ms, draw + present {(total - stepping) / Frames:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-alloc-bytes-per-frame: {(allocated + Frames - 1) / Frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-fps: {Frames / (total / 1000):0.0}"));
         return 0;

@@ -6,6 +6,7 @@ using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
+using Strikepoint.Game.Services.Boot;
 using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Services.Notifications;
 
@@ -63,7 +64,8 @@ public static class MenuScene
         notice.color = MenuStyle.Accent;
         notice.raycastTarget = false;
         notice.gameObject.AddComponent<NoticeLine>(line => line.Label = notice);
-        UiBuilder.Label("Version", canvas.transform, $"build {content.Settings.GameVersion}", 16, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -8), TextAnchor.LowerRight)
+        var version = world.GetService<InstalledBuild>()?.Version ?? content.Settings.GameVersion;
+        UiBuilder.Label("Version", canvas.transform, $"version {version}", 16, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -8), TextAnchor.LowerRight)
             .color = MenuStyle.TextMuted;
 
         lobbyObject.SetActive(true);

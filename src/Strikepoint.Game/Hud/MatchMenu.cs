@@ -34,7 +34,9 @@ public sealed class MatchMenu : Component
             else Open();
             return;
         }
-        if (!IsOpen && !World.Pointer.IsCaptured && input.GetMouseButtonDown(0) && RoomManager.instance?.LocalCharacter is not null)
+        // A character that respawns while the menu is open takes the pointer for mouse look: the open menu keeps it free.
+        if (IsOpen && World.Pointer.IsCaptured) World.Pointer.Release();
+        if (!IsOpen && !World.Pointer.IsCaptured && input.GetMouseButtonDown(0) && Playing)
             World.Pointer.Capture();
     }
 
@@ -47,8 +49,11 @@ public sealed class MatchMenu : Component
     public void Close()
     {
         Panel?.SetActive(false);
-        if (RoomManager.instance?.LocalCharacter is not null) World.Pointer.Capture();
+        if (Playing) World.Pointer.Capture();
     }
+
+    // Mouse look belongs to a running match with the player's character in it, never to the summary.
+    private static bool Playing => RoomManager.instance is { isMatchStarted: true, LocalCharacter: not null };
 
     private void LeaveMatch()
     {

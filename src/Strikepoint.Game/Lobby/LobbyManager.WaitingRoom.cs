@@ -25,6 +25,8 @@ public sealed partial class LobbyManager
         TakeRoomSelection(room);
         var mode = gameData.GetCurrentMode();
         Menu?.ClearMenu();
+        // A protected room let us in: its password prompt has done its work.
+        Menu?.ClosePasswordPanel();
         if (mode?.IsTeamWise == true) Menu?.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))

@@ -1,3 +1,4 @@
+using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Platform.Networking;
 
@@ -26,6 +27,8 @@ public sealed partial class RoomManager
     public void GameEndProcess()
     {
         Log.Info("Game over: the summary opens");
+        // The summary and the ad before it are worked with the pointer: mouse look ends here.
+        World.Pointer.Release();
         summary?.ShowSingleBoard();
     }
 

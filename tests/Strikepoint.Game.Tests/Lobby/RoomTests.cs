@@ -115,6 +115,7 @@ public sealed class RoomTests
         Assert.Equal(MenuMessages.Joining, Banner(guest));
         peers.Sim.Require(() => guest.Client.InRoom, "the guest in with the right password");
         Assert.Equal(MenuNames.RoomMenu, Screen(guest));
+        Assert.False(guest.In(() => Menu(guest).passwordPanel!.activeSelf), "the password prompt goes once the room lets the guest in");
     }
 
     [Fact]

@@ -112,6 +112,8 @@ public sealed class WaitingRoomTests
         var hostChat = host.In(() => ChatManager.instance!);
         var guestChat = guest.In(() => ChatManager.instance!);
         peers.Sim.Require(() => hostChat.ShownCount == 2 && guestChat.ShownCount >= 1, "both announced");
+        var announcements = host.In(() => host.World.FindObjectsOfType<Strikepoint.Game.Services.Notifications.Message>().Select(m => m.msg!.text).ToList());
+        Assert.All(announcements, line => Assert.EndsWith("</b>  joined the chat", line, StringComparison.Ordinal));
 
         guest.In(() => guestChat.message!.text = "gl hf");
         guest.In(guestChat.SendMessage);

@@ -114,6 +114,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
             myProperties.deaths += 1;
             SetOwnProperty(PlayerProperties.Death, myProperties.deaths);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.deaths = myProperties.deaths;
+            Log.Info($"Died ({myProperties.deaths} in this match)");
             Invoke(nameof(ResetOnce), GuardSeconds);
         }
         if (attacker is null) return;
@@ -129,7 +130,6 @@ public sealed class NetPlayerManager : Component, INetworkStream
         {
             killer.CreditKillFrom(this);
             TeamMatch(attackerView.Owner);
-            Log.Info("does it run");
         }
         else if (attacker.GetComponent<IBotAttacker>() is { } bot)
         {
@@ -166,11 +166,11 @@ public sealed class NetPlayerManager : Component, INetworkStream
     /// <summary>Credits a kill of <paramref name="victim"/> to this player (counts on the killer's own peer).</summary>
     public void OnKilledTarget(GameObject victim)
     {
-        Log.Info("Killed " + victim.name);
         if (!IsMine || KillOnce) return;
         KillOnce = true;
         myProperties.kills += 1;
         var kills = myProperties.kills;
+        Log.Info($"Killed {victim.name} ({kills} in this match)");
         if (KillKey is { } key) SetOwnProperty(key, kills);
         if (RoomManager.instance?.NoOfKills is { } label) label.text = Hud.CombatHud.Figure(kills);
         MatchModes.Current()?.OnKill(gameObject, kills);
@@ -203,7 +203,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
             SetOwnProperty(PlayerProperties.Headshot, myProperties.headshot);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.headshot = myProperties.headshot;
         }
-        Log.Info("Headshot added to : " + (pv?.Owner?.NickName ?? Client?.NickName ?? ""));
+        Log.Debug("Head shot by " + (pv?.Owner?.NickName ?? Client?.NickName ?? ""));
     }
 
     public bool OnRespawn()

@@ -170,7 +170,9 @@ public sealed class ChatManager : Component
         if (received.Channel != RoomChatChannel || smsContent is null) return;
         var entry = World.Templates.Instantiate(asset, smsContent);
         if (entry is null) return;
-        entry.GetComponent<Message>()?.setMessage($"<b>{Escape(received.Sender)}</b>  {Escape(received.Text)}");
+        // The announcement travels as the bare "Joined:"; on screen it reads as a sentence.
+        var text = received.Text == JoinedText ? "joined the chat" : Escape(received.Text);
+        entry.GetComponent<Message>()?.setMessage($"<b>{Escape(received.Sender)}</b>  {text}");
         _shown.Add((entry, Time.RealTime));
         while (_shown.Count > MaxShown)
         {
