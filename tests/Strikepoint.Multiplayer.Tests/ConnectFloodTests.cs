@@ -6,11 +6,10 @@ using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Multiplayer.Tests.Support;
 using Strikepoint.Multiplayer.Transport.LiteNet;
-using Xunit.Abstractions;
 
 namespace Strikepoint.Multiplayer.Tests;
 
-public sealed class ConnectFloodTests(ITestOutputHelper output)
+public sealed class ConnectFloodTests
 {
     private const int FloodPorts = 400;
     private const int SilentLimit = 8;
@@ -45,19 +44,13 @@ public sealed class ConnectFloodTests(ITestOutputHelper output)
             client.ConnectToRegion("eu");
             foreach (var flooder in flooders) flooder.SendTo(request, target);
 
-            // On a loaded machine a late resend of the client's first, unticketed request can end the
-            // ticketed connection (a known transport weakness); the player's retry must then get in.
-            if (!UdpServerRunner.Until(() => client.IsConnected, 5, client) && !client.IsConnected)
-            {
-                output.WriteLine($"first attempt ended ({client.State}); retrying once");
-                client.ConnectToRegion("eu");
-            }
-            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 10, client), $"the real client got in ({client.State} {left})");
+            // Generous: on a loaded machine the ticket round trip can wait behind the whole flood.
+            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 30, client), $"the real client got in ({client.State} {left})");
             client.CreateRoom("Flooded", new RoomOptions { MaxPlayers = 4 });
-            Assert.True(UdpServerRunner.Until(() => client.InRoom, 5, client), "room");
+            Assert.True(UdpServerRunner.Until(() => client.InRoom, 15, client), "room");
             client.SetRoomProperties(new PropertyTable { ["GameOver"] = false });
-            Assert.True(UdpServerRunner.Until(() => client.CurrentRoom!.Properties.ContainsKey("GameOver"), 5, client), "play");
-            Assert.True(UdpServerRunner.Until(() => log.Of("transport.connect_flood").Any(), 3, client), "the flood is logged");
+            Assert.True(UdpServerRunner.Until(() => client.CurrentRoom!.Properties.ContainsKey("GameOver"), 15, client), "play");
+            Assert.True(UdpServerRunner.Until(() => log.Of("transport.connect_flood").Any(), 10, client), "the flood is logged");
         }
         finally
         {

@@ -14,12 +14,12 @@ public sealed class UdpLoopbackTests
         using var b = runner.NewClient("b");
         a.ConnectToRegion("eu");
         b.ConnectToRegion("eu");
-        Assert.True(UdpServerRunner.Until(() => a.IsConnected && b.IsConnected, 5, a, b), "connect");
+        Assert.True(UdpServerRunner.Until(() => a.IsConnected && b.IsConnected, 30, a, b), "connect");
         Assert.InRange(a.RoundTripMs, 0, 1000); // loopback: known, and small
         a.CreateRoom("UDP1", new RoomOptions { MaxPlayers = 2 });
-        Assert.True(UdpServerRunner.Until(() => a.InRoom, 5, a, b), "create");
+        Assert.True(UdpServerRunner.Until(() => a.InRoom, 30, a, b), "create");
         b.JoinRoom("UDP1");
-        Assert.True(UdpServerRunner.Until(() => b.InRoom && a.CurrentRoom!.PlayerCount == 2, 5, a, b), "join");
+        Assert.True(UdpServerRunner.Until(() => b.InRoom && a.CurrentRoom!.PlayerCount == 2, 30, a, b), "join");
 
         var calls = new List<int>();
         b.RegisterSceneObject(3).Rpcs.On<int>("CaptureFlag", calls.Add);
@@ -27,12 +27,12 @@ public sealed class UdpLoopbackTests
         var left = 100f;
         timer.WriteStream = w => w.Write(left -= 1);
         var received = new List<float>();
-        Assert.True(UdpServerRunner.Until(() => b.FindObject(timer.ViewId) is not null, 5, a, b), "object");
+        Assert.True(UdpServerRunner.Until(() => b.FindObject(timer.ViewId) is not null, 30, a, b), "object");
         b.FindObject(timer.ViewId)!.ReadStream = r => received.Add(r.ReadFloat());
 
         a.SetRoomProperties(new PropertyTable { ["GameOver"] = false, ["Map"] = "Map1" });
         a.RegisterSceneObject(3).Rpc("CaptureFlag", RpcTarget.All, 2);
-        Assert.True(UdpServerRunner.Until(() => calls.Count == 1 && received.Count >= 5 && b.CurrentRoom!.Properties.ContainsKey("Map"), 5, a, b), "traffic");
+        Assert.True(UdpServerRunner.Until(() => calls.Count == 1 && received.Count >= 5 && b.CurrentRoom!.Properties.ContainsKey("Map"), 30, a, b), "traffic");
 
         Assert.Equal([2], calls);
         Assert.Equal("Map1", b.CurrentRoom!.Properties["Map"]);

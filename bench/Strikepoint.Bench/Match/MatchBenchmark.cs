@@ -19,11 +19,16 @@ public sealed class MatchBenchmark : IBenchmark
     private const int AllocFrames = 1800;
 
     public string Name => "match";
-    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer (--bots-only: the bots scene alone; --alloc-frames: which of its frames allocate)";
+    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer (--bots-only: the bots scene alone; --alloc-frames: which of its frames allocate; --bot-aim: how bots shoot per difficulty)";
 
     public int Run(string[] args)
     {
         using var sampler = args.Contains("--sample-alloc") ? new AllocationSampler() : null;
+        if (args.Contains("--bot-aim"))
+        {
+            BotAimScene.Run();
+            return 0;
+        }
         if (args.Contains("--bots-only"))
         {
             BotsScene.Run(args.Contains("--alloc-frames"));

@@ -59,26 +59,24 @@ public sealed class PhysicsWorld : IWorldSystem
         _triggers.Step(_colliders);
     }
 
-    /// <summary>The closest collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
+    /// <summary>The closest collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>; allocates nothing.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
-    {
-        hit = default;
-        var found = false;
-        foreach (var candidate in Hits(origin, direction, maxDistance, layerMask, triggers))
-        {
-            if (found && candidate.distance >= hit.distance) continue;
-            hit = candidate;
-            found = true;
-        }
-        return found;
-    }
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        ClosestHit(origin, direction, out hit, maxDistance, layerMask, triggers, null);
 
     /// <summary>
     /// The closest solid collider along the ray that is not <paramref name="ignore"/> or under it
     /// (a shooter's own body); allocates nothing, for shots and sight lines every frame.
     /// </summary>
-    public bool RaycastIgnoring(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Objects.Transform? ignore)
+    public bool RaycastIgnoring(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Objects.Transform? ignore) =>
+        ClosestHit(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore, ignore);
+
+    /// <summary>Whether any solid collider not under <paramref name="ignore"/> touches the ball; allocates nothing.</summary>
+    public bool CheckSphereIgnoring(Vector3 position, float radius, int layerMask, Objects.Transform? ignore) =>
+        AnyOverlap(position, radius, layerMask, QueryTriggerInteraction.Ignore, ignore);
+
+    private bool ClosestHit(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, Objects.Transform? ignore)
     {
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance >= 0)) return false;
@@ -86,7 +84,7 @@ public sealed class PhysicsWorld : IWorldSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Accepts(c, layerMask, QueryTriggerInteraction.Ignore) || IsUnder(c.transform, ignore)) continue;
+            if (!Accepts(c, layerMask, triggers) || IsUnder(c.transform, ignore)) continue;
             if (!ShapeMath.RayEntry(c.Shape, origin, unit, out var distance, out var normal) || distance > maxDistance) continue;
             if (found && distance >= hit.distance) continue;
             hit = new RaycastHit(origin + unit * distance, normal, distance, c);
@@ -95,15 +93,14 @@ public sealed class PhysicsWorld : IWorldSystem
         return found;
     }
 
-    /// <summary>Whether any solid collider not under <paramref name="ignore"/> touches the ball; allocates nothing.</summary>
-    public bool CheckSphereIgnoring(Vector3 position, float radius, int layerMask, Objects.Transform? ignore)
+    private bool AnyOverlap(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers, Objects.Transform? ignore)
     {
         var ball = WorldShape.Sphere(position, Math.Max(0, radius));
         var bounds = ball.Bounds;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Accepts(c, layerMask, QueryTriggerInteraction.Ignore) || IsUnder(c.transform, ignore)) continue;
+            if (!Accepts(c, layerMask, triggers) || IsUnder(c.transform, ignore)) continue;
             var shape = c.Shape;
             if (shape.Bounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) return true;
         }
@@ -122,7 +119,7 @@ public sealed class PhysicsWorld : IWorldSystem
         int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
-    /// <summary>Every collider along the ray, nearest first.</summary>
+    /// <summary>Every collider along the ray, nearest first, in a new array.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
         Hits(origin, direction, maxDistance, layerMask, triggers).OrderBy(h => h.distance).ThenBy(h => h.collider.Id).ToArray();
@@ -132,15 +129,16 @@ public sealed class PhysicsWorld : IWorldSystem
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
         Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
 
-    /// <summary>Colliders that touch the ball, in the order they joined.</summary>
+    /// <summary>Colliders that touch the ball, in the order they joined, in a new array.</summary>
     public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         var ball = WorldShape.Sphere(position, Math.Max(0, radius));
         var bounds = ball.Bounds;
         var found = new List<Collider>();
-        foreach (var c in _colliders)
+        for (var i = 0; i < _colliders.Count; i++)
         {
+            var c = _colliders[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             var shape = c.Shape;
             if (shape.Bounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) found.Add(c);
@@ -150,7 +148,7 @@ public sealed class PhysicsWorld : IWorldSystem
 
     public bool CheckSphere(Vector3 position, float radius, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        OverlapSphere(position, radius, layerMask, triggers).Length > 0;
+        AnyOverlap(position, radius, layerMask, triggers, null);
 
     private List<RaycastHit> Hits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {

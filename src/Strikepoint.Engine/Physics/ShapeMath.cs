@@ -139,32 +139,41 @@ internal static class ShapeMath
         return box.ToWorldDirection(best);
     }
 
-    /// <summary>Separating-axis test of two oriented boxes.</summary>
+    /// <summary>Separating-axis test of two oriented boxes: their six face axes and nine edge crossings.</summary>
     private static bool BoxesOverlap(in WorldShape x, in WorldShape y)
     {
-        Span<Vector3> axes = stackalloc Vector3[15];
-        var ax = Axes(x.Rotation);
-        var ay = Axes(y.Rotation);
-        var n = 0;
-        for (var i = 0; i < 3; i++) { axes[n++] = ax[i]; axes[n++] = ay[i]; }
+        // Runs for every box pair on every physics step, so the axes live on the stack.
+        Span<Vector3> ax = stackalloc Vector3[3];
+        Span<Vector3> ay = stackalloc Vector3[3];
+        FillAxes(x.Rotation, ax);
+        FillAxes(y.Rotation, ay);
+        var between = y.A - x.A;
+        for (var i = 0; i < 3; i++)
+        {
+            if (Separates(ax[i], between, ax, x.HalfExtents, ay, y.HalfExtents)) return false;
+            if (Separates(ay[i], between, ax, x.HalfExtents, ay, y.HalfExtents)) return false;
+        }
         for (var i = 0; i < 3; i++)
             for (var j = 0; j < 3; j++)
-                axes[n++] = Vector3.Cross(ax[i], ay[j]);
-
-        var between = y.A - x.A;
-        foreach (var axis in axes)
-        {
-            if (axis.LengthSquared() < Epsilon) continue;
-            var distance = MathF.Abs(Vector3.Dot(between, axis));
-            if (distance > Projection(ax, x.HalfExtents, axis) + Projection(ay, y.HalfExtents, axis) + Epsilon) return false;
-        }
+                if (Separates(Vector3.Cross(ax[i], ay[j]), between, ax, x.HalfExtents, ay, y.HalfExtents)) return false;
         return true;
     }
 
-    private static Vector3[] Axes(Quaternion rotation) =>
-        [Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation)];
+    private static bool Separates(Vector3 axis, Vector3 between, ReadOnlySpan<Vector3> ax, Vector3 hx, ReadOnlySpan<Vector3> ay, Vector3 hy)
+    {
+        // Parallel edges cross to nothing: that axis says nothing the face axes do not.
+        if (axis.LengthSquared() < Epsilon) return false;
+        return MathF.Abs(Vector3.Dot(between, axis)) > Projection(ax, hx, axis) + Projection(ay, hy, axis) + Epsilon;
+    }
 
-    private static float Projection(Vector3[] axes, Vector3 halfExtents, Vector3 onto) =>
+    private static void FillAxes(Quaternion rotation, Span<Vector3> axes)
+    {
+        axes[0] = Vector3.Transform(Vector3.UnitX, rotation);
+        axes[1] = Vector3.Transform(Vector3.UnitY, rotation);
+        axes[2] = Vector3.Transform(Vector3.UnitZ, rotation);
+    }
+
+    private static float Projection(ReadOnlySpan<Vector3> axes, Vector3 halfExtents, Vector3 onto) =>
         MathF.Abs(Vector3.Dot(axes[0], onto)) * halfExtents.X +
         MathF.Abs(Vector3.Dot(axes[1], onto)) * halfExtents.Y +
         MathF.Abs(Vector3.Dot(axes[2], onto)) * halfExtents.Z;

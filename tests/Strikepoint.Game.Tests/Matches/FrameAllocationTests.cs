@@ -23,10 +23,13 @@ public sealed class FrameAllocationTests
         match.Sim.Run(3); // past the clock's first streamed values and the first property rounds
 
         var measured = peer == "master" ? match.Master : match.Players[^1];
+        // Which frames allocated and how much, to tell a per-frame cost from a one-off; kept within its capacity, so noting costs nothing.
+        var allocating = new List<(int Frame, long Bytes)>(16);
+        var frameNumber = 0;
         long Frames(int count)
         {
             long allocated = 0;
-            for (var frame = 0; frame < count; frame++)
+            for (var frame = 0; frame < count; frame++, frameNumber++)
             {
                 match.Sim.Clock.Advance(match.Sim.FrameSeconds);
                 match.Sim.Server.Tick();
@@ -40,7 +43,9 @@ public sealed class FrameAllocationTests
                     }
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     player.World.Step(match.Sim.FrameSeconds);
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes != 0 && frameNumber >= 600 && allocating.Count < allocating.Capacity) allocating.Add((frameNumber, bytes));
+                    allocated += bytes;
                 }
             }
             return allocated;
@@ -55,6 +60,7 @@ public sealed class FrameAllocationTests
         for (var i = 0; i < 3 && (windows.Count == 0 || windows[^1] != 0); i++) windows.Add(Frames(300));
 
         Assert.True(ManagerOf(measured)!.isMatchStarted);
-        Assert.True(windows[^1] == 0, $"bytes allocated in each window of 300 frames: {string.Join(", ", windows)}");
+        Assert.True(windows[^1] == 0,
+            $"bytes allocated in each window of 300 frames: {string.Join(", ", windows)}; frames (from 600) that allocated: {string.Join(", ", allocating.Select(a => $"{a.Frame}: {a.Bytes} B"))}");
     }
 }

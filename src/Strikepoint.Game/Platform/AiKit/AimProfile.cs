@@ -16,7 +16,9 @@ public sealed record AimProfile(
     float BurstPauseSeconds,
     float TurnDegreesPerSecond)
 {
-    public static AimProfile Easy { get; } = new(0.75f, 7f, 2.5f, 1.2f, 3, 0.9f, 120f);
+    // Measured with the bench's bot-aim scene (time to kill at 12 m: easy about 5.5 s, normal 2,
+    // hard 1.5): an easy bot misses wide and fires slowly enough for a beginner to answer.
+    public static AimProfile Easy { get; } = new(0.85f, 9f, 4.5f, 1.4f, 3, 1.1f, 120f);
     public static AimProfile Normal { get; } = new(0.45f, 5f, 1.4f, 0.8f, 5, 0.55f, 200f);
     public static AimProfile Hard { get; } = new(0.25f, 3f, 0.6f, 0.5f, 8, 0.3f, 320f);
 

@@ -19,6 +19,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     private readonly NetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = [];
     private readonly ConnectChallenge _challenge = new();
+    private readonly EstablishedConnectionGuard _guard;
     private readonly Dictionary<NetPeer, IPAddress> _silent = []; // accepted, nothing received yet
     private readonly Dictionary<IPAddress, int> _silentByAddress = [];
     private readonly IServiceLog _log;
@@ -41,7 +42,8 @@ public sealed class LiteNetServerTransport : IServerTransport
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnNetworkReceive;
-        _manager = new NetManager(listener)
+        _guard = new EstablishedConnectionGuard(_challenge);
+        _manager = new NetManager(listener, _guard)
         {
             AutoRecycle = true,
             IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
@@ -106,6 +108,9 @@ public sealed class LiteNetServerTransport : IServerTransport
     public int FloodThreshold { get; init; } = 200;
 
     public TimeSpan FloodWindow { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Connection requests dropped since start because they would have ended an established connection.</summary>
+    public long StrayRequestsDropped => _guard.Dropped;
 
     /// <summary>Requests refused for want of a ticket since start.</summary>
     public long Challenged { get; private set; }

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Numerics;
+using Strikepoint.Content;
+using Strikepoint.Content.Characters;
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Game.Platform.AiKit;
+
+namespace Strikepoint.Bench.Match;
+
+/// <summary>
+/// How well a bot shoots at each difficulty: on open floor, a shooter bot against a target bot
+/// that stands or strafes side to side at a distance, for 60 simulated seconds each; prints the
+/// share of shots that land and the mean seconds from first sight to a kill (the target gets up
+/// at once where it stood and the shooter faces it again).
+/// </summary>
+internal static class BotAimScene
+{
+    private const double Seconds = 60;
+    private const float Frame = 1 / 60f;
+
+    public static void Run()
+    {
+        var content = ContentLoader.LoadDefault();
+        using var world = new World(new WorldOptions { RandomSeed = 9 });
+        world.SetService(content);
+        world.SetService(content.GameData);
+        using var scope = world.Enter();
+        BotTemplates.Register(world, content.GameData);
+        var floor = new GameObject(world, "Floor", null);
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(120, 1, 120);
+        var name = content.GameData._characters.BotsInGame[0].name;
+        var shooter = world.Templates.Instantiate(name, Vector3.Zero, Quaternion.Identity)!;
+        var target = world.Templates.Instantiate(name, new Vector3(0, 0, 12), Quaternion.Identity)!;
+        world.Step(Frame);
+        foreach (var difficulty in new[] { BotDifficulty.Easy, BotDifficulty.Normal, BotDifficulty.Hard })
+            foreach (var distance in new[] { 12f, 25f })
+                foreach (var strafing in new[] { false, true })
+                {
+                    var (shots, hits, kills, killSeconds) = Duel(world, shooter, target, difficulty, distance, strafing);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"bot-aim {difficulty,-6} {distance,2:0} m {(strafing ? "strafing" : "standing"),-8}: {shots,4} shots, {100.0 * hits / Math.Max(1, shots),5:0.0} % hit, {kills,3} kills, {(kills > 0 ? killSeconds / kills : double.NaN),5:0.00} s to kill"));
+                }
+    }
+
+    private static (int Shots, int Hits, int Kills, double KillSeconds) Duel(World world, GameObject shooter, GameObject target, BotDifficulty difficulty, float distance, bool strafing)
+    {
+        var shooterBrain = shooter.GetComponent<BotBrain>()!;
+        shooterBrain.Aim.Profile = AimProfile.For(difficulty);
+        // The shooter holds its ground and only aims and fires.
+        var legs = shooter.GetComponent<BotMovementDriver>()!.Motor!;
+        legs.Tuning = legs.Tuning with { WalkSpeed = 0, CrouchSpeed = 0, SprintSpeed = 0 };
+        var targetBrain = target.GetComponent<BotBrain>()!;
+        // The target only walks where it is told and never fires back.
+        targetBrain.InCharge = static () => false;
+        targetBrain.Gunner.Trigger = null;
+        var targetLegs = target.GetComponent<BotMovementDriver>()!;
+        var health = target.GetComponent<AiCharacter>()!;
+        var hits = 0;
+        void Hit(AiDamage _) => hits++;
+        health.onReceiveDamage += Hit;
+        var firstShot = shooterBrain.Gunner.ShotsFired;
+        var (kills, killSeconds, seenAt) = (0, 0.0, -1.0);
+        var side = 1f;
+        var nextTurn = 0.0;
+        void Restart()
+        {
+            health.ResetHealth();
+            targetLegs.Teleport(new Vector3(0, 0, distance));
+            targetLegs.Stop();
+            // The shooter, who cannot walk here, faces the way the target comes back from.
+            shooter.GetComponent<BotMovementDriver>()!.Teleport(Vector3.Zero);
+            shooterBrain.Reset();
+            seenAt = -1;
+        }
+        Restart();
+        for (var t = 0.0; t < Seconds; t += Frame)
+        {
+            if (strafing)
+            {
+                if (t >= nextTurn)
+                {
+                    side = -side;
+                    nextTurn = t + 0.6 + world.Random.NextDouble() * 0.8;
+                }
+                targetLegs.Steer(new Vector3(side, 0, 0));
+            }
+            // Until it spots the target the shooter looks its way (it cannot walk round to find it here).
+            if (shooterBrain.Target is null) shooterBrain.Aim.Yaw = 0;
+            world.Step(Frame);
+            if (seenAt < 0 && shooterBrain.Target is not null) seenAt = t;
+            if (!health.isDead) continue;
+            kills++;
+            killSeconds += t - Math.Max(0, seenAt);
+            Restart();
+        }
+        health.onReceiveDamage -= Hit;
+        return (shooterBrain.Gunner.ShotsFired - firstShot, hits, kills, killSeconds);
+    }
+}
