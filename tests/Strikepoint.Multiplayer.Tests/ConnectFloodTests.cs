@@ -75,7 +75,7 @@ public sealed class ConnectFloodTests
         try
         {
             Assert.True(Until(() => quiet.Count(q => q.Connected) == 4 && quiet.Count(q => q.Closed) == 6, quiet), Describe(quiet));
-            // Each of the six was refused; a peer whose refusal came late (a busy machine) asked again and was refused again.
+            // Counted per request: a resend that was already on its way when the refusal left is refused again.
             Assert.True(transport.RefusedForAddress >= 6, $"refused {transport.RefusedForAddress}");
 
             // Once one of them speaks, the address has room again. The server throws the speaker out for
