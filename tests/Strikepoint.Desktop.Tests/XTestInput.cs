@@ -10,6 +10,9 @@ internal sealed partial class XTestInput : IDisposable
 {
     public const int KeyW = 0x77;
     public const int KeyR = 0x72;
+    public const int KeyE = 0x65;
+    public const int KeyG = 0x67;
+    public const int Key1 = 0x31;
 
     private readonly IntPtr _display;
 

@@ -36,7 +36,7 @@ public static class MapSceneBuilder
         foreach (var zone in layout.SpawnZones) objects.SpawnZones.Add(BuildSpawnZone(zone, root.transform));
         BuildFlagZones(layout, root.transform, objects.FlagZones);
         var pickups = new GameObject("PickupSpots", root.transform).transform;
-        for (var i = 0; i < layout.Pickups.Count; i++) objects.PickupSpots.Add(BuildPickup(layout.Pickups[i], pickups, i).transform);
+        for (var i = 0; i < layout.Pickups.Count; i++) objects.PickupSpots.Add(BuildPickup(layout.Pickups[i], pickups, i, gameData).transform);
         objects.BotPool = new GameObject("BotPool", root.transform).transform;
         objects.BotPoolSize = layout.BotPoolSize;
         objects.OverviewCamera = BuildCamera(layout, root.transform);
@@ -67,19 +67,45 @@ public static class MapSceneBuilder
     /// <summary>The first scene view id of the map's pickups (one per spot, the same on every peer).</summary>
     public const int PickupViewIds = 2000;
 
-    /// <summary>Ammunition or health at a layout's pickup spot (by its name), taken by walking over it and back after a while.</summary>
-    private static GameObject BuildPickup(MapSpot spot, Transform parent, int index)
+    /// <summary>
+    /// What a layout's pickup spot holds, by its name: "Weapon" and a weapon's name first (for
+    /// example "WeaponAK5Yard") lies a weapon with a full magazine and its starting rounds, taken
+    /// with E; a name with "Health" in it heals; any other gives ammunition. All come back a while
+    /// after being taken.
+    /// </summary>
+    private static GameObject BuildPickup(MapSpot spot, Transform parent, int index, GameData gameData)
     {
         var go = Place(spot.Name, parent, spot.Position);
         go.SetActive(false);
+        var weapon = WeaponNamed(spot.Name, gameData);
         var health = spot.Name.Contains("Health", StringComparison.OrdinalIgnoreCase);
-        Characters.CharacterTemplates.BuildPickup(go, health ? PickupKind.Health : PickupKind.Ammunition);
+        Characters.CharacterTemplates.BuildPickup(go, weapon >= 0 ? PickupKind.Weapon : health ? PickupKind.Health : PickupKind.Ammunition);
         go.GetComponent<NetworkView>()!.sceneViewId = PickupViewIds + index;
         var pickup = go.GetComponent<Pickup>()!;
-        pickup.Amount = health ? 50 : 60;
+        if (weapon >= 0)
+        {
+            var item = gameData.inventoryItems[weapon];
+            pickup.Stock(weapon, item.itemDif!.magazineSize, item.bulletsAmount);
+        }
+        else pickup.Amount = health ? 50 : 60;
         pickup.RespawnSeconds = 20;
         go.SetActive(true);
         return go;
+    }
+
+    /// <summary>The catalogue index of the weapon a spot's name lays down ("Weapon" then its name, the longest name that fits); -1 for none.</summary>
+    private static int WeaponNamed(string spot, GameData gameData)
+    {
+        const string Prefix = "Weapon";
+        if (!spot.StartsWith(Prefix, StringComparison.Ordinal)) return -1;
+        var best = -1;
+        for (var i = 0; i < gameData.inventoryItems.Count; i++)
+        {
+            if (gameData.inventoryItems[i].itemDif is not { } weapon) continue;
+            if (string.CompareOrdinal(spot, Prefix.Length, weapon.name, 0, weapon.name.Length) != 0) continue;
+            if (best < 0 || weapon.name.Length > gameData.inventoryItems[best].itemDif!.name.Length) best = i;
+        }
+        return best;
     }
 
     private static GameObject Place(string name, Transform parent, Vector3 position)

@@ -107,9 +107,15 @@ internal sealed class MatchHudBuilder
 
         var ammo = Box("Ammunition", root, new Vector2(1, 1), new Vector2(260, 86), new Vector2(-20, -20), PanelColor);
         hud.WeaponName = Label("Weapon", ammo.transform, "", 16, new Vector2(0, 0), new Vector2(240, 24), new Vector2(14, 8), CaptionColor, TextAnchor.UpperLeft);
-        hud.Loaded = Label("Loaded", ammo.transform, "", 44, new Vector2(0, 1), new Vector2(120, 56), new Vector2(14, -6), Color.White, TextAnchor.LowerLeft);
+        // The counts follow the weapon in hand through the character's events; hidden until a character is attached.
+        var counts = go.AddComponent<ActiveItemMonitor>();
+        counts.Shown = ammo.gameObject;
+        counts.m_LoadedCount = Label("Loaded", ammo.transform, "", 44, new Vector2(0, 1), new Vector2(120, 56), new Vector2(14, -6), Color.White, TextAnchor.LowerLeft);
         Label("Slash", ammo.transform, "/", 26, new Vector2(0.5f, 1), new Vector2(30, 40), new Vector2(0, -12), CaptionColor);
-        hud.Reserve = Label("Reserve", ammo.transform, "", 26, new Vector2(1, 1), new Vector2(100, 40), new Vector2(-14, -12), CaptionColor, TextAnchor.LowerRight);
+        counts.m_UnloadedCount = Label("Reserve", ammo.transform, "", 26, new Vector2(1, 1), new Vector2(100, 40), new Vector2(-14, -12), CaptionColor, TextAnchor.LowerRight);
+        counts.m_PrimaryCount = Label("Stock", ammo.transform, "", 44, new Vector2(0, 1), new Vector2(120, 56), new Vector2(14, -6), Color.White, TextAnchor.LowerLeft);
+        counts.m_PrimaryCount.gameObject.SetActive(false);
+        ammo.gameObject.SetActive(false);
 
         var health = Box("Health", root, new Vector2(0, 1), new Vector2(260, 86), new Vector2(20, -44), PanelColor);
         Label("Caption", health.transform, "HEALTH", 16, new Vector2(0, 0), new Vector2(120, 24), new Vector2(14, 8), CaptionColor, TextAnchor.UpperLeft);
@@ -133,9 +139,11 @@ internal sealed class MatchHudBuilder
         hud.RespawnCount = Label("Seconds", respawn.transform, "", 48, new Vector2(0.5f, 0.68f), new Vector2(340, 60));
         hud.RespawnPanel = Hidden(respawn.gameObject);
 
-        var monitor = go.AddComponent<InventoryMonitor>();
-        for (var i = 0; i < 2; i++) monitor.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - i * 128, -116)));
-        for (var i = 0; i < 3; i++) monitor.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - i * 128, -116)));
+        var slots = go.AddComponent<InventorySlotsOnUI>();
+        go.AddComponent<InventoryMonitor>();
+        // One row above the ammunition, read from the left: the left side's slots, then the rifles'.
+        for (var i = 0; i < 2; i++) slots.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - (1 - i) * 128, -116)));
+        for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - (2 - i) * 128, -116)));
 
         var board = go.AddComponent<TabScoreBoard>();
         go.AddComponent<Strikepoint.Game.Platform.Networking.PingPublisher>();
@@ -146,14 +154,19 @@ internal sealed class MatchHudBuilder
         go.SetActive(true);
     }
 
-    private static InventorySlot Slot(Transform root, string name, Vector2 anchor, Vector2 offset)
+    /// <summary>A free slot is a faint frame; a filled one shows the weapon's icon, name and number key.</summary>
+    private static InventorySlots Slot(Transform root, string name, Vector2 anchor, Vector2 offset)
     {
         var box = UiBuilder.Picture(name, root, null, anchor, new Vector2(120, 40), offset);
-        box.color = PanelColor;
-        var slot = box.gameObject.AddComponent<InventorySlot>();
-        slot.Selection = Box("Selection", box.transform, new Vector2(0.5f, 1), new Vector2(120, 3), default, Gold).gameObject;
-        slot.Key = Label("Key", box.transform, "", 14, new Vector2(0, 0.5f), new Vector2(20, 30), new Vector2(6, 0), CaptionColor, TextAnchor.MiddleLeft);
-        slot.Label = Label("Name", box.transform, "", 18, new Vector2(1, 0.5f), new Vector2(90, 30), new Vector2(-8, 0), Color.White, TextAnchor.MiddleRight);
+        box.color = PanelColor.WithAlpha(0.35f);
+        var slot = box.gameObject.AddComponent<InventorySlots>();
+        var icon = UiBuilder.Picture("Icon", box.transform, null, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(22, 0));
+        icon.color = Color.White.WithAlpha(0);
+        icon.raycastTarget = false;
+        slot.weaponImage = icon;
+        slot.Selection = Hidden(Box("Selection", box.transform, new Vector2(0.5f, 1), new Vector2(120, 3), default, Gold).gameObject);
+        slot.Key = Label("Key", box.transform, "", 14, new Vector2(0, 0.5f), new Vector2(20, 30), new Vector2(4, 0), CaptionColor, TextAnchor.MiddleLeft);
+        slot.Label = Label("Name", box.transform, "", 18, new Vector2(1, 0.5f), new Vector2(70, 30), new Vector2(-8, 0), Color.White, TextAnchor.MiddleRight);
         slot.Button = box.gameObject.AddComponent<Button>();
         return slot;
     }

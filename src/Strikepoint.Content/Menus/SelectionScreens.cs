@@ -52,6 +52,11 @@ public static class SelectionScreens
             AMMO = Text(details.transform, "Ammo", "", MenuStyle.Body, TopLeft, new Vector2(380, 30), new Vector2(MenuStyle.L, 72), color: MenuStyle.TextMuted),
         };
         Text(details.transform, "AmmoCaption", "ROUNDS", MenuStyle.Small, TopLeft, new Vector2(120, 30), new Vector2(120, 72), color: MenuStyle.TextMuted);
+        // The showcase gun's digital counter: every click on this screen test-fires ten rounds.
+        var display = Card("DigitalDisplay", screen, BottomRight, new Vector2(200, 64), new Vector2(-64, -242));
+        Text(display.transform, "Caption", "TEST FIRE", MenuStyle.Small, TopLeft, new Vector2(90, 30), new Vector2(MenuStyle.M, 18), color: MenuStyle.TextMuted);
+        screen.gameObject.AddComponent<Strikepoint.Game.Hud.Presentation.WeaponClass>().WeaponDigitalDisplayTxt =
+            Text(display.transform, "Rounds", "", MenuStyle.Title, TopLeft, new Vector2(90, 50), new Vector2(100, 8), TextAnchor.MiddleRight, color: new Strikepoint.Engine.Rendering.Color(0.35f, 1f, 0.55f), bold: true);
         Button(screen, "Next", "Next: mode", BottomRight, new Vector2(300, MenuStyle.ButtonHeight), new Vector2(-64, -40), ButtonKind.Primary,
             () => c.Menu.OpenMenu(MenuNames.ModeSelection));
     }

@@ -42,7 +42,12 @@ public static class ShowcaseModels
             if (string.IsNullOrEmpty(weapon._weaponModel) || world.Templates.Contains(weapon._weaponModel)) continue;
             var pistol = weapon.ItemDeff.type == MyItemType.Pistol;
             var tint = i++ * 0.07f;
-            world.Templates.Register(weapon._weaponModel, go => BuildGun(go, pistol, new Color(0.22f + tint, 0.24f + tint * 0.5f, 0.27f)));
+            var type = pistol ? WeaponType.ScifiPistol1 : i % 2 == 0 ? WeaponType.ScifiRifle1 : WeaponType.ScifiRifle2;
+            world.Templates.Register(weapon._weaponModel, go =>
+            {
+                BuildGun(go, pistol, new Color(0.22f + tint, 0.24f + tint * 0.5f, 0.27f));
+                go.AddComponent<Strikepoint.Game.Hud.Presentation.WeaponController>()._weaponType = type;
+            });
         }
     }
 

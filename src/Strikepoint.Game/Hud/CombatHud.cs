@@ -11,9 +11,9 @@ using Strikepoint.Game.Platform.Events;
 namespace Strikepoint.Game.Hud;
 
 /// <summary>
-/// The local player's combat display: weapon and ammunition (loaded / carried), health, a
+/// The local player's combat display: the weapon's name (or that it reloads), health, a
 /// crosshair that opens with the spread, a hit marker, where damage came from, the kill feed and
-/// the respawn count-down. Texts change only when their value does (cached figures), so a frame
+/// the respawn count-down (the ammunition counts are the <see cref="ActiveItemMonitor"/>'s). Texts change only when their value does (cached figures), so a frame
 /// allocates nothing.
 /// </summary>
 public sealed class CombatHud : Component
@@ -32,8 +32,6 @@ public sealed class CombatHud : Component
     private float _hitUntil;
     private float _damageUntil;
     private Vector3 _damageFrom;
-    private int _shownLoaded = -1;
-    private int _shownReserve = -1;
     private int _shownHealth = -1;
     private int _shownRespawn = -1;
     private string? _shownWeapon;
@@ -42,8 +40,6 @@ public sealed class CombatHud : Component
     private bool _feedDirty;
 
     public Text? WeaponName { get; set; }
-    public Text? Loaded { get; set; }
-    public Text? Reserve { get; set; }
     public Text? HealthValue { get; set; }
     public Slider? HealthBar { get; set; }
 
@@ -75,7 +71,7 @@ public sealed class CombatHud : Component
         var now = (float)Time.Time;
         if (HitMarker is not null && HitMarker.activeSelf != now < _hitUntil) HitMarker.SetActive(now < _hitUntil);
         ShowDamageDirection(now);
-        ShowAmmunition();
+        ShowWeapon();
         ShowHealth();
         ShowCrosshair();
         ShowRespawn();
@@ -92,7 +88,7 @@ public sealed class CombatHud : Component
         _motor = character?.GetComponent<CharacterMotor>();
         if (_holder is not null) _holder.HitConfirmed += OnHitConfirmed;
         if (_health is not null) _health.OnDamaged += OnDamaged;
-        _shownLoaded = _shownReserve = _shownHealth = -1;
+        _shownHealth = -1;
         _shownWeapon = null;
     }
 
@@ -121,26 +117,14 @@ public sealed class CombatHud : Component
             if (DamageEdges[i] is { } flash && flash.activeSelf != (i == edge)) flash.SetActive(i == edge);
     }
 
-    private void ShowAmmunition()
+    private void ShowWeapon()
     {
         var weapon = _holder?.Active;
-        var loaded = weapon?.Loaded ?? -2;
-        var reserve = weapon is null ? -2 : _holder!.ReserveOf(weapon.Ammunition);
         var name = weapon is null ? "" : _holder!.IsReloading ? "RELOADING" : weapon.Name;
         if (!ReferenceEquals(name, _shownWeapon) && WeaponName is not null)
         {
             WeaponName.text = name;
             _shownWeapon = name;
-        }
-        if (loaded != _shownLoaded && Loaded is not null)
-        {
-            Loaded.text = loaded < 0 ? "" : Figure(loaded);
-            _shownLoaded = loaded;
-        }
-        if (reserve != _shownReserve && Reserve is not null)
-        {
-            Reserve.text = reserve < 0 ? "" : Figure(reserve);
-            _shownReserve = reserve;
         }
     }
 

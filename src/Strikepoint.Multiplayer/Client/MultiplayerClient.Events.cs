@@ -288,6 +288,7 @@ public sealed partial class MultiplayerClient
                 return;
             }
             target.CallSender = room.GetPlayer(sender);
+            target.CallSenderActor = sender;
             try
             {
                 if (!target.Rpcs.TryInvoke(name, args)) UnhandledRpc?.Invoke(viewId, name, args);
@@ -295,6 +296,7 @@ public sealed partial class MultiplayerClient
             finally
             {
                 target.CallSender = null;
+                target.CallSenderActor = 0;
             }
         }
         finally

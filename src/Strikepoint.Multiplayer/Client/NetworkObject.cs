@@ -49,6 +49,9 @@ public sealed class NetworkObject
     /// <summary>Who sent the call being handled now; null outside a handler.</summary>
     public Player? CallSender { get; internal set; }
 
+    /// <summary>The actor number of who sent the call being handled now, as the server stamped it (also for a player who has left since); 0 outside a handler.</summary>
+    public int CallSenderActor { get; internal set; }
+
     /// <summary>Called at the send rate on the owner's peer to write the object's stream; unset objects send nothing.</summary>
     public Action<StreamWriter>? WriteStream { get; set; }
 

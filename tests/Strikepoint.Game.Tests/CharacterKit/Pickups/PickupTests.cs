@@ -76,6 +76,94 @@ public sealed class PickupTests
         Assert.All(room.Peers, p => Assert.DoesNotContain(p.World.FindObjectsOfType<Pickup>(), k => k.Kind == PickupKind.Weapon && !k.Taken));
     }
 
+    [Fact]
+    public void A_dropped_weapon_belongs_to_the_room_and_outlasts_its_dropper_and_the_master_that_laid_it()
+    {
+        using var room = new CharacterRoom(3, "Free For All", new NetworkConditions(Latency: 0.04, Jitter: 0.01), seed: 7);
+        var (master, dropper, taker) = (room.Peers[0], room.Peers[1], room.Peers[2]);
+        var soldier = room.Spawn(dropper);
+        var picker = room.Spawn(taker);
+        foreach (var c in new[] { soldier, picker }) c.GetComponent<CharacterMotor>()!.Driver = null;
+        var holder = soldier.GetComponent<WeaponHolder>()!;
+        var dropped = holder.Active!.Definition;
+        var loaded = holder.Active.Loaded;
+        var reserve = holder.ReserveOf(dropped.ammunition);
+
+        dropper.In(() => holder.DropActive());
+        room.Sim.Require(() => room.Peers.All(p => LyingWeapons(p).Any(k => k.WeaponDefinition == dropped)), "the dropped weapon on every peer", 3);
+        var onMaster = LyingWeapons(master).Single();
+        Assert.True(onMaster.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.Object!.IsRoomObject);
+
+        room.Sim.Drop(dropper);
+        room.Sim.Run(1);
+        Assert.Single(LyingWeapons(taker));
+        Assert.Single(LyingWeapons(master));
+
+        // The master that laid it down leaves too; a player who arrives now still finds it, contents and all.
+        room.Sim.Drop(master);
+        var late = room.Sim.AddPeer("late");
+        late.Client.ConnectToRegion("eu");
+        room.Sim.Require(() => late.Client.IsConnected, "the late player connected");
+        late.Client.JoinRoom("match");
+        room.Sim.Require(() => late.Client.InRoom && LyingWeapons(late).Any(k => k.WeaponDefinition == dropped), "the late player sees the weapon", 3);
+        var seenLate = LyingWeapons(late).Single();
+        Assert.Equal((loaded, reserve), (seenLate.Loaded, seenLate.Amount));
+
+        var lying = LyingWeapons(taker).Single();
+        var takerHolder = picker.GetComponent<WeaponHolder>()!;
+        var before = takerHolder.ReserveOf(dropped.ammunition);
+        taker.In(() => picker.GetComponent<CharacterMotor>()!.Teleport(lying.transform.position - new Vector3(0, 0.5f, 1)));
+        room.Sim.Run(0.3);
+        taker.In(() => lying.Request(picker));
+        room.Sim.Require(() => takerHolder.ReserveOf(dropped.ammunition) > before, "the weapon taken", 3);
+        Assert.Equal(before + loaded + reserve, takerHolder.ReserveOf(dropped.ammunition));
+        room.Sim.Require(() => LyingWeapons(late).Count == 0 && LyingWeapons(taker).Count == 0, "the weapon gone for everyone", 3);
+    }
+
+    [Fact]
+    public void A_weapon_drop_asked_by_anyone_but_the_characters_owner_or_far_from_it_is_refused()
+    {
+        using var room = new CharacterRoom(3, "Free For All");
+        var (master, owner, other) = (room.Peers[0], room.Peers[1], room.Peers[2]);
+        var soldier = room.Spawn(owner);
+        soldier.GetComponent<CharacterMotor>()!.Driver = null;
+        var at = soldier.transform.position;
+        var copy = CharacterRoom.On(other, soldier).GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!;
+        var own = soldier.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!;
+
+        other.In(() => copy.RPC(nameof(WeaponHolder.RPC_DropWeapon), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 1, 30, 90, at.X, at.Y, at.Z));
+        owner.In(() => own.RPC(nameof(WeaponHolder.RPC_DropWeapon), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 1, 30, 90, at.X + 40, at.Y, at.Z));
+        owner.In(() => own.RPC(nameof(WeaponHolder.RPC_DropWeapon), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 999, 30, 90, at.X, at.Y, at.Z));
+        room.Sim.Run(1);
+
+        Assert.Empty(LyingWeapons(master));
+        Assert.Equal(3, master.World.Log.Entries.Count(e => e.Message.StartsWith("Weapon drop for", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_master_keeps_a_bounded_number_of_dropped_weapons_clearing_the_oldest()
+    {
+        using var room = new CharacterRoom(2, "Free For All");
+        var (master, other) = (room.Peers[0], room.Peers[1]);
+        for (var i = 0; i <= Pickup.MaxDroppedWeapons; i++)
+        {
+            var at = new Vector3(i * 2, 0.5f, 10);
+            master.In(() => Pickup.Place(master.Network, master.World, 1, 30, i, at));
+            room.Sim.Run(0.05);
+        }
+        room.Sim.Run(1);
+
+        foreach (var peer in room.Peers)
+        {
+            var lying = LyingWeapons(peer);
+            Assert.Equal(Pickup.MaxDroppedWeapons, lying.Count);
+            Assert.DoesNotContain(lying, k => k.Amount == 0); // the first one laid down went
+        }
+    }
+
+    private static List<Pickup> LyingWeapons(Strikepoint.Game.Platform.Simulation.SimulatedPeer peer) =>
+        peer.World.FindObjectsOfType<Pickup>().Where(k => k.Kind == PickupKind.Weapon && !k.Taken).ToList();
+
     private static void Run(World world, float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += 1 / 60f) world.Step(1 / 60f);

@@ -41,25 +41,80 @@ public sealed class Pickup : Component
 
     protected override void Awake() => _view = GetComponent<NetworkView>();
 
-    /// <summary>Drops a weapon at a place: a networked pickup every peer sees with the same contents.</summary>
-    public static GameObject? Drop(NetworkService? network, Strikepoint.Engine.Core.World world, WeaponState weapon, int reserve, System.Numerics.Vector3 at)
+    /// <summary>Most dropped weapons lying in a map at once; the master clears the oldest to make room.</summary>
+    public const int MaxDroppedWeapons = 16;
+
+    /// <summary>
+    /// Drops a weapon at a place. In a room a dropped weapon is a room object that the master lays
+    /// down and every peer sees with the same contents, so it stays for others (and for players
+    /// who arrive later) when the dropper leaves. A peer that is not the master asks the master
+    /// through its own character (<paramref name="dropper"/>).
+    /// </summary>
+    public static void Drop(NetworkService? network, Strikepoint.Engine.Core.World world, WeaponState weapon, int reserve, System.Numerics.Vector3 at, NetworkView? dropper)
     {
-        var go = network is not null
-            ? network.Instantiate(WeaponTemplate, at, System.Numerics.Quaternion.Identity)
-            : world.Templates.Instantiate(WeaponTemplate, at, System.Numerics.Quaternion.Identity);
-        go?.GetComponent<NetworkView>()?.RPC(nameof(RPC_Contents), RpcTarget.AllBuffered, weapon.CatalogueIndex, weapon.Loaded, reserve);
+        if (network is null || !network.Client.InRoom)
+        {
+            var go = world.Templates.Instantiate(WeaponTemplate, at, System.Numerics.Quaternion.Identity);
+            go?.GetComponent<Pickup>()?.RPC_Contents(weapon.CatalogueIndex, weapon.Loaded, reserve);
+            return;
+        }
+        if (network.IsMasterClient) Place(network, world, weapon.CatalogueIndex, weapon.Loaded, reserve, at);
+        else dropper?.RPC(nameof(WeaponHolder.RPC_DropWeapon), RpcTarget.MasterClient, weapon.CatalogueIndex, weapon.Loaded, reserve, at.X, at.Y, at.Z);
+    }
+
+    /// <summary>The master lays a dropped weapon down as a room object (clearing the oldest when too many lie around).</summary>
+    public static GameObject? Place(NetworkService network, Strikepoint.Engine.Core.World world, int weapon, int loaded, int reserve, System.Numerics.Vector3 at)
+    {
+        ClearOldestDropped(network, world);
+        var go = network.InstantiateRoomObject(WeaponTemplate, at, System.Numerics.Quaternion.Identity);
+        if (go is null)
+        {
+            world.Log.Warning($"A dropped weapon could not be laid down at {at}: this peer is not the room's master.");
+            return null;
+        }
+        // Known at once here: its contents come back from the server a little later.
+        if (go.GetComponent<Pickup>() is { } pickup) pickup.PlacedAt = world.Clock.Time;
+        go.GetComponent<NetworkView>()?.RPC(nameof(RPC_Contents), RpcTarget.AllBuffered, weapon, loaded, reserve);
         return go;
     }
+
+    private static void ClearOldestDropped(NetworkService network, Strikepoint.Engine.Core.World world)
+    {
+        Pickup? oldest = null;
+        var lying = 0;
+        foreach (var pickup in world.FindObjectsOfType<Pickup>())
+        {
+            if (pickup.Kind != PickupKind.Weapon || pickup.Taken || pickup.RespawnSeconds > 0 || pickup._view is not { IsMine: true, Object: not null }) continue;
+            lying++;
+            if (oldest is null || pickup.PlacedAt < oldest.PlacedAt || double.IsNaN(oldest.PlacedAt)) oldest = pickup;
+        }
+        if (lying >= MaxDroppedWeapons && oldest is not null) network.Destroy(oldest.gameObject);
+    }
+
+    /// <summary>When this peer learnt what the pickup holds (the master clears the oldest dropped weapons first).</summary>
+    public double PlacedAt { get; private set; } = double.NaN;
 
     [RemoteCall]
     public void RPC_Contents(int weapon, int loaded, int amount)
     {
-        if (_view is not null && !NetworkLookup.IsFromController(_view)) return;
+        if (_view is not null && !NetworkLookup.IsFromController(_view) && !FromCreatorOfRoomObject(_view)) return;
+        Stock(weapon, loaded, amount);
+        if (double.IsNaN(PlacedAt)) PlacedAt = Time.Time;
+    }
+
+    /// <summary>Makes this a weapon with its rounds (a map's weapon spot is authored so; a dropped one learns it from the master).</summary>
+    public void Stock(int weapon, int loaded, int amount)
+    {
         Kind = PickupKind.Weapon;
         Weapon = weapon;
         Loaded = Math.Max(0, loaded);
         Amount = Math.Max(0, amount);
     }
+
+    // A dropped weapon's contents come from the master that laid it down; a player who arrives after
+    // that master left still takes them (the server stamps who created the object and who called).
+    private static bool FromCreatorOfRoomObject(NetworkView view) =>
+        view.Object is { IsRoomObject: true, IsSceneObject: false } o && o.CallSenderActor != 0 && o.CallSenderActor == o.CreatorActor;
 
     /// <summary>A character of this peer asks for the pickup.</summary>
     public void Request(GameObject taker)

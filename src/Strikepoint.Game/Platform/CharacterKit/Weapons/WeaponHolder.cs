@@ -27,6 +27,7 @@ public sealed class WeaponHolder : Component
     private CharacterStateStream? _stream;
     private NetworkView? _view;
     private Health? _health;
+    private Inventory? _inventory;
     private double _nextShotAt;
     private double _readyAt;
     private double _reloadEndsAt = double.NaN;
@@ -65,7 +66,8 @@ public sealed class WeaponHolder : Component
         _stream = GetComponent<CharacterStateStream>();
         _view = GetComponent<NetworkView>();
         _health = GetComponent<Health>();
-        if (GetComponent<Inventory>() is { } inventory)
+        _inventory = GetComponent<Inventory>();
+        if (_inventory is { } inventory)
         {
             inventory.OnLoadoutLoaded += () => LoadFrom(inventory);
             LoadFrom(inventory);
@@ -84,8 +86,12 @@ public sealed class WeaponHolder : Component
     /// <summary>Carries what the inventory holds: its weapons with full magazines and its ammunition as reserve.</summary>
     public void LoadFrom(Inventory inventory)
     {
+        var previous = Active;
+        foreach (var weapon in _weapons) inventory.RaiseRemoved(weapon);
         _weapons.Clear();
         _reserve.Clear();
+        ActiveIndex = -1;
+        if (previous is not null) Emit(CharacterEvents.UnequipFinished, previous);
         foreach (var slot in inventory.Items)
         {
             if (slot.item is AmmunitionDefinition ammo) _reserve[ammo.name] = ReserveOf(ammo.name) + slot.amount;
@@ -93,11 +99,12 @@ public sealed class WeaponHolder : Component
         foreach (var slot in inventory.Items)
         {
             if (slot.item is not WeaponDefinition weapon || _weapons.Count >= Capacity) continue;
-            _weapons.Add(new WeaponState(weapon, CatalogueIndexOf(weapon), weapon.magazineSize));
+            var item = new WeaponState(weapon, CatalogueIndexOf(weapon), weapon.magazineSize);
+            _weapons.Add(item);
             // A weapon whose ammunition the loadout does not carry comes with the catalogue's amount.
             if (!_reserve.ContainsKey(weapon.ammunition)) _reserve[weapon.ammunition] = CatalogueAmountOf(weapon);
+            inventory.RaiseAdded(item);
         }
-        ActiveIndex = -1;
         Equip(_weapons.Count - 1);
     }
 
@@ -138,6 +145,7 @@ public sealed class WeaponHolder : Component
         // Holding the trigger keeps the cadence; a late press starts a new one.
         _nextShotAt = now - _nextShotAt < interval ? _nextShotAt + interval : now + interval;
         weapon.Loaded--;
+        Emit(CharacterEvents.AmmunitionUsed, weapon, new AmmunitionUse(weapon.Ammunition, weapon.Loaded));
         var h = weapon.Definition.handling;
         var shot = Scatter(aim, Spread);
         _bloom = MathF.Min(_bloom + h.SpreadPerShot, h.SpreadMax);
@@ -181,14 +189,21 @@ public sealed class WeaponHolder : Component
     public bool Equip(int index)
     {
         if (index < 0 || index >= _weapons.Count || index == ActiveIndex) return false;
+        var previous = Active;
         ActiveIndex = index;
         _reloadEndsAt = double.NaN;
         _bloom = 0;
         _readyAt = Time.Time + _weapons[index].Definition.handling.SwitchSeconds;
         if (_stream is not null) _stream.HeldWeapon = (byte)Math.Clamp(_weapons[index].CatalogueIndex, 0, 254);
+        // The new weapon is in hand before the old one reports put away: displays see the hand is not empty.
+        if (previous is not null) Emit(CharacterEvents.UnequipFinished, previous);
+        Emit(CharacterEvents.WillEquipItem, _weapons[index]);
         Changed?.Invoke();
         return true;
     }
+
+    /// <summary>Takes this carried weapon in hand; false when it is not carried or already in hand.</summary>
+    public bool Equip(WeaponState weapon) => Equip(_weapons.IndexOf(weapon));
 
     /// <summary>The next (or previous) weapon, wrapping round (the mouse wheel).</summary>
     public bool EquipNext(int step)
@@ -199,21 +214,36 @@ public sealed class WeaponHolder : Component
     }
 
     /// <summary>Lets go of the weapon in hand with its magazine and the reserve of its ammunition (a weapon others can pick up).</summary>
-    public WeaponState? DropActive()
+    public WeaponState? DropActive() => Active is { } weapon ? Drop(weapon) : null;
+
+    /// <summary>
+    /// Lets go of a carried weapon: it lies on the ground with its magazine and, unless another
+    /// carried weapon fires the same ammunition, that ammunition's reserve. Dropping the weapon in
+    /// hand takes the last carried one in hand. Null when it is not carried.
+    /// </summary>
+    public WeaponState? Drop(WeaponState weapon)
     {
-        if (Active is not { } weapon) return null;
+        var index = _weapons.IndexOf(weapon);
+        if (index < 0) return null;
+        var wasActive = index == ActiveIndex;
         var reserve = ReserveOf(weapon.Ammunition);
-        _weapons.RemoveAt(ActiveIndex);
+        _weapons.RemoveAt(index);
+        if (index < ActiveIndex) ActiveIndex--;
         // Another carried weapon of the same ammunition keeps it.
         var shared = false;
         foreach (var other in _weapons) shared |= other.Ammunition == weapon.Ammunition;
         if (!shared) _reserve.Remove(weapon.Ammunition);
-        ActiveIndex = -1;
-        Equip(_weapons.Count - 1);
+        if (wasActive)
+        {
+            ActiveIndex = -1;
+            Equip(_weapons.Count - 1);
+        }
         if (_weapons.Count == 0 && _stream is not null) _stream.HeldWeapon = byte.MaxValue;
         var handed = shared ? 0 : reserve;
         var at = transform.position + (_motor?.Forward ?? Vector3.UnitZ) * 0.8f + new Vector3(0, 1.2f, 0);
-        Pickups.Pickup.Drop(World.GetService<NetworkService>(), World, weapon, handed, at);
+        Pickups.Pickup.Drop(World.GetService<NetworkService>(), World, weapon, handed, at, _view);
+        _inventory?.RaiseRemoved(weapon);
+        if (wasActive && _weapons.Count == 0) Emit(CharacterEvents.UnequipFinished, weapon);
         Dropped?.Invoke(weapon, handed);
         Changed?.Invoke();
         return weapon;
@@ -221,18 +251,32 @@ public sealed class WeaponHolder : Component
 
     /// <summary>
     /// Takes a weapon from the ground: a weapon already carried gives its rounds as ammunition; a
-    /// new one is carried while there is room. False when there is no room for it.
+    /// new one goes to hand. The pick-up is told before the weapon is carried, so a display whose
+    /// slots for it are all taken may drop one to make room; when the hands are still full, the
+    /// weapon in hand makes room.
     /// </summary>
     public bool PickUp(WeaponDefinition weapon, int loaded, int reserve)
     {
-        var carried = _weapons.FindIndex(w => w.Definition == weapon);
-        if (carried < 0 && _weapons.Count >= Capacity) return false;
-        _reserve[weapon.ammunition] = ReserveOf(weapon.ammunition) + Math.Max(0, reserve) + (carried >= 0 ? Math.Max(0, loaded) : 0);
-        if (carried < 0)
+        var carried = -1;
+        for (var i = 0; i < _weapons.Count && carried < 0; i++)
+            if (_weapons[i].Definition == weapon) carried = i;
+        if (carried >= 0)
         {
-            _weapons.Add(new WeaponState(weapon, CatalogueIndexOf(weapon), loaded));
-            Equip(_weapons.Count - 1);
+            var rounds = Math.Max(0, reserve) + Math.Max(0, loaded);
+            _reserve[weapon.ammunition] = ReserveOf(weapon.ammunition) + rounds;
+            _inventory?.RaiseAmmunitionPickedUp(weapon.ammunition, rounds);
+            Changed?.Invoke();
+            return true;
         }
+        var item = new WeaponState(weapon, CatalogueIndexOf(weapon), loaded);
+        _inventory?.RaisePickedUp(new ItemPickup(item, Math.Max(0, reserve), ImmediateEquip: true, ForceEquip: false));
+        if (_weapons.Count >= Capacity && Active is { } held) Drop(held);
+        if (_weapons.Count >= Capacity) return false;
+        _reserve[weapon.ammunition] = ReserveOf(weapon.ammunition) + Math.Max(0, reserve);
+        _weapons.Add(item);
+        _inventory?.RaiseAdded(item);
+        _inventory?.RaiseAmmunitionPickedUp(weapon.ammunition, Math.Max(0, reserve));
+        Equip(_weapons.Count - 1);
         Changed?.Invoke();
         return true;
     }
@@ -242,6 +286,7 @@ public sealed class WeaponHolder : Component
     {
         if (amount <= 0) return;
         _reserve[ammunition] = ReserveOf(ammunition) + amount;
+        _inventory?.RaiseAmmunitionPickedUp(ammunition, amount);
         Changed?.Invoke();
     }
 
@@ -266,6 +311,8 @@ public sealed class WeaponHolder : Component
         var take = Math.Min(weapon.Definition.magazineSize - weapon.Loaded, ReserveOf(weapon.Ammunition));
         weapon.Loaded += take;
         _reserve[weapon.Ammunition] = ReserveOf(weapon.Ammunition) - take;
+        Emit(CharacterEvents.AmmunitionUsed, weapon, new AmmunitionUse(weapon.Ammunition, weapon.Loaded));
+        _inventory?.RaiseAmmunitionAdjusted(weapon.Ammunition);
         Changed?.Invoke();
     }
 
@@ -274,6 +321,11 @@ public sealed class WeaponHolder : Component
     {
         if (IsMine && GetComponent<Inventory>() is { } inventory) LoadFrom(inventory);
     }
+
+    // Item events of players' weapons; bots carry no inventory and tell nobody.
+    private void Emit<T>(string eventName, WeaponState weapon, T detail) => _inventory?.Events?.Emit(eventName, weapon, detail);
+
+    private void Emit(string eventName, WeaponState weapon) => _inventory?.Events?.Emit(eventName, weapon, weapon.SlotID);
 
     private readonly byte[] _effect = new byte[25];
     private readonly object?[] _effectArgs = new object?[1];
@@ -310,6 +362,31 @@ public sealed class WeaponHolder : Component
         Fired?.Invoke(origin, end, null);
         ShowShot(origin, end, span[24] == 1, tell: false);
     }
+
+    /// <summary>
+    /// On the master: the owner of this character dropped a weapon; lay it down as a room object.
+    /// Only the character's owner may ask, for a weapon of the catalogue, near where its character is.
+    /// </summary>
+    [RemoteCall]
+    public void RPC_DropWeapon(int weapon, int loaded, int reserve, float x, float y, float z)
+    {
+        if (_view is not { Object: not null } || World.GetService<NetworkService>() is not { IsMasterClient: true } network) return;
+        var at = new Vector3(x, y, z);
+        if (!NetworkLookup.IsFromController(_view) || Catalogue?.inventoryItems is not { } items || weapon < 0 || weapon >= items.Count || items[weapon].itemDif is not { } definition)
+        {
+            Log.Warning($"Weapon drop for {name} refused: not from its owner, or weapon {weapon} is unknown");
+            return;
+        }
+        if (!float.IsFinite(x + y + z) || Vector3.Distance(at, transform.position) > DropReach)
+        {
+            Log.Warning($"Weapon drop for {name} refused: {at} is too far from the character");
+            return;
+        }
+        Pickups.Pickup.Place(network, World, weapon, Math.Clamp(loaded, 0, definition.magazineSize), Math.Max(0, reserve), at);
+    }
+
+    // The character's copy here lags its owner a little, and a moving player drops ahead of itself.
+    private const float DropReach = 6f;
 
     private void Report(Health victim, HitBox box, WeaponState weapon, Vector3 origin, Vector3 direction)
     {

@@ -2,14 +2,18 @@ using Strikepoint.Game.GameData;
 
 namespace Strikepoint.Game.Platform.CharacterKit.Weapons;
 
-/// <summary>One carried weapon: what it is, its catalogue index (what the stream and shots name) and the rounds in its magazine.</summary>
+/// <summary>
+/// One carried weapon: what it is, its catalogue index (what the stream and shots name) and the
+/// rounds in its magazine. As a kit item it sits in item slot 0, drives the hands while in hand
+/// (dominant) and reports to the ammunition display with id 0.
+/// </summary>
 public sealed class WeaponState
 {
     public WeaponState(WeaponDefinition definition, int catalogueIndex, int loaded)
     {
         Definition = definition;
         CatalogueIndex = catalogueIndex;
-        Loaded = Math.Clamp(loaded, 0, definition.magazineSize);
+        Loaded = Math.Clamp(loaded, 0, Math.Max(0, definition.magazineSize));
     }
 
     public WeaponDefinition Definition { get; }
@@ -17,4 +21,14 @@ public sealed class WeaponState
     public int Loaded { get; internal set; }
     public string Name => Definition.name;
     public string Ammunition => Definition.ammunition;
+
+    public int SlotID { get; init; }
+    public bool DominantItem { get; init; } = true;
+    public int MonitorID { get; init; }
+
+    /// <summary>Rounds in the magazine, or -1 for a weapon without one (it fires straight from the carried stock).</summary>
+    public int LoadedAmount => Definition.magazineSize > 0 ? Loaded : -1;
+
+    /// <summary>A weapon has one action, its firing (number 0), which uses its ammunition.</summary>
+    public bool HasAction(int actionId) => actionId == 0;
 }
