@@ -59,7 +59,7 @@ internal sealed class FontSet : IDisposable
     private static (Font, bool) LoadFirst(string[] candidates)
     {
         // Latin-1 plus the bullet used for hidden passwords.
-        var codepoints = Enumerable.Range(32, 224).Append(0x2022).ToArray();
+        var codepoints = Enumerable.Range(32, 224).Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026]).ToArray(); // dashes, quotes, bullet, ellipsis
         foreach (var path in candidates)
         {
             if (!File.Exists(path)) continue;

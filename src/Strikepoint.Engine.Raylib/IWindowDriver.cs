@@ -27,4 +27,9 @@ public sealed class WindowDriverContext
     public void Screenshot(string path) => Screenshots.Add(path);
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Asks the window to take this size in pixels (taken before the next frame).</summary>
+    public void Resize(int width, int height) => ResizeTo = (width, height);
+
+    internal (int Width, int Height)? ResizeTo { get; set; }
 }

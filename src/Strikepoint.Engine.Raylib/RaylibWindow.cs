@@ -90,6 +90,11 @@ public sealed class RaylibWindow : IDisposable
             context.Screenshots.Clear();
             R.EndDrawing();
             if (context.QuitRequested) break;
+            if (context.ResizeTo is var (w, h))
+            {
+                R.SetWindowSize(w, h);
+                context.ResizeTo = null;
+            }
 
             if (_options.QuitAfterSeconds is { } quit && elapsed >= quit) break;
             if (world.GetService<ApplicationLifetime>() is { QuitRequested: true }) break;
@@ -116,12 +121,13 @@ public sealed class RaylibWindow : IDisposable
         var settings = world.GetService<RenderSettings>();
         var distance = settings?.DrawDistance ?? float.MaxValue;
         var scale = settings?.ResolutionScale ?? 1f;
+        var lighting = settings?.LightingDetail ?? RenderSettings.LightingHigh;
         if (scale < 0.99f && ScaledTarget(width, height, scale) is { } target)
         {
             // The 3D view at a share of the pixels, stretched over the window; the widgets stay sharp.
             R.BeginTextureMode(target);
             R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
-            _scene.Draw(world, target.Texture.Width, target.Texture.Height, distance);
+            _scene.Draw(world, target.Texture.Width, target.Texture.Height, distance, lighting);
             R.EndTextureMode();
             R.ClearBackground(Raylib_cs.Color.Black);
             R.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -129,7 +135,7 @@ public sealed class RaylibWindow : IDisposable
         else
         {
             R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
-            _scene.Draw(world, width, height, distance);
+            _scene.Draw(world, width, height, distance, lighting);
         }
         _ui.Draw(world, width, height, world.Clock.RealTime);
     }
@@ -259,9 +265,11 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
-        if (_scaled is { } scaled) R.UnloadRenderTexture(scaled);
+        // A second call (the game's own, then its using) must not touch the closed window.
         if (_disposed) return;
         _disposed = true;
+        if (_scaled is { } scaled) R.UnloadRenderTexture(scaled);
+        _scaled = null;
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

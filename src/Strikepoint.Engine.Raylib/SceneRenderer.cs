@@ -18,7 +18,7 @@ internal sealed class SceneRenderer : IDisposable
         Camera.main is { } camera ? SceneLook.skybox?.Horizon ?? camera.backgroundColor : NoCamera;
 
     /// <summary>Draws the scene into a target of <paramref name="width"/> × <paramref name="height"/>; shapes beyond <paramref name="drawDistance"/> are left out.</summary>
-    public void Draw(World world, int width, int height, float drawDistance = float.MaxValue)
+    public void Draw(World world, int width, int height, float drawDistance = float.MaxValue, int lightingDetail = RenderSettings.LightingHigh)
     {
         var camera = Camera.main;
         if (camera is null) return;
@@ -36,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         R.BeginMode3D(view);
+        _meshes.SetLightingDetail(lightingDetail);
         var shapes = world.ComponentsOfType<ShapeRenderer>();
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -47,7 +48,23 @@ internal sealed class SceneRenderer : IDisposable
             if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
             _meshes.Draw(shape.shape, m, c.ToRaylib());
         }
+        if (lightingDetail >= RenderSettings.LightingHigh) DrawContactShadows(shapes, view.Position, drawDistance);
         R.EndMode3D();
+    }
+
+    /// <summary>Under each shape that casts a shadow, a disc at the feet of the object it belongs to (its parent), as wide as the shape.</summary>
+    private static void DrawContactShadows(IReadOnlyList<ShapeRenderer> shapes, Vector3 eye, float drawDistance)
+    {
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!shape.castsShadow || shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
+            var centre = shape.transform.position;
+            if (drawDistance < float.MaxValue && Vector3.DistanceSquared(centre, eye) > drawDistance * drawDistance) continue;
+            var feet = shape.transform.parent?.position.Y ?? centre.Y - shape.transform.lossyScale.Y;
+            var scale = shape.transform.lossyScale;
+            ShapeMeshes.DrawContactShadow(new Vector3(centre.X, feet + 0.015f, centre.Z), Math.Max(scale.X, scale.Z) * 0.9f);
+        }
     }
 
     public void Dispose() => _meshes.Dispose();

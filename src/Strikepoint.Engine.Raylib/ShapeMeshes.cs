@@ -8,16 +8,20 @@ namespace Strikepoint.Engine.Raylib;
 /// <summary>One unit mesh per primitive, centred on the origin, drawn with a simple sun-lit shader.</summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
+    // Low detail lights each vertex; medium and high light each pixel.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform int lightingDetail;
         out vec3 fragNormal;
+        out float vertexLit;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vertexLit = lightingDetail == 0 ? max(dot(fragNormal, normalize(vec3(0.3, 1.0, -0.55))), 0.0) : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -25,12 +29,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const string FragmentShader = """
         #version 330
         in vec3 fragNormal;
+        in float vertexLit;
         uniform vec4 colDiffuse;
+        uniform int lightingDetail;
         out vec4 finalColor;
         void main()
         {
             vec3 sun = normalize(vec3(0.3, 1.0, -0.55));
-            float lit = max(dot(normalize(fragNormal), sun), 0.0);
+            float lit = lightingDetail == 0 ? vertexLit : max(dot(normalize(fragNormal), sun), 0.0);
             finalColor = vec4(colDiffuse.rgb * (0.5 + 0.5 * lit), colDiffuse.a);
         }
         """;
@@ -38,6 +44,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
     private Material _material;
     private readonly bool _lit;
+    private readonly int _detailLocation = -1;
+    private int _detail = -1;
 
     public ShapeMeshes()
     {
@@ -48,7 +56,24 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _material = R.LoadMaterialDefault();
         var shader = R.LoadShaderFromMemory(VertexShader, FragmentShader);
         _lit = R.IsShaderValid(shader);
-        if (_lit) _material.Shader = shader;
+        if (!_lit) return;
+        _material.Shader = shader;
+        _detailLocation = R.GetShaderLocation(shader, "lightingDetail");
+    }
+
+    /// <summary>The scene's lighting detail (<see cref="RenderSettings.LightingDetail"/>), set once a frame.</summary>
+    public void SetLightingDetail(int detail)
+    {
+        if (!_lit || _detailLocation < 0 || detail == _detail) return;
+        _detail = detail;
+        R.SetShaderValue(_material.Shader, _detailLocation, detail, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow.</summary>
+    public static void DrawContactShadow(Vector3 centre, float radius)
+    {
+        R.DrawCylinder(centre, radius, radius, 0.01f, 20, new Raylib_cs.Color(0, 0, 0, 70));
+        R.DrawCylinder(centre + new Vector3(0, 0.002f, 0), radius * 0.65f, radius * 0.65f, 0.01f, 20, new Raylib_cs.Color(0, 0, 0, 50));
     }
 
     public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)

@@ -114,7 +114,7 @@ public sealed class TwoPlayersFromTheMenuTests : IAsyncLifetime
         var waiting = Screenshot.Load(Shot("host-8-waiting.png"));
         Assert.True(waiting.Share(0.7, 0.32, 0.82, 0.44, orange) > 0.05, "the waiting room's timer");
         var list = Screenshot.Load(Shot("guest-1-list.png"));
-        Assert.True(list.Share(0.43, 0.41, 0.93, 0.48, c => c.R > 30) > 0.5, "the host's room in the guest's list");
+        Assert.True(list.Share(0.43, 0.51, 0.93, 0.58, c => c.R > 30) > 0.5, "the host's room in the guest's list");
         Assert.True(Screenshot.Load(Shot("guest-2-waiting.png")).DistinctColours() > 20, "the guest's waiting room");
         foreach (var match in new[] { "host-9-match.png", "guest-3-match.png" })
         {

@@ -117,6 +117,7 @@ public static class BotTemplates
             var renderer = part.AddComponent<ShapeRenderer>();
             renderer.shape = shape;
             renderer.color = colour;
+            renderer.castsShadow = name == "Body"; // one contact shadow per figure, at its feet
             if (!hittable) continue;
             part.layer = CharacterLayers.HitBox;
             Collider collider = shape == PrimitiveShape.Sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();

@@ -176,6 +176,7 @@ public static class CharacterTemplates
         var renderer = part.AddComponent<ShapeRenderer>();
         renderer.shape = shape;
         renderer.color = colour;
+        renderer.castsShadow = name == "Body"; // one contact shadow per figure, at its feet
         return renderer;
     }
 }

@@ -42,8 +42,9 @@ public static class MainMenuScreen
         var card = Card("PlayerCard", t, new Vector2(1, 1), new Vector2(420, 200), new Vector2(-40, -40));
         c.Menu.avatar = Picture(card.transform, "Avatar", null, new Vector2(0, 0), new Vector2(96, 96), new Vector2(MenuStyle.L, MenuStyle.L));
         c.Lobby.PlayerName = Text(card.transform, "PlayerName", "", MenuStyle.Heading, new Vector2(0, 0), new Vector2(270, 40), new Vector2(136, 26), bold: true);
-        c.Menu.LevelText = Text(card.transform, "LevelText", "0", MenuStyle.Body, new Vector2(0, 0), new Vector2(80, 30), new Vector2(136, 70), color: MenuStyle.Accent);
-        c.Menu.Level = Bar(card.transform, "LevelBar", new Vector2(0, 0), new Vector2(200, 10), new Vector2(196, 80));
+        Text(card.transform, "LevelCaption", "LEVEL", MenuStyle.Caption, new Vector2(0, 0), new Vector2(60, 30), new Vector2(136, 70), color: MenuStyle.TextMuted);
+        c.Menu.LevelText = Text(card.transform, "LevelText", "0", MenuStyle.Body, new Vector2(0, 0), new Vector2(50, 30), new Vector2(196, 70), color: MenuStyle.Accent, bold: true);
+        c.Menu.Level = Bar(card.transform, "LevelBar", new Vector2(0, 0), new Vector2(150, 10), new Vector2(246, 80));
         var stats = new[] { ("Kills", "kills"), ("Deaths", "deaths"), ("Rank", "rank"), ("Matches", "matches") };
         for (var i = 0; i < stats.Length; i++)
         {

@@ -14,6 +14,7 @@ public static class MenuStyle
     public const int Heading = 28;
     public const int Body = 22;
     public const int Small = 18;
+    public const int Caption = 15;
 
     // Spacing scale.
     public const float XS = 4;

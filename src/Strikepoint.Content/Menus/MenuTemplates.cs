@@ -19,6 +19,7 @@ public static class MenuTemplates
     public const string RifleButton = "RifleButton";
     public const string AvatarButton = "AvatarButton";
     public const string LeaderBoardRow = "LeaderBoardRow";
+    public const string RoomMapButton = "RoomMapButton";
 
     private static readonly Vector2 Left = new(0, 0.5f);
     private static readonly Vector2 Right = new(1, 0.5f);
@@ -37,6 +38,7 @@ public static class MenuTemplates
         world.Templates.Register(RifleButton, ChoiceButton);
         world.Templates.Register(AvatarButton, AvatarEntry);
         world.Templates.Register(LeaderBoardRow, BoardRow);
+        world.Templates.Register(RoomMapButton, CompactMapEntry);
         ShowcaseModels.RegisterWeapons(world, content.Weapons);
     }
 
@@ -71,12 +73,25 @@ public static class MenuTemplates
         map.selected = Highlight(go.transform);
     }
 
+    /// <summary>The room screen's map entry: a narrower card without the name picture.</summary>
+    private static void CompactMapEntry(GameObject go)
+    {
+        Root(go, 84);
+        var map = go.AddComponent<MapsSetup>();
+        map.button = go.GetComponent<Button>();
+        map.mapIMG = Picture(go.transform, "Picture", null, Left, new Vector2(112, 64), new Vector2(MenuStyle.S + 2, 0));
+        map.label = Text(go.transform, "Name", "", MenuStyle.Body, Left, new Vector2(230, 36), new Vector2(136, 0), bold: true);
+        map.selected = Highlight(go.transform);
+    }
+
     private static void WeaponEntry(GameObject go)
     {
         Root(go, 64);
         var weapon = go.AddComponent<WeaponUIHandler>();
         weapon.button = go.GetComponent<Button>();
         weapon.WeaponIMG = Picture(go.transform, "Icon", null, Left, new Vector2(80, 48), new Vector2(MenuStyle.S, 0));
+        weapon.label = Text(go.transform, "Name", "", MenuStyle.Body, Left, new Vector2(240, 36), new Vector2(104, 0), bold: true);
+        weapon.selected = Highlight(go.transform);
     }
 
     /// <summary>A character or weapon button: the icon as child 0, the name, the highlight.</summary>

@@ -27,14 +27,21 @@ public static class RoomScreens
         var screen = Screen(MenuNames.CreateRoomMenu, c.Canvas).transform;
         Text(screen, "Title", "PLAY ONLINE", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
 
-        // Left: a new room for the selection.
-        var create = Card("Create", screen, TopLeft, new Vector2(440, 520), new Vector2(64, 156), "Create a room");
-        var panel = create.gameObject.AddComponent<CreateRoom>();
-        var y = 88f;
+        // Left: a new room for the selection, with tabs for its map and the weapon carried.
+        var card = Card("Create", screen, TopLeft, new Vector2(440, 520), new Vector2(64, 156));
+        var tabs = card.gameObject.AddComponent<GameManager>();
+        var panel = card.gameObject.AddComponent<CreateRoom>();
+        var create = Tab(card, tabs, CreateRoom.RoomTab, "Room", 0);
+        Tab(card, tabs, CreateRoom.MapTab, "Map", 1);
+        Tab(card, tabs, CreateRoom.LoadoutTab, "Loadout", 2);
+        var rule = Rect("Rule", card.transform, TopLeft, new Vector2(392, 2), new Vector2(MenuStyle.L, 72));
+        rule.gameObject.AddComponent<Image>().color = MenuStyle.Accent.WithAlpha(0.6f);
+
+        var y = 92f;
         Text Line(string caption)
         {
-            Text(create.transform, $"{caption}Caption", caption.ToUpperInvariant(), 14, TopLeft, new Vector2(160, 30), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
-            var value = Text(create.transform, caption, "", MenuStyle.Body, TopLeft, new Vector2(230, 30), new Vector2(180, y), bold: true);
+            Text(create, $"{caption}Caption", caption.ToUpperInvariant(), MenuStyle.Caption, TopLeft, new Vector2(160, 30), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
+            var value = Text(create, caption, "", MenuStyle.Body, TopLeft, new Vector2(230, 30), new Vector2(180, y), bold: true);
             y += 36;
             return value;
         }
@@ -42,28 +49,64 @@ public static class RoomScreens
         panel.MapName = Line("Map");
         panel.MaxPlayerLimit = Line("Players");
         y += 8;
-        Text(create.transform, "RoomIdCaption", "ROOM ID (SHARE IT WITH FRIENDS)", 14, TopLeft, new Vector2(390, 24), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
-        panel.RoomID = Input(create.transform, "RoomID", "", TopLeft, new Vector2(270, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, y + 26), InputContentType.Alphanumeric, 8);
+        Text(create, "RoomIdCaption", "ROOM ID (SHARE IT WITH FRIENDS)", MenuStyle.Caption, TopLeft, new Vector2(390, 24), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
+        panel.RoomID = Input(create, "RoomID", "", TopLeft, new Vector2(270, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, y + 26), InputContentType.Alphanumeric, 8);
         panel.RoomID.interactable = false;
-        panel.copy = Button(create.transform, "Copy", "Copy", TopLeft, new Vector2(110, MenuStyle.FieldHeight), new Vector2(306, y + 26), ButtonKind.Secondary, null);
+        panel.copy = Button(create, "Copy", "Copy", TopLeft, new Vector2(110, MenuStyle.FieldHeight), new Vector2(306, y + 26), ButtonKind.Secondary, null);
         y += 90;
-        Text(create.transform, "PasswordCaption", "PASSWORD (OPTIONAL)", 14, TopLeft, new Vector2(390, 24), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
-        c.Lobby.password = Input(create.transform, "Password", "Leave empty for an open room", TopLeft, new Vector2(392, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, y + 26), InputContentType.Password, 24);
-        c.Lobby.createBtn = Button(create.transform, "CreateRoom", "Create room", new Vector2(0, 1), new Vector2(392, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.CreateRoom);
+        Text(create, "PasswordCaption", "PASSWORD (OPTIONAL)", MenuStyle.Caption, TopLeft, new Vector2(390, 24), new Vector2(MenuStyle.L, y), color: MenuStyle.TextMuted);
+        c.Lobby.password = Input(create, "Password", "Leave empty for an open room", TopLeft, new Vector2(392, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, y + 26), InputContentType.Password, 24);
+        c.Lobby.createBtn = Button(create, "CreateRoom", "Create room", new Vector2(0, 1), new Vector2(392, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.CreateRoom);
+
+        // The map tab: the room screen's own map list (picking one comes back to the room tab).
+        var maps = tabs.menus.Single(m => m.Name == CreateRoom.MapTab).transform;
+        c.Menu.RoomMapContent = List(maps, "RoomMaps", TopLeft, new Vector2(392, 404), new Vector2(MenuStyle.L, 92));
+        // The loadout tab: the lobby's weapon list.
+        var loadout = tabs.menus.Single(m => m.Name == CreateRoom.LoadoutTab).transform;
+        Text(loadout, "LoadoutHint", "THE WEAPON YOU CARRY INTO THE MATCH", MenuStyle.Caption, TopLeft, new Vector2(392, 24), new Vector2(MenuStyle.L, 88), color: MenuStyle.TextMuted);
+        c.Lobby.WeaponConten = List(loadout, "Loadout", TopLeft, new Vector2(392, 372), new Vector2(MenuStyle.L, 124));
 
         // Right: the rooms of the lobby.
         var list = Card("Rooms", screen, TopLeft, new Vector2(688, 520), new Vector2(528, 156), "Rooms");
-        var filter = Rect("Search", list.transform, TopLeft, new Vector2(640, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 80));
+        var filter = Rect("Search", list.transform, TopLeft, new Vector2(640, 2 * MenuStyle.FieldHeight + MenuStyle.S), new Vector2(MenuStyle.L, 80));
         c.Lobby.filterPanel = filter.gameObject;
-        c.Lobby.RoomSearchParams.RoomID = Input(filter.transform, "SearchID", "Room ID", TopLeft, new Vector2(340, MenuStyle.FieldHeight), default, InputContentType.Alphanumeric, 8);
+        var search = c.Lobby.RoomSearchParams;
+        search.RoomID = Input(filter.transform, "SearchID", "Room ID", TopLeft, new Vector2(340, MenuStyle.FieldHeight), default, InputContentType.Alphanumeric, 8);
         Button(filter.transform, "SearchButton", "Search", TopLeft, new Vector2(140, MenuStyle.FieldHeight), new Vector2(352, 0), ButtonKind.Secondary, c.Lobby.SearchforRoom);
+        // Without an identifier the choosers narrow the list; option 0 of each is "any".
+        var choosersY = MenuStyle.FieldHeight + MenuStyle.S;
+        var data = c.Content.GameData;
+        search.mode = Dropdown(filter.transform, "SearchMode", TopLeft, new Vector2(232, MenuStyle.FieldHeight), new Vector2(0, choosersY),
+            ["Any mode", .. data.GameModes.Select(m => m.Name)]);
+        search.Map = Dropdown(filter.transform, "SearchMap", TopLeft, new Vector2(216, MenuStyle.FieldHeight), new Vector2(244, choosersY),
+            ["Any map", .. (data.maps._Maps ?? []).Select(m => m.name)]);
+        search.isProtected = Dropdown(filter.transform, "SearchLock", TopLeft, new Vector2(168, MenuStyle.FieldHeight), new Vector2(472, choosersY),
+            ["Any room", "Open", "Locked"]);
         Button(list.transform, "ClearSearch", "Show all", TopLeft, new Vector2(136, MenuStyle.FieldHeight), new Vector2(528, 80), ButtonKind.Quiet, c.Lobby.ClearSearch);
-        c.Lobby.RoomContent = List(list.transform, "RoomList", TopLeft, new Vector2(640, 270), new Vector2(MenuStyle.L, 140));
-        c.Lobby.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, new Vector2(640, 270), new Vector2(MenuStyle.L, 140),
+        var listTop = 80 + 2 * MenuStyle.FieldHeight + MenuStyle.S + MenuStyle.M;
+        var listSize = new Vector2(640, 520 - MenuStyle.L - MenuStyle.ButtonHeight - MenuStyle.M - listTop);
+        c.Lobby.RoomContent = List(list.transform, "RoomList", TopLeft, listSize, new Vector2(MenuStyle.L, listTop));
+        c.Lobby.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, listSize, new Vector2(MenuStyle.L, listTop),
             TextAnchor.MiddleCenter, MenuStyle.TextMuted).gameObject;
         Button(list.transform, "JoinRoom", "Join", new Vector2(0, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.JoinRoom);
         Button(list.transform, "QuickMatch", "Quick match", new Vector2(0, 1), new Vector2(220, MenuStyle.ButtonHeight), new Vector2(236, -MenuStyle.L), ButtonKind.Secondary, c.Lobby.StartGameMatching);
         Button(list.transform, "Refresh", "Refresh", new Vector2(1, 1), new Vector2(160, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Lobby.RefreshRoomList);
+    }
+
+    /// <summary>One tab of the create card: its button in the strip at the top and its panel over the rest, shown by the switcher.</summary>
+    private static Transform Tab(RectTransform card, GameManager tabs, string name, string label, int index)
+    {
+        const float width = 124, gap = 10;
+        var button = Button(card.transform, $"{name}Tab", label, TopLeft, new Vector2(width, 44), new Vector2(MenuStyle.L + index * (width + gap), MenuStyle.L - 4),
+            ButtonKind.Quiet, () => tabs.OpenMenu(name), MenuStyle.Small);
+        var mark = Rect("Mark", button.transform, new Vector2(0.5f, 1), new Vector2(width, 4), default, new Vector2(0.5f, 1));
+        mark.gameObject.AddComponent<Image>().color = MenuStyle.Accent;
+        tabs.Opened += opened => mark.gameObject.SetActive(opened == name);
+        var panel = new GameObject($"{name}Panel", card.transform);
+        panel.AddComponent<RectTransform>().Stretch();
+        tabs.menus.Add(panel.AddComponent<Menu>());
+        tabs.menus[^1].Name = name;
+        return panel.transform;
     }
 
     private static void BuildWaitingRoom(MenuSceneContext c)

@@ -24,10 +24,10 @@ public static class SettingsScreen
         Caption(sound.transform, "Mute", 140);
         c.Menu.soundMute = Toggle(sound.transform, "MuteToggle", TopLeft, new Vector2(276, 142));
         Caption(sound.transform, "Quality", 188);
-        var quality = Row(sound.transform, "Quality", TopLeft, new Vector2(270, 44), new Vector2(276, 186), MenuStyle.S);
+        var quality = Row(sound.transform, "Quality", TopLeft, new Vector2(256, 44), new Vector2(276, 186), MenuStyle.S);
         foreach (var option in new[] { Option.Low, Option.Medium, Option.High })
         {
-            var button = Button(quality, option.ToString(), option.ToString(), TopLeft, new Vector2(84, 44), default, ButtonKind.Secondary, null, MenuStyle.Small);
+            var button = Button(quality, option.ToString(), option.ToString(), TopLeft, new Vector2(80, 44), default, ButtonKind.Secondary, null, MenuStyle.Small);
             var select = button.gameObject.AddComponent<SelectOption>();
             select.option = option;
             select.seletionsymbol = Highlight(button.transform);

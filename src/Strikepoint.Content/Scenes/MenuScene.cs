@@ -35,6 +35,7 @@ public static class MenuScene
         var canvas = Canvas.Create("MenuCanvas");
         canvas.gameObject.SetActive(false); // wired first, woken last
         var shade = UiBuilder.Panel("Shade", canvas.transform, MenuStyle.Backdrop);
+        shade.Stretch(-1000); // past the canvas: a window of another shape shows no unshaded bands
         shade.gameObject.GetComponent<Image>()!.raycastTarget = false;
         var menu = canvas.gameObject.AddComponent<MenuController>();
 
@@ -47,7 +48,7 @@ public static class MenuScene
         menu.WeaponPosition = weapons;
         menu.charBtn = MenuTemplates.CharacterButton;
         menu.RifleButton = MenuTemplates.RifleButton;
-        menu.MapPrefab = content.GameData.MapsPrefab;
+        menu.MapPrefab = MenuTemplates.RoomMapButton;
 
         var context = new MenuSceneContext(canvas.transform, menu, lobby, content);
         StatusScreens.Build(context);

@@ -18,6 +18,7 @@ namespace Strikepoint.Desktop.Scripting;
 ///   wait-for NAME[:TEXT] until a visible object NAME (holding TEXT) shows
 ///   wait-scene NAME     until the scene NAME is loaded
 ///   shot FILE           save a picture of the window
+///   resize WIDTH HEIGHT resize the window (pixels), as a player dragging its corner
 ///   touch FILE          make an empty file (a signal to another game's script)
 ///   wait-file FILE      until that file exists
 ///   quit                close the game
@@ -46,7 +47,7 @@ public sealed class InputScript : IWindowDriver
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var argument = space < 0 ? "" : line[(space + 1)..];
-            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "touch" or "wait-file" or "quit" or "crash"))
+            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "resize" or "touch" or "wait-file" or "quit" or "crash"))
                 throw new InvalidDataException($"{path}: unknown command \"{verb}\"");
             commands.Add([verb, argument]);
         }
@@ -113,6 +114,13 @@ public sealed class InputScript : IWindowDriver
                 return world.Scenes.GetSceneByName(argument) is not null;
             case "shot":
                 context.Screenshot(argument);
+                return true;
+            case "resize":
+                var size = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (size.Length != 2 || !int.TryParse(size[0], CultureInfo.InvariantCulture, out var width) || !int.TryParse(size[1], CultureInfo.InvariantCulture, out var height)
+                    || width is < 320 or > 7680 || height is < 240 or > 4320)
+                    throw new InvalidDataException($"script: resize takes WIDTH HEIGHT in pixels, not \"{argument}\"");
+                context.Resize(width, height);
                 return true;
             case "crash":
                 throw new InvalidOperationException("The input script stopped the game on purpose.");

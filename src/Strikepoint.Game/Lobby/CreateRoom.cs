@@ -24,10 +24,17 @@ public sealed class CreateRoom : Component
     public Helper help { get; } = new();
     public Button? copy { get; set; }
 
+    /// <summary>The tabs of the panel's switcher: the room to create, the map, the weapon carried.</summary>
+    public const string RoomTab = "Room";
+    public const string MapTab = "Map";
+    public const string LoadoutTab = "Loadout";
+
     protected override void Awake() => copy?.onClick.AddListener(() => CopyRoomID(RoomID?.text ?? ""));
 
     protected override void OnEnable()
     {
+        // The screen opens on the room itself, also after a map was picked on its map tab.
+        GetComponent<GameManager>()?.OpenMenu(RoomTab);
         var id = help.GetRoomID();
         if (RoomID is not null) RoomID.text = id;
         PlayerLocalData.SetStringValue(Keys.NewRoomID, id);

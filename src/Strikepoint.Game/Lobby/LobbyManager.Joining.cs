@@ -50,6 +50,7 @@ public sealed partial class LobbyManager
             }
             entry.setProperties(listing);
             _listedRooms.Add(entry);
+            if (ActiveFilter is { } filter && !filter.Matches(entry)) entry.gameObject.SetActive(false);
             if (listing.Name == JoiningRoomName || listing.Name == World.Preferences.GetString(Keys.SELECTED_ROOM)) MarkSelected(entry);
         }
         NoRoomsLabel?.SetActive(!RoomEntries.Any());
@@ -65,22 +66,67 @@ public sealed partial class LobbyManager
         StartRoutine(UpdateRoomContent(client.RoomList.ToList()));
     }
 
+    /// <summary>The choosers' narrowing of the list, kept for the entries later updates make; null shows every room.</summary>
+    public RoomFilter? ActiveFilter { get; private set; }
+
+    /// <summary>
+    /// The search button. A typed room identifier finds that room alone; with no identifier the
+    /// mode, map and protection choosers narrow the list. Nothing found shakes the panel and
+    /// clears it.
+    /// </summary>
     public void SearchforRoom()
     {
         var wanted = (RoomSearchParams.RoomID?.text ?? "").Trim();
-        Room? result = null;
-        foreach (var entry in _listedRooms)
-            if (entry.RoomName?.text == wanted) result = entry;
-        if (result is null)
+        if (wanted.Length == 0 && ChosenFilter() is { } filter)
         {
-            if (filterPanel?.GetComponent<RectTransform>() is { } rect)
-                rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true).OnComplete(ResetRoomFilters);
-            else ResetRoomFilters();
+            Narrow(filter);
             return;
         }
-        foreach (var entry in _listedRooms)
-            if (entry != result) entry.gameObject.SetActive(false);
+        // Every room on the list counts, not only those of the latest update: one entry per room.
+        var entries = RoomEntries.ToList();
+        var result = entries.LastOrDefault(entry => entry.RoomName?.text == wanted);
+        if (result is null)
+        {
+            ShakeSearchPanel(ResetRoomFilters);
+            return;
+        }
+        ActiveFilter = null;
+        foreach (var entry in entries) entry.gameObject.SetActive(entry == result);
         filterPanel?.SetActive(false);
+    }
+
+    private void Narrow(RoomFilter filter)
+    {
+        ActiveFilter = filter;
+        var shown = 0;
+        foreach (var entry in RoomEntries)
+        {
+            var match = filter.Matches(entry);
+            entry.gameObject.SetActive(match);
+            if (match) shown++;
+        }
+        if (shown == 0) ShakeSearchPanel(ClearSearch);
+    }
+
+    /// <summary>What the choosers ask for, or null when each is on "any".</summary>
+    public RoomFilter? ChosenFilter()
+    {
+        var mode = RoomSearchParams.mode?.value ?? 0;
+        var map = RoomSearchParams.Map?.value ?? 0;
+        var locked = RoomSearchParams.isProtected?.value ?? 0;
+        if (mode <= 0 && map <= 0 && locked <= 0) return null;
+        var maps = gameData.maps._Maps ?? [];
+        return new RoomFilter(
+            mode > 0 && mode <= gameData.GameModes.Count ? gameData.GameModes[mode - 1].Name : null,
+            map > 0 && map <= maps.Count ? maps[map - 1].SceneName : null,
+            Enum.IsDefined(typeof(RoomLock), locked) ? (RoomLock)locked : RoomLock.Any);
+    }
+
+    private void ShakeSearchPanel(Action then)
+    {
+        if (filterPanel?.GetComponent<RectTransform>() is { } rect)
+            rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true).OnComplete(then);
+        else then();
     }
 
     public void ResetRoomFilters()
@@ -95,7 +141,8 @@ public sealed partial class LobbyManager
     public void ClearSearch()
     {
         ResetRoomFilters();
-        foreach (var entry in _listedRooms) entry.gameObject.SetActive(true);
+        ActiveFilter = null;
+        foreach (var entry in RoomEntries) entry.gameObject.SetActive(true);
         filterPanel?.SetActive(true);
     }
 

@@ -12,7 +12,15 @@ namespace Strikepoint.Game.Lobby;
 #pragma warning disable IDE1006 // names of the game's vocabulary
 public sealed partial class LobbyManager
 {
-    public const float CloudWaitSeconds = 0.5f;
+    /// <summary>How long the profile routines wait for an answer of the cloud before they keep what the game has.</summary>
+    public const float CloudTimeoutSeconds = 10f;
+
+    /// <summary>Until the read has answered (or failed), or the time-out has passed.</summary>
+    private WaitUntil Answer(params CloudNodeRead?[] reads)
+    {
+        var deadline = Time.RealTime + CloudTimeoutSeconds;
+        return new WaitUntil(() => reads.All(r => r is null || r.Done) || Time.RealTime >= deadline);
+    }
 
     public void GameRecords()
     {
@@ -41,13 +49,14 @@ public sealed partial class LobbyManager
             Menu?.PushInfo(MenuMessages.WriteName);
             return;
         }
-        Menu?.BackToMM();
         userData.userProfile.Name = name;
         userData.userProfile.isSet = true;
         PlayerLocalData.SetStringValue(Keys.PLAYER_NAME, name);
         PlayerLocalData.PlayerName = name;
         if (Client is { } client) client.NickName = name;
         if (PlayerName is not null) PlayerName.text = name;
+        // Back once the name is kept: a first start then lands on the main menu at once.
+        Menu?.BackToMM();
         StartRoutine(PlayerProfileSavingProcess());
         StartRoutine(FetchDataFromDatabase());
     }
@@ -63,7 +72,15 @@ public sealed partial class LobbyManager
         }
         // A reinstalled game on this device finds its old profile by the device's identifier.
         var players = CloudNodeRead.Start(World, Database.instance?.DatabaseRef, Database.PlayersNode);
-        yield return new WaitForSeconds(CloudWaitSeconds);
+        if (Database.instance is null) yield break;
+        yield return Answer(players);
+        if (!players.Arrived)
+        {
+            // No answer is not "no profile": a new identifier now could orphan the player's old one.
+            // The next start of the menu tries again.
+            Menu?.PushInfo(MenuMessages.ProfileLate);
+            yield break;
+        }
         var found = players.Node?.Children
             .Select(child => PlayerData.FromJson(child.GetRawJsonValue()))
             .FirstOrDefault(p => p is not null && p.DeviceID.Trim() == device.Trim());
@@ -98,31 +115,38 @@ public sealed partial class LobbyManager
         };
     }
 
-    /// <summary>Loads the player's profile and all-time totals, then opens the main menu.</summary>
+    /// <summary>
+    /// Loads the player's profile and all-time totals, then opens the main menu. Each read is
+    /// waited for; one that fails or does not answer in time leaves the values the game had and
+    /// says so in the banner.
+    /// </summary>
     public IEnumerator FetchDataFromDatabase()
     {
         var id = PlayerLocalData.GetStringValue(Keys.PLAYER_ID);
         var root = Database.instance?.DatabaseRef;
-        var matches = CloudNodeRead.Start(World, root, Database.MatchesNode);
-        yield return new WaitForSeconds(CloudWaitSeconds);
-        int totalKills = 0, totalDeaths = 0, totalHeadshots = 0, totalMatches = 0;
-        foreach (var match in matches.Node?.Children ?? [])
+        var matches = root is null ? null : CloudNodeRead.Start(World, root, Database.MatchesNode);
+        var profile = root is not null && TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
+        yield return Answer(matches, profile);
+        var late = (matches is { Arrived: false }) || (profile is { Arrived: false });
+        var totalMatches = 0;
+        if (matches?.Node is { } allMatches)
         {
-            if (!match.HasChild(id) || InMatchPlayerData.FromJson(match.Child(id).GetRawJsonValue()) is not { } result) continue;
-            totalKills += result.kills;
-            totalDeaths += result.deaths;
-            totalHeadshots += result.headshots;
-            totalMatches++;
+            int totalKills = 0, totalDeaths = 0, totalHeadshots = 0;
+            foreach (var match in allMatches.Children)
+            {
+                if (!match.HasChild(id) || InMatchPlayerData.FromJson(match.Child(id).GetRawJsonValue()) is not { } result) continue;
+                totalKills += result.kills;
+                totalDeaths += result.deaths;
+                totalHeadshots += result.headshots;
+                totalMatches++;
+            }
+            PlayerLocalData.AllTimeKills = totalKills;
+            PlayerLocalData.AllTimeDeaths = totalDeaths;
+            PlayerLocalData.AllTimeHeadShots = totalHeadshots;
         }
-        PlayerLocalData.AllTimeKills = totalKills;
-        PlayerLocalData.AllTimeDeaths = totalDeaths;
-        PlayerLocalData.AllTimeHeadShots = totalHeadshots;
-
-        var profile = TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
-        yield return new WaitForSeconds(CloudWaitSeconds);
         if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
         {
-            PlayerLocalData.No_of_Match_Played = totalMatches;
+            if (matches?.Node is not null) PlayerLocalData.No_of_Match_Played = totalMatches;
             PlayerLocalData.No_of_Match_Wins = record.No_of_Match_Wins;
             PlayerLocalData.No_of_Match_Lost = record.No_of_Match_Lost;
             if (nicName is not null) nicName.text = record.name;
@@ -131,6 +155,7 @@ public sealed partial class LobbyManager
             PlayerLocalData.PlayerName = record.name;
             PlayerLocalData.CurrentLevelFillAmount = record.CurrentLevelProgress;
         }
+        if (late) Menu?.PushInfo(MenuMessages.ProfileLate);
         Menu?.SetPlayerInfoDisplayData();
         if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
         // Lands on the main menu, unless the player is still to give a name or has already moved on.

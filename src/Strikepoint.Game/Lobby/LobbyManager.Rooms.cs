@@ -99,6 +99,11 @@ public sealed partial class LobbyManager
     {
         Log.Warning($"lobby: creating the room failed: {refusal}");
         if (createBtn is { interactable: false }) createBtn.interactable = true;
+        // The menus were cleared for the room: bring back the screen the player pressed create on.
+        if (Menu is not { } menu) return;
+        menu.PushInfo(MenuMessages.CreateFailed);
+        if (menu.OpenScreen is null) menu.OpenMenu(MenuNames.CreateRoomMenu);
+        else if (menu.IsOpen(MenuNames.Loading)) menu.BackToMM();
     }
 
     public void LoadModes()

@@ -155,6 +155,8 @@ public sealed partial class LobbyManager : Component
         LoadMaps();
         LoadWeapons();
         StartRoutine(FetchDataFromDatabase());
+        // A name kept while the cloud did not answer: the profile is claimed now.
+        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && !World.Preferences.HasKey(Keys.PLAYER_ID)) StartRoutine(PlayerProfileSavingProcess());
         PlayerLocalData.CashEarn = PlayerLocalData.GetIntValue(Keys.Cash);
     }
 

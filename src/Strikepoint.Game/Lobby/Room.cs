@@ -37,6 +37,10 @@ public sealed class Room : Component
     private string _mode = "";
     private string _map = "";
 
+    /// <summary>The listing's "mode" and "Map" as listed (empty when absent).</summary>
+    public string ListedMode => _mode;
+    public string ListedMap => _map;
+
     protected override void Start() => SelectAction?.onClick.AddListener(OnSelect);
 
     protected override void OnEnable() => ShowLock();

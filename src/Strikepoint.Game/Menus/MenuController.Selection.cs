@@ -13,6 +13,9 @@ public sealed partial class MenuController
     public Transform? charLayout { get; set; }
     public Transform? characterPos { get; set; }
     public List<GameObject> Characterbuttons { get; } = new();
+
+    /// <summary>The created weapon buttons, in catalogue order.</summary>
+    public List<GameObject> WeaponButtons { get; } = new();
     public List<GameObject> characters { get; } = new();
     public string RifleButton { get; set; } = "";
     public Transform? WeaponLayout { get; set; }
@@ -71,6 +74,7 @@ public sealed partial class MenuController
         {
             if (WeaponLayout is not null && World.Templates.Instantiate(RifleButton, WeaponLayout) is { } button)
             {
+                WeaponButtons.Add(button);
                 if (button.transform.childCount > 0 && button.transform.GetChild(0).gameObject.GetComponent<Image>() is { } icon) icon.sprite = weapon.icon;
                 if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.text = weapon.name;
                 button.GetComponent<Button>()?.onClick.AddListener(() =>
@@ -101,12 +105,26 @@ public sealed partial class MenuController
 
     public void SelectWeapon(WeaponItem _item)
     {
-        if (!SetWeaponProperties(_item)) return;
-        var k = _item.ID;
-        ShowOnly(Guns, k);
+        if (!StoreWeapon(_item)) return;
+        ShowOnly(Guns, _item.ID);
+    }
+
+    /// <summary>The lobby's weapon list: the weapon of catalogue position <paramref name="id"/> becomes the one carried, without the showcase.</summary>
+    public void TakeWeapon(int id)
+    {
+        if (id >= 0 && id < WeaponList.Count) StoreWeapon(WeaponList[id]);
+    }
+
+    private bool StoreWeapon(WeaponItem item)
+    {
+        if (!SetWeaponProperties(item)) return false;
+        var k = item.ID;
         PlayerLocalData.SetIntValue(Keys.CLICKED_WEAPON, k);
         PlayerLocalData.SetIntValue(Keys.SELECTED_WEAPON, k);
-        PlayerLocalData.SetStringValue(Keys.SELECTED_WEAPON_NAME, _item.ItemDeff.name);
+        PlayerLocalData.SetStringValue(Keys.SELECTED_WEAPON_NAME, item.ItemDeff.name);
+        // The lobby's weapon list shows the same choice.
+        PlayerLocalData.SetIntValue(Keys.WPID, k);
+        return true;
     }
 
     /// <summary>The weapon's name and ammunition; false (and logged) when the inventory does not know the weapon.</summary>
@@ -151,10 +169,11 @@ public sealed partial class MenuController
         if (CharacterName is not null && index >= 0 && index < CharacterList.Count) CharacterName.text = CharacterList[index].name;
     }
 
-    /// <summary>Shows the chosen weapon and its details.</summary>
+    /// <summary>Highlights and shows the chosen weapon and its details.</summary>
     public void A()
     {
         var index = World.Preferences.GetInt(Keys.SELECTED_WEAPON);
+        if (index >= 0 && index < WeaponButtons.Count) WeaponButtons[index].GetComponent<CharacterSelection>()?.Select();
         ShowOnly(Guns, index);
         if (index >= 0 && index < WeaponList.Count) SetWeaponProperties(WeaponList[index]);
     }

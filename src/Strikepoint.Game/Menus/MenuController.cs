@@ -45,7 +45,8 @@ public sealed partial class MenuController : Component
     {
         if (instance is null || instance.IsDestroyed) instance = this;
         menus.Clear();
-        menus.AddRange(gameObject.GetComponentsInChildren<Menu>(includeInactive: true));
+        // Panels that a switcher of their own shows are not screens.
+        menus.AddRange(gameObject.GetComponentsInChildren<Menu>(includeInactive: true).Where(m => m.gameObject.GetComponentInParent<GameManager>() is null));
         foreach (var menu in menus) menu.Close();
         options?.onValueChanged.AddListener(OnSelectOption);
     }
@@ -113,7 +114,7 @@ public sealed partial class MenuController : Component
         HideShowcase();
         menus[index].Open();
         ActivateExitButton(name == MenuNames.MainMenu);
-        // No way back out of a room or a wait but the screen's own buttons.
+        // No way back out of a room, a wait or the first name entry but the screen's own buttons.
         BackButton?.SetActive(!HasNoBack(name));
         AddOpenMenu(name);
         FocusFirstWidget(menus[index]);
@@ -139,6 +140,8 @@ public sealed partial class MenuController : Component
     /// <summary>The back button: one step back in the history.</summary>
     public void BackToMM()
     {
+        // A new player has nowhere to go back to before giving a name.
+        if (OpenScreen == MenuNames.UserProfile && NeedsName) return;
         if (OpenedMenus.Count == 0) ActivateExitButton(true);
         foreach (var menu in menus)
             if (menu.gameObject.name != MenuNames.MainMenu) menu.Close();
@@ -155,7 +158,16 @@ public sealed partial class MenuController : Component
         }
         HideShowcase();
         if (Lobby?.createBtn is { } create) create.interactable = true;
+        // With no step left to take back, the main menu rather than an empty screen.
+        if (OpenScreen is null && !NeedsName)
+        {
+            OpenedMenus.Clear();
+            OpenMenu(MenuNames.MainMenu);
+        }
     }
+
+    /// <summary>A first start: no name stored yet, so the name entry is the only way on.</summary>
+    private bool NeedsName => !World.Preferences.HasKey(Keys.PLAYER_NAME);
 
     public void ActivateExitButton(bool shouldActivate)
     {
@@ -237,7 +249,8 @@ public sealed partial class MenuController : Component
 
     public void MoreGames() => World.Browser.OpenURL(Promotions?.moreGamesLink);
 
-    private static bool HasNoBack(string name) => name is MenuNames.RoomMenu or MenuNames.Loading or MenuNames.Connect;
+    private bool HasNoBack(string name) =>
+        name is MenuNames.RoomMenu or MenuNames.Loading or MenuNames.Connect || (name == MenuNames.UserProfile && NeedsName);
 
     private int IndexOf(string name)
     {

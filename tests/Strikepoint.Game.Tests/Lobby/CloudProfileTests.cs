@@ -5,6 +5,7 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Services.Cloud;
@@ -88,6 +89,33 @@ public sealed class CloudProfileTests
         Press(peer, "Profile");
         Assert.Equal("1", peer.In(() => Menu(peer).playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
         Assert.Equal("2", peer.In(() => Menu(peer).playerProfileDisplay.WLratio!.text));
+    }
+
+    [Fact]
+    public void ACloudThatDoesNotAnswerKeepsWhatTheGameHadAndSaysSo()
+    {
+        // A port that takes the connection and never answers.
+        using var silent = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        using var client = new Strikepoint.Cloud.Client.CloudClient(new Uri($"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/"));
+        using var peers = new MenuPeers(client.Database);
+
+        var returning = peers.Start("back", "Back");
+        returning.In(() => PlayerLocalData.AllTimeKills = 9);
+        peers.Sim.Run(LobbyManager.CloudTimeoutSeconds + 1);
+        Assert.Equal(MenuNames.MainMenu, Screen(returning));
+        Assert.Equal(MenuMessages.ProfileLate, Banner(returning));
+        Assert.Equal(9, returning.In(() => PlayerLocalData.AllTimeKills));
+
+        // A new player's name is kept, but no new identifier is made while the old profile may exist.
+        var fresh = peers.Start("fresh");
+        peers.Sim.Require(() => Screen(fresh) == MenuNames.UserProfile, "the name entry");
+        Type(fresh, LobbyOf(fresh).nicName, "Nova");
+        Press(fresh, "SaveName");
+        peers.Sim.Run(LobbyManager.CloudTimeoutSeconds + 1);
+        Assert.Equal(MenuMessages.ProfileLate, Banner(fresh));
+        Assert.Equal("Nova", fresh.World.Preferences.GetString(Keys.PLAYER_NAME));
+        Assert.False(fresh.World.Preferences.HasKey(Keys.PLAYER_ID));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
 using static Strikepoint.Game.Tests.Lobby.MenuPeers;
@@ -19,9 +20,18 @@ public sealed class ConnectionTests
         Assert.Equal(MenuMessages.WriteName, Banner(peer));
         Assert.False(peer.World.Preferences.HasKey(Keys.PLAYER_NAME));
 
+        // Without a name there is no way back: no back button, and Escape or back keep the entry.
+        var menu = Menu(peer);
+        Assert.False(peer.In(() => menu.BackButton!.activeSelf));
+        peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.Escape));
+        peers.Sim.Step();
+        peer.In(menu.BackToMM);
+        Assert.Equal(MenuNames.UserProfile, Screen(peer));
+
         Type(peer, LobbyOf(peer).nicName, "  Alice ");
         Press(peer, "SaveName");
-        peers.Sim.Require(() => Screen(peer) == MenuNames.MainMenu, "the main menu after the name");
+        Assert.Equal(MenuNames.MainMenu, Screen(peer)); // at once, not after the profile fetch
+        Assert.True(peer.In(() => menu.BackButton!.activeSelf));
         Assert.Equal("Alice", peer.World.Preferences.GetString(Keys.PLAYER_NAME));
         Assert.Equal("Alice", peer.Client.NickName);
         Assert.Equal("Alice", peer.In(() => LobbyOf(peer).PlayerName!.text));

@@ -145,6 +145,27 @@ public sealed class RoomTests
     }
 
     [Fact]
+    public void ARoomNameAlreadyTakenBringsTheRoomScreenBackWithAFreshIdentifier()
+    {
+        using var peers = new MenuPeers();
+        var first = peers.StartOnMainMenu("first");
+        var second = peers.StartOnMainMenu("second");
+        peers.ChooseUpTo(first, "Duel");
+        var taken = first.World.Preferences.GetString(Keys.NewRoomID);
+        Press(first, "CreateRoom");
+        peers.Sim.Require(() => first.Client.InRoom, "the first room");
+
+        peers.ChooseUpTo(second, "Duel");
+        second.World.Preferences.SetString(Keys.NewRoomID, taken);
+        Press(second, "CreateRoom");
+        peers.Sim.Require(() => Screen(second) == MenuNames.CreateRoomMenu, "the room screen again, not an empty one");
+        Assert.Equal(MenuMessages.CreateFailed, Banner(second));
+        Assert.False(second.Client.InRoom);
+        Assert.True(second.In(() => LobbyOf(second).createBtn!.IsInteractable()));
+        Assert.NotEqual(taken, second.World.Preferences.GetString(Keys.NewRoomID));
+    }
+
+    [Fact]
     public void SearchLeavesTheRoomAskedForOrShakesAndClears()
     {
         using var peers = new MenuPeers();
@@ -174,6 +195,68 @@ public sealed class RoomTests
         var shown = finder.In(() => lobby._listedRooms.Where(r => r.gameObject.activeSelf).Select(r => r.RoomName!.text).ToList());
         Assert.Equal([names[1]], shown);
         Assert.False(finder.In(() => lobby.filterPanel!.activeSelf));
+    }
+
+    [Fact]
+    public void WithoutAnIdentifierTheChoosersNarrowTheListAndKeepNarrowingIt()
+    {
+        using var peers = new MenuPeers();
+        var hosts = new[] { ("tdm", "Team Deathmatch", "Harbour Depot", ""), ("duel", "Duel", "Desert Outpost", ""), ("locked", "Team Deathmatch", "Harbour Depot", "pw") }
+            .Select(h => (Peer: peers.StartOnMainMenu(h.Item1), Mode: h.Item2, Map: h.Item3, Password: h.Item4)).ToList();
+        var finder = peers.StartOnMainMenu("finder");
+        var late = peers.StartOnMainMenu("late");
+        var names = new Dictionary<string, string>();
+        foreach (var (peer, mode, map, password) in hosts)
+        {
+            peers.ChooseUpTo(peer, mode, map);
+            names[peer.NickName] = peer.World.Preferences.GetString(Keys.NewRoomID);
+            Type(peer, LobbyOf(peer).password, password);
+            Press(peer, "CreateRoom");
+            peers.Sim.Require(() => peer.Client.InRoom, $"{peer.NickName}'s room");
+        }
+        Press(finder, "FindRoom");
+        foreach (var name in names.Values) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
+        var lobby = LobbyOf(finder);
+        var search = lobby.RoomSearchParams;
+        var data = MenuPeers.Content.GameData;
+        int ModeOption(string mode) => data.GameModes.Select(m => m.Name).ToList().IndexOf(mode) + 1;
+        int MapOption(string scene) => data.maps._Maps!.Select(m => m.SceneName).ToList().IndexOf(scene) + 1;
+        List<string> Shown() => finder.In(() => lobby.RoomEntries.Where(r => r.gameObject.activeSelf).Select(r => r.RoomName!.text).Order().ToList());
+        void Choose(int mode, int map, RoomLock locked) => finder.In(() =>
+        {
+            search.mode!.value = mode;
+            search.Map!.value = map;
+            search.isProtected!.value = (int)locked;
+        });
+
+        Choose(ModeOption("Team Deathmatch"), 0, RoomLock.Any);
+        Press(finder, "SearchButton");
+        Assert.Equal(new[] { names["tdm"], names["locked"] }.Order(), Shown());
+        Assert.True(finder.In(() => lobby.filterPanel!.activeSelf), "the choosers stay to change");
+
+        Choose(ModeOption("Team Deathmatch"), MapOption("Map1"), RoomLock.Protected);
+        Press(finder, "SearchButton");
+        Assert.Equal([names["locked"]], Shown());
+
+        // A room listed later shows only when it passes the choosers too.
+        peers.ChooseUpTo(late, "Duel");
+        Press(late, "CreateRoom");
+        peers.Sim.Require(() => late.Client.InRoom && finder.In(() => lobby.RoomEntries.Count()) == 4, "the late room listed");
+        Assert.Equal([names["locked"]], Shown());
+
+        // A typed identifier decides alone, whatever the choosers say.
+        Type(finder, search.RoomID, names["duel"]);
+        Press(finder, "SearchButton");
+        Assert.Equal([names["duel"]], Shown());
+
+        // Nothing passes: the panel shakes, then every room shows and the choosers are back on "any".
+        Press(finder, "ClearSearch");
+        Choose(ModeOption("Duel"), MapOption("Map1"), RoomLock.Protected);
+        Press(finder, "SearchButton");
+        peers.Sim.Run(0.6);
+        Assert.Equal(4, Shown().Count);
+        Assert.Equal((0, 0, 0), finder.In(() => (search.mode!.value, search.Map!.value, search.isProtected!.value)));
+        Assert.Null(lobby.ActiveFilter);
     }
 
     [Fact]

@@ -122,7 +122,7 @@ public sealed class GameSettingsPanel : Component
         for (var i = 0; i < BindingButtons.Count && i < SettingKeys.Bindings.Count; i++)
         {
             var action = SettingKeys.Bindings[i].Action;
-            if (BindingButtons[i].GetComponentInChildren<Text>() is not { } label) continue;
+            if (BindingButtons[i].GetComponentInChildren<Text>(includeInactive: true) is not { } label) continue; // also while the screen is closed
             label.text = _waitingFor == action ? $"{action}: press a key…" : $"{action}: {SettingKeys.Bound(World.Preferences, action)}";
         }
     }

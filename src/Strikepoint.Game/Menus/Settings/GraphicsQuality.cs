@@ -5,20 +5,20 @@ namespace Strikepoint.Game.Menus.Settings;
 
 /// <summary>
 /// The quality levels 0 to 5 as render settings of the window: how sharp the 3D view is drawn,
-/// anti-aliasing and how far the view reaches.
+/// anti-aliasing, how far the view reaches and how finely it is lit (contact shadows at the top).
 /// </summary>
 public static class GraphicsQuality
 {
     public const int Levels = 6;
 
-    private static readonly (float Scale, int Msaa, float Distance)[] Presets =
+    private static readonly (float Scale, int Msaa, float Distance, int Lighting)[] Presets =
     [
-        (0.6f, 0, 80f),
-        (0.8f, 0, 150f),
-        (1f, 4, 300f),
-        (0.7f, 0, 120f),
-        (0.9f, 4, 220f),
-        (1f, 4, 500f),
+        (0.6f, 0, 80f, RenderSettings.LightingLow),
+        (0.8f, 0, 150f, RenderSettings.LightingMedium),
+        (1f, 4, 300f, RenderSettings.LightingHigh),
+        (0.7f, 0, 120f, RenderSettings.LightingMedium),
+        (0.9f, 4, 220f, RenderSettings.LightingHigh),
+        (1f, 4, 500f, RenderSettings.LightingHigh),
     ];
 
     /// <summary>The stored quality (the settings screen's Low, Medium, High) on the window, at start.</summary>
@@ -36,6 +36,7 @@ public static class GraphicsQuality
         settings.ResolutionScale = preset.Scale;
         settings.AntiAliasing = preset.Msaa;
         settings.DrawDistance = preset.Distance;
+        settings.LightingDetail = preset.Lighting;
         world.SetService(new QualityLevel(level));
     }
 

@@ -116,6 +116,38 @@ public sealed class MenuControllerTests
     }
 
     [Fact]
+    public void TheRoomScreensTabsSwitchItsPanelsAndTheLoadoutAndMapListsChooseForTheMatch()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var menu = Menu(peer);
+        Assert.Equal(0, peer.World.Preferences.GetInt(Keys.WPID));
+        Press(peer, "FindRoom");
+        var tabs = peer.In(() => GameManager.instance!);
+        string[] Open() => peer.In(() => tabs.menus.Where(m => m.gameObject.activeSelf).Select(m => m.Name).ToArray());
+        Assert.Equal(["Room"], Open());
+        Assert.DoesNotContain(menu.menus, m => tabs.menus.Contains(m)); // the tabs are not screens of the history
+
+        Press(peer, "LoadoutTab");
+        Assert.Equal(["Loadout"], Open());
+        Assert.Equal(MenuNames.CreateRoomMenu, Screen(peer));
+        Press(peer, "WeaponButton", "AK5");
+        Assert.Equal((2, 2, "AK5"), (peer.World.Preferences.GetInt(Keys.WPID), peer.World.Preferences.GetInt(Keys.SELECTED_WEAPON), peer.World.Preferences.GetString(Keys.SELECTED_WEAPON_NAME)));
+        var marked = peer.In(() => peer.World.FindObjectsOfType<Game.Menus.Selection.WeaponUIHandler>().Where(w => w.selected!.activeSelf).Select(w => w.Name).ToList());
+        Assert.Equal(["AK5"], marked);
+        Assert.All(menu.Guns, g => Assert.False(g.activeSelf)); // no model over the room screen
+
+        Press(peer, "MapTab");
+        Press(peer, "RoomMapButton", "Desert Outpost");
+        Assert.Equal("Map2", peer.World.Preferences.GetString(Keys.SELECTED_MAP));
+        Assert.Equal(["Room"], Open());
+        Assert.Equal("Desert Outpost", peer.In(() => Find<Engine.UI.Text>(peer, "Map")!.text.Replace("<b>", "").Replace("</b>", "")));
+
+        peer.In(() => tabs.OpenMenu("NoSuchTab"));
+        Assert.Empty(Open());
+    }
+
+    [Fact]
     public void ThePromotionLinksOpenInTheBrowser()
     {
         using var peers = new MenuPeers();

@@ -49,10 +49,12 @@ public sealed class SettingsScreenTests
         Assert.Equal(0, peer.World.Preferences.GetInt(Keys.QualitySetting)); // the first quality button to wake stores Low
         Press(peer, "High");
         var render = RenderSettings.Of(peer.World);
-        Assert.Equal((1f, 4, 300f), (render.ResolutionScale, render.AntiAliasing, render.DrawDistance));
+        Assert.Equal((1f, 4, 300f, RenderSettings.LightingHigh), (render.ResolutionScale, render.AntiAliasing, render.DrawDistance, render.LightingDetail));
+        Press(peer, "Medium");
+        Assert.Equal(RenderSettings.LightingMedium, render.LightingDetail);
         Press(peer, "Low");
         Assert.Equal(0, peer.World.Preferences.GetInt(Keys.QualitySetting));
-        Assert.True(render.ResolutionScale < 1f && render.DrawDistance < 300f);
+        Assert.True(render.ResolutionScale < 1f && render.DrawDistance < 300f && render.LightingDetail == RenderSettings.LightingLow);
         var marks = peer.In(() => peer.World.FindObjectsOfType<SelectOption>().Select(o => o.seletionsymbol!.activeSelf).ToList());
         Assert.Equal([true, false, false], marks);
 

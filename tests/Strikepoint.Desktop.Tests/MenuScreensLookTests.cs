@@ -1,0 +1,123 @@
+namespace Strikepoint.Desktop.Tests;
+
+/// <summary>
+/// Every screen of the menu, driven through the window by pointer and keys, pictured at the
+/// window's first size and again after the player shrinks it. The pictures are kept beside the
+/// tests' output (screenshots/menu) for a look.
+/// </summary>
+public sealed class MenuScreensLookTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-menu-look-").FullName;
+    private readonly string _kept = Path.Combine(AppContext.BaseDirectory, "screenshots", "menu");
+
+    private string Shot(string name) => Path.Combine(_kept, name + ".png");
+
+    /// <summary>The walk through the screens after the name entry, every picture named with <paramref name="size"/>.</summary>
+    private string Tour(string size) => $"""
+        wait 1.2
+        shot {Shot($"{size}-02-main")}
+        click Play
+        wait 1.0
+        shot {Shot($"{size}-03-character")}
+        click Next
+        wait 1.0
+        shot {Shot($"{size}-04-weapon")}
+        click Next
+        wait 0.4
+        shot {Shot($"{size}-05-mode")}
+        click ModeButton:Team Deathmatch
+        wait 0.4
+        shot {Shot($"{size}-06-map")}
+        click MapButton:Harbour Depot
+        wait 0.5
+        shot {Shot($"{size}-07-room")}
+        click MapTab
+        wait 0.3
+        shot {Shot($"{size}-08-room-map")}
+        click LoadoutTab
+        wait 0.3
+        shot {Shot($"{size}-09-room-loadout")}
+        key Escape
+        key Escape
+        key Escape
+        key Escape
+        key Escape
+        wait-for Play
+        click LeaderBoard
+        wait-for Board
+        wait 0.5
+        shot {Shot($"{size}-10-leaderboard")}
+        key Escape
+        click Profile
+        wait 0.6
+        shot {Shot($"{size}-11-profile")}
+        key Escape
+        click Settings
+        wait 0.4
+        shot {Shot($"{size}-12-settings")}
+        key Escape
+        click ExitButton
+        wait 0.6
+        shot {Shot($"{size}-13-exit")}
+        click Stay
+        wait-for Play
+        """;
+
+    [DisplayFact]
+    public void EveryMenuScreenAtTheFirstSizeAndInAShrunkenWindow()
+    {
+        Directory.CreateDirectory(_kept);
+        var script = Path.Combine(_folder, "look.script");
+        File.WriteAllText(script, $"""
+            wait-for NameInput
+            wait 0.5
+            shot {Shot("1280-01-name")}
+            click NameInput
+            type Alice
+            click SaveName
+            wait-for Play
+            {Tour("1280")}
+            resize 1024 600
+            wait 0.8
+            {Tour("1024")}
+            click Play
+            click Next
+            click Next
+            click ModeButton:Team Deathmatch
+            click MapButton:Harbour Depot
+            wait 0.3
+            click CreateRoom
+            wait-for LeaveRoom
+            wait 1.5
+            shot {Shot("1024-14-waiting")}
+            quit
+            """);
+        var (exit, output) = DesktopGame.Run(Path.Combine(_folder, "data"), TimeSpan.FromSeconds(150), "--profile", "look", "--scene", "Menu", "--input-script", script);
+        Assert.True(exit == 0 && !output.Contains("script: \"", StringComparison.Ordinal), output);
+
+        var names = Directory.GetFiles(_kept, "*.png").Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        foreach (var size in new[] { "1280", "1024" })
+            foreach (var screen in new[] { "02-main", "03-character", "04-weapon", "05-mode", "06-map", "07-room", "08-room-map", "09-room-loadout", "10-leaderboard", "11-profile", "12-settings", "13-exit" })
+                Assert.Contains($"{size}-{screen}", names);
+
+        var orange = (Func<Raylib_cs.Color, bool>)(c => c.R > 220 && c.G is > 120 and < 200 && c.B < 80);
+        var big = Screenshot.Load(Shot("1280-02-main"));
+        var small = Screenshot.Load(Shot("1024-02-main"));
+        Assert.Equal((1280, 720), (big.Width, big.Height));
+        Assert.Equal((1024, 600), (small.Width, small.Height));
+        // The canvas keeps its shape: the play button sits at the same place of the picture, letterboxed by a few pixels.
+        Assert.True(small.Share(0.06, 0.31, 0.32, 0.35, orange) > 0.6, "the play button in the smaller window");
+        foreach (var size in new[] { "1280", "1024" })
+        {
+            Assert.True(Screenshot.Load(Shot($"{size}-07-room")).Share(0.07, 0.84, 0.37, 0.89, orange) > 0.6, $"{size}: the create button");
+            Assert.True(Screenshot.Load(Shot($"{size}-09-room-loadout")).Share(0.07, 0.84, 0.37, 0.89, orange) < 0.1, $"{size}: the loadout tab hides the create button");
+        }
+        Assert.True(Screenshot.Load(Shot("1024-14-waiting")).DistinctColours() > 20, "the waiting room");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
