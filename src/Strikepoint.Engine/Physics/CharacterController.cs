@@ -75,8 +75,8 @@ public sealed class CharacterController : CapsuleCollider
             for (var i = 0; i < solids.Count; i++)
             {
                 var solid = solids[i];
-                if (!Blocks(solid)) continue;
-                if (!bounds.Intersects(solid.ShapeBounds)) continue;
+                // The box test first: it is the cheaper one and rules out nearly every solid.
+                if (!bounds.Intersects(solid.ShapeBounds) || !Blocks(solid)) continue;
                 if (!ShapeMath.PushOut(shape, solid.Shape, out var push)) continue;
                 var up = Vector3.Normalize(push).Y;
                 // The same depth resolved along the vertical: |push|² / push.y.
