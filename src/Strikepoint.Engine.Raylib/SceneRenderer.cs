@@ -25,7 +25,6 @@ internal sealed class SceneRenderer : IDisposable
         if (SceneLook.skybox is { } sky)
             R.DrawRectangleGradientV(0, 0, width, height * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
         var light = SceneLook.ambientLight;
-        var tinted = light != Rendering.Color.White;
         var t = camera.transform;
         var view = new Camera3D
         {
@@ -35,23 +34,46 @@ internal sealed class SceneRenderer : IDisposable
             FovY = camera.orthographic ? camera.orthographicSize * 2 : camera.fieldOfView,
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+        var shapes = world.ComponentsOfType<ShapeRenderer>();
         R.BeginMode3D(view);
         _meshes.SetLightingDetail(lightingDetail);
         var frustum = camera.orthographic ? (ViewCone?)null : new ViewCone(t.position, t.forward, t.up, camera.fieldOfView, height > 0 ? (float)width / height : 1f);
-        var shapes = world.ComponentsOfType<ShapeRenderer>();
+        var overlays = DrawShapes(shapes, view.Position, drawDistance, light, frustum, viewModel: false);
+        if (lightingDetail >= RenderSettings.LightingHigh) DrawContactShadows(shapes, view.Position, drawDistance);
+        R.EndMode3D();
+        if (overlays == 0) return;
+        // The first-person weapon over everything: the scene's depth is cleared (colour kept).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        R.BeginMode3D(view);
+        DrawShapes(shapes, view.Position, drawDistance, light, frustum: null, viewModel: true);
+        R.EndMode3D();
+    }
+
+    // Draws the shapes of one pass; gives how many shapes belong to the view-model pass.
+    private int DrawShapes(IReadOnlyList<ShapeRenderer> shapes, Vector3 eye, float drawDistance, Rendering.Color light, ViewCone? frustum, bool viewModel)
+    {
+        var tinted = light != Rendering.Color.White;
+        var overlays = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
+            if ((shape.gameObject.layer == RenderLayers.ViewModel) != viewModel)
+            {
+                overlays++;
+                continue;
+            }
             var m = shape.transform.LocalToWorld;
-            if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, view.Position) > drawDistance * drawDistance) continue;
+            if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, eye) > drawDistance * drawDistance) continue;
             if (frustum is { } cone && !cone.MaySee(m, shape.shape == PrimitiveShape.Capsule ? 2f : 1f)) continue;
             var c = shape.color;
             if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
             _meshes.Draw(shape.shape, m, c.ToRaylib());
         }
-        if (lightingDetail >= RenderSettings.LightingHigh) DrawContactShadows(shapes, view.Position, drawDistance);
-        R.EndMode3D();
+        return overlays;
     }
 
     /// <summary>Under each shape that casts a shadow, a disc at the feet of the object it belongs to (its parent), as wide as the shape.</summary>

@@ -18,7 +18,8 @@ namespace Strikepoint.Desktop.Tests;
 /// <summary>
 /// The first player's eyes in a two-player practice match on Map1: its weapon in both hands, the
 /// crosshair, health and ammunition, the other player standing in front of it, and after a
-/// burst that kills it the tracers and the kill feed.
+/// burst that kills it the tracers and the kill feed; with its nose against a wall, the weapon
+/// still whole over it.
 /// </summary>
 [Collection(InProcessWindow.Name)]
 public sealed class FirstPersonScreenshotTests : IDisposable
@@ -84,6 +85,21 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, killed);
 
+        // Nose against a (pale) wall: the weapon still shows whole, drawn over it.
+        me.In(() =>
+        {
+            var wall = new GameObject("CloseWall");
+            wall.transform.position = myMotor.EyePosition + myMotor.AimDirection * 0.3f;
+            wall.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, myMotor.Yaw * MathF.PI / 180f);
+            wall.transform.localScale = new Vector3(4, 4, 0.05f);
+            var look = wall.AddComponent<Strikepoint.Engine.Rendering.ShapeRenderer>();
+            look.shape = Strikepoint.Engine.Rendering.PrimitiveShape.Cube;
+            look.color = new Strikepoint.Engine.Rendering.Color(0.85f, 0.85f, 0.8f);
+        });
+        var walled = Path.Combine(_folder, "against-a-wall.png");
+        window.RenderFrame(me.World);
+        window.RenderFrame(me.World, walled);
+
         var view = Screenshot.Load(aiming);
         Assert.True(view.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the dark gun in the lower right");
         Assert.True(view.Share(0.5, 0.55, 0.9, 1, c => c.R > 170 && c.G > 120 && c.G < 200 && c.B > 90 && c.B < 170) > 0.005, "hands on it");
@@ -93,6 +109,9 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         var kill = Screenshot.Load(killed);
         Assert.True(kill.Share(0.6, 0.08, 0.99, 0.3, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.003, "the kill feed under the kill counter");
         Assert.True(kill.Share(0.45, 0.3, 0.85, 0.7, c => c.R > 200 && c.G > 170 && c.B < 170) > 0.0005, "a tracer");
+        var wallView = Screenshot.Load(walled);
+        Assert.True(wallView.Share(0, 0, 0.3, 0.4, c => c.R > 150 && c.G > 150 && c.B > 140) > 0.5, "the wall fills the view");
+        Assert.True(wallView.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the gun over the wall");
     }
 
     private static string Feed(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<Strikepoint.Game.Hud.CombatHud>()?.KillFeed?.text) ?? "";

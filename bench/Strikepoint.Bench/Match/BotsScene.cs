@@ -6,6 +6,7 @@ using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Physics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
@@ -28,6 +29,7 @@ internal static class BotsScene
     private const double Seconds = 60;
     private const int AllocFrames = 1800;
     private const int PathQueries = 2000;
+    private const int ControllerMoves = 12000;
     private const string MapName = "Map1";
 
     /// <param name="showAllocatingFrames">Prints each measured frame that allocates, with what the world logged in it.</param>
@@ -87,7 +89,32 @@ internal static class BotsScene
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bots-alloc-bytes-per-frame: {(allocated + measuredFrames - 1) / measuredFrames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bots-frame-ms: {costs[frames / 2]:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"path-query-us: {PathQueryMicroseconds(master):0.0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"controller-move-us: {ControllerMoveMicroseconds(master):0.00}"));
     }
+
+    /// <summary>
+    /// The median time of one character-controller move (a frame's walk) of a character standing
+    /// where it stands now; each move is undone. The medians of many short samples hold up on a
+    /// busy machine better than a frame's time does.
+    /// </summary>
+    private static double ControllerMoveMicroseconds(SimulatedPeer peer) => peer.In(() =>
+    {
+        var controllers = peer.World.FindObjectsOfType<CharacterController>().Where(c => c.IsActiveAndEnabled).ToList();
+        var times = new double[ControllerMoves];
+        var watch = new Stopwatch();
+        var step = new Vector3(0.05f, -0.02f, 0.03f);
+        for (var i = 0; i < ControllerMoves; i++)
+        {
+            var controller = controllers[i % controllers.Count];
+            var start = controller.transform.position;
+            watch.Restart();
+            controller.Move(step);
+            times[i] = watch.Elapsed.TotalMilliseconds * 1000;
+            controller.transform.position = start;
+        }
+        Array.Sort(times);
+        return times[ControllerMoves / 2];
+    });
 
     private static void ShowFrame(int frame, long bytes, List<string> logged)
     {

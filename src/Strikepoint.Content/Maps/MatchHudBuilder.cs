@@ -149,7 +149,21 @@ internal sealed class MatchHudBuilder
         go.AddComponent<Strikepoint.Game.Platform.Networking.PingPublisher>();
         var panel = Box("TabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(640, 380), default, DeepPanelColor);
         Label("Title", panel.transform, "<b>SCORES</b>", 26, new Vector2(0.5f, 0.08f), new Vector2(600, 40), default, Gold);
-        board.Rows = Label("Rows", panel.transform, "", 18, new Vector2(0.5f, 0.55f), new Vector2(600, 300), default, Color.White, TextAnchor.UpperLeft);
+        // Columns: the name on the left, the figures right-aligned under their headings.
+        (string Heading, float X, float Width, TextAnchor Align)[] columns =
+        [
+            ("PLAYER", 0.06f, 300, TextAnchor.UpperLeft),
+            ("KILLS", 0.62f, 80, TextAnchor.UpperRight),
+            ("DEATHS", 0.78f, 80, TextAnchor.UpperRight),
+            ("PING", 0.93f, 70, TextAnchor.UpperRight),
+        ];
+        for (var i = 0; i < columns.Length; i++)
+        {
+            var (heading, x, width, align) = columns[i];
+            var pivotX = align == TextAnchor.UpperLeft ? x + width / 640 / 2 : x - width / 640 / 2;
+            Label($"{heading}Heading", panel.transform, $"<b>{heading}</b>", 16, new Vector2(pivotX, 0.17f), new Vector2(width, 26), default, Gold, align);
+            board.Columns[i] = Label($"{heading}Column", panel.transform, "", 18, new Vector2(pivotX, 0.66f), new Vector2(width, 250), default, Color.White, align);
+        }
         board.Panel = panel.gameObject;
         go.SetActive(true);
     }

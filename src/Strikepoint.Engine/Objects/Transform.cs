@@ -6,14 +6,58 @@ namespace Strikepoint.Engine.Objects;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    // The world matrix is kept until this transform or one above it changes; a dirty transform's
+    // children are always dirty too, so marking stops at the first one that already is.
+    private Matrix4x4 _world;
+    private bool _worldDirty = true;
 
     internal Transform(GameObject gameObject) => this.gameObject = gameObject;
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
-    public Vector3 localPosition { get; set; }
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkMoved();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            MarkMoved();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkMoved();
+        }
+    }
+
+    /// <summary>Advances whenever the world placement may have changed (this transform's or one above it).</summary>
+    internal int Placement { get; private set; }
+
+    private void MarkMoved()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        Placement = unchecked(Placement + 1);
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkMoved();
+    }
     public int childCount => _children.Count;
 
     public IReadOnlyList<Transform> Children => _children;
@@ -26,8 +70,11 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? local : local * parent.LocalToWorld;
+            if (!_worldDirty) return _world;
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _world = parent is null ? local : local * parent.LocalToWorld;
+            _worldDirty = false;
+            return _world;
         }
     }
 
@@ -70,6 +117,7 @@ public sealed class Transform
         else parent._children.Remove(this);
 
         parent = newParent;
+        MarkMoved();
         if (newParent is null) gameObject.Scene.AddRoot(gameObject);
         else
         {
@@ -92,6 +140,7 @@ public sealed class Transform
     {
         parent?._children.Remove(this);
         parent = null;
+        MarkMoved();
     }
 
     /// <summary>The direct child with this name, or a path of names joined by "/".</summary>

@@ -15,8 +15,9 @@ public sealed class BoxCollider : Collider
             if (value.X < 0 || value.Y < 0 || value.Z < 0 || !float.IsFinite(value.X + value.Y + value.Z))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A box size is finite and not negative.");
             _size = value;
+            ShapeChanged();
         }
     }
 
-    internal override WorldShape Shape => WorldShape.Box(WorldCenter, transform.rotation, _size * WorldScale * 0.5f);
+    private protected override WorldShape ComputeShape() => WorldShape.Box(WorldCenter, transform.rotation, _size * WorldScale * 0.5f);
 }

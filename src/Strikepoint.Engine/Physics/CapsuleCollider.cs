@@ -15,40 +15,49 @@ public class CapsuleCollider : Collider
     public float radius
     {
         get => _radius;
-        set => _radius = ShapeSize.Check(value, nameof(radius));
+        set
+        {
+            _radius = ShapeSize.Check(value, nameof(radius));
+            ShapeChanged();
+        }
     }
 
     public float height
     {
         get => _height;
-        set => _height = ShapeSize.Check(value, nameof(height));
+        set
+        {
+            _height = ShapeSize.Check(value, nameof(height));
+            ShapeChanged();
+        }
     }
 
     public int direction
     {
         get => _direction;
-        set => _direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(direction), value, "The direction is 0 (X), 1 (Y) or 2 (Z).");
+        set
+        {
+            _direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(direction), value, "The direction is 0 (X), 1 (Y) or 2 (Z).");
+            ShapeChanged();
+        }
     }
 
-    internal override WorldShape Shape
+    private protected override WorldShape ComputeShape()
     {
-        get
+        var scale = WorldScale;
+        var along = scale[_direction];
+        var across = _direction switch
         {
-            var scale = WorldScale;
-            var along = scale[_direction];
-            var across = _direction switch
-            {
-                0 => MathF.Max(scale.Y, scale.Z),
-                1 => MathF.Max(scale.X, scale.Z),
-                _ => MathF.Max(scale.X, scale.Y),
-            };
-            var radius = _radius * across;
-            var half = MathF.Max(0, _height * along * 0.5f - radius);
-            var localAxis = Vector3.Zero;
-            localAxis[_direction] = 1;
-            var axis = Vector3.Transform(localAxis, transform.rotation) * half;
-            var c = WorldCenter;
-            return WorldShape.Capsule(c - axis, c + axis, radius);
-        }
+            0 => MathF.Max(scale.Y, scale.Z),
+            1 => MathF.Max(scale.X, scale.Z),
+            _ => MathF.Max(scale.X, scale.Y),
+        };
+        var radius = _radius * across;
+        var half = MathF.Max(0, _height * along * 0.5f - radius);
+        var localAxis = Vector3.Zero;
+        localAxis[_direction] = 1;
+        var axis = Vector3.Transform(localAxis, transform.rotation) * half;
+        var c = WorldCenter;
+        return WorldShape.Capsule(c - axis, c + axis, radius);
     }
 }

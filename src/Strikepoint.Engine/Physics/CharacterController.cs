@@ -67,23 +67,23 @@ public sealed class CharacterController : CapsuleCollider
         for (var iteration = 0; iteration < PushIterations; iteration++)
         {
             var moved = false;
-            // The own shape changes only when a push moves it: compute it then, not per solid.
+            // Shapes are kept until their objects move: the solids' stay as they are through the
+            // whole move, the character's own is made again after each push.
             var shape = Shape;
-            var bounds = shape.Bounds;
+            var bounds = ShapeBounds;
             var solids = physics.ColliderList;
             for (var i = 0; i < solids.Count; i++)
             {
                 var solid = solids[i];
-                if (!Blocks(solid)) continue;
-                var other = solid.Shape;
-                if (!bounds.Intersects(other.Bounds)) continue;
-                if (!ShapeMath.PushOut(shape, other, out var push)) continue;
+                // The box test first: it is the cheaper one and rules out nearly every solid.
+                if (!bounds.Intersects(solid.ShapeBounds) || !Blocks(solid)) continue;
+                if (!ShapeMath.PushOut(shape, solid.Shape, out var push)) continue;
                 var up = Vector3.Normalize(push).Y;
                 // The same depth resolved along the vertical: |push|² / push.y.
                 if (up > GroundNormalY && FloorsPushUp) push = new Vector3(0, push.LengthSquared() / push.Y, 0);
                 transform.position += push;
                 shape = Shape;
-                bounds = shape.Bounds;
+                bounds = ShapeBounds;
                 moved = true;
                 flags |= up > GroundNormalY ? CollisionFlags.Below : up < -FloorNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
             }

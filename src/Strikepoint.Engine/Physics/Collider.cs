@@ -10,18 +10,66 @@ namespace Strikepoint.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+    private WorldShape _shape;
+    private Bounds _shapeBounds;
+    private Transform? _shapeOf;
+    private int _shapePlacement;
+
     public bool isTrigger { get; set; }
-    public Vector3 center { get; set; }
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The body this collider moves with: on this object or a parent.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>The world-space box around the shape.</summary>
-    public Bounds bounds => Shape.Bounds;
+    public Bounds bounds => ShapeBounds;
 
     internal int Id { get; set; }
 
-    internal abstract WorldShape Shape { get; }
+    /// <summary>The shape in world space, kept until the object (or one above it) moves or the shape's settings change.</summary>
+    internal WorldShape Shape
+    {
+        get
+        {
+            Refresh();
+            return _shape;
+        }
+    }
+
+    /// <summary>The box around <see cref="Shape"/>, kept with it.</summary>
+    internal Bounds ShapeBounds
+    {
+        get
+        {
+            Refresh();
+            return _shapeBounds;
+        }
+    }
+
+    private protected abstract WorldShape ComputeShape();
+
+    private protected void ShapeChanged() => _shapeOf = null;
+
+    private void Refresh()
+    {
+        var t = transform;
+        if (ReferenceEquals(_shapeOf, t) && _shapePlacement == t.Placement) return;
+        // Computing the shape reads the world matrix, which settles the placement to compare with.
+        _shape = ComputeShape();
+        _shapeBounds = _shape.Bounds;
+        _shapeOf = t;
+        _shapePlacement = t.Placement;
+    }
 
     /// <summary>True when something moves this collider, so its trigger contacts are worth tracking.</summary>
     internal virtual bool CanMove => attachedRigidbody is not null;
@@ -43,7 +91,7 @@ public abstract class Collider : Component
     protected internal sealed override void OnDisable() => World.Physics.Remove(this);
 
     /// <summary>The collider centre in world space.</summary>
-    private protected Vector3 WorldCenter => Vector3.Transform(center, transform.LocalToWorld);
+    private protected Vector3 WorldCenter => Vector3.Transform(_center, transform.LocalToWorld);
 
     private protected Vector3 WorldScale => Vector3.Abs(transform.lossyScale);
 }

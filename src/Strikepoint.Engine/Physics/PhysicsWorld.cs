@@ -102,7 +102,7 @@ public sealed class PhysicsWorld : IWorldSystem
             var c = _colliders[i];
             if (!Accepts(c, layerMask, triggers) || IsUnder(c.transform, ignore)) continue;
             var shape = c.Shape;
-            if (shape.Bounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) return true;
+            if (c.ShapeBounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) return true;
         }
         return false;
     }
@@ -141,7 +141,7 @@ public sealed class PhysicsWorld : IWorldSystem
             var c = _colliders[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             var shape = c.Shape;
-            if (shape.Bounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) found.Add(c);
+            if (c.ShapeBounds.Intersects(bounds) && ShapeMath.Overlaps(shape, ball)) found.Add(c);
         }
         return found.ToArray();
     }

@@ -8,15 +8,16 @@ public sealed class SphereCollider : Collider
     public float radius
     {
         get => _radius;
-        set => _radius = ShapeSize.Check(value, nameof(radius));
+        set
+        {
+            _radius = ShapeSize.Check(value, nameof(radius));
+            ShapeChanged();
+        }
     }
 
-    internal override WorldShape Shape
+    private protected override WorldShape ComputeShape()
     {
-        get
-        {
-            var scale = WorldScale;
-            return WorldShape.Sphere(WorldCenter, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-        }
+        var scale = WorldScale;
+        return WorldShape.Sphere(WorldCenter, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 }

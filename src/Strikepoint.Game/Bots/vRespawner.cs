@@ -9,6 +9,7 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Platform.CharacterKit.Netcode;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -32,6 +33,8 @@ public sealed class vRespawner : Ai_Controller
     public const float CrateLift = 0.3f;
 
     private static readonly WorldLocal<vRespawner?> Instance = new();
+    // Bots this peer has activated and not sent away: alive, dead or waiting for their revival.
+    private readonly HashSet<int> _inPlay = new();
     private Transform? _crateParent;
     private MultiplayerClient? _listening;
 
@@ -175,17 +178,61 @@ public sealed class vRespawner : Ai_Controller
         }
     }
 
-    // A friend who joins a duel against a bot is the opponent a player expects: the bot leaves
-    // and the duel starts over from nothing.
     private void OnPlayerEntered(Player player)
     {
-        if (!IsMaster || CurrentMode?.WhichMode != ModeCheck.Duel || participatedBots.Count == 0 || view is null) return;
+        if (!IsMaster || view is null) return;
+        if (CurrentMode?.WhichMode == ModeCheck.Duel && participatedBots.Count > 0) GiveUpDuel(player);
+        else ShowBotsTo(player);
+    }
+
+    // A friend who joins a duel against a bot is the opponent a player expects: the bot leaves
+    // and the duel starts over from nothing.
+    private void GiveUpDuel(Player player)
+    {
+        if (view is null) return;
         Log.Info($"{player.NickName} takes the bot's place in the duel.");
         view.RPC(nameof(DismissBots), RpcTarget.All);
         if (Client?.CurrentRoom is not { } room || World.GetService<NetworkService>() is not { } network) return;
         foreach (var side in new[] { Teams.Gorrila, Teams.Commandos })
             if (Teams.KillTotalKey(side) is { } key && room.Properties.Get(key, 0) is var total and not 0)
                 RoomCounters.Of(network).Add(key, -total);
+    }
+
+    // The activations were sent before this player came (or while it was away, for one who drops
+    // and comes back): the master tells it of every bot in play, where it stands now.
+    private void ShowBotsTo(Player player)
+    {
+        foreach (var id in participatedBots)
+        {
+            if (Agent(id) is not { } agent) continue;
+            var bot = agent.gameObject;
+            var shown = bot.activeSelf && bot.GetComponent<AiCharacter>() is not { isDead: true };
+            var at = bot.transform.position;
+            var profile = agent.MyProfile;
+            view?.RPC(nameof(BotInPlay), RpcTarget.Others, player.ActorNumber, id, profile.team ?? "", profile.SpawnPosition, profile.Name ?? "", shown, at.X, at.Y, at.Z);
+        }
+    }
+
+    /// <summary>
+    /// For the player <paramref name="actor"/> only, who missed the bot's activation: the bot takes
+    /// its name, team and spawn index, stands where the master has it and follows the master's
+    /// stream from there; a dead one stays hidden until its revival.
+    /// </summary>
+    [RemoteCall]
+    public void BotInPlay(int actor, int id, string team, int spn, string aiName, bool shown, float x, float y, float z)
+    {
+        if (view is not null && !NetworkLookup.IsFromController(view)) return;
+        if (Client?.LocalPlayer?.ActorNumber is { } me && me != actor) return;
+        if (Agent(id) is not { } agent) return;
+        if (!participatedBots.Contains(id)) participatedBots.Add(id);
+        _inPlay.Add(id);
+        agent.MyProfile.Name = aiName;
+        agent.MyProfile.SpawnPosition = spn;
+        if (team.Length > 0) agent.SetMyTeam(team);
+        var bot = agent.gameObject;
+        bot.transform.position = new Vector3(x, y, z);
+        bot.GetComponent<CharacterStateStream>()?.FollowStream();
+        bot.SetActive(shown);
     }
 
     /// <summary>The bots leave the match for good on every peer (a human took their place).</summary>
@@ -197,6 +244,7 @@ public sealed class vRespawner : Ai_Controller
         foreach (var id in participatedBots)
             if (id >= 0 && id < aiPool.Count) aiPool[id].SetActive(false);
         participatedBots.Clear();
+        _inPlay.Clear();
     }
 
     [RemoteCall]
@@ -241,7 +289,7 @@ public sealed class vRespawner : Ai_Controller
         if (Agent(id) is not { } agent) return;
         agent.MyProfile.Name = aiName;
         agent.MyProfile.SpawnPosition = spn;
-        Show(agent);
+        Show(id, agent);
     }
 
     [RemoteCall]
@@ -253,7 +301,7 @@ public sealed class vRespawner : Ai_Controller
         agent.MyProfile.SpawnPosition = spn;
         agent.MyProfile.Name = aiName;
         agent.SetMyTeam(team);
-        Show(agent, OwnLocation(spn));
+        Show(id, agent, OwnLocation(spn));
     }
 
     private MULP_AI? Agent(int id)
@@ -266,11 +314,12 @@ public sealed class vRespawner : Ai_Controller
         return aiPool[id].GetComponent<MULP_AI>();
     }
 
-    // A bot that is already in play here stays where it is: a late joiner's activations repeat ones already carried out.
-    private void Show(MULP_AI agent, Vector3? place = null)
+    // A bot that is already in play here (alive, or dead and waiting for its revival) stays as it
+    // is: a late joiner's activations repeat ones already carried out.
+    private void Show(int id, MULP_AI agent, Vector3? place = null)
     {
         var bot = agent.gameObject;
-        if (bot.activeSelf) return;
+        if (!_inPlay.Add(id)) return;
         if ((place ?? RandomLocation()) is { } at) Place(bot, at);
         bot.SetActive(true);
     }
@@ -331,6 +380,7 @@ public sealed class vRespawner : Ai_Controller
     {
         if (view is not null && !NetworkLookup.IsFromController(view)) return;
         if (Agent(id) is not { } agent) return;
+        _inPlay.Add(id);
         var bot = agent.gameObject;
         if (bot.GetComponent<AiCharacter>() is { } character) character.ResetHealth();
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;

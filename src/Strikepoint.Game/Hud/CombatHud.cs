@@ -32,7 +32,7 @@ public sealed class CombatHud : Component
     private float _hitUntil;
     private float _damageUntil;
     private Vector3 _damageFrom;
-    private int _shownHealth = -1;
+    private int _shownHealth = -2;
     private int _shownRespawn = -1;
     private string? _shownWeapon;
     private readonly string?[] _feed = new string?[FeedLines];
@@ -88,7 +88,7 @@ public sealed class CombatHud : Component
         _motor = character?.GetComponent<CharacterMotor>();
         if (_holder is not null) _holder.HitConfirmed += OnHitConfirmed;
         if (_health is not null) _health.OnDamaged += OnDamaged;
-        _shownHealth = -1;
+        _shownHealth = -2;
         _shownWeapon = null;
     }
 
@@ -130,10 +130,11 @@ public sealed class CombatHud : Component
 
     private void ShowHealth()
     {
-        var health = _health is null ? 0 : (int)MathF.Ceiling(_health.currentHealth);
+        // Before the character is there (the opening count-down) there is no health to show.
+        var health = _health is null ? -1 : (int)MathF.Ceiling(_health.currentHealth);
         if (health == _shownHealth) return;
         _shownHealth = health;
-        if (HealthValue is not null) HealthValue.text = Figure(health);
+        if (HealthValue is not null) HealthValue.text = health < 0 ? "" : Figure(health);
         if (HealthBar is not null && _health is not null)
         {
             HealthBar.maxValue = _health.maxHealth;

@@ -17,7 +17,8 @@ internal sealed class CharacterRoom : IDisposable
 {
     public static readonly GameContent Content = ContentLoader.LoadDefault();
 
-    public CharacterRoom(int players, string mode, NetworkConditions? conditions = null, int seed = 1, GameDataCatalogue? catalogue = null)
+    /// <param name="nickNames">The players' names where they are not "p0", "p1", ... (null keeps that one's).</param>
+    public CharacterRoom(int players, string mode, NetworkConditions? conditions = null, int seed = 1, GameDataCatalogue? catalogue = null, string?[]? nickNames = null)
     {
         Sim = new PeerSimulation(world =>
         {
@@ -28,6 +29,8 @@ internal sealed class CharacterRoom : IDisposable
             AddFloor();
         }, conditions, seed);
         Peers = Enumerable.Range(0, players).Select(i => Sim.AddPeer($"p{i}")).ToList();
+        for (var i = 0; i < players; i++)
+            if (nickNames?.ElementAtOrDefault(i) is { } nickName) Peers[i].Client.NickName = nickName;
         foreach (var peer in Peers) peer.Client.ConnectToRegion("eu");
         Sim.Require(() => Peers.All(p => p.Client.IsConnected), "all connected");
         Peers[0].Client.CreateRoom("match", new RoomOptions { MaxPlayers = 8 });

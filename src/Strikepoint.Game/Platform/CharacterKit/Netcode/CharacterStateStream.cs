@@ -148,6 +148,15 @@ public sealed class CharacterStateStream : Component, INetworkStream
         HoldUntilNextLife();
     }
 
+    /// <summary>A copy put where its owner has it now (shown late to a peer that just came): it follows the stream from here, holding for no teleport.</summary>
+    public void FollowStream()
+    {
+        if (IsMine) return;
+        _staleTeleport = -1;
+        _correction = Vector3.Zero;
+        _wasExtrapolating = false;
+    }
+
     /// <summary>A copy stays where it was put until a state of the owner's next teleport arrives.</summary>
     public void HoldUntilNextLife()
     {

@@ -10,7 +10,7 @@ namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
 /// <summary>
 /// The local player's weapon in both hands before the eyes: a model per weapon kind with its two
 /// grip points, the arms solved onto them, a kick back on every shot and a bob while walking,
-/// lowered while reloading, and a muzzle flash.
+/// lowered while reloading, and a muzzle flash. It is drawn over the scene, so walls never cut it.
 /// </summary>
 public sealed class FirstPersonWeaponView : Component
 {
@@ -18,6 +18,7 @@ public sealed class FirstPersonWeaponView : Component
 
     private readonly Dictionary<MyItemType, Transform> _models = new();
     private WeaponHolder? _holder;
+    private Health? _health;
     private CharacterMotor? _motor;
     private Transform? _rig;
     private FirstPersonIkSetter? _arms;
@@ -36,6 +37,7 @@ public sealed class FirstPersonWeaponView : Component
     {
         _holder = GetComponent<WeaponHolder>();
         _motor = GetComponent<CharacterMotor>();
+        _health = GetComponent<Health>();
         var eyes = GetComponent<FirstPersonView>()?.Eyes;
         if (eyes is null || _holder is null) return;
         _rig = new GameObject("FirstPersonRig", eyes.transform).transform;
@@ -46,7 +48,15 @@ public sealed class FirstPersonWeaponView : Component
         var camera = scope.AddComponent<Camera>();
         camera.enabled = false;
         _scopeCamera = scope.AddComponent<Hud.CameraSettings>();
+        OnViewModelLayer(_rig);
         _holder.Fired += OnFired;
+    }
+
+    // Drawn over the scene, as desktop shooters do: a wall close in front never cuts the weapon.
+    private static void OnViewModelLayer(Transform part)
+    {
+        part.gameObject.layer = RenderLayers.ViewModel;
+        for (var i = 0; i < part.childCount; i++) OnViewModelLayer(part.GetChild(i));
     }
 
     protected override void OnDestroy()
@@ -63,6 +73,10 @@ public sealed class FirstPersonWeaponView : Component
     protected override void LateUpdate()
     {
         if (_rig is null || _holder is null || _arms is null) return;
+        // Down, the player sees the world, not a gun held up before the eyes.
+        var dead = _health is { isDead: true };
+        if (_rig.gameObject.activeSelf == dead) _rig.gameObject.SetActive(!dead);
+        if (dead) return;
         var weapon = _holder.Active;
         if (!ReferenceEquals(weapon, _shown)) Show(weapon);
         var dt = Time.DeltaTime;

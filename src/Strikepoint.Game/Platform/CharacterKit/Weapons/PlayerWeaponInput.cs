@@ -14,6 +14,7 @@ public sealed class PlayerWeaponInput : Component
     private WeaponHolder? _holder;
     private CharacterMotor? _motor;
     private FirstPersonView? _view;
+    private Health? _health;
 
     protected override void Awake()
     {
@@ -26,7 +27,9 @@ public sealed class PlayerWeaponInput : Component
         if (_holder is null || _motor is null) return;
         _view ??= GetComponent<FirstPersonView>();
         var input = World.Input;
-        var playing = World.Pointer.IsCaptured;
+        // The dead neither aim nor handle their weapons until they are up again.
+        _health ??= GetComponent<Health>();
+        var playing = World.Pointer.IsCaptured && _health is not { isDead: true };
         _holder.IsAiming = playing && input.GetMouseButton(1);
         if (_view is not null)
         {
