@@ -55,11 +55,7 @@ public sealed class ContentScreenshotTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(_folder, "", "*.png");
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

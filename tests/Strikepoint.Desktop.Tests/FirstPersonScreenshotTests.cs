@@ -133,12 +133,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
 
     public void Dispose()
     {
-        // STRIKEPOINT_SCREENSHOTS=DIR keeps the pictures for a look.
-        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(_folder)) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(_folder);
         Directory.Delete(_folder, recursive: true);
     }
 }

@@ -25,22 +25,22 @@ public sealed class InventoryWindowTests : IDisposable
         input!.MoveTo(640, 360);
         using var game = DesktopGame.Start(Path.Combine(_folder, "data"), [.. args]);
 
-        WaitFor(Shot("start"), 40);
+        KeptScreenshots.WaitForFile(Shot("start"), 40, 100);
         Walk(input, 0.5);
         Tap(input, XTestInput.KeyE);
-        WaitFor(Shot("picked"), 10);
+        KeptScreenshots.WaitForFile(Shot("picked"), 10, 100);
         Walk(input, 0.6);
         Tap(input, XTestInput.KeyE);
-        WaitFor(Shot("swapped"), 10);
+        KeptScreenshots.WaitForFile(Shot("swapped"), 10, 100);
         Tap(input, XTestInput.Key1);
-        WaitFor(Shot("key1"), 10);
+        KeptScreenshots.WaitForFile(Shot("key1"), 10, 100);
         input.Button(5, down: true); // the wheel, one notch down
         input.Button(5, down: false);
-        WaitFor(Shot("wheel"), 10);
+        KeptScreenshots.WaitForFile(Shot("wheel"), 10, 100);
         Tap(input, XTestInput.KeyG);
-        WaitFor(Shot("dropped"), 10);
+        KeptScreenshots.WaitForFile(Shot("dropped"), 10, 100);
         Tap(input, XTestInput.KeyE);
-        WaitFor(Shot("taken-back"), 10);
+        KeptScreenshots.WaitForFile(Shot("taken-back"), 10, 100);
         game.WaitForExit(TimeSpan.FromSeconds(20));
 
         // The slot row above the ammunition (left to right: the pistol's slot, two free, two rifle slots).
@@ -75,25 +75,9 @@ public sealed class InventoryWindowTests : IDisposable
         input.Key(key, down: false);
     }
 
-    private static void WaitFor(string file, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!File.Exists(file) || new FileInfo(file).Length == 0)
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"no {Path.GetFileName(file)} within {seconds} s");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(100);
-    }
-
     public void Dispose()
     {
-        // STRIKEPOINT_SCREENSHOTS=DIR keeps the pictures for a look.
-        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, "slots-" + Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(_folder, "slots-", "*.png");
         Directory.Delete(_folder, recursive: true);
     }
 }

@@ -71,11 +71,7 @@ public sealed class LostConnectionTests : IAsyncLifetime
     {
         _multiplayer?.Dispose();
         if (_cloud is not null) await _cloud.DisposeAsync();
-        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, "lost-" + Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(_folder, "lost-", "*.png");
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

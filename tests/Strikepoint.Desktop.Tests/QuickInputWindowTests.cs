@@ -19,7 +19,7 @@ public sealed class QuickInputWindowTests : IDisposable
         // A fresh profile opens on the profile screen: the name field at (250, 291), Save at (515, 291).
         using var game = DesktopGame.Start(Path.Combine(_folder, "data"), new Dictionary<string, string> { ["STRIKEPOINT_FRAME_RATE"] = "10" },
             "--scene", "Menu", "--screenshot", $"3:{ready}", "--screenshot", $"9:{saved}", "--quit-after", "10");
-        WaitFor(ready, 60);
+        KeptScreenshots.WaitForFile(ready, 60, 200);
 
         // Each burst lands in one frame (a tenth of a second); the pauses keep them in separate frames.
         input.QuickClick(250, 291, 1000, 650);
@@ -39,24 +39,9 @@ public sealed class QuickInputWindowTests : IDisposable
         Assert.DoesNotContain("a click shorter than a frame can be missed", output);
     }
 
-    private static void WaitFor(string file, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!File.Exists(file) || new FileInfo(file).Length == 0)
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"no {Path.GetFileName(file)} within {seconds} s");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(200);
-    }
-
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, "quick-" + Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(_folder, "quick-", "*.png");
         Directory.Delete(_folder, recursive: true);
     }
 }

@@ -23,26 +23,26 @@ public sealed class RealInputWindowTests : IDisposable
         input!.MoveTo(640, 360);
         using var game = DesktopGame.Start(Path.Combine(_folder, "data"), [.. args]);
 
-        WaitFor(Shot("start"), 40);
+        KeptScreenshots.WaitForFile(Shot("start"), 40, 100);
         input.Key(XTestInput.KeyW, down: true);
         Thread.Sleep(1500);
         input.Key(XTestInput.KeyW, down: false);
-        WaitFor(Shot("walked"), 10);
+        KeptScreenshots.WaitForFile(Shot("walked"), 10, 100);
         for (var i = 0; i < 10; i++)
         {
             input.MoveBy(12, 0);
             Thread.Sleep(30);
         }
-        WaitFor(Shot("turned"), 10);
+        KeptScreenshots.WaitForFile(Shot("turned"), 10, 100);
         input.Button(1, down: true);
-        WaitFor(Shot("firing3"), 10);
+        KeptScreenshots.WaitForFile(Shot("firing3"), 10, 100);
         Thread.Sleep(300);
         input.Button(1, down: false);
-        WaitFor(Shot("fired"), 10);
+        KeptScreenshots.WaitForFile(Shot("fired"), 10, 100);
         input.Key(XTestInput.KeyR, down: true);
         Thread.Sleep(80);
         input.Key(XTestInput.KeyR, down: false);
-        WaitFor(Shot("reloaded"), 15);
+        KeptScreenshots.WaitForFile(Shot("reloaded"), 15, 100);
 
         var start = Screenshot.Load(Shot("start"));
         var walked = Screenshot.Load(Shot("walked"));
@@ -72,25 +72,9 @@ public sealed class RealInputWindowTests : IDisposable
     private static double Difference(Screenshot a, Screenshot b, double left, double top, double right, double bottom) =>
         a.ShareDiffering(b, left, top, right, bottom);
 
-    private static void WaitFor(string file, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!File.Exists(file) || new FileInfo(file).Length == 0)
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"no {Path.GetFileName(file)} within {seconds} s");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(100);
-    }
-
     public void Dispose()
     {
-        // STRIKEPOINT_SCREENSHOTS=DIR keeps the pictures for a look.
-        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, "input-" + Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(_folder, "input-", "*.png");
         Directory.Delete(_folder, recursive: true);
     }
 }

@@ -50,11 +50,7 @@ public sealed class NewcomerEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(Path.Combine(_folder, "shots"), "*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(Path.Combine(_folder, "shots"), "", "*.png");
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

@@ -81,11 +81,7 @@ internal static class TwoPlayerWalk
     public static void CleanUp(string folder)
     {
         var shots = Path.Combine(folder, "shots");
-        if (System.Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep && Directory.Exists(shots))
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var file in Directory.GetFiles(shots, "*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), overwrite: true);
-        }
+        KeptScreenshots.Keep(shots, "", "*.png");
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
