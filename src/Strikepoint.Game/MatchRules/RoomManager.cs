@@ -162,6 +162,8 @@ public sealed partial class RoomManager : Component
         ArrangeSceneBack();
         InitGameRoomModeWise();
         Rules.OnWake();
+        // Weapons dropped in the match reuse these: a death then costs no new objects.
+        if (Client is { InRoom: true }) World.GetService<NetworkService>()?.Prepare(Platform.CharacterKit.Pickups.Pickup.WeaponTemplate, Platform.CharacterKit.Pickups.Pickup.MaxDroppedWeapons + 4);
     }
 
     protected override void OnDestroy()

@@ -102,11 +102,15 @@ public static class WireValues
     private static object Box(int value) => value >= SmallestBoxed && value - SmallestBoxed < SmallInts.Length ? SmallInts[value - SmallestBoxed] : value;
 
     /// <summary>Reads a property table; keys known to <paramref name="keys"/> are not made again.</summary>
-    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys = null)
+    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys = null) =>
+        ReadTable(ref reader, limits, keys, new PropertyTable());
+
+    /// <summary>Reads a property table into <paramref name="table"/>, which is emptied first.</summary>
+    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys, PropertyTable table)
     {
+        table.Clear();
         var count = reader.ReadUShort();
         if (count > limits.MaxTableEntries) throw new ProtocolException($"{count} entries exceed {limits.MaxTableEntries}");
-        var table = new PropertyTable();
         for (var i = 0; i < count; i++)
         {
             var key = keys is null ? reader.ReadString(limits.MaxKeyBytes) : reader.ReadString(limits.MaxKeyBytes, keys);

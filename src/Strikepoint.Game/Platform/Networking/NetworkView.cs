@@ -59,14 +59,29 @@ public sealed class NetworkView : Component
         return Object.Rpc(methodName, target, parameters);
     }
 
+    // Built once per object and handed to every network handle it is bound to (a kept object is bound again).
+    private RpcHandlerTable? _calls;
+    private Action<Multiplayer.Client.StreamWriter>? _write;
+    private Action<Multiplayer.Client.StreamReader>? _read;
+
     internal void Bind(NetworkObject networkObject)
     {
         Object = networkObject;
-        RegisterRemoteCalls(networkObject.Rpcs);
+        Prime();
+        networkObject.Rpcs = _calls!;
+        networkObject.WriteStream = _write;
+        networkObject.ReadStream = _read;
+    }
+
+    /// <summary>Builds what binding needs (the call table, the stream callbacks) ahead of the first bind.</summary>
+    internal void Prime()
+    {
+        if (_calls is not null) return;
+        _calls = RemoteCallsOf();
         var streams = gameObject.GetComponents<INetworkStream>().ToArray();
         if (streams.Length == 0) return;
-        networkObject.WriteStream = writer => { foreach (var s in streams) if (s is Component { IsDestroyed: false }) s.OnStreamWrite(writer); };
-        networkObject.ReadStream = reader =>
+        _write = writer => { foreach (var s in streams) if (s is Component { IsDestroyed: false }) s.OnStreamWrite(writer); };
+        _read = reader =>
         {
             foreach (var s in streams)
             {
@@ -81,8 +96,22 @@ public sealed class NetworkView : Component
         };
     }
 
-    private void RegisterRemoteCalls(RpcHandlerTable table)
+    /// <summary>Lets go of the network handle (the object is kept for another one); gives the handle that was bound.</summary>
+    internal NetworkObject? Unbind()
     {
+        var was = Object;
+        if (was is not null)
+        {
+            was.WriteStream = null;
+            was.ReadStream = null;
+        }
+        Object = null;
+        return was;
+    }
+
+    private RpcHandlerTable RemoteCallsOf()
+    {
+        var table = new RpcHandlerTable();
         foreach (var component in gameObject.Components)
             foreach (var method in RemoteMethods.Of(component.GetType()))
             {
@@ -90,6 +119,7 @@ public sealed class NetworkView : Component
                 var invoke = method.Invoke;
                 table.On(method.Name, method.ParameterTypes, args => Call(target, method.Name, invoke, args));
             }
+        return table;
     }
 
     private bool InvokeLocal(string name, object?[] args)
