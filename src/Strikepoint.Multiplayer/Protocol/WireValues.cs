@@ -86,6 +86,15 @@ public static class WireValues
             return;
         }
         writer.WriteUShort(checked((ushort)table.Count));
+        if (table is Dictionary<string, object?> concrete)
+        {
+            foreach (var (key, value) in concrete)
+            {
+                writer.WriteString(key);
+                Write(writer, value);
+            }
+            return;
+        }
         foreach (var (key, value) in table)
         {
             writer.WriteString(key);
@@ -122,7 +131,8 @@ public static class WireValues
     public static void WriteArgs(PacketWriter writer, IReadOnlyList<object?> args)
     {
         writer.WriteByte(checked((byte)args.Count));
-        foreach (var arg in args) Write(writer, arg);
+        // By index: an interface's enumerator would be a new object per call.
+        for (var i = 0; i < args.Count; i++) Write(writer, args[i]);
     }
 
     public static object?[] ReadArgs(ref PacketReader reader, WireLimits limits)
@@ -155,6 +165,11 @@ public static class WireValues
                     var into = buffers.BytesFor(args, i, run.Length);
                     run.CopyTo(into);
                     args[i] = into;
+                }
+                else if (reader.Remaining > 0 && (WireType)reader.PeekByte() == WireType.Float)
+                {
+                    reader.ReadByte();
+                    args[i] = buffers.FloatFor(args, i, reader.ReadFloat());
                 }
                 else
                 {
