@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Raylib.Input;
 using R = Raylib_cs.Raylib;
 
 namespace Strikepoint.Engine.Raylib;
@@ -8,28 +9,38 @@ namespace Strikepoint.Engine.Raylib;
 internal sealed class RaylibInputFeed
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
-    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private static readonly KeyCode[] KeyOf = BuildKeyLookup();
+    private readonly KeyboardKey[] _watched = [.. Keys.Select(k => k.Raylib).Concat(RoutedRaylibKeys).Distinct()];
     private readonly RecordedInput _input;
 
     public RaylibInputFeed(RecordedInput input) => _input = input;
 
     /// <summary>
-    /// The devices' frame. While a text field has the keyboard (<paramref name="typing"/>), the keys
-    /// that type characters are text only: a chat line with a "g" in it drops no weapon.
+    /// The devices' frame, edge by edge in order: a click or key press shorter than a frame still
+    /// reaches the game as a press and a release, and a click lands where the pointer was at it.
+    /// While a text field has the keyboard (<paramref name="typing"/>), the keys that type
+    /// characters are text only: a chat line with a "g" in it drops no weapon.
     /// </summary>
-    public void Feed(string typed, bool typing)
+    public void Feed(WindowDevices devices, string typed, bool typing)
     {
-        foreach (var (key, raylib) in Keys)
+        var keys = devices.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (R.IsKeyPressed(raylib) && !(typing && TypesText(key))) _input.PressKey(key);
-            if (R.IsKeyReleased(raylib)) _input.ReleaseKey(key);
+            var edge = keys[i];
+            var key = KeyOf[edge.Code];
+            if (key == KeyCode.None) continue;
+            if (!edge.Down) _input.ReleaseKey(key);
+            else if (!(typing && TypesText(key))) _input.PressKey(key);
+        }
+        var buttons = devices.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var edge = buttons[i];
+            _input.MovePointer(edge.Pointer);
+            if (edge.Down) _input.PressButton(edge.Code);
+            else _input.ReleaseButton(edge.Code);
         }
         _input.MovePointer(R.GetMousePosition());
-        for (var i = 0; i < Buttons.Length; i++)
-        {
-            if (R.IsMouseButtonPressed(Buttons[i])) _input.PressButton(i);
-            if (R.IsMouseButtonReleased(Buttons[i])) _input.ReleaseButton(i);
-        }
         var wheel = R.GetMouseWheelMoveV();
         if (wheel != System.Numerics.Vector2.Zero) _input.Scroll(wheel);
         if (typed.Length > 0) _input.Type(typed);
@@ -39,14 +50,32 @@ internal sealed class RaylibInputFeed
     public void Feed(WindowFrameInput frame)
     {
         foreach (var key in frame.KeysDown) _input.TapKey(key);
+        var edges = frame.ButtonEdges;
+        for (var i = 0; i < edges.Count; i++)
+        {
+            _input.MovePointer(edges[i].Position);
+            if (edges[i].Down) _input.PressButton(0);
+            else _input.ReleaseButton(0);
+        }
         _input.MovePointer(frame.Pointer);
-        if (frame.Pressed) _input.PressButton(0);
-        if (frame.Released) _input.ReleaseButton(0);
         if (frame.Wheel != 0) _input.Scroll(new System.Numerics.Vector2(0, frame.Wheel));
         if (frame.Typed.Length > 0) _input.Type(frame.Typed);
     }
 
     private static bool TypesText(KeyCode key) => key is (>= KeyCode.A and <= KeyCode.Z) or (>= KeyCode.Alpha0 and <= KeyCode.Alpha9) or KeyCode.Space;
+
+    /// <summary>The keys whose edges the devices read each frame: the game's, and those the widgets take.</summary>
+    public ReadOnlySpan<KeyboardKey> WatchedKeys => _watched;
+
+    /// <summary>Keys the widgets take that the game has no name for.</summary>
+    private static readonly KeyboardKey[] RoutedRaylibKeys = [KeyboardKey.KpEnter];
+
+    private static KeyCode[] BuildKeyLookup()
+    {
+        var lookup = new KeyCode[512];
+        foreach (var (key, raylib) in Keys) lookup[(int)raylib] = key;
+        return lookup;
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {

@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Raylib.Input;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using R = Raylib_cs.Raylib;
@@ -55,6 +56,7 @@ public sealed class RaylibWindow : IDisposable
         var router = new UiInputRouter(world);
         world.SetService(router);
         var feed = new RaylibInputFeed(RecordedInput.Install(world));
+        var devices = new WindowDevices(world.Log);
         using var audio = new RaylibAudioBackend(_options.ContentRoot, AudioAvailable, world.Log);
         world.SetService<IAudioBackend>(audio);
         world.SetService<IBrowserBackend>(new ProcessBrowser());
@@ -69,7 +71,8 @@ public sealed class RaylibWindow : IDisposable
             var dt = Math.Min(R.GetFrameTime(), MaxFrameSeconds);
             elapsed += dt;
             var typed = ReadTypedText();
-            ReadDevices(frame, typed);
+            devices.Read(feed.WatchedKeys);
+            ReadDevices(frame, typed, devices);
             if (_options.Driver is { } driver)
             {
                 var view = ViewOf(world);
@@ -77,7 +80,7 @@ public sealed class RaylibWindow : IDisposable
                 using (world.Enter()) driver.Drive(world, frame, context);
                 feed.Feed(frame);
             }
-            else feed.Feed(typed, typing: router.Focused is not null);
+            else feed.Feed(devices, typed, typing: router.Focused is not null);
             RouteInput(world, router, frame);
             world.Step(dt);
             audio.Update();
@@ -218,18 +221,24 @@ public sealed class RaylibWindow : IDisposable
     ];
 
     /// <summary>The devices' input of this frame.</summary>
-    private void ReadDevices(WindowFrameInput input, string typed)
+    private static void ReadDevices(WindowFrameInput input, string typed, WindowDevices devices)
     {
         input.Clear();
         input.Pointer = R.GetMousePosition();
-        input.Pressed = R.IsMouseButtonPressed(MouseButton.Left);
+        var buttons = devices.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var edge = buttons[i];
+            if (edge.Code != (int)MouseButton.Left) continue;
+            if (edge.Down) input.Press(edge.Pointer);
+            else input.Release(edge.Pointer);
+        }
         input.Held = R.IsMouseButtonDown(MouseButton.Left);
-        input.Released = R.IsMouseButtonReleased(MouseButton.Left);
         input.Wheel = R.GetMouseWheelMove();
         input.Typed = typed;
         input.Shift = R.IsKeyDown(KeyboardKey.LeftShift) || R.IsKeyDown(KeyboardKey.RightShift);
         foreach (var (key, raylib, repeats) in RoutedKeys)
-            if (R.IsKeyPressed(raylib) || (repeats && R.IsKeyPressedRepeat(raylib))) input.KeysDown.Add(key);
+            if (devices.WentDown(raylib) || (repeats && R.IsKeyPressedRepeat(raylib))) input.KeysDown.Add(key);
     }
 
     private CanvasViewport ViewOf(World world)
@@ -241,12 +250,20 @@ public sealed class RaylibWindow : IDisposable
 
     private void RouteInput(World world, UiInputRouter router, WindowFrameInput input)
     {
-        var pointer = ViewOf(world).ToCanvas(input.Pointer);
+        var view = ViewOf(world);
+        var pointer = view.ToCanvas(input.Pointer);
         using (world.Enter())
         {
-            if (input.Pressed) router.PointerDown(pointer);
-            else if (input.Held && pointer != _lastPointer) router.PointerMove(pointer);
-            if (input.Released) router.PointerUp(pointer);
+            // Each edge where it happened: a quick click lands on what was under the pointer at the press.
+            var at = _lastPointer;
+            var edges = input.ButtonEdges;
+            for (var i = 0; i < edges.Count; i++)
+            {
+                at = view.ToCanvas(edges[i].Position);
+                if (edges[i].Down) router.PointerDown(at);
+                else router.PointerUp(at);
+            }
+            if (input.Held && pointer != at) router.PointerMove(pointer);
             if (input.Wheel != 0) router.Scroll(pointer, input.Wheel);
 
             if (input.Typed.Length > 0) router.TypeText(input.Typed);

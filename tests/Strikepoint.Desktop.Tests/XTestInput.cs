@@ -13,6 +13,7 @@ internal sealed partial class XTestInput : IDisposable
     public const int KeyE = 0x65;
     public const int KeyG = 0x67;
     public const int Key1 = 0x31;
+    public const int KeyReturn = 0xFF0D;
 
     private readonly IntPtr _display;
 
@@ -39,6 +40,30 @@ internal sealed partial class XTestInput : IDisposable
     public void Key(int keysym, bool down) => Flush(XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, (IntPtr)keysym), down, 0));
 
     public void Button(int button, bool down) => Flush(XTestFakeButtonEvent(_display, (uint)button, down, 0));
+
+    /// <summary>
+    /// A click as short as it gets: the press, the release and a move away after it reach the
+    /// display in one go, so the window library finds all three in the same poll.
+    /// </summary>
+    public void QuickClick(int x, int y, int awayX, int awayY)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        Flush(XTestFakeMotionEvent(_display, -1, awayX, awayY, 0));
+    }
+
+    /// <summary>Each key pressed and released at once, all of them sent in one go.</summary>
+    public void QuickTaps(params int[] keysyms)
+    {
+        foreach (var keysym in keysyms)
+        {
+            var code = XKeysymToKeycode(_display, (IntPtr)keysym);
+            XTestFakeKeyEvent(_display, code, true, 0);
+            XTestFakeKeyEvent(_display, code, false, 0);
+        }
+        XFlush(_display);
+    }
 
     private void Flush(int _) => XFlush(_display);
 

@@ -58,7 +58,7 @@ public sealed class InputScript : IWindowDriver
     {
         input.Pointer = _target;
         input.Held = false;
-        input.Pressed = input.Released = false;
+        input.ClearButtonEdges();
         input.Typed = "";
         input.KeysDown.Clear();
         if (_current is null)
@@ -93,11 +93,12 @@ public sealed class InputScript : IWindowDriver
                 }
                 if (_step == 1)
                 {
-                    input.Pressed = input.Held = true;
+                    input.Press(_target);
+                    input.Held = true;
                     _step = 2;
                     return false;
                 }
-                input.Released = true;
+                input.Release(_target);
                 return true;
             case "type":
                 input.Typed = argument;

@@ -136,7 +136,7 @@ public sealed class RecordedInput : IInput, IWorldSystem
     public Vector2 mousePosition => _pointer;
     public Vector2 mouseDelta => _pointer - _pointerAtFrameStart;
     public Vector2 mouseScrollDelta => _scroll;
-    public bool GetMouseButton(int button) => _buttonsHeld.Contains(button);
+    public bool GetMouseButton(int button) => _buttonsHeld.Contains(button) || _buttonsUp.Contains(button) && _buttonsDown.Contains(button);
     public bool GetMouseButtonDown(int button) => _buttonsDown.Contains(button);
     public bool GetMouseButtonUp(int button) => _buttonsUp.Contains(button);
 

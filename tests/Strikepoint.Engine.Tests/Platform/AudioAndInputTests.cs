@@ -81,6 +81,8 @@ public sealed class AudioAndInputTests : IDisposable
         input.TapKey(KeyCode.Space);
         input.Touch(3, new Vector2(5, 5), TouchPhase.Began);
         _world.Step(Frames.Physics);
+        input.PressButton(0); // a click within one frame counts as held in it: a tap fires
+        input.ReleaseButton(0);
         _world.Step(Frames.Physics);
 
         Assert.Equal(
@@ -88,7 +90,7 @@ public sealed class AudioAndInputTests : IDisposable
             "W held down | Space - | button held down | pointer <100, 50> moved <100, 50> | typed ab | scroll <0, 0> | touches []",
             "W held | Space - | button held | pointer <110, 45> moved <10, -5> | typed  | scroll <0, -1> | touches []",
             "W up | Space held down up | button up | pointer <110, 45> moved <0, 0> | typed  | scroll <0, 0> | touches [3:Began]",
-            "W - | Space - | button - | pointer <110, 45> moved <0, 0> | typed  | scroll <0, 0> | touches [3:Stationary]",
+            "W - | Space - | button held down up | pointer <110, 45> moved <0, 0> | typed  | scroll <0, 0> | touches [3:Stationary]",
         ], seen);
     }
 

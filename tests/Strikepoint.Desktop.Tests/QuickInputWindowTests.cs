@@ -1,0 +1,62 @@
+namespace Strikepoint.Desktop.Tests;
+
+/// <summary>
+/// The game at a slow frame rate, played with clicks and key taps that start and end between two
+/// frames: each still lands, a click where the pointer was when it went down.
+/// </summary>
+public sealed class QuickInputWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-quick-").FullName;
+
+    [DisplayFact]
+    public void Clicks_and_key_taps_shorter_than_a_frame_fill_in_and_save_the_name()
+    {
+        using var input = XTestInput.Open();
+        Assert.NotNull(input);
+        var ready = Path.Combine(_folder, "ready.png");
+        var saved = Path.Combine(_folder, "saved.png");
+        input!.MoveTo(1000, 650);
+        // A fresh profile opens on the profile screen: the name field at (250, 291), Save at (515, 291).
+        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), new Dictionary<string, string> { ["STRIKEPOINT_FRAME_RATE"] = "10" },
+            "--scene", "Menu", "--screenshot", $"3:{ready}", "--screenshot", $"9:{saved}", "--quit-after", "10");
+        WaitFor(ready, 60);
+
+        // Each burst lands in one frame (a tenth of a second); the pauses keep them in separate frames.
+        input.QuickClick(250, 291, 1000, 650);
+        Thread.Sleep(500);
+        input.QuickTaps('b', 'o', 'b');
+        Thread.Sleep(500);
+        input.QuickTaps(XTestInput.KeyReturn); // ends typing: what follows is not the name's
+        Thread.Sleep(500);
+        input.QuickTaps('x', 'y', 'z');
+        Thread.Sleep(500);
+        input.QuickClick(515, 291, 1000, 650);
+
+        var (exitCode, output) = game.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.True(exitCode == 0, output);
+        var preferences = File.ReadAllText(Directory.GetFiles(Path.Combine(_folder, "data"), "preferences.json", SearchOption.AllDirectories).Single());
+        Assert.Contains("\"bob\"", preferences);
+        Assert.DoesNotContain("a click shorter than a frame can be missed", output);
+    }
+
+    private static void WaitFor(string file, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!File.Exists(file) || new FileInfo(file).Length == 0)
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException($"no {Path.GetFileName(file)} within {seconds} s");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(200);
+    }
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("STRIKEPOINT_SCREENSHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(keep, "quick-" + Path.GetFileName(file)), overwrite: true);
+        }
+        Directory.Delete(_folder, recursive: true);
+    }
+}
