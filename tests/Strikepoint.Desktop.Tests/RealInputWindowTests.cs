@@ -55,7 +55,9 @@ public sealed class RealInputWindowTests : IDisposable
         Assert.True(Difference(walked, turned, 0.1, 0.2, 0.9, 0.75) > 0.1, "the mouse turned the view");
         // The loaded count (bottom right, white figures): fewer after the burst, full again after the reload.
         double Loaded(Screenshot s) => Bright(s, 0.78, 0.87, 0.88, 0.97);
-        Assert.True(Math.Abs(Loaded(turned) - Loaded(fired)) > 0.01, $"the magazine count dropped ({Loaded(turned)} to {Loaded(fired)})");
+        // Other figures can light about as many pixels as the old ones, so the figures' shapes are compared, not their brightness.
+        var countChanged = turned.ShareChanged(fired, 0.78, 0.87, 0.88, 0.97, c => c.R > 190 && c.G > 190 && c.B > 190);
+        Assert.True(countChanged > 0.002, $"the magazine count dropped ({Loaded(turned)} to {Loaded(fired)}, {countChanged} of the figures changed)");
         Assert.True(Math.Abs(Loaded(start) - Loaded(reloaded)) < 0.005, $"full again after R ({Loaded(start)}, {Loaded(reloaded)})");
         // The caption is a dimmer white: "RELOADING" covers more of it than the weapon's name.
         double Caption(Screenshot s) => s.Share(0.785, 0.86, 0.9, 0.89, c => c.R > 140 && c.G > 140 && c.B > 140);

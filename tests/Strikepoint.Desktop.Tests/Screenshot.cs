@@ -57,6 +57,19 @@ internal sealed class Screenshot
         return total == 0 ? 0 : (double)hits / total;
     }
 
+    /// <summary>The share of pixels in a region that <paramref name="match"/> in one of two pictures of the same size and not in the other.</summary>
+    public double ShareChanged(Screenshot other, double left, double top, double right, double bottom, Func<Color, bool> match)
+    {
+        int changed = 0, total = 0;
+        for (var x = (int)(left * Width); x < (int)(right * Width); x += 2)
+            for (var y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
+            {
+                total++;
+                if (match(_pixels[x, y]) != match(other._pixels[x, y])) changed++;
+            }
+        return total == 0 ? 0 : (double)changed / total;
+    }
+
     /// <summary>The share of pixels in a region that differ clearly from the same pixels of another picture of the same size.</summary>
     public double ShareDiffering(Screenshot other, double left, double top, double right, double bottom)
     {

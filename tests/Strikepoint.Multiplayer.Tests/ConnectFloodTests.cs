@@ -75,7 +75,8 @@ public sealed class ConnectFloodTests
         try
         {
             Assert.True(Until(() => quiet.Count(q => q.Connected) == 4 && quiet.Count(q => q.Closed) == 6, quiet), Describe(quiet));
-            Assert.Equal(6, transport.RefusedForAddress);
+            // Counted per request: a resend that was already on its way when the refusal left is refused again.
+            Assert.True(transport.RefusedForAddress >= 6, $"refused {transport.RefusedForAddress}");
 
             // Once one of them speaks, the address has room again. The server throws the speaker out for
             // its nonsense only after it has counted it as spoken, so its close is the sign to go on.

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Strikepoint.Game.MatchRules.Combat;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
@@ -14,6 +15,23 @@ public sealed class FrameAllocationTests
     [InlineData("Team Deathmatch", "Map2", 4, "guest")]
     [InlineData("Domination", "Map2", 2, "guest")]
     public void A_settled_match_frame_allocates_nothing_on_the_heap(string mode, string map, int players, string peer)
+    {
+        // A background collection, started by any thread of this process (the tests beside this one), takes over the
+        // unused rest of this thread's allocation buffer, and the thread's byte count then shows up to 8 KB it never
+        // allocated, wherever the frame happens to be. Blocking collections only, while this measures.
+        var latency = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
+        try
+        {
+            Measure(mode, map, players, peer);
+        }
+        finally
+        {
+            GCSettings.LatencyMode = latency;
+        }
+    }
+
+    private static void Measure(string mode, string map, int players, string peer)
     {
         using var match = Match(map);
         // Bots fighting are events (shots, deaths, revivals), not a settled frame.
