@@ -30,7 +30,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private readonly StreamWriter _streamWriter = new();
     private readonly StreamReader _streamReader = new();
     private readonly Queue<Action> _localEvents = new();
-    private readonly Dictionary<int, NetworkObject> _objects = [];
+    private readonly Dictionary<int, NetworkObject> _objects = new(256); // a full room without regrowing mid-match
     private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
     private IClientTransport? _transport;
     private ClientState _stateBeforeJoin;

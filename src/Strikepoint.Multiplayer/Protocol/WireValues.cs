@@ -108,6 +108,9 @@ public static class WireValues
     private static readonly object True = true;
     private static readonly object False = false;
 
+    /// <summary>The shared box of a small int (counters, indices), a new one beyond.</summary>
+    public static object BoxInt(int value) => Box(value);
+
     private static object Box(int value) => value >= SmallestBoxed && value - SmallestBoxed < SmallInts.Length ? SmallInts[value - SmallestBoxed] : value;
 
     /// <summary>Reads a property table; keys known to <paramref name="keys"/> are not made again.</summary>
@@ -209,21 +212,38 @@ public static class WireValues
             string s when System.Text.Encoding.UTF8.GetByteCount(s) > limits.MaxStringBytes => $"a string is longer than {limits.MaxStringBytes} bytes",
             byte[] b when b.Length > limits.MaxByteArrayLength => $"a byte array is longer than {limits.MaxByteArrayLength}",
             Array a when value is not byte[] && a.Length > limits.MaxArrayLength => $"an array has more than {limits.MaxArrayLength} items",
-            string[] a when a.Any(s => System.Text.Encoding.UTF8.GetByteCount(s) > limits.MaxStringBytes) => $"a string is longer than {limits.MaxStringBytes} bytes",
+            string[] a when AnyLongerThan(a, limits.MaxStringBytes) => $"a string is longer than {limits.MaxStringBytes} bytes",
             _ => null,
         };
+    }
+
+    // A loop, not a lambda: a lambda over the limits would be a new object on every check, every value.
+    private static bool AnyLongerThan(string[] strings, int maxBytes)
+    {
+        foreach (var s in strings)
+            if (System.Text.Encoding.UTF8.GetByteCount(s) > maxBytes) return true;
+        return false;
     }
 
     /// <summary>Why a table breaks the limits, or null when it fits.</summary>
     public static string? FindProblem(IReadOnlyDictionary<string, object?> table, WireLimits limits)
     {
         if (table.Count > limits.MaxTableEntries) return $"more than {limits.MaxTableEntries} entries";
-        foreach (var (key, value) in table)
+        if (table is Dictionary<string, object?> concrete)
         {
-            if (System.Text.Encoding.UTF8.GetByteCount(key) > limits.MaxKeyBytes) return $"key \"{key}\" is longer than {limits.MaxKeyBytes} bytes";
-            if (FindProblem(value, limits) is { } problem) return $"\"{key}\": {problem}";
+            foreach (var (key, value) in concrete)
+                if (ProblemOf(key, value, limits) is { } problem) return problem;
+            return null;
         }
+        foreach (var (key, value) in table)
+            if (ProblemOf(key, value, limits) is { } problem) return problem;
         return null;
+    }
+
+    private static string? ProblemOf(string key, object? value, WireLimits limits)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(key) > limits.MaxKeyBytes) return $"key \"{key}\" is longer than {limits.MaxKeyBytes} bytes";
+        return FindProblem(value, limits) is { } problem ? $"\"{key}\": {problem}" : null;
     }
 
     /// <summary>Value equality as the conditional write compares: same type and same content.</summary>

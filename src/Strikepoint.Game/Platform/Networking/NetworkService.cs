@@ -14,7 +14,8 @@ namespace Strikepoint.Game.Platform.Networking;
 public sealed class NetworkService : IWorldSystem, IDisposable
 {
     private readonly World _world;
-    private readonly Dictionary<int, NetworkView> _views = new();
+    // Sized for a full room (characters, bots, the dropped weapons) so it does not regrow mid-match.
+    private readonly Dictionary<int, NetworkView> _views = new(256);
     // Objects the room took away, kept inactive for the next object of their template.
     private readonly Dictionary<string, Stack<NetworkView>> _kept = new(StringComparer.Ordinal);
 
