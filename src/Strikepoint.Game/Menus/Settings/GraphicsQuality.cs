@@ -21,9 +21,30 @@ public static class GraphicsQuality
         (1f, 4, 500f, RenderSettings.LightingHigh),
     ];
 
+    /// <summary>The level of a first start: High.</summary>
+    public const int DefaultLevel = 2;
+
+    /// <summary>The level of a first start on a software renderer: Medium, which draws without multisampling.</summary>
+    public const int SoftwareRendererLevel = 1;
+
+    /// <summary>Whether a quality is stored: the player's pick on the settings screen (or its defaults).</summary>
+    public static bool IsChosen(World world) => world.Preferences.HasKey(GameData.Keys.QualitySetting);
+
     /// <summary>The stored quality (the settings screen's Low, Medium, High) on the window, at start.</summary>
-    public static void ApplyStored(World world) =>
-        Apply(world, world.Preferences.HasKey(GameData.Keys.QualitySetting) ? world.Preferences.GetInt(GameData.Keys.QualitySetting) : 2);
+    public static void ApplyStored(World world) => ApplyAtStart(world, rendererName: null);
+
+    /// <summary>
+    /// The quality at start: the stored one; without one, <see cref="DefaultLevel"/>, or
+    /// <see cref="SoftwareRendererLevel"/> when the graphics renderer draws on the processor. A
+    /// level picked here is not stored, so the player's own pick is the only one that stays.
+    /// </summary>
+    public static int ApplyAtStart(World world, string? rendererName)
+    {
+        var level = IsChosen(world) ? world.Preferences.GetInt(GameData.Keys.QualitySetting)
+            : GraphicsRenderers.IsSoftware(rendererName) ? SoftwareRendererLevel : DefaultLevel;
+        Apply(world, level);
+        return Current(world);
+    }
 
     /// <summary>The level the world runs at now.</summary>
     public static int Current(World world) => world.GetService<QualityLevel>()?.Level ?? 2;
