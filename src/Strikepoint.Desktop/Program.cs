@@ -168,6 +168,6 @@ static bool StartingQuality(World world, string renderer)
     using var scope = world.Enter();
     var level = GraphicsQuality.ApplyAtStart(world, renderer);
     if (GraphicsRenderers.IsSoftware(renderer))
-        world.Log.Info($"{renderer} draws on the processor: the game starts at {(level <= 2 ? ((Option)level).ToString() : level.ToString())} quality, without anti-aliasing, until a quality is picked in the settings.");
+        world.Log.Info($"{renderer} draws on the processor: the game starts at {(level <= 2 ? ((Option)level).ToString() : level.ToString())} quality without anti-aliasing until a quality is picked in the settings.");
     return RenderSettings.Of(world).AntiAliasing > 0;
 }

@@ -179,7 +179,7 @@ public sealed class RaylibWindow : IDisposable
         }
         var sceneDrawn = Stopwatch.GetTimestamp();
         _ui.Draw(world, width, height, world.Clock.RealTime);
-        LastFrameCosts = new FrameCosts(Stopwatch.GetElapsedTime(started, sceneDrawn), Stopwatch.GetElapsedTime(sceneDrawn), TimeSpan.Zero);
+        LastFrameCosts = new FrameCosts(Stopwatch.GetElapsedTime(started, sceneDrawn), Stopwatch.GetElapsedTime(sceneDrawn), TimeSpan.Zero, _scene.DrawCalls);
     }
 
     private RenderTexture2D? _scaled;

@@ -19,7 +19,7 @@ public sealed class WindowBenchmark : IBenchmark
     private const int Settle = 30;
 
     public string Name => "window";
-    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--quality N, --msaa, --no-msaa)";
+    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--quality N, --msaa, --no-msaa, --screenshot PATH)";
 
     public int Run(string[] args)
     {
@@ -52,6 +52,7 @@ public sealed class WindowBenchmark : IBenchmark
         var costs = new double[Frames];
         var watch = new Stopwatch();
         double stepping = 0, scene = 0, widgets = 0, present = 0;
+        long drawCalls = 0;
         var index = 0;
         var timed = false;
         long allocated = 0;
@@ -68,6 +69,7 @@ public sealed class WindowBenchmark : IBenchmark
             scene += drawn.Scene.TotalMilliseconds;
             widgets += drawn.Widgets.TotalMilliseconds;
             present += drawn.Present.TotalMilliseconds;
+            drawCalls += drawn.SceneDrawCalls;
             costs[index] = watch.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -75,6 +77,10 @@ public sealed class WindowBenchmark : IBenchmark
         for (var i = 0; i < Settle; i++) match.Frame(step); // first frames fill the text and texture caches
         timed = true;
         for (index = 0; index < Frames; index++) match.Frame(step);
+
+        // --screenshot PATH: the next frame saved, to look at what was measured.
+        var shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0 && shot + 1 < args.Length) window.RenderFrame(world, args[shot + 1]);
 
         var total = costs.Sum();
         Array.Sort(costs);
@@ -84,7 +90,7 @@ public sealed class WindowBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {median:0.000} ms, p99 {p99:0.000} ms"));
         // Where a frame goes: the game's own step (logic, physics, bots, network) against drawing and presenting it.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame cost: world step {stepping / Frames:0.000} ms, 3D view {scene / Frames:0.000} ms, widgets {widgets / Frames:0.000} ms, present {present / Frames:0.000} ms"));
+            $"frame cost: world step {stepping / Frames:0.000} ms, 3D view {scene / Frames:0.000} ms ({drawCalls / Frames} draw calls), widgets {widgets / Frames:0.000} ms, present {present / Frames:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-alloc-bytes-per-frame: {(allocated + Frames - 1) / Frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-fps: {Frames / (total / 1000):0.0}"));
         return 0;

@@ -24,9 +24,6 @@ public static class GraphicsQuality
     /// <summary>The level of a first start: High.</summary>
     public const int DefaultLevel = 2;
 
-    /// <summary>The level of a first start on a software renderer: Medium, which draws without multisampling.</summary>
-    public const int SoftwareRendererLevel = 1;
-
     /// <summary>Whether a quality is stored: the player's pick on the settings screen (or its defaults).</summary>
     public static bool IsChosen(World world) => world.Preferences.HasKey(GameData.Keys.QualitySetting);
 
@@ -34,15 +31,16 @@ public static class GraphicsQuality
     public static void ApplyStored(World world) => ApplyAtStart(world, rendererName: null);
 
     /// <summary>
-    /// The quality at start: the stored one; without one, <see cref="DefaultLevel"/>, or
-    /// <see cref="SoftwareRendererLevel"/> when the graphics renderer draws on the processor. A
-    /// level picked here is not stored, so the player's own pick is the only one that stays.
+    /// The quality at start: the stored one; without one, <see cref="DefaultLevel"/>, drawn without
+    /// multisampling when the graphics renderer draws on the processor (there it costs more than
+    /// the rest of the frame, and the lower levels' smaller 3D view costs more to stretch than it
+    /// saves). Nothing is stored here, so the player's own pick is the only one that stays.
     /// </summary>
     public static int ApplyAtStart(World world, string? rendererName)
     {
-        var level = IsChosen(world) ? world.Preferences.GetInt(GameData.Keys.QualitySetting)
-            : GraphicsRenderers.IsSoftware(rendererName) ? SoftwareRendererLevel : DefaultLevel;
-        Apply(world, level);
+        var chosen = IsChosen(world);
+        Apply(world, chosen ? world.Preferences.GetInt(GameData.Keys.QualitySetting) : DefaultLevel);
+        if (!chosen && GraphicsRenderers.IsSoftware(rendererName)) RenderSettings.Of(world).AntiAliasing = 0;
         return Current(world);
     }
 
