@@ -254,6 +254,7 @@ public sealed partial class RoomManager : Component
             {
                 _ended = true;
                 Rules.OnEnd();
+                if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Ended();
             }
             // Several peers may set "GameOver" for the same end: the match ends once.
             if (Client?.IsMasterClient == true && !_gameOverAnnounced)
