@@ -1,4 +1,8 @@
+using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Services.Notifications;
+using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Game.Platform.Simulation;
@@ -47,6 +51,67 @@ public sealed class RejoinTests : IDisposable
         _match.Sim.Require(() => _match.Players.All(InMenu), "every peer back in the menu", 3 * InMemoryClientTransport.ConnectTimeout);
         _match.Sim.Run(5);
         Assert.All(_match.Players, p => Assert.True(InMenu(p), $"{p.NickName} stays in the menu"));
+    }
+
+    [Fact]
+    public void A_game_killed_mid_match_comes_back_on_its_next_start_with_its_kept_ticket_at_its_place()
+    {
+        var kept = new KeptTickets();
+        _match.Gather("Free For All", 3);
+        Dropped.World.SetService<IRejoinTicketStore>(kept);
+        _match.Start();
+        _match.Sim.Require(() => _match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == 3), "every character on every peer", 8);
+        var ticket = Assert.IsType<RejoinTicket>(kept.Ticket);
+        Assert.Equal((MatchSimulation.RoomName, 3), (ticket.RoomName, Dropped.Client.LocalPlayer!.ActorNumber));
+
+        _match.Sim.Drop(Dropped); // the process is gone; what it kept is all the next start has
+        var next = _match.Sim.AddPeer(Dropped.NickName);
+        var returned = new KeptTickets();
+        next.World.SetService<IRejoinTicketStore>(returned);
+        next.In(() =>
+        {
+            var rejoin = new GameObject("MatchRejoin");
+            GameObject.DontDestroyOnLoad(rejoin);
+            rejoin.AddComponent<MatchRejoin>().Ticket = ticket;
+        });
+        _match.Sim.Require(() => ManagerOf(next)?.LocalCharacter is not null, "back in the match and spawned", 15);
+
+        Assert.Equal(3, next.Client.LocalPlayer!.ActorNumber);
+        Assert.Equal(2, next.Client.LocalPlayer.Properties[PlayerProperties.SpawnPoint]);
+        AssertNear(Manager(next).SpawnPlace()!.position, CharacterOf(next).transform.position);
+        Assert.Equal(0, next.World.Preferences.GetInt(Keys.ALLTIME_MATCHES)); // the run that was killed counted it
+        var id = CharacterOf(next).GetComponent<NetworkView>()!.ViewId;
+        _match.Sim.Require(() => Killer.Network.Find(id) is not null && Killer.World.FindObjectsOfType<NetPlayerManager>().Count() == 3,
+            "the others see its new character, and not the old one beside it");
+        Assert.Equal(ticket, returned.Ticket);
+
+        Killer.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        _match.Sim.Require(() => returned.Ticket is null, "the ticket dropped when the match ends");
+    }
+
+    [Fact]
+    public void A_kept_ticket_that_the_server_refuses_leaves_the_game_in_the_menu_saying_why()
+    {
+        _match.Gather("Free For All", 3).Start();
+        var ticket = Dropped.Client.HeldPlace! with { UserId = "someone-else" };
+        var next = _match.Sim.AddPeer("late");
+        var kept = new KeptTickets { Ticket = ticket };
+        next.World.SetService<IRejoinTicketStore>(kept);
+        next.In(() => new GameObject("MatchRejoin").AddComponent<MatchRejoin>().Ticket = ticket);
+
+        _match.Sim.Require(() => kept.Ticket is null, "the refused ticket dropped");
+        Assert.False(next.Client.InRoom);
+        Assert.StartsWith(MatchRejoin.Refused, next.World.GetService<PlayerNotice>()?.Text);
+        Assert.True(Dropped.Client.InRoom);
+    }
+
+    private sealed class KeptTickets : IRejoinTicketStore
+    {
+        public RejoinTicket? Ticket { get; set; }
+
+        public void Keep(RejoinTicket ticket) => Ticket = ticket;
+
+        public void Forget() => Ticket = null;
     }
 
     private void DropAndRejoin()
