@@ -15,8 +15,8 @@ public sealed class RejoinTicketTests
         using var h = new MultiplayerTestHarness();
         var host = h.CreatedRoom("host", "R1", Held);
         var ticket = DroppedGuest(h, "R1");
-        var returned = new List<int>();
-        host.PlayerEntered += p => returned.Add(p.ActorNumber);
+        var returned = new List<(int, bool)>();
+        host.PlayerEntered += p => returned.Add((p.ActorNumber, p.Returned));
 
         var back = h.AddClient("guest");
         back.UserId = ticket.UserId;
@@ -29,7 +29,7 @@ public sealed class RejoinTicketTests
         Assert.Equal(2, back.LocalPlayer!.ActorNumber);
         Assert.Equal("Gorrila", back.LocalPlayer.Properties["Team"]);
         Assert.Equal(ticket, back.HeldPlace);
-        h.Require(() => returned.Contains(2) && !host.CurrentRoom!.GetPlayer(2)!.IsInactive, "active again on the host");
+        h.Require(() => returned.Contains((2, true)) && !host.CurrentRoom!.GetPlayer(2)!.IsInactive, "back on the host, as a return");
         Assert.Equal(2, host.CurrentRoom!.PlayerCount);
     }
 

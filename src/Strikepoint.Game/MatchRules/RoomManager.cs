@@ -144,6 +144,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
+        client.PlayerEntered += OnPlayerEntered;
     }
 
     protected override void OnDisable()
@@ -155,6 +156,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
+        client.PlayerEntered -= OnPlayerEntered;
     }
 
     protected override void Start()
@@ -233,6 +235,9 @@ public sealed partial class RoomManager : Component
 
     /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>
     public Transform? SpawnPlace() => mySpawnZone >= 0 && mySpawnZone < Locations.Count ? Locations[mySpawnZone] : null;
+
+    private void OnPlayerEntered(Player player) =>
+        Log.Info(player.Returned ? $"{player.NickName} is back in the match." : $"{player.NickName} joined the match.");
 
     private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes) => Rules.OnPlayerPropertiesChanged(target, changes);
 

@@ -237,10 +237,11 @@ public sealed partial class MultiplayerClient
         var actor = reader.ReadInt();
         var nickName = reader.ReadString(limits.MaxNameBytes);
         var properties = WireValues.ReadTable(ref reader, limits, _propertyKeys);
-        reader.ReadBool();
+        var returned = reader.ReadBool();
         var player = room.GetPlayer(actor) ?? new Player(room, actor, nickName, false);
         player.NickName = nickName;
         player.IsInactive = false;
+        player.Returned = returned;
         player.Properties.Clear();
         player.Properties.Apply(properties);
         room.AddPlayer(player);
