@@ -37,6 +37,14 @@ public sealed class PlayedMatches
         return counter;
     }
 
+    /// <summary>
+    /// True while this peer plays on in a match it was in before (it dropped and took its place
+    /// back, in this run of the game or after a restart): the player's score in it is kept, not
+    /// started from zero. Known from the moment the place is back, before the map wakes.
+    /// </summary>
+    public bool Resumed =>
+        _client is { ReturnedToHeldPlace: true, CurrentRoom: { } room, LocalPlayer: { } me } && _counted == (room.Name, me.ActorNumber);
+
     /// <summary>The map scene of a match wakes on this peer.</summary>
     public void Enter()
     {
@@ -46,6 +54,11 @@ public sealed class PlayedMatches
         _counted = match;
         Count();
     }
+
+    /// <summary>Whether the match of the world that runs now goes on from before a drop.</summary>
+    public static bool IsResumed() =>
+        World.Current?.GetService<NetworkService>() is { } network && World.Current.GetService<PlayedMatches>() is { } played
+        && played._client == network.Client && played.Resumed;
 
     /// <summary>
     /// This peer took back its place in a match that an earlier run of the game counted already:

@@ -105,7 +105,8 @@ public sealed partial class RoomManager : Component
         Environment?.SetActive(true);
         _localPlayer = Client?.LocalPlayer;
         PlayGame();
-        help.SetMyTarget(_localPlayer, SelectedMode);
+        // Back after a drop: the kills counted so far in this match stay.
+        if (!PlayedMatches.IsResumed()) help.SetMyTarget(_localPlayer, SelectedMode);
         StartRoutine(TimerFunc());
         mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
             ? assigned

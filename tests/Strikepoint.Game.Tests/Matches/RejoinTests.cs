@@ -26,6 +26,7 @@ public sealed class RejoinTests : IDisposable
         DropAndRejoin();
 
         Assert.Equal(2, Dropped.Client.LocalPlayer!.Properties[PlayerProperties.SpawnPoint]);
+        Assert.Equal(1, StatsOf(Dropped).myProperties.kills); // the kill before the drop still counts
         AssertNear(Manager(Dropped).SpawnPlace()!.position, CharacterOf(Dropped).transform.position);
         Assert.True(Manager(Killer).isMatchStarted);
         Assert.All(_match.Players.Take(2), p => Assert.Equal(3, p.World.FindObjectsOfType<NetPlayerManager>().Count()));
@@ -63,6 +64,8 @@ public sealed class RejoinTests : IDisposable
         _match.Sim.Require(() => _match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == 3), "every character on every peer", 8);
         var ticket = Assert.IsType<RejoinTicket>(kept.Ticket);
         Assert.Equal((MatchSimulation.RoomName, 3), (ticket.RoomName, Dropped.Client.LocalPlayer!.ActorNumber));
+        Shoot(_match, Dropped, _match.Players[1], "Body");
+        _match.Sim.Require(() => StatsOf(Dropped).myProperties.kills == 1, "a kill before the crash");
 
         _match.Sim.Drop(Dropped); // the process is gone; what it kept is all the next start has
         var next = _match.Sim.AddPeer(Dropped.NickName);
@@ -84,6 +87,7 @@ public sealed class RejoinTests : IDisposable
         _match.Sim.Require(() => Killer.Network.Find(id) is not null && Killer.World.FindObjectsOfType<NetPlayerManager>().Count() == 3,
             "the others see its new character, and not the old one beside it");
         Assert.Equal(ticket, returned.Ticket);
+        Assert.Equal((1, 1), (StatsOf(next).myProperties.kills, Killer.Client.CurrentRoom!.GetPlayer(3)!.Properties.Get(KillKeyOf(next), 0)));
 
         Killer.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
         _match.Sim.Require(() => returned.Ticket is null, "the ticket dropped when the match ends");
@@ -105,6 +109,8 @@ public sealed class RejoinTests : IDisposable
         Assert.True(Dropped.Client.InRoom);
     }
 
+    private static string KillKeyOf(SimulatedPeer peer) => peer.In(() => KillCountKey.ForCurrentMode(peer.World.GetService<Strikepoint.Game.GameData.GameData>()!))!;
+
     private sealed class KeptTickets : IRejoinTicketStore
     {
         public RejoinTicket? Ticket { get; set; }
@@ -118,6 +124,8 @@ public sealed class RejoinTests : IDisposable
     {
         _match.Gather("Free For All", 3).Start();
         _match.Sim.Require(() => _match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == 3), "every character on every peer", 8);
+        Shoot(_match, Dropped, _match.Players[1], "Body");
+        _match.Sim.Require(() => StatsOf(Dropped).myProperties.kills == 1, "a kill before the drop");
         var before = Manager(Dropped);
         Dropped.Client.Disconnect();
         _match.Sim.Require(() => Dropped.Client.InRoom && ManagerOf(Dropped) is { } m && m != before && m.LocalCharacter is not null, "the peer back and spawned", 15);
