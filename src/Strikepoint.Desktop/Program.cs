@@ -15,6 +15,7 @@ using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.Services.Boot;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Platform;
@@ -108,12 +109,22 @@ if (options.Server is not null && serviceSettings.PicksFreePorts)
     Console.Error.WriteLine("A port of 0 picks a free port for the services this game hosts; --server needs the dedicated server's ports.");
     return 2;
 }
-using var rejoinTickets = new RejoinTicketFile(GameDataFolders.Profile(options.Profile), options.Profile, TimeProvider.System, world.Log);
-world.SetService<IRejoinTicketStore>(rejoinTickets);
-// A run that was killed mid-match left a way back: the place is held only for seconds, so go straight there.
-var heldPlace = options.Practice is null && !options.Join && options.Scene is null ? rejoinTickets.ReadLive() : null;
 using var shutdown = new ShutdownSignals();
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
+using var rejoinTickets = new RejoinTicketFile(GameDataFolders.Profile(options.Profile), options.Profile, TimeProvider.System, world.Log);
+RejoinTicket? heldPlace = null;
+if (services.HostsMultiplayer)
+{
+    // The rooms of a game that hosts the multiplayer service stop with it: nothing to come back to.
+    if (File.Exists(rejoinTickets.FilePath)) world.Log.Info("The last run's match stopped with the services it hosted: starting as usual.");
+    rejoinTickets.Forget();
+}
+else
+{
+    world.SetService<IRejoinTicketStore>(rejoinTickets);
+    // A run that was killed mid-match left a way back: the place is held only for seconds, so go straight there.
+    if (options.Practice is null && !options.Join && options.Scene is null) heldPlace = rejoinTickets.ReadLive();
+}
 AdPlayer.Create(world, serviceSettings.Ads);
 if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
 

@@ -18,6 +18,7 @@ namespace Strikepoint.Game.Lobby;
 public sealed class MatchRejoin : Component
 {
     public const string Refused = "Could not go back into the match";
+    public const string MatchEnded = "The match you left has ended.";
 
     public RejoinTicket? Ticket { get; set; }
 
@@ -64,14 +65,22 @@ public sealed class MatchRejoin : Component
         if (_done || _client is not { ReturnedToHeldPlace: true, CurrentRoom: { } room } client) return;
         if (room.Properties.TryGet<bool>(RoomProperties.GameOver, out var over) && over)
         {
+            // Not into its map: the match ended while this player was away.
+            client.AutomaticallySyncScene = false;
+            client.LeftRoom += Ended;
             client.LeaveRoom();
-            Finish("The match you left has ended.");
             return;
         }
         FollowRoomSelection(room);
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Resume();
         Log.Info($"Back in room \"{room.Name}\" at place {client.LocalPlayer?.ActorNumber}.");
         Finish(null);
+    }
+
+    private void Ended()
+    {
+        if (_client is not null) _client.AutomaticallySyncScene = true;
+        Finish(MatchEnded);
     }
 
     private void FollowRoomSelection(Multiplayer.Client.Room room)
@@ -117,5 +126,6 @@ public sealed class MatchRejoin : Component
         _client.JoinedRoom -= Back;
         _client.JoinRoomFailed -= Failed;
         _client.Disconnected -= Lost;
+        _client.LeftRoom -= Ended;
     }
 }

@@ -93,20 +93,30 @@ public sealed class RejoinTests : IDisposable
         _match.Sim.Require(() => returned.Ticket is null, "the ticket dropped when the match ends");
     }
 
-    [Fact]
-    public void A_kept_ticket_that_the_server_refuses_leaves_the_game_in_the_menu_saying_why()
+    [Theory]
+    [InlineData(false, MatchRejoin.Refused)]
+    [InlineData(true, MatchRejoin.MatchEnded)]
+    public void A_kept_ticket_that_leads_nowhere_leaves_the_game_in_the_menu_saying_why(bool matchOver, string told)
     {
         _match.Gather("Free For All", 3).Start();
-        var ticket = Dropped.Client.HeldPlace! with { UserId = "someone-else" };
+        var ticket = Dropped.Client.HeldPlace!;
+        if (matchOver)
+        {
+            _match.Sim.Drop(Dropped);
+            Killer.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+            _match.Sim.Run(0.5);
+        }
+        else ticket = ticket with { UserId = "someone-else" };
         var next = _match.Sim.AddPeer("late");
         var kept = new KeptTickets { Ticket = ticket };
         next.World.SetService<IRejoinTicketStore>(kept);
         next.In(() => new GameObject("MatchRejoin").AddComponent<MatchRejoin>().Ticket = ticket);
 
-        _match.Sim.Require(() => kept.Ticket is null, "the refused ticket dropped");
+        _match.Sim.Require(() => kept.Ticket is null && next.Client.State == ClientState.Connected, "the ticket dropped, the game in the lobby");
+        _match.Sim.Run(4);
         Assert.False(next.Client.InRoom);
-        Assert.StartsWith(MatchRejoin.Refused, next.World.GetService<PlayerNotice>()?.Text);
-        Assert.True(Dropped.Client.InRoom);
+        Assert.Null(ManagerOf(next)); // no map of a match it is not in
+        Assert.StartsWith(told, next.World.GetService<PlayerNotice>()?.Text);
     }
 
     private static string KillKeyOf(SimulatedPeer peer) => peer.In(() => KillCountKey.ForCurrentMode(peer.World.GetService<Strikepoint.Game.GameData.GameData>()!))!;
