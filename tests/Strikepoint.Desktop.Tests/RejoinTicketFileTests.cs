@@ -80,6 +80,11 @@ public sealed class RejoinTicketFileTests : IDisposable
         Assert.False(File.Exists(TicketPath));
         using var next = Store();
         Assert.Null(next.ReadLive());
+
+        using var neverPlayed = new RejoinTicketFile(Path.Combine(_folder, "no-such-profile"), "new", _time, _log);
+        neverPlayed.Forget();
+        Assert.Null(neverPlayed.ReadLive());
+        Assert.Empty(_log.Entries); // nothing to say about files that were never there
     }
 
     public void Dispose()

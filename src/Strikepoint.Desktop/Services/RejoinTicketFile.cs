@@ -78,7 +78,7 @@ public sealed class RejoinTicketFile : IRejoinTicketStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or CryptographicException)
         {
-            _log.Warning($"Could not keep the way back into room \"{ticket.RoomName}\" ({ex.GetType().Name}): a crash would end this match for you.");
+            _log.Warning($"Could not keep the way back into room \"{ticket.RoomName}\", so a crash would end this match for you: {ex.Message}");
         }
     }
 
@@ -88,10 +88,14 @@ public sealed class RejoinTicketFile : IRejoinTicketStore, IDisposable
         lock (_gate)
         {
             _kept = false;
-            try { File.Delete(_path); }
+            try
+            {
+                // A profile that never played has no folder yet, and nothing to remove.
+                if (File.Exists(_path)) File.Delete(_path);
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _log.Warning($"Could not remove the ticket of the last match ({ex.GetType().Name}).");
+                _log.Warning($"Could not remove the ticket of the last match: {ex.Message}");
             }
         }
     }
@@ -155,7 +159,7 @@ public sealed class RejoinTicketFile : IRejoinTicketStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or CryptographicException or JsonException)
         {
-            problem = $"it cannot be read ({ex.GetType().Name})";
+            problem = $"it cannot be read ({ex.Message})";
             return null;
         }
     }
