@@ -237,8 +237,11 @@ public sealed partial class RoomManager : Component
     /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>
     public Transform? SpawnPlace() => mySpawnZone >= 0 && mySpawnZone < Locations.Count ? Locations[mySpawnZone] : null;
 
-    private void OnPlayerEntered(Player player) =>
-        Log.Info(player.Returned ? $"{player.NickName} is back in the match." : $"{player.NickName} joined the match.");
+    private void OnPlayerEntered(Player player)
+    {
+        var who = player.NickName.Length > 0 ? player.NickName : $"Player {player.ActorNumber}";
+        Log.Info(player.Returned ? $"{who} is back in the match." : $"{who} joined the match.");
+    }
 
     private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes) => Rules.OnPlayerPropertiesChanged(target, changes);
 
