@@ -358,13 +358,49 @@ public sealed class vRespawner : Ai_Controller
     public void RPCOnDeath(int characterIndex)
     {
         if (characterIndex < 0 || characterIndex >= aiPool.Count) return;
-        StartRoutine(Die(characterIndex));
-        if (respawn && !GameOver) StartRoutine(SpawnThis(characterIndex));
+        Run(Die(characterIndex));
+        if (respawn && !GameOver) Run(SpawnThis(characterIndex));
+    }
+
+    // Bots die and come back all match long: each keeps its death and revival bodies and reuses them.
+    private readonly List<WaitThenStep?> _dyingSteps = new();
+    private readonly List<WaitThenStep?> _revivalSteps = new();
+    private readonly List<WaitThenStep?> _crateSteps = new();
+
+    private void Run(IEnumerator body)
+    {
+        var routine = StartRoutine(body);
+        if (body is WaitThenStep step) step.RunsIn(routine);
+    }
+
+    // Null while the bot's last run of that body is still live (a second death call): start a fresh one then.
+    private static WaitThenStep? Reused(List<WaitThenStep?> steps, int index)
+    {
+        while (steps.Count <= index) steps.Add(null);
+        return steps[index] is { } step && step.Arm(index) ? step : null;
+    }
+
+    private static WaitThenStep Keep(List<WaitThenStep?> steps, int index, WaitThenStep step)
+    {
+        steps[index] = step;
+        step.Arm(index);
+        return step;
     }
 
     public IEnumerator Die(int character)
     {
+        if (Reused(_dyingSteps, character) is { } step) return step;
+        return _dyingSteps[character] is null ? Keep(_dyingSteps, character, new WaitThenStep(HideWait, HideDeadBot)) : FreshDie(character);
+    }
+
+    private IEnumerator FreshDie(int character)
+    {
         yield return HideWait;
+        HideDeadBot(character);
+    }
+
+    private void HideDeadBot(int character)
+    {
         var bot = aiPool[character];
         bot.SetActive(false);
         CreateDeathCrade(bot.transform.position);
@@ -373,9 +409,20 @@ public sealed class vRespawner : Ai_Controller
     /// <summary>Every peer waits; the one that is master when the time comes revives the bot for all.</summary>
     public IEnumerator SpawnThis(int id)
     {
+        if (Reused(_revivalSteps, id) is { } step) return step;
+        return _revivalSteps[id] is null ? Keep(_revivalSteps, id, new WaitThenStep(ReviveWait, ReviveIfStillMaster)) : FreshSpawnThis(id);
+    }
+
+    private IEnumerator FreshSpawnThis(int id)
+    {
         yield return ReviveWait;
+        ReviveIfStillMaster(id);
+    }
+
+    private void ReviveIfStillMaster(int id)
+    {
         // A bot sent away in the meantime stays away.
-        if (!IsMaster || !respawn || GameOver || !participatedBots.Contains(id)) yield break;
+        if (!IsMaster || !respawn || GameOver || !participatedBots.Contains(id)) return;
         if (view is null || view.Object is null) ReviveBot(id);
         else view.RPC(nameof(ReviveBot), RpcTarget.All, id);
     }
@@ -406,14 +453,25 @@ public sealed class vRespawner : Ai_Controller
 
     public void CreateDeathCrade(Vector3 pos)
     {
-        foreach (var crate in deathCrades)
+        for (var i = 0; i < deathCrades.Count; i++)
         {
+            var crate = deathCrades[i];
             if (crate.activeSelf) continue;
             crate.transform.position = pos + new Vector3(0, CrateLift, 0);
-            StartRoutine(DeActivate(crate));
+            if (Reused(_crateSteps, i) is { } step) Run(step);
+            else if (_crateSteps[i] is null) Run(Keep(_crateSteps, i, new WaitThenStep(CrateWait, HideCrate, ShowCrate)));
+            else Run(DeActivate(crate));
             return;
         }
     }
+
+    private bool ShowCrate(int index)
+    {
+        deathCrades[index].SetActive(true);
+        return true;
+    }
+
+    private void HideCrate(int index) => deathCrades[index].SetActive(false);
 
     public IEnumerator DeActivate(object objectToBeDesable)
     {

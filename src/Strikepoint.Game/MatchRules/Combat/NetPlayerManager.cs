@@ -26,6 +26,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     private const float BodyUpdateDelay = 3f;
 
     private Health? _health;
+    private readonly DeathLogLines _logLines = new();
 
     public NetworkView? pv { get; private set; }
     public HudMarkerPlayer? MapPlayer { get; set; }
@@ -138,7 +139,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
             myProperties.deaths += 1;
             SetOwnProperty(PlayerProperties.Death, myProperties.deaths);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.deaths = myProperties.deaths;
-            Log.Info($"Died ({myProperties.deaths} in this match)");
+            Log.Info(DeathLogLines.Died(myProperties.deaths));
             Invoke(nameof(ResetOnce), GuardSeconds);
         }
         if (attacker is null) return;
@@ -194,7 +195,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
         KillOnce = true;
         myProperties.kills += 1;
         var kills = myProperties.kills;
-        Log.Info($"Killed {victim.name} ({kills} in this match)");
+        Log.Info(_logLines.Killed(victim.name, kills));
         if (KillKey is { } key) SetOwnProperty(key, kills);
         if (RoomManager.instance?.NoOfKills is { } label) label.text = Hud.CombatHud.Figure(kills);
         MatchModes.Current()?.OnKill(gameObject, kills);

@@ -1,0 +1,38 @@
+using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Tests.Support;
+using Strikepoint.Engine.Timing;
+
+namespace Strikepoint.Engine.Tests.Timing;
+
+public sealed class WaitThenStepTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly List<string> _calls = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Reruns_with_the_same_timing_and_refuses_a_second_arm_only_while_its_run_is_live()
+    {
+        var owner = (Probe)new GameObject(_world, "A").AddComponent(new Probe(new List<string>(), "A"));
+        var step = new WaitThenStep(new WaitForSeconds(1f), n => _calls.Add($"last {n}"), n => { _calls.Add($"first {n}"); return n != 0; });
+
+        Assert.True(step.Arm(1));
+        step.RunsIn(owner.StartRoutine(step));
+        Assert.False(step.Arm(2)); // still waiting
+        _world.Run(0.95);
+        Assert.Equal(["first 1"], _calls);
+        _world.Run(0.1);
+        Assert.Equal(["first 1", "last 1"], _calls);
+
+        Assert.True(step.Arm(3));
+        var stopped = owner.StartRoutine(step);
+        step.RunsIn(stopped);
+        stopped.Stop();
+        Assert.True(step.Arm(0)); // a stopped run frees it; a false first step ends the run before the wait
+        step.RunsIn(owner.StartRoutine(step));
+        _world.Run(2);
+        Assert.Equal(["first 1", "last 1", "first 3", "first 0"], _calls);
+    }
+}
