@@ -6,6 +6,7 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit;
@@ -121,6 +122,7 @@ public sealed class vRespawner : Ai_Controller
         // Every peer knows whether the mode revives bots: whoever is master when a revival is due runs it.
         respawn = PlaysWithBots(CurrentMode);
         SpawnAll();
+        foreach (var bot in aiPool) DeathLogLines.Prepare(bot.name);
         for (var i = 0; i < HowManyDeathCradesInPool; i++)
         {
             var crate = World.Templates.Instantiate(deathCrade, _crateParent) ?? new GameObject("DeathCrade", _crateParent);

@@ -1,30 +1,39 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Strikepoint.Game.MatchRules.Combat;
 
 /// <summary>
 /// The log lines of deaths and kills, made ahead: each count is logged only once, so a cache
-/// filled on demand would still allocate in the frame of every death. Deaths come from a shared
-/// table; kills from a block per victim name, made the first time that victim falls to this killer.
+/// filled on demand would still allocate in the frame of every death. Deaths come from one table;
+/// kills from a block per victim name, prepared when the victim's character or bot is set up.
+/// Shared by every world of the process (the lines are the same), so it is safe across threads.
 /// </summary>
-public sealed class DeathLogLines
+public static class DeathLogLines
 {
     private const int Prepared = 200;
-    private static readonly string[] DiedLines = BuildDied();
-
-    private readonly Dictionary<string, string[]> _killedLines = new(StringComparer.Ordinal);
+    private const int MaxNames = 1024;
+    private static readonly string[] DiedLines = Build(i => DiedText(i));
+    private static readonly ConcurrentDictionary<string, string[]> KilledLines = new(StringComparer.Ordinal);
 
     public static string Died(int deaths) =>
         deaths >= 0 && deaths < DiedLines.Length ? DiedLines[deaths] : DiedText(deaths);
 
-    public string Killed(string victim, int kills)
+    /// <summary>Makes the kill lines of <paramref name="victim"/> now, outside the frames of a fight.</summary>
+    public static void Prepare(string victim)
+    {
+        if (KilledLines.ContainsKey(victim)) return;
+        if (KilledLines.Count >= MaxNames) KilledLines.Clear();
+        KilledLines.TryAdd(victim, Build(i => KilledText(victim, i)));
+    }
+
+    public static string Killed(string victim, int kills)
     {
         if (kills < 0 || kills >= Prepared) return KilledText(victim, kills);
-        if (!_killedLines.TryGetValue(victim, out var lines))
+        if (!KilledLines.TryGetValue(victim, out var lines))
         {
-            lines = new string[Prepared];
-            for (var i = 0; i < Prepared; i++) lines[i] = KilledText(victim, i);
-            _killedLines[victim] = lines;
+            Prepare(victim);
+            if (!KilledLines.TryGetValue(victim, out lines)) return KilledText(victim, kills);
         }
         return lines[kills];
     }
@@ -33,10 +42,10 @@ public sealed class DeathLogLines
 
     private static string KilledText(string victim, int kills) => string.Create(CultureInfo.InvariantCulture, $"Killed {victim} ({kills} in this match)");
 
-    private static string[] BuildDied()
+    private static string[] Build(Func<int, string> line)
     {
         var lines = new string[Prepared];
-        for (var i = 0; i < Prepared; i++) lines[i] = DiedText(i);
+        for (var i = 0; i < Prepared; i++) lines[i] = line(i);
         return lines;
     }
 }

@@ -26,7 +26,6 @@ public sealed class NetPlayerManager : Component, INetworkStream
     private const float BodyUpdateDelay = 3f;
 
     private Health? _health;
-    private readonly DeathLogLines _logLines = new();
 
     public NetworkView? pv { get; private set; }
     public HudMarkerPlayer? MapPlayer { get; set; }
@@ -77,6 +76,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     protected override void Start()
     {
         if (IsMine) MapPlayer?.SetReferencePlayer();
+        DeathLogLines.Prepare(name);
         respawn = GetComponent<vRespawner>();
         if (respawn is not null) respawn.RespawnHook = OnRespawn;
         deaths = PlayerLocalData.GetIntValue(Keys.DEATHS);
@@ -195,7 +195,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
         KillOnce = true;
         myProperties.kills += 1;
         var kills = myProperties.kills;
-        Log.Info(_logLines.Killed(victim.name, kills));
+        Log.Info(DeathLogLines.Killed(victim.name, kills));
         if (KillKey is { } key) SetOwnProperty(key, kills);
         if (RoomManager.instance?.NoOfKills is { } label) label.text = Hud.CombatHud.Figure(kills);
         MatchModes.Current()?.OnKill(gameObject, kills);
