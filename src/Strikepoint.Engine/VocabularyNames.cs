@@ -76,6 +76,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.outline")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.castsShadow")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.visible")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.isStatic")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Button.onClick")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Canvas.sortingOrder")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Canvas.referenceResolution")]

@@ -123,6 +123,7 @@ public static class MapSceneBuilder
             var go = Shape(block.Name, environment.transform, block.Shape, block.Position, block.Size, block.Color);
             go.transform.localRotation = block.Rotation;
             go.layer = (int)block.Layer;
+            go.GetComponent<ShapeRenderer>()!.isStatic = true;
             if (block.Solid) AddSolid(go, block.Shape);
         }
         return environment;

@@ -16,4 +16,10 @@ public sealed class ShapeRenderer : Component
 
     /// <summary>Hidden renderers stay on the object (first-person bodies hide their head and arms).</summary>
     public bool visible { get; set; } = true;
+
+    /// <summary>
+    /// Never moves, turns or changes colour (map geometry): the window may merge it with the
+    /// other static shapes into a few meshes. One that changes all the same is drawn right, only slower.
+    /// </summary>
+    public bool isStatic { get; set; }
 }
