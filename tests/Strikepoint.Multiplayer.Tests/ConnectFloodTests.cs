@@ -6,11 +6,10 @@ using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Multiplayer.Tests.Support;
 using Strikepoint.Multiplayer.Transport.LiteNet;
-using Xunit.Abstractions;
 
 namespace Strikepoint.Multiplayer.Tests;
 
-public sealed class ConnectFloodTests(ITestOutputHelper output)
+public sealed class ConnectFloodTests
 {
     private const int FloodPorts = 400;
     private const int SilentLimit = 8;
@@ -45,17 +44,9 @@ public sealed class ConnectFloodTests(ITestOutputHelper output)
             client.ConnectToRegion("eu");
             foreach (var flooder in flooders) flooder.SendTo(request, target);
 
-            // Generous: on a loaded machine the ticket round trip can wait behind the whole flood. Under
-            // heavy load the first attempt has now and then been ended with PeerNotFound (cause not yet
-            // found); the player then presses "Try again", and that attempt must get in.
-            var firstGotIn = UdpServerRunner.Until(() => client.IsConnected || left != "", 30, client) && client.IsConnected;
-            if (!firstGotIn)
-            {
-                output.WriteLine($"first attempt ended ({client.State} {left}); retrying once");
-                left = "";
-                client.ConnectToRegion("eu");
-            }
-            Assert.True(UdpServerRunner.Until(() => client.IsConnected, 30, client), $"the real client got in ({client.State} {left})");
+            // Generous: on a loaded machine the ticket round trip can wait behind the whole flood.
+            Assert.True(UdpServerRunner.Until(() => client.IsConnected || left != "", 30, client), "the real client is answered");
+            Assert.True(client.IsConnected, $"the real client got in ({client.State} {left})");
             client.CreateRoom("Flooded", new RoomOptions { MaxPlayers = 4 });
             Assert.True(UdpServerRunner.Until(() => client.InRoom, 15, client), "room");
             client.SetRoomProperties(new PropertyTable { ["GameOver"] = false });

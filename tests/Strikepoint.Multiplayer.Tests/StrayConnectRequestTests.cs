@@ -8,7 +8,8 @@ namespace Strikepoint.Multiplayer.Tests;
 /// <summary>
 /// An established connection outlives any connection request that arrives after it: a late resend of the
 /// client's first (ticketless) or ticketed request, from its own address and port or from another, and a
-/// ticketless request that claims a later start (which the transport library alone would take for a reconnect).
+/// ticketless request that claims a later start (which the transport library alone would take for a reconnect),
+/// and the client's own first words when they arrive before the server has filed its new connection.
 /// </summary>
 public sealed class StrayConnectRequestTests
 {
@@ -74,6 +75,49 @@ public sealed class StrayConnectRequestTests
         Assert.True(Until(() => relay.Accepts > accepts, server, serverSide, client, clientSide), "the accept is sent again");
         Assert.Null(clientSide.Closed);
         Assert.Empty(serverSide.Disconnected);
+    }
+
+    [Fact]
+    public void A_client_that_speaks_before_the_server_has_filed_its_new_connection_keeps_it()
+    {
+        using var server = new LiteNetServerTransport(IPAddress.Loopback, 0);
+        server.Start();
+        var serverSide = new EchoServer(server);
+        using var relay = new UdpRelay(server.Port);
+        using var client = new LiteNetClientTransport("127.0.0.1", relay.Port);
+        var clientSide = new RecordingClient();
+        // Hold the accepting thread between sending the accept and filing the connection, as a busy machine may: the
+        // relay brings the accept to the client at once, and the client speaks while the server cannot yet find it.
+        var spokeEarly = false;
+        server.AcceptLeaving = (_, accept) =>
+        {
+            server.AcceptLeaving = null;
+            relay.SendToClient(accept);
+            if (!SpinUntil(() => client.RoundTripMs >= 0)) return;
+            client.Send([1, 2, 3], Delivery.ReliableOrdered);
+            // Answered twice with "peer not found", the client would drop the connection.
+            spokeEarly = SpinUntil(() => server.EarlyPacketsDropped > 0 || relay.PeerNotFoundAnswers >= 2);
+        };
+        client.Connect();
+
+        Assert.True(Until(() => clientSide.Received > 0 || clientSide.Closed is not null, server, serverSide, client, clientSide),
+            $"echo ({clientSide.Closed})");
+        Assert.True(spokeEarly, "the client spoke before its connection was filed");
+        Assert.Null(clientSide.Closed);
+        Assert.Equal(0, relay.PeerNotFoundAnswers);
+        Assert.Single(serverSide.Connected);
+        Assert.Equal(1, clientSide.Received);
+    }
+
+    private static bool SpinUntil(Func<bool> condition)
+    {
+        var clock = new Time.StopwatchTimeSource();
+        while (clock.Now < 30)
+        {
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
     }
 
     /// <summary>

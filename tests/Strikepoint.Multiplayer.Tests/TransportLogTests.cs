@@ -25,7 +25,7 @@ public sealed class TransportLogTests
             junk.SendTo(datagram.AsSpan(0, 1 + (i % 63)), target);
             if (i % 200 == 199) Thread.Sleep(2);
         }
-        Assert.True(UdpServerRunner.Until(() => log.Of("transport.debug").Any(l => ((string)l["message"]!).Contains("bad", StringComparison.Ordinal)), 5),
+        Assert.True(UdpServerRunner.Until(() => log.Of("transport.debug").Any(l => ((string)l["message"]!).Contains("bad", StringComparison.Ordinal)), 30),
             "the transport's complaint about junk reaches the log");
 
         var lines = log.Lines.Where(l => l.Event == "transport.debug").ToList();

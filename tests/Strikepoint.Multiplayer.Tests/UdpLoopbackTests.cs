@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Time;
 
 namespace Strikepoint.Multiplayer.Tests;
 
@@ -12,10 +13,13 @@ public sealed class UdpLoopbackTests
         using var runner = new UdpServerRunner();
         using var a = runner.NewClient("a");
         using var b = runner.NewClient("b");
+        var sinceConnect = new StopwatchTimeSource();
         a.ConnectToRegion("eu");
         b.ConnectToRegion("eu");
         Assert.True(UdpServerRunner.Until(() => a.IsConnected && b.IsConnected, 30, a, b), "connect");
-        Assert.InRange(a.RoundTripMs, 0, 1000); // loopback: known, and small
+        // Known, and a real measurement: no round trip can take longer than the connection has existed. (A busy
+        // machine can delay a loopback answer past any fixed figure, and an unanswered ping counts as a round trip.)
+        Assert.InRange(a.RoundTripMs, 0, (int)Math.Ceiling(sinceConnect.Now * 1000));
         a.CreateRoom("UDP1", new RoomOptions { MaxPlayers = 2 });
         Assert.True(UdpServerRunner.Until(() => a.InRoom, 30, a, b), "create");
         b.JoinRoom("UDP1");

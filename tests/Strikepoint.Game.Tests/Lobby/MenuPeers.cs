@@ -24,9 +24,13 @@ namespace Strikepoint.Game.Tests.Lobby;
 /// </summary>
 internal sealed class MenuPeers : IDisposable
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, MapLayout>> s_layouts = new(() => MapLayouts.LoadDefault(Content.GameData));
+    private static readonly Lazy<IReadOnlyDictionary<string, MapLayout>> s_layouts = new(() => MapLayouts.LoadDefault(CharacterRoom.Content.GameData));
 
-    public static GameContent Content => CharacterRoom.Content;
+    /// <summary>
+    /// This simulation's own copy of the shipped content: the menus keep their selection in it, and tests of
+    /// other simulations run at the same time.
+    /// </summary>
+    public GameContent Content { get; } = ContentLoader.LoadDefault();
 
     public MenuPeers(DatabaseClient? database = null)
     {

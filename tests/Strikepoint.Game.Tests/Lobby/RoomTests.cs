@@ -242,7 +242,7 @@ public sealed class RoomTests
         foreach (var name in names.Values) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
         var lobby = LobbyOf(finder);
         var search = lobby.RoomSearchParams;
-        var data = MenuPeers.Content.GameData;
+        var data = peers.Content.GameData;
         int ModeOption(string mode) => data.GameModes.Select(m => m.Name).ToList().IndexOf(mode) + 1;
         int MapOption(string scene) => data.maps._Maps!.Select(m => m.SceneName).ToList().IndexOf(scene) + 1;
         List<string> Shown() => finder.In(() => lobby.RoomEntries.Where(r => r.gameObject.activeSelf).Select(r => r.RoomName!.text).Order().ToList());

@@ -14,7 +14,9 @@ internal sealed class UdpRelay : IDisposable
     // The transport's packet kinds, in the low five bits of the first byte.
     private const byte ConnectRequest = 6;
     private const byte ConnectAccept = 7;
+    private const byte PeerNotFound = 15;
     private int _accepts;
+    private int _peerNotFound;
     private readonly Socket _front = Bound();
     private readonly Socket _back = Bound();
     private readonly IPEndPoint _server;
@@ -37,6 +39,12 @@ internal sealed class UdpRelay : IDisposable
 
     /// <summary>Connection accepts the server sent to the client.</summary>
     public int Accepts => Volatile.Read(ref _accepts);
+
+    /// <summary>"Peer not found" answers the server sent to the client.</summary>
+    public int PeerNotFoundAnswers => Volatile.Read(ref _peerNotFound);
+
+    /// <summary>Sends <paramref name="datagram"/> to the client as if the server sent it.</summary>
+    public void SendToClient(byte[] datagram) => _front.SendTo(datagram, _client ?? throw new InvalidOperationException("no client yet"));
 
     /// <summary>Sends <paramref name="datagram"/> to the server as if the client sent it again.</summary>
     public void Resend(byte[] datagram) => _back.SendTo(datagram, _server);
@@ -87,6 +95,7 @@ internal sealed class UdpRelay : IDisposable
                 else if (_client is { } client)
                 {
                     if (length > 0 && (buffer[0] & 0x1F) == ConnectAccept) Interlocked.Increment(ref _accepts);
+                    if (length > 0 && (buffer[0] & 0x1F) == PeerNotFound) Interlocked.Increment(ref _peerNotFound);
                     _front.SendTo(buffer.AsSpan(0, length), client);
                 }
             }

@@ -112,6 +112,16 @@ public sealed class LiteNetServerTransport : IServerTransport
     /// <summary>Connection requests dropped since start because they would have ended an established connection.</summary>
     public long StrayRequestsDropped => _guard.Dropped;
 
+    /// <summary>Datagrams dropped since start because they came before the library had filed their new connection.</summary>
+    public long EarlyPacketsDropped => _guard.DroppedBeforeFiled;
+
+    /// <summary>Called on the polling thread as an accept is about to leave, before its connection is filed (a seam for tests).</summary>
+    internal Action<IPEndPoint, byte[]>? AcceptLeaving
+    {
+        get => _guard.AcceptLeaving;
+        set => _guard.AcceptLeaving = value;
+    }
+
     /// <summary>Requests refused for want of a ticket since start.</summary>
     public long Challenged { get; private set; }
 
@@ -127,8 +137,8 @@ public sealed class LiteNetServerTransport : IServerTransport
         else if (ticketed || _silent.Count < SilentLimit)
         {
             if (ticketed) _answered++;
-            _silent[request.Accept()] = address;
-            _silentByAddress[address] = _silentByAddress.GetValueOrDefault(address) + 1;
+            // A request that raced its own accept gets the connection already made: count it once.
+            if (_silent.TryAdd(request.Accept(), address)) _silentByAddress[address] = _silentByAddress.GetValueOrDefault(address) + 1;
         }
         else
         {

@@ -47,7 +47,7 @@ public sealed class LeaderBoardTests
         using var peers = new MenuPeers();
         var peer = peers.StartOnMainMenu("p");
         var view = peer.In(() => Menu(peer).LeaderBoardContent!);
-        var avatars = MenuPeers.Content.GameData.avatars;
+        var avatars = peers.Content.GameData.avatars;
         var entries = new[] { 3, avatars.Count, -1, 2, 1 }.Select((pick, i) => new LeaderBoardPlayerData
         {
             playerdata = new PlayerData { ID = $"P{i}", name = $"n{i}", pictureID = pick, Level = i },

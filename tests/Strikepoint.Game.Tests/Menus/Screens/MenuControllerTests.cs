@@ -260,6 +260,6 @@ public sealed class MenuControllerTests
         Press(peer, "RateUs");
         Press(peer, "MoreGames");
         var browser = (RecordingBrowser)peer.World.Browser.Backend;
-        Assert.Equal([MenuPeers.Content.Store.RateUsLink, MenuPeers.Content.Store.moreGamesLink], browser.Opened.Select(u => u.OriginalString.TrimEnd('/')));
+        Assert.Equal([peers.Content.Store.RateUsLink, peers.Content.Store.moreGamesLink], browser.Opened.Select(u => u.OriginalString.TrimEnd('/')));
     }
 }

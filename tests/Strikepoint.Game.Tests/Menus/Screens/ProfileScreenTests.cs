@@ -23,7 +23,7 @@ public sealed class ProfileScreenTests
         var peer = peers.StartOnMainMenu("p");
         Press(peer, "Profile");
         peers.Sim.Step();
-        var avatars = MenuPeers.Content.GameData.avatars;
+        var avatars = peers.Content.GameData.avatars;
         Assert.Equal(0, peer.World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID));
         AvatarModel[] Buttons() => peer.In(() => peer.World.FindObjectsOfType<AvatarModel>().ToArray());
         Assert.Equal(avatars.Count, Buttons().Length);
