@@ -160,6 +160,9 @@ public abstract class Component
     /// <summary>Starts a routine now; it runs until its first yield before this call returns.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Scheduler.Start(routine, this);
 
+    /// <summary>Starts <paramref name="routine"/> in <paramref name="reuse"/> when that one of this component has ended (no new routine object), else in a new one.</summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => World.Scheduler.Start(routine, this, reuse);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Scheduler.StopRoutinesOf(this);

@@ -25,8 +25,20 @@ public sealed class Routine
     internal Func<bool>? WaitCondition { get; set; }
     internal long Version { get; set; }
 
+    /// <summary>In the scheduler's list of routines (cleared when that list drops the ended ones).</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>The frame in which it last parked for a later frame: it never resumes in that same frame.</summary>
     internal long ParkedFrame { get; set; }
+
+    internal void Restart(IEnumerator body)
+    {
+        Frames.Reset(body);
+        IsDone = false;
+        Stopped = false;
+        WaitCondition = null;
+        Version++; // what its last run left in the wait queues is stale now
+    }
 
     public void Stop()
     {

@@ -26,6 +26,12 @@ internal struct RoutineFrames
         else _body = null;
     }
 
+    public void Reset(IEnumerator body)
+    {
+        _nested?.Clear();
+        _body = body;
+    }
+
     public void Clear()
     {
         _body = null;

@@ -13,8 +13,9 @@ public sealed class Scheduler
 {
     private const double Epsilon = 1e-6;
     private readonly World _world;
-    private List<Routine> _nextFrame = new();
-    private List<Routine> _spare = new();
+    // With the version they parked at: a routine started again never resumes from its old run's entry.
+    private List<(Routine Routine, long Version)> _nextFrame = new();
+    private List<(Routine Routine, long Version)> _spare = new();
     private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _gameWaits = new();
     private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _realWaits = new();
     private readonly PriorityQueue<Invocation, (double Due, long Seq)> _invocations = new();
@@ -30,7 +31,14 @@ public sealed class Scheduler
     /// <summary>Starts a routine with no owner: it stops only when it ends or is stopped.</summary>
     public Routine Start(IEnumerator body) => Start(body, null);
 
-    internal Routine Start(IEnumerator body, Component? owner)
+    internal Routine Start(IEnumerator body, Component? owner) => Start(body, owner, null);
+
+    /// <summary>
+    /// Starts <paramref name="body"/> in <paramref name="reuse"/> when that routine of the same owner
+    /// has ended, else in a new one: for routines that come back all the time. Whoever still holds the
+    /// old run sees the new one.
+    /// </summary>
+    internal Routine Start(IEnumerator body, Component? owner, Routine? reuse)
     {
         if (owner is not null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
         {
@@ -40,8 +48,14 @@ public sealed class Scheduler
             return dead;
         }
         using var scope = _world.Enter();
-        var routine = new Routine(body, owner);
-        _running.Add(routine);
+        Routine routine;
+        if (reuse is { IsDone: true } && ReferenceEquals(reuse.Owner, owner)) (routine = reuse).Restart(body);
+        else routine = new Routine(body, owner);
+        if (!routine.Listed)
+        {
+            routine.Listed = true;
+            _running.Add(routine);
+        }
         Advance(routine);
         return routine;
     }
@@ -49,16 +63,16 @@ public sealed class Scheduler
     internal void RunFrame()
     {
         (_nextFrame, _spare) = (_spare, _nextFrame);
-        foreach (var routine in _spare)
+        foreach (var (routine, version) in _spare)
         {
-            if (routine.IsDone) continue;
-            if (routine.ParkedFrame == _world.Clock.FrameCount) { _nextFrame.Add(routine); continue; }
+            if (routine.IsDone || routine.Version != version) continue;
+            if (routine.ParkedFrame == _world.Clock.FrameCount) { _nextFrame.Add((routine, version)); continue; }
             if (routine.WaitCondition is { } condition)
             {
                 bool holds;
                 try { holds = condition(); }
                 catch (Exception ex) { _world.Log.Error($"Routine condition: {ex}"); routine.Finish(); continue; }
-                if (!holds) { _nextFrame.Add(routine); continue; }
+                if (!holds) { _nextFrame.Add((routine, version)); continue; }
                 routine.WaitCondition = null;
             }
             Advance(routine);
@@ -68,7 +82,14 @@ public sealed class Scheduler
         DrainTimed(_gameWaits, _world.Clock.Time);
         DrainTimed(_realWaits, _world.Clock.RealTime);
         RunInvocations();
-        if (_running.Count > 64 && _running.Count(r => r.IsDone) > _running.Count / 2) _running.RemoveAll(r => r.IsDone);
+        if (_running.Count > 64 && _running.Count(r => r.IsDone) > _running.Count / 2) _running.RemoveAll(static r => Unlist(r));
+    }
+
+    private static bool Unlist(Routine routine)
+    {
+        if (!routine.IsDone) return false;
+        routine.Listed = false;
+        return true;
     }
 
     private void DrainTimed(PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> queue, double now)
@@ -126,14 +147,14 @@ public sealed class Scheduler
                 return true;
             case WaitUntil until:
                 routine.WaitCondition = until.Condition;
-                _nextFrame.Add(routine);
+                _nextFrame.Add((routine, routine.Version));
                 return true;
             case Routine other when !other.IsDone:
                 routine.WaitCondition = () => other.IsDone;
-                _nextFrame.Add(routine);
+                _nextFrame.Add((routine, routine.Version));
                 return true;
             default:
-                _nextFrame.Add(routine);
+                _nextFrame.Add((routine, routine.Version));
                 return true;
         }
     }

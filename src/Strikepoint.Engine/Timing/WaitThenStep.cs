@@ -31,12 +31,14 @@ public sealed class WaitThenStep : IEnumerator
     public bool Arm(int argument)
     {
         if (_run is { IsDone: false }) return false;
-        _run = null;
         _argument = argument;
         _state = 0;
         Current = null;
         return true;
     }
+
+    /// <summary>The routine of its last run: ended when <see cref="Arm"/> accepts, so it can carry the next run too.</summary>
+    public Routine? LastRun => _run;
 
     /// <summary>The routine this body was started in, so a stopped run frees it too.</summary>
     public void RunsIn(Routine routine) => _run = routine;

@@ -371,8 +371,8 @@ public sealed class vRespawner : Ai_Controller
 
     private void Run(IEnumerator body)
     {
-        var routine = StartRoutine(body);
-        if (body is WaitThenStep step) step.RunsIn(routine);
+        if (body is WaitThenStep step) step.RunsIn(StartRoutine(step, step.LastRun));
+        else StartRoutine(body);
     }
 
     // Null while the bot's last run of that body is still live (a second death call): start a fresh one then.

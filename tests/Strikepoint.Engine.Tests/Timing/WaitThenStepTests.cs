@@ -1,3 +1,4 @@
+using System.Collections;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Tests.Support;
@@ -34,5 +35,31 @@ public sealed class WaitThenStepTests : IDisposable
         step.RunsIn(owner.StartRoutine(step));
         _world.Run(2);
         Assert.Equal(["first 1", "last 1", "first 3", "first 0"], _calls);
+    }
+
+    private IEnumerator Note(string label, object? wait)
+    {
+        _calls.Add($"{label}@{_world.Clock.FrameCount}");
+        yield return wait;
+        _calls.Add($"{label} resumed@{_world.Clock.FrameCount}");
+    }
+
+    [Theory]
+    [InlineData(false)] // stopped while waiting for the next frame
+    [InlineData(true)] // stopped while waiting for game time
+    public void A_routine_started_again_keeps_its_object_and_never_resumes_from_its_old_run(bool timedFirst)
+    {
+        var owner = (Probe)new GameObject(_world, "A").AddComponent(new Probe(new List<string>(), "A"));
+        var first = owner.StartRoutine(Note("old", timedFirst ? new WaitForSeconds(0.5f) : null));
+        Assert.NotSame(first, owner.StartRoutine(Note("other", null), first)); // still running: a new one
+        first.Stop();
+
+        var again = owner.StartRoutine(Note("new", new WaitForSeconds(1f)), first);
+        Assert.Same(first, again);
+        _world.Run(0.9);
+        Assert.DoesNotContain(_calls, c => c.StartsWith("old resumed", StringComparison.Ordinal) || c.StartsWith("new resumed", StringComparison.Ordinal));
+        _world.Run(0.2);
+        Assert.Contains(_calls, c => c.StartsWith("new resumed", StringComparison.Ordinal));
+        Assert.True(again.IsDone);
     }
 }
