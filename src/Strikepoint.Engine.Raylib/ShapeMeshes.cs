@@ -67,15 +67,22 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         _meshes[PrimitiveShape.Cube] = R.GenMeshCube(1, 1, 1);
-        _meshes[PrimitiveShape.Sphere] = R.GenMeshSphere(0.5f, 16, 16);
-        _meshes[PrimitiveShape.Cylinder] = R.GenMeshCylinder(0.5f, 1, 16);
+        // The generated sphere repeats each vertex for every triangle at it: shared, each is shaded once.
+        var sphere = R.GenMeshSphere(0.5f, 16, 16);
+        var shared = new MeshBuilder();
+        shared.Append(sphere, Matrix4x4.Identity, Raylib_cs.Color.White);
+        R.UnloadMesh(sphere);
+        _meshes[PrimitiveShape.Sphere] = shared.Upload();
+        var cylinder = new MeshBuilder();
+        cylinder.AddCylinder(0.5f, 16, Raylib_cs.Color.White);
+        _meshes[PrimitiveShape.Cylinder] = cylinder.Upload();
         _meshes[PrimitiveShape.Plane] = R.GenMeshPlane(1, 1, 1, 1);
-        // A cylinder of radius 1 and height 1 standing on the origin, in white: the flat material colours it.
-        var disc = R.GenMeshCylinder(1, 1, ShadowSlices);
-        var builder = new MeshBuilder();
-        builder.Append(disc, Matrix4x4.Identity, Raylib_cs.Color.White);
-        R.UnloadMesh(disc);
-        _shadowDisc = builder.Upload();
+        // A contact shadow of radius 1: a faint disc and a darker one inside, a little higher
+        // (its height is scaled by a hundredth when drawn, as the old disc's top); black in the vertices.
+        var shadow = new MeshBuilder();
+        shadow.AddDisc(1, 1, ShadowSlices, new Raylib_cs.Color(0, 0, 0, 70));
+        shadow.AddDisc(0.65f, 1.2f, ShadowSlices, new Raylib_cs.Color(0, 0, 0, 50));
+        _shadowDisc = shadow.Upload();
         _flatMaterial = R.LoadMaterialDefault();
         _material = R.LoadMaterialDefault();
         _mergedMaterial = R.LoadMaterialDefault();
@@ -104,9 +111,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow.</summary>
     public void DrawContactShadow(Vector3 centre, float radius)
     {
-        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), new Raylib_cs.Color(0, 0, 0, 70));
-        var inner = radius * 0.65f;
-        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(inner, 0.01f, inner) * Matrix4x4.CreateTranslation(centre + new Vector3(0, 0.002f, 0)), new Raylib_cs.Color(0, 0, 0, 50));
+        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), Raylib_cs.Color.White);
     }
 
     public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
