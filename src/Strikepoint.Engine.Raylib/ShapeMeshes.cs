@@ -6,9 +6,9 @@ using R = Raylib_cs.Raylib;
 namespace Strikepoint.Engine.Raylib;
 
 /// <summary>
-/// One unit mesh per primitive, centred on the origin, drawn with a simple sun-lit shader; the
-/// merged static meshes with the same light and their colour per vertex; capsules and contact
-/// shadows flat, as meshes made once.
+/// One unit mesh per primitive, centred on the origin, lit by a simple sun shader; capsules and
+/// contact shadows flat. A frame's moving shapes are gathered into a few buffers and drawn in a
+/// few calls, coloured per vertex like the merged static meshes.
 /// </summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
@@ -55,6 +55,11 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
     private readonly CapsuleMeshes _capsules = new();
+    private readonly DynamicBatch _litShapes = new();
+    private readonly DynamicBatch _flatShapes = new();
+    private readonly DynamicBatch _shadows = new();
+    // See-through shapes are drawn alone after the solid ones, so what lies behind them shows.
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 Model, Raylib_cs.Color Color)> _seeThrough = [];
     private readonly Mesh _shadowDisc;
     private Material _material;
     private Material _mergedMaterial;
@@ -108,22 +113,61 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         if (_mergedDetailLocation >= 0) R.SetShaderValue(_mergedMaterial.Shader, _mergedDetailLocation, detail, ShaderUniformDataType.Int);
     }
 
-    /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow.</summary>
+    /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow (drawn by <see cref="FlushShadows"/>).</summary>
     public void DrawContactShadow(Vector3 centre, float radius)
     {
-        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), Raylib_cs.Color.White);
+        var drawCalls = DrawCalls;
+        _shadows.Add(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), Raylib_cs.Color.White, _flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
     }
 
+    /// <summary>Draws the contact shadows gathered since the last call.</summary>
+    public void FlushShadows()
+    {
+        var drawCalls = DrawCalls;
+        _shadows.Flush(_flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+    }
+
+    /// <summary>Gathers a shape to draw; <see cref="FlushShapes"/> draws what was gathered.</summary>
     public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
     {
-        if (shape == PrimitiveShape.Capsule)
+        if (color.A < 255)
         {
-            DrawCapsule(localToWorld, color);
+            _seeThrough.Add((shape, localToWorld, color));
             return;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        var drawCalls = DrawCalls;
+        if (shape == PrimitiveShape.Capsule)
+        {
+            if (CapsuleOf(localToWorld, out var start, out var end, out var radius) && _capsules.TryGet(start, end, radius, out var mesh, out var model))
+                _flatShapes.Add(mesh, model, color, _flatMaterial, ref drawCalls);
+            else DrawAlone(shape, localToWorld, color);
+        }
+        else _litShapes.Add(_meshes[shape], UnitModel(shape, localToWorld), color, _mergedMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+    }
+
+    /// <summary>Draws the shapes gathered since the last call: the solid ones in two calls, then each see-through one.</summary>
+    public void FlushShapes()
+    {
+        var drawCalls = DrawCalls;
+        _litShapes.Flush(_mergedMaterial, ref drawCalls);
+        _flatShapes.Flush(_flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+        foreach (var (shape, model, color) in _seeThrough) DrawAlone(shape, model, color);
+        _seeThrough.Clear();
+    }
+
+    private void DrawAlone(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
+    {
         DrawCalls++;
-        R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(UnitModel(shape, localToWorld)));
+        if (shape != PrimitiveShape.Capsule)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(UnitModel(shape, localToWorld)));
+        }
+        else if (CapsuleOf(localToWorld, out var start, out var end, out var radius)) R.DrawCapsule(start, end, radius, 12, 8, color);
     }
 
     /// <summary>A merged mesh: already in the world's space, coloured by its vertices.</summary>
@@ -142,32 +186,20 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             ? Matrix4x4.CreateTranslation(0, -0.5f, 0) * localToWorld // the generated cylinder stands on its base
             : localToWorld;
 
-    private void DrawCapsule(Matrix4x4 localToWorld, Raylib_cs.Color color)
+    private static bool CapsuleOf(Matrix4x4 localToWorld, out Vector3 start, out Vector3 end, out float radius)
     {
         // A unit capsule: 2 high and 1 across, as the capsule collider's default; the radius
         // follows the wider horizontal scale and the ends stay inside the scaled height.
         var side = Vector3.TransformNormal(new Vector3(0.5f, 0, 0), localToWorld).Length();
         var depth = Vector3.TransformNormal(new Vector3(0, 0, 0.5f), localToWorld).Length();
-        var radius = Math.Max(side, depth);
+        radius = Math.Max(side, depth);
         var axis = Vector3.TransformNormal(Vector3.UnitY, localToWorld);
         var half = Math.Max(0, axis.Length() - radius);
         var centre = Vector3.Transform(Vector3.Zero, localToWorld);
         var direction = axis.LengthSquared() > 0 ? Vector3.Normalize(axis) : Vector3.UnitY;
-        var start = centre - direction * half;
-        var end = centre + direction * half;
-        if (_capsules.TryGet(start, end, radius, out var mesh, out var model)) DrawFlat(mesh, model, color);
-        else
-        {
-            DrawCalls++;
-            R.DrawCapsule(start, end, radius, 12, 8, color);
-        }
-    }
-
-    private void DrawFlat(Mesh mesh, Matrix4x4 model, Raylib_cs.Color color)
-    {
-        _flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        DrawCalls++;
-        R.DrawMesh(mesh, _flatMaterial, Matrix4x4.Transpose(model));
+        start = centre - direction * half;
+        end = centre + direction * half;
+        return radius > 0;
     }
 
     public void Dispose()
@@ -176,5 +208,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _meshes.Clear();
         R.UnloadMesh(_shadowDisc);
         _capsules.Dispose();
+        _litShapes.Dispose();
+        _flatShapes.Dispose();
+        _shadows.Dispose();
     }
 }
