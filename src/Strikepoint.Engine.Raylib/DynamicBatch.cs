@@ -31,8 +31,12 @@ internal sealed unsafe class DynamicBatch : IDisposable
         _mesh = mesh;
     }
 
-    /// <summary>Adds an indexed unit mesh under <paramref name="model"/>; draws what was gathered first when the buffer is full.</summary>
-    public void Add(in Mesh unit, Matrix4x4 model, Raylib_cs.Color color, Material material, ref int drawCalls)
+    /// <summary>
+    /// Adds an indexed unit mesh under <paramref name="model"/>; draws what was gathered first when
+    /// the buffer is full. <paramref name="stretch"/> first moves the mesh's upper half up and its
+    /// lower half down by that much (a capsule's length).
+    /// </summary>
+    public void Add(in Mesh unit, Matrix4x4 model, Raylib_cs.Color color, Material material, ref int drawCalls, float stretch = 0)
     {
         var corners = unit.TriangleCount * 3;
         if (unit.Indices == null || unit.VertexCount > MaxVertices || corners > MaxIndices) return;
@@ -43,7 +47,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
         for (var v = 0; v < unit.VertexCount; v++)
         {
             var at = first + v;
-            var p = Vector3.Transform(new Vector3(unit.Vertices[v * 3], unit.Vertices[v * 3 + 1], unit.Vertices[v * 3 + 2]), model);
+            var y = unit.Vertices[v * 3 + 1];
+            var p = Vector3.Transform(new Vector3(unit.Vertices[v * 3], y + (y > 0 ? stretch : -stretch), unit.Vertices[v * 3 + 2]), model);
             var n = Vector3.TransformNormal(new Vector3(unit.Normals[v * 3], unit.Normals[v * 3 + 1], unit.Normals[v * 3 + 2]), normalMatrix);
             n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
             _mesh.Vertices[at * 3] = p.X;

@@ -54,7 +54,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int ShadowSlices = 20;
 
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
-    private readonly CapsuleMeshes _capsules = new();
+    private readonly CapsuleMesh _capsule = new();
     private readonly DynamicBatch _litShapes = new();
     private readonly DynamicBatch _flatShapes = new();
     private readonly DynamicBatch _shadows = new();
@@ -140,9 +140,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         var drawCalls = DrawCalls;
         if (shape == PrimitiveShape.Capsule)
         {
-            if (CapsuleOf(localToWorld, out var start, out var end, out var radius) && _capsules.TryGet(start, end, radius, out var mesh, out var model))
-                _flatShapes.Add(mesh, model, color, _flatMaterial, ref drawCalls);
-            else DrawAlone(shape, localToWorld, color);
+            if (CapsuleOf(localToWorld, out var start, out var end, out var radius))
+                _flatShapes.Add(_capsule.Mesh, CapsuleMesh.Place(start, end, radius, out var stretch), color, _flatMaterial, ref drawCalls, stretch);
         }
         else _litShapes.Add(_meshes[shape], UnitModel(shape, localToWorld), color, _mergedMaterial, ref drawCalls);
         DrawCalls = drawCalls;
@@ -207,7 +206,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         foreach (var mesh in _meshes.Values) R.UnloadMesh(mesh);
         _meshes.Clear();
         R.UnloadMesh(_shadowDisc);
-        _capsules.Dispose();
+        _capsule.Dispose();
         _litShapes.Dispose();
         _flatShapes.Dispose();
         _shadows.Dispose();
