@@ -43,7 +43,12 @@ internal sealed class SceneRenderer : IDisposable
         _static.Refresh(shapes, light, _meshes);
         _static.Draw(_meshes, view.Position, drawDistance, frustum);
         var overlays = DrawShapes(shapes, view.Position, drawDistance, light, frustum, viewModel: false);
-        if (lightingDetail >= RenderSettings.LightingHigh) DrawContactShadows(shapes, view.Position, drawDistance);
+        _meshes.FlushShapes();
+        if (lightingDetail >= RenderSettings.LightingHigh)
+        {
+            DrawContactShadows(shapes, view.Position, drawDistance);
+            _meshes.FlushShadows();
+        }
         R.EndMode3D();
         if (overlays == 0) return;
         // The first-person weapon over everything: the scene's depth is cleared (colour kept).
@@ -53,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
         R.BeginMode3D(view);
         DrawShapes(shapes, view.Position, drawDistance, light, frustum: null, viewModel: true);
+        _meshes.FlushShapes();
         R.EndMode3D();
     }
 

@@ -6,9 +6,9 @@ using R = Raylib_cs.Raylib;
 namespace Strikepoint.Engine.Raylib;
 
 /// <summary>
-/// One unit mesh per primitive, centred on the origin, drawn with a simple sun-lit shader; the
-/// merged static meshes with the same light and their colour per vertex; capsules and contact
-/// shadows flat, as meshes made once.
+/// One unit mesh per primitive, centred on the origin, lit by a simple sun shader; capsules and
+/// contact shadows flat. A frame's moving shapes are gathered into a few buffers and drawn in a
+/// few calls, coloured per vertex like the merged static meshes.
 /// </summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
@@ -54,7 +54,12 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int ShadowSlices = 20;
 
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
-    private readonly CapsuleMeshes _capsules = new();
+    private readonly CapsuleMesh _capsule = new();
+    private readonly DynamicBatch _litShapes = new();
+    private readonly DynamicBatch _flatShapes = new();
+    private readonly DynamicBatch _shadows = new();
+    // See-through shapes are drawn alone after the solid ones, so what lies behind them shows.
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 Model, Raylib_cs.Color Color)> _seeThrough = [];
     private readonly Mesh _shadowDisc;
     private Material _material;
     private Material _mergedMaterial;
@@ -67,15 +72,22 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         _meshes[PrimitiveShape.Cube] = R.GenMeshCube(1, 1, 1);
-        _meshes[PrimitiveShape.Sphere] = R.GenMeshSphere(0.5f, 16, 16);
-        _meshes[PrimitiveShape.Cylinder] = R.GenMeshCylinder(0.5f, 1, 16);
+        // The generated sphere repeats each vertex for every triangle at it: shared, each is shaded once.
+        var sphere = R.GenMeshSphere(0.5f, 16, 16);
+        var shared = new MeshBuilder();
+        shared.Append(sphere, Matrix4x4.Identity, Raylib_cs.Color.White);
+        R.UnloadMesh(sphere);
+        _meshes[PrimitiveShape.Sphere] = shared.Upload();
+        var cylinder = new MeshBuilder();
+        cylinder.AddCylinder(0.5f, 16, Raylib_cs.Color.White);
+        _meshes[PrimitiveShape.Cylinder] = cylinder.Upload();
         _meshes[PrimitiveShape.Plane] = R.GenMeshPlane(1, 1, 1, 1);
-        // A cylinder of radius 1 and height 1 standing on the origin, in white: the flat material colours it.
-        var disc = R.GenMeshCylinder(1, 1, ShadowSlices);
-        var builder = new MeshBuilder();
-        builder.Append(disc, Matrix4x4.Identity, Raylib_cs.Color.White);
-        R.UnloadMesh(disc);
-        _shadowDisc = builder.Upload();
+        // A contact shadow of radius 1: a faint disc and a darker one inside, a little higher
+        // (its height is scaled by a hundredth when drawn, as the old disc's top); black in the vertices.
+        var shadow = new MeshBuilder();
+        shadow.AddDisc(1, 1, ShadowSlices, new Raylib_cs.Color(0, 0, 0, 70));
+        shadow.AddDisc(0.65f, 1.2f, ShadowSlices, new Raylib_cs.Color(0, 0, 0, 50));
+        _shadowDisc = shadow.Upload();
         _flatMaterial = R.LoadMaterialDefault();
         _material = R.LoadMaterialDefault();
         _mergedMaterial = R.LoadMaterialDefault();
@@ -101,24 +113,60 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         if (_mergedDetailLocation >= 0) R.SetShaderValue(_mergedMaterial.Shader, _mergedDetailLocation, detail, ShaderUniformDataType.Int);
     }
 
-    /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow.</summary>
+    /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow (drawn by <see cref="FlushShadows"/>).</summary>
     public void DrawContactShadow(Vector3 centre, float radius)
     {
-        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), new Raylib_cs.Color(0, 0, 0, 70));
-        var inner = radius * 0.65f;
-        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(inner, 0.01f, inner) * Matrix4x4.CreateTranslation(centre + new Vector3(0, 0.002f, 0)), new Raylib_cs.Color(0, 0, 0, 50));
+        var drawCalls = DrawCalls;
+        _shadows.Add(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), Raylib_cs.Color.White, _flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
     }
 
+    /// <summary>Draws the contact shadows gathered since the last call.</summary>
+    public void FlushShadows()
+    {
+        var drawCalls = DrawCalls;
+        _shadows.Flush(_flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+    }
+
+    /// <summary>Gathers a shape to draw; <see cref="FlushShapes"/> draws what was gathered.</summary>
     public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
     {
-        if (shape == PrimitiveShape.Capsule)
+        if (color.A < 255)
         {
-            DrawCapsule(localToWorld, color);
+            _seeThrough.Add((shape, localToWorld, color));
             return;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        var drawCalls = DrawCalls;
+        if (shape == PrimitiveShape.Capsule)
+        {
+            if (CapsuleOf(localToWorld, out var start, out var end, out var radius))
+                _flatShapes.Add(_capsule.Mesh, CapsuleMesh.Place(start, end, radius, out var stretch), color, _flatMaterial, ref drawCalls, stretch);
+        }
+        else _litShapes.Add(_meshes[shape], UnitModel(shape, localToWorld), color, _mergedMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+    }
+
+    /// <summary>Draws the shapes gathered since the last call: the solid ones in two calls, then each see-through one.</summary>
+    public void FlushShapes()
+    {
+        var drawCalls = DrawCalls;
+        _litShapes.Flush(_mergedMaterial, ref drawCalls);
+        _flatShapes.Flush(_flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+        foreach (var (shape, model, color) in _seeThrough) DrawAlone(shape, model, color);
+        _seeThrough.Clear();
+    }
+
+    private void DrawAlone(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
+    {
         DrawCalls++;
-        R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(UnitModel(shape, localToWorld)));
+        if (shape != PrimitiveShape.Capsule)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(UnitModel(shape, localToWorld)));
+        }
+        else if (CapsuleOf(localToWorld, out var start, out var end, out var radius)) R.DrawCapsule(start, end, radius, 12, 8, color);
     }
 
     /// <summary>A merged mesh: already in the world's space, coloured by its vertices.</summary>
@@ -137,32 +185,20 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             ? Matrix4x4.CreateTranslation(0, -0.5f, 0) * localToWorld // the generated cylinder stands on its base
             : localToWorld;
 
-    private void DrawCapsule(Matrix4x4 localToWorld, Raylib_cs.Color color)
+    private static bool CapsuleOf(Matrix4x4 localToWorld, out Vector3 start, out Vector3 end, out float radius)
     {
         // A unit capsule: 2 high and 1 across, as the capsule collider's default; the radius
         // follows the wider horizontal scale and the ends stay inside the scaled height.
         var side = Vector3.TransformNormal(new Vector3(0.5f, 0, 0), localToWorld).Length();
         var depth = Vector3.TransformNormal(new Vector3(0, 0, 0.5f), localToWorld).Length();
-        var radius = Math.Max(side, depth);
+        radius = Math.Max(side, depth);
         var axis = Vector3.TransformNormal(Vector3.UnitY, localToWorld);
         var half = Math.Max(0, axis.Length() - radius);
         var centre = Vector3.Transform(Vector3.Zero, localToWorld);
         var direction = axis.LengthSquared() > 0 ? Vector3.Normalize(axis) : Vector3.UnitY;
-        var start = centre - direction * half;
-        var end = centre + direction * half;
-        if (_capsules.TryGet(start, end, radius, out var mesh, out var model)) DrawFlat(mesh, model, color);
-        else
-        {
-            DrawCalls++;
-            R.DrawCapsule(start, end, radius, 12, 8, color);
-        }
-    }
-
-    private void DrawFlat(Mesh mesh, Matrix4x4 model, Raylib_cs.Color color)
-    {
-        _flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        DrawCalls++;
-        R.DrawMesh(mesh, _flatMaterial, Matrix4x4.Transpose(model));
+        start = centre - direction * half;
+        end = centre + direction * half;
+        return radius > 0;
     }
 
     public void Dispose()
@@ -170,6 +206,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         foreach (var mesh in _meshes.Values) R.UnloadMesh(mesh);
         _meshes.Clear();
         R.UnloadMesh(_shadowDisc);
-        _capsules.Dispose();
+        _capsule.Dispose();
+        _litShapes.Dispose();
+        _flatShapes.Dispose();
+        _shadows.Dispose();
     }
 }
