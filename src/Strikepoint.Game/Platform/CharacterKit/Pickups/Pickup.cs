@@ -153,6 +153,7 @@ public sealed class Pickup : Component
     private void Grant(int takerViewId, GameObject? taker)
     {
         Taken = true;
+        if (Kind == PickupKind.Weapon && Weapon >= 0) taker?.GetComponent<WeaponHolder>()?.NoteCarried(Weapon);
         if (taker is not null && taker.GetComponent<NetworkView>() is not { IsMine: false }) Give(taker);
         if (RespawnSeconds > 0)
         {
