@@ -82,6 +82,7 @@ public static class CharacterTemplates
             var renderer = part.AddComponent<ShapeRenderer>();
             renderer.shape = piece.Shape;
             renderer.color = colour;
+            renderer.castsShadow = piece.Name == "Body";
         }
         var rifle = new GameObject("HeldRifle", root.transform);
         rifle.transform.localPosition = new Vector3(0.12f, 1f, 0.15f);

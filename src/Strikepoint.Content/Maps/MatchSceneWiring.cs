@@ -105,6 +105,8 @@ internal static class MatchSceneWiring
             s._BoardCamera = screen._BoardCamera;
             s.CharacterCamera = screen.CharacterCamera;
             s.StatusText = screen.StatusText.gameObject.AddComponent<DisplayTextWriter>();
+            // Written out while the player still looks at the board, not half a line for five seconds.
+            s.StatusText.WritingSpeed = SummaryScreenBuilder.StatusRevealSeconds;
             s.participatedBots = static () => vRespawner.instance?.ParticipatedProfiles() ?? [];
             s.GKills = screen.GKills;
             s.CKills = screen.CKills;

@@ -16,6 +16,9 @@ internal static class SummaryScreenBuilder
 {
     public const int SortingOrder = 20;
 
+    /// <summary>How long the status line takes to write itself out.</summary>
+    public const float StatusRevealSeconds = 1.5f;
+
     /// <summary>Deep under the arena's floor, so the character model never shows in play.</summary>
     private static readonly Vector3 StagePosition = new(0, -200, 0);
 
@@ -46,9 +49,12 @@ internal static class SummaryScreenBuilder
         var levelText = Label("LevelText", panel, "0", 30, new Vector2(0.5f, 0.55f), new Vector2(600, 36), default, Gold, TextAnchor.MiddleRight);
         var levelBar = Bar("LevelProgress", panel, new Vector2(0.5f, 0.6f), new Vector2(600, 14), default, Gold, 1);
         levelBar.wholeNumbers = false;
-        var status = Label("StatusText", panel, "", 22, new Vector2(0.5f, 0.68f), new Vector2(620, 40));
-        var levelUp = Mark("LevelUp", panel, new Sprite("LevelUpMark", new Color(0.95f, 0.72f, 0.15f), "LEVEL UP"));
-        var defeated = Mark("Defeated", panel, new Sprite("DefeatedMark", new Color(0.7f, 0.15f, 0.12f), "NO LEVEL UP"));
+        // Room for two lines: a status line longer than the panel wraps inside it.
+        var status = Label("StatusText", panel, "", 22, new Vector2(0.5f, 0.68f), new Vector2(620, 64));
+        // The marks tell whether this match's kills met the level's target; the level itself can
+        // still move with kills carried over, which the level number shows.
+        var levelUp = Mark("LevelUp", panel, new Sprite("LevelUpMark", new Color(0.95f, 0.72f, 0.15f), "LEVEL TARGET MET"));
+        var defeated = Mark("Defeated", panel, new Sprite("DefeatedMark", new Color(0.7f, 0.15f, 0.12f), "LEVEL TARGET MISSED"));
 
         var cont = Button("Continue", panel, "CONTINUE", new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(-140, -34), new Color(0.16f, 0.55f, 0.28f));
         cont.interactable = false;

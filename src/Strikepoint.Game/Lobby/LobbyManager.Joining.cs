@@ -193,7 +193,11 @@ public sealed partial class LobbyManager
             Menu?.PushInfo(MenuMessages.SelectRoom);
             return;
         }
-        client.JoinRoom(room, typedPassword);
+        if (!client.JoinRoom(room, typedPassword))
+        {
+            Log.Warning($"lobby: the join of \"{room}\" could not be requested");
+            Menu?.PushInfo(MenuMessages.JoinFailed);
+        }
     }
 
     /// <summary>
@@ -220,6 +224,9 @@ public sealed partial class LobbyManager
             case ErrorCode.RoomFull: Menu?.PushInfo(MenuMessages.RoomFull); break;
             case ErrorCode.RoomNotFound: Menu?.PushInfo(MenuMessages.RoomGone); break;
             case ErrorCode.RoomClosed: Menu?.PushInfo(MenuMessages.RoomClosed); break;
+            default:
+                Menu?.PushInfo(MenuMessages.JoinFailed);
+                break;
         }
         if (Menu is { } menu && menu.IsOpen(MenuNames.Loading)) menu.BackToMM();
     }

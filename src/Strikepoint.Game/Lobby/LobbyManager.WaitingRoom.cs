@@ -23,6 +23,7 @@ public sealed partial class LobbyManager
     {
         if (Client?.CurrentRoom is not { } room) return;
         _playStarted = false;
+        Menu?.EndJoiningInfo();
         TakeRoomSelection(room);
         var mode = gameData.GetCurrentMode();
         Menu?.ClearMenu();

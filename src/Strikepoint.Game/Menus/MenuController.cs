@@ -191,6 +191,12 @@ public sealed partial class MenuController : Component
         notification.PushNotification(msg);
     }
 
+    /// <summary>A join has ended, in the room or refused: a "Joining.." banner still up goes.</summary>
+    public void EndJoiningInfo()
+    {
+        if (notification is { } banner && banner.Shows(MenuMessages.Joining)) banner.HideNow();
+    }
+
     public void Exit() => World.Application.Quit();
 
     public void OnSelectOption(int i)

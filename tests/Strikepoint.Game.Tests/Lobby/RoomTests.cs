@@ -114,8 +114,32 @@ public sealed class RoomTests
         Press(guest, "SubmitPassword");
         Assert.Equal(MenuMessages.Joining, Banner(guest));
         peers.Sim.Require(() => guest.Client.InRoom, "the guest in with the right password");
+        Assert.Equal("", Banner(guest)); // in the room: "Joining.." is no longer true
         Assert.Equal(MenuNames.RoomMenu, Screen(guest));
         Assert.False(guest.In(() => Menu(guest).passwordPanel!.activeSelf), "the password prompt goes once the room lets the guest in");
+    }
+
+    [Fact]
+    public void AProtectedRoomThatWentWhileThePasswordWasTypedSaysSoInsteadOfJoining()
+    {
+        using var peers = new MenuPeers();
+        var host = peers.StartOnMainMenu("host");
+        var guest = peers.StartOnMainMenu("guest");
+        peers.ChooseUpTo(host, "Team Deathmatch");
+        Type(host, LobbyOf(host).password, "Secret1");
+        Press(host, "CreateRoom");
+        var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
+        peers.Sim.Require(() => host.Client.InRoom, "the host in its room");
+        peers.PickInList(guest, roomName);
+
+        host.In(() => host.Client.LeaveRoom());
+        peers.Sim.Run(1);
+        Type(guest, guest.In(() => Menu(guest).inputText), "Secret1");
+        Press(guest, "SubmitPassword");
+        Assert.Equal(MenuMessages.Joining, Banner(guest));
+        peers.Sim.Run(0.5);
+        Assert.False(guest.Client.InRoom);
+        Assert.Equal(MenuMessages.RoomGone, Banner(guest));
     }
 
     [Fact]

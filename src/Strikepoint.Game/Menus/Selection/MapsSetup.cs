@@ -27,10 +27,18 @@ public sealed class MapsSetup : Component
     {
         if (img is not null && mapIMG is not null) mapIMG.sprite = img;
         if (nameImg is not null && mapNameImg is not null) mapNameImg.sprite = nameImg;
+        // A picture slot left without a picture would draw as a plain white box.
+        HideWhenEmpty(mapIMG);
+        HideWhenEmpty(mapNameImg);
         Name = _name;
         _ID = ID;
         if (label is not null) label.text = _name;
         selected?.SetActive(false);
+    }
+
+    private static void HideWhenEmpty(Image? picture)
+    {
+        if (picture is not null) picture.enabled = picture.sprite is not null;
     }
 
     protected override void OnEnable()

@@ -27,6 +27,7 @@ public sealed partial class MatchSummary
         if (mainController is not null) mainController.enabled = false;
         _BoardCamera?.SetActive(true);
         CharacterCamera?.SetActive(true);
+        ShowThroughBoardCamera();
 
         var matchTime = GetFormatedTime(TotalGameTime);
         var properties = LocalPlayer?.Properties;
@@ -40,6 +41,15 @@ public sealed partial class MatchSummary
             return;
         }
         ShowSinglePlayerRecord(matchTime, headShot, deaths, kills);
+    }
+
+    // A player still alive at the end has its eyes as the drawn camera; the board's cameras take over.
+    private void ShowThroughBoardCamera()
+    {
+        var board = _BoardCamera?.GetComponent<Camera>();
+        var character = CharacterCamera?.GetComponent<Camera>();
+        var view = board is null || (character is not null && character.depth >= board.depth) ? character : board;
+        view?.MakeMain();
     }
 
     private void ShowSinglePlayerRecord(string matchTime, int headShot, int deaths, int kills)

@@ -20,6 +20,22 @@ public sealed class NotificationHandler : Component
         Invoke(nameof(DisableNot), ShowSeconds);
     }
 
+    /// <summary>True while the banner is up with <paramref name="msg"/>.</summary>
+    public bool Shows(string msg) =>
+        gameObject.activeSelf && transform.childCount > 0 && transform.GetChild(0).gameObject.GetComponent<Text>()?.text == msg;
+
+    /// <summary>Takes the banner down at once: what it said is no longer true.</summary>
+    public void HideNow()
+    {
+        CancelInvoke(nameof(DisableNot));
+        if (GetComponent<CanvasGroup>() is { } group)
+        {
+            World.Tweens.Kill(group);
+            group.alpha = 1f;
+        }
+        gameObject.SetActive(false);
+    }
+
     /// <summary>Fades the banner out; once faded, restores full opacity and deactivates it for the next show.</summary>
     public void DisableNot()
     {

@@ -116,6 +116,27 @@ public sealed class MenuControllerTests
     }
 
     [Fact]
+    public void BothMapListsDrawOnlyThePicturesTheyHave()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        Press(peer, "Play");
+        Press(peer, "Next");
+        Press(peer, "Next");
+        Press(peer, "ModeButton", "Free For All");
+        var entries = peer.In(() => peer.World.FindObjectsOfType<Game.Menus.Selection.MapsSetup>(includeInactive: true)
+            .Select(m => (m.Name, Preview: m.mapIMG, NamePicture: m.mapNameImg)).ToList());
+        Assert.True(entries.Count >= 4, "the map screen's list and the room screen's list");
+        // The map screen's list is given no name picture: its empty slot must not draw as a white box.
+        Assert.All(entries, e =>
+        {
+            Assert.True(e.Preview is { enabled: true, sprite: not null }, $"{e.Name}: the preview is drawn");
+            Assert.True(e.NamePicture is null || e.NamePicture.enabled == (e.NamePicture.sprite is not null), $"{e.Name}: an empty name picture is not drawn");
+        });
+        Assert.Contains(entries, e => e.NamePicture is { enabled: false });
+    }
+
+    [Fact]
     public void TheRoomScreensTabsSwitchItsPanelsAndTheLoadoutAndMapListsChooseForTheMatch()
     {
         using var peers = new MenuPeers();

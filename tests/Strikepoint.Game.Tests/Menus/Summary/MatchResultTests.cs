@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Hosting;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
@@ -82,6 +83,26 @@ public sealed class MatchResultTests
         Assert.Equal(good ? PlayerLocalData.WinText : PlayerLocalData.LoseText, screen.StatusLabel.text);
         Assert.Equal(good ? 1f : 0f, screen.LevelUp.GetComponent<Image>()!.color.a);
         Assert.Equal(good ? 0f : 1f, screen.Defeated.GetComponent<Image>()!.color.a);
+    }
+
+    [Fact]
+    public void ThePlayerStillAliveAtTheEndSeesTheBoardNotTheArena()
+    {
+        using var room = new SummaryRoom(SummaryScreen.FreeForAll, players: 1);
+        room.SetStats(room.Me, kills: 2);
+        var eyes = room.In(() =>
+        {
+            var camera = new GameObject("Eyes").AddComponent<Camera>();
+            camera.depth = 50;
+            camera.MakeMain();
+            return camera;
+        });
+
+        room.Open();
+        room.Sim.Run(1);
+
+        Assert.Same(room.Screen.BoardCamera.GetComponent<Camera>(), room.In(() => Camera.main));
+        Assert.True(eyes.IsActiveAndEnabled);
     }
 
     [Fact]

@@ -81,6 +81,7 @@ public sealed class SummaryScreen
         GKills = new GameObject("GKills", Hud.transform).AddComponent<Text>();
         CKills = new GameObject("CKills", Hud.transform).AddComponent<Text>();
         BoardCamera = new GameObject("BoardCamera");
+        BoardCamera.AddComponent<Camera>();
         BoardCamera.SetActive(false);
         root.SetActive(false);
 
