@@ -10,6 +10,7 @@ namespace Strikepoint.Engine.Raylib;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly ShapeMeshes _meshes = new();
+    private bool _firstPerson;
 
     private static readonly Rendering.Color NoCamera = new(0.06f, 0.07f, 0.09f);
 
@@ -35,9 +36,11 @@ internal sealed class SceneRenderer : IDisposable
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         var shapes = world.ComponentsOfType<ShapeRenderer>();
+        SetClipPlanes(camera);
         R.BeginMode3D(view);
         _meshes.SetLightingDetail(lightingDetail);
         var frustum = camera.orthographic ? (ViewCone?)null : new ViewCone(t.position, t.forward, t.up, camera.fieldOfView, height > 0 ? (float)width / height : 1f);
+        _firstPerson = camera.isFirstPerson;
         var overlays = DrawShapes(shapes, view.Position, drawDistance, light, frustum, viewModel: false);
         if (lightingDetail >= RenderSettings.LightingHigh) DrawContactShadows(shapes, view.Position, drawDistance);
         R.EndMode3D();
@@ -52,6 +55,17 @@ internal sealed class SceneRenderer : IDisposable
         R.EndMode3D();
     }
 
+    // The camera's own near and far planes (the library's defaults otherwise): a near plane short
+    // enough for eyes a capsule's radius from a wall, and no more depth range than the view needs.
+    private static void SetClipPlanes(Camera camera)
+    {
+        var near = camera.nearClipPlane;
+        var far = camera.farClipPlane;
+        if (!(near > 0) || !(far > near * 2) || !float.IsFinite(far)) return;
+        if (Math.Abs(Rlgl.GetCullDistanceNear() - near) < 1e-6 && Math.Abs(Rlgl.GetCullDistanceFar() - far) < 1e-3) return;
+        Rlgl.SetClipPlanes(near, far);
+    }
+
     // Draws the shapes of one pass; gives how many shapes belong to the view-model pass.
     private int DrawShapes(IReadOnlyList<ShapeRenderer> shapes, Vector3 eye, float drawDistance, Rendering.Color light, ViewCone? frustum, bool viewModel)
     {
@@ -60,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
+            if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible || _firstPerson && shape.hiddenInFirstPerson) continue;
             if ((shape.gameObject.layer == RenderLayers.ViewModel) != viewModel)
             {
                 overlays++;
@@ -70,8 +84,9 @@ internal sealed class SceneRenderer : IDisposable
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, eye) > drawDistance * drawDistance) continue;
             if (frustum is { } cone && !cone.MaySee(m, shape.shape == PrimitiveShape.Capsule ? 2f : 1f)) continue;
             var c = shape.color;
+            if (shape.material is { } surface) c = new Rendering.Color(c.r * surface.color.r, c.g * surface.color.g, c.b * surface.color.b, c.a * surface.color.a);
             if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
-            _meshes.Draw(shape.shape, m, c.ToRaylib());
+            _meshes.Draw(shape.shape, m, c.ToRaylib(), shape.material);
         }
         return overlays;
     }

@@ -13,14 +13,17 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform int lightingDetail;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         out float vertexLit;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
             vertexLit = lightingDetail == 0 ? max(dot(fragNormal, normalize(vec3(0.3, 1.0, -0.55))), 0.0) : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -29,15 +32,27 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const string FragmentShader = """
         #version 330
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
         in float vertexLit;
         uniform vec4 colDiffuse;
         uniform int lightingDetail;
+        uniform int surface;
+        uniform vec2 uvScale;
+        uniform vec2 uvOffset;
         out vec4 finalColor;
         void main()
         {
             vec3 sun = normalize(vec3(0.3, 1.0, -0.55));
             float lit = lightingDetail == 0 ? vertexLit : max(dot(normalize(fragNormal), sun), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (0.5 + 0.5 * lit), colDiffuse.a);
+            vec3 base = colDiffuse.rgb;
+            if (surface == 1)
+            {
+                // Soft bands along the texture's first axis, a little wavy along the second.
+                vec2 uv = fragTexCoord * uvScale + uvOffset;
+                float band = 0.5 + 0.5 * sin(6.2831853 * uv.x + 1.2 * sin(6.2831853 * uv.y));
+                base *= 0.78 + 0.44 * band;
+            }
+            finalColor = vec4(base * (0.5 + 0.5 * lit), colDiffuse.a);
         }
         """;
 
@@ -45,7 +60,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private Material _material;
     private readonly bool _lit;
     private readonly int _detailLocation = -1;
+    private readonly int _surfaceLocation = -1, _scaleLocation = -1, _offsetLocation = -1;
     private int _detail = -1;
+    private bool _surfaceOn;
 
     public ShapeMeshes()
     {
@@ -59,6 +76,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         if (!_lit) return;
         _material.Shader = shader;
         _detailLocation = R.GetShaderLocation(shader, "lightingDetail");
+        _surfaceLocation = R.GetShaderLocation(shader, "surface");
+        _scaleLocation = R.GetShaderLocation(shader, "uvScale");
+        _offsetLocation = R.GetShaderLocation(shader, "uvOffset");
+        R.SetShaderValue(shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>The scene's lighting detail (<see cref="RenderSettings.LightingDetail"/>), set once a frame.</summary>
@@ -76,9 +97,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         R.DrawCylinder(centre + new Vector3(0, 0.002f, 0), radius * 0.65f, radius * 0.65f, 0.01f, 20, new Raylib_cs.Color(0, 0, 0, 50));
     }
 
-    public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
+    public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color, SurfaceMaterial? surface = null)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        SetSurface(surface);
         if (shape == PrimitiveShape.Capsule)
         {
             DrawCapsule(localToWorld, color);
@@ -88,6 +110,26 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             ? Matrix4x4.CreateTranslation(0, -0.5f, 0) * localToWorld // the generated cylinder stands on its base
             : localToWorld;
         R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(model));
+    }
+
+    // Plain shapes are the rule: the uniforms change only when a textured surface comes or goes.
+    private void SetSurface(SurfaceMaterial? surface)
+    {
+        if (!_lit || _surfaceLocation < 0) return;
+        if (surface is null)
+        {
+            if (!_surfaceOn) return;
+            _surfaceOn = false;
+            R.SetShaderValue(_material.Shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
+            return;
+        }
+        if (!_surfaceOn)
+        {
+            _surfaceOn = true;
+            R.SetShaderValue(_material.Shader, _surfaceLocation, 1, ShaderUniformDataType.Int);
+        }
+        R.SetShaderValue(_material.Shader, _scaleLocation, surface.mainTextureScale, ShaderUniformDataType.Vec2);
+        R.SetShaderValue(_material.Shader, _offsetLocation, surface.mainTextureOffset, ShaderUniformDataType.Vec2);
     }
 
     private static void DrawCapsule(Matrix4x4 localToWorld, Raylib_cs.Color color)

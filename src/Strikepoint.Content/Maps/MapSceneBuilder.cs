@@ -124,8 +124,17 @@ public static class MapSceneBuilder
             go.transform.localRotation = block.Rotation;
             go.layer = (int)block.Layer;
             if (block.Solid) AddSolid(go, block.Shape);
+            if (block.Ripples > 0) Ripple(go, block.Ripples);
         }
         return environment;
+    }
+
+    // The bands drift with the surface's texture offset, moved a step every frame.
+    private static void Ripple(GameObject go, int bands)
+    {
+        var surface = new SurfaceMaterial { mainTextureScale = new Vector2(bands, 1) };
+        go.GetComponent<ShapeRenderer>()!.material = surface;
+        go.AddComponent<Strikepoint.Game.Hud.Presentation.MaterialAnimator>().material = surface;
     }
 
     private static void AddSolid(GameObject go, PrimitiveShape shape)

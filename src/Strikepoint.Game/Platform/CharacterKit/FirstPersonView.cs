@@ -9,7 +9,7 @@ namespace Strikepoint.Game.Platform.CharacterKit;
 
 /// <summary>
 /// The local player's eyes: a camera at the character's eye height, pitched with its look, made
-/// the drawn camera; the character's own body is hidden from it. Aiming narrows the player's
+/// the drawn camera; the character's own figure is not drawn through it (others still see it). Aiming narrows the player's
 /// field of view by the weapon's zoom.
 /// Captures the pointer for mouse look when the character arrives.
 /// </summary>
@@ -51,6 +51,11 @@ public sealed class FirstPersonView : Component
         Eyes.fieldOfView = FieldOfView;
         Eyes.nearClipPlane = 0.03f;
         Eyes.depth = 10;
+        Eyes.isFirstPerson = true;
+        // The eyes sit inside the player's own figure: looking down it would fill the view.
+        if (GetComponent<FirstPersonBody>() is { } body)
+            foreach (var part in Enum.GetValues<BodyPart>())
+                foreach (var renderer in body.RenderersOf(part)) renderer.hiddenInFirstPerson = true;
     }
 
     protected override void Start()
