@@ -17,7 +17,7 @@ namespace Strikepoint.Desktop.Tests;
 /// <summary>
 /// What the player's own eyes show up close on Map1: walked into a pillar, a wall or a corner the
 /// block fills the view (nothing shows through it), and looking down, alive or dead, the player's
-/// own (green) figure does not fill the bottom of the view.
+/// own (green) figure does not fill the bottom of the view; down, the crosshair goes.
 /// </summary>
 [Collection(InProcessWindow.Name)]
 public sealed class OwnViewScreenshotTests : IDisposable
@@ -95,7 +95,12 @@ public sealed class OwnViewScreenshotTests : IDisposable
         var deadFile = Path.Combine(_folder, "dead-looking-down.png");
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, deadFile);
-        Assert.True(Screenshot.Load(deadFile).Share(0.2, 0.6, 0.8, 1, Green) < 0.01, "down, the view shows no green figure either");
+        var dead = Screenshot.Load(deadFile);
+        Assert.True(dead.Share(0.2, 0.6, 0.8, 1, Green) < 0.01, "down, the view shows no green figure either");
+        // The crosshair (white, in the middle) is for the living.
+        static bool White(Raylib_cs.Color c) => c.R > 220 && c.G > 220 && c.B > 220;
+        Assert.True(down.Share(0.47, 0.45, 0.53, 0.55, White) > 0.005, "a crosshair while alive");
+        Assert.True(dead.Share(0.47, 0.45, 0.53, 0.55, White) < 0.001, "no crosshair while down");
     }
 
     public void Dispose()
