@@ -141,6 +141,8 @@ using (world.Enter())
 using var window = new RaylibWindow(new WindowOptions
 {
     AntiAliasing = RenderSettings.Of(world).AntiAliasing > 0,
+    // Without a quality of his own, the player starts at one that his renderer draws smoothly.
+    AntiAliasingFor = GraphicsQuality.IsChosen(world) ? null : renderer => StartingQuality(world, renderer),
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
     Title = $"Strikepoint {AppVersion.Text}",
     Icon = new WindowIcon(64, GameIcon.Pixels(64)),
@@ -149,6 +151,7 @@ using var window = new RaylibWindow(new WindowOptions
     TargetFps = serviceSettings.FrameRate,
     Driver = options.InputScript is { } scriptFile ? InputScript.Load(scriptFile) : null,
 });
+world.Log.Info($"Graphics renderer: {window.RendererName}; anti-aliasing {(window.AntiAliasing ? "4x" : "off")}.");
 if (!window.AudioAvailable) world.Log.Warning("No sound device: the game runs silent.");
 world.Log.Info($"The window is open, drawing at most {serviceSettings.FrameRate} frames a second.");
 shutdown.OnRequest(window.RequestClose);
@@ -158,3 +161,13 @@ window.Dispose();
 await services.DisposeAsync();
 world.Log.Info(services.Embedded ? "The game closed and stopped the services it hosted." : "The game closed.");
 return 0;
+
+// Asked once the window knows its renderer; gives whether the window multisamples.
+static bool StartingQuality(World world, string renderer)
+{
+    using var scope = world.Enter();
+    var level = GraphicsQuality.ApplyAtStart(world, renderer);
+    if (GraphicsRenderers.IsSoftware(renderer))
+        world.Log.Info($"{renderer} draws on the processor: the game starts at {(level <= 2 ? ((Option)level).ToString() : level.ToString())} quality without anti-aliasing until a quality is picked in the settings.");
+    return RenderSettings.Of(world).AntiAliasing > 0;
+}

@@ -32,8 +32,25 @@ public sealed class RaylibWindow : IDisposable
     {
         _options = options;
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | (options.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0));
-        R.InitWindow(options.Width, options.Height, options.Title);
+        if (options.AntiAliasingFor is { } choose)
+        {
+            // Multisampling is fixed when the window opens, and only an open window knows its renderer.
+            Open(options, antiAliasing: false, hidden: true);
+            RendererName = GlRendererName.Read();
+            AntiAliasing = choose(RendererName);
+            if (AntiAliasing)
+            {
+                R.CloseWindow();
+                Open(options, antiAliasing: true, hidden: true);
+            }
+            R.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            Open(options, options.AntiAliasing, hidden: false);
+            RendererName = GlRendererName.Read();
+            AntiAliasing = options.AntiAliasing;
+        }
         R.SetExitKey(KeyboardKey.Null);
         if (options.Icon is { } icon) SetIcon(icon);
         R.SetTargetFPS(options.TargetFps);
@@ -44,6 +61,19 @@ public sealed class RaylibWindow : IDisposable
         _scene = new SceneRenderer();
         _ui = new UiRenderer(new TextLayout(_fonts), _textures);
     }
+
+    private static void Open(WindowOptions options, bool antiAliasing, bool hidden)
+    {
+        // The flags add up across openings in one process (a second opening keeps the first's).
+        R.SetConfigFlags(ConfigFlags.ResizableWindow | (antiAliasing ? ConfigFlags.Msaa4xHint : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0) | (hidden ? ConfigFlags.HiddenWindow : 0));
+        R.InitWindow(options.Width, options.Height, options.Title);
+    }
+
+    /// <summary>The graphics renderer's name as OpenGL gives it ("unknown" when it gives none).</summary>
+    public string RendererName { get; }
+
+    /// <summary>Whether the window multisamples (4×): as asked, or as <see cref="WindowOptions.AntiAliasingFor"/> chose.</summary>
+    public bool AntiAliasing { get; }
 
     /// <summary>False on a machine without a sound device: the game then runs silent.</summary>
     public bool AudioAvailable { get; }
@@ -149,7 +179,7 @@ public sealed class RaylibWindow : IDisposable
         }
         var sceneDrawn = Stopwatch.GetTimestamp();
         _ui.Draw(world, width, height, world.Clock.RealTime);
-        LastFrameCosts = new FrameCosts(Stopwatch.GetElapsedTime(started, sceneDrawn), Stopwatch.GetElapsedTime(sceneDrawn), TimeSpan.Zero);
+        LastFrameCosts = new FrameCosts(Stopwatch.GetElapsedTime(started, sceneDrawn), Stopwatch.GetElapsedTime(sceneDrawn), TimeSpan.Zero, _scene.DrawCalls);
     }
 
     private RenderTexture2D? _scaled;

@@ -10,6 +10,7 @@ namespace Strikepoint.Engine.Raylib;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly ShapeMeshes _meshes = new();
+    private readonly StaticBatch _static = new();
     private bool _firstPerson;
 
     private static readonly Rendering.Color NoCamera = new(0.06f, 0.07f, 0.09f);
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene into a target of <paramref name="width"/> × <paramref name="height"/>; shapes beyond <paramref name="drawDistance"/> are left out.</summary>
     public void Draw(World world, int width, int height, float drawDistance = float.MaxValue, int lightingDetail = RenderSettings.LightingHigh)
     {
+        _meshes.DrawCalls = 0;
         var camera = Camera.main;
         if (camera is null) return;
         if (SceneLook.skybox is { } sky)
@@ -40,6 +42,8 @@ internal sealed class SceneRenderer : IDisposable
         R.BeginMode3D(view);
         _meshes.SetLightingDetail(lightingDetail);
         var frustum = camera.orthographic ? (ViewCone?)null : new ViewCone(t.position, t.forward, t.up, camera.fieldOfView, height > 0 ? (float)width / height : 1f);
+        _static.Refresh(shapes, light, _meshes);
+        _static.Draw(_meshes, view.Position, drawDistance, frustum);
         _firstPerson = camera.isFirstPerson;
         var overlays = DrawShapes(shapes, view.Position, drawDistance, light, frustum, viewModel: false);
         if (lightingDetail >= RenderSettings.LightingHigh) DrawContactShadows(shapes, view.Position, drawDistance);
@@ -69,7 +73,6 @@ internal sealed class SceneRenderer : IDisposable
     // Draws the shapes of one pass; gives how many shapes belong to the view-model pass.
     private int DrawShapes(IReadOnlyList<ShapeRenderer> shapes, Vector3 eye, float drawDistance, Rendering.Color light, ViewCone? frustum, bool viewModel)
     {
-        var tinted = light != Rendering.Color.White;
         var overlays = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -80,19 +83,18 @@ internal sealed class SceneRenderer : IDisposable
                 overlays++;
                 continue;
             }
+            if (!viewModel && _static.Holds(shape)) continue;
             var m = shape.transform.LocalToWorld;
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, eye) > drawDistance * drawDistance) continue;
             if (frustum is { } cone && !cone.MaySee(m, shape.shape == PrimitiveShape.Capsule ? 2f : 1f)) continue;
-            var c = shape.color;
-            if (shape.material is { } surface) c = new Rendering.Color(c.r * surface.color.r, c.g * surface.color.g, c.b * surface.color.b, c.a * surface.color.a);
-            if (tinted) c = new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
-            _meshes.Draw(shape.shape, m, c.ToRaylib(), shape.material);
+            var c = shape.material is { color: var tint } ? new Rendering.Color(shape.color.r * tint.r, shape.color.g * tint.g, shape.color.b * tint.b, shape.color.a * tint.a) : shape.color;
+            _meshes.Draw(shape.shape, m, StaticBatch.Lit(c, light).ToRaylib(), shape.material);
         }
         return overlays;
     }
 
     /// <summary>Under each shape that casts a shadow, a disc at the feet of the object it belongs to (its parent), as wide as the shape.</summary>
-    private static void DrawContactShadows(IReadOnlyList<ShapeRenderer> shapes, Vector3 eye, float drawDistance)
+    private void DrawContactShadows(IReadOnlyList<ShapeRenderer> shapes, Vector3 eye, float drawDistance)
     {
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -102,9 +104,16 @@ internal sealed class SceneRenderer : IDisposable
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(centre, eye) > drawDistance * drawDistance) continue;
             var feet = shape.transform.parent?.position.Y ?? centre.Y - shape.transform.lossyScale.Y;
             var scale = shape.transform.lossyScale;
-            ShapeMeshes.DrawContactShadow(new Vector3(centre.X, feet + 0.015f, centre.Z), Math.Max(scale.X, scale.Z) * 0.9f);
+            _meshes.DrawContactShadow(new Vector3(centre.X, feet + 0.015f, centre.Z), Math.Max(scale.X, scale.Z) * 0.9f);
         }
     }
 
-    public void Dispose() => _meshes.Dispose();
+    /// <summary>The meshes the last frame's view drew.</summary>
+    public int DrawCalls => _meshes.DrawCalls;
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        _meshes.Dispose();
+    }
 }

@@ -35,7 +35,13 @@ public readonly struct ViewCone
         var radius = 0.5f * (new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length()
             + height * new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).Length()
             + new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length());
-        var d = localToWorld.Translation - _eye;
+        return MaySee(localToWorld.Translation, radius);
+    }
+
+    /// <summary>False only when the sphere at <paramref name="centre"/> lies wholly outside the view.</summary>
+    public bool MaySee(Vector3 centre, float radius)
+    {
+        var d = centre - _eye;
         var z = Vector3.Dot(d, _forward);
         if (z < -radius) return false;
         var x = Vector3.Dot(d, _right);

@@ -10,6 +10,13 @@ public sealed record WindowOptions
     /// <summary>Multisample anti-aliasing (4 samples), chosen when the window opens.</summary>
     public bool AntiAliasing { get; init; } = true;
 
+    /// <summary>
+    /// When set, decides the anti-aliasing in place of <see cref="AntiAliasing"/> from the name of
+    /// the graphics renderer (a software renderer pays for every sample): the window opens hidden
+    /// to learn the name, and opens again only when the answer is yes.
+    /// </summary>
+    public Func<string, bool>? AntiAliasingFor { get; init; }
+
     /// <summary>The icon of the window and its task bar entry; none keeps the system's.</summary>
     public WindowIcon? Icon { get; init; }
 

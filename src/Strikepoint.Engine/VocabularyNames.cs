@@ -79,6 +79,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.material")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.hiddenInFirstPerson")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.Camera.isFirstPerson")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.isStatic")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Button.onClick")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Canvas.sortingOrder")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Canvas.referenceResolution")]

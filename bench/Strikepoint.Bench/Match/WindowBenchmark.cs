@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Strikepoint.Engine.Raylib;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.Menus.Settings;
 
 namespace Strikepoint.Bench.Match;
 
@@ -17,26 +19,40 @@ public sealed class WindowBenchmark : IBenchmark
     private const int Settle = 30;
 
     public string Name => "window";
-    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--no-msaa: without multisampling)";
+    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--quality N, --msaa, --no-msaa, --screenshot PATH)";
 
     public int Run(string[] args)
     {
         using var match = BenchMatch.Start();
         match.Sim.Run(2);
         var measured = match.Measured;
+        var world = measured.World;
+        // By default the quality a first start picks on this machine; --quality N as if the player
+        // had picked level N; --msaa forces High with 4× multisampling, --no-msaa High without it.
+        var forced = args.Contains("--msaa") ? GraphicsQuality.DefaultLevel
+            : args.Contains("--no-msaa") ? GraphicsQuality.DefaultLevel
+            : QualityOption(args);
+        Func<string, bool>? choose = null;
+        if (forced is { } level) GraphicsQuality.Apply(world, level);
+        else choose = renderer => { GraphicsQuality.ApplyAtStart(world, renderer); return RenderSettings.Of(world).AntiAliasing > 0; };
         using var window = new RaylibWindow(new WindowOptions
         {
             Title = "Strikepoint bench",
             TargetFps = 0,
             VSync = false,
-            // --no-msaa: the window without 4× multisampling (the quality presets without it), to see what it costs.
-            AntiAliasing = !args.Contains("--no-msaa"),
+            AntiAliasing = !args.Contains("--no-msaa") && RenderSettings.Of(world).AntiAliasing > 0,
+            AntiAliasingFor = choose,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
         });
+        var quality = GraphicsQuality.Current(world);
+        var settings = RenderSettings.Of(world);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"renderer: {window.RendererName}; quality level {quality}{(forced is null ? " (a first start's pick)" : "")}: resolution scale {settings.ResolutionScale:0.##}, anti-aliasing {(window.AntiAliasing ? "4x" : "off")}, lighting {settings.LightingDetail}, draw distance {settings.DrawDistance:0}"));
         var dt = match.Sim.FrameSeconds;
         var costs = new double[Frames];
         var watch = new Stopwatch();
         double stepping = 0, scene = 0, widgets = 0, present = 0;
+        long drawCalls = 0;
         var index = 0;
         var timed = false;
         long allocated = 0;
@@ -44,15 +60,16 @@ public sealed class WindowBenchmark : IBenchmark
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            measured.World.Step(dt);
+            world.Step(dt);
             var stepped = watch.Elapsed.TotalMilliseconds;
-            window.RenderFrame(measured.World);
+            window.RenderFrame(world);
             if (!timed) return;
             stepping += stepped;
             var drawn = window.LastFrameCosts;
             scene += drawn.Scene.TotalMilliseconds;
             widgets += drawn.Widgets.TotalMilliseconds;
             present += drawn.Present.TotalMilliseconds;
+            drawCalls += drawn.SceneDrawCalls;
             costs[index] = watch.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -60,6 +77,10 @@ public sealed class WindowBenchmark : IBenchmark
         for (var i = 0; i < Settle; i++) match.Frame(step); // first frames fill the text and texture caches
         timed = true;
         for (index = 0; index < Frames; index++) match.Frame(step);
+
+        // --screenshot PATH: the next frame saved, to look at what was measured.
+        var shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0 && shot + 1 < args.Length) window.RenderFrame(world, args[shot + 1]);
 
         var total = costs.Sum();
         Array.Sort(costs);
@@ -69,9 +90,17 @@ public sealed class WindowBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {median:0.000} ms, p99 {p99:0.000} ms"));
         // Where a frame goes: the game's own step (logic, physics, bots, network) against drawing and presenting it.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame cost: world step {stepping / Frames:0.000} ms, 3D view {scene / Frames:0.000} ms, widgets {widgets / Frames:0.000} ms, present {present / Frames:0.000} ms"));
+            $"frame cost: world step {stepping / Frames:0.000} ms, 3D view {scene / Frames:0.000} ms ({drawCalls / Frames} draw calls), widgets {widgets / Frames:0.000} ms, present {present / Frames:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-alloc-bytes-per-frame: {(allocated + Frames - 1) / Frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-fps: {Frames / (total / 1000):0.0}"));
         return 0;
+    }
+
+    private static int? QualityOption(string[] args)
+    {
+        var at = Array.IndexOf(args, "--quality");
+        if (at < 0) return null;
+        if (at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var level) && level is >= 0 and < GraphicsQuality.Levels) return level;
+        throw new ArgumentException($"--quality takes a level from 0 to {GraphicsQuality.Levels - 1}.");
     }
 }

@@ -23,13 +23,14 @@ public static class BundleSceneBuilder
             var go = MapSceneBuilder.Shape(prop.Name, props.transform, prop.Shape, prop.Position, prop.Size, prop.Color);
             go.transform.localRotation = prop.Rotation;
             go.layer = (int)MapLayer.Prop;
+            go.GetComponent<ShapeRenderer>()!.isStatic = true;
         }
         var lamps = new GameObject("Lamps", root.transform);
         foreach (var lamp in scene.Lamps)
         {
             var go = new GameObject(lamp.Name, lamps.transform);
             go.transform.localPosition = lamp.Position;
-            MapSceneBuilder.Shape("Bulb", go.transform, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.6f), lamp.Color);
+            MapSceneBuilder.Shape("Bulb", go.transform, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.6f), lamp.Color).GetComponent<ShapeRenderer>()!.isStatic = true;
             // The pool of light on the ground below, faint so the floor still shows through.
             var ground = -lamp.Position.Y + 0.03f;
             MapSceneBuilder.Shape("Pool", go.transform, PrimitiveShape.Cylinder, new Vector3(0, ground, 0), new Vector3(lamp.Radius, 0.04f, lamp.Radius), lamp.Color.WithAlpha(0.3f));

@@ -123,6 +123,8 @@ public static class MapSceneBuilder
             var go = Shape(block.Name, environment.transform, block.Shape, block.Position, block.Size, block.Color);
             go.transform.localRotation = block.Rotation;
             go.layer = (int)block.Layer;
+            // A rippling surface changes every frame: it is drawn on its own, not merged.
+            go.GetComponent<ShapeRenderer>()!.isStatic = block.Ripples == 0;
             if (block.Solid) AddSolid(go, block.Shape);
             if (block.Ripples > 0) Ripple(go, block.Ripples);
         }

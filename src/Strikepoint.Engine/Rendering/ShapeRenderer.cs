@@ -22,4 +22,10 @@ public sealed class ShapeRenderer : Component
 
     /// <summary>A surface with a moving texture (water, belts); none draws the flat colour alone.</summary>
     public SurfaceMaterial? material { get; set; }
+
+    /// <summary>
+    /// Never moves, turns or changes colour (map geometry): the window may merge it with the
+    /// other static shapes into a few meshes. One that changes all the same is drawn right, only slower.
+    /// </summary>
+    public bool isStatic { get; set; }
 }

@@ -21,9 +21,28 @@ public static class GraphicsQuality
         (1f, 4, 500f, RenderSettings.LightingHigh),
     ];
 
+    /// <summary>The level of a first start: High.</summary>
+    public const int DefaultLevel = 2;
+
+    /// <summary>Whether a quality is stored: the player's pick on the settings screen (or its defaults).</summary>
+    public static bool IsChosen(World world) => world.Preferences.HasKey(GameData.Keys.QualitySetting);
+
     /// <summary>The stored quality (the settings screen's Low, Medium, High) on the window, at start.</summary>
-    public static void ApplyStored(World world) =>
-        Apply(world, world.Preferences.HasKey(GameData.Keys.QualitySetting) ? world.Preferences.GetInt(GameData.Keys.QualitySetting) : 2);
+    public static void ApplyStored(World world) => ApplyAtStart(world, rendererName: null);
+
+    /// <summary>
+    /// The quality at start: the stored one; without one, <see cref="DefaultLevel"/>, drawn without
+    /// multisampling when the graphics renderer draws on the processor (there it costs more than
+    /// the rest of the frame, and the lower levels' smaller 3D view costs more to stretch than it
+    /// saves). Nothing is stored here, so the player's own pick is the only one that stays.
+    /// </summary>
+    public static int ApplyAtStart(World world, string? rendererName)
+    {
+        var chosen = IsChosen(world);
+        Apply(world, chosen ? world.Preferences.GetInt(GameData.Keys.QualitySetting) : DefaultLevel);
+        if (!chosen && GraphicsRenderers.IsSoftware(rendererName)) RenderSettings.Of(world).AntiAliasing = 0;
+        return Current(world);
+    }
 
     /// <summary>The level the world runs at now.</summary>
     public static int Current(World world) => world.GetService<QualityLevel>()?.Level ?? 2;
