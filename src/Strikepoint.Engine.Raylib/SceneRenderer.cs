@@ -99,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!shape.castsShadow || shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
+            if (!shape.castsShadow || shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible || _firstPerson && shape.hiddenInFirstPerson) continue;
             var centre = shape.transform.position;
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(centre, eye) > drawDistance * drawDistance) continue;
             var feet = shape.transform.parent?.position.Y ?? centre.Y - shape.transform.lossyScale.Y;

@@ -17,7 +17,8 @@ namespace Strikepoint.Desktop.Tests;
 /// <summary>
 /// What the player's own eyes show up close on Map1: walked into a pillar, a wall or a corner the
 /// block fills the view (nothing shows through it), and looking down, alive or dead, the player's
-/// own (green) figure does not fill the bottom of the view; down, the crosshair goes.
+/// own (green) figure does not fill the bottom of the view; down, the crosshair goes and the eyes
+/// sink to the floor until the player is up again.
 /// </summary>
 [Collection(InProcessWindow.Name)]
 public sealed class OwnViewScreenshotTests : IDisposable
@@ -101,6 +102,12 @@ public sealed class OwnViewScreenshotTests : IDisposable
         static bool White(Raylib_cs.Color c) => c.R > 220 && c.G > 220 && c.B > 220;
         Assert.True(down.Share(0.47, 0.45, 0.53, 0.55, White) > 0.005, "a crosshair while alive");
         Assert.True(dead.Share(0.47, 0.45, 0.53, 0.55, White) < 0.001, "no crosshair while down");
+        // Down, the eyes sank to the floor; up again, they are back at eye height.
+        var eyes = mine.GetComponent<FirstPersonView>()!.Eyes!.transform;
+        Assert.True(eyes.localPosition.Y < 0.5f, $"the eyes on the floor while down ({eyes.localPosition.Y})");
+        sim.Require(() => !health.isDead, "up again", 6);
+        sim.Run(0.1);
+        Assert.Equal(motor.EyeHeight, eyes.localPosition.Y, 3);
     }
 
     public void Dispose()

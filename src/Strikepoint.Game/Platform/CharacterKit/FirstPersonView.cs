@@ -82,8 +82,20 @@ public sealed class FirstPersonView : Component
         var target = AimZoom;
         _zoom += (target - _zoom) * MathF.Min(1f, ZoomSpeed * Time.DeltaTime);
         Eyes.fieldOfView = FieldOfView / _zoom;
+        // Down, the eyes sink to the floor and tip to the side; up again, they are back at once.
+        _health ??= GetComponent<Health>();
+        _fallen = _health is { isDead: true } ? MathF.Min(1f, _fallen + Time.DeltaTime / FallSeconds) : 0f;
+        var fall = _fallen * (2 - _fallen);
         var eyes = Eyes.transform;
-        eyes.localPosition = new Vector3(0, _motor.EyeHeight, 0);
-        eyes.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(_motor.Pitch + Kick) * (MathF.PI / 180f));
+        eyes.localPosition = new Vector3(0, _motor.EyeHeight + (FallenEyeHeight - _motor.EyeHeight) * fall, 0);
+        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(_motor.Pitch + Kick) * (MathF.PI / 180f));
+        eyes.localRotation = fall > 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FallenRoll * fall) * look : look;
     }
+
+    private const float FallSeconds = 0.6f;
+    private const float FallenEyeHeight = 0.35f;
+    private const float FallenRoll = 0.45f;
+
+    private Health? _health;
+    private float _fallen;
 }
