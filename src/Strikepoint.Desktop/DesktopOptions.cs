@@ -56,7 +56,10 @@ public sealed record DesktopOptions
           --kill-target KILLS        a free-for-all or team deathmatch ends at KILLS (1 to 100)
                                      instead of its usual target: a short match (all players of a
                                      room should start with the same value)
-          --input-script FILE        play from a script instead of the mouse and keyboard (play tests)
+          --input-script FILE        play from a script instead of the mouse and keyboard (play tests;
+                                     one command a line: click NAME, type TEXT, key KEY, wait SECONDS,
+                                     wait-for NAME, wait-scene NAME, shot FILE, resize W H, touch FILE,
+                                     wait-file FILE, quit, crash: stop on an error, for the crash report)
           --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
           --version                  show the game's version
           --help                     show this text

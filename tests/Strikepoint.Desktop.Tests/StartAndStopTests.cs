@@ -24,6 +24,37 @@ public sealed class StartAndStopTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_second_window_joins_the_services_of_the_first_without_an_error()
+    {
+        var ports = new Dictionary<string, string>
+        {
+            ["STRIKEPOINT_GAME_PORT"] = FreePort(SocketType.Dgram, ProtocolType.Udp),
+            ["STRIKEPOINT_CHAT_PORT"] = FreePort(SocketType.Dgram, ProtocolType.Udp),
+            ["STRIKEPOINT_CLOUD_PORT"] = FreePort(SocketType.Stream, ProtocolType.Tcp),
+        };
+        using var first = DesktopGame.Start(Path.Combine(_folder, "first"), ports, "--scene", "Menu");
+        first.WaitForOutput("The window is open", TimeSpan.FromSeconds(60));
+
+        using var second = DesktopGame.Start(Path.Combine(_folder, "second"), ports, "--scene", "Menu", "--quit-after", "3");
+        var (exit, output) = second.WaitForExit(TimeSpan.FromSeconds(90));
+        first.Terminate();
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("Another game on this machine hosts the multiplayer service", output, StringComparison.Ordinal);
+        Assert.Contains("Another game on this machine hosts the cloud service", output, StringComparison.Ordinal);
+        // The port the first game holds is expected: no error line and no exception for it.
+        Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Error   ", output, StringComparison.Ordinal);
+    }
+
+    private static string FreePort(SocketType type, ProtocolType protocol)
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture);
+    }
+
+    [DisplayFact]
     public void What_keeps_a_match_from_starting_is_said_on_the_menu_and_in_the_log()
     {
         using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)); // holds the port and never answers

@@ -110,7 +110,10 @@ public sealed class GameServices : IAsyncDisposable
                 DataDirectory = Path.Combine(dataFolder, "cloud"),
                 AdminKey = publishKey,
                 Ads = GameHouseAds.For(settings.Ads),
-            }, b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog)));
+            }, b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog))
+                // A port held by another game's host is expected (that game is joined below); any other fault
+                // ends the start with its exception, which the game reports itself.
+                .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
             await PublishShippedBundlesAsync(world, _cloud.BaseAddress, publishKey);
         }
         catch (IOException ex) when (settings.CloudPort != 0)

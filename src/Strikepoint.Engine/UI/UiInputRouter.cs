@@ -19,7 +19,8 @@ public sealed class UiInputRouter
 
     public UiInputRouter(World world) => _world = world;
 
-    public InputField? Focused => _focused is { IsDestroyed: false, isFocused: true } ? _focused : null;
+    /// <summary>The field being typed into; one whose panel was hidden takes no more keys.</summary>
+    public InputField? Focused => _focused is { IsDestroyed: false, isFocused: true, IsActiveAndEnabled: true } ? _focused : null;
 
     /// <summary>True when the last press landed on a widget (the game then ignores it as a shot or look).</summary>
     public bool PointerOverWidget { get; private set; }
@@ -184,7 +185,50 @@ public sealed class UiInputRouter
     public void Backspace() => Focused?.Backspace();
 
     /// <summary>The topmost interactable widget at the point, or null.</summary>
-    public Selectable? HitTest(Vector2 point) => HitAll(point).FirstOrDefault(s => s.IsInteractable());
+    public Selectable? HitTest(Vector2 point)
+    {
+        foreach (var s in HitAll(point))
+        {
+            if (!s.IsInteractable()) continue;
+            if (s is Dropdown { IsExpanded: true } open && open.ListContains(point)) return s;
+            return CoveredAt(s, point) ? null : s;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a panel drawn after the control, and not part of it, covers the point: a dialog's
+    /// shade or a full-screen ad takes the press, so nothing beneath it is clicked through it.
+    /// </summary>
+    private bool CoveredAt(Selectable control, Vector2 point)
+    {
+        var passed = false;
+        foreach (var canvas in UiTree.CanvasesInDrawOrder(_world))
+            if (Covers(canvas.gameObject, control, point, clip: null, ref passed)) return true;
+        return false;
+    }
+
+    private static bool Covers(GameObject go, Selectable control, Vector2 point, UiRect? clip, ref bool passed)
+    {
+        if (!go.activeSelf) return false;
+        if (go == control.gameObject)
+        {
+            // The control's own parts (labels, marks, icons) are drawn after it but never cover it.
+            passed = true;
+            return false;
+        }
+        if (go.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return false;
+        var rt = go.GetComponent<RectTransform>();
+        if (go.GetComponent<ScrollRect>() is not null && rt is not null)
+            clip = clip is { } c ? c.Intersect(rt.rect) : rt.rect;
+        if (clip is { } window && !window.Contains(point)) return false;
+        if (passed && rt is not null && rt.rect.Contains(point)
+            && go.GetComponent<Image>() is { enabled: true, raycastTarget: true } image && image.EffectiveAlpha > 0.01f)
+            return true;
+        foreach (var child in go.transform.Children)
+            if (Covers(child.gameObject, control, point, clip, ref passed)) return true;
+        return false;
+    }
 
     /// <summary>Selectables under the point, topmost first (open lists before everything).</summary>
     private IEnumerable<Selectable> HitAll(Vector2 point)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 
@@ -31,6 +32,7 @@ public sealed class AdOverlay : Component
     private bool _completed;
     private Action<bool>? _closed;
     private int _shownSecond = -1;
+    private long _escapeTakenAt = -1;
 
     /// <summary>True while play hides every ad (set by the ad manager each frame).</summary>
     public Func<bool>? hiddenWhile { get; set; }
@@ -38,6 +40,12 @@ public sealed class AdOverlay : Component
     public bool IsShowingFullScreen => _fullScreen is not null;
     public bool CloseButtonShown => _close is { gameObject.activeSelf: true };
     public IReadOnlyCollection<string> Banners => _banners.Keys;
+
+    /// <summary>
+    /// True while a full-screen ad covers the game, and in the frame that Escape closed one: the
+    /// screens beneath leave Escape to the ad then.
+    /// </summary>
+    public bool OwnsEscape => _fullScreen is not null || _escapeTakenAt == Time.FrameCount;
 
     protected override void Awake()
     {
@@ -51,6 +59,13 @@ public sealed class AdOverlay : Component
         foreach (var banner in _banners.Values)
             if (banner.activeSelf == hide) banner.SetActive(!hide);
         if (_fullScreen is null) return;
+        // Escape does what the close button does, once the button is there.
+        if (World.Input.GetKeyDown(KeyCode.Escape) && CloseButtonShown)
+        {
+            _escapeTakenAt = Time.FrameCount;
+            CloseFullScreen();
+            return;
+        }
         var elapsed = Time.RealTime - _openedAt;
         if (_rewarded)
         {

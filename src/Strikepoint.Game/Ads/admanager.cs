@@ -59,6 +59,9 @@ public sealed class admanager : Component
     /// <summary>A rewarded video ran to its end: the reward kind that was asked for (1 to 5).</summary>
     public event Action<int>? RewardGranted;
 
+    /// <summary>True while a full-screen ad takes Escape from the screens beneath it.</summary>
+    public static bool OwnsEscape => instance is { IsDestroyed: false, overlay.OwnsEscape: true };
+
     /// <summary>True while a match is being played: banners and interstitials wait.</summary>
     public bool InPlay => RoomManager.instance is { IsDestroyed: false, isMatchStarted: true };
 

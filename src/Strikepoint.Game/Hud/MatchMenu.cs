@@ -1,6 +1,7 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Ads;
 using Strikepoint.Game.MatchRules;
 
 namespace Strikepoint.Game.Hud;
@@ -28,7 +29,8 @@ public sealed class MatchMenu : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(KeyCode.Escape))
+        // A full-screen ad over the match's end keeps Escape to itself.
+        if (input.GetKeyDown(KeyCode.Escape) && !admanager.OwnsEscape)
         {
             if (IsOpen) Close();
             else Open();

@@ -197,6 +197,8 @@ public sealed partial class LobbyManager : Component
     public void TryConnect()
     {
         if (Client is { IsConnected: false }) StartMultiplayer();
+        // Back already (the lobby found its way on its own): nothing to wait for on this screen.
+        else if (Client is not null) Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
     }
 
     public IEnumerator checkForConnection()

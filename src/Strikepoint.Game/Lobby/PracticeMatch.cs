@@ -98,6 +98,11 @@ public sealed class PracticeMatch : Component
     {
         _joined = true;
         var client = _client!;
+        // One match from the command line: back in the menu, the lobby's own connections and rooms are the player's.
+        client.Connected -= CreateRoom;
+        client.JoinedRoom -= StartPlay;
+        client.CreateRoomFailed -= Failed;
+        client.JoinRoomFailed -= Failed;
         var data = World.GetService<Catalogue>()!;
         if (JoinExisting)
         {

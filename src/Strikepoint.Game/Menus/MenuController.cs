@@ -3,6 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Ads;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Services.Notifications;
@@ -38,6 +39,8 @@ public sealed partial class MenuController : Component
     public Text? cashText { get; set; }
     public StoreStuff? Promotions { get; set; }
 
+    private string? _exitReturnsTo;
+
     private Catalogue? Data => World.GetService<Catalogue>();
     private static LobbyManager? Lobby => LobbyManager.instance;
 
@@ -69,16 +72,56 @@ public sealed partial class MenuController : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(KeyCode.Escape) || settingsPanel is { OwnsTheKeyboard: true }) return;
-        // Escape closes what sits on top first: the password panel, then the screen.
+        if (!World.Input.GetKeyDown(KeyCode.Escape) || settingsPanel is { OwnsTheKeyboard: true } || admanager.OwnsEscape) return;
+        // Escape closes what sits on top first: an open list, the password panel, the typing in a field, then the screen.
+        if (CloseOpenDropdown()) return;
         if (passwordPanel is { activeSelf: true })
         {
             passwordPanel.SetActive(false);
             return;
         }
-        if (World.GetService<UiInputRouter>()?.Focused is not null || OpenScreen is { } open && HasNoBack(open)) return;
+        if (World.GetService<UiInputRouter>()?.Focused is { } field)
+        {
+            field.DeactivateInputField();
+            return;
+        }
+        switch (OpenScreen)
+        {
+            case MenuNames.RoomMenu:
+                // Escape leaves the waiting room even while its button waits for the time-out: a room
+                // that never fills must not hold a player who is not its host for ever.
+                if (Lobby is { PlayStarted: false } lobby)
+                {
+                    ButtonClick.Play(World);
+                    lobby.LeaveRoom();
+                }
+                return;
+            case MenuNames.MainMenu:
+                ButtonClick.Play(World);
+                OpenMenu(MenuNames.Exit);
+                return;
+            case MenuNames.Connect:
+                // Nothing to go back to without a connection: the way out is leaving the game.
+                ButtonClick.Play(World);
+                OpenMenu(MenuNames.Exit);
+                return;
+            case { } open when HasNoBack(open):
+                return;
+        }
         ButtonClick.Play(World);
         BackToMM();
+    }
+
+    private bool CloseOpenDropdown()
+    {
+        var closed = false;
+        foreach (var dropdown in World.FindObjectsOfType<Dropdown>())
+        {
+            if (!dropdown.IsExpanded) continue;
+            dropdown.Hide();
+            closed = true;
+        }
+        return closed;
     }
 
     public void InitializeGame()
@@ -99,6 +142,8 @@ public sealed partial class MenuController : Component
     /// <summary>Shows one screen and hides the others; the history and the back/exit button follow.</summary>
     public void OpenMenu(string name)
     {
+        // "Stay" on the exit question goes back to the lost connection it was asked over, never to a menu without one.
+        if (name == MenuNames.Exit) _exitReturnsTo = OpenScreen == MenuNames.Connect ? MenuNames.Connect : null;
         for (var i = 0; i < menus.Count; i++)
         {
             if (MenuNames.IsTransient(menus[i].gameObject.name)) OpenedMenus.Remove(i);
@@ -123,7 +168,13 @@ public sealed partial class MenuController : Component
     public void AddOpenMenu(string name)
     {
         var index = IndexOf(name);
-        if (index >= 0 && !OpenedMenus.Contains(index)) OpenedMenus.Add(index);
+        if (index < 0) return;
+        // A screen opened again ends the history there: Back then leads where it led the first time,
+        // and the main menu is where every history starts again (after a room, a match or a lost connection).
+        if (name == MenuNames.MainMenu) OpenedMenus.Clear();
+        var at = OpenedMenus.IndexOf(index);
+        if (at >= 0) OpenedMenus.RemoveRange(at + 1, OpenedMenus.Count - at - 1);
+        else OpenedMenus.Add(index);
     }
 
     public bool IsOpen(string name) => IndexOf(name) is var i and >= 0 && menus[i].gameObject.activeSelf;
@@ -140,6 +191,12 @@ public sealed partial class MenuController : Component
     /// <summary>The back button: one step back in the history.</summary>
     public void BackToMM()
     {
+        if (OpenScreen == MenuNames.Exit && _exitReturnsTo is { } over)
+        {
+            _exitReturnsTo = null;
+            OpenMenu(over);
+            return;
+        }
         // A new player has nowhere to go back to before giving a name.
         if (OpenScreen == MenuNames.UserProfile && NeedsName) return;
         if (OpenedMenus.Count == 0) ActivateExitButton(true);

@@ -8,7 +8,7 @@ namespace Strikepoint.Desktop.Tests.EndToEnd;
 /// xdotool on the game's own display and every step is judged by what the screen shows. First
 /// start, the logos skipped, a name, the main menu, practice with bots, fighting until the match
 /// ends at its (shortened) kill target, the ad and the summary, and back in the menu with the
-/// profile's record changed. The pictures are kept (STRIKEPOINT_SCREENSHOTS=DIR).
+/// profile's record changed and the player on the leaderboard. The pictures are kept (STRIKEPOINT_SCREENSHOTS=DIR).
 /// </summary>
 public sealed class NewcomerEndToEndTests : IDisposable
 {
@@ -36,6 +36,10 @@ public sealed class NewcomerEndToEndTests : IDisposable
 
         pilot.WaitFor("summary", Screens.Summary, s_step);
         var after = pilot.ClickUntil("menu-after-match", 0.82, 0.912, Screens.MainMenu, s_step); // Lobby
+        // The leaderboard holds the newcomer now (the only player of this game's services), and Escape leads back.
+        pilot.ClickUntil("leaderboard", 0.19, 0.633, Screens.LeaderBoardFirstRow, s_step);
+        pilot.Press("Escape");
+        pilot.WaitFor("menu-again", Screens.MainMenu, s_step);
 
         Assert.True(toMatch < TimeSpan.FromSeconds(90), $"from the command to the match took {toMatch.TotalSeconds:0} s");
         Assert.True(fight.Deaths + fight.Kills > 0, $"the player fought: {fight}\n{game.Output}");

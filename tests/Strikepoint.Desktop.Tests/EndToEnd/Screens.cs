@@ -74,6 +74,13 @@ internal static class Screens
     /// <summary>The waiting room: the red Leave room button.</summary>
     public static bool WaitingRoom(Screenshot s) => s.Share(0.08, 0.85, 0.23, 0.9, c => c.R > 100 && c.G < 60 && c.B < 60) > 0.6;
 
+    /// <summary>The leaderboard with a player on its first row: the leader's yellow badge, the red avatar and the name beside it.</summary>
+    public static bool LeaderBoardFirstRow(Screenshot s) =>
+        s.Share(0.05, 0.13, 0.29, 0.17, White) > 0.1
+        && s.Share(0.13, 0.295, 0.15, 0.33, c => c.R > 220 && c.G > 170 && c.B < 110) > 0.6
+        && s.Share(0.165, 0.29, 0.195, 0.34, c => c.R > 190 && c.G < 110 && c.B < 100) > 0.5
+        && s.Share(0.205, 0.29, 0.3, 0.34, White) > 0.02;
+
     /// <summary>How much text the chat shows (its panel beside the waiting room's list, or low on the left in a match).</summary>
     public static double ChatInk(Screenshot s, bool inMatch) =>
         inMatch ? s.Share(0.02, 0.5, 0.3, 0.72, White) : s.Share(0.565, 0.53, 0.94, 0.85, White);

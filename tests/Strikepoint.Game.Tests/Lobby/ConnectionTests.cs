@@ -77,6 +77,11 @@ public sealed class ConnectionTests
         peers.Sim.Require(() => Screen(peer) == MenuNames.MainMenu && peer.Client.InLobby, "connected again");
         peers.Sim.Run(6);
         Assert.Equal(MenuNames.MainMenu, Screen(peer));
+
+        // Connected again while the screen still shows: Try again has nothing to wait for.
+        peer.In(() => Menu(peer).OpenMenu(MenuNames.Connect));
+        Press(peer, "TryAgain");
+        Assert.Equal(MenuNames.MainMenu, Screen(peer));
     }
 
     [Fact]

@@ -33,5 +33,8 @@ public sealed class PracticeMatchTests
         match.Sim.Run(6);
         Assert.Null(ManagerOf(peer));
         Assert.Equal(1, peer.In(() => PlayerLocalData.GetIntValue(Keys.ALLTIME_MATCHES)));
+        // The command line's match was that one: the lobby's connection back in the menu makes no second room of it.
+        Assert.DoesNotContain(peer.World.Log.Entries, e => e.Message.Contains("cannot create room", StringComparison.Ordinal));
+        Assert.False(peer.Client.InRoom, "in a room again after leaving the practice match");
     }
 }

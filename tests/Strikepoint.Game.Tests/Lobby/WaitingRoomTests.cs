@@ -1,3 +1,4 @@
+using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
@@ -79,6 +80,16 @@ public sealed class WaitingRoomTests
             Assert.Same(avatars[1].picture, entries[host.Client.NickName]);
             Assert.Same(avatars[2].picture, entries[guest.Client.NickName]);
         }
+    }
+
+    [Fact]
+    public void EscapeInTheWaitingRoomLeavesItAsTheLeaveButtonDoes()
+    {
+        var ((host, guest), peers) = TeamRoom("Team Deathmatch");
+        using var _ = peers;
+        guest.In(() => ((RecordedInput)guest.World.Input).TapKey(KeyCode.Escape));
+        peers.Sim.Require(() => !guest.Client.InRoom && Screen(guest) == MenuNames.MainMenu, "the guest back on the main menu");
+        peers.Sim.Require(() => host.Client.CurrentRoom!.PlayerCount == 1, "the host alone in the room");
     }
 
     [Theory]

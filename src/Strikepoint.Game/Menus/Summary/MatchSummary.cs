@@ -1,8 +1,10 @@
 using System.Globalization;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Ads;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Platform.Networking;
@@ -95,6 +97,12 @@ public sealed partial class MatchSummary : Component
     protected override void Update()
     {
         if (RoomManager.instance is { isMatchStarted: true }) TotalGameTime += Time.DeltaTime;
+        // Escape on the summary is its way back to the lobby, as the leave button is (once no ad covers it).
+        if (_opened && World.Input.GetKeyDown(KeyCode.Escape) && !admanager.OwnsEscape)
+        {
+            ButtonClick.Play(World);
+            BackToLobby();
+        }
     }
 
     private void OnRoomPropertiesUpdate(PropertyTable changed)

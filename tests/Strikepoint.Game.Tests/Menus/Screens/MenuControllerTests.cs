@@ -1,3 +1,8 @@
+using System.Numerics;
+using Strikepoint.Content.Ads;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.Ads;
+using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
@@ -15,6 +20,10 @@ public sealed class MenuControllerTests
         { [MenuNames.MainMenu, MenuNames.MapSelection], MenuNames.MainMenu, [MenuNames.MainMenu], true },
         { [MenuNames.MainMenu, MenuNames.Settings, MenuNames.MainMenu, MenuNames.Settings], MenuNames.MainMenu, [MenuNames.MainMenu], true },
         { [MenuNames.Loading, MenuNames.MainMenu], MenuNames.MainMenu, [MenuNames.MainMenu], true },
+        // Back on the main menu (after a room or a match) the old steps are gone.
+        { [MenuNames.MainMenu, MenuNames.MapSelection, MenuNames.CreateRoomMenu, MenuNames.RoomMenu, MenuNames.MainMenu, MenuNames.CreateRoomMenu], MenuNames.MainMenu, [MenuNames.MainMenu], true },
+        // A screen opened again ends the history there.
+        { [MenuNames.MainMenu, MenuNames.MapSelection, MenuNames.CreateRoomMenu, MenuNames.LeaderBoard, MenuNames.CreateRoomMenu], MenuNames.MapSelection, [MenuNames.MainMenu, MenuNames.MapSelection], false },
     };
 
     [Theory]
@@ -51,6 +60,78 @@ public sealed class MenuControllerTests
         peer.In(() => menu.OpenMenu("NoSuchScreen"));
         Assert.Null(Screen(peer));
         Assert.Equal(history, menu.OpenedMenus);
+    }
+
+    public static TheoryData<string, int, string> EscapeCases => new()
+    {
+        // the screen on show, Escape presses, the screen after them
+        { MenuNames.MainMenu, 1, MenuNames.Exit },
+        { MenuNames.MainMenu, 2, MenuNames.MainMenu },
+        { MenuNames.Connect, 1, MenuNames.Exit },
+        { MenuNames.Connect, 2, MenuNames.Connect }, // staying goes back to the lost connection, not to a menu without one
+        { MenuNames.Loading, 1, MenuNames.Loading },
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapeCases))]
+    public void EscapeOnScreensWithoutAStepBack(string open, int presses, string shown)
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        peer.In(() => Menu(peer).OpenMenu(open));
+        for (var i = 0; i < presses; i++) Escape(peers, peer);
+        Assert.Equal(shown, Screen(peer));
+    }
+
+    [Fact]
+    public void EscapeClosesWhatSitsOnTopBeforeItLeavesTheScreen()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var router = new UiInputRouter(peer.World);
+        peer.World.SetService(router);
+        var menu = Menu(peer);
+        peer.In(() => menu.OpenMenu(MenuNames.CreateRoomMenu));
+        var search = Find<InputField>(peer, "SearchID")!;
+        var modes = Find<Dropdown>(peer, "SearchMode")!;
+        var ads = peer.In(() => AdPlayer.Create(peer.World, new AdSettings()).overlay!);
+
+        peer.In(modes.Show);
+        Escape(peers, peer);
+        Assert.False(modes.IsExpanded);
+
+        peer.In(() =>
+        {
+            UiTree.Layout(search.gameObject.GetComponentInParent<Canvas>()!);
+            var at = search.RectTransform!.rect;
+            router.PointerDown(new Vector2(at.x + 10, at.y + 10));
+            router.PointerUp(new Vector2(at.x + 10, at.y + 10));
+        });
+        Assert.Same(search, router.Focused);
+        Escape(peers, peer);
+        Assert.Null(router.Focused);
+
+        peer.In(menu.OpenLockMenu);
+        Escape(peers, peer);
+        Assert.False(menu.passwordPanel!.activeSelf);
+
+        // A full-screen ad keeps Escape until its close button shows; then Escape closes the ad alone.
+        peer.In(() => ads.ShowInterstitial(null, () => { }));
+        Escape(peers, peer);
+        Assert.True(ads.IsShowingFullScreen);
+        peers.Sim.Run(AdOverlay.InterstitialCloseDelay + 0.1);
+        Escape(peers, peer);
+        Assert.False(ads.IsShowingFullScreen);
+        Assert.Equal(MenuNames.CreateRoomMenu, Screen(peer));
+
+        Escape(peers, peer);
+        Assert.Equal(MenuNames.MainMenu, Screen(peer));
+    }
+
+    private static void Escape(MenuPeers peers, SimulatedPeer peer)
+    {
+        peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.Escape));
+        peers.Sim.Step();
     }
 
     [Fact]
