@@ -33,6 +33,9 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _toDestroy = new();
     private readonly List<Component> _componentsToDestroy = new();
+    private readonly List<Component> _destroyingComponents = new();
+    private readonly List<GameObject> _destroyingObjects = new();
+    private bool _destroying;
     private double _fixedAccumulator;
     private bool _inFrame;
 
@@ -184,10 +187,18 @@ public sealed class World : IDisposable
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
-            var component = c;
-            Guard(component.Start, $"{component.GetType().Name}.Start");
+            // Not through Guard: a delegate and a name per start would be garbage each time.
+            using var scope = Enter();
+            try
+            {
+                c.Start();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{c.GetType().Name}.Start: {ex}");
+            }
         }
-        _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void ForEachLive(Action<Component> call, string what)
@@ -223,14 +234,34 @@ public sealed class World : IDisposable
 
     private void DestroyMarked()
     {
+        // Destroying may mark more: each round takes the batch out first, into lists kept for it; a
+        // destroy asked for from inside one is left to the loop that runs.
+        if (_destroying) return;
+        _destroying = true;
+        try
+        {
+            DestroyRounds();
+        }
+        finally
+        {
+            _destroying = false;
+            _destroyingComponents.Clear();
+            _destroyingObjects.Clear();
+        }
+    }
+
+    private void DestroyRounds()
+    {
         while (_toDestroy.Count > 0 || _componentsToDestroy.Count > 0)
         {
-            var components = _componentsToDestroy.ToArray();
+            _destroyingComponents.AddRange(_componentsToDestroy);
             _componentsToDestroy.Clear();
-            foreach (var c in components) c.DestroyAndDetach();
-            var batch = _toDestroy.ToArray();
+            foreach (var c in _destroyingComponents) c.DestroyAndDetach();
+            _destroyingComponents.Clear();
+            _destroyingObjects.AddRange(_toDestroy);
             _toDestroy.Clear();
-            foreach (var go in batch) go.DestroyNow();
+            foreach (var go in _destroyingObjects) go.DestroyNow();
+            _destroyingObjects.Clear();
         }
     }
 

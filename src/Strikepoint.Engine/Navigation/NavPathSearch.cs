@@ -26,6 +26,13 @@ internal sealed class NavPathSearch
         _parent = new int[grid.NodeCount];
         _seen = new int[grid.NodeCount];
         _closed = new int[grid.NodeCount];
+        // A path visits each node once at most: sized for the longest, a search never grows them.
+        _result.Capacity = grid.NodeCount;
+        if (_heapNodes.Length < grid.NodeCount)
+        {
+            _heapNodes = new int[grid.NodeCount];
+            _heapKeys = new float[grid.NodeCount];
+        }
     }
 
     /// <summary>The nodes from start to goal (both included), or null when the goal is not reached.</summary>

@@ -13,11 +13,14 @@ namespace Strikepoint.Engine.Physics;
 internal sealed class TriggerContacts
 {
     private readonly World _world;
-    private List<(Collider A, Collider B)> _current = new();
-    private List<(Collider A, Collider B)> _next = new();
-    private HashSet<long> _currentKeys = new();
-    private HashSet<long> _nextKeys = new();
-    private readonly List<(Collider Collider, Bounds Bounds)> _sweep = new();
+    // Sized for a full match at the start: growing in the middle of one (more weapons lying, more
+    // characters touching triggers) would be garbage in a frame.
+    private const int PairCapacity = 128;
+    private List<(Collider A, Collider B)> _current = new(PairCapacity);
+    private List<(Collider A, Collider B)> _next = new(PairCapacity);
+    private HashSet<long> _currentKeys = new(PairCapacity);
+    private HashSet<long> _nextKeys = new(PairCapacity);
+    private readonly List<(Collider Collider, Bounds Bounds)> _sweep = new(1024);
     private readonly List<Component> _targets = new();
 
     public TriggerContacts(World world) => _world = world;

@@ -10,11 +10,11 @@ namespace Strikepoint.Engine.Timing;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    internal RoutineFrames Frames;
 
     internal Routine(IEnumerator body, Component? owner)
     {
-        Frames.Push(body);
+        Frames = new RoutineFrames(body);
         Owner = owner;
     }
 

@@ -18,6 +18,8 @@ public sealed class Scheduler
     private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _gameWaits = new();
     private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _realWaits = new();
     private readonly PriorityQueue<Invocation, (double Due, long Seq)> _invocations = new();
+    private readonly Stack<Invocation> _spareInvocations = new();
+    private const int MaxSpareInvocations = 256;
     private readonly List<Routine> _running = new();
     private long _seq;
 
@@ -156,7 +158,9 @@ public sealed class Scheduler
             _world.Log.Error($"Invoke: {target.GetType().Name} has no parameterless method \"{methodName}\".");
             return;
         }
-        var invocation = new Invocation(target, methodName, method, repeatRate);
+        // Invocations come and go with every death and respawn: their records are used again.
+        var invocation = _spareInvocations.TryPop(out var spare) ? spare : new Invocation();
+        invocation.Set(target, methodName, method, repeatRate);
         _invocations.Enqueue(invocation, (_world.Clock.Time + Math.Max(0, delay), _seq++));
     }
 
@@ -179,25 +183,52 @@ public sealed class Scheduler
         while (_invocations.TryPeek(out var inv, out var key) && key.Due <= now + Epsilon)
         {
             _invocations.Dequeue();
-            if (inv.Cancelled || inv.Target.IsDestroyed) continue;
-            if (inv.RepeatRate > 0) _invocations.Enqueue(inv, (key.Due + inv.RepeatRate, _seq++));
+            if (inv.Cancelled || inv.Target!.IsDestroyed)
+            {
+                Recycle(inv);
+                continue;
+            }
+            var repeats = inv.RepeatRate > 0;
+            if (repeats) _invocations.Enqueue(inv, (key.Due + inv.RepeatRate, _seq++));
             try
             {
-                inv.Method(inv.Target);
+                inv.Method(inv.Target!);
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"{inv.Target.GetType().Name}.{inv.MethodName}: {ex}");
+                _world.Log.Error($"{inv.Target!.GetType().Name}.{inv.MethodName}: {ex}");
             }
+            if (!repeats) Recycle(inv);
         }
     }
 
-    private sealed class Invocation(Component target, string methodName, Action<Component> method, float repeatRate)
+    private void Recycle(Invocation invocation)
     {
-        public Component Target { get; } = target;
-        public string MethodName { get; } = methodName;
-        public Action<Component> Method { get; } = method;
-        public float RepeatRate { get; } = repeatRate;
+        invocation.Clear();
+        if (_spareInvocations.Count < MaxSpareInvocations) _spareInvocations.Push(invocation);
+    }
+
+    private sealed class Invocation
+    {
+        public Component? Target { get; private set; }
+        public string MethodName { get; private set; } = "";
+        public Action<Component> Method { get; private set; } = static _ => { };
+        public float RepeatRate { get; private set; }
         public bool Cancelled { get; set; }
+
+        public void Set(Component target, string methodName, Action<Component> method, float repeatRate)
+        {
+            Target = target;
+            MethodName = methodName;
+            Method = method;
+            RepeatRate = repeatRate;
+            Cancelled = false;
+        }
+
+        public void Clear()
+        {
+            Target = null;
+            Cancelled = true;
+        }
     }
 }

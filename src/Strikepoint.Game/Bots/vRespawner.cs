@@ -30,6 +30,12 @@ public sealed class vRespawner : Ai_Controller
     public const float ReviveDelay = 5f;
     public const float BotInterval = 2f;
     public const float CrateSeconds = 7f;
+
+    // Waits never change: one of each, not one per death.
+    private static readonly WaitForSeconds HideWait = new(HideDelay);
+    private static readonly WaitForSeconds ReviveWait = new(ReviveDelay);
+    private static readonly WaitForSeconds CrateWait = new(CrateSeconds);
+    private static readonly WaitForSeconds BotIntervalWait = new(BotInterval);
     public const float CrateLift = 0.3f;
 
     private static readonly WorldLocal<vRespawner?> Instance = new();
@@ -271,7 +277,7 @@ public sealed class vRespawner : Ai_Controller
             view?.RPC(RemoteCalls.ActivateBots, RpcTarget.All, i, spn, BotName(i));
             if (!participatedBots.Contains(i)) participatedBots.Add(i);
             spn++;
-            yield return new WaitForSeconds(BotInterval);
+            yield return BotIntervalWait;
         }
     }
 
@@ -358,7 +364,7 @@ public sealed class vRespawner : Ai_Controller
 
     public IEnumerator Die(int character)
     {
-        yield return new WaitForSeconds(HideDelay);
+        yield return HideWait;
         var bot = aiPool[character];
         bot.SetActive(false);
         CreateDeathCrade(bot.transform.position);
@@ -367,7 +373,7 @@ public sealed class vRespawner : Ai_Controller
     /// <summary>Every peer waits; the one that is master when the time comes revives the bot for all.</summary>
     public IEnumerator SpawnThis(int id)
     {
-        yield return new WaitForSeconds(ReviveDelay);
+        yield return ReviveWait;
         // A bot sent away in the meantime stays away.
         if (!IsMaster || !respawn || GameOver || !participatedBots.Contains(id)) yield break;
         if (view is null || view.Object is null) ReviveBot(id);
@@ -413,7 +419,7 @@ public sealed class vRespawner : Ai_Controller
     {
         if (objectToBeDesable is not GameObject crate) yield break;
         crate.SetActive(true);
-        yield return new WaitForSeconds(CrateSeconds);
+        yield return CrateWait;
         crate.SetActive(false);
     }
 

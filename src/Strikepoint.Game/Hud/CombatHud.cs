@@ -193,9 +193,17 @@ public sealed class CombatHud : Component
         if (!_feedTexts.TryGetValue(key, out var text))
         {
             if (_feedTexts.Count >= MaxCachedTexts) _feedTexts.Clear();
-            _feedTexts[key] = text = string.Join('\n', _feed.Where(l => l is not null));
+            _feedTexts[key] = text = string.Join('\n', _feed, 0, ShownLines());
         }
         KillFeed.text = text;
+    }
+
+    // New lines come in on top and the oldest go first: the lines shown are always the first ones.
+    private int ShownLines()
+    {
+        var count = 0;
+        while (count < FeedLines && _feed[count] is not null) count++;
+        return count;
     }
 
     // The same players keep killing each other: lines and whole feeds come back, made once each.

@@ -162,6 +162,8 @@ public sealed partial class RoomManager : Component
         ArrangeSceneBack();
         InitGameRoomModeWise();
         Rules.OnWake();
+        // Weapons dropped in the match reuse these: a death then costs no new objects.
+        if (Client is { InRoom: true }) World.GetService<NetworkService>()?.Prepare(Platform.CharacterKit.Pickups.Pickup.WeaponTemplate, Platform.CharacterKit.Pickups.Pickup.MaxDroppedWeapons + 4);
     }
 
     protected override void OnDestroy()
@@ -242,7 +244,7 @@ public sealed partial class RoomManager : Component
         if (Data is not { } data || KillCountKey.ForCurrentMode(data) is not { } key) return;
         if (target.ActorNumber != _localPlayer?.ActorNumber) return;
         if (target.Properties.TryGetValue(key, out var kills) && NoOfKills is not null)
-            NoOfKills.text = Convert.ToString(kills, CultureInfo.InvariantCulture) ?? "";
+            NoOfKills.text = kills is int count ? Hud.CombatHud.Figure(count) : Convert.ToString(kills, CultureInfo.InvariantCulture) ?? "";
     }
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)

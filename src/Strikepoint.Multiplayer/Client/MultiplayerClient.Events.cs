@@ -244,11 +244,13 @@ public sealed partial class MultiplayerClient
         PlayerEntered?.Invoke(player);
     }
 
+    private readonly PropertyTable _changes = new();
     private void OnPropertiesChanged(ref PacketReader reader, Room room, WireLimits limits)
     {
         var target = reader.ReadInt();
         ChangeSenderActor = reader.ReadInt();
-        var changes = WireValues.ReadTable(ref reader, limits, _propertyKeys);
+        // One table for every notification: handlers read it during the call and copy what they keep.
+        var changes = WireValues.ReadTable(ref reader, limits, _propertyKeys, _changes);
         using var clear = new ChangeSenderScope(this);
         if (target == 0)
         {
@@ -310,11 +312,11 @@ public sealed partial class MultiplayerClient
         var viewId = reader.ReadInt();
         var owner = reader.ReadInt();
         var creator = reader.ReadInt();
-        var template = reader.ReadString(limits.MaxNameBytes);
+        var template = reader.ReadString(limits.MaxNameBytes, _templateNames);
         var position = new Vector3(reader.ReadFloat(), reader.ReadFloat(), reader.ReadFloat());
         var rotation = new Quaternion(reader.ReadFloat(), reader.ReadFloat(), reader.ReadFloat(), reader.ReadFloat());
         if (_objects.ContainsKey(viewId)) return;
-        var created = new NetworkObject(this, viewId, owner, creator, template, position, rotation);
+        var created = MakeObject(viewId, owner, creator, template, position, rotation);
         _objects[viewId] = created;
         if (LocalPlayer is { } local && creator == local.ActorNumber) _nextObject = Math.Max(_nextObject, viewId % ObjectIdsPerActor);
         ObjectCreated?.Invoke(created);

@@ -23,13 +23,14 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private readonly IServiceLog _log;
     private readonly PacketWriter _writer = new(512);
     private readonly NamePool _callNames = new();
+    private readonly NamePool _templateNames = new();
     private readonly NamePool _propertyKeys = new();
     private readonly CallArgumentBuffers _callArgs = new();
     private readonly PacketWriter _streamBatch = new(512);
     private readonly StreamWriter _streamWriter = new();
     private readonly StreamReader _streamReader = new();
     private readonly Queue<Action> _localEvents = new();
-    private readonly Dictionary<int, NetworkObject> _objects = [];
+    private readonly Dictionary<int, NetworkObject> _objects = new(256); // a full room without regrowing mid-match
     private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
     private IClientTransport? _transport;
     private ClientState _stateBeforeJoin;
@@ -138,10 +139,13 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     public event Action<Player>? MasterClientSwitched;
 
-    /// <summary>Room properties changed, in server order, on every peer including the setter; carries the changed entries.</summary>
+    /// <summary>
+    /// Room properties changed, in server order, on every peer including the setter; carries the
+    /// changed entries in a table that is reused for the next notification (copy what you keep).
+    /// </summary>
     public event Action<PropertyTable>? RoomPropertiesUpdated;
 
-    /// <summary>A player's properties changed, in server order, on every peer including the setter.</summary>
+    /// <summary>A player's properties changed, in server order, on every peer including the setter (the table is reused as above).</summary>
     public event Action<Player, PropertyTable>? PlayerPropertiesUpdated;
 
     public event Action<PropertyRejection>? PropertiesRejected;
@@ -344,6 +348,36 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         _transport = null;
     }
 
+    /// <summary>
+    /// Hands back the handle of an object that is gone (destroyed here or by the room) and that the
+    /// game no longer holds anywhere: the next object created uses it again. Handles still in the
+    /// room are refused.
+    /// </summary>
+    public void Recycle(NetworkObject networkObject)
+    {
+        if (!networkObject.IsOf(this) || (_objects.TryGetValue(networkObject.ViewId, out var live) && ReferenceEquals(live, networkObject))) return;
+        if (_spareObjects.Count >= MaxSpareObjects || _spareObjects.Contains(networkObject)) return;
+        networkObject.Reset(0, 0, 0, "", Vector3.Zero, Quaternion.Identity);
+        _spareObjects.Push(networkObject);
+    }
+
+    /// <summary>Makes handles ahead of need, so the next <paramref name="count"/> objects created cost none.</summary>
+    public void ReserveObjects(int count)
+    {
+        count = Math.Min(count, MaxSpareObjects);
+        while (_spareObjects.Count < count) _spareObjects.Push(new NetworkObject(this, 0, 0, 0, "", Vector3.Zero, Quaternion.Identity));
+    }
+
+    private const int MaxSpareObjects = 64;
+    private readonly Stack<NetworkObject> _spareObjects = new();
+
+    private NetworkObject MakeObject(int viewId, int owner, int creator, string templateName, Vector3 position, Quaternion rotation)
+    {
+        if (!_spareObjects.TryPop(out var spare)) return new NetworkObject(this, viewId, owner, creator, templateName, position, rotation);
+        spare.Reset(viewId, owner, creator, templateName, position, rotation);
+        return spare;
+    }
+
     internal bool Controls(NetworkObject networkObject) =>
         LocalPlayer is { } local && (networkObject.OwnerActor == 0 ? local.IsMasterClient : networkObject.OwnerActor == local.ActorNumber);
 
@@ -459,7 +493,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         WritePose(w, position, rotation);
         w.WriteBool(roomObject);
         if (!Send(RequestKind.Instantiate)) return null;
-        var created = new NetworkObject(this, viewId, roomObject ? 0 : local.ActorNumber, local.ActorNumber, templateName, position, rotation);
+        var created = MakeObject(viewId, roomObject ? 0 : local.ActorNumber, local.ActorNumber, templateName, position, rotation);
         _objects[viewId] = created;
         return created;
     }

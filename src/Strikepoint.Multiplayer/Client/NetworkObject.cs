@@ -12,29 +12,47 @@ public sealed class NetworkObject
 {
     private readonly MultiplayerClient _client;
 
+    private RpcHandlerTable? _rpcs;
+
     internal NetworkObject(MultiplayerClient client, int viewId, int owner, int creator, string templateName, Vector3 position, Quaternion rotation)
     {
         _client = client;
+        Reset(viewId, owner, creator, templateName, position, rotation);
+    }
+
+    internal bool IsOf(MultiplayerClient client) => ReferenceEquals(_client, client);
+
+    /// <summary>Makes a handle that the game gave back into a new object's handle, as fresh as a new one.</summary>
+    internal void Reset(int viewId, int owner, int creator, string templateName, Vector3 position, Quaternion rotation)
+    {
         ViewId = viewId;
         OwnerActor = owner;
         CreatorActor = creator;
         TemplateName = templateName;
         Position = position;
         Rotation = rotation;
+        _rpcs = null;
+        CallSender = null;
+        CallSenderActor = 0;
+        WriteStream = null;
+        ReadStream = null;
+        LastStreamSequence = 0;
+        LastStreamSender = 0;
+        NextStreamSequence = 0;
     }
 
-    public int ViewId { get; }
+    public int ViewId { get; private set; }
 
     /// <summary>The owning player's actor number, or 0 for room and scene objects.</summary>
-    public int OwnerActor { get; }
+    public int OwnerActor { get; private set; }
 
-    public int CreatorActor { get; }
+    public int CreatorActor { get; private set; }
 
-    public string TemplateName { get; }
+    public string TemplateName { get; private set; } = "";
 
-    public Vector3 Position { get; }
+    public Vector3 Position { get; private set; }
 
-    public Quaternion Rotation { get; }
+    public Quaternion Rotation { get; private set; }
 
     public bool IsRoomObject => OwnerActor == 0;
 
@@ -43,8 +61,15 @@ public sealed class NetworkObject
     /// <summary>True when this peer writes the object's stream and decides for it.</summary>
     public bool IsMine => _client.Controls(this);
 
-    /// <summary>Handlers of calls that arrive for this object.</summary>
-    public RpcHandlerTable Rpcs { get; } = new();
+    /// <summary>
+    /// Handlers of calls that arrive for this object. The game object that stands for it may hand
+    /// in a table it keeps across the handles it is bound to.
+    /// </summary>
+    public RpcHandlerTable Rpcs
+    {
+        get => _rpcs ??= new RpcHandlerTable();
+        set => _rpcs = value;
+    }
 
     /// <summary>Who sent the call being handled now; null outside a handler.</summary>
     public Player? CallSender { get; internal set; }

@@ -4,7 +4,7 @@ namespace Strikepoint.Multiplayer.Protocol;
 /// Reused argument lists for received remote calls, so a steady stream of calls (shots, effects)
 /// allocates nothing: one list per argument count, and small byte runs copied into reused arrays.
 /// What it hands out is valid only until the next call is read; handlers read their arguments at
-/// once and keep copies, never the arrays themselves. A read that starts while an earlier list is
+/// once and keep copies, never the arrays (or the boxes of floats) themselves. A read that starts while an earlier list is
 /// still being handled gets fresh arrays.
 /// </summary>
 public sealed class CallArgumentBuffers
@@ -15,6 +15,7 @@ public sealed class CallArgumentBuffers
     private readonly object?[]?[] _lists = new object?[]?[byte.MaxValue + 1];
     // Per argument position, per length: the array a byte run of that length goes into.
     private readonly Dictionary<(int Position, int Length), byte[]> _bytes = new();
+    private readonly object?[] _floats = new object?[byte.MaxValue + 1];
 
     public bool InUse { get; private set; }
 
@@ -36,6 +37,19 @@ public sealed class CallArgumentBuffers
         if (length > MaxReusedBytes || !IsPooled(list)) return new byte[length];
         if (!_bytes.TryGetValue((position, length), out var array)) _bytes[(position, length)] = array = new byte[length];
         return array;
+    }
+
+    /// <summary>
+    /// The boxed float at <paramref name="position"/> of <paramref name="list"/>, holding
+    /// <paramref name="value"/>: one box per position, written over for each call (handlers unbox
+    /// their arguments at once), so receiving floats boxes nothing.
+    /// </summary>
+    public object FloatFor(object?[] list, int position, float value)
+    {
+        if (!IsPooled(list)) return value;
+        var box = _floats[position] ??= 0f;
+        System.Runtime.CompilerServices.Unsafe.Unbox<float>(box) = value;
+        return box;
     }
 
     public void Release(object?[] list)

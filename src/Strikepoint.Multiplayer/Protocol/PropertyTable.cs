@@ -33,10 +33,18 @@ public sealed class PropertyTable : Dictionary<string, object?>
     /// <summary>Applies a change: null values remove their keys.</summary>
     public void Apply(IReadOnlyDictionary<string, object?> changes)
     {
-        foreach (var (key, value) in changes)
+        // On the concrete table where it is one: the interface's enumerator would be garbage.
+        if (changes is Dictionary<string, object?> concrete)
         {
-            if (value is null) Remove(key);
-            else this[key] = value;
+            foreach (var (key, value) in concrete) Set(key, value);
+            return;
         }
+        foreach (var (key, value) in changes) Set(key, value);
+    }
+
+    private void Set(string key, object? value)
+    {
+        if (value is null) Remove(key);
+        else this[key] = value;
     }
 }

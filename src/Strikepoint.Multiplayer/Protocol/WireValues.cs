@@ -86,6 +86,15 @@ public static class WireValues
             return;
         }
         writer.WriteUShort(checked((ushort)table.Count));
+        if (table is Dictionary<string, object?> concrete)
+        {
+            foreach (var (key, value) in concrete)
+            {
+                writer.WriteString(key);
+                Write(writer, value);
+            }
+            return;
+        }
         foreach (var (key, value) in table)
         {
             writer.WriteString(key);
@@ -99,14 +108,21 @@ public static class WireValues
     private static readonly object True = true;
     private static readonly object False = false;
 
+    /// <summary>The shared box of a small int (counters, indices), a new one beyond.</summary>
+    public static object BoxInt(int value) => Box(value);
+
     private static object Box(int value) => value >= SmallestBoxed && value - SmallestBoxed < SmallInts.Length ? SmallInts[value - SmallestBoxed] : value;
 
     /// <summary>Reads a property table; keys known to <paramref name="keys"/> are not made again.</summary>
-    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys = null)
+    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys = null) =>
+        ReadTable(ref reader, limits, keys, new PropertyTable());
+
+    /// <summary>Reads a property table into <paramref name="table"/>, which is emptied first.</summary>
+    public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys, PropertyTable table)
     {
+        table.Clear();
         var count = reader.ReadUShort();
         if (count > limits.MaxTableEntries) throw new ProtocolException($"{count} entries exceed {limits.MaxTableEntries}");
-        var table = new PropertyTable();
         for (var i = 0; i < count; i++)
         {
             var key = keys is null ? reader.ReadString(limits.MaxKeyBytes) : reader.ReadString(limits.MaxKeyBytes, keys);
@@ -118,7 +134,8 @@ public static class WireValues
     public static void WriteArgs(PacketWriter writer, IReadOnlyList<object?> args)
     {
         writer.WriteByte(checked((byte)args.Count));
-        foreach (var arg in args) Write(writer, arg);
+        // By index: an interface's enumerator would be a new object per call.
+        for (var i = 0; i < args.Count; i++) Write(writer, args[i]);
     }
 
     public static object?[] ReadArgs(ref PacketReader reader, WireLimits limits)
@@ -151,6 +168,11 @@ public static class WireValues
                     var into = buffers.BytesFor(args, i, run.Length);
                     run.CopyTo(into);
                     args[i] = into;
+                }
+                else if (reader.Remaining > 0 && (WireType)reader.PeekByte() == WireType.Float)
+                {
+                    reader.ReadByte();
+                    args[i] = buffers.FloatFor(args, i, reader.ReadFloat());
                 }
                 else
                 {
@@ -190,21 +212,38 @@ public static class WireValues
             string s when System.Text.Encoding.UTF8.GetByteCount(s) > limits.MaxStringBytes => $"a string is longer than {limits.MaxStringBytes} bytes",
             byte[] b when b.Length > limits.MaxByteArrayLength => $"a byte array is longer than {limits.MaxByteArrayLength}",
             Array a when value is not byte[] && a.Length > limits.MaxArrayLength => $"an array has more than {limits.MaxArrayLength} items",
-            string[] a when a.Any(s => System.Text.Encoding.UTF8.GetByteCount(s) > limits.MaxStringBytes) => $"a string is longer than {limits.MaxStringBytes} bytes",
+            string[] a when AnyLongerThan(a, limits.MaxStringBytes) => $"a string is longer than {limits.MaxStringBytes} bytes",
             _ => null,
         };
+    }
+
+    // A loop, not a lambda: a lambda over the limits would be a new object on every check, every value.
+    private static bool AnyLongerThan(string[] strings, int maxBytes)
+    {
+        foreach (var s in strings)
+            if (System.Text.Encoding.UTF8.GetByteCount(s) > maxBytes) return true;
+        return false;
     }
 
     /// <summary>Why a table breaks the limits, or null when it fits.</summary>
     public static string? FindProblem(IReadOnlyDictionary<string, object?> table, WireLimits limits)
     {
         if (table.Count > limits.MaxTableEntries) return $"more than {limits.MaxTableEntries} entries";
-        foreach (var (key, value) in table)
+        if (table is Dictionary<string, object?> concrete)
         {
-            if (System.Text.Encoding.UTF8.GetByteCount(key) > limits.MaxKeyBytes) return $"key \"{key}\" is longer than {limits.MaxKeyBytes} bytes";
-            if (FindProblem(value, limits) is { } problem) return $"\"{key}\": {problem}";
+            foreach (var (key, value) in concrete)
+                if (ProblemOf(key, value, limits) is { } problem) return problem;
+            return null;
         }
+        foreach (var (key, value) in table)
+            if (ProblemOf(key, value, limits) is { } problem) return problem;
         return null;
+    }
+
+    private static string? ProblemOf(string key, object? value, WireLimits limits)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(key) > limits.MaxKeyBytes) return $"key \"{key}\" is longer than {limits.MaxKeyBytes} bytes";
+        return FindProblem(value, limits) is { } problem ? $"\"{key}\": {problem}" : null;
     }
 
     /// <summary>Value equality as the conditional write compares: same type and same content.</summary>

@@ -22,6 +22,7 @@ public sealed class NetworkViewTests : IDisposable
         [RemoteCall] public void Ping() => Calls.Add("ping");
         [RemoteCall] public void Ping(int n) => Calls.Add($"ping {n}");
         [RemoteCall] public void Ping(string who, int n) => Calls.Add($"ping {who} {n}");
+        [RemoteCall] public void Mark(int id, float x, float y, bool head) => Calls.Add(FormattableString.Invariant($"mark {id} {x} {y} {head}"));
 
         public void OnStreamWrite(StreamWriter stream) => stream.Write(Heat);
         public void OnStreamRead(StreamReader stream) => Heat = stream.ReadFloat();
@@ -67,6 +68,27 @@ public sealed class NetworkViewTests : IDisposable
 
         host.In(() => host.Network.Destroy(mine));
         _sim.Require(() => copy.IsDestroyed, "the copy goes with the original");
+    }
+
+    [Fact]
+    public void Calls_sent_and_received_in_a_burst_each_keep_their_own_values()
+    {
+        // Argument lists and boxes are reused from call to call on both sides: no call may see another's values.
+        var (host, guest) = TwoInARoom();
+        var mine = host.In(() => host.Network.Instantiate("Beacon", Vector3.Zero, Quaternion.Identity))!;
+        _sim.Require(() => guest.World.FindObjectsOfType<Beacon>().Any(), "the guest gets a copy");
+        var view = mine.GetComponent<NetworkView>()!;
+        host.In(() =>
+        {
+            view.RPC("Mark", RpcTarget.All, 100001, 1.5f, -2.25f, true);
+            view.RPC("Mark", RpcTarget.All, 7, 3f, 4f, false);
+            view.RPC("Mark", RpcTarget.All, 200002, -0.5f, 1e6f, true);
+        });
+        _sim.Run(0.5);
+
+        string[] expected = ["mark 100001 1.5 -2.25 True", "mark 7 3 4 False", "mark 200002 -0.5 1000000 True"];
+        Assert.Equal(expected, mine.GetComponent<Beacon>()!.Calls);
+        Assert.Equal(expected, guest.World.FindObjectsOfType<Beacon>().Single().Calls);
     }
 
     [Fact]

@@ -261,7 +261,15 @@ public sealed class NetPlayerManager : Component, INetworkStream
 
     private string? KillKey => World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
 
-    private void SetOwnProperty(string key, int value) =>
-        Client?.SetLocalPlayerProperties(new Dictionary<string, object?> { [key] = value });
+    // One change table for every kill and death: the client writes it out before the call returns.
+    private readonly Dictionary<string, object?> _ownChange = new(StringComparer.Ordinal);
+
+    private void SetOwnProperty(string key, int value)
+    {
+        _ownChange.Clear();
+        _ownChange[key] = Multiplayer.Protocol.WireValues.BoxInt(value);
+        Client?.SetLocalPlayerProperties(_ownChange);
+        _ownChange.Clear();
+    }
 }
 #pragma warning restore IDE1006

@@ -55,17 +55,20 @@ public sealed class BotBrain : Component, IGunfireListener
         Health ??= GetComponent<AiCharacter>();
     }
 
+    // Made once: a bot is shown and hidden at every death, and a new handler each time would be garbage.
+    private Action<AiDamage>? _onHurt;
+
     protected override void OnEnable()
     {
         Gunfire.Listen(this);
-        if (Health is not null) Health.onReceiveDamage += OnHurt;
+        if (Health is not null) Health.onReceiveDamage += _onHurt ??= OnHurt;
         Reset();
     }
 
     protected override void OnDisable()
     {
         Gunfire.StopListening(this);
-        if (Health is not null) Health.onReceiveDamage -= OnHurt;
+        if (Health is not null && _onHurt is not null) Health.onReceiveDamage -= _onHurt;
     }
 
     /// <summary>Back to roaming, nothing known (a revival); the bot looks the way its body faces.</summary>

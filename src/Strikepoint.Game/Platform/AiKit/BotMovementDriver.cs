@@ -21,7 +21,7 @@ public sealed class BotMovementDriver : Component, IMovementDriver
     private const float ArrivalDistance = 0.8f;
     private const float SteerLookAhead = 0.6f;
 
-    private readonly List<Vector3> _path = new();
+    private readonly List<Vector3> _path = new(256); // sized once: a longer path found later would regrow it mid-match
     private CharacterMotor? _motor;
     private AiCharacter? _character;
     private int _next;

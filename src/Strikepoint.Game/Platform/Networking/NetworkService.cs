@@ -14,7 +14,13 @@ namespace Strikepoint.Game.Platform.Networking;
 public sealed class NetworkService : IWorldSystem, IDisposable
 {
     private readonly World _world;
-    private readonly Dictionary<int, NetworkView> _views = new();
+    // Sized for a full room (characters, bots, the dropped weapons) so it does not regrow mid-match.
+    private readonly Dictionary<int, NetworkView> _views = new(256);
+    // Objects the room took away, kept inactive for the next object of their template.
+    private readonly Dictionary<string, Stack<NetworkView>> _kept = new(StringComparer.Ordinal);
+
+    /// <summary>Most objects kept per template; more than the room lets lie around at once.</summary>
+    public const int MaxKeptPerTemplate = 32;
 
     public NetworkService(World world, MultiplayerClient client)
     {
@@ -57,8 +63,11 @@ public sealed class NetworkService : IWorldSystem, IDisposable
     /// <summary>Destroys an object this peer owns, on every peer.</summary>
     public void Destroy(GameObject gameObject)
     {
-        if (gameObject.GetComponent<NetworkView>() is { Object: { } networkObject } && Client.Destroy(networkObject))
+        if (gameObject.GetComponent<NetworkView>() is { Object: { } networkObject } view && Client.Destroy(networkObject))
+        {
             _views.Remove(networkObject.ViewId);
+            if (TryKeep(view)) return;
+        }
         GameObject.Destroy(gameObject);
     }
 
@@ -67,6 +76,7 @@ public sealed class NetworkService : IWorldSystem, IDisposable
     private GameObject? Bind(NetworkObject? networkObject)
     {
         if (networkObject is null) return null;
+        if (Reuse(networkObject) is { } kept) return kept;
         var go = _world.Templates.Instantiate(networkObject.TemplateName, networkObject.Position, networkObject.Rotation,
             beforeActivate: built => Attach(built, networkObject));
         if (go is null) _world.Log.Error($"Networked object {networkObject} has no template here.");
@@ -87,7 +97,74 @@ public sealed class NetworkService : IWorldSystem, IDisposable
 
     private void Despawn(NetworkObject networkObject)
     {
-        if (_views.Remove(networkObject.ViewId, out var view) && !view.IsDestroyed) GameObject.Destroy(view.gameObject);
+        if (_views.Remove(networkObject.ViewId, out var view) && !view.IsDestroyed && !TryKeep(view)) GameObject.Destroy(view.gameObject);
+    }
+
+    /// <summary>
+    /// Builds objects of a template made for reuse ahead of need (at a match's start), so the first
+    /// ones the room asks for cost no more than the later ones. Does nothing for templates this
+    /// world lacks or whose objects are not made for reuse.
+    /// </summary>
+    public void Prepare(string templateName, int count)
+    {
+        if (!_world.Templates.Contains(templateName)) return;
+        if (!_kept.TryGetValue(templateName, out var kept)) _kept[templateName] = kept = new Stack<NetworkView>();
+        count = Math.Min(count, MaxKeptPerTemplate);
+        while (kept.Count < count)
+        {
+            var go = _world.Templates.Instantiate(templateName, Vector3.Zero, Quaternion.Identity);
+            if (go is null) return;
+            go.SetActive(false);
+            if (!IsReusable(go) || go.GetComponent<NetworkView>() is not { } view)
+            {
+                GameObject.Destroy(go);
+                return;
+            }
+            view.Prime();
+            kept.Push(view);
+        }
+        Client.ReserveObjects(count);
+    }
+
+    /// <summary>Keeps an object that the room took away when it is made for reuse and there is room; false: destroy it.</summary>
+    private bool TryKeep(NetworkView view)
+    {
+        var go = view.gameObject;
+        if (go.IsDestroyed || view.Object is not { } handle || !IsReusable(go)) return false;
+        if (!_kept.TryGetValue(handle.TemplateName, out var kept)) _kept[handle.TemplateName] = kept = new Stack<NetworkView>();
+        if (kept.Count >= MaxKeptPerTemplate) return false;
+        go.SetActive(false);
+        view.Unbind();
+        Client.Recycle(handle);
+        kept.Push(view);
+        return true;
+    }
+
+    private GameObject? Reuse(NetworkObject networkObject)
+    {
+        if (!_kept.TryGetValue(networkObject.TemplateName, out var kept)) return null;
+        while (kept.TryPop(out var view))
+        {
+            if (view.IsDestroyed) continue; // its scene went
+            var go = view.gameObject;
+            go.transform.position = networkObject.Position;
+            go.transform.rotation = networkObject.Rotation;
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IReusableNetworkObject reusable) reusable.OnReuse();
+            Attach(go, networkObject);
+            go.SetActive(true);
+            return go;
+        }
+        return null;
+    }
+
+    private static bool IsReusable(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IReusableNetworkObject) return true;
+        return false;
     }
 
     private void LoadScene(string sceneName)
@@ -96,7 +173,14 @@ public sealed class NetworkService : IWorldSystem, IDisposable
         else _world.Log.Error($"The room asked for scene \"{sceneName}\", which this game does not have.");
     }
 
-    private void ForgetViews() => _views.Clear();
+    private void ForgetViews()
+    {
+        _views.Clear();
+        foreach (var kept in _kept.Values)
+            foreach (var view in kept)
+                if (!view.IsDestroyed) GameObject.Destroy(view.gameObject);
+        _kept.Clear();
+    }
 
     // A call that no method takes (unknown name, arguments of other types, or no such object here) is refused, never guessed at.
     private void Refuse(int viewId, string name, object?[] args) =>

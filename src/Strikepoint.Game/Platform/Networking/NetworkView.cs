@@ -59,14 +59,89 @@ public sealed class NetworkView : Component
         return Object.Rpc(methodName, target, parameters);
     }
 
+    // Typed calls: their values go through kept lists and boxes (see CallArguments), not a new array and boxes per call.
+    private CallArguments? _args;
+
+    private CallArguments Args => _args ??= new CallArguments();
+
+    public bool RPC<T1>(string methodName, RpcTarget target, T1 a)
+    {
+        var list = Args.List(1);
+        list[0] = Args.Arg(0, a);
+        return Send(methodName, target, list);
+    }
+
+    public bool RPC<T1, T2>(string methodName, RpcTarget target, T1 a, T2 b)
+    {
+        var list = Args.List(2);
+        (list[0], list[1]) = (Args.Arg(0, a), Args.Arg(1, b));
+        return Send(methodName, target, list);
+    }
+
+    public bool RPC<T1, T2, T3>(string methodName, RpcTarget target, T1 a, T2 b, T3 c)
+    {
+        var list = Args.List(3);
+        (list[0], list[1], list[2]) = (Args.Arg(0, a), Args.Arg(1, b), Args.Arg(2, c));
+        return Send(methodName, target, list);
+    }
+
+    public bool RPC<T1, T2, T3, T4>(string methodName, RpcTarget target, T1 a, T2 b, T3 c, T4 d)
+    {
+        var list = Args.List(4);
+        (list[0], list[1], list[2], list[3]) = (Args.Arg(0, a), Args.Arg(1, b), Args.Arg(2, c), Args.Arg(3, d));
+        return Send(methodName, target, list);
+    }
+
+    public bool RPC<T1, T2, T3, T4, T5>(string methodName, RpcTarget target, T1 a, T2 b, T3 c, T4 d, T5 e)
+    {
+        var list = Args.List(5);
+        (list[0], list[1], list[2], list[3], list[4]) = (Args.Arg(0, a), Args.Arg(1, b), Args.Arg(2, c), Args.Arg(3, d), Args.Arg(4, e));
+        return Send(methodName, target, list);
+    }
+
+    public bool RPC<T1, T2, T3, T4, T5, T6>(string methodName, RpcTarget target, T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
+    {
+        var list = Args.List(6);
+        (list[0], list[1], list[2], list[3], list[4], list[5]) = (Args.Arg(0, a), Args.Arg(1, b), Args.Arg(2, c), Args.Arg(3, d), Args.Arg(4, e), Args.Arg(5, f));
+        return Send(methodName, target, list);
+    }
+
+    // The list is emptied after the call, so it holds no strings or arrays of the last one.
+    private bool Send(string methodName, RpcTarget target, object?[] list)
+    {
+        try
+        {
+            return RPC(methodName, target, list);
+        }
+        finally
+        {
+            Array.Clear(list);
+        }
+    }
+
+    // Built once per object and handed to every network handle it is bound to (a kept object is bound again).
+    private RpcHandlerTable? _calls;
+    private Action<Multiplayer.Client.StreamWriter>? _write;
+    private Action<Multiplayer.Client.StreamReader>? _read;
+
     internal void Bind(NetworkObject networkObject)
     {
         Object = networkObject;
-        RegisterRemoteCalls(networkObject.Rpcs);
+        Prime();
+        networkObject.Rpcs = _calls!;
+        networkObject.WriteStream = _write;
+        networkObject.ReadStream = _read;
+    }
+
+    /// <summary>Builds what binding needs (the call table, the stream callbacks) ahead of the first bind.</summary>
+    internal void Prime()
+    {
+        if (_calls is not null) return;
+        _calls = RemoteCallsOf();
         var streams = gameObject.GetComponents<INetworkStream>().ToArray();
         if (streams.Length == 0) return;
-        networkObject.WriteStream = writer => { foreach (var s in streams) if (s is Component { IsDestroyed: false }) s.OnStreamWrite(writer); };
-        networkObject.ReadStream = reader =>
+        _write = writer => { foreach (var s in streams) if (s is Component { IsDestroyed: false }) s.OnStreamWrite(writer); };
+        _read = reader =>
         {
             foreach (var s in streams)
             {
@@ -81,8 +156,22 @@ public sealed class NetworkView : Component
         };
     }
 
-    private void RegisterRemoteCalls(RpcHandlerTable table)
+    /// <summary>Lets go of the network handle (the object is kept for another one); gives the handle that was bound.</summary>
+    internal NetworkObject? Unbind()
     {
+        var was = Object;
+        if (was is not null)
+        {
+            was.WriteStream = null;
+            was.ReadStream = null;
+        }
+        Object = null;
+        return was;
+    }
+
+    private RpcHandlerTable RemoteCallsOf()
+    {
+        var table = new RpcHandlerTable();
         foreach (var component in gameObject.Components)
             foreach (var method in RemoteMethods.Of(component.GetType()))
             {
@@ -90,6 +179,7 @@ public sealed class NetworkView : Component
                 var invoke = method.Invoke;
                 table.On(method.Name, method.ParameterTypes, args => Call(target, method.Name, invoke, args));
             }
+        return table;
     }
 
     private bool InvokeLocal(string name, object?[] args)

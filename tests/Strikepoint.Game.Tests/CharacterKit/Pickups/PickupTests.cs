@@ -176,6 +176,54 @@ public sealed class PickupTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // taken while it still glides down
+    public void A_dropped_weapon_laid_down_again_keeps_nothing_of_its_last_life(bool takenEarly)
+    {
+        using var room = new CharacterRoom(2, "Free For All");
+        var (master, other) = (room.Peers[0], room.Peers[1]);
+        var taker = room.Spawn(master);
+        taker.GetComponent<CharacterMotor>()!.Driver = null;
+        var first = master.In(() => Pickup.Place(master.Network, master.World, 1, 30, 90, new Vector3(0, 0.5f, 0)))!;
+        room.Sim.Run(takenEarly ? 0.3 : 1.5);
+        var firstCopy = LyingWeapons(other).Single();
+        var firstId = first.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId;
+        master.In(() => first.GetComponent<Pickup>()!.Request(taker));
+        room.Sim.Require(() => room.Peers.All(p => LyingWeapons(p).Count == 0), "the first weapon taken everywhere", 3);
+        room.Sim.Run(0.5);
+
+        var at = new Vector3(6, 0.5f, -4);
+        var second = master.In(() => Pickup.Place(master.Network, master.World, 2, 7, 0, at))!;
+        room.Sim.Require(() => LyingWeapons(other).Count == 1, "the second weapon on the other peer", 3);
+        var secondCopy = LyingWeapons(other).Single();
+        Assert.Same(first, second);
+        Assert.Same(firstCopy, secondCopy);
+        Assert.All(new[] { second.GetComponent<Pickup>()!, secondCopy }, pickup =>
+        {
+            Assert.False(pickup.Taken);
+            Assert.False(pickup.GetComponent<SphereCollider>()!.enabled); // untouchable until it lies still
+        });
+        room.Sim.Run(1.5);
+        foreach (var pickup in new[] { second.GetComponent<Pickup>()!, secondCopy })
+        {
+            Assert.Equal((PickupKind.Weapon, 2, 7, 0, false), (pickup.Kind, pickup.Weapon, pickup.Loaded, pickup.Amount, pickup.Taken));
+            Assert.True(pickup.GetComponent<SphereCollider>()!.enabled);
+            Assert.True(Vector3.Distance(at + Vector3.UnitZ, pickup.transform.position) < 0.6f, $"at {pickup.transform.position}");
+            var view = pickup.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!;
+            Assert.True(view.Object!.IsRoomObject);
+            Assert.Same(pickup.gameObject, (pickup == secondCopy ? other : master).Network.Find(view.ViewId));
+        }
+        Assert.NotEqual(firstId, second.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId);
+
+        // Taken again, it goes to the one who takes it now, with what it holds now.
+        var holder = taker.GetComponent<WeaponHolder>()!;
+        master.In(() => taker.GetComponent<CharacterMotor>()!.Teleport(second.transform.position - new Vector3(0, 0.5f, 1)));
+        master.In(() => second.GetComponent<Pickup>()!.Request(taker));
+        room.Sim.Require(() => room.Peers.All(p => LyingWeapons(p).Count == 0), "the second weapon taken everywhere", 3);
+        Assert.Contains(holder.Weapons, w => w.CatalogueIndex == 2);
+    }
+
     private static List<Pickup> LyingWeapons(Strikepoint.Game.Platform.Simulation.SimulatedPeer peer) =>
         peer.World.FindObjectsOfType<Pickup>().Where(k => k.Kind == PickupKind.Weapon && !k.Taken).ToList();
 

@@ -15,7 +15,7 @@ namespace Strikepoint.Game.Platform.CharacterKit.Pickups;
 /// contents. Weapons are taken with E, the rest by walking over them. Map pickups come back
 /// after <see cref="RespawnSeconds"/>.
 /// </summary>
-public sealed class Pickup : Component
+public sealed class Pickup : Component, IReusableNetworkObject
 {
     public const string WeaponTemplate = "WeaponPickup";
     public const float Reach = 2.5f;
@@ -39,7 +39,26 @@ public sealed class Pickup : Component
     public WeaponDefinition? WeaponDefinition =>
         World.GetService<GameDataCatalogue>()?.inventoryItems is { } items && Weapon >= 0 && Weapon < items.Count ? items[Weapon].itemDif : null;
 
-    protected override void Awake() => _view = GetComponent<NetworkView>();
+    private PickupKind _builtKind;
+
+    protected override void Awake()
+    {
+        _view = GetComponent<NetworkView>();
+        _builtKind = Kind;
+    }
+
+    /// <summary>A dropped weapon laid down again: nothing of its last life stays (contents, taker, when it was placed).</summary>
+    public void OnReuse()
+    {
+        CancelInvoke();
+        Kind = _builtKind;
+        Weapon = -1;
+        Loaded = 0;
+        Amount = 0;
+        RespawnSeconds = 0;
+        Taken = false;
+        PlacedAt = double.NaN;
+    }
 
     /// <summary>Most dropped weapons lying in a map at once; the master clears the oldest to make room.</summary>
     public const int MaxDroppedWeapons = 16;

@@ -59,6 +59,8 @@ public sealed class PlayerWeaponInput : Component
             if (pickup.Taken || pickup.Kind != Pickups.PickupKind.Weapon) continue;
             var distance = System.Numerics.Vector3.Distance(pickup.transform.position, transform.position + new System.Numerics.Vector3(0, 0.5f, 0));
             if (distance > best) continue;
+            // Of two lying on one spot, the one laid down last (kept objects come back in any order).
+            if (distance == best && nearest is not null && nearest.PlacedAt > pickup.PlacedAt) continue;
             best = distance;
             nearest = pickup;
         }

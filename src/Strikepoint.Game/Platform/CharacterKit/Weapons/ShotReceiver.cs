@@ -88,15 +88,11 @@ public sealed class ShotReceiver : Component
         if (target.IsDead && _view is not null)
         {
             var head = target.HitBoxes[shot.HitBox].damageMultiplier > Health.HeadShotMultiplier;
-            _killFeedArgs[0] = shot.ShooterViewId;
-            _killFeedArgs[1] = shot.Weapon;
-            _killFeedArgs[2] = head;
-            _view.RPC(nameof(RPC_KillFeed), RpcTarget.All, _killFeedArgs);
+            _view.RPC(nameof(RPC_KillFeed), RpcTarget.All, shot.ShooterViewId, shot.Weapon, head);
         }
         return verdict;
     }
 
-    private readonly object?[] _killFeedArgs = new object?[3];
 
     /// <summary>
     /// A hit on one of this target's hit boxes that another peer saw <paramref name="shooter"/>
