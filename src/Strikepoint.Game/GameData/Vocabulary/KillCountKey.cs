@@ -6,7 +6,19 @@ namespace Strikepoint.Game.GameData;
 /// </summary>
 public static class KillCountKey
 {
-    public static string Of(GameTarget target) => target.ToString();
+    // The names made once, by value: an enum's own ToString boxes it on every call, and this is asked per property change.
+    private static readonly string?[] Names = NamesByValue();
+
+    public static string Of(GameTarget target) =>
+        (uint)(int)target < (uint)Names.Length && Names[(int)target] is { } name ? name : target.ToString();
+
+    private static string?[] NamesByValue()
+    {
+        var values = Enum.GetValues<GameTarget>().Where(v => (int)v >= 0).ToArray();
+        var names = new string?[values.Length == 0 ? 0 : values.Max(v => (int)v) + 1];
+        foreach (var value in values) names[(int)value] = value.ToString();
+        return names;
+    }
 
     /// <summary>The key for the mode selected in the current world; null when no mode is selected.</summary>
     public static string? ForCurrentMode(GameData gameData) =>

@@ -55,14 +55,17 @@ public sealed class NetPlayerManager : Component, INetworkStream
         if (_health is not null) _health.OnHeadShot += HeadShoot;
     }
 
+    // Made once: the character is hidden and shown at every death, and a new handler each time would be garbage.
+    private Action<Vector3, Vector3, GameObject?>? _onPlayerDeath;
+
     protected override void OnEnable()
     {
-        if (IsMine && _health is not null) _health.OnDeath += OnPlayerDeath;
+        if (IsMine && _health is not null) _health.OnDeath += _onPlayerDeath ??= OnPlayerDeath;
     }
 
     protected override void OnDisable()
     {
-        if (IsMine && _health is not null) _health.OnDeath -= OnPlayerDeath;
+        if (IsMine && _health is not null && _onPlayerDeath is not null) _health.OnDeath -= _onPlayerDeath;
     }
 
     protected override void OnDestroy()

@@ -17,20 +17,25 @@ public sealed class CombatSounds : Component
 
     protected override void Awake() => _health = GetComponent<Health>();
 
+    // Made once: a character is hidden and shown at every death, and new handlers each time would be garbage.
+    private Action<Collider>? _heardHeadShot;
+    private Action<float, GameObject?>? _heardDamage;
+    private Action<Vector3, Vector3, GameObject?>? _heardDeath;
+
     protected override void OnEnable()
     {
         if (_health is null) return;
-        _health.OnHeadShot += HeardHeadShot;
-        _health.OnDamaged += HeardDamage;
-        _health.OnDeath += HeardDeath;
+        _health.OnHeadShot += _heardHeadShot ??= HeardHeadShot;
+        _health.OnDamaged += _heardDamage ??= HeardDamage;
+        _health.OnDeath += _heardDeath ??= HeardDeath;
     }
 
     protected override void OnDisable()
     {
         if (_health is null) return;
-        _health.OnHeadShot -= HeardHeadShot;
-        _health.OnDamaged -= HeardDamage;
-        _health.OnDeath -= HeardDeath;
+        _health.OnHeadShot -= _heardHeadShot;
+        _health.OnDamaged -= _heardDamage;
+        _health.OnDeath -= _heardDeath;
     }
 
     private void HeardHeadShot(Collider head) => _headShot = true;

@@ -13,20 +13,25 @@ public sealed class WeaponSounds : Component
 
     protected override void Awake() => _weapons = GetComponent<WeaponHolder>();
 
+    // Made once: a character is hidden and shown at every death, and new handlers each time would be garbage.
+    private Action<Vector3, Vector3, Collider?>? _heardShot;
+    private Action<bool>? _heardHit;
+    private Action? _heardChange;
+
     protected override void OnEnable()
     {
         if (_weapons is null) return;
-        _weapons.Fired += HeardShot;
-        _weapons.HitConfirmed += HeardHit;
-        _weapons.Changed += HeardChange;
+        _weapons.Fired += _heardShot ??= HeardShot;
+        _weapons.HitConfirmed += _heardHit ??= HeardHit;
+        _weapons.Changed += _heardChange ??= HeardChange;
     }
 
     protected override void OnDisable()
     {
         if (_weapons is null) return;
-        _weapons.Fired -= HeardShot;
-        _weapons.HitConfirmed -= HeardHit;
-        _weapons.Changed -= HeardChange;
+        _weapons.Fired -= _heardShot;
+        _weapons.HitConfirmed -= _heardHit;
+        _weapons.Changed -= _heardChange;
     }
 
     private void HeardShot(Vector3 origin, Vector3 end, Collider? struck)
