@@ -10,7 +10,7 @@ internal sealed class RaylibPointerCapture : IPointerCapture
 
     public void Capture()
     {
-        if (IsCaptured) return;
+        if (IsCaptured || !R.IsWindowReady()) return;
         R.DisableCursor();
         IsCaptured = true;
     }
@@ -18,7 +18,8 @@ internal sealed class RaylibPointerCapture : IPointerCapture
     public void Release()
     {
         if (!IsCaptured) return;
-        R.EnableCursor();
+        // A match torn down after the window closed releases a pointer there is no window for any more.
+        if (R.IsWindowReady()) R.EnableCursor();
         IsCaptured = false;
     }
 }

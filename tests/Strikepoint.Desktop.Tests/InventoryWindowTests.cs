@@ -49,6 +49,8 @@ public sealed class InventoryWindowTests : IDisposable
         Assert.True(Icon("start", Ak4) > 0.001 && Icon("start", Ak5) < 0.0002, "the loadout: AK4 beside the pistol");
         Assert.True(Icon("picked", Ak5) > 0.001, "E took the AK5 into the free rifle slot");
         Assert.Contains("dropped", game.Output, StringComparison.Ordinal);
+        // Quitting in a match releases the captured pointer without touching the closed window.
+        Assert.DoesNotContain("GLFW library is not initialized", game.Output, StringComparison.Ordinal);
         Assert.True(Icon("swapped", Ak6) > 0.001 && Icon("swapped", Ak5) < 0.0002 && Icon("swapped", Ak4) > 0.001, "the AK5 in hand made room for the AK6");
         Assert.True(HighlightOverPistol("key1") > 0.1, "1 highlights the pistol's slot");
         Assert.True(HighlightOverPistol("wheel") < 0.02, "the wheel moved the highlight on");

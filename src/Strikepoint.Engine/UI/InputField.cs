@@ -57,6 +57,9 @@ public sealed class InputField : Selectable
         onEndEdit.Invoke(_text);
     }
 
+    /// <summary>Escape: stops typing and keeps the text, without the end of an edit (a chat line is not sent).</summary>
+    public void CancelInput() => isFocused = false;
+
     /// <summary>Typed characters reach the field only while it has the focus.</summary>
     public void Type(string characters)
     {

@@ -32,6 +32,12 @@ public sealed class MatchMenu : Component
         // A full-screen ad over the match's end keeps Escape to itself.
         if (input.GetKeyDown(KeyCode.Escape) && !admanager.OwnsEscape)
         {
+            // Escape first ends the typing in the chat; the next one opens the menu.
+            if (World.GetService<UiInputRouter>()?.Focused is { } typing)
+            {
+                typing.CancelInput();
+                return;
+            }
             if (IsOpen) Close();
             else Open();
             return;

@@ -82,7 +82,7 @@ public sealed partial class MenuController : Component
         }
         if (World.GetService<UiInputRouter>()?.Focused is { } field)
         {
-            field.DeactivateInputField();
+            field.CancelInput();
             return;
         }
         switch (OpenScreen)

@@ -108,8 +108,11 @@ public sealed class MenuControllerTests
             router.PointerUp(new Vector2(at.x + 10, at.y + 10));
         });
         Assert.Same(search, router.Focused);
+        var ended = 0;
+        peer.In(() => search.onEndEdit.AddListener(_ => ended++));
         Escape(peers, peer);
         Assert.Null(router.Focused);
+        Assert.Equal(0, ended); // given up, not submitted (a chat line is not sent)
 
         peer.In(menu.OpenLockMenu);
         Escape(peers, peer);
