@@ -102,9 +102,9 @@ public sealed class OwnViewScreenshotTests : IDisposable
         static bool White(Raylib_cs.Color c) => c.R > 220 && c.G > 220 && c.B > 220;
         Assert.True(down.Share(0.47, 0.45, 0.53, 0.55, White) > 0.005, "a crosshair while alive");
         Assert.True(dead.Share(0.47, 0.45, 0.53, 0.55, White) < 0.001, "no crosshair while down");
-        // Down, the eyes sank to the floor; up again, they are back at eye height.
+        // Down, the eyes sank towards the floor; up again, they are back at eye height.
         var eyes = mine.GetComponent<FirstPersonView>()!.Eyes!.transform;
-        Assert.True(eyes.localPosition.Y < 0.5f, $"the eyes on the floor while down ({eyes.localPosition.Y})");
+        Assert.True(eyes.localPosition.Y < 0.9f, $"the eyes near the floor while down ({eyes.localPosition.Y})");
         sim.Require(() => !health.isDead, "up again", 6);
         sim.Run(0.1);
         Assert.Equal(motor.EyeHeight, eyes.localPosition.Y, 3);

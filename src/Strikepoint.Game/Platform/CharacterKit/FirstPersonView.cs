@@ -93,7 +93,8 @@ public sealed class FirstPersonView : Component
     }
 
     private const float FallSeconds = 0.6f;
-    private const float FallenEyeHeight = 0.35f;
+    // Weapons on the ground hover half a metre up: the fallen eyes stay above them.
+    private const float FallenEyeHeight = 0.75f;
     private const float FallenRoll = 0.45f;
 
     private Health? _health;
