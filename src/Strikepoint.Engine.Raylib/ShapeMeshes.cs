@@ -19,14 +19,17 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform int lightingDetail;
         out vec3 fragNormal;
         out float vertexLit;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vertexLit = lightingDetail == 0 ? max(dot(fragNormal, normalize(vec3(0.3, 1.0, -0.55))), 0.0) : 0.0;
             fragColor = vertexColor;
@@ -39,14 +42,25 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         in vec3 fragNormal;
         in float vertexLit;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
         uniform int lightingDetail;
+        uniform int surface;
+        uniform vec2 uvScale;
+        uniform vec2 uvOffset;
         out vec4 finalColor;
         void main()
         {
             vec3 sun = normalize(vec3(0.3, 1.0, -0.55));
             float lit = lightingDetail == 0 ? vertexLit : max(dot(normalize(fragNormal), sun), 0.0);
             vec4 base = COLOR;
+            if (surface == 1)
+            {
+                // Soft bands along the texture's first axis, a little wavy along the second.
+                vec2 uv = fragTexCoord * uvScale + uvOffset;
+                float band = 0.5 + 0.5 * sin(6.2831853 * uv.x + 1.2 * sin(6.2831853 * uv.y));
+                base.rgb *= 0.78 + 0.44 * band;
+            }
             finalColor = vec4(base.rgb * (0.5 + 0.5 * lit), base.a);
         }
         """;
@@ -60,6 +74,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly DynamicBatch _shadows = new();
     // See-through shapes are drawn alone after the solid ones, so what lies behind them shows.
     private readonly List<(PrimitiveShape Shape, Matrix4x4 Model, Raylib_cs.Color Color)> _seeThrough = [];
+    // Shapes with a moving banded surface need the plain shader's surface uniforms: drawn alone too.
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 Model, Raylib_cs.Color Color, SurfaceMaterial Surface)> _banded = [];
     private readonly Mesh _shadowDisc;
     private Material _material;
     private Material _mergedMaterial;
@@ -67,6 +83,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly bool _lit;
     private readonly int _detailLocation = -1;
     private readonly int _mergedDetailLocation = -1;
+    private readonly int _surfaceLocation = -1, _scaleLocation = -1, _offsetLocation = -1;
+    private bool _surfaceOn;
     private int _detail = -1;
 
     public ShapeMeshes()
@@ -99,6 +117,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _mergedMaterial.Shader = merged;
         _detailLocation = R.GetShaderLocation(shader, "lightingDetail");
         _mergedDetailLocation = R.GetShaderLocation(merged, "lightingDetail");
+        _surfaceLocation = R.GetShaderLocation(shader, "surface");
+        _scaleLocation = R.GetShaderLocation(shader, "uvScale");
+        _offsetLocation = R.GetShaderLocation(shader, "uvOffset");
+        if (_surfaceLocation >= 0) R.SetShaderValue(shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>Meshes drawn since the count was last reset (a frame's, for the window's costs).</summary>
@@ -130,8 +152,13 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     }
 
     /// <summary>Gathers a shape to draw; <see cref="FlushShapes"/> draws what was gathered.</summary>
-    public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
+    public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color, SurfaceMaterial? surface = null)
     {
+        if (surface is not null)
+        {
+            _banded.Add((shape, localToWorld, color, surface));
+            return;
+        }
         if (color.A < 255)
         {
             _seeThrough.Add((shape, localToWorld, color));
@@ -147,26 +174,49 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         DrawCalls = drawCalls;
     }
 
-    /// <summary>Draws the shapes gathered since the last call: the solid ones in two calls, then each see-through one.</summary>
+    /// <summary>Draws the shapes gathered since the last call: the solid ones in two calls, then the banded and see-through ones alone.</summary>
     public void FlushShapes()
     {
         var drawCalls = DrawCalls;
         _litShapes.Flush(_mergedMaterial, ref drawCalls);
         _flatShapes.Flush(_flatMaterial, ref drawCalls);
         DrawCalls = drawCalls;
-        foreach (var (shape, model, color) in _seeThrough) DrawAlone(shape, model, color);
+        foreach (var (shape, model, color, surface) in _banded) DrawAlone(shape, model, color, surface);
+        _banded.Clear();
+        foreach (var (shape, model, color) in _seeThrough) DrawAlone(shape, model, color, null);
         _seeThrough.Clear();
     }
 
-    private void DrawAlone(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
+    private void DrawAlone(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color, SurfaceMaterial? surface)
     {
         DrawCalls++;
         if (shape != PrimitiveShape.Capsule)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            SetSurface(surface);
             R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(UnitModel(shape, localToWorld)));
         }
         else if (CapsuleOf(localToWorld, out var start, out var end, out var radius)) R.DrawCapsule(start, end, radius, 12, 8, color);
+    }
+
+    // Plain shapes are the rule: the uniforms change only when a banded surface comes or goes.
+    private void SetSurface(SurfaceMaterial? surface)
+    {
+        if (!_lit || _surfaceLocation < 0) return;
+        if (surface is null)
+        {
+            if (!_surfaceOn) return;
+            _surfaceOn = false;
+            R.SetShaderValue(_material.Shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
+            return;
+        }
+        if (!_surfaceOn)
+        {
+            _surfaceOn = true;
+            R.SetShaderValue(_material.Shader, _surfaceLocation, 1, ShaderUniformDataType.Int);
+        }
+        R.SetShaderValue(_material.Shader, _scaleLocation, surface.mainTextureScale, ShaderUniformDataType.Vec2);
+        R.SetShaderValue(_material.Shader, _offsetLocation, surface.mainTextureOffset, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>A merged mesh: already in the world's space, coloured by its vertices.</summary>

@@ -56,6 +56,33 @@ public sealed class WaitingRoomTests
     }
 
     [Fact]
+    public void EveryPeerShowsEveryPlayersAvatarInTheWaitingRoom()
+    {
+        var peers = new MenuPeers();
+        using var _ = peers;
+        var host = peers.StartOnMainMenu("host");
+        var guest = peers.StartOnMainMenu("guest");
+        host.World.Preferences.SetInt(Keys.PLAYER_AWATAR_ID, 1);
+        guest.World.Preferences.SetInt(Keys.PLAYER_AWATAR_ID, 2);
+        peers.ChooseUpTo(host, "Team Deathmatch");
+        Press(host, "CreateRoom");
+        peers.Sim.Require(() => host.Client.InRoom, "the host in its room");
+        peers.PickInList(guest, host.World.Preferences.GetString(Keys.NewRoomID));
+        Press(guest, "JoinRoom");
+        peers.Sim.Require(() => guest.Client.InRoom && host.Client.CurrentRoom!.PlayerCount == 2, "both in the room");
+        peers.Sim.Run(1);
+
+        foreach (var peer in new[] { host, guest })
+        {
+            var avatars = peer.World.GetService<Strikepoint.Game.GameData.GameData>()!.avatars;
+            var entries = peer.In(() => peer.World.FindObjectsOfType<PlayerInstance>().ToDictionary(e => e.Pname!.text, e => e.Pick!.sprite));
+            Assert.Equal(2, entries.Count);
+            Assert.Same(avatars[1].picture, entries[host.Client.NickName]);
+            Assert.Same(avatars[2].picture, entries[guest.Client.NickName]);
+        }
+    }
+
+    [Fact]
     public void EscapeInTheWaitingRoomLeavesItAsTheLeaveButtonDoes()
     {
         var ((host, guest), peers) = TeamRoom("Team Deathmatch");
