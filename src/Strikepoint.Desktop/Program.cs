@@ -14,6 +14,8 @@ using Strikepoint.Game.Menus.Settings;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.Services.Boot;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Platform;
@@ -109,10 +111,34 @@ if (options.Server is not null && serviceSettings.PicksFreePorts)
 }
 using var shutdown = new ShutdownSignals();
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
+using var rejoinTickets = new RejoinTicketFile(GameDataFolders.Profile(options.Profile), options.Profile, TimeProvider.System, world.Log);
+RejoinTicket? heldPlace = null;
+if (services.HostsMultiplayer)
+{
+    // The rooms of a game that hosts the multiplayer service stop with it: nothing to come back to.
+    if (File.Exists(rejoinTickets.FilePath)) world.Log.Info("The last run's match stopped with the services it hosted: starting as usual.");
+    rejoinTickets.Forget();
+}
+else
+{
+    world.SetService<IRejoinTicketStore>(rejoinTickets);
+    // A run that was killed mid-match left a way back: the place is held only for seconds, so go straight there.
+    if (options.Practice is null && !options.Join && options.Scene is null) heldPlace = rejoinTickets.ReadLive();
+}
 AdPlayer.Create(world, serviceSettings.Ads);
 if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
 
-if (options.Practice is not null || options.Join)
+if (heldPlace is not null)
+{
+    using (world.Enter())
+    {
+        var rejoin = new GameObject("MatchRejoin");
+        GameObject.DontDestroyOnLoad(rejoin);
+        rejoin.AddComponent<MatchRejoin>().Ticket = heldPlace;
+    }
+    world.Scenes.LoadScene(MenuScene.Name);
+}
+else if (options.Practice is not null || options.Join)
 {
     using (world.Enter())
     {
@@ -158,6 +184,8 @@ shutdown.OnRequest(window.RequestClose);
 window.Run(world);
 
 window.Dispose();
+// Closing the game is leaving the match: the next start begins in the menu.
+rejoinTickets.Forget();
 await services.DisposeAsync();
 world.Log.Info(services.Embedded ? "The game closed and stopped the services it hosted." : "The game closed.");
 return 0;

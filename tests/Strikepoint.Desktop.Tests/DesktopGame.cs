@@ -92,6 +92,13 @@ internal sealed class DesktopGame : IDisposable
         Assert.Equal(0, kill.ExitCode);
     }
 
+    /// <summary>Kills the game at once (SIGKILL on Linux), as a crash or a killed process ends: nothing of it runs after.</summary>
+    public void Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
+
     private void Append(string? line)
     {
         if (line is null) return;

@@ -56,7 +56,7 @@ public sealed class ProtectedRoomTests
     }
 
     [Fact]
-    public void Join_random_never_picks_a_protected_room_and_a_rejoin_needs_the_password_too()
+    public void Join_random_never_picks_a_protected_room_and_a_dropped_guest_rejoins_it()
     {
         using var h = new MultiplayerTestHarness();
         h.CreatedRoom("owner", "R1", Locked);

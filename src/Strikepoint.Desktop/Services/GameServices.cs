@@ -34,6 +34,9 @@ public sealed class GameServices : IAsyncDisposable
 
     public string Host { get; private set; } = "127.0.0.1";
     public bool Embedded => _multiplayer is not null || _cloud is not null;
+
+    /// <summary>True when this game runs the multiplayer service itself: its rooms live and die with it.</summary>
+    public bool HostsMultiplayer => _multiplayer is not null;
     public CloudClient? Cloud { get; private set; }
 
     /// <summary>Folder beside the game that holds the bundles it ships with.</summary>

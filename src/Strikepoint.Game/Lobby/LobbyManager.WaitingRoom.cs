@@ -24,6 +24,14 @@ public sealed partial class LobbyManager
         _playStarted = false;
         Menu?.EndJoiningInfo();
         TakeRoomSelection(room);
+        if (Client.ReturnedToHeldPlace && room.SceneName.Length > 0)
+        {
+            // Back at a place held in a running match: the room's map loads, and the places and
+            // sides handed out at the start stay as they are.
+            _playStarted = true;
+            ShowLoading("Back into the match…");
+            return;
+        }
         var mode = gameData.GetCurrentMode();
         Menu?.ClearMenu();
         // A protected room let us in: its password prompt has done its work.

@@ -105,7 +105,8 @@ public sealed partial class RoomManager : Component
         Environment?.SetActive(true);
         _localPlayer = Client?.LocalPlayer;
         PlayGame();
-        help.SetMyTarget(_localPlayer, SelectedMode);
+        // Back after a drop: the kills counted so far in this match stay.
+        if (!PlayedMatches.IsResumed()) help.SetMyTarget(_localPlayer, SelectedMode);
         StartRoutine(TimerFunc());
         mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
             ? assigned
@@ -144,6 +145,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
+        client.PlayerEntered += OnPlayerEntered;
     }
 
     protected override void OnDisable()
@@ -155,6 +157,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
+        client.PlayerEntered -= OnPlayerEntered;
     }
 
     protected override void Start()
@@ -236,6 +239,12 @@ public sealed partial class RoomManager : Component
     /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>
     public Transform? SpawnPlace() => mySpawnZone >= 0 && mySpawnZone < Locations.Count ? Locations[mySpawnZone] : null;
 
+    private void OnPlayerEntered(Player player)
+    {
+        var who = player.NickName.Length > 0 ? player.NickName : $"Player {player.ActorNumber}";
+        Log.Info(player.Returned ? $"{who} is back in the match." : $"{who} joined the match.");
+    }
+
     private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes) => Rules.OnPlayerPropertiesChanged(target, changes);
 
     /// <summary>When <paramref name="target"/> is the local player, the kill label shows its kill count (any change refreshes it).</summary>
@@ -256,6 +265,7 @@ public sealed partial class RoomManager : Component
             {
                 _ended = true;
                 Rules.OnEnd();
+                if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Ended();
             }
             // Several peers may set "GameOver" for the same end: the match ends once.
             if (Client?.IsMasterClient == true && !_gameOverAnnounced)

@@ -143,10 +143,10 @@ public sealed partial class MultiplayerClient
         UserId = reader.ReadString(_settings.Limits.MaxNameBytes);
         State = ClientState.Connected;
         Connected?.Invoke();
-        if (!_rejoinOnWelcome || _lastRoom is not { } ticket || State != ClientState.Connected) return;
+        if (!_rejoinOnWelcome || _lastRoom is not { } held || State != ClientState.Connected) return;
         _rejoinOnWelcome = false;
-        WriteJoin(ticket.RoomName, ticket.Password, ticket.Token);
-        StartJoin(ticket.Password);
+        WriteJoin(held.Ticket.RoomName, held.Password, held.Ticket.Token);
+        StartJoin(held.Password, withToken: true);
     }
 
     private void OnRoomList(ref PacketReader reader, WireLimits limits)
@@ -200,8 +200,10 @@ public sealed partial class MultiplayerClient
         }
         CurrentRoom = room;
         LocalPlayer = room.GetPlayer(localActor);
-        _lastRoom = new RejoinTicket(room.Name, token, _joiningPassword);
+        _lastRoom = new HeldRoom(new RejoinTicket(CurrentRegion ?? "", room.Name, UserId, token, room.PlayerTtlMs), _joiningPassword);
         _joiningPassword = null;
+        ReturnedToHeldPlace = _joiningWithToken;
+        _joiningWithToken = false;
         _nextStreamAt = _time.Now;
         State = ClientState.InRoom;
         var sceneAtJoin = room.SceneName;
@@ -218,6 +220,7 @@ public sealed partial class MultiplayerClient
         var refusal = ReadRefusal(ref reader);
         State = _stateBeforeJoin;
         _joiningPassword = null;
+        _joiningWithToken = false;
         if (refusal.Code is ErrorCode.RejoinNotPossible or ErrorCode.RoomNotFound) _lastRoom = null;
         _log.Write(ServiceLogLevel.Info, "client.join_failed", ("request", request.ToString()), ("code", refusal.Code.ToString()));
         var handler = request switch
@@ -234,10 +237,11 @@ public sealed partial class MultiplayerClient
         var actor = reader.ReadInt();
         var nickName = reader.ReadString(limits.MaxNameBytes);
         var properties = WireValues.ReadTable(ref reader, limits, _propertyKeys);
-        reader.ReadBool();
+        var returned = reader.ReadBool();
         var player = room.GetPlayer(actor) ?? new Player(room, actor, nickName, false);
         player.NickName = nickName;
         player.IsInactive = false;
+        player.Returned = returned;
         player.Properties.Clear();
         player.Properties.Apply(properties);
         room.AddPlayer(player);

@@ -34,9 +34,10 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
     private IClientTransport? _transport;
     private ClientState _stateBeforeJoin;
-    private RejoinTicket? _lastRoom;
+    private HeldRoom? _lastRoom;
     private bool _rejoinOnWelcome;
     private string? _joiningPassword;
+    private bool _joiningWithToken;
     private int _nextObject;
     private int _nextRequest;
     private double _nextStreamAt;
@@ -71,6 +72,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     public Room? CurrentRoom { get; private set; }
 
     public Player? LocalPlayer { get; private set; }
+
+    /// <summary>True when this peer entered its current room by taking back a place it held there.</summary>
+    public bool ReturnedToHeldPlace { get; private set; }
 
     public bool IsMasterClient => LocalPlayer is { IsMasterClient: true };
 
@@ -190,6 +194,26 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     {
         if (_lastRoom is null || State != ClientState.Disconnected || !Reconnect()) return false;
         _rejoinOnWelcome = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The place this client holds in its current or last room, for a rejoin; null when it left for
+    /// good or the server refused to give the place back.
+    /// </summary>
+    public RejoinTicket? HeldPlace => _lastRoom?.Ticket;
+
+    /// <summary>
+    /// Takes back a place held in a room with a ticket kept from an earlier connection (an earlier run
+    /// of the game, even): the server gives it only to the ticket's user, so set <see cref="UserId"/>
+    /// to the ticket's before connecting. A protected room needs no password for it.
+    /// </summary>
+    public bool RejoinRoom(RejoinTicket ticket)
+    {
+        if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, ticket.RoomName, null)) return false;
+        WriteJoin(ticket.RoomName, null, ticket.Token);
+        if (!StartJoin(null, withToken: true)) return false;
+        _lastRoom = new HeldRoom(ticket, null);
         return true;
     }
 
@@ -442,11 +466,12 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     private bool CanJoin() => State is ClientState.Connected or ClientState.InLobby;
 
-    private bool StartJoin(string? password)
+    private bool StartJoin(string? password, bool withToken = false)
     {
         if (!Send()) return false;
         _stateBeforeJoin = State;
         _joiningPassword = password;
+        _joiningWithToken = withToken;
         State = ClientState.JoiningRoom;
         return true;
     }
@@ -607,6 +632,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         Voice.OnRoomLeft();
         CurrentRoom = null;
         LocalPlayer = null;
+        ReturnedToHeldPlace = false;
         foreach (var networkObject in _objects.Values.ToList())
         {
             if (!networkObject.IsSceneObject) _objects.Remove(networkObject.ViewId);
@@ -615,5 +641,5 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         _nextObject = 0;
     }
 
-    private sealed record RejoinTicket(string RoomName, string Token, string? Password);
+    private sealed record HeldRoom(RejoinTicket Ticket, string? Password);
 }

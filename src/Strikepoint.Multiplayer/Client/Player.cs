@@ -25,6 +25,9 @@ public sealed class Player
     /// <summary>True while the player's place is held after an inactive leave or a dropped connection.</summary>
     public bool IsInactive { get; internal set; }
 
+    /// <summary>True when the player's latest entry took back the place it held (a rejoin), not a new one.</summary>
+    public bool Returned { get; internal set; }
+
     public bool IsMasterClient => Room.MasterActor == ActorNumber;
 
     /// <summary>The local copy of the player's properties; change them through the client, not here.</summary>

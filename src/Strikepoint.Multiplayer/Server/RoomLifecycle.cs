@@ -63,15 +63,12 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{name}\" does not exist");
             return;
         }
-        if (room.IsProtected && !room.Password!.Matches(password))
-        {
-            Fail(connection, OpCode.JoinRoom, ErrorCode.PasswordMismatch, "Password does not match");
-            return;
-        }
         if (rejoinToken.Length > 0)
         {
+            // The token was handed only to a player who got in (past the password, if any), and it
+            // counts only for the same user: a token alone, seen by someone else, takes no place.
             var held = room.Members.Values.FirstOrDefault(m => TokensEqual(m.RejoinToken, rejoinToken));
-            if (held is null)
+            if (held is null || !string.Equals(held.UserId, connection.UserId, StringComparison.Ordinal))
             {
                 Fail(connection, OpCode.JoinRoom, ErrorCode.RejoinNotPossible, "No place is held for you in this room any more");
                 return;
@@ -86,6 +83,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
                 kick(stale, ErrorCode.InvalidOperation, "Your place was taken over by a newer connection");
             }
             Enter(connection, room, held, created: false);
+            return;
+        }
+        if (room.IsProtected && !room.Password!.Matches(password))
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.PasswordMismatch, "Password does not match");
             return;
         }
         if (!room.IsOpen)
@@ -190,7 +192,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created)
     {
         lobby.Forget(connection);
-        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId);
         var returned = held is not null;
         member.NickName = connection.NickName;
         member.Connection = connection;

@@ -3,10 +3,13 @@ using Strikepoint.Multiplayer.Protocol;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>A player's place in a room; survives an inactive leave until its time-to-live ends.</summary>
-internal sealed class RoomMember(int actor, string rejoinToken)
+internal sealed class RoomMember(int actor, string rejoinToken, string userId)
 {
     public int Actor { get; } = actor;
     public string RejoinToken { get; } = rejoinToken;
+
+    /// <summary>The user who took the place; only that user may take it back with the token.</summary>
+    public string UserId { get; } = userId;
     public string NickName { get; set; } = "";
     public PropertyTable Properties { get; } = new();
     public ServerConnection? Connection { get; set; }

@@ -5,13 +5,15 @@ namespace Strikepoint.Desktop.Tests.EndToEnd;
 /// against services at the given ports: the first makes a password-protected team deathmatch
 /// room from the menus, the second (--profile second) finds it in the list and joins with the
 /// password, they chat in the waiting room, the host starts with bots filling the sides, they chat
-/// in the match, and both fight until the (shortened) match ends and reach the summary.
+/// in the match, and both fight until the (shortened) match ends and reach the summary. With
+/// <c>dropGuest</c> the second player's process is killed early in the match and started again
+/// (same --profile): it goes straight back to its place in the same match, and the host sees it return.
 /// </summary>
 internal static class TwoPlayerWalk
 {
     private static readonly TimeSpan s_step = TimeSpan.FromSeconds(60);
 
-    public static async Task PlayAsync(string folder, IReadOnlyDictionary<string, string> ports)
+    public static async Task PlayAsync(string folder, IReadOnlyDictionary<string, string> ports, bool dropGuest = false)
     {
         using var hostDisplay = VirtualDisplay.Start();
         using var guestDisplay = VirtualDisplay.Start();
@@ -20,8 +22,22 @@ internal static class TwoPlayerWalk
         var host = new WindowPilot(hostDisplay, shots, $"{prefix}-host");
         var guest = new WindowPilot(guestDisplay, shots, $"{prefix}-guest");
         using var hostGame = DesktopGame.Start(Path.Combine(folder, "host"), Environment(hostDisplay, ports), "--server", "127.0.0.1", "--kill-target", "6");
-        using var guestGame = DesktopGame.Start(Path.Combine(folder, "guest"), Environment(guestDisplay, ports), "--server", "127.0.0.1", "--kill-target", "6", "--profile", "second");
+        string[] guestArgs = ["--server", "127.0.0.1", "--kill-target", "6", "--profile", "second"];
+        DesktopGame StartGuest() => DesktopGame.Start(Path.Combine(folder, "guest"), Environment(guestDisplay, ports), guestArgs);
+        List<DesktopGame> guestRuns = [StartGuest()];
+        try
+        {
+            await WalkAsync(host, guest, hostGame, guestRuns, dropGuest ? StartGuest : null);
+        }
+        finally
+        {
+            foreach (var run in guestRuns) run.Dispose();
+        }
+    }
 
+    private static async Task WalkAsync(WindowPilot host, WindowPilot guest, DesktopGame hostGame, List<DesktopGame> guestRuns, Func<DesktopGame>? restartGuest)
+    {
+        var guestGame = guestRuns[0];
         foreach (var (pilot, name) in new[] { (host, "Host"), (guest, "Guest") })
         {
             // The second player's logos may have run their course while the first one typed a name.
@@ -63,6 +79,21 @@ internal static class TwoPlayerWalk
         host.Type("good luck");
         host.Press("Return");
         guest.WaitFor("match-chat", s => Screens.ChatInk(s, inMatch: true) > quiet + 0.002, s_step);
+
+        if (restartGuest is not null)
+        {
+            // Killed as a crash kills: nothing of the process says goodbye. The place is held for
+            // seconds only, so the next start goes straight back (no logos, no menu to walk).
+            guestGame.Kill();
+            guest.Keep("killed");
+            Assert.DoesNotContain("Exception", guestGame.Output, StringComparison.Ordinal);
+            guestGame = restartGuest();
+            guestRuns.Add(guestGame);
+            guestGame.WaitForOutput("Going back into the match in room", s_step);
+            guest.WaitFor("back-in-match", Screens.InMatch, s_step);
+            guestGame.WaitForOutput("Back in room", TimeSpan.Zero);
+            hostGame.WaitForOutput("Guest is back in the match.", s_step);
+        }
 
         await Task.WhenAll(
             Task.Run(() => MatchPlay.FightUntilTheEnd(host, hostGame, TimeSpan.FromMinutes(6))),

@@ -13,7 +13,7 @@ public sealed class TwoPlayersEndToEndTests : IAsyncLifetime
     private CloudHost? _cloud;
 
     [EndToEndFact]
-    public async Task Two_players_meet_in_a_protected_room_chat_play_team_deathmatch_with_bots_and_both_reach_the_summary()
+    public async Task Two_players_meet_in_a_protected_room_chat_play_team_deathmatch_with_bots_one_comes_back_after_a_kill_and_both_reach_the_summary()
     {
         _multiplayer = new MultiplayerServerHost(new MultiplayerSettings
         {
@@ -26,7 +26,7 @@ public sealed class TwoPlayersEndToEndTests : IAsyncLifetime
             ["STRIKEPOINT_GAME_PORT"] = $"{_multiplayer.GamePort}",
             ["STRIKEPOINT_CHAT_PORT"] = $"{_multiplayer.ChatPort}",
             ["STRIKEPOINT_CLOUD_PORT"] = $"{_cloud.BaseAddress.Port}",
-        });
+        }, dropGuest: true);
     }
 
     public Task InitializeAsync() => Task.CompletedTask;

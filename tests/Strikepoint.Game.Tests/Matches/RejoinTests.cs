@@ -1,4 +1,8 @@
+using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Services.Notifications;
+using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.Networking;
 using Strikepoint.Game.Platform.Simulation;
@@ -22,6 +26,7 @@ public sealed class RejoinTests : IDisposable
         DropAndRejoin();
 
         Assert.Equal(2, Dropped.Client.LocalPlayer!.Properties[PlayerProperties.SpawnPoint]);
+        Assert.Equal(1, StatsOf(Dropped).myProperties.kills); // the kill before the drop still counts
         AssertNear(Manager(Dropped).SpawnPlace()!.position, CharacterOf(Dropped).transform.position);
         Assert.True(Manager(Killer).isMatchStarted);
         Assert.All(_match.Players.Take(2), p => Assert.Equal(3, p.World.FindObjectsOfType<NetPlayerManager>().Count()));
@@ -49,10 +54,88 @@ public sealed class RejoinTests : IDisposable
         Assert.All(_match.Players, p => Assert.True(InMenu(p), $"{p.NickName} stays in the menu"));
     }
 
+    [Fact]
+    public void A_game_killed_mid_match_comes_back_on_its_next_start_with_its_kept_ticket_at_its_place()
+    {
+        var kept = new KeptTickets();
+        _match.Gather("Free For All", 3);
+        Dropped.World.SetService<IRejoinTicketStore>(kept);
+        _match.Start();
+        _match.Sim.Require(() => _match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == 3), "every character on every peer", 8);
+        var ticket = Assert.IsType<RejoinTicket>(kept.Ticket);
+        Assert.Equal((MatchSimulation.RoomName, 3), (ticket.RoomName, Dropped.Client.LocalPlayer!.ActorNumber));
+        Shoot(_match, Dropped, _match.Players[1], "Body");
+        _match.Sim.Require(() => StatsOf(Dropped).myProperties.kills == 1, "a kill before the crash");
+
+        _match.Sim.Drop(Dropped); // the process is gone; what it kept is all the next start has
+        var next = _match.Sim.AddPeer(Dropped.NickName);
+        var returned = new KeptTickets();
+        next.World.SetService<IRejoinTicketStore>(returned);
+        next.In(() =>
+        {
+            var rejoin = new GameObject("MatchRejoin");
+            GameObject.DontDestroyOnLoad(rejoin);
+            rejoin.AddComponent<MatchRejoin>().Ticket = ticket;
+        });
+        _match.Sim.Require(() => ManagerOf(next)?.LocalCharacter is not null, "back in the match and spawned", 15);
+
+        Assert.Equal(3, next.Client.LocalPlayer!.ActorNumber);
+        Assert.Equal(2, next.Client.LocalPlayer.Properties[PlayerProperties.SpawnPoint]);
+        AssertNear(Manager(next).SpawnPlace()!.position, CharacterOf(next).transform.position);
+        Assert.Equal(0, next.World.Preferences.GetInt(Keys.ALLTIME_MATCHES)); // the run that was killed counted it
+        var id = CharacterOf(next).GetComponent<NetworkView>()!.ViewId;
+        _match.Sim.Require(() => Killer.Network.Find(id) is not null && Killer.World.FindObjectsOfType<NetPlayerManager>().Count() == 3,
+            "the others see its new character, and not the old one beside it");
+        Assert.Equal(ticket, returned.Ticket);
+        Assert.Equal((1, 1), (StatsOf(next).myProperties.kills, Killer.Client.CurrentRoom!.GetPlayer(3)!.Properties.Get(KillKeyOf(next), 0)));
+
+        Killer.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        _match.Sim.Require(() => returned.Ticket is null, "the ticket dropped when the match ends");
+    }
+
+    [Theory]
+    [InlineData(false, MatchRejoin.Refused)]
+    [InlineData(true, MatchRejoin.MatchEnded)]
+    public void A_kept_ticket_that_leads_nowhere_leaves_the_game_in_the_menu_saying_why(bool matchOver, string told)
+    {
+        _match.Gather("Free For All", 3).Start();
+        var ticket = Dropped.Client.HeldPlace!;
+        if (matchOver)
+        {
+            _match.Sim.Drop(Dropped);
+            Killer.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+            _match.Sim.Run(0.5);
+        }
+        else ticket = ticket with { UserId = "someone-else" };
+        var next = _match.Sim.AddPeer("late");
+        var kept = new KeptTickets { Ticket = ticket };
+        next.World.SetService<IRejoinTicketStore>(kept);
+        next.In(() => new GameObject("MatchRejoin").AddComponent<MatchRejoin>().Ticket = ticket);
+
+        _match.Sim.Require(() => kept.Ticket is null && next.Client.State == ClientState.Connected, "the ticket dropped, the game in the lobby");
+        _match.Sim.Run(4);
+        Assert.False(next.Client.InRoom);
+        Assert.Null(ManagerOf(next)); // no map of a match it is not in
+        Assert.StartsWith(told, next.World.GetService<PlayerNotice>()?.Text);
+    }
+
+    private static string KillKeyOf(SimulatedPeer peer) => peer.In(() => KillCountKey.ForCurrentMode(peer.World.GetService<Strikepoint.Game.GameData.GameData>()!))!;
+
+    private sealed class KeptTickets : IRejoinTicketStore
+    {
+        public RejoinTicket? Ticket { get; set; }
+
+        public void Keep(RejoinTicket ticket) => Ticket = ticket;
+
+        public void Forget() => Ticket = null;
+    }
+
     private void DropAndRejoin()
     {
         _match.Gather("Free For All", 3).Start();
         _match.Sim.Require(() => _match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == 3), "every character on every peer", 8);
+        Shoot(_match, Dropped, _match.Players[1], "Body");
+        _match.Sim.Require(() => StatsOf(Dropped).myProperties.kills == 1, "a kill before the drop");
         var before = Manager(Dropped);
         Dropped.Client.Disconnect();
         _match.Sim.Require(() => Dropped.Client.InRoom && ManagerOf(Dropped) is { } m && m != before && m.LocalCharacter is not null, "the peer back and spawned", 15);

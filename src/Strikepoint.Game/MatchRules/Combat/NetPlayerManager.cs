@@ -79,8 +79,29 @@ public sealed class NetPlayerManager : Component, INetworkStream
         respawn = GetComponent<vRespawner>();
         if (respawn is not null) respawn.RespawnHook = OnRespawn;
         deaths = PlayerLocalData.GetIntValue(Keys.DEATHS);
-        if (IsMine) PublishZeroedStatistics();
+        if (IsMine && PlayedMatches.IsResumed()) TakeBackStatistics();
+        else if (IsMine) PublishZeroedStatistics();
         ControlInventoryItem();
+    }
+
+    /// <summary>
+    /// Back in a match after a drop: the room kept this player's kills, deaths and head shots, and
+    /// counting goes on from them.
+    /// </summary>
+    private void TakeBackStatistics()
+    {
+        var kept = Client?.LocalPlayer?.Properties;
+        myProperties.deaths = kept?.Get(PlayerProperties.Death, 0) ?? 0;
+        myProperties.headshot = kept?.Get(PlayerProperties.Headshot, 0) ?? 0;
+        myProperties.kills = KillKey is { } key ? kept?.Get(key, 0) ?? 0 : 0;
+        var latest = PlayerLocalData.CurrentMatchDataOfLocalPlayer;
+        (latest.kills, latest.deaths, latest.headshot) = (myProperties.kills, myProperties.deaths, myProperties.headshot);
+        Client?.SetLocalPlayerProperties(new Dictionary<string, object?>
+        {
+            [PlayerProperties.Level] = PlayerLocalData.playerLevel,
+            [PlayerProperties.AvatarID] = PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID),
+        });
+        Log.Info($"Back in the match with {myProperties.kills} kills and {myProperties.deaths} deaths.");
     }
 
     private void PublishZeroedStatistics()
