@@ -76,7 +76,13 @@ public sealed class NetworkService : IWorldSystem, IDisposable
     private GameObject? Bind(NetworkObject? networkObject)
     {
         if (networkObject is null) return null;
-        if (Reuse(networkObject) is { } kept) return kept;
+        return Reuse(networkObject) ?? Build(networkObject);
+    }
+
+    // Apart from Bind: the callback's closure is made where what it captures is declared, which
+    // would be on every bind, kept objects included.
+    private GameObject? Build(NetworkObject networkObject)
+    {
         var go = _world.Templates.Instantiate(networkObject.TemplateName, networkObject.Position, networkObject.Rotation,
             beforeActivate: built => Attach(built, networkObject));
         if (go is null) _world.Log.Error($"Networked object {networkObject} has no template here.");

@@ -139,7 +139,13 @@ public sealed class NetworkView : Component
         if (_calls is not null) return;
         _calls = RemoteCallsOf();
         var streams = gameObject.GetComponents<INetworkStream>().ToArray();
-        if (streams.Length == 0) return;
+        if (streams.Length > 0) BuildStreams(streams);
+    }
+
+    // Apart from Prime: callbacks that capture the streams make their closure where the streams
+    // are declared, and a bound view passes through Prime on every bind.
+    private void BuildStreams(INetworkStream[] streams)
+    {
         _write = writer => { foreach (var s in streams) if (s is Component { IsDestroyed: false }) s.OnStreamWrite(writer); };
         _read = reader =>
         {
