@@ -165,4 +165,26 @@ public sealed class WaitingRoomTests
         peers.Sim.Run(61);
         Assert.Equal(0, hostChat.ShownCount);
     }
+
+    [Fact]
+    public void WhenTheMatchEndsItsChatLeavesTheScreen()
+    {
+        var ((host, guest), peers) = TeamRoom("Team Deathmatch");
+        using var _ = peers;
+        var hostChat = host.In(() => ChatManager.instance!);
+        var guestChat = guest.In(() => ChatManager.instance!);
+        peers.Sim.Require(() => hostChat.ShownCount == 2 && guestChat.ShownCount >= 1, "both announced");
+        peers.Sim.Run(0.5);
+        var onGuest = guestChat.ShownCount;
+        host.In(() => hostChat.message!.text = "half a line");
+
+        host.In(hostChat.EndOfMatch);
+        guest.In(() => guestChat.message!.text = "gg");
+        guest.In(guestChat.SendMessage);
+        peers.Sim.Require(() => guestChat.ShownCount == onGuest + 1, "the line on the sender");
+        peers.Sim.Run(0.5);
+        Assert.Equal(0, hostChat.ShownCount);
+        Assert.False(hostChat.panel!.activeSelf);
+        Assert.Equal("", hostChat.message!.text);
+    }
 }
