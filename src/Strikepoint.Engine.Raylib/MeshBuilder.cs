@@ -70,24 +70,82 @@ internal sealed unsafe class MeshBuilder
         return (centre, radius);
     }
 
-    /// <summary>The gathered triangles as a mesh on the graphics side (the caller unloads it).</summary>
+    /// <summary>
+    /// A cylinder standing on the origin, 1 high and <paramref name="radius"/> across, with its
+    /// caps: straight sides need no rings between the caps, and a software renderer pays for each
+    /// vertex it shades.
+    /// </summary>
+    public void AddCylinder(float radius, int slices, Raylib_cs.Color color)
+    {
+        for (var i = 0; i < slices; i++)
+        {
+            var (a, b) = (Around(i, slices), Around(i + 1, slices));
+            Vector3 a0 = a * radius, b0 = b * radius, a1 = a0 + Vector3.UnitY, b1 = b0 + Vector3.UnitY;
+            AddTriangle(a0, b0, a1, a, b, a, color);
+            AddTriangle(b0, b1, a1, b, b, a, color);
+        }
+        AddDisc(radius, 1, slices, color, up: true);
+        AddDisc(radius, 0, slices, color, up: false);
+    }
+
+    /// <summary>A flat disc at height <paramref name="y"/>, facing up or down.</summary>
+    public void AddDisc(float radius, float y, int slices, Raylib_cs.Color color, bool up = true)
+    {
+        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+        var centre = new Vector3(0, y, 0);
+        for (var i = 0; i < slices; i++)
+            AddTriangle(centre, centre + Around(i, slices) * radius, centre + Around(i + 1, slices) * radius, normal, normal, normal, color);
+    }
+
+    private static Vector3 Around(int step, int steps)
+    {
+        var (sin, cos) = MathF.SinCos(step * 2 * MathF.PI / steps);
+        return new Vector3(cos, 0, sin);
+    }
+
+    /// <summary>
+    /// The gathered triangles as a mesh on the graphics side (the caller unloads it): corners that
+    /// are the same point, normal and colour share one vertex, so each is shaded once.
+    /// </summary>
     public Mesh Upload()
     {
-        var mesh = new Mesh(_positions.Count, _positions.Count / 3);
+        var shared = new Dictionary<(Vector3, Vector3, uint), int>();
+        var corners = new int[_positions.Count];
+        var unique = new List<int>();
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            var c = _colors[i];
+            var key = (_positions[i], _normals[i], (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+            if (!shared.TryGetValue(key, out var at))
+            {
+                at = unique.Count;
+                shared[key] = at;
+                unique.Add(i);
+            }
+            corners[i] = at;
+        }
+        var indexed = unique.Count <= ushort.MaxValue;
+        var mesh = new Mesh(indexed ? unique.Count : _positions.Count, _positions.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocTexCoords();
-        for (var i = 0; i < _positions.Count; i++)
+        for (var v = 0; v < mesh.VertexCount; v++)
         {
-            Write(mesh.Vertices, i, _positions[i]);
-            Write(mesh.Normals, i, _normals[i]);
-            mesh.Colors[i * 4] = _colors[i].R;
-            mesh.Colors[i * 4 + 1] = _colors[i].G;
-            mesh.Colors[i * 4 + 2] = _colors[i].B;
-            mesh.Colors[i * 4 + 3] = _colors[i].A;
-            mesh.TexCoords[i * 2] = 0;
-            mesh.TexCoords[i * 2 + 1] = 0;
+            var i = indexed ? unique[v] : v;
+            Write(mesh.Vertices, v, _positions[i]);
+            Write(mesh.Normals, v, _normals[i]);
+            mesh.Colors[v * 4] = _colors[i].R;
+            mesh.Colors[v * 4 + 1] = _colors[i].G;
+            mesh.Colors[v * 4 + 2] = _colors[i].B;
+            mesh.Colors[v * 4 + 3] = _colors[i].A;
+            mesh.TexCoords[v * 2] = 0;
+            mesh.TexCoords[v * 2 + 1] = 0;
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            for (var i = 0; i < corners.Length; i++) mesh.Indices[i] = (ushort)corners[i];
         }
         R.UploadMesh(ref mesh, false);
         return mesh;

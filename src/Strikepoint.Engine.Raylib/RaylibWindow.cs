@@ -309,11 +309,14 @@ public sealed class RaylibWindow : IDisposable
             var keys = input.KeysDown;
             if (keys.Contains(KeyCode.Backspace)) router.Backspace();
             if (keys.Contains(KeyCode.Return)) router.Submit();
-            if (keys.Contains(KeyCode.Tab)) router.MoveFocus(backwards: input.Shift);
-            if (keys.Contains(KeyCode.UpArrow)) router.MoveFocus(new Vector2(0, -1));
-            if (keys.Contains(KeyCode.DownArrow)) router.MoveFocus(new Vector2(0, 1));
-            if (keys.Contains(KeyCode.LeftArrow)) router.MoveFocus(new Vector2(-1, 0));
-            if (keys.Contains(KeyCode.RightArrow)) router.MoveFocus(new Vector2(1, 0));
+            // With the pointer captured for mouse look, Tab and the arrows are the game's keys
+            // (Tab holds the score board up), not a walk through the controls on the screen.
+            var playing = world.Pointer.IsCaptured;
+            if (!playing && keys.Contains(KeyCode.Tab)) router.MoveFocus(backwards: input.Shift);
+            if (!playing && keys.Contains(KeyCode.UpArrow)) router.MoveFocus(new Vector2(0, -1));
+            if (!playing && keys.Contains(KeyCode.DownArrow)) router.MoveFocus(new Vector2(0, 1));
+            if (!playing && keys.Contains(KeyCode.LeftArrow)) router.MoveFocus(new Vector2(-1, 0));
+            if (!playing && keys.Contains(KeyCode.RightArrow)) router.MoveFocus(new Vector2(1, 0));
             if (!input.Held && pointer != _lastPointer && !R.IsCursorHidden()) router.Hover(pointer);
         }
         _lastPointer = pointer;

@@ -11,6 +11,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly ShapeMeshes _meshes = new();
     private readonly StaticBatch _static = new();
+    private bool _firstPerson;
 
     private static readonly Rendering.Color NoCamera = new(0.06f, 0.07f, 0.09f);
 
@@ -37,13 +38,20 @@ internal sealed class SceneRenderer : IDisposable
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         var shapes = world.ComponentsOfType<ShapeRenderer>();
+        SetClipPlanes(camera);
         R.BeginMode3D(view);
         _meshes.SetLightingDetail(lightingDetail);
         var frustum = camera.orthographic ? (ViewCone?)null : new ViewCone(t.position, t.forward, t.up, camera.fieldOfView, height > 0 ? (float)width / height : 1f);
         _static.Refresh(shapes, light, _meshes);
         _static.Draw(_meshes, view.Position, drawDistance, frustum);
+        _firstPerson = camera.isFirstPerson;
         var overlays = DrawShapes(shapes, view.Position, drawDistance, light, frustum, viewModel: false);
-        if (lightingDetail >= RenderSettings.LightingHigh) DrawContactShadows(shapes, view.Position, drawDistance);
+        _meshes.FlushShapes();
+        if (lightingDetail >= RenderSettings.LightingHigh)
+        {
+            DrawContactShadows(shapes, view.Position, drawDistance);
+            _meshes.FlushShadows();
+        }
         R.EndMode3D();
         if (overlays == 0) return;
         // The first-person weapon over everything: the scene's depth is cleared (colour kept).
@@ -53,7 +61,19 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
         R.BeginMode3D(view);
         DrawShapes(shapes, view.Position, drawDistance, light, frustum: null, viewModel: true);
+        _meshes.FlushShapes();
         R.EndMode3D();
+    }
+
+    // The camera's own near and far planes (the library's defaults otherwise): a near plane short
+    // enough for eyes a capsule's radius from a wall, and no more depth range than the view needs.
+    private static void SetClipPlanes(Camera camera)
+    {
+        var near = camera.nearClipPlane;
+        var far = camera.farClipPlane;
+        if (!(near > 0) || !(far > near * 2) || !float.IsFinite(far)) return;
+        if (Math.Abs(Rlgl.GetCullDistanceNear() - near) < 1e-6 && Math.Abs(Rlgl.GetCullDistanceFar() - far) < 1e-3) return;
+        Rlgl.SetClipPlanes(near, far);
     }
 
     // Draws the shapes of one pass; gives how many shapes belong to the view-model pass.
@@ -63,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
+            if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible || _firstPerson && shape.hiddenInFirstPerson) continue;
             if ((shape.gameObject.layer == RenderLayers.ViewModel) != viewModel)
             {
                 overlays++;
@@ -73,7 +93,8 @@ internal sealed class SceneRenderer : IDisposable
             var m = shape.transform.LocalToWorld;
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, eye) > drawDistance * drawDistance) continue;
             if (frustum is { } cone && !cone.MaySee(m, shape.shape == PrimitiveShape.Capsule ? 2f : 1f)) continue;
-            _meshes.Draw(shape.shape, m, StaticBatch.Lit(shape.color, light).ToRaylib());
+            var c = shape.material is { color: var tint } ? new Rendering.Color(shape.color.r * tint.r, shape.color.g * tint.g, shape.color.b * tint.b, shape.color.a * tint.a) : shape.color;
+            _meshes.Draw(shape.shape, m, StaticBatch.Lit(c, light).ToRaylib(), shape.material);
         }
         return overlays;
     }
@@ -84,7 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!shape.castsShadow || shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible) continue;
+            if (!shape.castsShadow || shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible || _firstPerson && shape.hiddenInFirstPerson) continue;
             var centre = shape.transform.position;
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(centre, eye) > drawDistance * drawDistance) continue;
             var feet = shape.transform.parent?.position.Y ?? centre.Y - shape.transform.lossyScale.Y;

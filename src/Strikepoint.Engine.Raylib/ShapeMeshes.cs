@@ -6,9 +6,9 @@ using R = Raylib_cs.Raylib;
 namespace Strikepoint.Engine.Raylib;
 
 /// <summary>
-/// One unit mesh per primitive, centred on the origin, drawn with a simple sun-lit shader; the
-/// merged static meshes with the same light and their colour per vertex; capsules and contact
-/// shadows flat, as meshes made once.
+/// One unit mesh per primitive, centred on the origin, lit by a simple sun shader; capsules and
+/// contact shadows flat. A frame's moving shapes are gathered into a few buffers and drawn in a
+/// few calls, coloured per vertex like the merged static meshes.
 /// </summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
@@ -19,14 +19,17 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform int lightingDetail;
         out vec3 fragNormal;
         out float vertexLit;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vertexLit = lightingDetail == 0 ? max(dot(fragNormal, normalize(vec3(0.3, 1.0, -0.55))), 0.0) : 0.0;
             fragColor = vertexColor;
@@ -39,14 +42,25 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         in vec3 fragNormal;
         in float vertexLit;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
         uniform int lightingDetail;
+        uniform int surface;
+        uniform vec2 uvScale;
+        uniform vec2 uvOffset;
         out vec4 finalColor;
         void main()
         {
             vec3 sun = normalize(vec3(0.3, 1.0, -0.55));
             float lit = lightingDetail == 0 ? vertexLit : max(dot(normalize(fragNormal), sun), 0.0);
             vec4 base = COLOR;
+            if (surface == 1)
+            {
+                // Soft bands along the texture's first axis, a little wavy along the second.
+                vec2 uv = fragTexCoord * uvScale + uvOffset;
+                float band = 0.5 + 0.5 * sin(6.2831853 * uv.x + 1.2 * sin(6.2831853 * uv.y));
+                base.rgb *= 0.78 + 0.44 * band;
+            }
             finalColor = vec4(base.rgb * (0.5 + 0.5 * lit), base.a);
         }
         """;
@@ -54,7 +68,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int ShadowSlices = 20;
 
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
-    private readonly CapsuleMeshes _capsules = new();
+    private readonly CapsuleMesh _capsule = new();
+    private readonly DynamicBatch _litShapes = new();
+    private readonly DynamicBatch _flatShapes = new();
+    private readonly DynamicBatch _shadows = new();
+    // See-through shapes are drawn alone after the solid ones, so what lies behind them shows.
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 Model, Raylib_cs.Color Color)> _seeThrough = [];
+    // Shapes with a moving banded surface need the plain shader's surface uniforms: drawn alone too.
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 Model, Raylib_cs.Color Color, SurfaceMaterial Surface)> _banded = [];
     private readonly Mesh _shadowDisc;
     private Material _material;
     private Material _mergedMaterial;
@@ -62,20 +83,29 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly bool _lit;
     private readonly int _detailLocation = -1;
     private readonly int _mergedDetailLocation = -1;
+    private readonly int _surfaceLocation = -1, _scaleLocation = -1, _offsetLocation = -1;
+    private bool _surfaceOn;
     private int _detail = -1;
 
     public ShapeMeshes()
     {
         _meshes[PrimitiveShape.Cube] = R.GenMeshCube(1, 1, 1);
-        _meshes[PrimitiveShape.Sphere] = R.GenMeshSphere(0.5f, 16, 16);
-        _meshes[PrimitiveShape.Cylinder] = R.GenMeshCylinder(0.5f, 1, 16);
+        // The generated sphere repeats each vertex for every triangle at it: shared, each is shaded once.
+        var sphere = R.GenMeshSphere(0.5f, 16, 16);
+        var shared = new MeshBuilder();
+        shared.Append(sphere, Matrix4x4.Identity, Raylib_cs.Color.White);
+        R.UnloadMesh(sphere);
+        _meshes[PrimitiveShape.Sphere] = shared.Upload();
+        var cylinder = new MeshBuilder();
+        cylinder.AddCylinder(0.5f, 16, Raylib_cs.Color.White);
+        _meshes[PrimitiveShape.Cylinder] = cylinder.Upload();
         _meshes[PrimitiveShape.Plane] = R.GenMeshPlane(1, 1, 1, 1);
-        // A cylinder of radius 1 and height 1 standing on the origin, in white: the flat material colours it.
-        var disc = R.GenMeshCylinder(1, 1, ShadowSlices);
-        var builder = new MeshBuilder();
-        builder.Append(disc, Matrix4x4.Identity, Raylib_cs.Color.White);
-        R.UnloadMesh(disc);
-        _shadowDisc = builder.Upload();
+        // A contact shadow of radius 1: a faint disc and a darker one inside, a little higher
+        // (its height is scaled by a hundredth when drawn, as the old disc's top); black in the vertices.
+        var shadow = new MeshBuilder();
+        shadow.AddDisc(1, 1, ShadowSlices, new Raylib_cs.Color(0, 0, 0, 70));
+        shadow.AddDisc(0.65f, 1.2f, ShadowSlices, new Raylib_cs.Color(0, 0, 0, 50));
+        _shadowDisc = shadow.Upload();
         _flatMaterial = R.LoadMaterialDefault();
         _material = R.LoadMaterialDefault();
         _mergedMaterial = R.LoadMaterialDefault();
@@ -87,6 +117,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _mergedMaterial.Shader = merged;
         _detailLocation = R.GetShaderLocation(shader, "lightingDetail");
         _mergedDetailLocation = R.GetShaderLocation(merged, "lightingDetail");
+        _surfaceLocation = R.GetShaderLocation(shader, "surface");
+        _scaleLocation = R.GetShaderLocation(shader, "uvScale");
+        _offsetLocation = R.GetShaderLocation(shader, "uvOffset");
+        if (_surfaceLocation >= 0) R.SetShaderValue(shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>Meshes drawn since the count was last reset (a frame's, for the window's costs).</summary>
@@ -101,24 +135,88 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         if (_mergedDetailLocation >= 0) R.SetShaderValue(_mergedMaterial.Shader, _mergedDetailLocation, detail, ShaderUniformDataType.Int);
     }
 
-    /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow.</summary>
+    /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow (drawn by <see cref="FlushShadows"/>).</summary>
     public void DrawContactShadow(Vector3 centre, float radius)
     {
-        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), new Raylib_cs.Color(0, 0, 0, 70));
-        var inner = radius * 0.65f;
-        DrawFlat(_shadowDisc, Matrix4x4.CreateScale(inner, 0.01f, inner) * Matrix4x4.CreateTranslation(centre + new Vector3(0, 0.002f, 0)), new Raylib_cs.Color(0, 0, 0, 50));
+        var drawCalls = DrawCalls;
+        _shadows.Add(_shadowDisc, Matrix4x4.CreateScale(radius, 0.01f, radius) * Matrix4x4.CreateTranslation(centre), Raylib_cs.Color.White, _flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
     }
 
-    public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color)
+    /// <summary>Draws the contact shadows gathered since the last call.</summary>
+    public void FlushShadows()
     {
-        if (shape == PrimitiveShape.Capsule)
+        var drawCalls = DrawCalls;
+        _shadows.Flush(_flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+    }
+
+    /// <summary>Gathers a shape to draw; <see cref="FlushShapes"/> draws what was gathered.</summary>
+    public void Draw(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color, SurfaceMaterial? surface = null)
+    {
+        if (surface is not null)
         {
-            DrawCapsule(localToWorld, color);
+            _banded.Add((shape, localToWorld, color, surface));
             return;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        if (color.A < 255)
+        {
+            _seeThrough.Add((shape, localToWorld, color));
+            return;
+        }
+        var drawCalls = DrawCalls;
+        if (shape == PrimitiveShape.Capsule)
+        {
+            if (CapsuleOf(localToWorld, out var start, out var end, out var radius))
+                _flatShapes.Add(_capsule.Mesh, CapsuleMesh.Place(start, end, radius, out var stretch), color, _flatMaterial, ref drawCalls, stretch);
+        }
+        else _litShapes.Add(_meshes[shape], UnitModel(shape, localToWorld), color, _mergedMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+    }
+
+    /// <summary>Draws the shapes gathered since the last call: the solid ones in two calls, then the banded and see-through ones alone.</summary>
+    public void FlushShapes()
+    {
+        var drawCalls = DrawCalls;
+        _litShapes.Flush(_mergedMaterial, ref drawCalls);
+        _flatShapes.Flush(_flatMaterial, ref drawCalls);
+        DrawCalls = drawCalls;
+        foreach (var (shape, model, color, surface) in _banded) DrawAlone(shape, model, color, surface);
+        _banded.Clear();
+        foreach (var (shape, model, color) in _seeThrough) DrawAlone(shape, model, color, null);
+        _seeThrough.Clear();
+    }
+
+    private void DrawAlone(PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color, SurfaceMaterial? surface)
+    {
         DrawCalls++;
-        R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(UnitModel(shape, localToWorld)));
+        if (shape != PrimitiveShape.Capsule)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            SetSurface(surface);
+            R.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(UnitModel(shape, localToWorld)));
+        }
+        else if (CapsuleOf(localToWorld, out var start, out var end, out var radius)) R.DrawCapsule(start, end, radius, 12, 8, color);
+    }
+
+    // Plain shapes are the rule: the uniforms change only when a banded surface comes or goes.
+    private void SetSurface(SurfaceMaterial? surface)
+    {
+        if (!_lit || _surfaceLocation < 0) return;
+        if (surface is null)
+        {
+            if (!_surfaceOn) return;
+            _surfaceOn = false;
+            R.SetShaderValue(_material.Shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
+            return;
+        }
+        if (!_surfaceOn)
+        {
+            _surfaceOn = true;
+            R.SetShaderValue(_material.Shader, _surfaceLocation, 1, ShaderUniformDataType.Int);
+        }
+        R.SetShaderValue(_material.Shader, _scaleLocation, surface.mainTextureScale, ShaderUniformDataType.Vec2);
+        R.SetShaderValue(_material.Shader, _offsetLocation, surface.mainTextureOffset, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>A merged mesh: already in the world's space, coloured by its vertices.</summary>
@@ -137,32 +235,20 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             ? Matrix4x4.CreateTranslation(0, -0.5f, 0) * localToWorld // the generated cylinder stands on its base
             : localToWorld;
 
-    private void DrawCapsule(Matrix4x4 localToWorld, Raylib_cs.Color color)
+    private static bool CapsuleOf(Matrix4x4 localToWorld, out Vector3 start, out Vector3 end, out float radius)
     {
         // A unit capsule: 2 high and 1 across, as the capsule collider's default; the radius
         // follows the wider horizontal scale and the ends stay inside the scaled height.
         var side = Vector3.TransformNormal(new Vector3(0.5f, 0, 0), localToWorld).Length();
         var depth = Vector3.TransformNormal(new Vector3(0, 0, 0.5f), localToWorld).Length();
-        var radius = Math.Max(side, depth);
+        radius = Math.Max(side, depth);
         var axis = Vector3.TransformNormal(Vector3.UnitY, localToWorld);
         var half = Math.Max(0, axis.Length() - radius);
         var centre = Vector3.Transform(Vector3.Zero, localToWorld);
         var direction = axis.LengthSquared() > 0 ? Vector3.Normalize(axis) : Vector3.UnitY;
-        var start = centre - direction * half;
-        var end = centre + direction * half;
-        if (_capsules.TryGet(start, end, radius, out var mesh, out var model)) DrawFlat(mesh, model, color);
-        else
-        {
-            DrawCalls++;
-            R.DrawCapsule(start, end, radius, 12, 8, color);
-        }
-    }
-
-    private void DrawFlat(Mesh mesh, Matrix4x4 model, Raylib_cs.Color color)
-    {
-        _flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        DrawCalls++;
-        R.DrawMesh(mesh, _flatMaterial, Matrix4x4.Transpose(model));
+        start = centre - direction * half;
+        end = centre + direction * half;
+        return radius > 0;
     }
 
     public void Dispose()
@@ -170,6 +256,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         foreach (var mesh in _meshes.Values) R.UnloadMesh(mesh);
         _meshes.Clear();
         R.UnloadMesh(_shadowDisc);
-        _capsules.Dispose();
+        _capsule.Dispose();
+        _litShapes.Dispose();
+        _flatShapes.Dispose();
+        _shadows.Dispose();
     }
 }

@@ -68,9 +68,9 @@ internal sealed class StaticBatch : IDisposable
     public static Rendering.Color Lit(Rendering.Color c, Rendering.Color light) =>
         light == Rendering.Color.White ? c : new Rendering.Color(c.r * light.r, c.g * light.g, c.b * light.b, c.a);
 
-    // Capsules are drawn unlit and see-through shapes in their own order, so neither is merged.
+    // Capsules are drawn unlit, see-through shapes in their own order and banded surfaces move their bands, so none is merged.
     private bool Mergeable(ShapeRenderer shape) =>
-        shape.isStatic && !shape.IsDestroyed && shape.IsActiveAndEnabled && shape.visible
+        shape.isStatic && !shape.IsDestroyed && shape.IsActiveAndEnabled && shape.visible && shape.material is null
         && shape.shape != PrimitiveShape.Capsule && shape.color.a >= 1f
         && shape.gameObject.layer != RenderLayers.ViewModel && _changes.GetValueOrDefault(shape) < ChangesBeforeAlone;
 

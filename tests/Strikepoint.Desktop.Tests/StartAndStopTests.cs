@@ -77,7 +77,7 @@ public sealed class StartAndStopTests : IDisposable
             Assert.True(exit == 0, $"{name}:\n{output}");
             Assert.True(output.Contains(said, StringComparison.Ordinal), $"{name}: \"{said}\" missing in\n{output}");
             var menu = Screenshot.Load(shot);
-            Assert.True(menu.Share(0.05, 0.82, 0.95, 0.95, c => c.R > 220 && c.G is > 130 and < 200 && c.B < 90) > 0.01, $"{name}: the notice at the foot of the menu");
+            Assert.True(menu.Share(0.01, 0.93, 0.82, 1.0, c => c.R > 220 && c.G is > 130 and < 200 && c.B < 90) > 0.005, $"{name}: the notice at the foot of the menu, under the screens");
         }
     }
 

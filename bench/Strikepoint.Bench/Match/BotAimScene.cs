@@ -39,13 +39,13 @@ internal static class BotAimScene
             foreach (var distance in new[] { 12f, 25f })
                 foreach (var strafing in new[] { false, true })
                 {
-                    var (shots, hits, kills, killSeconds) = Duel(world, shooter, target, difficulty, distance, strafing);
+                    var (shots, hits, heads, kills, killSeconds) = Duel(world, shooter, target, difficulty, distance, strafing);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"bot-aim {difficulty,-6} {distance,2:0} m {(strafing ? "strafing" : "standing"),-8}: {shots,4} shots, {100.0 * hits / Math.Max(1, shots),5:0.0} % hit, {kills,3} kills, {(kills > 0 ? killSeconds / kills : double.NaN),5:0.00} s to kill"));
+                        $"bot-aim {difficulty,-6} {distance,2:0} m {(strafing ? "strafing" : "standing"),-8}: {shots,4} shots, {100.0 * hits / Math.Max(1, shots),5:0.0} % hit, {100.0 * heads / Math.Max(1, hits),5:0.0} % of hits on the head, {kills,3} kills, {(kills > 0 ? killSeconds / kills : double.NaN),5:0.00} s to kill"));
                 }
     }
 
-    private static (int Shots, int Hits, int Kills, double KillSeconds) Duel(World world, GameObject shooter, GameObject target, BotDifficulty difficulty, float distance, bool strafing)
+    private static (int Shots, int Hits, int Heads, int Kills, double KillSeconds) Duel(World world, GameObject shooter, GameObject target, BotDifficulty difficulty, float distance, bool strafing)
     {
         var shooterBrain = shooter.GetComponent<BotBrain>()!;
         shooterBrain.Aim.Profile = AimProfile.For(difficulty);
@@ -58,8 +58,13 @@ internal static class BotAimScene
         targetBrain.Gunner.Trigger = null;
         var targetLegs = target.GetComponent<BotMovementDriver>()!;
         var health = target.GetComponent<AiCharacter>()!;
-        var hits = 0;
-        void Hit(AiDamage _) => hits++;
+        var (hits, heads) = (0, 0);
+        void Hit(AiDamage damage)
+        {
+            hits++;
+            // The bridge hands the multiplied damage over without the hit box: only a head multiplies past 10.
+            if (damage.damageValue > 10 * shooterBrain.Gunner.Weapon!.damage) heads++;
+        }
         health.onReceiveDamage += Hit;
         var firstShot = shooterBrain.Gunner.ShotsFired;
         var (kills, killSeconds, seenAt) = (0, 0.0, -1.0);
@@ -97,6 +102,6 @@ internal static class BotAimScene
             Restart();
         }
         health.onReceiveDamage -= Hit;
-        return (shooterBrain.Gunner.ShotsFired - firstShot, hits, kills, killSeconds);
+        return (shooterBrain.Gunner.ShotsFired - firstShot, hits, heads, kills, killSeconds);
     }
 }

@@ -19,15 +19,17 @@ public sealed class BundleContentStore(World world, LocalContentFolder folder, I
 
     public static string SceneNameOf(string key) => key + SceneSuffix;
 
-    public void LoadSceneAsync(string key, LoadSceneMode mode, bool activateOnLoad, int priority, Action<Scene?> done)
+    public void LoadSceneAsync(string key, LoadSceneMode mode, bool activateOnLoad, int priority, Action<ContentLoad> done)
     {
-        var scene = Find(key);
+        var scene = Find(key, out var failed);
         world.Post(() =>
         {
             if (scene is null)
             {
-                world.Log.Info($"content: no usable bundle for \"{key}\" in {folder.Path}; the map plays with its built-in layout");
-                done(null);
+                // No bundle yet (not downloaded, or none made for the map) is normal; a refused or unreadable one is not.
+                if (failed) world.Log.Info($"content: no usable bundle for \"{key}\" in {folder.Path}; the map plays with its built-in layout");
+                else world.Log.Debug($"content: no bundle for \"{key}\" in {folder.Path}; the map plays with its built-in layout");
+                done(failed ? ContentLoad.Failure : ContentLoad.None);
                 return;
             }
             var name = SceneNameOf(key);
@@ -38,7 +40,7 @@ public sealed class BundleContentStore(World world, LocalContentFolder folder, I
             {
                 if (loaded.Name != name) return;
                 world.Scenes.SceneLoaded -= Loaded;
-                done(loaded);
+                done(ContentLoad.Loaded(loaded));
             }
             world.Scenes.SceneLoaded += Loaded;
             world.Scenes.LoadScene(name, mode);
@@ -47,9 +49,13 @@ public sealed class BundleContentStore(World world, LocalContentFolder folder, I
 
     public void UnloadScene(Scene scene) => world.Scenes.UnloadScene(scene.Name);
 
-    /// <summary>The content of the newest good bundle for <paramref name="key"/>; null when there is none.</summary>
-    public BundleScene? Find(string key)
+    /// <summary>
+    /// The content of the newest good bundle for <paramref name="key"/>; null when there is none.
+    /// <paramref name="failed"/> tells whether a bundle file was refused or could not be read on the way.
+    /// </summary>
+    public BundleScene? Find(string key, out bool failed)
     {
+        failed = false;
         if (!layouts.TryGetValue(key, out var layout)) return null;
         BundleScene? best = null;
         var bestVersion = -1;
@@ -66,10 +72,12 @@ public sealed class BundleContentStore(World world, LocalContentFolder folder, I
             catch (Exception e) when (e is BundleRefusedException or ContentException)
             {
                 Refuse(path, e.Message);
+                failed = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 world.Log.Warning($"content: {Path.GetFileName(path)} could not be read: {e.Message}");
+                failed = true;
             }
         }
         return best;

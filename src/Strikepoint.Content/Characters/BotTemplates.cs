@@ -83,12 +83,7 @@ public static class BotTemplates
         root.AddComponent<CharacterMotor>().Tuning = movement;
         var model = new GameObject("Model", root.transform);
         BuildFigure(model, colour, hittable: true);
-        var gun = new GameObject("Gun", model.transform);
-        gun.transform.localPosition = new Vector3(0.3f, 1.2f, 0.35f);
-        gun.transform.localScale = new Vector3(0.08f, 0.1f, 0.6f);
-        var gunLook = gun.AddComponent<ShapeRenderer>();
-        gunLook.shape = PrimitiveShape.Cube;
-        gunLook.color = new Color(0.15f, 0.15f, 0.17f);
+        HeldGunModel.Build(model.transform, "Gun").transform.localPosition = new Vector3(0.1f, 1.3f, 0.6f);
 
         root.AddComponent<AiCharacter>();
         root.AddComponent<AnimationState>();

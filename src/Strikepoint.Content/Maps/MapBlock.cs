@@ -3,7 +3,10 @@ using Strikepoint.Engine.Rendering;
 
 namespace Strikepoint.Content.MapScenes;
 
-/// <summary>One named piece of map geometry: a unit primitive scaled to <see cref="Size"/>.</summary>
+/// <summary>
+/// One named piece of map geometry: a unit primitive scaled to <see cref="Size"/>. A surface with
+/// <see cref="Ripples"/> (water) shows that many light and dark bands drifting across it.
+/// </summary>
 public sealed record MapBlock(
     string Name,
     PrimitiveShape Shape,
@@ -12,7 +15,8 @@ public sealed record MapBlock(
     Vector3 Size,
     Color Color,
     bool Solid,
-    MapLayer Layer)
+    MapLayer Layer,
+    int Ripples = 0)
 {
     public Quaternion Rotation => MapMath.FromDegrees(RotationDegrees);
 }

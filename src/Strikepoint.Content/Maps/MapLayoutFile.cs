@@ -71,7 +71,8 @@ internal static class MapLayoutFile
             LayoutValues.Size(node, "size"),
             new Color(colour.r * ambient.r, colour.g * ambient.g, colour.b * ambient.b, colour.a),
             node.OptionalBool("solid", true),
-            node.Has("layer") ? node.Enum<MapLayer>("layer") : MapLayer.Cover);
+            node.Has("layer") ? node.Enum<MapLayer>("layer") : MapLayer.Cover,
+            node.Has("ripples") ? node.PositiveInt("ripples") : 0);
         yield return block;
         if (node.OptionalBool("mirror", false))
             yield return block with

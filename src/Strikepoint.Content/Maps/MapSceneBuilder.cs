@@ -123,10 +123,20 @@ public static class MapSceneBuilder
             var go = Shape(block.Name, environment.transform, block.Shape, block.Position, block.Size, block.Color);
             go.transform.localRotation = block.Rotation;
             go.layer = (int)block.Layer;
-            go.GetComponent<ShapeRenderer>()!.isStatic = true;
+            // A rippling surface changes every frame: it is drawn on its own, not merged.
+            go.GetComponent<ShapeRenderer>()!.isStatic = block.Ripples == 0;
             if (block.Solid) AddSolid(go, block.Shape);
+            if (block.Ripples > 0) Ripple(go, block.Ripples);
         }
         return environment;
+    }
+
+    // The bands drift with the surface's texture offset, moved a step every frame.
+    private static void Ripple(GameObject go, int bands)
+    {
+        var surface = new SurfaceMaterial { mainTextureScale = new Vector2(bands, 1) };
+        go.GetComponent<ShapeRenderer>()!.material = surface;
+        go.AddComponent<Strikepoint.Game.Hud.Presentation.MaterialAnimator>().material = surface;
     }
 
     private static void AddSolid(GameObject go, PrimitiveShape shape)

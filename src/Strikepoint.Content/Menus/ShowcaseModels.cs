@@ -18,19 +18,23 @@ public static class ShowcaseModels
 
     public static (Transform Characters, Transform Weapons) BuildTurntables()
     {
-        var characters = Turntable("CharacterShowcase", TurntablePosition);
-        var weapons = Turntable("WeaponShowcase", TurntablePosition + new Vector3(0, 0.9f, 0));
+        var characters = Turntable("CharacterShowcase", TurntablePosition, SwipeRotation.ItemType.character);
+        var weapons = Turntable("WeaponShowcase", TurntablePosition + new Vector3(0, 0.9f, 0), SwipeRotation.ItemType.weapon);
         weapons.localScale = new Vector3(1.6f);
         return (characters, weapons);
     }
 
-    private static Transform Turntable(string name, Vector3 position)
+    private static Transform Turntable(string name, Vector3 position, SwipeRotation.ItemType shows)
     {
         var go = new GameObject(name);
         go.transform.position = position;
-        // Models face +Z, away from the camera: turn them to face it.
-        go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.85f);
-        go.AddComponent<SwipeRotation>();
+        // Switched on once it knows what it shows: a character turns to face the camera, a weapon shows its side.
+        go.SetActive(false);
+        var swipe = go.AddComponent<SwipeRotation>();
+        swipe.type = shows;
+        swipe.rotateSpeed = 0.5f;
+        swipe.IdleDegreesPerSecond = 12f;
+        go.SetActive(true);
         return go.transform;
     }
 

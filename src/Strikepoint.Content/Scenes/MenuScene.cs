@@ -61,7 +61,8 @@ public static class MenuScene
         MenuChrome.Build(context);
         RoomScreens.BuildPasswordPanel(context);
         menu.notification = MenuChrome.Banner(canvas.transform);
-        var notice = UiBuilder.Label("Notice", canvas.transform, "", 20, new Vector2(0.5f, 1f), new Vector2(1100, 60), new Vector2(0, -44));
+        // The strip under every screen's content, left of the version: a notice there covers nothing.
+        var notice = UiBuilder.Label("Notice", canvas.transform, "", MenuStyle.Caption, new Vector2(0f, 1f), new Vector2(1040, 40), new Vector2(24, -2), TextAnchor.UpperLeft);
         notice.color = MenuStyle.Accent;
         notice.raycastTarget = false;
         notice.gameObject.AddComponent<NoticeLine>(line => line.Label = notice);

@@ -14,6 +14,9 @@ public sealed class Camera : Component
     public Color backgroundColor { get; set; } = new(0.45f, 0.62f, 0.8f);
     public float depth { get; set; }
 
+    /// <summary>A player's eyes: shapes hidden in first person are not drawn through it.</summary>
+    public bool isFirstPerson { get; set; }
+
     /// <summary>Draws without perspective; <see cref="orthographicSize"/> is then half the view's height in world units.</summary>
     public bool orthographic { get; set; }
     public float orthographicSize { get; set; } = 5f;

@@ -5,7 +5,7 @@ namespace Strikepoint.Engine.Rendering;
 /// <summary>
 /// The visual of a scene object: a unit primitive (1 unit across, centred on the object; the
 /// capsule 2 high, like the capsule collider's default) scaled by the transform, in a flat
-/// colour. The window draws every active one through the camera.
+/// colour, or banded by its surface material. The window draws every active one through the camera.
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
@@ -16,6 +16,12 @@ public sealed class ShapeRenderer : Component
 
     /// <summary>Hidden renderers stay on the object (first-person bodies hide their head and arms).</summary>
     public bool visible { get; set; } = true;
+
+    /// <summary>Left out by first-person cameras: the parts of the player's own body, which would only block its eyes.</summary>
+    public bool hiddenInFirstPerson { get; set; }
+
+    /// <summary>A surface with a moving texture (water, belts); none draws the flat colour alone.</summary>
+    public SurfaceMaterial? material { get; set; }
 
     /// <summary>
     /// Never moves, turns or changes colour (map geometry): the window may merge it with the

@@ -4,7 +4,8 @@ namespace Strikepoint.Engine.Rendering;
 
 /// <summary>
 /// How a surface lays its main texture: where the texture starts (its offset, in texture widths)
-/// and how often it repeats. The window draws flat colours today; whoever draws a texture reads these.
+/// and how often it repeats. The window's texture is soft light and dark bands across the
+/// surface's first texture axis (ripples on water), laid by these figures over the shape's colour.
 /// </summary>
 public sealed class SurfaceMaterial
 {

@@ -31,9 +31,11 @@ public sealed class HitscanTrigger : IWeaponTrigger
         _shooter = null;
         LastEnd = hitSomething ? hit.point : origin + unit * weapon.range;
         if (!hitSomething || hit.collider.GetComponent<HitBox>() is not { } box) return false;
+        // A bot's rounds fall off with distance as a player's do.
+        var damage = weapon.DamageAt(hit.distance);
         var forwarder = box.Health?.GetComponent<KitDamageForwarder>();
-        if (forwarder is not null) forwarder.OnTakeDamage(new AiDamage(forwarder.gameObject, shooter, false, hit.point, (int)weapon.damage, hit.collider));
-        else box.ReceiveHit(weapon.damage, shooter);
+        if (forwarder is not null) forwarder.OnTakeDamage(new AiDamage(forwarder.gameObject, shooter, false, hit.point, (int)MathF.Round(damage), hit.collider));
+        else box.ReceiveHit(damage, shooter);
         return true;
     }
 

@@ -145,9 +145,12 @@ public sealed class CombatHud : Component
     private void ShowCrosshair()
     {
         var gap = 6f + (_holder?.Spread ?? 0) * PixelsPerDegree;
+        // Down, there is nothing to aim: the crosshair goes until the player is up again.
+        var shown = _health is not { isDead: true };
         for (var i = 0; i < CrosshairArms.Length; i++)
         {
             if (CrosshairArms[i] is not { } arm) continue;
+            if (arm.gameObject.activeSelf != shown) arm.gameObject.SetActive(shown);
             var offset = i switch { 0 => new Vector2(0, -gap), 1 => new Vector2(0, gap), 2 => new Vector2(-gap, 0), _ => new Vector2(gap, 0) };
             if (arm.anchoredPosition != offset) arm.anchoredPosition = offset;
         }

@@ -5,6 +5,7 @@ using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
 using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Lobby;
 
@@ -76,6 +77,12 @@ public sealed partial class LobbyManager
     }
 
     private void OnPlayerLeftRoom(Player player) => UpdateRoomPlayerContent(player);
+
+    // A player publishes its avatar just after it joins: the list shows it when it arrives.
+    private void OnPlayerPropertiesUpdated(Player player, PropertyTable changes)
+    {
+        if (changes.ContainsKey(PlayerProperties.AvatarID)) UpdateRoomPlayerContent(player);
+    }
 
     private void OnMasterClientSwitched(Player master)
     {

@@ -108,6 +108,7 @@ public sealed partial class LobbyManager : Component
         client.JoinedRoom += OnJoinedRoom;
         client.PlayerEntered += OnPlayerEnteredRoom;
         client.PlayerLeft += OnPlayerLeftRoom;
+        client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdated;
         client.MasterClientSwitched += OnMasterClientSwitched;
         client.LeftRoom += OnLeftRoom;
     }
@@ -126,6 +127,7 @@ public sealed partial class LobbyManager : Component
         client.JoinedRoom -= OnJoinedRoom;
         client.PlayerEntered -= OnPlayerEnteredRoom;
         client.PlayerLeft -= OnPlayerLeftRoom;
+        client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdated;
         client.MasterClientSwitched -= OnMasterClientSwitched;
         client.LeftRoom -= OnLeftRoom;
     }

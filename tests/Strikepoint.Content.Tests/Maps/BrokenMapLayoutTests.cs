@@ -34,6 +34,7 @@ public sealed class BrokenMapLayoutTests
         new("unknown colour", r => r["blocks"]![1]!["color"] = "purple", "blocks[1].color", "neither a palette name"),
         new("unknown shape", r => r["blocks"]![0]!["shape"] = "Cone", "blocks[0].shape", "unknown value \"Cone\""),
         new("block outside", r => r["blocks"]![0]!["position"] = "0 -0.5 70", "blocks[0].position", "outside the map bounds"),
+        new("no ripples", r => r["blocks"]![1]!["ripples"] = 0, "blocks[1].ripples", "must be positive"),
         new("block name twice", r => r["blocks"]![2]!["name"] = "Floor", "blocks[2].name", "used twice"),
         new("bot pool too small", r => r["botPool"] = 2, "botPool", "at least 5"),
         new("clock twice for a mode", r => r["clocks"]![1]!["mode"] = "FreeForAll", "clocks[1].mode", "a second clock"),

@@ -113,6 +113,27 @@ public sealed class ShippedMapTests
         Assert.True(one.Blocks.Select(b => (b.Position, b.Size)).Intersect(two.Blocks.Select(b => (b.Position, b.Size))).Count() <= 1, "only the floor may be shared");
     }
 
+    [Theory]
+    [InlineData("Map1", "Water")]
+    [InlineData("Map1", "DockBelt")]
+    [InlineData("Map1", "DockBeltMirror")]
+    [InlineData("Map2", "BunkerFlag")]
+    public void A_rippling_surface_drifts_its_texture_a_step_every_frame(string map, string block)
+    {
+        using var world = Load(map, out _);
+        using var scope = world.Enter();
+        var surface = world.FindObjectsOfType<ShapeRenderer>().Single(r => r.name == block);
+        var scroll = surface.GetComponent<Strikepoint.Game.Hud.Presentation.MaterialAnimator>();
+
+        Assert.NotNull(surface.material);
+        Assert.Same(surface.material, scroll!.material);
+        Assert.True(surface.material.mainTextureScale.X > 1, "more than one band across it");
+        var before = surface.material.mainTextureOffset;
+        for (var i = 0; i < 10; i++) world.Step(1 / 60f);
+        Assert.Equal(before.X - 0.1f, surface.material.mainTextureOffset.X, 4);
+        Assert.Equal(before.Y, surface.material.mainTextureOffset.Y);
+    }
+
     private static World Load(string map, out MapSceneObjects objects)
     {
         var world = new World();

@@ -56,6 +56,33 @@ public sealed class WaitingRoomTests
     }
 
     [Fact]
+    public void EveryPeerShowsEveryPlayersAvatarInTheWaitingRoom()
+    {
+        var peers = new MenuPeers();
+        using var _ = peers;
+        var host = peers.StartOnMainMenu("host");
+        var guest = peers.StartOnMainMenu("guest");
+        host.World.Preferences.SetInt(Keys.PLAYER_AWATAR_ID, 1);
+        guest.World.Preferences.SetInt(Keys.PLAYER_AWATAR_ID, 2);
+        peers.ChooseUpTo(host, "Team Deathmatch");
+        Press(host, "CreateRoom");
+        peers.Sim.Require(() => host.Client.InRoom, "the host in its room");
+        peers.PickInList(guest, host.World.Preferences.GetString(Keys.NewRoomID));
+        Press(guest, "JoinRoom");
+        peers.Sim.Require(() => guest.Client.InRoom && host.Client.CurrentRoom!.PlayerCount == 2, "both in the room");
+        peers.Sim.Run(1);
+
+        foreach (var peer in new[] { host, guest })
+        {
+            var avatars = peer.World.GetService<Strikepoint.Game.GameData.GameData>()!.avatars;
+            var entries = peer.In(() => peer.World.FindObjectsOfType<PlayerInstance>().ToDictionary(e => e.Pname!.text, e => e.Pick!.sprite));
+            Assert.Equal(2, entries.Count);
+            Assert.Same(avatars[1].picture, entries[host.Client.NickName]);
+            Assert.Same(avatars[2].picture, entries[guest.Client.NickName]);
+        }
+    }
+
+    [Fact]
     public void EscapeInTheWaitingRoomLeavesItAsTheLeaveButtonDoes()
     {
         var ((host, guest), peers) = TeamRoom("Team Deathmatch");
@@ -137,5 +164,27 @@ public sealed class WaitingRoomTests
 
         peers.Sim.Run(61);
         Assert.Equal(0, hostChat.ShownCount);
+    }
+
+    [Fact]
+    public void WhenTheMatchEndsItsChatLeavesTheScreen()
+    {
+        var ((host, guest), peers) = TeamRoom("Team Deathmatch");
+        using var _ = peers;
+        var hostChat = host.In(() => ChatManager.instance!);
+        var guestChat = guest.In(() => ChatManager.instance!);
+        peers.Sim.Require(() => hostChat.ShownCount == 2 && guestChat.ShownCount >= 1, "both announced");
+        peers.Sim.Run(0.5);
+        var onGuest = guestChat.ShownCount;
+        host.In(() => hostChat.message!.text = "half a line");
+
+        host.In(hostChat.EndOfMatch);
+        guest.In(() => guestChat.message!.text = "gg");
+        guest.In(guestChat.SendMessage);
+        peers.Sim.Require(() => guestChat.ShownCount == onGuest + 1, "the line on the sender");
+        peers.Sim.Run(0.5);
+        Assert.Equal(0, hostChat.ShownCount);
+        Assert.False(hostChat.panel!.activeSelf);
+        Assert.Equal("", hostChat.message!.text);
     }
 }

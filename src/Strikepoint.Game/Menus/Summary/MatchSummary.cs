@@ -8,6 +8,7 @@ using Strikepoint.Game.Ads;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Services.Chat;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -129,6 +130,7 @@ public sealed partial class MatchSummary : Component
             return;
         }
         _opened = true;
+        ChatManager.instance?.EndOfMatch();
         _ = MatchRecords; // the results are read while the board shows, ready for the lists
         if (_SinglePlayerRecord is not { } record) return;
         screenRoot?.SetActive(true);

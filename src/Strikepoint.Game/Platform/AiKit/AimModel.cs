@@ -60,13 +60,19 @@ public sealed class AimModel
         return MathF.Acos(dot) * 180f / MathF.PI;
     }
 
-    /// <summary>A shot direction: the look direction turned by up to <paramref name="errorDegrees"/> in a random direction.</summary>
+    /// <summary>How much of the aim error goes up and down: a bot tracks sideways, so its misses are wide, not high.</summary>
+    public const float VerticalErrorShare = 0.35f;
+
+    /// <summary>
+    /// A shot direction: the look direction turned by up to <paramref name="errorDegrees"/> in a
+    /// random direction (up and down by <see cref="VerticalErrorShare"/> of that).
+    /// </summary>
     public Vector3 Scatter(float errorDegrees, Random random)
     {
         var angle = (float)random.NextDouble() * errorDegrees;
         var around = (float)random.NextDouble() * 360f;
         var yaw = Yaw + angle * MathF.Cos(around * MathF.PI / 180f);
-        var pitch = Pitch + angle * MathF.Sin(around * MathF.PI / 180f);
+        var pitch = Pitch + angle * VerticalErrorShare * MathF.Sin(around * MathF.PI / 180f);
         return DirectionOf(yaw, pitch);
     }
 

@@ -16,11 +16,12 @@ public sealed record AimProfile(
     float BurstPauseSeconds,
     float TurnDegreesPerSecond)
 {
-    // Measured with the bench's bot-aim scene (time to kill at 12 m: easy about 5.5 s, normal 2,
-    // hard 1.5): an easy bot misses wide and fires slowly enough for a beginner to answer.
-    public static AimProfile Easy { get; } = new(0.85f, 9f, 4.5f, 1.4f, 3, 1.1f, 120f);
-    public static AimProfile Normal { get; } = new(0.45f, 5f, 1.4f, 0.8f, 5, 0.55f, 200f);
-    public static AimProfile Hard { get; } = new(0.25f, 3f, 0.6f, 0.5f, 8, 0.3f, 320f);
+    // Measured with the bench's bot-aim scene (seconds from first sight to a kill at 12 m and 25 m:
+    // easy about 6.5 and 10, normal 2.7 and 5, hard 1.5 and 3.3): an easy bot misses wide and fires
+    // slowly enough for a beginner to answer, a normal one leaves a player its first seconds.
+    public static AimProfile Easy { get; } = new(1.0f, 10f, 5f, 1.5f, 3, 1.3f, 100f);
+    public static AimProfile Normal { get; } = new(0.65f, 6.5f, 3f, 1.0f, 4, 0.85f, 170f);
+    public static AimProfile Hard { get; } = new(0.3f, 3.5f, 0.9f, 0.6f, 7, 0.4f, 300f);
 
     public static AimProfile For(BotDifficulty difficulty) => difficulty switch
     {

@@ -9,7 +9,7 @@ namespace Strikepoint.Game.Platform.CharacterKit;
 
 /// <summary>
 /// The local player's eyes: a camera at the character's eye height, pitched with its look, made
-/// the drawn camera; the character's own body is hidden from it. Aiming narrows the player's
+/// the drawn camera; the character's own figure is not drawn through it (others still see it). Aiming narrows the player's
 /// field of view by the weapon's zoom.
 /// Captures the pointer for mouse look when the character arrives.
 /// </summary>
@@ -51,6 +51,11 @@ public sealed class FirstPersonView : Component
         Eyes.fieldOfView = FieldOfView;
         Eyes.nearClipPlane = 0.03f;
         Eyes.depth = 10;
+        Eyes.isFirstPerson = true;
+        // The eyes sit inside the player's own figure: looking down it would fill the view.
+        if (GetComponent<FirstPersonBody>() is { } body)
+            foreach (var part in Enum.GetValues<BodyPart>())
+                foreach (var renderer in body.RenderersOf(part)) renderer.hiddenInFirstPerson = true;
     }
 
     protected override void Start()
@@ -77,8 +82,21 @@ public sealed class FirstPersonView : Component
         var target = AimZoom;
         _zoom += (target - _zoom) * MathF.Min(1f, ZoomSpeed * Time.DeltaTime);
         Eyes.fieldOfView = FieldOfView / _zoom;
+        // Down, the eyes sink to the floor and tip to the side; up again, they are back at once.
+        _health ??= GetComponent<Health>();
+        _fallen = _health is { isDead: true } ? MathF.Min(1f, _fallen + Time.DeltaTime / FallSeconds) : 0f;
+        var fall = _fallen * (2 - _fallen);
         var eyes = Eyes.transform;
-        eyes.localPosition = new Vector3(0, _motor.EyeHeight, 0);
-        eyes.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(_motor.Pitch + Kick) * (MathF.PI / 180f));
+        eyes.localPosition = new Vector3(0, _motor.EyeHeight + (FallenEyeHeight - _motor.EyeHeight) * fall, 0);
+        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(_motor.Pitch + Kick) * (MathF.PI / 180f));
+        eyes.localRotation = fall > 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FallenRoll * fall) * look : look;
     }
+
+    private const float FallSeconds = 0.6f;
+    // Weapons on the ground hover half a metre up: the fallen eyes stay above them.
+    private const float FallenEyeHeight = 0.75f;
+    private const float FallenRoll = 0.45f;
+
+    private Health? _health;
+    private float _fallen;
 }

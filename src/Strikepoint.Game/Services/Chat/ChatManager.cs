@@ -45,6 +45,7 @@ public sealed class ChatManager : Component
     private NetworkService? _network;
     private string? _pendingChannel;
     private readonly List<(GameObject Line, double At)> _shown = new();
+    private bool _matchOver;
 
     protected override void Awake()
     {
@@ -93,7 +94,7 @@ public sealed class ChatManager : Component
         var menu = Menus.MenuController.instance;
         var inMenus = menu is not null;
         // In the menus the chat belongs to the waiting room; in a match it is always there.
-        var shown = RoomChatChannel is not null && (menu is null || menu.IsOpen(Menus.MenuNames.RoomMenu));
+        var shown = RoomChatChannel is not null && !_matchOver && (menu is null || menu.IsOpen(Menus.MenuNames.RoomMenu));
         if (panel.activeSelf != shown) panel.SetActive(shown);
         if (!shown) return;
         var router = World.GetService<UiInputRouter>();
@@ -117,6 +118,7 @@ public sealed class ChatManager : Component
         }
         if (_network?.Client.CurrentRoom is not { } room) return;
         RoomChatChannel = room.Name;
+        _matchOver = false;
         panel?.SetActive(true);
         ClearMessages();
         if (chatclient is { State: ChatClientState.Connected } connected)
@@ -167,7 +169,7 @@ public sealed class ChatManager : Component
 
     private void OnGetMessages(ChatMessage received)
     {
-        if (received.Channel != RoomChatChannel || smsContent is null) return;
+        if (received.Channel != RoomChatChannel || _matchOver || smsContent is null) return;
         var entry = World.Templates.Instantiate(asset, smsContent);
         if (entry is null) return;
         // The announcement travels as the bare "Joined:"; on screen it reads as a sentence.
@@ -198,6 +200,19 @@ public sealed class ChatManager : Component
         }
     }
 
+    /// <summary>
+    /// The match is over for this peer: its lines go and the chat stays hidden (nothing typed half
+    /// way is sent) until the peer enters a room again, so the summary shows no stale talk.
+    /// </summary>
+    public void EndOfMatch()
+    {
+        _matchOver = true;
+        message?.CancelInput();
+        message?.SetTextWithoutNotify("");
+        ClearMessages();
+        panel?.SetActive(false);
+    }
+
     /// <summary>The lines on show, oldest first.</summary>
     public int ShownCount => _shown.Count;
 
@@ -206,6 +221,7 @@ public sealed class ChatManager : Component
         if (RoomChatChannel is null) return;
         chatclient?.Unsubscribe(RoomChatChannel);
         RoomChatChannel = null;
+        _matchOver = false;
         SetTyping(false);
         if (JoinBtn is not null) JoinBtn.interactable = true;
         panel?.SetActive(false);

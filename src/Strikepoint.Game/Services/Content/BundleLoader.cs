@@ -42,16 +42,17 @@ public sealed class BundleLoader : Component
     public void LoadGameplay()
     {
         var key = World.Preferences.GetString(Keys.SELECTED_MAP);
+        // A host without content (a headless match, a bench) plays the built-in layout.
         if (World.GetService<IContentStore>() is not { } store)
         {
-            Log.Warning("failed to load assets");
+            Log.Debug($"no content store: \"{key}\" keeps its built-in layout");
             return;
         }
-        store.LoadSceneAsync(key, LoadSceneMode.Additive, activateOnLoad: true, LoadPriority, loaded =>
+        store.LoadSceneAsync(key, LoadSceneMode.Additive, activateOnLoad: true, LoadPriority, result =>
         {
-            if (loaded is null)
+            if (result.Scene is not { } loaded)
             {
-                Log.Warning("failed to load assets");
+                if (result.Failed) Log.Warning("failed to load assets");
                 return;
             }
             // The map went while its content loaded: the content goes too.

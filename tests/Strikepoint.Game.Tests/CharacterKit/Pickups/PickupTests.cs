@@ -7,6 +7,7 @@ using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.CharacterKit.Pickups;
 using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
 namespace Strikepoint.Game.Tests.CharacterKit.Pickups;
@@ -120,24 +121,38 @@ public sealed class PickupTests
         room.Sim.Require(() => LyingWeapons(late).Count == 0 && LyingWeapons(taker).Count == 0, "the weapon gone for everyone", 3);
     }
 
-    [Fact]
-    public void A_weapon_drop_asked_by_anyone_but_the_characters_owner_or_far_from_it_is_refused()
+    // The soldier carries the pistol (0) and the AK4 (1, in hand); the AK6 (3) it never had.
+    [Theory]
+    [InlineData("NotTheOwner", 0, 1)]
+    [InlineData("TooFar", 0, 1)]
+    [InlineData("UnknownWeapon", 0, 1)]
+    [InlineData("NotCarried", 0, 1)]
+    [InlineData("AskedTwice", 1, 1)]
+    public void A_forged_weapon_drop_lays_nothing_down(string forgery, int lying, int refusals)
     {
         using var room = new CharacterRoom(3, "Free For All");
         var (master, owner, other) = (room.Peers[0], room.Peers[1], room.Peers[2]);
         var soldier = room.Spawn(owner);
         soldier.GetComponent<CharacterMotor>()!.Driver = null;
+        room.Sim.Run(0.5);
         var at = soldier.transform.position;
         var copy = CharacterRoom.On(other, soldier).GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!;
         var own = soldier.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!;
+        void Ask(SimulatedPeer peer, Strikepoint.Game.Platform.Networking.NetworkView view, int weapon, float dx = 0) =>
+            peer.In(() => view.RPC(nameof(WeaponHolder.RPC_DropWeapon), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, weapon, 30, 90, at.X + dx, at.Y, at.Z));
 
-        other.In(() => copy.RPC(nameof(WeaponHolder.RPC_DropWeapon), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 1, 30, 90, at.X, at.Y, at.Z));
-        owner.In(() => own.RPC(nameof(WeaponHolder.RPC_DropWeapon), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 1, 30, 90, at.X + 40, at.Y, at.Z));
-        owner.In(() => own.RPC(nameof(WeaponHolder.RPC_DropWeapon), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 999, 30, 90, at.X, at.Y, at.Z));
+        switch (forgery)
+        {
+            case "NotTheOwner": Ask(other, copy, 1); break;
+            case "TooFar": Ask(owner, own, 1, dx: 40); break;
+            case "UnknownWeapon": Ask(owner, own, 999); break;
+            case "NotCarried": Ask(owner, own, 3); break;
+            case "AskedTwice": Ask(owner, own, 1); Ask(owner, own, 1); break;
+        }
         room.Sim.Run(1);
 
-        Assert.Empty(LyingWeapons(master));
-        Assert.Equal(3, master.World.Log.Entries.Count(e => e.Message.StartsWith("Weapon drop for", StringComparison.Ordinal)));
+        Assert.Equal(lying, LyingWeapons(master).Count);
+        Assert.Equal(refusals, master.World.Log.Entries.Count(e => e.Message.StartsWith("Weapon drop for", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Strikepoint.Cloud.Protocol.Bundles;
 using Strikepoint.Content.Bundles;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Services.Content;
@@ -79,8 +80,13 @@ public sealed class BundleLoaderTests : IDisposable
     [InlineData("Map2", true)]
     public void Without_a_bundle_only_Map2_takes_its_own_sky_and_gives_it_back_when_left(string map, bool desertSky)
     {
+        // Only the other map's bundle is here: this map has none yet, which is no failure.
+        var other = map == "Map1" ? "Map2" : "Map1";
+        File.WriteAllBytes(Path.Combine(_game.Folder.Path, $"{other}-content.bundle"), BundleFixture.Shipped(other));
         Open(map);
         Assert.Equal(desertSky ? MapSceneBuilder.DesertSky : null, Sky());
+        Assert.Equal([map], World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.DoesNotContain(World.Log.Entries, e => e.Level >= LogLevel.Warning);
         World.Scenes.LoadScene("Menu");
         _game.Host.Run(0.1);
         Assert.Null(Sky());

@@ -172,6 +172,7 @@ public sealed class Pickup : Component, IReusableNetworkObject
     private void Grant(int takerViewId, GameObject? taker)
     {
         Taken = true;
+        if (Kind == PickupKind.Weapon && Weapon >= 0) taker?.GetComponent<WeaponHolder>()?.NoteCarried(Weapon);
         if (taker is not null && taker.GetComponent<NetworkView>() is not { IsMine: false }) Give(taker);
         if (RespawnSeconds > 0)
         {

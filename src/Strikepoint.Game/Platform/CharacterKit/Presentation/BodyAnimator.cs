@@ -19,6 +19,8 @@ public sealed class BodyAnimator : Component
     private const float ShoulderHeight = 1.4f;
     private const float ArmHalf = 0.35f;
     private const float CrouchDrop = 0.5f;
+    private const float GunSide = 0.14f;
+    private const float GunCant = 0.3f;
 
     private CharacterMotor? _motor;
     private NetworkView? _view;
@@ -40,15 +42,7 @@ public sealed class BodyAnimator : Component
         _head = figure.Find("Head");
         _gun = figure.Find("Gun");
         _animatesOwn = GetComponent<FirstPersonBody>() is null;
-        if (_gun is null && (_view is { IsMine: false } || _animatesOwn))
-        {
-            var gun = new GameObject("HeldGun", figure);
-            gun.transform.localScale = new Vector3(0.08f, 0.1f, 0.6f);
-            var renderer = gun.AddComponent<ShapeRenderer>();
-            renderer.shape = PrimitiveShape.Cube;
-            renderer.color = new Color(0.12f, 0.12f, 0.14f);
-            _gun = gun.transform;
-        }
+        if (_gun is null && (_view is { IsMine: false } || _animatesOwn)) _gun = HeldGunModel.Build(figure, "HeldGun").transform;
     }
 
     protected override void LateUpdate()
@@ -72,8 +66,10 @@ public sealed class BodyAnimator : Component
         Arm(_leftArm, -0.36f, aim, drop);
         if (_gun is not null)
         {
-            _gun.localPosition = new Vector3(0, ShoulderHeight - drop - 0.05f, 0) + aim * (ArmHalf * 2 + 0.1f);
-            _gun.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+            // Shouldered a little right of the middle, where the hands meet it and the arms do not hide it.
+            _gun.localPosition = new Vector3(GunSide, ShoulderHeight - drop - 0.08f, 0) + aim * (ArmHalf * 1.7f);
+            // Turned a little across the body, so it shows its side even to someone in front.
+            _gun.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -GunCant) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
         }
     }
 

@@ -32,6 +32,10 @@ public sealed class WeaponHolder : Component
     private double _readyAt;
     private double _reloadEndsAt = double.NaN;
     private float _bloom;
+    // On the master's copy: what the owner has been seen carrying (streamed in hand or handed by a
+    // pickup) and not dropped since, with the owner's time of the newest state at each drop.
+    private readonly HashSet<int> _seenCarried = new(8);
+    private readonly Dictionary<int, double> _droppedAt = new(8);
 
     public IReadOnlyList<WeaponState> Weapons => _weapons;
     public int ActiveIndex { get; private set; } = -1;
@@ -292,7 +296,11 @@ public sealed class WeaponHolder : Component
 
     protected override void Update()
     {
-        if (!IsMine) return;
+        if (!IsMine)
+        {
+            NoteStreamedWeapon();
+            return;
+        }
         var dt = Time.DeltaTime;
         if (_stream is not null) _stream.WeaponStance = IsAiming ? CharacterStance.Aiming : CharacterStance.None;
         if (Active is { } weapon)
@@ -314,6 +322,23 @@ public sealed class WeaponHolder : Component
         Emit(CharacterEvents.AmmunitionUsed, weapon, new AmmunitionUse(weapon.Ammunition, weapon.Loaded));
         _inventory?.RaiseAmmunitionAdjusted(weapon.Ammunition);
         Changed?.Invoke();
+    }
+
+    // A copy learns what its owner holds from the stream; a weapon dropped is only carried again once a later state shows it.
+    private void NoteStreamedWeapon()
+    {
+        if (_stream is not { Interpolator: { Count: > 0 } states }) return;
+        var newest = states.Newest;
+        if (newest.Weapon == byte.MaxValue) return;
+        if (_droppedAt.TryGetValue(newest.Weapon, out var droppedAt) && newest.Time <= droppedAt) return;
+        _seenCarried.Add(newest.Weapon);
+    }
+
+    /// <summary>A pickup handed this character a weapon (on every peer): its owner now carries it.</summary>
+    public void NoteCarried(int weapon)
+    {
+        _seenCarried.Add(weapon);
+        _droppedAt.Remove(weapon);
     }
 
     // A new life starts with the loadout again.
@@ -382,6 +407,14 @@ public sealed class WeaponHolder : Component
             Log.Warning($"Weapon drop for {name} refused: {at} is too far from the character");
             return;
         }
+        // A drop lays down only what the owner was seen carrying, once: a forged or repeated ask makes no weapon.
+        NoteStreamedWeapon();
+        if (!_seenCarried.Remove(weapon))
+        {
+            Log.Warning($"Weapon drop for {name} refused: weapon {weapon} is not carried");
+            return;
+        }
+        _droppedAt[weapon] = _stream is { Interpolator: { Count: > 0 } states } ? states.Newest.Time : double.NegativeInfinity;
         Pickups.Pickup.Place(network, World, weapon, Math.Clamp(loaded, 0, definition.magazineSize), Math.Max(0, reserve), at);
     }
 
