@@ -1,3 +1,5 @@
+using Xunit.Abstractions;
+
 namespace Strikepoint.Desktop.Tests;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Strikepoint.Desktop.Tests;
 /// the second while both rifle slots are full (the rifle in hand is dropped for it), 1 and the
 /// wheel move the highlight, G drops the weapon in hand and E takes it back.
 /// </summary>
-public sealed class InventoryWindowTests : IDisposable
+public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
 {
     // The icons' colours (the weapons' pictures) and the highlight's gold.
     private static readonly (int R, int G, int B) Ak4 = (0x78, 0x42, 0x12), Ak5 = (0x1E, 0x84, 0x49), Ak6 = (0x7D, 0x3C, 0x98), Gold = (255, 209, 64);
@@ -37,9 +39,9 @@ public sealed class InventoryWindowTests : IDisposable
 
         KeptScreenshots.WaitForFile(Shot("start"), 40, 100);
         // The AK5 lies a few steps ahead, the AK6 a few steps beyond it: step until E has taken each.
-        StepUntil(input, screen, s => Icon(s, Ak5) > 0.001);
+        output.WriteLine($"steps to the AK5: {StepUntil(input, screen, s => Icon(s, Ak5) > 0.001)}");
         Keep("picked", s => Icon(s, Ak5) > 0.001);
-        StepUntil(input, screen, s => Icon(s, Ak6) > 0.001);
+        output.WriteLine($"steps to the AK6: {StepUntil(input, screen, s => Icon(s, Ak6) > 0.001)}");
         Keep("swapped", s => Icon(s, Ak6) > 0.001 && Icon(s, Ak5) < 0.0002 && Icon(s, Ak4) > 0.001);
         Tap(input, XTestInput.Key1);
         Keep("key1", s => HighlightOverPistol(s) > 0.1);
@@ -48,6 +50,9 @@ public sealed class InventoryWindowTests : IDisposable
         Keep("wheel", s => HighlightOverPistol(s) < 0.02);
         Tap(input, XTestInput.KeyG);
         Keep("dropped", s => Icon(s, Ak4) < 0.0002);
+        // A dropped weapon glides onto the ground first; lying on the spot of the AK5 dropped before, it is the one
+        // E takes back (the one laid down last) only once it is down.
+        screen.LetPlay(1);
         Tap(input, XTestInput.KeyE);
         Keep("taken-back", s => Icon(s, Ak4) > 0.001);
         game.Terminate(); // closes the game as its window's close button does, in the match
@@ -68,19 +73,22 @@ public sealed class InventoryWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Short steps forward, each followed by E, until the screen shows <paramref name="taken"/>. However few frames the
-    /// game draws, a step carries the player about a metre and a half at the most, less than the stretch from which
-    /// E takes the weapon ahead and no other; and after each E the test waits two seconds of the game's clock for the
-    /// pickup to show before it steps again, so no E goes out while one is on its way.
+    /// Short steps forward, each followed by E, until the screen shows <paramref name="taken"/>; how many it took.
+    /// However few frames the game draws, a step carries the player a metre and a half at the most, less than the
+    /// stretch from which E takes the weapon ahead and no other. E goes once the player stands still (a weapon it
+    /// drops for the new one lies where the weapon dropped next will, not nearer), and the next step waits two
+    /// seconds of play for the pickup to show, so no E goes out while one is on its way.
     /// </summary>
-    private static void StepUntil(XTestInput input, MatchScreen screen, Func<Screenshot, bool> taken)
+    private static int StepUntil(XTestInput input, MatchScreen screen, Func<Screenshot, bool> taken)
     {
-        for (var step = 0; step < 24; step++)
+        for (var step = 1; step <= 24; step++)
         {
             input.Press(XTestInput.KeyW, 150);
+            screen.LetPlay(1);
             Tap(input, XTestInput.KeyE);
-            if (screen.WaitFor(taken, clockTicks: 3)) return;
+            if (screen.WaitFor(taken, clockTicks: 3)) return step;
         }
+        return -1;
     }
 
     private static bool Near(Raylib_cs.Color c, (int R, int G, int B) colour) =>

@@ -44,6 +44,9 @@ internal sealed class MatchScreen(string display)
         return true;
     }
 
+    /// <summary>Lets at least <paramref name="seconds"/> of play pass, by the match clock.</summary>
+    public void LetPlay(int seconds) => WaitFor(_ => false, seconds + 1);
+
     /// <summary>Saves the last look as a PNG.</summary>
     public void Save(string path) => ScreenCapture.SavePng(_rgba, _width, _height, path);
 
