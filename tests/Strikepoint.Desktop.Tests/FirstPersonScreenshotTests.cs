@@ -107,9 +107,10 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         window.RenderFrame(me.World, killed);
 
         // Nose against a (pale) wall: the weapon still shows whole, drawn over it.
+        GameObject? wall = null;
         me.In(() =>
         {
-            var wall = new GameObject("CloseWall");
+            wall = new GameObject("CloseWall");
             wall.transform.position = myMotor.EyePosition + myMotor.AimDirection * 0.3f;
             wall.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, myMotor.Yaw * MathF.PI / 180f);
             wall.transform.localScale = new Vector3(4, 4, 0.05f);
@@ -120,6 +121,20 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         var walled = Path.Combine(_folder, "against-a-wall.png");
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, walled);
+
+        // A scoped rifle, aimed: the scope lies along the barrel and its lens sits in the middle.
+        me.In(() =>
+        {
+            GameObject.Destroy(wall!);
+            var ak8 = me.World.GetService<Strikepoint.Game.GameData.GameData>()!.inventoryItems.Select(i => i.itemDif).First(d => d?.name == "AK8")!;
+            Assert.True(holder.PickUp(ak8, 20, 40));
+        });
+        sim.Run(1);
+        input.PressButton(1);
+        sim.Run(0.5);
+        var scoped = Path.Combine(_folder, "scope.png");
+        window.RenderFrame(me.World);
+        window.RenderFrame(me.World, scoped);
 
         var view = Screenshot.Load(aiming);
         var aimed = Screenshot.Load(sighted);
@@ -141,6 +156,10 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         var kill = Screenshot.Load(killed);
         Assert.True(kill.Share(0.6, 0.08, 0.99, 0.3, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.003, "the kill feed under the kill counter");
         Assert.True(kill.Share(0.45, 0.3, 0.85, 0.7, c => c.R > 200 && c.G > 170 && c.B < 170) > 0.0005, "a tracer");
+        var scope = Screenshot.Load(scoped);
+        Assert.True(scope.Share(0.49, 0.48, 0.51, 0.52, Gun) < 0.3, "the middle seen through the lens");
+        Assert.True(scope.Share(0.47, 0.25, 0.53, 0.44, Gun) < 0.05, "nothing of the scope stands up above the middle");
+        Assert.True(scope.Share(0.43, 0.6, 0.57, 0.8, Gun) > 0.5, "the rifle under the scope");
         var wallView = Screenshot.Load(walled);
         Assert.True(wallView.Share(0, 0, 0.3, 0.4, c => c.R > 150 && c.G > 150 && c.B > 140) > 0.5, "the wall fills the view");
         Assert.True(wallView.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the gun over the wall");

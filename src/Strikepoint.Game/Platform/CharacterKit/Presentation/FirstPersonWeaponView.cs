@@ -33,6 +33,7 @@ public sealed class FirstPersonWeaponView : Component
     private bool _wasAiming;
     private Hud.CameraSettings? _scopeCamera;
     private readonly Dictionary<MyItemType, Hud.AimScopSetting> _scopes = new();
+    private readonly Dictionary<MyItemType, ShapeRenderer> _scopeTubes = new();
     // Per weapon kind: the height of its sight line on the model, and how far aiming brings it closer.
     private readonly Dictionary<MyItemType, (float Sight, float Closer)> _aimPoses = new();
     private float _aim;
@@ -113,6 +114,8 @@ public sealed class FirstPersonWeaponView : Component
         {
             scope.ShouldScopBeActivated = aiming && weapon?.Definition.type == type;
             scope.OnStateChanged();
+            // Looking through the scope: its solid tube would fill the lens, so only the glass shows.
+            if (_scopeTubes.TryGetValue(type, out var tube)) tube.visible = !scope.ShouldScopBeActivated;
         }
     }
 
@@ -167,9 +170,13 @@ public sealed class FirstPersonWeaponView : Component
         _aimPoses[type] = scoped ? (0.075f, 0.12f) : (0.07f, 0f);
         if (scoped)
         {
-            Part(model, "ScopeBody", new Vector3(0, 0.075f, 0.02f), new Vector3(0.04f, 0.04f, 0.18f), metal, PrimitiveShape.Cylinder)
-                .localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            var lens = Part(model, "ScopeLens", new Vector3(0, 0.075f, -0.075f), new Vector3(0.035f, 0.035f, 0.005f), new Color(0.35f, 0.7f, 0.9f, 0.8f));
+            // The cylinder stands along its height (y): scaled to length there, then laid along the barrel.
+            var tube = Part(model, "ScopeBody", new Vector3(0, 0.075f, 0.02f), new Vector3(0.04f, 0.18f, 0.04f), metal, PrimitiveShape.Cylinder);
+            tube.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            _scopeTubes[type] = tube.gameObject.GetComponent<ShapeRenderer>()!;
+            // A faint tint of glass: the target stays in sight through it.
+            var lens = Part(model, "ScopeLens", new Vector3(0, 0.075f, -0.075f), new Vector3(0.035f, 0.005f, 0.035f), new Color(0.35f, 0.7f, 0.9f, 0.3f), PrimitiveShape.Cylinder);
+            lens.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
             _scopes[type] = lens.gameObject.AddComponent<Hud.AimScopSetting>();
         }
         model.gameObject.SetActive(false);
