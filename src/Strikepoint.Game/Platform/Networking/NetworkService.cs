@@ -140,7 +140,9 @@ public sealed class NetworkService : IWorldSystem, IDisposable
             view.Prime();
             kept.Push(view);
         }
-        Client.ReserveObjects(count);
+        // Handles too, for these and for every player's character that may still come: the room's
+        // first deaths then take ready ones, as the later ones take those given back.
+        Client.ReserveObjects(count + (Client.CurrentRoom?.MaxPlayers ?? 0));
     }
 
     /// <summary>Keeps an object that the room took away when it is made for reuse and there is room; false: destroy it.</summary>
