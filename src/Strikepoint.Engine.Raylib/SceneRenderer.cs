@@ -59,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
+        if (!camera.orthographic && camera.viewModelFieldOfView > 0) view.FovY = camera.viewModelFieldOfView;
         R.BeginMode3D(view);
         DrawShapes(shapes, view.Position, drawDistance, light, frustum: null, viewModel: true);
         _meshes.FlushShapes();

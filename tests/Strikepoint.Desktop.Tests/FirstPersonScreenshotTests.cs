@@ -1,12 +1,8 @@
 using System.Numerics;
 using Strikepoint.Content;
-using Strikepoint.Content.Characters;
-using Strikepoint.Content.MapScenes;
-using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Objects;
-using Strikepoint.Engine.Raylib;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
@@ -17,9 +13,10 @@ namespace Strikepoint.Desktop.Tests;
 
 /// <summary>
 /// The first player's eyes in a two-player practice match on Map1: its weapon in both hands, the
-/// crosshair, health and ammunition, the other player standing in front of it, and after a
-/// burst that kills it the tracers and the kill feed; with its nose against a wall, the weapon
-/// still whole over it.
+/// crosshair, health and ammunition, the other player standing in front of it; aiming down the
+/// sights (right button), the view zoomed and the sights in its middle, a hit marker on the first
+/// hit; after a burst that kills it the tracers and the kill feed; with its nose against a wall,
+/// the weapon still whole over it.
 /// </summary>
 [Collection(InProcessWindow.Name)]
 public sealed class FirstPersonScreenshotTests : IDisposable
@@ -29,23 +26,14 @@ public sealed class FirstPersonScreenshotTests : IDisposable
     [DisplayFact]
     public void The_first_person_view_shows_the_weapon_in_hand_the_hud_and_the_other_player_and_a_kill_shows_tracers_and_the_feed()
     {
-        var content = ContentLoader.LoadDefault();
-        var layouts = MapLayouts.LoadDefault(content.GameData);
-        using var sim = new PeerSimulation(world =>
-        {
-            world.SetService(content);
-            world.SetService(content.GameData);
-            SceneList.Register(world, content.GameData, layouts);
-            CharacterTemplates.Register(world, content);
-            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
-            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
-        });
+        using var sim = Map1Practice.Simulation(ContentLoader.LoadDefault());
         var me = sim.AddPeer("Me");
         var other = sim.AddPeer("Viper");
         other.World.Preferences.SetString(Keys.SELECTED_PLAYER, "Viper");
-        Practice(me, joining: false);
+        // This picture is of two players: the room's empty places stay empty.
+        Map1Practice.Start(me, "firstperson", withBots: false);
         sim.Require(() => Manager(me)?.isMatchStarted == true, "the first player's match under way", 20);
-        Practice(other, joining: true);
+        Map1Practice.Start(other, "firstperson", joining: true, withBots: false);
         sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
         sim.Require(() => new[] { me, other }.All(p => Manager(p)!.LocalCharacter!.GetComponent<Health>() is { isDead: false } h && h.currentHealth >= h.maxHealth), "both players up", 8);
         sim.Run(1);
@@ -64,20 +52,39 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         });
         sim.Run(1.5);
 
-        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
+        using var window = Map1Practice.Window();
         var aiming = Path.Combine(_folder, "first-person.png");
         for (var i = 0; i < 3; i++) window.RenderFrame(me.World);
         window.RenderFrame(me.World, aiming);
 
+        // The right button, through the world's input as the window feeds it.
+        var input = (RecordedInput)me.World.Input;
+        var eyes = mine.GetComponent<FirstPersonView>()!.Eyes!;
+        var hipFieldOfView = eyes.fieldOfView;
+        input.PressButton(1);
+        sim.Run(0.5);
+        var sighted = Path.Combine(_folder, "aiming.png");
+        window.RenderFrame(me.World);
+        window.RenderFrame(me.World, sighted);
+        Assert.True(eyes.fieldOfView < hipFieldOfView * 0.8f, $"aiming zooms the view ({hipFieldOfView} to {eyes.fieldOfView})");
+
         var holder = mine.GetComponent<WeaponHolder>()!;
         var copy = me.World.FindObjectsOfType<Health>().First(h => h.gameObject != mine);
         var health = theirs.GetComponent<Health>()!;
+        var hits = 0;
+        holder.HitConfirmed += _ => hits++;
+        var marked = Path.Combine(_folder, "hit-marker.png");
         for (var frame = 0; frame < 240 && !health.isDead; frame++)
         {
             me.In(() => holder.TryFire(myMotor.EyePosition, copy.transform.Find("Body")!.position - myMotor.EyePosition));
             sim.Step();
+            if (hits == 0 || File.Exists(marked)) continue;
+            sim.Step(); // the HUD shows the confirmed hit from its next frame on
+            window.RenderFrame(me.World, marked);
         }
         Assert.True(health.isDead, "the burst killed the other player");
+        input.ReleaseButton(1);
+        sim.Run(0.4);
         sim.Require(() => Feed(me) > 0, "the kill in the feed", 3);
         me.In(() => holder.TryFire(myMotor.EyePosition, myMotor.AimDirection));
         sim.Step();
@@ -86,9 +93,10 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         window.RenderFrame(me.World, killed);
 
         // Nose against a (pale) wall: the weapon still shows whole, drawn over it.
+        GameObject? wall = null;
         me.In(() =>
         {
-            var wall = new GameObject("CloseWall");
+            wall = new GameObject("CloseWall");
             wall.transform.position = myMotor.EyePosition + myMotor.AimDirection * 0.3f;
             wall.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, myMotor.Yaw * MathF.PI / 180f);
             wall.transform.localScale = new Vector3(4, 4, 0.05f);
@@ -100,7 +108,32 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, walled);
 
+        // A scoped rifle, aimed: the scope lies along the barrel and its lens sits in the middle.
+        me.In(() =>
+        {
+            GameObject.Destroy(wall!);
+            var ak8 = me.World.GetService<Strikepoint.Game.GameData.GameData>()!.inventoryItems.Select(i => i.itemDif).First(d => d?.name == "AK8")!;
+            Assert.True(holder.PickUp(ak8, 20, 40));
+        });
+        sim.Run(1);
+        input.PressButton(1);
+        sim.Run(0.5);
+        var scoped = Path.Combine(_folder, "scope.png");
+        window.RenderFrame(me.World);
+        window.RenderFrame(me.World, scoped);
+
         var view = Screenshot.Load(aiming);
+        var aimed = Screenshot.Load(sighted);
+        static bool Red(Raylib_cs.Color c) => c.R > 130 && c.G < 90 && c.B < 90;
+        static bool Gun(Raylib_cs.Color c) => c.R < 50 && c.G < 50 && c.B < 55;
+        static bool White(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+        Assert.True(aimed.Share(0.3, 0.1, 0.7, 0.9, Red) > view.Share(0.3, 0.1, 0.7, 0.9, Red) * 1.3, "the other player looks larger through the zoom");
+        Assert.True(aimed.Share(0.48, 0.51, 0.52, 0.6, Gun) > 0.5, "the sights right under the middle of the view");
+        Assert.True(view.Share(0.48, 0.51, 0.52, 0.6, Gun) < 0.1, "at the hip the gun is off to the side");
+        Assert.True(aimed.Share(0.2, 0.75, 0.4, 1, Gun) < 0.05, "the zoom does not magnify the gun over the lower view");
+        Assert.True(aimed.Share(0.47, 0.42, 0.53, 0.48, White) < view.Share(0.47, 0.42, 0.53, 0.48, White) * 0.5, "the crosshair's arms give way to the sights");
+        var marker = Screenshot.Load(marked);
+        Assert.True(marker.Share(0.48, 0.45, 0.52, 0.55, c => c.R > 230 && c.G < 110 && c.B < 100) > 0.03, "the red hit marker round the middle");
         Assert.True(view.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the dark gun in the lower right");
         Assert.True(view.Share(0.5, 0.55, 0.9, 1, c => c.R > 170 && c.G > 120 && c.G < 200 && c.B > 90 && c.B < 170) > 0.005, "hands on it");
         Assert.True(view.Share(0.4, 0.25, 0.6, 0.75, c => c.R > 130 && c.G < 90 && c.B < 90) > 0.01, "the other player (Viper wears red) in front");
@@ -111,6 +144,10 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         var weaponName = kill.Share(0.6, 0.115, 0.99, 0.3, c => c.R > 200 && c.G > 150 && c.B < 110);
         Assert.True(names > 0.0012 && weaponName > 0.0004, $"the kill feed under the kill counter (names {names:0.0000}, weapon {weaponName:0.0000})");
         Assert.True(kill.Share(0.45, 0.3, 0.85, 0.7, c => c.R > 200 && c.G > 170 && c.B < 170) > 0.0005, "a tracer");
+        var scope = Screenshot.Load(scoped);
+        Assert.True(scope.Share(0.49, 0.48, 0.51, 0.52, Gun) < 0.3, "the middle seen through the lens");
+        Assert.True(scope.Share(0.47, 0.25, 0.53, 0.44, Gun) < 0.05, "nothing of the scope stands up above the middle");
+        Assert.True(scope.Share(0.43, 0.6, 0.57, 0.8, Gun) > 0.5, "the rifle under the scope");
         var wallView = Screenshot.Load(walled);
         Assert.True(wallView.Share(0, 0, 0.3, 0.4, c => c.R > 150 && c.G > 150 && c.B > 140) > 0.5, "the wall fills the view");
         Assert.True(wallView.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the gun over the wall");
@@ -118,20 +155,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
 
     private static int Feed(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<Strikepoint.Game.Hud.CombatHud>()?.ShownFeedLines) ?? 0;
 
-    private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
-
-    private static void Practice(SimulatedPeer peer, bool joining) => peer.In(() =>
-    {
-        var starter = new GameObject("PracticeMatch");
-        GameObject.DontDestroyOnLoad(starter);
-        var practice = starter.AddComponent<PracticeMatch>();
-        practice.ModeName = "Free For All";
-        practice.MapScene = "Map1";
-        practice.RoomName = "firstperson";
-        practice.JoinExisting = joining;
-        // This picture is of two players: the room's empty places stay empty.
-        practice.WithBots = false;
-    });
+    private static RoomManager? Manager(SimulatedPeer peer) => Map1Practice.Manager(peer);
 
     public void Dispose()
     {

@@ -147,7 +147,8 @@ internal sealed class MatchHudBuilder
 
         var board = go.AddComponent<TabScoreBoard>();
         go.AddComponent<Strikepoint.Game.Platform.Networking.PingPublisher>();
-        var panel = Box("TabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(640, 380), default, DeepPanelColor);
+        // Solid: held over the respawn count-down or a bright sky, the rows must stay readable.
+        var panel = Box("TabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(640, 380), default, DeepPanelColor.WithAlpha(1f));
         Label("Title", panel.transform, "<b>SCORES</b>", 26, new Vector2(0.5f, 0.08f), new Vector2(600, 40), default, Gold);
         // Columns: the name on the left, the figures right-aligned under their headings.
         (string Heading, float X, float Width, TextAnchor Align)[] columns =

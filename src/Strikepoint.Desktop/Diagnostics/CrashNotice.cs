@@ -11,7 +11,7 @@ public sealed class CrashNotice : Component
     protected override void Update()
     {
         if (MenuController.instance is not { notification: not null } menu) return;
-        menu.PushInfo(Message);
-        Destroy(gameObject);
+        // A banner already up (new map content, say) goes first, so both are read.
+        if (menu.TryPushInfoWhenFree(Message)) Destroy(gameObject);
     }
 }

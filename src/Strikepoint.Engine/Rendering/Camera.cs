@@ -14,6 +14,12 @@ public sealed class Camera : Component
     public Color backgroundColor { get; set; } = new(0.45f, 0.62f, 0.8f);
     public float depth { get; set; }
 
+    /// <summary>
+    /// Field of view of the view-model pass (the weapon in hand), in degrees; 0 draws it with
+    /// <see cref="fieldOfView"/>. A zoom that narrows the view then leaves the weapon its size.
+    /// </summary>
+    public float viewModelFieldOfView { get; set; }
+
     /// <summary>A player's eyes: shapes hidden in first person are not drawn through it.</summary>
     public bool isFirstPerson { get; set; }
 

@@ -153,8 +153,9 @@ public sealed class CombatHud : Component
     private void ShowCrosshair()
     {
         var gap = 6f + (_holder?.Spread ?? 0) * PixelsPerDegree;
-        // Down, there is nothing to aim: the crosshair goes until the player is up again.
-        var shown = _health is not { isDead: true };
+        // Down, there is nothing to aim: the crosshair goes until the player is up again. Aiming
+        // down the sights, the sights take its place (the dot stays).
+        var shown = _health is not { isDead: true } && _holder is not { IsAiming: true };
         for (var i = 0; i < CrosshairArms.Length; i++)
         {
             if (CrosshairArms[i] is not { } arm) continue;

@@ -41,6 +41,12 @@ public sealed class TabScoreBoard : Component
         Refresh();
     }
 
+    private void AddBot(MULP_AI bot)
+    {
+        if (bot.MyProfile.Name is { Length: > 0 } name)
+            _entries.Add((name, bot.MyProfile.killCount, bot.MyProfile.deathCount, "BOT", _entries.Count));
+    }
+
     public void Refresh()
     {
         if (World.GetService<NetworkService>()?.Client.CurrentRoom is not { } room) return;
@@ -54,9 +60,17 @@ public sealed class TabScoreBoard : Component
             var name = string.IsNullOrWhiteSpace(player.NickName) ? $"Player {player.ActorNumber}" : player.NickName;
             _entries.Add((name, kills, deaths, ping, _entries.Count));
         }
-        foreach (var bot in World.FindObjectsOfType<MULP_AI>())
-            if (bot.gameObject.activeInHierarchy && bot.MyProfile.Name is { Length: > 0 } name)
-                _entries.Add((name, bot.MyProfile.killCount, bot.MyProfile.deathCount, "BOT", _entries.Count));
+        // Every bot in play, the dead ones waiting for their revival (hidden in the map) too.
+        if (vRespawner.instance is { } spawner)
+        {
+            foreach (var id in spawner.participatedBots)
+                if (id >= 0 && id < spawner.aiPool.Count && spawner.aiPool[id].GetComponent<MULP_AI>() is { } bot) AddBot(bot);
+        }
+        else
+        {
+            foreach (var bot in World.FindObjectsOfType<MULP_AI>())
+                if (bot.gameObject.activeInHierarchy) AddBot(bot);
+        }
         // Best first; players before bots on a tie, each in the room's order.
         _entries.Sort(static (a, b) => a.Kills != b.Kills ? b.Kills.CompareTo(a.Kills) : a.Order.CompareTo(b.Order));
         if (Rows is not null)

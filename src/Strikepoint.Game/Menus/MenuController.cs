@@ -248,6 +248,18 @@ public sealed partial class MenuController : Component
         notification.PushNotification(msg);
     }
 
+    /// <summary>
+    /// Shows <paramref name="msg"/> only when the banner is free, so that two notices of the start
+    /// (a crash report, new map content) are both read; false while another message is up (try again later).
+    /// </summary>
+    public bool TryPushInfoWhenFree(string msg)
+    {
+        if (notification is null) return true;
+        if (notification.IsUp) return false;
+        PushInfo(msg);
+        return true;
+    }
+
     /// <summary>A join has ended, in the room or refused: a "Joining.." banner still up goes.</summary>
     public void EndJoiningInfo()
     {

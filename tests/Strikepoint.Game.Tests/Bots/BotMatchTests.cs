@@ -36,4 +36,23 @@ public sealed class BotMatchTests
         Assert.True(bots.Sum(b => b.MyProfile.deathCount) > 0, "the bots never killed each other");
         Assert.Equal(5, Spawner(human).participatedBots.Count);
     }
+
+    [Fact]
+    public void The_tab_board_lists_a_dead_bot_waiting_for_its_revival()
+    {
+        using var match = Match("Map1", seed: 5);
+        match.Gather("Free For All", 1).Start();
+        var human = match.Master;
+        match.Sim.Require(() => Spawner(human).participatedBots.Count == 5, "five bots in play", 15);
+        match.Sim.Require(() => Spawner(human).aiPool.Any(b => !b.activeSelf && b.GetComponent<MULP_AI>()!.MyProfile.deathCount > 0), "a bot down", 300);
+
+        var names = human.In(() =>
+        {
+            var board = new Strikepoint.Engine.Objects.GameObject("Board").AddComponent<Strikepoint.Game.Hud.TabScoreBoard>();
+            board.Rows = new Strikepoint.Engine.Objects.GameObject("Rows").AddComponent<Strikepoint.Engine.UI.Text>();
+            board.Refresh();
+            return board.Rows.text;
+        });
+        Assert.Equal(5, names.Split('\n').Count(line => line.TrimEnd().EndsWith(" BOT", StringComparison.Ordinal)));
+    }
 }

@@ -143,6 +143,28 @@ public sealed class WaitingRoomTests
     }
 
     [Fact]
+    public void OverTheMatchAChatLineGoesAfterAFewSeconds()
+    {
+        using var peers = new MenuPeers();
+        var host = peers.StartOnMainMenu("host");
+        var late = peers.StartOnMainMenu("late");
+        peers.ChooseUpTo(host, "Free For All");
+        var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
+        Press(host, "CreateRoom");
+        peers.Sim.Require(() => Match(host)?.isMatchStarted == true, "the host playing", 15);
+        var hostChat = host.In(() => ChatManager.instance!);
+        peers.Sim.Require(() => hostChat.ShownCount == 0, "the host's own announcement gone", ChatManager.MatchMessageSeconds + 1);
+
+        peers.PickInList(late, roomName);
+        Press(late, "JoinRoom");
+        peers.Sim.Require(() => hostChat.ShownCount == 1, "the late joiner announced over the match", 20);
+        peers.Sim.Run(ChatManager.MatchMessageSeconds - 1.5);
+        Assert.Equal(1, hostChat.ShownCount);
+        peers.Sim.Run(2);
+        Assert.Equal(0, hostChat.ShownCount);
+    }
+
+    [Fact]
     public void PlayersInARoomChatAndLinesGoAfterAMinute()
     {
         var ((host, guest), peers) = TeamRoom("Team Deathmatch");

@@ -81,7 +81,10 @@ public sealed class FirstPersonView : Component
         if (Eyes is null || _motor is null) return;
         var target = AimZoom;
         _zoom += (target - _zoom) * MathF.Min(1f, ZoomSpeed * Time.DeltaTime);
-        Eyes.fieldOfView = FieldOfView / _zoom;
+        var wide = FieldOfView;
+        Eyes.fieldOfView = wide / _zoom;
+        // The weapon in hand keeps its size: the zoom magnifies the world, not the gun.
+        Eyes.viewModelFieldOfView = wide;
         // Down, the eyes sink to the floor and tip to the side; up again, they are back at once.
         _health ??= GetComponent<Health>();
         _fallen = _health is { isDead: true } ? MathF.Min(1f, _fallen + Time.DeltaTime / FallSeconds) : 0f;

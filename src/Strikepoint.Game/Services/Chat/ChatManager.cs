@@ -14,13 +14,17 @@ namespace Strikepoint.Game.Services.Chat;
 /// <summary>
 /// The room's text chat, in the waiting room and in the match: joins the channel named after the
 /// room when the peer enters one, announces the player, sends what is typed (the chat key opens
-/// the line, Enter sends) and shows each message with its sender for a minute, fading at the end.
+/// the line, Enter sends) and shows each message with its sender for a minute in the waiting
+/// room, and only a few seconds over the match, fading at the end.
 /// Lives for the whole run, like the connection it keeps.
 /// </summary>
 public sealed class ChatManager : Component
 {
     public const string JoinedText = "Joined:";
     public const float MessageSeconds = 60f;
+
+    /// <summary>Over the match a line is read at a glance and then gets out of the way.</summary>
+    public const float MatchMessageSeconds = 8f;
     public const float FadeSeconds = 1f;
     public const int MaxShown = 8;
 
@@ -183,20 +187,24 @@ public sealed class ChatManager : Component
         }
     }
 
-    /// <summary>Each line fades in its last second and goes a minute after it arrived.</summary>
+    /// <summary>
+    /// Each line fades in its last second and goes a minute after it arrived, or a few seconds
+    /// after it once the match is on screen (lines from the waiting room included).
+    /// </summary>
     private void AgeMessages()
     {
+        var lifetime = Menus.MenuController.instance is null ? MatchMessageSeconds : MessageSeconds;
         for (var i = _shown.Count - 1; i >= 0; i--)
         {
             var (line, at) = _shown[i];
             var age = Time.RealTime - at;
-            if (line.IsDestroyed || age >= MessageSeconds)
+            if (line.IsDestroyed || age >= lifetime)
             {
                 Destroy(line);
                 _shown.RemoveAt(i);
                 continue;
             }
-            if (line.GetComponent<CanvasGroup>() is { } group) group.alpha = (float)Math.Clamp((MessageSeconds - age) / FadeSeconds, 0, 1);
+            if (line.GetComponent<CanvasGroup>() is { } group) group.alpha = (float)Math.Clamp((lifetime - age) / FadeSeconds, 0, 1);
         }
     }
 

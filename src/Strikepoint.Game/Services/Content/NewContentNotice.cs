@@ -7,7 +7,7 @@ namespace Strikepoint.Game.Services.Content;
 /// <summary>Tells the player in the menu's banner, once, that a download brought new map content (it may finish before the menu is up).</summary>
 public sealed class NewContentNotice : Component
 {
-    private int _pending;
+    private string? _pending;
 
     public BundleVerifier? verifier { get; set; }
 
@@ -21,12 +21,13 @@ public sealed class NewContentNotice : Component
         if (verifier is not null) verifier.NewContentArrived -= Arrived;
     }
 
-    private void Arrived(BundleDownloadProgress progress) => _pending = progress.FilesStored;
+    private void Arrived(BundleDownloadProgress progress) =>
+        _pending = progress.FilesStored == 1 ? "New map content downloaded" : string.Create(CultureInfo.InvariantCulture, $"New map content downloaded ({progress.FilesStored} bundles)");
 
     protected override void Update()
     {
-        if (_pending == 0 || MenuController.instance is not { IsDestroyed: false } menu) return;
-        menu.PushInfo(_pending == 1 ? "New map content downloaded" : string.Create(CultureInfo.InvariantCulture, $"New map content downloaded ({_pending} bundles)"));
-        _pending = 0;
+        if (_pending is null || MenuController.instance is not { IsDestroyed: false } menu) return;
+        // Another start notice (a crash report, say) may be up: this one waits its turn rather than replace it.
+        if (menu.TryPushInfoWhenFree(_pending)) _pending = null;
     }
 }

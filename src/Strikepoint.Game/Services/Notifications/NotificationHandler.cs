@@ -20,6 +20,9 @@ public sealed class NotificationHandler : Component
         Invoke(nameof(DisableNot), ShowSeconds);
     }
 
+    /// <summary>True while the banner is up (showing or fading), with any message.</summary>
+    public bool IsUp => gameObject.activeSelf;
+
     /// <summary>True while the banner is up with <paramref name="msg"/>.</summary>
     public bool Shows(string msg) =>
         gameObject.activeSelf && transform.childCount > 0 && transform.GetChild(0).gameObject.GetComponent<Text>()?.text == msg;

@@ -15,6 +15,9 @@ namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
 public sealed class FirstPersonWeaponView : Component
 {
     private const float FlashSeconds = 0.05f;
+    // Seconds the weapon takes from the hip to the eye (and back).
+    private const float AimSeconds = 0.15f;
+    private const float ModelHeight = -0.19f;
 
     private readonly Dictionary<MyItemType, Transform> _models = new();
     private WeaponHolder? _holder;
@@ -30,6 +33,10 @@ public sealed class FirstPersonWeaponView : Component
     private bool _wasAiming;
     private Hud.CameraSettings? _scopeCamera;
     private readonly Dictionary<MyItemType, Hud.AimScopSetting> _scopes = new();
+    private readonly Dictionary<MyItemType, ShapeRenderer> _scopeTubes = new();
+    // Per weapon kind: the height of its sight line on the model, and how far aiming brings it closer.
+    private readonly Dictionary<MyItemType, (float Sight, float Closer)> _aimPoses = new();
+    private float _aim;
 
     public Transform? Muzzle { get; private set; }
 
@@ -85,10 +92,14 @@ public sealed class FirstPersonWeaponView : Component
         if (_motor is { IsGrounded: true }) _bob += dt * speed * 1.6f;
         var sway = MathF.Min(speed / 5f, 1.2f) * 0.012f;
         var lowered = _holder.IsReloading ? -0.12f : 0;
-        var aimed = _holder.IsAiming ? 1f : 0f;
-        // Aiming brings the weapon to the middle of the view.
-        var x = -0.2f * (1 - aimed * 0.85f) + MathF.Sin(_bob) * sway;
-        _rig.localPosition = new Vector3(x, -0.02f + lowered + MathF.Abs(MathF.Cos(_bob)) * sway, 0.02f - _kick);
+        _aim = Math.Clamp(_aim + (_holder.IsAiming ? dt : -dt) / AimSeconds, 0f, 1f);
+        var aimed = _aim * _aim * (3 - 2 * _aim);
+        // Aiming lifts the weapon to the eye: its sight line on the middle of the view, where the shots go.
+        var (sight, closer) = weapon is not null && _aimPoses.TryGetValue(weapon.Definition.type, out var pose) ? pose : (0f, 0f);
+        var steady = 1 - aimed * 0.75f;
+        var x = -0.2f * (1 - aimed) + MathF.Sin(_bob) * sway * steady;
+        var y = -0.02f + aimed * (0.02f - ModelHeight - sight) + lowered + MathF.Abs(MathF.Cos(_bob)) * sway * steady;
+        _rig.localPosition = new Vector3(x, y, 0.02f - _kick - aimed * closer);
         _rig.localRotation = _holder.IsReloading ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) : Quaternion.Identity;
         if (_holder.IsAiming != _wasAiming) OnAim(_holder.IsAiming, weapon);
         if (_flash is not null && _flash.activeSelf != Time.Time < _flashUntil) _flash.SetActive(Time.Time < _flashUntil);
@@ -103,6 +114,8 @@ public sealed class FirstPersonWeaponView : Component
         {
             scope.ShouldScopBeActivated = aiming && weapon?.Definition.type == type;
             scope.OnStateChanged();
+            // Looking through the scope: its solid tube would fill the lens, so only the glass shows.
+            if (_scopeTubes.TryGetValue(type, out var tube)) tube.visible = !scope.ShouldScopBeActivated;
         }
     }
 
@@ -122,7 +135,7 @@ public sealed class FirstPersonWeaponView : Component
         var pistol = type == MyItemType.Pistol;
         var length = pistol ? 0.2f : type switch { MyItemType.AK8 => 0.75f, MyItemType.AK6 => 0.65f, _ => 0.55f };
         var model = new GameObject(type.ToString(), _rig!).transform;
-        model.localPosition = new Vector3(0, -0.19f, 0.5f);
+        model.localPosition = new Vector3(0, ModelHeight, 0.5f);
         var metal = new Color(0.14f, 0.15f, 0.17f);
         var furniture = type switch
         {
@@ -137,7 +150,8 @@ public sealed class FirstPersonWeaponView : Component
         {
             Part(model, "Handguard", new Vector3(0, -0.005f, length * 0.28f), new Vector3(0.075f, 0.07f, length * 0.3f), furniture);
             Part(model, "Magazine", new Vector3(0, -0.11f, length * 0.06f), new Vector3(0.05f, 0.14f, 0.07f), metal);
-            Part(model, "Stock", new Vector3(0, -0.02f, -length * 0.38f), new Vector3(0.06f, 0.1f, length * 0.3f), furniture);
+            // Dropped below the sight line, as a shoulder stock is: at the eye it hides little of the view.
+            Part(model, "Stock", new Vector3(0, -0.045f, -length * 0.38f), new Vector3(0.06f, 0.1f, length * 0.3f), furniture);
         }
         Part(model, "Grip", new Vector3(0, -0.08f, -length * 0.12f), new Vector3(0.05f, 0.11f, 0.05f), furniture);
         var rightGrip = Point(model, "RightGrip", new Vector3(0, -0.1f, -length * 0.12f));
@@ -146,11 +160,23 @@ public sealed class FirstPersonWeaponView : Component
         var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.05f, 0.05f, 0.09f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
         flash.gameObject.SetActive(false);
         _arms!.myWeapons.Add(new MyWeapon { type = type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip });
-        if (type is MyItemType.AK6 or MyItemType.AK8)
+        var scoped = type is MyItemType.AK6 or MyItemType.AK8;
+        if (!scoped)
         {
-            Part(model, "ScopeBody", new Vector3(0, 0.075f, 0.02f), new Vector3(0.04f, 0.04f, 0.18f), metal, PrimitiveShape.Cylinder)
-                .localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            var lens = Part(model, "ScopeLens", new Vector3(0, 0.075f, -0.075f), new Vector3(0.035f, 0.035f, 0.005f), new Color(0.35f, 0.7f, 0.9f, 0.8f));
+            // Iron sights: a post at the muzzle end standing in the middle of a block at the rear.
+            Part(model, "FrontSight", new Vector3(0, 0.05f, length * 0.62f), new Vector3(0.01f, 0.04f, 0.01f), metal);
+            Part(model, "RearSight", new Vector3(0, 0.0525f, pistol ? -length * 0.2f : -length * 0.02f), new Vector3(0.035f, 0.015f, 0.015f), metal);
+        }
+        _aimPoses[type] = scoped ? (0.075f, 0.12f) : (0.07f, 0f);
+        if (scoped)
+        {
+            // The cylinder stands along its height (y): scaled to length there, then laid along the barrel.
+            var tube = Part(model, "ScopeBody", new Vector3(0, 0.075f, 0.02f), new Vector3(0.04f, 0.18f, 0.04f), metal, PrimitiveShape.Cylinder);
+            tube.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            _scopeTubes[type] = tube.gameObject.GetComponent<ShapeRenderer>()!;
+            // A faint tint of glass: the target stays in sight through it.
+            var lens = Part(model, "ScopeLens", new Vector3(0, 0.075f, -0.075f), new Vector3(0.035f, 0.005f, 0.035f), new Color(0.35f, 0.7f, 0.9f, 0.3f), PrimitiveShape.Cylinder);
+            lens.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
             _scopes[type] = lens.gameObject.AddComponent<Hud.AimScopSetting>();
         }
         model.gameObject.SetActive(false);
