@@ -1,14 +1,8 @@
 using System.Numerics;
 using Strikepoint.Content;
-using Strikepoint.Content.Characters;
-using Strikepoint.Content.MapScenes;
-using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
-using Strikepoint.Engine.Raylib;
 using Strikepoint.Game.Bots;
-using Strikepoint.Game.GameData;
-using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
@@ -27,27 +21,9 @@ public sealed class BotScreenshotTests : IDisposable
     [DisplayFact]
     public void Bots_in_sight_move_and_fight_between_two_pictures_two_seconds_apart()
     {
-        var content = ContentLoader.LoadDefault();
-        var layouts = MapLayouts.LoadDefault(content.GameData);
-        using var sim = new PeerSimulation(world =>
-        {
-            world.SetService(content);
-            world.SetService(content.GameData);
-            SceneList.Register(world, content.GameData, layouts);
-            CharacterTemplates.Register(world, content);
-            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
-            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
-        });
+        using var sim = Map1Practice.Simulation(ContentLoader.LoadDefault());
         var me = sim.AddPeer("Me");
-        me.In(() =>
-        {
-            var starter = new GameObject("PracticeMatch");
-            GameObject.DontDestroyOnLoad(starter);
-            var practice = starter.AddComponent<PracticeMatch>();
-            practice.ModeName = "Free For All";
-            practice.MapScene = "Map1";
-            practice.RoomName = "bots";
-        });
+        Map1Practice.Start(me, "bots");
         sim.Require(() => Manager(me)?.isMatchStarted == true, "the match under way", 20);
         sim.Require(() => me.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
 
@@ -71,7 +47,7 @@ public sealed class BotScreenshotTests : IDisposable
         });
         sim.Step();
 
-        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
+        using var window = Map1Practice.Window();
         var first = Path.Combine(_folder, "bots-1.png");
         for (var i = 0; i < 3; i++) window.RenderFrame(me.World);
         window.RenderFrame(me.World, first);
@@ -140,7 +116,7 @@ public sealed class BotScreenshotTests : IDisposable
         return (null, default);
     }
 
-    private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
+    private static RoomManager? Manager(SimulatedPeer peer) => Map1Practice.Manager(peer);
 
     public void Dispose()
     {

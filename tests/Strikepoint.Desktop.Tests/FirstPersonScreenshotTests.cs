@@ -1,13 +1,8 @@
 using System.Numerics;
 using Strikepoint.Content;
-using Strikepoint.Content.Characters;
-using Strikepoint.Content.MapScenes;
-using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
-using Strikepoint.Engine.Raylib;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
@@ -31,23 +26,14 @@ public sealed class FirstPersonScreenshotTests : IDisposable
     [DisplayFact]
     public void The_first_person_view_shows_the_weapon_in_hand_the_hud_and_the_other_player_and_a_kill_shows_tracers_and_the_feed()
     {
-        var content = ContentLoader.LoadDefault();
-        var layouts = MapLayouts.LoadDefault(content.GameData);
-        using var sim = new PeerSimulation(world =>
-        {
-            world.SetService(content);
-            world.SetService(content.GameData);
-            SceneList.Register(world, content.GameData, layouts);
-            CharacterTemplates.Register(world, content);
-            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
-            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
-        });
+        using var sim = Map1Practice.Simulation(ContentLoader.LoadDefault());
         var me = sim.AddPeer("Me");
         var other = sim.AddPeer("Viper");
         other.World.Preferences.SetString(Keys.SELECTED_PLAYER, "Viper");
-        Practice(me, joining: false);
+        // This picture is of two players: the room's empty places stay empty.
+        Map1Practice.Start(me, "firstperson", withBots: false);
         sim.Require(() => Manager(me)?.isMatchStarted == true, "the first player's match under way", 20);
-        Practice(other, joining: true);
+        Map1Practice.Start(other, "firstperson", joining: true, withBots: false);
         sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
         sim.Require(() => new[] { me, other }.All(p => Manager(p)!.LocalCharacter!.GetComponent<Health>() is { isDead: false } h && h.currentHealth >= h.maxHealth), "both players up", 8);
         sim.Run(1);
@@ -66,7 +52,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         });
         sim.Run(1.5);
 
-        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
+        using var window = Map1Practice.Window();
         var aiming = Path.Combine(_folder, "first-person.png");
         for (var i = 0; i < 3; i++) window.RenderFrame(me.World);
         window.RenderFrame(me.World, aiming);
@@ -167,20 +153,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
 
     private static string Feed(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<Strikepoint.Game.Hud.CombatHud>()?.KillFeed?.text) ?? "";
 
-    private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
-
-    private static void Practice(SimulatedPeer peer, bool joining) => peer.In(() =>
-    {
-        var starter = new GameObject("PracticeMatch");
-        GameObject.DontDestroyOnLoad(starter);
-        var practice = starter.AddComponent<PracticeMatch>();
-        practice.ModeName = "Free For All";
-        practice.MapScene = "Map1";
-        practice.RoomName = "firstperson";
-        practice.JoinExisting = joining;
-        // This picture is of two players: the room's empty places stay empty.
-        practice.WithBots = false;
-    });
+    private static RoomManager? Manager(SimulatedPeer peer) => Map1Practice.Manager(peer);
 
     public void Dispose()
     {

@@ -1,3 +1,5 @@
+using Xunit.Abstractions;
+
 namespace Strikepoint.Desktop.Tests;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Strikepoint.Desktop.Tests;
 /// the second while both rifle slots are full (the rifle in hand is dropped for it), 1 and the
 /// wheel move the highlight, G drops the weapon in hand and E takes it back.
 /// </summary>
-public sealed class InventoryWindowTests : IDisposable
+public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
 {
     // The icons' colours (the weapons' pictures) and the highlight's gold.
     private static readonly (int R, int G, int B) Ak4 = (0x78, 0x42, 0x12), Ak5 = (0x1E, 0x84, 0x49), Ak6 = (0x7D, 0x3C, 0x98), Gold = (255, 209, 64);
@@ -19,63 +21,81 @@ public sealed class InventoryWindowTests : IDisposable
         using var input = XTestInput.Open();
         Assert.NotNull(input);
         string Shot(string name) => Path.Combine(_folder, name + ".png");
-        var plan = new (double At, string Name)[] { (8.5, "start"), (11.5, "picked"), (14.5, "swapped"), (16.5, "key1"), (18.5, "wheel"), (20.5, "dropped"), (23.5, "taken-back") };
-        var args = new List<string> { "--practice", "Free For All", "--map", "Map1", "--room", $"slots-{Guid.NewGuid():N}"[..20], "--quit-after", "25", "--no-bots" };
-        foreach (var (at, name) in plan) args.AddRange(["--screenshot", FormattableString.Invariant($"{at}:{Shot(name)}")]);
+        // The count-down is 5 s; the character stands from about 6 s on. The first picture is the game's own, at a
+        // time of its clock; every later one is taken once the screen shows what the step before it was for.
+        var args = new[] { "--practice", "Free For All", "--map", "Map1", "--room", $"slots-{Guid.NewGuid():N}"[..20], "--no-bots", "--screenshot", $"8.5:{Shot("start")}" };
         input!.MoveTo(640, 360);
-        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), [.. args]);
-
-        KeptScreenshots.WaitForFile(Shot("start"), 40, 100);
-        Walk(input, 0.5);
-        Tap(input, XTestInput.KeyE);
-        KeptScreenshots.WaitForFile(Shot("picked"), 10, 100);
-        Walk(input, 0.6);
-        Tap(input, XTestInput.KeyE);
-        KeptScreenshots.WaitForFile(Shot("swapped"), 10, 100);
-        Tap(input, XTestInput.Key1);
-        KeptScreenshots.WaitForFile(Shot("key1"), 10, 100);
-        input.Button(5, down: true); // the wheel, one notch down
-        input.Button(5, down: false);
-        KeptScreenshots.WaitForFile(Shot("wheel"), 10, 100);
-        Tap(input, XTestInput.KeyG);
-        KeptScreenshots.WaitForFile(Shot("dropped"), 10, 100);
-        Tap(input, XTestInput.KeyE);
-        KeptScreenshots.WaitForFile(Shot("taken-back"), 10, 100);
-        game.WaitForExit(TimeSpan.FromSeconds(20));
+        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), args);
+        var screen = MatchScreen.OfThisDisplay();
+        void Keep(string name, Func<Screenshot, bool> shows, int clockTicks = 8)
+        {
+            screen.WaitFor(shows, clockTicks);
+            screen.Save(Shot(name));
+        }
 
         // The slot row above the ammunition (left to right: the pistol's slot, two free, two rifle slots).
-        double Icon(string shot, (int R, int G, int B) colour) => Screenshot.Load(Shot(shot)).Share(0.48, 0.78, 0.99, 0.84, c => Near(c, colour));
-        double HighlightOverPistol(string shot) => Screenshot.Load(Shot(shot)).Share(0.49, 0.83, 0.585, 0.845, c => Near(c, Gold));
-        Assert.True(Icon("start", Ak4) > 0.001 && Icon("start", Ak5) < 0.0002, "the loadout: AK4 beside the pistol");
-        Assert.True(Icon("picked", Ak5) > 0.001, "E took the AK5 into the free rifle slot");
+        static double Icon(Screenshot shot, (int R, int G, int B) colour) => shot.Share(0.48, 0.78, 0.99, 0.84, c => Near(c, colour));
+        static double HighlightOverPistol(Screenshot shot) => shot.Share(0.49, 0.83, 0.585, 0.845, c => Near(c, Gold));
+
+        KeptScreenshots.WaitForFile(Shot("start"), 40, 100);
+        // The AK5 lies a few steps ahead, the AK6 a few steps beyond it: step until E has taken each.
+        output.WriteLine($"steps to the AK5: {StepUntil(input, screen, s => Icon(s, Ak5) > 0.001)}");
+        Keep("picked", s => Icon(s, Ak5) > 0.001);
+        output.WriteLine($"steps to the AK6: {StepUntil(input, screen, s => Icon(s, Ak6) > 0.001)}");
+        Keep("swapped", s => Icon(s, Ak6) > 0.001 && Icon(s, Ak5) < 0.0002 && Icon(s, Ak4) > 0.001);
+        Tap(input, XTestInput.Key1);
+        Keep("key1", s => HighlightOverPistol(s) > 0.1);
+        input.Button(5, down: true); // the wheel, one notch down
+        input.Button(5, down: false);
+        Keep("wheel", s => HighlightOverPistol(s) < 0.02);
+        Tap(input, XTestInput.KeyG);
+        Keep("dropped", s => Icon(s, Ak4) < 0.0002);
+        // A dropped weapon glides onto the ground first; lying on the spot of the AK5 dropped before, it is the one
+        // E takes back (the one laid down last) only once it is down.
+        screen.LetPlay(1);
+        Tap(input, XTestInput.KeyE);
+        Keep("taken-back", s => Icon(s, Ak4) > 0.001);
+        game.Terminate(); // closes the game as its window's close button does, in the match
+        game.WaitForExit(TimeSpan.FromSeconds(20));
+
+        double IconIn(string shot, (int R, int G, int B) colour) => Icon(Screenshot.Load(Shot(shot)), colour);
+        double HighlightIn(string shot) => HighlightOverPistol(Screenshot.Load(Shot(shot)));
+        Assert.True(IconIn("start", Ak4) > 0.001 && IconIn("start", Ak5) < 0.0002, "the loadout: AK4 beside the pistol");
+        Assert.True(IconIn("picked", Ak5) > 0.001, "E took the AK5 into the free rifle slot");
         Assert.Contains("dropped", game.Output, StringComparison.Ordinal);
         // Quitting in a match releases the captured pointer without touching the closed window.
         Assert.DoesNotContain("GLFW library is not initialized", game.Output, StringComparison.Ordinal);
-        Assert.True(Icon("swapped", Ak6) > 0.001 && Icon("swapped", Ak5) < 0.0002 && Icon("swapped", Ak4) > 0.001, "the AK5 in hand made room for the AK6");
-        Assert.True(HighlightOverPistol("key1") > 0.1, "1 highlights the pistol's slot");
-        Assert.True(HighlightOverPistol("wheel") < 0.02, "the wheel moved the highlight on");
-        Assert.True(Icon("dropped", Ak4) < 0.0002, "G dropped the AK4 in hand");
-        Assert.True(Icon("taken-back", Ak4) > 0.001, "E took it back");
+        Assert.True(IconIn("swapped", Ak6) > 0.001 && IconIn("swapped", Ak5) < 0.0002 && IconIn("swapped", Ak4) > 0.001, "the AK5 in hand made room for the AK6");
+        Assert.True(HighlightIn("key1") > 0.1, "1 highlights the pistol's slot");
+        Assert.True(HighlightIn("wheel") < 0.02, "the wheel moved the highlight on");
+        Assert.True(IconIn("dropped", Ak4) < 0.0002, "G dropped the AK4 in hand");
+        Assert.True(IconIn("taken-back", Ak4) > 0.001, "E took it back");
+    }
+
+    /// <summary>
+    /// Short steps forward, each followed by E, until the screen shows <paramref name="taken"/>; how many it took.
+    /// However few frames the game draws, a step carries the player a metre and a half at the most, less than the
+    /// stretch from which E takes the weapon ahead and no other. E goes once the player stands still (a weapon it
+    /// drops for the new one lies where the weapon dropped next will, not nearer), and the next step waits two
+    /// seconds of play for the pickup to show, so no E goes out while one is on its way.
+    /// </summary>
+    private static int StepUntil(XTestInput input, MatchScreen screen, Func<Screenshot, bool> taken)
+    {
+        for (var step = 1; step <= 24; step++)
+        {
+            input.Press(XTestInput.KeyW, 150);
+            screen.LetPlay(1);
+            Tap(input, XTestInput.KeyE);
+            if (screen.WaitFor(taken, clockTicks: 3)) return step;
+        }
+        return -1;
     }
 
     private static bool Near(Raylib_cs.Color c, (int R, int G, int B) colour) =>
         Math.Abs(c.R - colour.R) < 24 && Math.Abs(c.G - colour.G) < 24 && Math.Abs(c.B - colour.B) < 24;
 
-    private static void Walk(XTestInput input, double seconds)
-    {
-        input.Key(XTestInput.KeyW, down: true);
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        input.Key(XTestInput.KeyW, down: false);
-        Thread.Sleep(300);
-    }
-
     // Held across a frame or two, as a finger does: a press and release within one frame is not seen.
-    private static void Tap(XTestInput input, int key)
-    {
-        input.Key(key, down: true);
-        Thread.Sleep(120);
-        input.Key(key, down: false);
-    }
+    private static void Tap(XTestInput input, int key) => input.Press(key, 120);
 
     public void Dispose()
     {

@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using Strikepoint.Cloud.Hosting;
-using Strikepoint.Hosting;
-using Strikepoint.Multiplayer.Server;
 
 namespace Strikepoint.Desktop.Tests;
 
@@ -10,31 +6,15 @@ namespace Strikepoint.Desktop.Tests;
 /// A game plays on a dedicated server that stops mid-match: the game must not stay on a frozen
 /// match but end on the menu's "Connection lost" screen. The services run in the test.
 /// </summary>
-public sealed class LostConnectionTests : IAsyncLifetime
+public sealed class LostConnectionTests() : ServicesInTheTest("strikepoint-lost-")
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-lost-").FullName;
-    private MultiplayerServerHost? _multiplayer;
-    private CloudHost? _cloud;
-
     [DisplayFact]
     public async Task AMatchWhoseServerStopsEndsOnTheConnectionLostScreen()
     {
-        _multiplayer = new MultiplayerServerHost(new MultiplayerSettings
-        {
-            Address = IPAddress.Loopback, GamePort = 0, ChatPort = 0, AppId = "strikepoint-desktop", ChatAppId = "strikepoint-chat",
-        }, NullServiceLog.Instance);
-        _multiplayer.Start();
-        _cloud = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = Path.Combine(_folder, "cloud") });
-        var environment = new Dictionary<string, string>
-        {
-            ["STRIKEPOINT_GAME_PORT"] = $"{_multiplayer.GamePort}",
-            ["STRIKEPOINT_CHAT_PORT"] = $"{_multiplayer.ChatPort}",
-            ["STRIKEPOINT_CLOUD_PORT"] = $"{_cloud.BaseAddress.Port}",
-        };
-        var match = Path.Combine(_folder, "match.png");
-        var lost = Path.Combine(_folder, "lost.png");
-        var playing = Path.Combine(_folder, "playing");
-        var script = Path.Combine(_folder, "lost.script");
+        var match = Path.Combine(Folder, "match.png");
+        var lost = Path.Combine(Folder, "lost.png");
+        var playing = Path.Combine(Folder, "playing");
+        var script = Path.Combine(Folder, "lost.script");
         File.WriteAllText(script, $"""
             wait-scene Map1
             wait 6
@@ -46,7 +26,7 @@ public sealed class LostConnectionTests : IAsyncLifetime
             quit
             """);
 
-        using var game = DesktopGame.Start(Path.Combine(_folder, "player"), environment,
+        using var game = DesktopGame.Start(Path.Combine(Folder, "player"), GameEnvironment,
             "--server", "127.0.0.1", "--practice", "Free For All", "--room", "lost", "--input-script", script);
         var waited = Stopwatch.StartNew();
         while (!File.Exists(playing))
@@ -54,7 +34,7 @@ public sealed class LostConnectionTests : IAsyncLifetime
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), $"the match did not start:\n{game.Output}");
             await Task.Delay(200);
         }
-        _multiplayer.Dispose(); // the server goes away mid-match
+        StopMultiplayer(); // the server goes away mid-match
 
         var (exit, output) = game.WaitForExit(TimeSpan.FromSeconds(90));
         Assert.True(exit == 0 && !output.Contains("script: \"", StringComparison.Ordinal), output);
@@ -65,14 +45,10 @@ public sealed class LostConnectionTests : IAsyncLifetime
         Assert.True(screen.Share(0.41, 0.55, 0.55, 0.61, c => c.R > 220 && c.G is > 120 and < 200 && c.B < 80) > 0.3, "the orange Try again button");
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
+    protected override void CleanUp()
     {
-        _multiplayer?.Dispose();
-        if (_cloud is not null) await _cloud.DisposeAsync();
-        KeptScreenshots.Keep(_folder, "lost-", "*.png");
-        try { Directory.Delete(_folder, recursive: true); }
+        KeptScreenshots.Keep(Folder, "lost-", "*.png");
+        try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }
 }

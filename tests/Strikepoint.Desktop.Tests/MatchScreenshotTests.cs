@@ -1,12 +1,6 @@
 using Strikepoint.Content;
-using Strikepoint.Content.Characters;
-using Strikepoint.Content.MapScenes;
-using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
-using Strikepoint.Engine.Raylib;
-using Strikepoint.Game.GameData;
-using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Platform.CharacterKit;
@@ -30,7 +24,7 @@ public sealed class MatchScreenshotTests : IDisposable
         var content = ContentLoader.LoadDefault();
         using var sim = TwoInAMatch(content, out var winner, out var other);
 
-        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
+        using var window = Map1Practice.Window();
         var playing = Path.Combine(_folder, "match.png");
         for (var i = 0; i < 3; i++) window.RenderFrame(winner.World); // let the window settle (first frames can be blank)
         window.RenderFrame(winner.World, playing);
@@ -79,7 +73,7 @@ public sealed class MatchScreenshotTests : IDisposable
     {
         // Bots fighting would change the HUD's texts (kills, health, the feed) every frame: a room without them.
         using var sim = TwoInAMatch(ContentLoader.LoadDefault(), out var player, out var other, withBots: false);
-        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), TargetFps = 0 });
+        using var window = Map1Practice.Window(targetFps: 0);
         void Frame()
         {
             sim.Step();
@@ -102,41 +96,19 @@ public sealed class MatchScreenshotTests : IDisposable
     /// <summary>A practice free-for-all on Map1 that a second player joined, two seconds into play.</summary>
     private static PeerSimulation TwoInAMatch(GameContent content, out SimulatedPeer first, out SimulatedPeer second, bool withBots = true)
     {
-        var layouts = MapLayouts.LoadDefault(content.GameData);
-        var sim = new PeerSimulation(world =>
-        {
-            world.SetService(content);
-            world.SetService(content.GameData);
-            SceneList.Register(world, content.GameData, layouts);
-            CharacterTemplates.Register(world, content);
-            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
-            world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
-            world.Preferences.SetString(Keys.PLAYER_NAME, world.Name);
-        });
+        var sim = Map1Practice.Simulation(content, namedPlayers: true);
         var winner = sim.AddPeer("Winner");
         var other = sim.AddPeer("Other");
-        Practice(winner, joining: false, withBots);
+        Map1Practice.Start(winner, "shots", withBots: withBots);
         sim.Require(() => Manager(winner)?.isMatchStarted == true, "the first player's match under way", 20);
-        Practice(other, joining: true, withBots);
+        Map1Practice.Start(other, "shots", joining: true, withBots: withBots);
         sim.Require(() => Manager(other)?.LocalCharacter is not null, "the second player spawned", 20);
         sim.Run(2);
         (first, second) = (winner, other);
         return sim;
     }
 
-    private static RoomManager? Manager(SimulatedPeer peer) => peer.In(() => RoomManager.instance);
-
-    private static void Practice(SimulatedPeer peer, bool joining, bool withBots) => peer.In(() =>
-    {
-        var starter = new GameObject("PracticeMatch");
-        GameObject.DontDestroyOnLoad(starter);
-        var practice = starter.AddComponent<PracticeMatch>();
-        practice.ModeName = "Free For All";
-        practice.MapScene = "Map1";
-        practice.RoomName = "shots";
-        practice.JoinExisting = joining;
-        practice.WithBots = withBots;
-    });
+    private static RoomManager? Manager(SimulatedPeer peer) => Map1Practice.Manager(peer);
 
     public void Dispose()
     {

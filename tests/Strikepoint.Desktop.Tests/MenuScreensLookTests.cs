@@ -10,58 +10,28 @@ public sealed class MenuScreensLookTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-menu-look-").FullName;
     private readonly string _kept = Path.Combine(AppContext.BaseDirectory, "screenshots", "menu");
 
+    /// <summary>The screens pictured on the walk after the name entry, each with the steps that lead to it from the one before.</summary>
+    private static readonly (string Steps, string Screen)[] s_tour =
+    [
+        ("wait 1.2", "02-main"),
+        ("click Play\nwait 1.0", "03-character"),
+        ("click Next\nwait 1.0", "04-weapon"),
+        ("click Next\nwait 0.4", "05-mode"),
+        ("click ModeButton:Team Deathmatch\nwait 0.4", "06-map"),
+        ("click MapButton:Harbour Depot\nwait 0.5", "07-room"),
+        ("click MapTab\nwait 0.3", "08-room-map"),
+        ("click LoadoutTab\nwait 0.3", "09-room-loadout"),
+        ("key Escape\nkey Escape\nkey Escape\nkey Escape\nkey Escape\nwait-for Play\nclick LeaderBoard\nwait-for Board\nwait 0.5", "10-leaderboard"),
+        ("key Escape\nclick Profile\nwait 0.6", "11-profile"),
+        ("key Escape\nclick Settings\nwait 0.4", "12-settings"),
+        ("key Escape\nclick ExitButton\nwait 0.6", "13-exit"),
+    ];
+
     private string Shot(string name) => Path.Combine(_kept, name + ".png");
 
-    /// <summary>The walk through the screens after the name entry, every picture named with <paramref name="size"/>.</summary>
-    private string Tour(string size) => $"""
-        wait 1.2
-        shot {Shot($"{size}-02-main")}
-        click Play
-        wait 1.0
-        shot {Shot($"{size}-03-character")}
-        click Next
-        wait 1.0
-        shot {Shot($"{size}-04-weapon")}
-        click Next
-        wait 0.4
-        shot {Shot($"{size}-05-mode")}
-        click ModeButton:Team Deathmatch
-        wait 0.4
-        shot {Shot($"{size}-06-map")}
-        click MapButton:Harbour Depot
-        wait 0.5
-        shot {Shot($"{size}-07-room")}
-        click MapTab
-        wait 0.3
-        shot {Shot($"{size}-08-room-map")}
-        click LoadoutTab
-        wait 0.3
-        shot {Shot($"{size}-09-room-loadout")}
-        key Escape
-        key Escape
-        key Escape
-        key Escape
-        key Escape
-        wait-for Play
-        click LeaderBoard
-        wait-for Board
-        wait 0.5
-        shot {Shot($"{size}-10-leaderboard")}
-        key Escape
-        click Profile
-        wait 0.6
-        shot {Shot($"{size}-11-profile")}
-        key Escape
-        click Settings
-        wait 0.4
-        shot {Shot($"{size}-12-settings")}
-        key Escape
-        click ExitButton
-        wait 0.6
-        shot {Shot($"{size}-13-exit")}
-        click Stay
-        wait-for Play
-        """;
+    /// <summary>The walk through the screens after the name entry, every picture named with <paramref name="size"/>; it ends back on the main menu.</summary>
+    private string Tour(string size) =>
+        string.Concat(s_tour.Select(step => $"{step.Steps}\nshot {Shot($"{size}-{step.Screen}")}\n")) + "click Stay\nwait-for Play";
 
     [DisplayFact]
     public void EveryMenuScreenAtTheFirstSizeAndInAShrunkenWindow()
@@ -97,7 +67,7 @@ public sealed class MenuScreensLookTests : IDisposable
 
         var names = Directory.GetFiles(_kept, "*.png").Select(Path.GetFileNameWithoutExtension).ToHashSet();
         foreach (var size in new[] { "1280", "1024" })
-            foreach (var screen in new[] { "02-main", "03-character", "04-weapon", "05-mode", "06-map", "07-room", "08-room-map", "09-room-loadout", "10-leaderboard", "11-profile", "12-settings", "13-exit" })
+            foreach (var (_, screen) in s_tour)
                 Assert.Contains($"{size}-{screen}", names);
 
         var orange = (Func<Raylib_cs.Color, bool>)(c => c.R > 220 && c.G is > 120 and < 200 && c.B < 80);

@@ -1,14 +1,6 @@
 using System.Numerics;
 using Strikepoint.Content;
-using Strikepoint.Content.Characters;
-using Strikepoint.Content.MapScenes;
-using Strikepoint.Content.Scenes;
-using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
-using Strikepoint.Engine.Raylib;
-using Strikepoint.Game.GameData;
-using Strikepoint.Game.Lobby;
-using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.Simulation;
@@ -29,34 +21,15 @@ public sealed class OwnViewScreenshotTests : IDisposable
     [DisplayFact]
     public void Blocks_close_in_front_fill_the_view_and_the_players_own_figure_never_blocks_it()
     {
-        var content = ContentLoader.LoadDefault();
-        var layouts = MapLayouts.LoadDefault(content.GameData);
-        using var sim = new PeerSimulation(world =>
-        {
-            world.SetService(content);
-            world.SetService(content.GameData);
-            SceneList.Register(world, content.GameData, layouts);
-            CharacterTemplates.Register(world, content);
-            world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
-            world.Preferences.SetString(Keys.PLAYER_ID, "IDOWN");
-        });
+        using var sim = Map1Practice.Simulation(ContentLoader.LoadDefault());
         var me = sim.AddPeer("Me");
-        me.In(() =>
-        {
-            var starter = new GameObject("PracticeMatch");
-            GameObject.DontDestroyOnLoad(starter);
-            var practice = starter.AddComponent<PracticeMatch>();
-            practice.ModeName = "Free For All";
-            practice.MapScene = "Map1";
-            practice.RoomName = "ownview";
-            practice.WithBots = false;
-        });
-        sim.Require(() => me.In(() => RoomManager.instance)?.LocalCharacter is not null, "the player spawned", 20);
+        Map1Practice.Start(me, "ownview", withBots: false);
+        sim.Require(() => Map1Practice.Manager(me)?.LocalCharacter is not null, "the player spawned", 20);
         sim.Run(1);
-        var mine = me.In(() => RoomManager.instance)!.LocalCharacter!;
+        var mine = Map1Practice.Manager(me)!.LocalCharacter!;
         var motor = mine.GetComponent<CharacterMotor>()!;
         motor.Driver = null;
-        using var window = new RaylibWindow(new WindowOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content") });
+        using var window = Map1Practice.Window();
 
         // Walks from a point towards a look direction until something stops it, then looks.
         Screenshot Walked(string name, Vector3 from, float yaw, float pitch, bool walk = true)

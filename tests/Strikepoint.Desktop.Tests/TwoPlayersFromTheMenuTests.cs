@@ -1,8 +1,3 @@
-using System.Net;
-using Strikepoint.Cloud.Hosting;
-using Strikepoint.Hosting;
-using Strikepoint.Multiplayer.Server;
-
 namespace Strikepoint.Desktop.Tests;
 
 /// <summary>
@@ -10,28 +5,12 @@ namespace Strikepoint.Desktop.Tests;
 /// first picks a duel on Map1 and creates a room, the second finds it in the list and joins, and
 /// the duel starts in both. The services run in the test, on free loopback ports.
 /// </summary>
-public sealed class TwoPlayersFromTheMenuTests : IAsyncLifetime
+public sealed class TwoPlayersFromTheMenuTests() : ServicesInTheTest("strikepoint-two-players-")
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-two-players-").FullName;
-    private MultiplayerServerHost? _multiplayer;
-    private CloudHost? _cloud;
-
     [DisplayFact]
     public async Task APlayerCreatesARoomFromTheMenuAnotherJoinsFromTheListAndTheDuelStartsForBoth()
     {
-        _multiplayer = new MultiplayerServerHost(new MultiplayerSettings
-        {
-            Address = IPAddress.Loopback, GamePort = 0, ChatPort = 0, AppId = "strikepoint-desktop", ChatAppId = "strikepoint-chat",
-        }, NullServiceLog.Instance);
-        _multiplayer.Start();
-        _cloud = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = Path.Combine(_folder, "cloud") });
-        var environment = new Dictionary<string, string>
-        {
-            ["STRIKEPOINT_GAME_PORT"] = $"{_multiplayer.GamePort}",
-            ["STRIKEPOINT_CHAT_PORT"] = $"{_multiplayer.ChatPort}",
-            ["STRIKEPOINT_CLOUD_PORT"] = $"{_cloud.BaseAddress.Port}",
-        };
-        string Shot(string name) => Path.Combine(_folder, name);
+        string Shot(string name) => Path.Combine(Folder, name);
 
         var hostScript = Script("host.script", $"""
             wait-for NameInput
@@ -94,9 +73,9 @@ public sealed class TwoPlayersFromTheMenuTests : IAsyncLifetime
             quit
             """);
 
-        using var host = DesktopGame.Start(Path.Combine(_folder, "host"), environment, "--server", "127.0.0.1", "--scene", "Menu", "--input-script", hostScript);
+        using var host = DesktopGame.Start(Path.Combine(Folder, "host"), GameEnvironment, "--server", "127.0.0.1", "--scene", "Menu", "--input-script", hostScript);
         await Task.Delay(TimeSpan.FromSeconds(4));
-        using var guest = DesktopGame.Start(Path.Combine(_folder, "guest"), environment, "--server", "127.0.0.1", "--scene", "Menu", "--input-script", guestScript);
+        using var guest = DesktopGame.Start(Path.Combine(Folder, "guest"), GameEnvironment, "--server", "127.0.0.1", "--scene", "Menu", "--input-script", guestScript);
         var (hostExit, hostOutput) = host.WaitForExit(TimeSpan.FromSeconds(150));
         var (guestExit, guestOutput) = guest.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(hostExit == 0 && !hostOutput.Contains("script: \"", StringComparison.Ordinal), hostOutput);
@@ -126,19 +105,15 @@ public sealed class TwoPlayersFromTheMenuTests : IAsyncLifetime
 
     private string Script(string name, string text)
     {
-        var path = Path.Combine(_folder, name);
+        var path = Path.Combine(Folder, name);
         File.WriteAllText(path, text);
         return path;
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
+    protected override void CleanUp()
     {
-        _multiplayer?.Dispose();
-        if (_cloud is not null) await _cloud.DisposeAsync();
-        KeptScreenshots.Keep(_folder, "", "*.png");
-        try { Directory.Delete(_folder, recursive: true); }
+        KeptScreenshots.Keep(Folder, "", "*.png");
+        try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }
 }

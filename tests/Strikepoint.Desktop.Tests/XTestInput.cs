@@ -39,6 +39,17 @@ internal sealed partial class XTestInput : IDisposable
 
     public void Key(int keysym, bool down) => Flush(XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, (IntPtr)keysym), down, 0));
 
+    /// <summary>
+    /// Presses a key and has the display release it <paramref name="milliseconds"/> later: the display times the
+    /// hold, so a busy test thread cannot stretch it. Later events from this test wait behind the release.
+    /// </summary>
+    public void Press(int keysym, int milliseconds)
+    {
+        var code = XKeysymToKeycode(_display, (IntPtr)keysym);
+        XTestFakeKeyEvent(_display, code, true, 0);
+        Flush(XTestFakeKeyEvent(_display, code, false, (ulong)milliseconds));
+    }
+
     public void Button(int button, bool down) => Flush(XTestFakeButtonEvent(_display, (uint)button, down, 0));
 
     /// <summary>

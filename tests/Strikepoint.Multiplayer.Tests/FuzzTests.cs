@@ -136,6 +136,11 @@ public sealed class FuzzTests(ITestOutputHelper output)
         Assert.True(runner.Server.MalformedPackets >= thrownOut, $"malformed seen {runner.Server.MalformedPackets}, thrown out {thrownOut}");
         Assert.True(runner.IsRunning);
 
+        // The late player shares the fuzzers' address, and the server refuses an address that holds many connections
+        // that have not spoken yet: the last fuzzers, and on a slow machine the ones that gave up on a late accept,
+        // hold such connections for a few seconds. Once they are gone (closed, thrown out or timed out), a player gets in.
+        output.WriteLine($"connections when the fuzzing stopped: {runner.Server.ConnectionCount}");
+        Assert.True(UdpServerRunner.Until(() => runner.Server.ConnectionCount == 2, 30, a, b), $"the fuzzers' connections are gone ({runner.Server.ConnectionCount} left)");
         using var late = runner.NewClient("late");
         late.ConnectToRegion("eu");
         Assert.True(UdpServerRunner.Until(() => late.IsConnected, 30, late), "the server still accepts players");
