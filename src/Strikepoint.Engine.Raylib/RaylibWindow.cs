@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
     private const float MaxFrameSeconds = 0.1f;
     private readonly WindowOptions _options;
     private readonly FontSet _fonts;
+    private readonly FontTextMeasurer _measurer;
     private readonly SpriteTextures _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
@@ -57,6 +58,7 @@ public sealed class RaylibWindow : IDisposable
         R.InitAudioDevice();
         AudioAvailable = R.IsAudioDeviceReady();
         _fonts = new FontSet();
+        _measurer = new FontTextMeasurer(_fonts);
         _textures = new SpriteTextures(options.ContentRoot);
         _scene = new SceneRenderer();
         _ui = new UiRenderer(new TextLayout(_fonts), _textures);
@@ -155,6 +157,8 @@ public sealed class RaylibWindow : IDisposable
     private void Draw(World world)
     {
         using var scope = world.Enter();
+        // Widgets that place texts side by side measure them with the fonts they are drawn with.
+        if (!ReferenceEquals(world.GetService<ITextMeasurer>(), _measurer)) world.SetService<ITextMeasurer>(_measurer);
         var width = R.GetScreenWidth();
         var height = R.GetScreenHeight();
         var settings = world.GetService<RenderSettings>();
@@ -331,6 +335,7 @@ public sealed class RaylibWindow : IDisposable
         _scaled = null;
         _scene.Dispose();
         _textures.Dispose();
+        _measurer.Close();
         _fonts.Dispose();
         if (AudioAvailable) R.CloseAudioDevice();
         R.CloseWindow();

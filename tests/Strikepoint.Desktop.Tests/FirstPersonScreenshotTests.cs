@@ -85,7 +85,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(health.isDead, "the burst killed the other player");
         input.ReleaseButton(1);
         sim.Run(0.4);
-        sim.Require(() => Feed(me).Length > 0, "the kill in the feed", 3);
+        sim.Require(() => Feed(me) > 0, "the kill in the feed", 3);
         me.In(() => holder.TryFire(myMotor.EyePosition, myMotor.AimDirection));
         sim.Step();
         var killed = Path.Combine(_folder, "kill.png");
@@ -140,7 +140,9 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(view.Share(0.78, 0.85, 0.99, 0.97, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the ammunition count");
         Assert.True(view.Share(0.01, 0.82, 0.22, 0.95, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the health figure");
         var kill = Screenshot.Load(killed);
-        Assert.True(kill.Share(0.6, 0.08, 0.99, 0.3, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.003, "the kill feed under the kill counter");
+        var names = kill.Share(0.6, 0.115, 0.99, 0.3, c => c.R > 200 && c.G > 200 && c.B > 200);
+        var weaponName = kill.Share(0.6, 0.115, 0.99, 0.3, c => c.R > 200 && c.G > 150 && c.B < 110);
+        Assert.True(names > 0.0012 && weaponName > 0.0004, $"the kill feed under the kill counter (names {names:0.0000}, weapon {weaponName:0.0000})");
         Assert.True(kill.Share(0.45, 0.3, 0.85, 0.7, c => c.R > 200 && c.G > 170 && c.B < 170) > 0.0005, "a tracer");
         var scope = Screenshot.Load(scoped);
         Assert.True(scope.Share(0.49, 0.48, 0.51, 0.52, Gun) < 0.3, "the middle seen through the lens");
@@ -151,7 +153,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(wallView.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the gun over the wall");
     }
 
-    private static string Feed(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<Strikepoint.Game.Hud.CombatHud>()?.KillFeed?.text) ?? "";
+    private static int Feed(SimulatedPeer peer) => peer.In(() => peer.World.FindObjectOfType<Strikepoint.Game.Hud.CombatHud>()?.ShownFeedLines) ?? 0;
 
     private static RoomManager? Manager(SimulatedPeer peer) => Map1Practice.Manager(peer);
 

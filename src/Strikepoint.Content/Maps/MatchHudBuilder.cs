@@ -133,7 +133,7 @@ internal sealed class MatchHudBuilder
         hud.DamageEdges[2] = Hidden(Box("DamageLeft", root, new Vector2(0, 0.5f), new Vector2(14, 360), new Vector2(4, 0), flash).gameObject);
         hud.DamageEdges[3] = Hidden(Box("DamageRight", root, new Vector2(1, 0.5f), new Vector2(14, 360), new Vector2(-4, 0), flash).gameObject);
 
-        hud.KillFeed = Label("KillFeed", root, "", 17, new Vector2(1, 0), new Vector2(460, 110), new Vector2(-20, 84), Color.White, TextAnchor.UpperRight);
+        BuildKillFeed(hud, root);
         var respawn = Box("Respawn", root, new Vector2(0.5f, 0.3f), new Vector2(360, 110), default, PanelColor);
         Label("Caption", respawn.transform, "<b>RESPAWN IN</b>", 22, new Vector2(0.5f, 0.25f), new Vector2(340, 30), default, Gold);
         hud.RespawnCount = Label("Seconds", respawn.transform, "", 48, new Vector2(0.5f, 0.68f), new Vector2(340, 60));
@@ -167,6 +167,32 @@ internal sealed class MatchHudBuilder
         }
         board.Panel = panel.gameObject;
         go.SetActive(true);
+    }
+
+    /// <summary>Under the kill counter, four strips from the right edge: killer, weapon, head-shot mark, victim.</summary>
+    private static void BuildKillFeed(CombatHud hud, Transform root)
+    {
+        const float lineHeight = 26;
+        var feed = new GameObject("KillFeed", root).AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(460, 4 * (lineHeight + 3)), new Vector2(-20, 84));
+        var weaponColor = new Color(1f, 0.82f, 0.25f, 0.9f);
+        var headColor = new Color(1f, 0.35f, 0.3f);
+        for (var i = 0; i < CombatHud.FeedLines; i++)
+        {
+            var strip = Box($"Line{i}", feed.transform, new Vector2(1, 0), new Vector2(0, lineHeight), new Vector2(0, i * (lineHeight + 3)), PanelColor);
+            Text Part(string name, string text, int size, Color color)
+            {
+                var part = Label(name, strip.transform, text, size, new Vector2(1, 0.5f), new Vector2(0, lineHeight), default, color, TextAnchor.MiddleRight);
+                part.wrap = false;
+                part.richText = false;
+                return part;
+            }
+            var killer = Part("Killer", "", 18, Color.White);
+            var weapon = Part("Weapon", "", 16, weaponColor);
+            var head = Part("HeadShot", "HEADSHOT", 14, headColor);
+            var victim = Part("Victim", "", 18, Color.White);
+            hud.Feed[i] = new KillFeedLine(strip, killer, weapon, head, victim);
+            strip.gameObject.SetActive(false);
+        }
     }
 
     /// <summary>A free slot is a faint frame; a filled one shows the weapon's icon, name and number key.</summary>

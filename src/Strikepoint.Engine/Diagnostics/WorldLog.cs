@@ -7,7 +7,8 @@ namespace Strikepoint.Engine.Diagnostics;
 public sealed class WorldLog
 {
     private const int MaxKept = 4096;
-    private readonly Queue<LogEntry> _entries = new();
+    // Room for a long match's lines from the start: growing the tail mid-match would allocate in a frame.
+    private readonly Queue<LogEntry> _entries = new(1024);
     private readonly Func<double> _clock;
     private readonly object _gate = new();
 

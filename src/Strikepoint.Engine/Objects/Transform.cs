@@ -146,13 +146,23 @@ public sealed class Transform
     /// <summary>The direct child with this name, or a path of names joined by "/".</summary>
     public Transform? Find(string path)
     {
-        var current = this;
-        foreach (var part in path.Split('/'))
+        // Read in place, part by part: finding a child is done during play (a weapon's muzzle) and makes no garbage.
+        Transform? current = this;
+        var rest = path.AsSpan();
+        while (true)
         {
-            current = current._children.FirstOrDefault(c => c.gameObject.name == part);
-            if (current is null) return null;
+            var slash = rest.IndexOf('/');
+            current = current.ChildNamed(slash < 0 ? rest : rest[..slash]);
+            if (current is null || slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
+    }
+
+    private Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+            if (name.SequenceEqual(child.gameObject.name)) return child;
+        return null;
     }
 
     public void LookAt(Vector3 target)

@@ -6,6 +6,13 @@ public static class LayerMask
     public const int Everything = ~0;
     public const int Nothing = 0;
 
+    /// <summary>One layer's bit; apart from the list form, whose array would be garbage in every query that asks per frame.</summary>
+    public static int Of(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers go from 0 to 31.");
+        return 1 << layer;
+    }
+
     public static int Of(params int[] layers)
     {
         var mask = 0;

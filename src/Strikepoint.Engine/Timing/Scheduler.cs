@@ -14,17 +14,24 @@ public sealed class Scheduler
     private const double Epsilon = 1e-6;
     private readonly World _world;
     // With the version they parked at: a routine started again never resumes from its old run's entry.
-    private List<(Routine Routine, long Version)> _nextFrame = new();
-    private List<(Routine Routine, long Version)> _spare = new();
-    private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _gameWaits = new();
+    private List<(Routine Routine, long Version)> _nextFrame = new(64);
+    private List<(Routine Routine, long Version)> _spare = new(64);
+    private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _gameWaits = new(64);
     private readonly PriorityQueue<(Routine Routine, long Version), (double Due, long Seq)> _realWaits = new();
-    private readonly PriorityQueue<Invocation, (double Due, long Seq)> _invocations = new();
-    private readonly Stack<Invocation> _spareInvocations = new();
+    private readonly PriorityQueue<Invocation, (double Due, long Seq)> _invocations = new(64);
+    private readonly Stack<Invocation> _spareInvocations = new(ReadyInvocations);
     private const int MaxSpareInvocations = 256;
-    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _running = new(128);
     private long _seq;
 
-    internal Scheduler(World world) => _world = world;
+    // Records for the timed calls a match keeps making (guards after kills and deaths): ready before the first.
+    private const int ReadyInvocations = 32;
+
+    internal Scheduler(World world)
+    {
+        _world = world;
+        for (var i = 0; i < ReadyInvocations; i++) _spareInvocations.Push(new Invocation());
+    }
 
     public int RunningCount => _running.Count(r => !r.IsDone);
 
@@ -150,7 +157,7 @@ public sealed class Scheduler
                 _nextFrame.Add((routine, routine.Version));
                 return true;
             case Routine other when !other.IsDone:
-                routine.WaitCondition = () => other.IsDone;
+                routine.WaitCondition = EndOf(other);
                 _nextFrame.Add((routine, routine.Version));
                 return true;
             default:
@@ -158,6 +165,9 @@ public sealed class Scheduler
                 return true;
         }
     }
+
+    // Apart from Park: a lambda there would cost every park its closure, whatever was yielded.
+    private static Func<bool> EndOf(Routine other) => () => other.IsDone;
 
     internal void StopRoutinesOf(Component owner)
     {

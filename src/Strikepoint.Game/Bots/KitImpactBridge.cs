@@ -35,6 +35,9 @@ public sealed class KitImpactBridge : Component, IObjectImpactReceiver, IShotTar
 
     public bool IsDead => _aiHealth is null || _aiHealth.isDead;
 
+    // The hit boxes are listed once the object is whole, not at the first hit another peer's shot makes in a fight.
+    protected override void Start() => _ = HitBoxes;
+
     protected override void Awake()
     {
         _aiHealth = GetComponent<AiCharacter>();

@@ -20,7 +20,7 @@ public sealed class CombatHud : Component
 {
     private const float HitMarkerSeconds = 0.15f;
     private const float DamageSeconds = 0.8f;
-    private const int FeedLines = 4;
+    public const int FeedLines = 4;
     private const float FeedSeconds = 6f;
 
     private static readonly string[] Figures = BuildFigures(1000);
@@ -35,9 +35,12 @@ public sealed class CombatHud : Component
     private int _shownHealth = -2;
     private int _shownRespawn = -1;
     private string? _shownWeapon;
-    private readonly string?[] _feed = new string?[FeedLines];
+    // Newest first; the lines shown are always the first ones.
+    private readonly KillReport[] _feed = new KillReport[FeedLines];
     private readonly float[] _feedAt = new float[FeedLines];
+    private int _feedCount;
     private bool _feedDirty;
+    private ITextMeasurer? _feedMeasurer;
 
     public Text? WeaponName { get; set; }
     public Text? HealthValue { get; set; }
@@ -51,7 +54,12 @@ public sealed class CombatHud : Component
     /// <summary>Damage flashes on the edge it came from: front (top), back (bottom), left, right.</summary>
     public GameObject?[] DamageEdges { get; } = new GameObject?[4];
 
-    public Text? KillFeed { get; set; }
+    /// <summary>The kill feed's lines, top down: the newest kill on top.</summary>
+    public KillFeedLine?[] Feed { get; } = new KillFeedLine?[FeedLines];
+
+    /// <summary>How many kills the feed shows now.</summary>
+    public int ShownFeedLines => _feedCount;
+
     public GameObject? RespawnPanel { get; set; }
     public Text? RespawnCount { get; set; }
 
@@ -175,49 +183,33 @@ public sealed class CombatHud : Component
             _feed[i] = _feed[i - 1];
             _feedAt[i] = _feedAt[i - 1];
         }
-        _feed[0] = LineOf(report);
+        _feed[0] = report;
         _feedAt[0] = (float)Time.Time;
+        _feedCount = Math.Min(FeedLines, _feedCount + 1);
         _feedDirty = true;
     }
 
+    // The feed scrolls by handing each line's kill to the label row below; no text is joined.
     private void ShowFeed(float now)
     {
-        for (var i = 0; i < FeedLines; i++)
+        // The oldest kill is the last line: lines go from the bottom up as they age.
+        while (_feedCount > 0 && now - _feedAt[_feedCount - 1] >= FeedSeconds)
         {
-            if (_feed[i] is null || now - _feedAt[i] < FeedSeconds) continue;
-            _feed[i] = null;
+            _feed[--_feedCount] = default;
             _feedDirty = true;
         }
-        if (!_feedDirty || KillFeed is null) return;
+        var measurer = _feedCount > 0 ? EstimatedTextMeasurer.For(World) : _feedMeasurer;
+        // A window that opens later measures with its real fonts: lay the lines out again by them.
+        if (!_feedDirty && ReferenceEquals(measurer, _feedMeasurer)) return;
         _feedDirty = false;
-        var key = (_feed[0], _feed[1], _feed[2], _feed[3]);
-        if (!_feedTexts.TryGetValue(key, out var text))
+        _feedMeasurer = measurer;
+        for (var i = 0; i < FeedLines; i++)
         {
-            if (_feedTexts.Count >= MaxCachedTexts) _feedTexts.Clear();
-            _feedTexts[key] = text = string.Join('\n', _feed, 0, ShownLines());
+            if (Feed[i] is not { } line) continue;
+            var shown = i < _feedCount;
+            if (line.Strip.gameObject.activeSelf != shown) line.Strip.gameObject.SetActive(shown);
+            if (shown) line.Show(_feed[i], measurer!);
         }
-        KillFeed.text = text;
-    }
-
-    // New lines come in on top and the oldest go first: the lines shown are always the first ones.
-    private int ShownLines()
-    {
-        var count = 0;
-        while (count < FeedLines && _feed[count] is not null) count++;
-        return count;
-    }
-
-    // The same players keep killing each other: lines and whole feeds come back, made once each.
-    private const int MaxCachedTexts = 512;
-    private readonly Dictionary<(string, string, string, bool), string> _feedLines = new();
-    private readonly Dictionary<(string?, string?, string?, string?), string> _feedTexts = new();
-
-    private string LineOf(KillReport report)
-    {
-        var key = (report.Killer, report.Weapon, report.Victim, report.HeadShot);
-        if (_feedLines.TryGetValue(key, out var line)) return line;
-        if (_feedLines.Count >= MaxCachedTexts) _feedLines.Clear();
-        return _feedLines[key] = $"{report.Killer}  [{report.Weapon}]{(report.HeadShot ? "  HEADSHOT" : "")}  {report.Victim}";
     }
 
     private static string[] BuildFigures(int count)

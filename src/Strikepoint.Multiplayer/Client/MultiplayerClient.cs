@@ -483,8 +483,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         var problem = WireValues.FindProblem(changes, _settings.Limits) ?? (expected is null ? null : WireValues.FindProblem(expected, _settings.Limits));
         if (problem is not null)
         {
-            var rejection = new PropertyRejection(player, new Refusal(ErrorCode.ValueTooLarge, problem), changes.Keys.ToList());
-            _localEvents.Enqueue(() => PropertiesRejected?.Invoke(rejection));
+            RejectLocally(new PropertyRejection(player, new Refusal(ErrorCode.ValueTooLarge, problem), changes.Keys.ToList()));
             return false;
         }
         var w = Begin(OpCode.SetProperties);
@@ -497,6 +496,10 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         if (expected is null) local.Apply(changes);
         return true;
     }
+
+    // Apart from SendProperties: the compiler makes a lambda's captures where the method starts, so
+    // every change sent would pay for the closure of a refusal that almost never happens.
+    private void RejectLocally(PropertyRejection rejection) => _localEvents.Enqueue(() => PropertiesRejected?.Invoke(rejection));
 
     private bool SendFlags(byte mask, bool open, bool visible)
     {

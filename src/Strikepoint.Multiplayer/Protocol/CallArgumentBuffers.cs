@@ -16,6 +16,7 @@ public sealed class CallArgumentBuffers
     // Per argument position, per length: the array a byte run of that length goes into.
     private readonly Dictionary<(int Position, int Length), byte[]> _bytes = new();
     private readonly object?[] _floats = new object?[byte.MaxValue + 1];
+    private readonly object?[] _ints = new object?[byte.MaxValue + 1];
 
     public bool InUse { get; private set; }
 
@@ -49,6 +50,18 @@ public sealed class CallArgumentBuffers
         if (!IsPooled(list)) return value;
         var box = _floats[position] ??= 0f;
         System.Runtime.CompilerServices.Unsafe.Unbox<float>(box) = value;
+        return box;
+    }
+
+    /// <summary>
+    /// The boxed int at <paramref name="position"/> of <paramref name="list"/>, as <see cref="FloatFor"/>
+    /// does for floats: object ids and other large ints box nothing when received.
+    /// </summary>
+    public object IntFor(object?[] list, int position, int value)
+    {
+        if (!IsPooled(list)) return value;
+        var box = _ints[position] ??= 0;
+        System.Runtime.CompilerServices.Unsafe.Unbox<int>(box) = value;
         return box;
     }
 

@@ -111,7 +111,9 @@ public static class WireValues
     /// <summary>The shared box of a small int (counters, indices), a new one beyond.</summary>
     public static object BoxInt(int value) => Box(value);
 
-    private static object Box(int value) => value >= SmallestBoxed && value - SmallestBoxed < SmallInts.Length ? SmallInts[value - SmallestBoxed] : value;
+    private static object Box(int value) => IsSmall(value) ? SmallInts[value - SmallestBoxed] : value;
+
+    private static bool IsSmall(int value) => value >= SmallestBoxed && value - SmallestBoxed < SmallInts.Length;
 
     /// <summary>Reads a property table; keys known to <paramref name="keys"/> are not made again.</summary>
     public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys = null) =>
@@ -173,6 +175,12 @@ public static class WireValues
                 {
                     reader.ReadByte();
                     args[i] = buffers.FloatFor(args, i, reader.ReadFloat());
+                }
+                else if (reader.Remaining > 0 && (WireType)reader.PeekByte() == WireType.Int)
+                {
+                    reader.ReadByte();
+                    var value = reader.ReadInt();
+                    args[i] = IsSmall(value) ? Box(value) : buffers.IntFor(args, i, value);
                 }
                 else
                 {

@@ -1,5 +1,8 @@
 using System.Runtime;
 using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Platform.Simulation;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 
@@ -14,22 +17,80 @@ public sealed class FrameAllocationTests
     [InlineData("Free For All", "Map1", 3, "master")]
     [InlineData("Team Deathmatch", "Map2", 4, "guest")]
     [InlineData("Domination", "Map2", 2, "guest")]
-    public void A_settled_match_frame_allocates_nothing_on_the_heap(string mode, string map, int players, string peer)
+    public void A_settled_match_frame_allocates_nothing_on_the_heap(string mode, string map, int players, string peer) =>
+        WithBlockingCollections(() => Measure(mode, map, players, peer));
+
+    // A background collection, started by any thread of this process (the tests beside this one), takes over the
+    // unused rest of this thread's allocation buffer, and the thread's byte count then shows up to 8 KB it never
+    // allocated, wherever the frame happens to be. Blocking collections only, while this measures.
+    private static void WithBlockingCollections(Action measure)
     {
-        // A background collection, started by any thread of this process (the tests beside this one), takes over the
-        // unused rest of this thread's allocation buffer, and the thread's byte count then shows up to 8 KB it never
-        // allocated, wherever the frame happens to be. Blocking collections only, while this measures.
         var latency = GCSettings.LatencyMode;
         GCSettings.LatencyMode = GCLatencyMode.Batch;
         try
         {
-            Measure(mode, map, players, peer);
+            measure();
         }
         finally
         {
             GCSettings.LatencyMode = latency;
         }
     }
+
+    /// <summary>
+    /// One player shoots another dead through its weapon, frame by frame, and the victim comes back; over and
+    /// over. Shots, hits, the death (kill feed, kill credit, the dropped weapon, the log lines) and the respawn
+    /// allocate nothing on the shooter's, the victim's or a bystander's peer, once each has been through one.
+    /// </summary>
+    [Fact]
+    public void A_fight_with_deaths_and_respawns_allocates_nothing_on_any_peer() => WithBlockingCollections(() =>
+    {
+        using var match = Match("Map1");
+        match.WithBots = false;
+        match.Gather("Free For All", 3).Start();
+        match.Sim.Require(() => match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == 3), "every character on every peer", 10);
+        match.Sim.Run(3);
+        var (shooter, victim) = (match.Players[1], match.Players[2]);
+        var deaths = 0;
+        HealthOf(victim).OnDeath += (_, _, _) => deaths++;
+        var motor = CharacterOf(shooter).GetComponent<CharacterMotor>()!;
+        var holder = CharacterOf(shooter).GetComponent<WeaponHolder>()!;
+        var target = Strikepoint.Game.Tests.CharacterKit.CharacterRoom.On(shooter, CharacterOf(victim));
+        var bytes = match.Players.ToDictionary(p => p, _ => 0L);
+
+        // One life of the victim: the shooter steps up and fires at its body until it dies, then waits for it to come back.
+        void Life()
+        {
+            var died = deaths;
+            MoveTo(match, shooter, CharacterOf(victim).transform.position + new System.Numerics.Vector3(0, 0, 4));
+            match.Sim.Run(0.3);
+            for (var frame = 0; frame < 1200 && (deaths == died || HealthOf(victim).isDead || !CharacterOf(victim).activeSelf); frame++)
+            {
+                match.Sim.Clock.Advance(match.Sim.FrameSeconds);
+                match.Sim.Server.Tick();
+                match.Sim.Chat.Tick();
+                foreach (var player in match.Players)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    if (player == shooter && deaths == died)
+                        shooter.In(() => holder.TryFire(motor.EyePosition, target.transform.position + new System.Numerics.Vector3(0, 1.2f, 0) - motor.EyePosition));
+                    player.World.Step(match.Sim.FrameSeconds);
+                    bytes[player] += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+            Assert.True(deaths > died && !HealthOf(victim).isDead, $"the victim died of the shots and came back (deaths {deaths})");
+        }
+
+        Life(); // the first of everything: a first kill, a first drop, a first respawn
+        var lives = new List<string>();
+        for (var i = 0; i < 3 && (lives.Count == 0 || bytes.Values.Any(b => b != 0)); i++)
+        {
+            foreach (var player in match.Players) bytes[player] = 0;
+            Life();
+            lives.Add(string.Join(", ", match.Players.Select(p => $"{p.NickName} {bytes[p]} B")));
+        }
+        Assert.True(bytes.Values.All(b => b == 0), $"bytes allocated over each life: {string.Join(" | ", lives)}");
+    });
 
     private static void Measure(string mode, string map, int players, string peer)
     {

@@ -287,7 +287,8 @@ public sealed class NetPlayerManager : Component, INetworkStream
     private string? KillKey => World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
 
     // One change table for every kill and death: the client writes it out before the call returns.
-    private readonly Dictionary<string, object?> _ownChange = new(StringComparer.Ordinal);
+    // Made with room for its one entry: the first kill or death of the match then grows nothing.
+    private readonly Dictionary<string, object?> _ownChange = new(1, StringComparer.Ordinal);
 
     private void SetOwnProperty(string key, int value)
     {

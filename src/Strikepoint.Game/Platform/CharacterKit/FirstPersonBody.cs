@@ -21,7 +21,9 @@ public sealed class FirstPersonBody : Component
 
     public void SetVisible(BodyPart part, bool visible)
     {
-        foreach (var renderer in RenderersOf(part)) renderer.visible = visible;
+        // The list itself, not the read-only view: a boxed enumerator per call would be garbage.
+        if (!_parts.TryGetValue(part, out var renderers)) return;
+        foreach (var renderer in renderers) renderer.visible = visible;
     }
 
     public void Hide(BodyPart part) => SetVisible(part, false);

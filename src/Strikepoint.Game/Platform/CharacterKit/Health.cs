@@ -45,6 +45,9 @@ public sealed class Health : Component, Weapons.IShotTarget
 
     private bool IsMine => _view is null || _view.IsMine;
 
+    // The hit boxes are listed once the object is whole, not at the first hit another peer's shot makes in a fight.
+    protected override void Start() => _ = HitBoxes;
+
     protected override void Awake()
     {
         _view = GetComponent<NetworkView>();

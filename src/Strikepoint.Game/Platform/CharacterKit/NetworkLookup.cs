@@ -13,7 +13,17 @@ public static class NetworkLookup
     {
         if (viewId == 0) return null;
         if (world.GetService<NetworkService>()?.Find(viewId) is { } spawned) return spawned;
-        return world.FindObjectsOfType<NetworkView>(includeInactive: true).FirstOrDefault(v => v.ViewId == viewId)?.gameObject;
+        return FindInScene(world, viewId);
+    }
+
+    // Objects the network service does not know (scene objects before the room did) are looked for
+    // in place. A loop, not a lambda: a lambda over the id would cost every lookup a closure, found or not.
+    private static GameObject? FindInScene(World world, int viewId)
+    {
+        var views = world.ComponentsOfType<NetworkView>();
+        for (var i = 0; i < views.Count; i++)
+            if (!views[i].IsDestroyed && views[i].ViewId == viewId) return views[i].gameObject;
+        return null;
     }
 
     /// <summary>

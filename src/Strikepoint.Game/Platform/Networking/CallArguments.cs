@@ -18,6 +18,17 @@ internal sealed class CallArguments
     private readonly object[] _ints = new object[MaxPlaces];
     private readonly object[] _floats = new object[MaxPlaces];
 
+    // Every list and box made with the view, so that its first call of a kind (a first kill, a first drop) is not the one that allocates.
+    public CallArguments()
+    {
+        for (var count = 1; count <= MaxPlaces; count++) _lists[count] = new object?[count];
+        for (var place = 0; place < MaxPlaces; place++)
+        {
+            _ints[place] = 0;
+            _floats[place] = 0f;
+        }
+    }
+
     public object?[] List(int count) => _lists[count] ??= new object?[count];
 
     /// <summary>The value as an argument of place <paramref name="place"/>, boxed into that place's own box where it is a value.</summary>

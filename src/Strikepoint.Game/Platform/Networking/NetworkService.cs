@@ -73,6 +73,17 @@ public sealed class NetworkService : IWorldSystem, IDisposable
 
     public GameObject? Find(int viewId) => _views.TryGetValue(viewId, out var view) && !view.IsDestroyed ? view.gameObject : null;
 
+    /// <summary>Objects of the scene itself (the bot pool) are found by their id as the spawned ones are.</summary>
+    internal void AddSceneView(NetworkView view)
+    {
+        if (view.Object is { } sceneObject) _views[sceneObject.ViewId] = view;
+    }
+
+    internal void RemoveSceneView(NetworkView view)
+    {
+        if (view.Object is { } sceneObject && _views.TryGetValue(sceneObject.ViewId, out var known) && ReferenceEquals(known, view)) _views.Remove(sceneObject.ViewId);
+    }
+
     private GameObject? Bind(NetworkObject? networkObject)
     {
         if (networkObject is null) return null;
@@ -129,7 +140,9 @@ public sealed class NetworkService : IWorldSystem, IDisposable
             view.Prime();
             kept.Push(view);
         }
-        Client.ReserveObjects(count);
+        // Handles too, for these and for every player's character that may still come: the room's
+        // first deaths then take ready ones, as the later ones take those given back.
+        Client.ReserveObjects(count + (Client.CurrentRoom?.MaxPlayers ?? 0));
     }
 
     /// <summary>Keeps an object that the room took away when it is made for reuse and there is room; false: destroy it.</summary>

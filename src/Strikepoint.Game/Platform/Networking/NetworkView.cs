@@ -34,12 +34,20 @@ public sealed class NetworkView : Component
 
     protected override void Awake()
     {
-        if (Object is null && sceneViewId > 0 && World.GetService<NetworkService>() is { } network) Bind(network.Client.RegisterSceneObject(sceneViewId, gameObject.name));
+        if (Object is null && sceneViewId > 0 && World.GetService<NetworkService>() is { } network)
+        {
+            Bind(network.Client.RegisterSceneObject(sceneViewId, gameObject.name));
+            network.AddSceneView(this);
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (Object is { IsSceneObject: true } sceneObject) World.GetService<NetworkService>()?.Client.UnregisterSceneObject(sceneObject);
+        if (Object is { IsSceneObject: true } sceneObject && World.GetService<NetworkService>() is { } network)
+        {
+            network.RemoveSceneView(this);
+            network.Client.UnregisterSceneObject(sceneObject);
+        }
         if (Object is not null)
         {
             Object.WriteStream = null;
@@ -138,6 +146,7 @@ public sealed class NetworkView : Component
     {
         if (_calls is not null) return;
         _calls = RemoteCallsOf();
+        _args ??= new CallArguments();
         var streams = gameObject.GetComponents<INetworkStream>().ToArray();
         if (streams.Length > 0) BuildStreams(streams);
     }

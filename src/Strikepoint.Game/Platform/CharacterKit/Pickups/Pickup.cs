@@ -101,8 +101,12 @@ public sealed class Pickup : Component, IReusableNetworkObject
     {
         Pickup? oldest = null;
         var lying = 0;
-        foreach (var pickup in world.FindObjectsOfType<Pickup>())
+        // Read in place: a weapon is dropped at every death, and a copied list would be garbage each time.
+        var pickups = world.ComponentsOfType<Pickup>();
+        for (var i = 0; i < pickups.Count; i++)
         {
+            var pickup = pickups[i];
+            if (pickup.IsDestroyed || !pickup.gameObject.activeInHierarchy) continue;
             if (pickup.Kind != PickupKind.Weapon || pickup.Taken || pickup.RespawnSeconds > 0 || pickup._view is not { IsMine: true, Object: not null }) continue;
             lying++;
             if (oldest is null || pickup.PlacedAt < oldest.PlacedAt || double.IsNaN(oldest.PlacedAt)) oldest = pickup;

@@ -56,6 +56,18 @@ public sealed class FirstPersonIkSetter : Component
         }
     }
 
+    /// <summary>As the named form, by the type itself: equipping in play turns no type into a name.</summary>
+    public void OnItemEquip(MyItemType? type)
+    {
+        currentWeapon = null;
+        foreach (var entry in myWeapons)
+        {
+            if (entry.type != type) continue;
+            currentWeapon = entry;
+            return;
+        }
+    }
+
     protected override void LateUpdate()
     {
         RightHand = Solve(RightShoulder, RightRest, currentWeapon?.RightIkTarget, -1, _rightUpper!, _rightLower!);

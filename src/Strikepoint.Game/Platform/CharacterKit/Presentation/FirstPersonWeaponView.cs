@@ -124,7 +124,7 @@ public sealed class FirstPersonWeaponView : Component
         _shown = weapon;
         var type = weapon?.Definition.type;
         foreach (var (kind, model) in _models) model.gameObject.SetActive(kind == type);
-        _arms!.OnItemEquip(type?.ToString() ?? "");
+        _arms!.OnItemEquip(type);
         Muzzle = type is { } t && _models.TryGetValue(t, out var shown) ? shown.Find("Muzzle") : null;
         _flash = Muzzle?.Find("Flash")?.gameObject;
     }

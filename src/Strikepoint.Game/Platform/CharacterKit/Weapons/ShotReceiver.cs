@@ -33,7 +33,8 @@ public sealed class ShotReceiver : Component
     public const float RangeSlack = 1.5f;
     private const double BurstShots = 3;
 
-    private readonly Dictionary<int, (double At, double Credit)> _shooters = new();
+    // Sized for everyone a full room (players and bots) may shoot with, so a new shooter's first hit does not regrow it.
+    private readonly Dictionary<int, (double At, double Credit)> _shooters = new(32);
 
     // Where this character stood over the last second: the shooter saw it up to the lag ago.
     private const int HistoryLength = 64;

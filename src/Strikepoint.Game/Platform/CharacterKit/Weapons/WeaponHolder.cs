@@ -91,25 +91,46 @@ public sealed class WeaponHolder : Component
     public void LoadFrom(Inventory inventory)
     {
         var previous = Active;
-        foreach (var weapon in _weapons) inventory.RaiseRemoved(weapon);
+        foreach (var weapon in _weapons)
+        {
+            inventory.RaiseRemoved(weapon);
+            LetGo(weapon);
+        }
         _weapons.Clear();
         _reserve.Clear();
         ActiveIndex = -1;
         if (previous is not null) Emit(CharacterEvents.UnequipFinished, previous);
-        foreach (var slot in inventory.Items)
+        // By index: a loop over the read-only list would box its enumerator at every respawn.
+        var items = inventory.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var slot = items[i];
             if (slot.item is AmmunitionDefinition ammo) _reserve[ammo.name] = ReserveOf(ammo.name) + slot.amount;
         }
-        foreach (var slot in inventory.Items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var slot = items[i];
             if (slot.item is not WeaponDefinition weapon || _weapons.Count >= Capacity) continue;
-            var item = new WeaponState(weapon, CatalogueIndexOf(weapon), weapon.magazineSize);
+            var item = StateOf(weapon, weapon.magazineSize);
             _weapons.Add(item);
             // A weapon whose ammunition the loadout does not carry comes with the catalogue's amount.
             if (!_reserve.ContainsKey(weapon.ammunition)) _reserve[weapon.ammunition] = CatalogueAmountOf(weapon);
             inventory.RaiseAdded(item);
         }
         Equip(_weapons.Count - 1);
+    }
+
+    // A weapon let go of (dropped, or put away for a new life's loadout) is kept, one per kind, and carried
+    // again the next time one of that kind comes to hand: a respawn or a pick-up makes no new one.
+    private readonly Dictionary<WeaponDefinition, WeaponState> _letGo = new(ReferenceEqualityComparer.Instance);
+
+    private void LetGo(WeaponState weapon) => _letGo[weapon.Definition] = weapon;
+
+    private WeaponState StateOf(WeaponDefinition weapon, int loaded)
+    {
+        if (!_letGo.Remove(weapon, out var kept)) return new WeaponState(weapon, CatalogueIndexOf(weapon), loaded);
+        kept.Refill(loaded);
+        return kept;
     }
 
     public int ReserveOf(string ammunition) => _reserve.TryGetValue(ammunition, out var n) ? n : 0;
@@ -232,6 +253,7 @@ public sealed class WeaponHolder : Component
         var wasActive = index == ActiveIndex;
         var reserve = ReserveOf(weapon.Ammunition);
         _weapons.RemoveAt(index);
+        LetGo(weapon);
         if (index < ActiveIndex) ActiveIndex--;
         // Another carried weapon of the same ammunition keeps it.
         var shared = false;
@@ -272,7 +294,7 @@ public sealed class WeaponHolder : Component
             Changed?.Invoke();
             return true;
         }
-        var item = new WeaponState(weapon, CatalogueIndexOf(weapon), loaded);
+        var item = StateOf(weapon, loaded);
         _inventory?.RaisePickedUp(new ItemPickup(item, Math.Max(0, reserve), ImmediateEquip: true, ForceEquip: false));
         if (_weapons.Count >= Capacity && Active is { } held) Drop(held);
         if (_weapons.Count >= Capacity) return false;
@@ -467,8 +489,8 @@ public sealed class WeaponHolder : Component
     {
         var items = Catalogue?.inventoryItems;
         if (items is null) return weapon.magazineSize * 3;
-        foreach (var item in items)
-            if (item.itemDif == weapon) return item.bulletsAmount;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].itemDif == weapon) return items[i].bulletsAmount;
         return weapon.magazineSize * 3;
     }
 

@@ -16,6 +16,9 @@ public sealed class WeaponState
         Loaded = Math.Clamp(loaded, 0, Math.Max(0, definition.magazineSize));
     }
 
+    /// <summary>The weapon comes to hand again (its holder keeps the ones it let go of) with this many rounds loaded.</summary>
+    internal void Refill(int loaded) => Loaded = Math.Clamp(loaded, 0, Math.Max(0, Definition.magazineSize));
+
     public WeaponDefinition Definition { get; }
     public int CatalogueIndex { get; }
     public int Loaded { get; internal set; }
