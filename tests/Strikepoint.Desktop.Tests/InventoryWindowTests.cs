@@ -27,11 +27,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         input!.MoveTo(640, 360);
         using var game = DesktopGame.Start(Path.Combine(_folder, "data"), args);
         var screen = MatchScreen.OfThisDisplay();
-        void Keep(string name, Func<Screenshot, bool> shows, int clockTicks = 8)
-        {
-            screen.WaitFor(shows, clockTicks);
-            screen.Save(Shot(name));
-        }
+        void Keep(string name, Func<Screenshot, bool> shows) => screen.Keep(Shot(name), shows);
 
         // The slot row above the ammunition (left to right: the pistol's slot, two free, two rifle slots).
         static double Icon(Screenshot shot, (int R, int G, int B) colour) => shot.Share(0.48, 0.78, 0.99, 0.84, c => Near(c, colour));
@@ -43,17 +39,17 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         Keep("picked", s => Icon(s, Ak5) > 0.001);
         output.WriteLine($"steps to the AK6: {StepUntil(input, screen, s => Icon(s, Ak6) > 0.001)}");
         Keep("swapped", s => Icon(s, Ak6) > 0.001 && Icon(s, Ak5) < 0.0002 && Icon(s, Ak4) > 0.001);
-        Tap(input, XTestInput.Key1);
+        input.Tap(XTestInput.Key1);
         Keep("key1", s => HighlightOverPistol(s) > 0.1);
         input.Button(5, down: true); // the wheel, one notch down
         input.Button(5, down: false);
         Keep("wheel", s => HighlightOverPistol(s) < 0.02);
-        Tap(input, XTestInput.KeyG);
+        input.Tap(XTestInput.KeyG);
         Keep("dropped", s => Icon(s, Ak4) < 0.0002);
         // A dropped weapon glides onto the ground first; lying on the spot of the AK5 dropped before, it is the one
         // E takes back (the one laid down last) only once it is down.
         screen.LetPlay(1);
-        Tap(input, XTestInput.KeyE);
+        input.Tap(XTestInput.KeyE);
         Keep("taken-back", s => Icon(s, Ak4) > 0.001);
         game.Terminate(); // closes the game as its window's close button does, in the match
         game.WaitForExit(TimeSpan.FromSeconds(20));
@@ -85,7 +81,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         {
             input.Press(XTestInput.KeyW, 150);
             screen.LetPlay(1);
-            Tap(input, XTestInput.KeyE);
+            input.Tap(XTestInput.KeyE);
             if (screen.WaitFor(taken, clockTicks: 3)) return step;
         }
         return -1;
@@ -93,9 +89,6 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
 
     private static bool Near(Raylib_cs.Color c, (int R, int G, int B) colour) =>
         Math.Abs(c.R - colour.R) < 24 && Math.Abs(c.G - colour.G) < 24 && Math.Abs(c.B - colour.B) < 24;
-
-    // Held across a frame or two, as a finger does: a press and release within one frame is not seen.
-    private static void Tap(XTestInput input, int key) => input.Press(key, 120);
 
     public void Dispose()
     {

@@ -47,6 +47,16 @@ internal sealed class MatchScreen(string display)
     /// <summary>Lets at least <paramref name="seconds"/> of play pass, by the match clock.</summary>
     public void LetPlay(int seconds) => WaitFor(_ => false, seconds + 1);
 
+    /// <summary>
+    /// Waits as <see cref="WaitFor"/> does and saves the last look as a PNG, whether it shows what was waited for
+    /// or not: the test's assertions on the picture say what went wrong.
+    /// </summary>
+    public void Keep(string path, Func<Screenshot, bool> shows, int clockTicks = 8)
+    {
+        WaitFor(shows, clockTicks);
+        Save(path);
+    }
+
     /// <summary>Saves the last look as a PNG.</summary>
     public void Save(string path) => ScreenCapture.SavePng(_rgba, _width, _height, path);
 

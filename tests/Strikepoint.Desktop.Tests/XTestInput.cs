@@ -50,6 +50,9 @@ internal sealed partial class XTestInput : IDisposable
         Flush(XTestFakeKeyEvent(_display, code, false, (ulong)milliseconds));
     }
 
+    /// <summary>A key held across a frame or two, as a finger does: a press and release within one frame is not seen.</summary>
+    public void Tap(int keysym) => Press(keysym, 120);
+
     public void Button(int button, bool down) => Flush(XTestFakeButtonEvent(_display, (uint)button, down, 0));
 
     /// <summary>
