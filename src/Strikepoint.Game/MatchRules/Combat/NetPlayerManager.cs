@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.MatchRules.Modes;
@@ -228,7 +229,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
             SetOwnProperty(PlayerProperties.Headshot, myProperties.headshot);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.headshot = myProperties.headshot;
         }
-        Log.Debug("Head shot by " + (pv?.Owner?.NickName ?? Client?.NickName ?? ""));
+        Log.Debug(RepeatedLines.Of($"Head shot by {pv?.Owner?.NickName ?? Client?.NickName ?? ""}"));
     }
 
     public bool OnRespawn()
