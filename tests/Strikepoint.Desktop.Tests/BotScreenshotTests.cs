@@ -64,6 +64,30 @@ public sealed class BotScreenshotTests : IDisposable
         var (a, b) = (Screenshot.Load(first), Screenshot.Load(second));
         Assert.True(a.DistinctColours() > 60 && b.DistinctColours() > 60, "the map is drawn");
         Assert.True(a.ShareDiffering(b, 0.2, 0.2, 0.8, 0.8) > 0.002, "the middle of the picture did not change");
+
+        // The player opens fire on a bot in plain sight: the hit marker shows round the middle.
+        var holder = mine.GetComponent<Strikepoint.Game.Platform.CharacterKit.Weapons.WeaponHolder>()!;
+        var hits = 0;
+        holder.HitConfirmed += _ => hits++;
+        var marked = Path.Combine(_folder, "bot-hit.png");
+        for (var frame = 0; frame < 600 && hits == 0; frame++)
+        {
+            me.In(() =>
+            {
+                var eye = motor.EyePosition;
+                var body = vRespawner.instance!.aiPool.Where(bot => bot.activeSelf).Select(bot => bot.transform.Find("Model")?.Find("Body"))
+                    .FirstOrDefault(part => part is not null && BotSenses.HasClearLine(me.World.Physics, eye, part.position));
+                if (body is null) return;
+                var (yaw, pitch) = AimModel.AnglesOf(body.position - eye);
+                motor.SetLook(yaw, pitch);
+                holder.TryFire(eye, body.position - eye);
+            });
+            sim.Step();
+        }
+        Assert.True(hits > 0, "no shot of the player's landed on a bot");
+        sim.Step(); // the HUD shows the confirmed hit from its next frame on
+        window.RenderFrame(me.World, marked);
+        Assert.True(Screenshot.Load(marked).Share(0.48, 0.45, 0.52, 0.55, c => c.R > 230 && c.G < 110 && c.B < 100) > 0.03, "the red hit marker round the middle");
     }
 
     /// <summary>A walkable place a few steps behind a bot that attacks another, from where both are in plain sight; and the point between them.</summary>

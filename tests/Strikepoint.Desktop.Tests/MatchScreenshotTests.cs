@@ -41,8 +41,11 @@ public sealed class MatchScreenshotTests : IDisposable
             if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && !killer.GetComponent<NetPlayerManager>()!.KillOnce)
             {
                 var before = stats.kills;
-                winner.In(() => killer.GetComponent<CharacterMotor>()!.Teleport(victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0)));
+                var beside = victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0);
+                winner.In(() => killer.GetComponent<CharacterMotor>()!.Teleport(beside));
                 sim.Run(0.3);
+                // The room's bots fight too: a killer shot down (or a victim gone) meanwhile tries again.
+                if (killer.GetComponent<Health>()!.isDead || System.Numerics.Vector3.Distance(killer.transform.position, beside) > 1f || victim.GetComponent<Health>()!.isDead) continue;
                 winner.In(() => victimHere.transform.Find("Head")!.gameObject.GetComponent<HitBox>()!.ReceiveHit(0, killer));
                 sim.Require(() => stats.kills > before, $"kill {before + 1}", 10);
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikepoint.Content;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Game.Platform.CharacterKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 using Strikepoint.Game.Platform.Simulation;
@@ -75,6 +76,17 @@ public sealed class OwnViewScreenshotTests : IDisposable
         static bool White(Raylib_cs.Color c) => c.R > 220 && c.G > 220 && c.B > 220;
         Assert.True(down.Share(0.47, 0.45, 0.53, 0.55, White) > 0.005, "a crosshair while alive");
         Assert.True(dead.Share(0.47, 0.45, 0.53, 0.55, White) < 0.001, "no crosshair while down");
+        // Tab held over the respawn count-down: the board is solid, the big figure under it does not show through.
+        var input = (RecordedInput)me.World.Input;
+        input.PressKey(KeyCode.Tab);
+        sim.Run(0.6);
+        var boardFile = Path.Combine(_folder, "board-while-down.png");
+        window.RenderFrame(me.World);
+        window.RenderFrame(me.World, boardFile);
+        input.ReleaseKey(KeyCode.Tab);
+        var board = Screenshot.Load(boardFile);
+        Assert.True(board.Share(0.4, 0.2, 0.6, 0.7, c => c.R < 25 && c.G < 25 && c.B < 30) > 0.6, "the board is up over the middle");
+        Assert.True(board.Share(0.48, 0.31, 0.515, 0.36, c => Math.Max(c.R, Math.Max(c.G, c.B)) > 25) < 0.002, "nothing of the count-down shows through the board");
         // Down, the eyes sank towards the floor; up again, they are back at eye height.
         var eyes = mine.GetComponent<FirstPersonView>()!.Eyes!.transform;
         Assert.True(eyes.localPosition.Y < 0.9f, $"the eyes near the floor while down ({eyes.localPosition.Y})");

@@ -10,7 +10,7 @@ namespace Strikepoint.Game.Platform.CharacterKit;
 /// <summary>
 /// The local player's eyes: a camera at the character's eye height, pitched with its look, made
 /// the drawn camera; the character's own figure is not drawn through it (others still see it). Aiming narrows the player's
-/// field of view by the weapon's zoom.
+/// field of view by the weapon's zoom, and slows the mouse look by as much.
 /// Captures the pointer for mouse look when the character arrives.
 /// </summary>
 public sealed class FirstPersonView : Component
@@ -85,6 +85,9 @@ public sealed class FirstPersonView : Component
         Eyes.fieldOfView = wide / _zoom;
         // The weapon in hand keeps its size: the zoom magnifies the world, not the gun.
         Eyes.viewModelFieldOfView = wide;
+        // Zoomed in, the mouse turns the view slower by as much: the world crosses the screen as fast as before.
+        _driver ??= GetComponent<Movement.PlayerInputDriver>();
+        if (_driver is not null) _driver.LookScale = 1f / _zoom;
         // Down, the eyes sink to the floor and tip to the side; up again, they are back at once.
         _health ??= GetComponent<Health>();
         _fallen = _health is { isDead: true } ? MathF.Min(1f, _fallen + Time.DeltaTime / FallSeconds) : 0f;
@@ -101,5 +104,6 @@ public sealed class FirstPersonView : Component
     private const float FallenRoll = 0.45f;
 
     private Health? _health;
+    private Movement.PlayerInputDriver? _driver;
     private float _fallen;
 }

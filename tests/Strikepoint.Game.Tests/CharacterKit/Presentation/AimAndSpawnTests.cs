@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Hud;
@@ -50,6 +51,39 @@ public sealed class AimAndSpawnTests
         view.AimZoom = 1.25f;
         Step(world, 1f);
         Assert.Equal(shown / 1.25f, view.Eyes.fieldOfView, 1);
+    }
+
+    [Fact]
+    public void Aiming_slows_the_mouse_look_by_as_much_as_it_magnifies()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var player = new GameObject("Player");
+        player.AddComponent<Strikepoint.Engine.Physics.CharacterController>();
+        var motor = player.AddComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>();
+        player.AddComponent<Strikepoint.Game.Platform.CharacterKit.Movement.PlayerInputDriver>();
+        var view = player.AddComponent<FirstPersonView>();
+        var input = (RecordedInput)world.Input;
+        var pointer = new System.Numerics.Vector2(640, 360);
+        input.MovePointer(pointer);
+        Step(world, 0.2f);
+        float Turn()
+        {
+            var before = motor.Yaw;
+            pointer.X += 50;
+            input.MovePointer(pointer);
+            world.Step(1 / 60f);
+            return Math.Abs((before - motor.Yaw + 540) % 360 - 180);
+        }
+        var hip = Turn();
+        Assert.True(hip > 1, $"the mouse turns the view ({hip} degrees)");
+
+        view.AimZoom = 2f;
+        Step(world, 1f);
+        Assert.Equal(hip / 2, Turn(), 2);
+        view.AimZoom = 1f;
+        Step(world, 1f);
+        Assert.Equal(hip, Turn(), 2);
     }
 
     [Fact]

@@ -62,4 +62,24 @@ public sealed class PresentationTests
         for (var t = 0f; t < ShotEffects.MarkSeconds; t += 1 / 60f) world.Step(1 / 60f);
         Assert.Equal(0, effects.ActiveMarks);
     }
+
+    [Fact]
+    public void Another_player_killed_falls_on_his_back_and_stands_again_when_he_gets_up()
+    {
+        using var room = new CharacterRoom(2, "Free For All");
+        var (shooter, owner) = (room.Peers[0], room.Peers[1]);
+        var gun = room.Spawn(shooter);
+        var victim = room.Spawn(owner, respawnDelay: 2f);
+        var seen = CharacterRoom.On(shooter, victim);
+        float HeadHeight() => shooter.In(() => seen.transform.Find("Head")!.position.Y - seen.transform.position.Y);
+        Assert.True(HeadHeight() > 1.4f, "standing");
+
+        room.Kill(shooter, gun, victim, "Body");
+        room.Sim.Run(0.8);
+        Assert.True(HeadHeight() < 0.6f, $"lying, head at {HeadHeight()}");
+        room.Sim.Run(2);
+        Assert.False(owner.In(() => victim.GetComponent<Strikepoint.Game.Platform.CharacterKit.Health>()!.isDead));
+        room.Sim.Run(0.5);
+        Assert.True(HeadHeight() > 1.4f, $"up again, head at {HeadHeight()}");
+    }
 }

@@ -9,8 +9,8 @@ namespace Strikepoint.Game.Platform.CharacterKit.Presentation;
 /// <summary>
 /// Moves another player's figure with its streamed state: the legs swing from the hips with its
 /// speed, both arms hold a gun out along the aim pitch, and crouching lowers the upper body and
-/// bends the legs. A player's own figure is left alone (the first-person view shows it); a bot's
-/// moves on its owner too.
+/// bends the legs; killed, the figure falls on its back until it gets up again. A player's own
+/// figure is left alone (the first-person view shows it); a bot's moves on its owner too.
 /// </summary>
 public sealed class BodyAnimator : Component
 {
@@ -21,17 +21,23 @@ public sealed class BodyAnimator : Component
     private const float CrouchDrop = 0.5f;
     private const float GunSide = 0.14f;
     private const float GunCant = 0.3f;
+    private const float FallSeconds = 0.45f;
+    private const float FallAngle = -1.4f; // about 80 degrees, backwards
+    private const float LyingLift = 0.15f;
 
     private CharacterMotor? _motor;
     private NetworkView? _view;
     private Transform? _leftLeg, _rightLeg, _leftArm, _rightArm, _body, _head, _gun;
     private float _phase;
+    private float _fall;
     private bool _animatesOwn;
+    private Netcode.CharacterStateStream? _stream;
 
     protected override void Start()
     {
         _motor = GetComponent<CharacterMotor>();
         _view = GetComponent<NetworkView>();
+        _stream = GetComponent<Netcode.CharacterStateStream>();
         // A bot's figure sits in its "Model" child with a gun of its own.
         var figure = transform.Find("Model") ?? transform;
         _leftLeg = figure.Find("LeftLeg");
@@ -58,8 +64,8 @@ public sealed class BodyAnimator : Component
         var knees = crouched ? 0.9f : 0;
         Leg(_leftLeg, -0.13f, swing + knees, drop);
         Leg(_rightLeg, 0.13f, -swing + knees, drop);
-        if (_body is not null) _body.localPosition = new Vector3(0, 1f - drop, 0);
-        if (_head is not null) _head.localPosition = new Vector3(0, 1.62f - drop, 0);
+        Upright(_body, 1f - drop);
+        Upright(_head, 1.62f - drop);
         var pitch = _motor.Pitch * (MathF.PI / 180f);
         var aim = new Vector3(0, MathF.Sin(pitch), MathF.Cos(pitch));
         Arm(_rightArm, 0.36f, aim, drop);
@@ -71,6 +77,34 @@ public sealed class BodyAnimator : Component
             // Turned a little across the body, so it shows its side even to someone in front.
             _gun.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -GunCant) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
         }
+        // Killed: the whole figure tips back about its feet and lies there; up again, it stands at once.
+        var dead = _stream is not null && !_view.IsMine && _stream.Shown.Has(Netcode.CharacterStance.Dead);
+        _fall = dead ? MathF.Min(1f, _fall + dt / FallSeconds) : 0f;
+        if (_fall <= 0) return;
+        var eased = _fall * _fall;
+        var tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, FallAngle * eased);
+        var lift = new Vector3(0, LyingLift * eased, 0);
+        Fall(_leftLeg, tip, lift);
+        Fall(_rightLeg, tip, lift);
+        Fall(_leftArm, tip, lift);
+        Fall(_rightArm, tip, lift);
+        Fall(_body, tip, lift);
+        Fall(_head, tip, lift);
+        Fall(_gun, tip, lift);
+    }
+
+    private static void Upright(Transform? part, float height)
+    {
+        if (part is null) return;
+        part.localPosition = new Vector3(0, height, 0);
+        part.localRotation = Quaternion.Identity;
+    }
+
+    private static void Fall(Transform? part, Quaternion tip, Vector3 lift)
+    {
+        if (part is null) return;
+        part.localPosition = Vector3.Transform(part.localPosition, tip) + lift;
+        part.localRotation = tip * part.localRotation;
     }
 
     private static void Leg(Transform? leg, float x, float angle, float drop)
