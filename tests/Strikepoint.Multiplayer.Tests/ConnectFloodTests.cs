@@ -31,6 +31,7 @@ public sealed class ConnectFloodTests
 
         // Many source ports, each asking twice and never answering; bounded in count and time.
         var flooders = Enumerable.Range(0, FloodPorts).Select(_ => Bound()).ToList();
+        var flood = System.Diagnostics.Stopwatch.StartNew(); // only to tell the time in a failure
         using var client = runner.NewClient("real");
         var left = "";
         client.Disconnected += i => left = $"{i.Code} {i.Message}";
@@ -61,7 +62,10 @@ public sealed class ConnectFloodTests
         // Loopback drops some of a burst this size when the machine is busy; enough arrive to count as a flood.
         Assert.True(transport.Challenged >= 100, $"challenged {transport.Challenged}");
         // The first few were let in before the ticket was asked for; they hold their slots only until they time out.
-        Assert.InRange(runner.Server.ConnectionCount, 1, 1 + SilentLimit);
+        var held = runner.Server.ConnectionCount;
+        var closed = string.Join(", ", log.Of("connection.closed").GroupBy(l => l["code"]).Select(g => $"{g.Key} {g.Count()}"));
+        Assert.True(held is >= 1 and <= 1 + SilentLimit,
+            $"{held} connections held {flood.Elapsed.TotalSeconds:0.0} s after the flood began (challenged {transport.Challenged}, closed: {closed})");
         var lines = log.Of("transport.connect_flood").ToList();
         Assert.InRange(lines.Count, 1, 2);
         Assert.True((int)lines[0]["challenged"]! >= 100, $"challenged {lines[0]["challenged"]}");
