@@ -122,9 +122,11 @@ internal sealed class MatchHudBuilder
         hud.HealthValue = Label("Value", health.transform, "100", 40, new Vector2(0, 1), new Vector2(110, 52), new Vector2(14, -6), Color.White, TextAnchor.LowerLeft);
         hud.HealthBar = Bar("Bar", health.transform, new Vector2(1, 1), new Vector2(120, 12), new Vector2(-14, -22), new Color(0.35f, 0.85f, 0.4f), 100);
 
+        // An X round the crosshair, open in the middle: four short diagonal strokes of small squares.
         var marker = new GameObject("HitMarker", root).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(30, 30));
         var red = new Color(1f, 0.3f, 0.25f, 0.95f);
-        foreach (var (x, y) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) }) Box("Tick", marker.transform, new Vector2(x, y), new Vector2(7, 7), default, red);
+        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            for (var step = 7f; step <= 14f; step += 2.5f) Box("Tick", marker.transform, new Vector2(0.5f, 0.5f), new Vector2(4, 4), new Vector2(x * step, y * step), red);
         hud.HitMarker = Hidden(marker.gameObject);
 
         var flash = new Color(0.9f, 0.1f, 0.05f, 0.45f);
