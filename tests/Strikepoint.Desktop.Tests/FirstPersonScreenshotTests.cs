@@ -148,6 +148,12 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(scope.Share(0.49, 0.48, 0.51, 0.52, Gun) < 0.3, "the middle seen through the lens");
         Assert.True(scope.Share(0.47, 0.25, 0.53, 0.44, Gun) < 0.05, "nothing of the scope stands up above the middle");
         Assert.True(scope.Share(0.43, 0.6, 0.57, 0.8, Gun) > 0.5, "the rifle under the scope");
+        // The lens shows the scope camera's magnified picture (the ground ahead in its lower half,
+        // where the main view shows the wall above it), not a flat tint, inside a thin dark rim.
+        static bool Ground(Raylib_cs.Color c) => c.R is > 70 and < 115 && c.G is > 65 and < 105 && c.B is > 65 and < 105;
+        Assert.True(scope.Share(0.49, 0.512, 0.51, 0.528, Ground) > 0.6, "the magnified ground in the lower lens");
+        Assert.True(scope.Share(0.45, 0.512, 0.47, 0.528, Ground) < 0.1, "beside the lens, the main view's wall");
+        Assert.True(scope.Share(0.478, 0.495, 0.4815, 0.505, c => c.R < 30 && c.G < 30 && c.B < 30) > 0.3, "the lens's dark rim");
         var wallView = Screenshot.Load(walled);
         Assert.True(wallView.Share(0, 0, 0.3, 0.4, c => c.R > 150 && c.G > 150 && c.B > 140) > 0.5, "the wall fills the view");
         Assert.True(wallView.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the gun over the wall");

@@ -18,6 +18,9 @@ public sealed class FirstPersonWeaponView : Component
     // Seconds the weapon takes from the hip to the eye (and back).
     private const float AimSeconds = 0.15f;
     private const float ModelHeight = -0.19f;
+    // What the scope's picture spans, in degrees: a few times closer than the aimed view.
+    private const float ScopeFieldOfView = 15f;
+    private const int ScopePicturePixels = 256;
 
     private readonly Dictionary<MyItemType, Transform> _models = new();
     private WeaponHolder? _holder;
@@ -32,6 +35,9 @@ public sealed class FirstPersonWeaponView : Component
     private WeaponState? _shown;
     private bool _wasAiming;
     private Hud.CameraSettings? _scopeCamera;
+    private Camera? _eyes;
+    private Camera? _scopeView;
+    private readonly RenderTexture _scopePicture = new(ScopePicturePixels, ScopePicturePixels);
     private readonly Dictionary<MyItemType, Hud.AimScopSetting> _scopes = new();
     private readonly Dictionary<MyItemType, ShapeRenderer> _scopeTubes = new();
     // Per weapon kind: the height of its sight line on the model, and how far aiming brings it closer.
@@ -55,6 +61,14 @@ public sealed class FirstPersonWeaponView : Component
         var camera = scope.AddComponent<Camera>();
         camera.enabled = false;
         _scopeCamera = scope.AddComponent<Hud.CameraSettings>();
+        // What the lens shows while the scope is zoomed: the world ahead through a narrow view,
+        // drawn into a picture of its own, without the player's body or the gun.
+        _eyes = eyes;
+        _scopeView = new GameObject("ScopeView", eyes.transform).AddComponent<Camera>();
+        _scopeView.enabled = false;
+        _scopeView.isFirstPerson = true;
+        _scopeView.fieldOfView = ScopeFieldOfView;
+        _scopeView.targetTexture = _scopePicture;
         OnViewModelLayer(_rig);
         _holder.Fired += OnFired;
     }
@@ -83,7 +97,11 @@ public sealed class FirstPersonWeaponView : Component
         // Down, the player sees the world, not a gun held up before the eyes.
         var dead = _health is { isDead: true };
         if (_rig.gameObject.activeSelf == dead) _rig.gameObject.SetActive(!dead);
-        if (dead) return;
+        if (dead)
+        {
+            ShowScopePicture(null);
+            return;
+        }
         var weapon = _holder.Active;
         if (!ReferenceEquals(weapon, _shown)) Show(weapon);
         var dt = Time.DeltaTime;
@@ -102,6 +120,7 @@ public sealed class FirstPersonWeaponView : Component
         _rig.localPosition = new Vector3(x, y, 0.02f - _kick - aimed * closer);
         _rig.localRotation = _holder.IsReloading ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) : Quaternion.Identity;
         if (_holder.IsAiming != _wasAiming) OnAim(_holder.IsAiming, weapon);
+        ShowScopePicture(weapon);
         if (_flash is not null && _flash.activeSelf != Time.Time < _flashUntil) _flash.SetActive(Time.Time < _flashUntil);
     }
 
@@ -118,6 +137,22 @@ public sealed class FirstPersonWeaponView : Component
             if (_scopeTubes.TryGetValue(type, out var tube)) tube.visible = !scope.ShouldScopBeActivated;
         }
     }
+
+    // The lens shows the scope's picture once its camera has zoomed in, the faint glass before.
+    private void ShowScopePicture(WeaponState? weapon)
+    {
+        if (_scopeView is null) return;
+        var zoomed = _scopeCamera?._camera is { orthographic: true };
+        Hud.AimScopSetting? lens = null;
+        if (zoomed && weapon is not null && _scopes.TryGetValue(weapon.Definition.type, out var scope) && scope.ShouldScopBeActivated) lens = scope;
+        if (_scopeView.enabled != lens is not null) _scopeView.enabled = lens is not null;
+        if (_eyes is not null) _scopeView.backgroundColor = _eyes.backgroundColor;
+        foreach (var (_, each) in _scopes)
+            if (each.scopMesh is { } glass) glass.texture = ReferenceEquals(each, lens) ? _scopePicture : null;
+    }
+
+    /// <summary>The scope's picture, drawn by its own camera while a scoped weapon is aimed.</summary>
+    public RenderTexture ScopePicture => _scopePicture;
 
     private void Show(WeaponState? weapon)
     {
