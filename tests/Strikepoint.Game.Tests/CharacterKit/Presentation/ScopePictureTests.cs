@@ -17,6 +17,7 @@ public sealed class ScopePictureTests
         using var walker = new MapWalker("Map1", new Vector3(0, 0, -26));
         var holder = walker.Character.GetComponent<WeaponHolder>()!;
         var view = walker.Character.GetComponent<FirstPersonWeaponView>()!;
+        var eyes = walker.Character.GetComponent<Strikepoint.Game.Platform.CharacterKit.FirstPersonView>()!.Eyes!;
         (Camera? Picture, ShapeRenderer? Lens) Shown()
         {
             using var scope = walker.World.Enter();
@@ -25,6 +26,17 @@ public sealed class ScopePictureTests
                 if (camera.IsActiveAndEnabled && camera.targetTexture is not null) drawing = camera;
             var lens = walker.World.ComponentsOfType<ShapeRenderer>().FirstOrDefault(s => s.texture is not null && s.IsActiveAndEnabled);
             return (drawing, lens);
+        }
+        void AssertScoped()
+        {
+            var (picture, lens) = Shown();
+            Assert.NotNull(picture);
+            Assert.Same(view.ScopePicture, picture.targetTexture);
+            Assert.Same(view.ScopePicture, lens!.texture);
+            Assert.True(lens.visible, "the lens is shown");
+            Assert.True(picture.isFirstPerson, "the player's own body is left out of the picture");
+            Assert.True(picture.fieldOfView < eyes.fieldOfView / 8, $"the picture magnifies ({picture.fieldOfView} degrees, the view {eyes.fieldOfView})");
+            using (walker.World.Enter()) Assert.NotSame(picture, Camera.main);
         }
         // Through the right mouse button, as the player aims.
         void Aim(bool on)
@@ -43,20 +55,16 @@ public sealed class ScopePictureTests
             var ak8 = walker.World.GetService<Strikepoint.Game.GameData.GameData>()!.inventoryItems.Select(i => i.itemDif).First(d => d?.name == "AK8")!;
             Assert.True(holder.PickUp(ak8, 20, 40));
         }
+        walker.Run(1f, default); // taken while aiming: the scope shows as soon as the rifle is up
+        AssertScoped();
         Aim(false);
-        walker.Run(1f, default);
+        walker.Run(0.3f, default);
+        Assert.Equal((null, null), Shown());
         Aim(true);
         walker.Run(0.05f, default);
         Assert.Null(Shown().Picture); // the scope camera zooms in a moment after the aim
-
         walker.Run(0.3f, default);
-        var (picture, lens) = Shown();
-        Assert.NotNull(picture);
-        Assert.Same(view.ScopePicture, picture.targetTexture);
-        Assert.Same(view.ScopePicture, lens!.texture);
-        Assert.True(picture.isFirstPerson, "the player's own body is left out of the picture");
-        Assert.True(picture.fieldOfView < 30, $"the picture magnifies ({picture.fieldOfView} degrees)");
-        using (walker.World.Enter()) Assert.NotSame(picture, Camera.main);
+        AssertScoped();
 
         Aim(false);
         walker.Run(0.3f, default);

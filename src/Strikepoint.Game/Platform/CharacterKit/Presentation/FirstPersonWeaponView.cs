@@ -18,8 +18,8 @@ public sealed class FirstPersonWeaponView : Component
     // Seconds the weapon takes from the hip to the eye (and back).
     private const float AimSeconds = 0.15f;
     private const float ModelHeight = -0.19f;
-    // What the scope's picture spans, in degrees: a few times closer than the aimed view.
-    private const float ScopeFieldOfView = 15f;
+    // How much closer the world looks through the lens than round it, in the aimed view.
+    private const float ScopeMagnification = 4f;
     private const int ScopePicturePixels = 256;
 
     private readonly Dictionary<MyItemType, Transform> _models = new();
@@ -67,7 +67,6 @@ public sealed class FirstPersonWeaponView : Component
         _scopeView = new GameObject("ScopeView", eyes.transform).AddComponent<Camera>();
         _scopeView.enabled = false;
         _scopeView.isFirstPerson = true;
-        _scopeView.fieldOfView = ScopeFieldOfView;
         _scopeView.targetTexture = _scopePicture;
         OnViewModelLayer(_rig);
         _holder.Fired += OnFired;
@@ -103,7 +102,8 @@ public sealed class FirstPersonWeaponView : Component
             return;
         }
         var weapon = _holder.Active;
-        if (!ReferenceEquals(weapon, _shown)) Show(weapon);
+        var switched = !ReferenceEquals(weapon, _shown);
+        if (switched) Show(weapon);
         var dt = Time.DeltaTime;
         _kick = MathF.Max(0, _kick - dt * 0.6f);
         var speed = _motor is null ? 0 : new Vector2(_motor.Velocity.X, _motor.Velocity.Z).Length();
@@ -120,6 +120,7 @@ public sealed class FirstPersonWeaponView : Component
         _rig.localPosition = new Vector3(x, y, 0.02f - _kick - aimed * closer);
         _rig.localRotation = _holder.IsReloading ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) : Quaternion.Identity;
         if (_holder.IsAiming != _wasAiming) OnAim(_holder.IsAiming, weapon);
+        else if (switched) ShowScopeModels(_wasAiming, weapon); // a rifle taken up while aiming
         ShowScopePicture(weapon);
         if (_flash is not null && _flash.activeSelf != Time.Time < _flashUntil) _flash.SetActive(Time.Time < _flashUntil);
     }
@@ -129,6 +130,11 @@ public sealed class FirstPersonWeaponView : Component
     {
         _wasAiming = aiming;
         _scopeCamera?.OnAim(aiming);
+        ShowScopeModels(aiming, weapon);
+    }
+
+    private void ShowScopeModels(bool aiming, WeaponState? weapon)
+    {
         foreach (var (type, scope) in _scopes)
         {
             scope.ShouldScopBeActivated = aiming && weapon?.Definition.type == type;
@@ -142,6 +148,9 @@ public sealed class FirstPersonWeaponView : Component
     private void ShowScopePicture(WeaponState? weapon)
     {
         if (_scopeView is null) return;
+        // A scope model first shown while aiming hides itself as it starts: tell it the state again.
+        foreach (var (_, each) in _scopes)
+            if (each.scopMesh is { } mesh && mesh.visible != each.ShouldScopBeActivated) each.OnStateChanged();
         var zoomed = _scopeCamera?._camera is { orthographic: true };
         Hud.AimScopSetting? lens = null;
         if (zoomed && weapon is not null && _scopes.TryGetValue(weapon.Definition.type, out var scope) && scope.ShouldScopBeActivated) lens = scope;
@@ -149,6 +158,21 @@ public sealed class FirstPersonWeaponView : Component
         if (_eyes is not null) _scopeView.backgroundColor = _eyes.backgroundColor;
         foreach (var (_, each) in _scopes)
             if (each.scopMesh is { } glass) glass.texture = ReferenceEquals(each, lens) ? _scopePicture : null;
+        if (lens is not null && _eyes is not null) _scopeView.fieldOfView = MagnifiedFieldOfView(lens.transform, _eyes);
+    }
+
+    // The picture spans what the lens covers of the main view, narrowed by the magnification:
+    // the lens is drawn with the weapon's field of view, the world round it with the zoomed one.
+    private static float MagnifiedFieldOfView(Transform lens, Camera eyes)
+    {
+        var t = eyes.transform;
+        var distance = Vector3.Dot(lens.position - t.position, t.forward);
+        var radius = lens.lossyScale.X * 0.5f;
+        var weaponView = eyes.viewModelFieldOfView > 0 ? eyes.viewModelFieldOfView : eyes.fieldOfView;
+        if (!(distance > 0.01f) || !(radius > 0)) return eyes.fieldOfView / ScopeMagnification;
+        var share = radius / distance / MathF.Tan(weaponView * MathF.PI / 360f);
+        var covered = 2 * MathF.Atan(share * MathF.Tan(eyes.fieldOfView * MathF.PI / 360f)) * (180f / MathF.PI);
+        return Math.Clamp(covered / ScopeMagnification, 0.5f, eyes.fieldOfView);
     }
 
     /// <summary>The scope's picture, drawn by its own camera while a scoped weapon is aimed.</summary>
