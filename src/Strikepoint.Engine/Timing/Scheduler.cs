@@ -166,7 +166,7 @@ public sealed class Scheduler
         }
     }
 
-    // Apart from Park: a lambda there would cost every park its closure, whatever was yielded.
+    // Apart from Park: a lambda there had its closure made on parks that never waited on a routine.
     private static Func<bool> EndOf(Routine other) => () => other.IsDone;
 
     internal void StopRoutinesOf(Component owner)

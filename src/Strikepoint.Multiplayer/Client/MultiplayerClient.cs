@@ -373,6 +373,14 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     }
 
     /// <summary>
+    /// Names this peer will receive (its remote calls', the templates of objects it keeps for reuse):
+    /// the first of each then arrives as the known string, not as a new one mid-match.
+    /// </summary>
+    public void ExpectCallName(string name) => _callNames.Add(name);
+
+    public void ExpectTemplateName(string name) => _templateNames.Add(name);
+
+    /// <summary>
     /// Hands back the handle of an object that is gone (destroyed here or by the room) and that the
     /// game no longer holds anywhere: the next object created uses it again. Handles still in the
     /// room are refused.

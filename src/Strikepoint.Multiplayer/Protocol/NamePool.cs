@@ -17,6 +17,12 @@ public sealed class NamePool
 
     public NamePool() => _bySpan = _names.GetAlternateLookup<ReadOnlySpan<char>>();
 
+    /// <summary>Takes a name this peer knows will come (a remote call's, a template's): it arrives without being made.</summary>
+    public void Add(string name)
+    {
+        if (_names.Count < Capacity) _names.Add(name);
+    }
+
     /// <summary>The name that these UTF-8 bytes spell; throws <see cref="ProtocolException"/> when they are not UTF-8.</summary>
     public string Get(ReadOnlySpan<byte> utf8)
     {

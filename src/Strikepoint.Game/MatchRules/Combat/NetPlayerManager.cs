@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.MatchRules.Modes;
@@ -77,6 +78,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     {
         if (IsMine) MapPlayer?.SetReferencePlayer();
         DeathLogLines.Prepare(name);
+        HeadShotLine(); // made now, so the first head shot finds its line
         respawn = GetComponent<vRespawner>();
         if (respawn is not null) respawn.RespawnHook = OnRespawn;
         deaths = PlayerLocalData.GetIntValue(Keys.DEATHS);
@@ -228,8 +230,10 @@ public sealed class NetPlayerManager : Component, INetworkStream
             SetOwnProperty(PlayerProperties.Headshot, myProperties.headshot);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.headshot = myProperties.headshot;
         }
-        Log.Debug("Head shot by " + (pv?.Owner?.NickName ?? Client?.NickName ?? ""));
+        Log.Debug(HeadShotLine());
     }
+
+    private string HeadShotLine() => RepeatedLines.Of($"Head shot by {pv?.Owner?.NickName ?? Client?.NickName ?? ""}");
 
     public bool OnRespawn()
     {

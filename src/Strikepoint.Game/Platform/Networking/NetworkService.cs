@@ -125,6 +125,7 @@ public sealed class NetworkService : IWorldSystem, IDisposable
     public void Prepare(string templateName, int count)
     {
         if (!_world.Templates.Contains(templateName)) return;
+        Client.ExpectTemplateName(templateName);
         if (!_kept.TryGetValue(templateName, out var kept)) _kept[templateName] = kept = new Stack<NetworkView>();
         count = Math.Min(count, MaxKeptPerTemplate);
         while (kept.Count < count)

@@ -187,9 +187,11 @@ public sealed class NetworkView : Component
     private RpcHandlerTable RemoteCallsOf()
     {
         var table = new RpcHandlerTable();
+        var client = World.GetService<NetworkService>()?.Client;
         foreach (var component in gameObject.Components)
             foreach (var method in RemoteMethods.Of(component.GetType()))
             {
+                client?.ExpectCallName(method.Name);
                 var target = component;
                 var invoke = method.Invoke;
                 table.On(method.Name, method.ParameterTypes, args => Call(target, method.Name, invoke, args));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.GameData;
@@ -145,30 +146,30 @@ public sealed class ShotReceiver : Component
         var offset = Vector3.Distance(shot.Origin, eye);
         if (offset > OriginSlack + shooterSpeed * LagSeconds)
         {
-            detail = $"origin {offset:0.0} m from {shooter.name}";
+            detail = RepeatedLines.Of($"origin {offset:0.0} m from {shooter.name}");
             return ShotVerdict.OriginTooFar;
         }
         var target = boxes[shot.HitBox].transform.position;
         var distance = Vector3.Distance(shot.Origin, target);
         if (distance > weapon.range + RangeSlack)
         {
-            detail = $"{distance:0.0} m with {weapon.name} (range {weapon.range})";
+            detail = RepeatedLines.Of($"{distance:0.0} m with {weapon.name} (range {weapon.range})");
             return ShotVerdict.OutOfRange;
         }
         var miss = ClosestMiss(shot.Origin, direction, target - transform.position, out var along);
         if (along <= 0 || miss > AimSlack)
         {
-            detail = $"the aim passes {miss:0.0} m from the hit box";
+            detail = RepeatedLines.Of($"the aim passes {miss:0.0} m from the hit box");
             return ShotVerdict.AimMisses;
         }
         if (World.Physics.RaycastIgnoring(shot.Origin, target - shot.Origin, out var wall, distance, MapMask, shooter.transform))
         {
-            detail = $"{wall.collider.name} stands between";
+            detail = RepeatedLines.Of($"{wall.collider.name} stands between");
             return ShotVerdict.Blocked;
         }
         if (!WithinFireRate(shot.ShooterViewId, weapon.fireRate))
         {
-            detail = $"faster than {weapon.fireRate} shots a second";
+            detail = RepeatedLines.Of($"faster than {weapon.fireRate} shots a second");
             return ShotVerdict.TooFast;
         }
         damage = weapon.DamageAt(distance);
@@ -267,7 +268,8 @@ public sealed class ShotReceiver : Component
         return true;
     }
 
-    private void Refuse(ShotVerdict verdict, string detail) => Log.Warning($"Shot on {name} refused ({verdict}): {detail}");
+    // Late and lagged shots of a fair fight are refused over and over with the same words: those lines are made once.
+    private void Refuse(ShotVerdict verdict, string detail) => Log.Warning(RepeatedLines.Of($"Shot on {name} refused ({verdict}): {detail}"));
 
     /// <summary>The victim's owner tells every peer who killed it, with what, and whether in the head.</summary>
     [RemoteCall]

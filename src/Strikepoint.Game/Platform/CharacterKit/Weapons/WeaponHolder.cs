@@ -122,7 +122,7 @@ public sealed class WeaponHolder : Component
 
     // A weapon let go of (dropped, or put away for a new life's loadout) is kept, one per kind, and carried
     // again the next time one of that kind comes to hand: a respawn or a pick-up makes no new one.
-    private readonly Dictionary<WeaponDefinition, WeaponState> _letGo = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<WeaponDefinition, WeaponState> _letGo = new(8, ReferenceEqualityComparer.Instance);
 
     private void LetGo(WeaponState weapon) => _letGo[weapon.Definition] = weapon;
 
