@@ -166,6 +166,7 @@ public sealed class RaylibWindow : IDisposable
         var scale = settings?.ResolutionScale ?? 1f;
         var lighting = settings?.LightingDetail ?? RenderSettings.LightingHigh;
         var started = Stopwatch.GetTimestamp();
+        _scene.DrawTargets(world, distance, lighting);
         if (scale < 0.99f && ScaledTarget(width, height, scale) is { } target)
         {
             // The 3D view at a share of the pixels, stretched over the window; the widgets stay sharp.

@@ -6,12 +6,15 @@ using R = Raylib_cs.Raylib;
 
 namespace Strikepoint.Engine.Raylib;
 
-/// <summary>Draws every active shape of the world through its main camera.</summary>
+/// <summary>Draws every active shape of the world through its main camera, and through the cameras that draw into pictures.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly ShapeMeshes _meshes = new();
     private readonly StaticBatch _static = new();
+    private readonly CameraTargets _targets = new();
+    private readonly PictureScreens _screens = new();
     private bool _firstPerson;
+    private RenderTexture? _drawing;
 
     private static readonly Rendering.Color NoCamera = new(0.06f, 0.07f, 0.09f);
 
@@ -19,12 +22,37 @@ internal sealed class SceneRenderer : IDisposable
     public static Rendering.Color BackgroundOf(World world) =>
         Camera.main is { } camera ? SceneLook.skybox?.Horizon ?? camera.backgroundColor : NoCamera;
 
-    /// <summary>Draws the scene into a target of <paramref name="width"/> × <paramref name="height"/>; shapes beyond <paramref name="drawDistance"/> are left out.</summary>
-    public void Draw(World world, int width, int height, float drawDistance = float.MaxValue, int lightingDetail = RenderSettings.LightingHigh)
+    /// <summary>
+    /// Draws the scene through each enabled camera that has a picture of its own into that picture
+    /// (once a frame, before the window's view, which may show them); starts the frame's costs.
+    /// </summary>
+    public void DrawTargets(World world, float drawDistance = float.MaxValue, int lightingDetail = RenderSettings.LightingHigh)
     {
         _meshes.DrawCalls = 0;
-        var camera = Camera.main;
-        if (camera is null) return;
+        var cameras = world.ComponentsOfType<Camera>();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.IsDestroyed || !camera.IsActiveAndEnabled || camera.targetTexture is not { } picture) continue;
+            var target = _targets.Prepare(picture);
+            R.BeginTextureMode(target);
+            R.ClearBackground((SceneLook.skybox?.Horizon ?? camera.backgroundColor).ToRaylib());
+            DrawView(world, camera, target.Texture.Width, target.Texture.Height, drawDistance, lightingDetail, picture);
+            R.EndTextureMode();
+            _targets.MarkDrawn(picture);
+        }
+    }
+
+    /// <summary>Draws the scene through the main camera into a target of <paramref name="width"/> × <paramref name="height"/>; shapes beyond <paramref name="drawDistance"/> are left out.</summary>
+    public void Draw(World world, int width, int height, float drawDistance = float.MaxValue, int lightingDetail = RenderSettings.LightingHigh)
+    {
+        if (Camera.main is { } camera) DrawView(world, camera, width, height, drawDistance, lightingDetail, drawing: null);
+    }
+
+    // One camera's view; drawing into a picture of its own, it leaves out the view model, the
+    // player's own body and the shapes that show that very picture.
+    private void DrawView(World world, Camera camera, int width, int height, float drawDistance, int lightingDetail, RenderTexture? drawing)
+    {
         if (SceneLook.skybox is { } sky)
             R.DrawRectangleGradientV(0, 0, width, height * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
         var light = SceneLook.ambientLight;
@@ -44,16 +72,18 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = camera.orthographic ? (ViewCone?)null : new ViewCone(t.position, t.forward, t.up, camera.fieldOfView, height > 0 ? (float)width / height : 1f);
         _static.Refresh(shapes, light, _meshes);
         _static.Draw(_meshes, view.Position, drawDistance, frustum);
-        _firstPerson = camera.isFirstPerson;
+        _firstPerson = camera.isFirstPerson || drawing is not null;
+        _drawing = drawing;
         var overlays = DrawShapes(shapes, view.Position, drawDistance, light, frustum, viewModel: false);
         _meshes.FlushShapes();
+        _meshes.DrawCalls += _screens.Draw(t.right, t.up);
         if (lightingDetail >= RenderSettings.LightingHigh)
         {
             DrawContactShadows(shapes, view.Position, drawDistance);
             _meshes.FlushShadows();
         }
         R.EndMode3D();
-        if (overlays == 0) return;
+        if (overlays == 0 || drawing is not null) return;
         // The first-person weapon over everything: the scene's depth is cleared (colour kept).
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
@@ -63,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         R.BeginMode3D(view);
         DrawShapes(shapes, view.Position, drawDistance, light, frustum: null, viewModel: true);
         _meshes.FlushShapes();
+        _meshes.DrawCalls += _screens.Draw(t.right, t.up);
         R.EndMode3D();
     }
 
@@ -91,9 +122,15 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!viewModel && _static.Holds(shape)) continue;
+            if (shape.texture is { } shown && ReferenceEquals(shown, _drawing)) continue;
             var m = shape.transform.LocalToWorld;
             if (drawDistance < float.MaxValue && Vector3.DistanceSquared(m.Translation, eye) > drawDistance * drawDistance) continue;
             if (frustum is { } cone && !cone.MaySee(m, shape.shape == PrimitiveShape.Capsule ? 2f : 1f)) continue;
+            if (shape.texture is { } picture && _targets.Drawn(picture) is { } texture)
+            {
+                _screens.Add(m, texture);
+                continue;
+            }
             var c = shape.material is { color: var tint } ? new Rendering.Color(shape.color.r * tint.r, shape.color.g * tint.g, shape.color.b * tint.b, shape.color.a * tint.a) : shape.color;
             _meshes.Draw(shape.shape, m, StaticBatch.Lit(c, light).ToRaylib(), shape.material);
         }
@@ -122,5 +159,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         _static.Dispose();
         _meshes.Dispose();
+        _targets.Dispose();
     }
 }

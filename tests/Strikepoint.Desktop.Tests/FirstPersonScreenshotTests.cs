@@ -118,6 +118,16 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         sim.Run(1);
         input.PressButton(1);
         sim.Run(0.5);
+        // A small magenta cube straight ahead: through the lens it looks a few times its size.
+        me.In(() =>
+        {
+            var marker = new GameObject("Marker");
+            marker.transform.position = myMotor.EyePosition + myMotor.AimDirection * 2f;
+            marker.transform.localScale = new Vector3(0.02f, 0.02f, 0.02f);
+            var look = marker.AddComponent<Strikepoint.Engine.Rendering.ShapeRenderer>();
+            look.color = new Strikepoint.Engine.Rendering.Color(1f, 0f, 1f);
+            look.outline = false;
+        });
         var scoped = Path.Combine(_folder, "scope.png");
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, scoped);
@@ -148,6 +158,12 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(scope.Share(0.49, 0.48, 0.51, 0.52, Gun) < 0.3, "the middle seen through the lens");
         Assert.True(scope.Share(0.47, 0.25, 0.53, 0.44, Gun) < 0.05, "nothing of the scope stands up above the middle");
         Assert.True(scope.Share(0.43, 0.6, 0.57, 0.8, Gun) > 0.5, "the rifle under the scope");
+        // The lens shows the scope camera's magnified picture, not a flat tint, inside a thin dark rim.
+        static bool Magenta(Raylib_cs.Color c) => c.R > 100 && c.G < 60 && c.B > 100;
+        Assert.True(scope.Share(0.493, 0.49, 0.507, 0.51, Magenta) > 0.6, "the small cube ahead in the lens");
+        Assert.True(scope.Share(0.484, 0.49, 0.489, 0.51, Magenta) > 0.6, "magnified: it reaches far out in the lens");
+        Assert.True(scope.Share(0.4, 0.4, 0.46, 0.6, Magenta) < 0.01, "round the lens, the main view");
+        Assert.True(scope.Share(0.478, 0.495, 0.4815, 0.505, c => c.R < 30 && c.G < 30 && c.B < 30) > 0.3, "the lens's dark rim");
         var wallView = Screenshot.Load(walled);
         Assert.True(wallView.Share(0, 0, 0.3, 0.4, c => c.R > 150 && c.G > 150 && c.B > 140) > 0.5, "the wall fills the view");
         Assert.True(wallView.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the gun over the wall");

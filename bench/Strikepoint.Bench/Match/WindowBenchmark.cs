@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Raylib;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.Menus.Settings;
@@ -19,7 +20,7 @@ public sealed class WindowBenchmark : IBenchmark
     private const int Settle = 30;
 
     public string Name => "window";
-    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--quality N, --msaa, --no-msaa, --screenshot PATH)";
+    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--quality N, --msaa, --no-msaa, --scoped, --screenshot PATH)";
 
     public int Run(string[] args)
     {
@@ -27,6 +28,9 @@ public sealed class WindowBenchmark : IBenchmark
         match.Sim.Run(2);
         var measured = match.Measured;
         var world = measured.World;
+        // --scoped: the measured player holds a scoped rifle aimed all along (right button held),
+        // so each frame also draws the scope's own picture.
+        if (args.Contains("--scoped")) HoldScopeAimed(match);
         // By default the quality a first start picks on this machine; --quality N as if the player
         // had picked level N; --msaa forces High with 4× multisampling, --no-msaa High without it.
         var forced = args.Contains("--msaa") ? GraphicsQuality.DefaultLevel
@@ -94,6 +98,21 @@ public sealed class WindowBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-alloc-bytes-per-frame: {(allocated + Frames - 1) / Frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-fps: {Frames / (total / 1000):0.0}"));
         return 0;
+    }
+
+    private static void HoldScopeAimed(BenchMatch match)
+    {
+        var measured = match.Measured;
+        measured.In(() =>
+        {
+            var rifle = measured.World.GetService<Strikepoint.Game.GameData.GameData>()!.inventoryItems.Select(i => i.itemDif).First(d => d?.name == "AK8")!;
+            var holder = Strikepoint.Game.MatchRules.RoomManager.instance!.LocalCharacter!.GetComponent<Strikepoint.Game.Platform.CharacterKit.Weapons.WeaponHolder>()!;
+            if (!holder.PickUp(rifle, 30, 100_000)) throw new InvalidOperationException("the measured player could not take the scoped rifle");
+            ((RecordedInput)measured.World.Input).PressButton(1);
+        });
+        match.Sim.Run(1);
+        var scoped = measured.In(() => measured.World.ComponentsOfType<Camera>().Any(c => c.IsActiveAndEnabled && c.targetTexture is not null));
+        Console.WriteLine($"scoped: {(scoped ? "the scope's camera draws its picture" : "NOT scoped (the scope's camera is off)")}");
     }
 
     private static int? QualityOption(string[] args)

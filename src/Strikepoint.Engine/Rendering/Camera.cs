@@ -23,22 +23,28 @@ public sealed class Camera : Component
     /// <summary>A player's eyes: shapes hidden in first person are not drawn through it.</summary>
     public bool isFirstPerson { get; set; }
 
+    /// <summary>
+    /// Draws into this picture instead of the window (a scope, a monitor): such a camera is never
+    /// the main one, and draws neither the view-model layer nor shapes hidden in first person.
+    /// </summary>
+    public RenderTexture? targetTexture { get; set; }
+
     /// <summary>Draws without perspective; <see cref="orthographicSize"/> is then half the view's height in world units.</summary>
     public bool orthographic { get; set; }
     public float orthographicSize { get; set; } = 5f;
 
-    /// <summary>The camera the window draws: the enabled one with the greatest depth (first created on ties).</summary>
+    /// <summary>The camera the window draws: the enabled one with the greatest depth (first created on ties), of those without a target.</summary>
     public static Camera? main
     {
         get
         {
-            if (MainOverride.Value is { IsActiveAndEnabled: true } chosen) return chosen;
+            if (MainOverride.Value is { IsActiveAndEnabled: true, targetTexture: null } chosen) return chosen;
             Camera? best = null;
             var cameras = World.RequireCurrent().ComponentsOfType<Camera>();
             for (var i = 0; i < cameras.Count; i++)
             {
                 var c = cameras[i];
-                if (!c.IsDestroyed && c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
+                if (!c.IsDestroyed && c.IsActiveAndEnabled && c.targetTexture is null && (best is null || c.depth > best.depth)) best = c;
             }
             return best;
         }

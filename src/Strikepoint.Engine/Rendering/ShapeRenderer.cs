@@ -24,6 +24,13 @@ public sealed class ShapeRenderer : Component
     public SurfaceMaterial? material { get; set; }
 
     /// <summary>
+    /// Shows what a camera drew into this picture instead of the primitive: a round screen across
+    /// the shape's x and z (a flat cylinder's face), upright to the viewer, with a thin dark rim.
+    /// Until a camera has drawn into it, the shape is drawn as usual.
+    /// </summary>
+    public RenderTexture? texture { get; set; }
+
+    /// <summary>
     /// Never moves, turns or changes colour (map geometry): the window may merge it with the
     /// other static shapes into a few meshes. One that changes all the same is drawn right, only slower.
     /// </summary>

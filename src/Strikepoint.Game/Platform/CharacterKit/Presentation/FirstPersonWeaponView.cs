@@ -18,6 +18,9 @@ public sealed class FirstPersonWeaponView : Component
     // Seconds the weapon takes from the hip to the eye (and back).
     private const float AimSeconds = 0.15f;
     private const float ModelHeight = -0.19f;
+    // How much closer the world looks through the lens than round it, in the aimed view.
+    private const float ScopeMagnification = 4f;
+    private const int ScopePicturePixels = 256;
 
     private readonly Dictionary<MyItemType, Transform> _models = new();
     private WeaponHolder? _holder;
@@ -32,6 +35,9 @@ public sealed class FirstPersonWeaponView : Component
     private WeaponState? _shown;
     private bool _wasAiming;
     private Hud.CameraSettings? _scopeCamera;
+    private Camera? _eyes;
+    private Camera? _scopeView;
+    private readonly RenderTexture _scopePicture = new(ScopePicturePixels, ScopePicturePixels);
     private readonly Dictionary<MyItemType, Hud.AimScopSetting> _scopes = new();
     private readonly Dictionary<MyItemType, ShapeRenderer> _scopeTubes = new();
     // Per weapon kind: the height of its sight line on the model, and how far aiming brings it closer.
@@ -55,6 +61,13 @@ public sealed class FirstPersonWeaponView : Component
         var camera = scope.AddComponent<Camera>();
         camera.enabled = false;
         _scopeCamera = scope.AddComponent<Hud.CameraSettings>();
+        // What the lens shows while the scope is zoomed: the world ahead through a narrow view,
+        // drawn into a picture of its own, without the player's body or the gun.
+        _eyes = eyes;
+        _scopeView = new GameObject("ScopeView", eyes.transform).AddComponent<Camera>();
+        _scopeView.enabled = false;
+        _scopeView.isFirstPerson = true;
+        _scopeView.targetTexture = _scopePicture;
         OnViewModelLayer(_rig);
         _holder.Fired += OnFired;
     }
@@ -83,9 +96,14 @@ public sealed class FirstPersonWeaponView : Component
         // Down, the player sees the world, not a gun held up before the eyes.
         var dead = _health is { isDead: true };
         if (_rig.gameObject.activeSelf == dead) _rig.gameObject.SetActive(!dead);
-        if (dead) return;
+        if (dead)
+        {
+            ShowScopePicture(null);
+            return;
+        }
         var weapon = _holder.Active;
-        if (!ReferenceEquals(weapon, _shown)) Show(weapon);
+        var switched = !ReferenceEquals(weapon, _shown);
+        if (switched) Show(weapon);
         var dt = Time.DeltaTime;
         _kick = MathF.Max(0, _kick - dt * 0.6f);
         var speed = _motor is null ? 0 : new Vector2(_motor.Velocity.X, _motor.Velocity.Z).Length();
@@ -102,6 +120,8 @@ public sealed class FirstPersonWeaponView : Component
         _rig.localPosition = new Vector3(x, y, 0.02f - _kick - aimed * closer);
         _rig.localRotation = _holder.IsReloading ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) : Quaternion.Identity;
         if (_holder.IsAiming != _wasAiming) OnAim(_holder.IsAiming, weapon);
+        else if (switched) ShowScopeModels(_wasAiming, weapon); // a rifle taken up while aiming
+        ShowScopePicture(weapon);
         if (_flash is not null && _flash.activeSelf != Time.Time < _flashUntil) _flash.SetActive(Time.Time < _flashUntil);
     }
 
@@ -110,6 +130,11 @@ public sealed class FirstPersonWeaponView : Component
     {
         _wasAiming = aiming;
         _scopeCamera?.OnAim(aiming);
+        ShowScopeModels(aiming, weapon);
+    }
+
+    private void ShowScopeModels(bool aiming, WeaponState? weapon)
+    {
         foreach (var (type, scope) in _scopes)
         {
             scope.ShouldScopBeActivated = aiming && weapon?.Definition.type == type;
@@ -118,6 +143,40 @@ public sealed class FirstPersonWeaponView : Component
             if (_scopeTubes.TryGetValue(type, out var tube)) tube.visible = !scope.ShouldScopBeActivated;
         }
     }
+
+    // The lens shows the scope's picture once its camera has zoomed in, the faint glass before.
+    private void ShowScopePicture(WeaponState? weapon)
+    {
+        if (_scopeView is null) return;
+        // A scope model first shown while aiming hides itself as it starts: tell it the state again.
+        foreach (var (_, each) in _scopes)
+            if (each.scopMesh is { } mesh && mesh.visible != each.ShouldScopBeActivated) each.OnStateChanged();
+        var zoomed = _scopeCamera?._camera is { orthographic: true };
+        Hud.AimScopSetting? lens = null;
+        if (zoomed && weapon is not null && _scopes.TryGetValue(weapon.Definition.type, out var scope) && scope.ShouldScopBeActivated) lens = scope;
+        if (_scopeView.enabled != lens is not null) _scopeView.enabled = lens is not null;
+        if (_eyes is not null) _scopeView.backgroundColor = _eyes.backgroundColor;
+        foreach (var (_, each) in _scopes)
+            if (each.scopMesh is { } glass) glass.texture = ReferenceEquals(each, lens) ? _scopePicture : null;
+        if (lens is not null && _eyes is not null) _scopeView.fieldOfView = MagnifiedFieldOfView(lens.transform, _eyes);
+    }
+
+    // The picture spans what the lens covers of the main view, narrowed by the magnification:
+    // the lens is drawn with the weapon's field of view, the world round it with the zoomed one.
+    private static float MagnifiedFieldOfView(Transform lens, Camera eyes)
+    {
+        var t = eyes.transform;
+        var distance = Vector3.Dot(lens.position - t.position, t.forward);
+        var radius = lens.lossyScale.X * 0.5f;
+        var weaponView = eyes.viewModelFieldOfView > 0 ? eyes.viewModelFieldOfView : eyes.fieldOfView;
+        if (!(distance > 0.01f) || !(radius > 0)) return eyes.fieldOfView / ScopeMagnification;
+        var share = radius / distance / MathF.Tan(weaponView * MathF.PI / 360f);
+        var covered = 2 * MathF.Atan(share * MathF.Tan(eyes.fieldOfView * MathF.PI / 360f)) * (180f / MathF.PI);
+        return Math.Clamp(covered / ScopeMagnification, 0.5f, eyes.fieldOfView);
+    }
+
+    /// <summary>The scope's picture, drawn by its own camera while a scoped weapon is aimed.</summary>
+    public RenderTexture ScopePicture => _scopePicture;
 
     private void Show(WeaponState? weapon)
     {

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Game.Platform.CharacterKit.Presentation;
+using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Tests.CharacterKit.Movement;
+
+namespace Strikepoint.Game.Tests.CharacterKit.Presentation;
+
+/// <summary>The scope's lens shows the picture of a camera of its own only while the scope is zoomed.</summary>
+public sealed class ScopePictureTests
+{
+    [Fact]
+    public void The_lens_shows_the_scope_cameras_picture_only_while_a_scoped_rifle_is_aimed_and_zoomed()
+    {
+        using var walker = new MapWalker("Map1", new Vector3(0, 0, -26));
+        var holder = walker.Character.GetComponent<WeaponHolder>()!;
+        var view = walker.Character.GetComponent<FirstPersonWeaponView>()!;
+        var eyes = walker.Character.GetComponent<Strikepoint.Game.Platform.CharacterKit.FirstPersonView>()!.Eyes!;
+        (Camera? Picture, ShapeRenderer? Lens) Shown()
+        {
+            using var scope = walker.World.Enter();
+            Camera? drawing = null;
+            foreach (var camera in walker.World.ComponentsOfType<Camera>())
+                if (camera.IsActiveAndEnabled && camera.targetTexture is not null) drawing = camera;
+            var lens = walker.World.ComponentsOfType<ShapeRenderer>().FirstOrDefault(s => s.texture is not null && s.IsActiveAndEnabled);
+            return (drawing, lens);
+        }
+        void AssertScoped()
+        {
+            var (picture, lens) = Shown();
+            Assert.NotNull(picture);
+            Assert.Same(view.ScopePicture, picture.targetTexture);
+            Assert.Same(view.ScopePicture, lens!.texture);
+            Assert.True(lens.visible, "the lens is shown");
+            Assert.True(picture.isFirstPerson, "the player's own body is left out of the picture");
+            Assert.True(picture.fieldOfView < eyes.fieldOfView / 8, $"the picture magnifies ({picture.fieldOfView} degrees, the view {eyes.fieldOfView})");
+            using (walker.World.Enter()) Assert.NotSame(picture, Camera.main);
+        }
+        // Through the right mouse button, as the player aims.
+        void Aim(bool on)
+        {
+            var input = (RecordedInput)walker.World.Input;
+            if (on) input.PressButton(1);
+            else input.ReleaseButton(1);
+        }
+
+        Aim(true); // the rifle it starts with has iron sights
+        walker.Run(0.5f, default);
+        Assert.Equal((null, null), Shown());
+
+        using (walker.World.Enter())
+        {
+            var ak8 = walker.World.GetService<Strikepoint.Game.GameData.GameData>()!.inventoryItems.Select(i => i.itemDif).First(d => d?.name == "AK8")!;
+            Assert.True(holder.PickUp(ak8, 20, 40));
+        }
+        walker.Run(1f, default); // taken while aiming: the scope shows as soon as the rifle is up
+        AssertScoped();
+        Aim(false);
+        walker.Run(0.3f, default);
+        Assert.Equal((null, null), Shown());
+        Aim(true);
+        walker.Run(0.05f, default);
+        Assert.Null(Shown().Picture); // the scope camera zooms in a moment after the aim
+        walker.Run(0.3f, default);
+        AssertScoped();
+
+        Aim(false);
+        walker.Run(0.3f, default);
+        Assert.Equal((null, null), Shown());
+    }
+}
