@@ -23,27 +23,30 @@ internal sealed class VirtualDisplay : IDisposable
 
     public static VirtualDisplay Start()
     {
-        // Parallel runs on one machine pick numbers apart; a taken number fails at once and the next is tried.
-        var first = 200 + Random.Shared.Next(600);
-        for (var number = first; number < first + 40; number++)
+        // Xvfb picks a free number itself and writes it to its output (-displayfd): parallel runs and
+        // lock files left behind by killed servers are its business, not a guess of ours.
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        var errors = new System.Text.StringBuilder();
+        server.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (errors) errors.AppendLine(line); };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out var display))
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var until = Stopwatch.StartNew();
-            while (until.Elapsed < TimeSpan.FromSeconds(20))
+            var socket = Stopwatch.StartNew();
+            while (socket.Elapsed < TimeSpan.FromSeconds(20) && !server.HasExited)
             {
-                if (server.HasExited) break;
-                if (File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualDisplay(server, $":{number}");
+                if (File.Exists($"/tmp/.X11-unix/X{display}")) return new VirtualDisplay(server, $":{display}");
                 Thread.Sleep(50);
             }
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
         }
-        throw new InvalidOperationException("No virtual display could be started (Xvfb).");
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit(5000);
+        string said;
+        lock (errors) said = errors.ToString();
+        server.Dispose();
+        throw new InvalidOperationException($"No virtual display could be started (Xvfb): {said}");
     }
 
     public void Dispose()
