@@ -26,6 +26,17 @@ public sealed class WaitingRoomTests
 
     private sealed record SimulatedPeerPair(SimulatedPeer Host, SimulatedPeer Guest);
 
+    /// <summary>A host who has just created a free-for-all room, and a player still on the main menu who will join it late.</summary>
+    private static (SimulatedPeer Host, SimulatedPeer Late, string RoomName) FreeForAllWithALateJoiner(MenuPeers peers)
+    {
+        var host = peers.StartOnMainMenu("host");
+        var late = peers.StartOnMainMenu("late");
+        peers.ChooseUpTo(host, "Free For All");
+        var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
+        Press(host, "CreateRoom");
+        return (host, late, roomName);
+    }
+
     [Fact]
     public void TheTimerCountsOnTheMasterShowsOnTheOthersAndGivesUpAfterTwoMinutes()
     {
@@ -123,11 +134,7 @@ public sealed class WaitingRoomTests
     public void AFreeForAllStartsAtOnceAndALateJoinerArrivesInTheRunningMatch()
     {
         using var peers = new MenuPeers();
-        var host = peers.StartOnMainMenu("host");
-        var late = peers.StartOnMainMenu("late");
-        peers.ChooseUpTo(host, "Free For All");
-        var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
-        Press(host, "CreateRoom");
+        var (host, late, roomName) = FreeForAllWithALateJoiner(peers);
         peers.Sim.Require(() => host.Client.InRoom, "the host in its room");
         Assert.Equal(MenuNames.Loading, Screen(host));
         Assert.Equal(0, host.Client.LocalPlayer!.Properties[PlayerProperties.SpawnPoint]);
@@ -146,11 +153,7 @@ public sealed class WaitingRoomTests
     public void OverTheMatchAChatLineGoesAfterAFewSeconds()
     {
         using var peers = new MenuPeers();
-        var host = peers.StartOnMainMenu("host");
-        var late = peers.StartOnMainMenu("late");
-        peers.ChooseUpTo(host, "Free For All");
-        var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
-        Press(host, "CreateRoom");
+        var (host, late, roomName) = FreeForAllWithALateJoiner(peers);
         peers.Sim.Require(() => Match(host)?.isMatchStarted == true, "the host playing", 15);
         var hostChat = host.In(() => ChatManager.instance!);
         peers.Sim.Require(() => hostChat.ShownCount == 0, "the host's own announcement gone", ChatManager.MatchMessageSeconds + 1);
