@@ -86,10 +86,10 @@ public static class CharacterTemplates
         }
         var rifle = new GameObject("HeldRifle", root.transform);
         rifle.transform.localPosition = new Vector3(0.12f, 1f, 0.15f);
-        ModelPart(rifle.transform, "Body", new Vector3(0, 0, 0.05f), new Vector3(0.08f, 0.12f, 0.5f), GunMetal);
-        ModelPart(rifle.transform, "Barrel", new Vector3(0, 0.02f, 0.45f), new Vector3(0.04f, 0.04f, 0.35f), GunMetal);
-        ModelPart(rifle.transform, "Stock", new Vector3(0, -0.03f, -0.3f), new Vector3(0.07f, 0.12f, 0.25f), GunWood);
-        ModelPart(rifle.transform, "Magazine", new Vector3(0, -0.14f, 0.1f), new Vector3(0.05f, 0.16f, 0.08f), GunMetal);
+        ModelParts.Cube(rifle.transform, "Body", new Vector3(0, 0, 0.05f), new Vector3(0.08f, 0.12f, 0.5f), GunMetal);
+        ModelParts.Cube(rifle.transform, "Barrel", new Vector3(0, 0.02f, 0.45f), new Vector3(0.04f, 0.04f, 0.35f), GunMetal);
+        ModelParts.Cube(rifle.transform, "Stock", new Vector3(0, -0.03f, -0.3f), new Vector3(0.07f, 0.12f, 0.25f), GunWood);
+        ModelParts.Cube(rifle.transform, "Magazine", new Vector3(0, -0.14f, 0.1f), new Vector3(0.05f, 0.16f, 0.08f), GunMetal);
         var foreGrip = new GameObject("ForeGrip", rifle.transform);
         foreGrip.transform.localPosition = new Vector3(0, -0.07f, 0.3f);
         var ik = root.AddComponent<IKSETTER>();
@@ -100,16 +100,6 @@ public static class CharacterTemplates
 
     private static readonly Color GunMetal = new(0.16f, 0.17f, 0.19f);
     private static readonly Color GunWood = new(0.35f, 0.24f, 0.14f);
-
-    private static void ModelPart(Transform parent, string name, Vector3 position, Vector3 size, Color colour)
-    {
-        var part = new GameObject(name, parent);
-        part.transform.localPosition = position;
-        part.transform.localScale = size;
-        var renderer = part.AddComponent<ShapeRenderer>();
-        renderer.shape = PrimitiveShape.Cube;
-        renderer.color = colour;
-    }
 
     /// <summary>The figure every character is made of: its parts, where they sit, and how hard a hit on each one lands.</summary>
     private static readonly (string Name, PrimitiveShape Shape, Vector3 Position, Vector3 Size, BodyPart Part, float Multiplier)[] Figure =

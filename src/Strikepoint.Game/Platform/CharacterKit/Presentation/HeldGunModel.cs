@@ -18,20 +18,10 @@ public static class HeldGunModel
         var gun = new GameObject(name, parent);
         gun.transform.localScale = new Vector3(1.3f);
         // Four parts: every one is a draw on the software renderer, for each character in sight.
-        Part(gun.transform, "Receiver", new Vector3(0, 0, 0.08f), new Vector3(0.09f, 0.13f, 0.5f), Steel);
-        Part(gun.transform, "Barrel", new Vector3(0, 0.02f, 0.48f), new Vector3(0.045f, 0.045f, 0.34f), Black);
-        Part(gun.transform, "Magazine", new Vector3(0, -0.14f, 0.14f), new Vector3(0.06f, 0.2f, 0.09f), Black);
-        Part(gun.transform, "Stock", new Vector3(0, -0.02f, -0.26f), new Vector3(0.075f, 0.13f, 0.24f), Black);
+        ModelParts.Cube(gun.transform, "Receiver", new Vector3(0, 0, 0.08f), new Vector3(0.09f, 0.13f, 0.5f), Steel);
+        ModelParts.Cube(gun.transform, "Barrel", new Vector3(0, 0.02f, 0.48f), new Vector3(0.045f, 0.045f, 0.34f), Black);
+        ModelParts.Cube(gun.transform, "Magazine", new Vector3(0, -0.14f, 0.14f), new Vector3(0.06f, 0.2f, 0.09f), Black);
+        ModelParts.Cube(gun.transform, "Stock", new Vector3(0, -0.02f, -0.26f), new Vector3(0.075f, 0.13f, 0.24f), Black);
         return gun;
-    }
-
-    private static void Part(Transform parent, string name, Vector3 at, Vector3 size, Color color)
-    {
-        var part = new GameObject(name, parent);
-        part.transform.localPosition = at;
-        part.transform.localScale = size;
-        var renderer = part.AddComponent<ShapeRenderer>();
-        renderer.shape = PrimitiveShape.Cube;
-        renderer.color = color;
     }
 }
