@@ -182,6 +182,10 @@ public sealed class FirstPersonScreenshotTests : IDisposable
     public void Dispose()
     {
         KeptScreenshots.Keep(_folder);
+        // Always kept beside the tests' output too, as the menu's are, for a look at the view and the scope.
+        var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", "first-person");
+        Directory.CreateDirectory(kept);
+        foreach (var file in Directory.GetFiles(_folder, "*.png")) File.Copy(file, Path.Combine(kept, Path.GetFileName(file)), overwrite: true);
         Directory.Delete(_folder, recursive: true);
     }
 }
