@@ -25,11 +25,11 @@ public sealed class ContactBenchmark : IBenchmark
 {
     private const double MaxSeconds = 120;
     private static readonly string[] Maps = ["Map1", "Map2"];
-    private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6];
+    private static readonly int[] Seeds = Enumerable.Range(1, 16).ToArray();
     private static readonly (string Name, bool Walks, bool Fires)[] Players = [("still", false, false), ("walks", true, false), ("fires", false, true)];
 
     public string Name => "contact";
-    public string Description => "seconds until bots first see and first hit a lone player (Map1, Map2; still, walking, firing; seeds 1-6)";
+    public string Description => "seconds until bots first see and first hit a lone player (Map1, Map2; still, walking, firing; seeds 1-16)";
 
     public int Run(string[] args)
     {
@@ -91,8 +91,19 @@ public sealed class ContactBenchmark : IBenchmark
         {
             if (by?.GetComponent<MULP_AI>() is not null && double.IsPositiveInfinity(hit)) hit = sim.Clock.Now - start;
         });
+        var trace = Environment.GetEnvironmentVariable("CONTACT_TRACE") == $"{map}:{seed}:{(walks ? "walks" : fires ? "fires" : "still")}";
+        var nextTrace = 0.0;
         sim.RunUntil(() =>
         {
+            if (trace && sim.Clock.Now - start >= nextTrace)
+            {
+                nextTrace += 2;
+                Console.WriteLine(master.In(() => string.Join(" | ", vRespawner.instance!.aiPool.Where(b => b.activeSelf).Select(b =>
+                {
+                    var brain = b.GetComponent<BotBrain>()!;
+                    return string.Create(CultureInfo.InvariantCulture, $"{brain.State} {System.Numerics.Vector3.Distance(b.transform.position, character.transform.position):0}m");
+                }))));
+            }
             if (double.IsPositiveInfinity(seen) && master.In(() => SeenByABot(character))) seen = sim.Clock.Now - start;
             return !double.IsPositiveInfinity(hit) && !double.IsPositiveInfinity(seen);
         }, MaxSeconds);
