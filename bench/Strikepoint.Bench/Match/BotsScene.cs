@@ -56,7 +56,7 @@ internal static class BotsScene
         sim.Require(() => master.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
 
         var logged = new List<string>(256);
-        if (showAllocatingFrames) master.World.Log.Written += entry => logged.Add(entry.Message);
+        if (showAllocatingFrames) master.World.Log.Written += (_, message, _) => logged.Add(message.ToString());
         var frames = (int)Math.Round(Seconds / sim.FrameSeconds);
         var costs = new double[frames];
         var allocStart = frames - Math.Min(AllocFrames, frames);

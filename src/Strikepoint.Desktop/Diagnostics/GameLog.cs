@@ -30,17 +30,49 @@ public sealed class GameLog : IDisposable
         log.Written += Write;
     }
 
-    public void Write(LogEntry entry) =>
-        Write($"[{entry.RealTime,8:F2}] {entry.Level,-7}", entry.Message);
+    public void Write(LogEntry entry) => Write(entry.Level, entry.Message, entry.RealTime);
+
+    /// <summary>A line of a world, written without making strings (a fight's lines come in its frames).</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message, double realTime)
+    {
+        Span<char> prefix = stackalloc char[48];
+        if (!prefix.TryWrite($"[{realTime,8:F2}] {level,-7}", out var written)) written = 0;
+        Write(prefix[..written], message);
+    }
 
     /// <summary>A line from outside the world (the hosted services, the process itself).</summary>
-    public void Write(string prefix, string message)
+    public void Write(string prefix, string message) => Write(prefix.AsSpan(), message.AsSpan());
+
+    private void Write(ReadOnlySpan<char> prefix, ReadOnlySpan<char> message)
     {
-        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        File.WriteLine($"{stamp} {prefix} {message}");
-        var firstLine = message.AsSpan();
-        var end = firstLine.IndexOfAny('\r', '\n');
-        _console.WriteLine(end < 0 ? $"{prefix} {message}" : $"{prefix} {firstLine[..end]} (more in {File.Path})");
+        Span<char> stamp = stackalloc char[32];
+        DateTime.Now.TryFormat(stamp, out var stampLength, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var line = new LogLine(0, 0);
+        try
+        {
+            line.AppendFormatted(stamp[..stampLength]);
+            line.AppendLiteral(" ");
+            var stamped = line.Text.Length;
+            line.AppendFormatted(prefix);
+            line.AppendLiteral(" ");
+            var end = message.IndexOfAny('\r', '\n');
+            line.AppendFormatted(end < 0 ? message : message[..end]);
+            var firstLine = line.Text.Length;
+            line.AppendFormatted(end < 0 ? [] : message[end..]);
+            File.WriteLine(line.Text);
+            if (end < 0)
+            {
+                _console.WriteLine(line.Text[stamped..]);
+                return;
+            }
+            // The console shows only the first line; the rest (a stack trace) is in the file.
+            var shown = line.Text[stamped..firstLine].ToString();
+            _console.WriteLine($"{shown} (more in {File.Path})");
+        }
+        finally
+        {
+            line.Clear();
+        }
     }
 
     public void Dispose() => File.Dispose();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Strikepoint.Desktop.Diagnostics;
@@ -27,9 +28,26 @@ public sealed class LogFile : IDisposable
     /// <summary>Raised once, with the reason, when the file stops being written.</summary>
     public event Action<string>? Failed;
 
-    public void WriteLine(string line)
+    public void WriteLine(string line) => WriteLine(line.AsSpan());
+
+    public void WriteLine(ReadOnlySpan<char> line)
     {
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
+        var length = Encoding.UTF8.GetByteCount(line) + 1;
+        var rented = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            Encoding.UTF8.GetBytes(line, rented);
+            rented[length - 1] = (byte)'\n';
+            Write(rented.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    private void Write(ReadOnlySpan<byte> bytes)
+    {
         lock (_gate)
         {
             if (_failed) return;

@@ -122,7 +122,6 @@ public sealed class vRespawner : Ai_Controller
         // Every peer knows whether the mode revives bots: whoever is master when a revival is due runs it.
         respawn = PlaysWithBots(CurrentMode);
         SpawnAll();
-        foreach (var bot in aiPool) DeathLogLines.Prepare(bot.name);
         for (var i = 0; i < HowManyDeathCradesInPool; i++)
         {
             var crate = World.Templates.Instantiate(deathCrade, _crateParent) ?? new GameObject("DeathCrade", _crateParent);

@@ -56,6 +56,11 @@ public sealed class FrameAllocationTests
         var motor = CharacterOf(shooter).GetComponent<CharacterMotor>()!;
         var holder = CharacterOf(shooter).GetComponent<WeaponHolder>()!;
         var target = Strikepoint.Game.Tests.CharacterKit.CharacterRoom.On(shooter, CharacterOf(victim));
+        // Lagged hits of a fair fight reach the victim from where the shooter no longer is: refused and logged, each at its own distance.
+        var receiver = CharacterOf(victim).GetComponent<ShotReceiver>()!;
+        var shooterSeen = Strikepoint.Game.Tests.CharacterKit.CharacterRoom.On(victim, CharacterOf(shooter));
+        var shooterId = shooterSeen.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId;
+        var refusals = 0;
         var bytes = match.Players.ToDictionary(p => p, _ => 0L);
 
         // One life of the victim: the shooter steps up and fires at its body until it dies, then waits for it to come back.
@@ -72,6 +77,7 @@ public sealed class FrameAllocationTests
                 foreach (var player in match.Players)
                 {
                     var before = GC.GetAllocatedBytesForCurrentThread();
+                    if (player == victim && frame % 5 == 0) RefusedShot();
                     if (player == shooter && deaths == died)
                         shooter.In(() => holder.TryFire(motor.EyePosition, target.transform.position + new System.Numerics.Vector3(0, 1.2f, 0) - motor.EyePosition));
                     player.World.Step(match.Sim.FrameSeconds);
@@ -79,6 +85,13 @@ public sealed class FrameAllocationTests
                 }
             }
             Assert.True(deaths > died && !HealthOf(victim).isDead, $"the victim died of the shots and came back (deaths {deaths})");
+        }
+
+        void RefusedShot()
+        {
+            var lag = new System.Numerics.Vector3(6 + refusals++ * 0.1f, 0, 0);
+            var shot = new ShotPacket(shooterId, holder.Active!.CatalogueIndex, 0, shooterSeen.transform.position + lag, System.Numerics.Vector3.UnitZ);
+            using (victim.World.Enter()) receiver.Judge(shot, shooterSeen);
         }
 
         Life(); // the first of everything: a first kill, a first drop, a first respawn
@@ -90,6 +103,7 @@ public sealed class FrameAllocationTests
             lives.Add(string.Join(", ", match.Players.Select(p => $"{p.NickName} {bytes[p]} B")));
         }
         Assert.True(bytes.Values.All(b => b == 0), $"bytes allocated over each life: {string.Join(" | ", lives)}");
+        Assert.Contains(victim.World.Log.Entries, e => e.Message.StartsWith($"Shot on {CharacterOf(victim).name} refused (OriginTooFar): origin ", StringComparison.Ordinal));
     });
 
     private static void Measure(string mode, string map, int players, string peer)

@@ -77,8 +77,6 @@ public sealed class NetPlayerManager : Component, INetworkStream
     protected override void Start()
     {
         if (IsMine) MapPlayer?.SetReferencePlayer();
-        DeathLogLines.Prepare(name);
-        HeadShotLine(); // made now, so the first head shot finds its line
         respawn = GetComponent<vRespawner>();
         if (respawn is not null) respawn.RespawnHook = OnRespawn;
         deaths = PlayerLocalData.GetIntValue(Keys.DEATHS);
@@ -141,7 +139,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
             myProperties.deaths += 1;
             SetOwnProperty(PlayerProperties.Death, myProperties.deaths);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.deaths = myProperties.deaths;
-            Log.Info(DeathLogLines.Died(myProperties.deaths));
+            Log.Info($"Died ({myProperties.deaths} in this match)");
             Invoke(nameof(ResetOnce), GuardSeconds);
         }
         if (attacker is null) return;
@@ -197,7 +195,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
         KillOnce = true;
         myProperties.kills += 1;
         var kills = myProperties.kills;
-        Log.Info(DeathLogLines.Killed(victim.name, kills));
+        Log.Info($"Killed {victim.name} ({kills} in this match)");
         if (KillKey is { } key) SetOwnProperty(key, kills);
         if (RoomManager.instance?.NoOfKills is { } label) label.text = Hud.CombatHud.Figure(kills);
         MatchModes.Current()?.OnKill(gameObject, kills);
@@ -230,10 +228,8 @@ public sealed class NetPlayerManager : Component, INetworkStream
             SetOwnProperty(PlayerProperties.Headshot, myProperties.headshot);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.headshot = myProperties.headshot;
         }
-        Log.Debug(HeadShotLine());
+        Log.Debug($"Head shot by {pv?.Owner?.NickName ?? Client?.NickName}");
     }
-
-    private string HeadShotLine() => RepeatedLines.Of($"Head shot by {pv?.Owner?.NickName ?? Client?.NickName ?? ""}");
 
     public bool OnRespawn()
     {

@@ -79,12 +79,8 @@ public sealed class ShotReceiver : Component
     /// <summary>Checks a hit by <paramref name="shooter"/> and applies it when plausible.</summary>
     public ShotVerdict Judge(in ShotPacket shot, GameObject shooter)
     {
-        var verdict = Check(shot, shooter, out var damage, out var detail);
-        if (verdict != ShotVerdict.Accepted)
-        {
-            Refuse(verdict, detail);
-            return verdict;
-        }
+        var verdict = Check(shot, shooter, out var damage);
+        if (verdict != ShotVerdict.Accepted) return verdict;
         var target = _target!;
         target.ApplyCheckedShot(shot.HitBox, damage, shooter);
         if (target.IsDead && _view is not null)
@@ -106,72 +102,45 @@ public sealed class ShotReceiver : Component
         var boxes = _target?.HitBoxes;
         var view = shooter.GetComponent<NetworkView>();
         if (boxes is null || hitBox < 0 || hitBox >= boxes.Count || view is null)
-        {
-            Refuse(ShotVerdict.UnknownHitBox, $"hit box #{hitBox}");
-            return ShotVerdict.UnknownHitBox;
-        }
+            return Refuse(ShotVerdict.UnknownHitBox, $"hit box #{hitBox}");
         var eye = EyeOf(shooter);
         var shot = new ShotPacket(view.ViewId, WeaponHeldBy(shooter), hitBox, eye, boxes[hitBox].transform.position - eye);
         return Judge(shot, shooter);
     }
-    private ShotVerdict Check(in ShotPacket shot, GameObject shooter, out float damage, out string detail)
+
+    private ShotVerdict Check(in ShotPacket shot, GameObject shooter, out float damage)
     {
         damage = 0;
-        detail = "";
-        if (_target is null || _target.IsDead) return ShotVerdict.AlreadyDead;
+        if (_target is null || _target.IsDead) return Refuse(ShotVerdict.AlreadyDead, "");
         var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
         if (items is null || shot.Weapon < 0 || shot.Weapon >= items.Count || items[shot.Weapon].itemDif is not { } weapon)
-        {
-            detail = $"weapon #{shot.Weapon}";
-            return ShotVerdict.UnknownWeapon;
-        }
+            return Refuse(ShotVerdict.UnknownWeapon, $"weapon #{shot.Weapon}");
         if (!Holds(shooter, shot.Weapon, weapon))
-        {
-            detail = $"{shooter.name} does not hold {weapon.name}";
-            return ShotVerdict.WeaponNotHeld;
-        }
+            return Refuse(ShotVerdict.WeaponNotHeld, $"{shooter.name} does not hold {weapon.name}");
         var boxes = _target.HitBoxes;
         if (shot.HitBox < 0 || shot.HitBox >= boxes.Count)
-        {
-            detail = $"hit box #{shot.HitBox}";
-            return ShotVerdict.UnknownHitBox;
-        }
+            return Refuse(ShotVerdict.UnknownHitBox, $"hit box #{shot.HitBox}");
         var direction = shot.Direction;
         if (!float.IsFinite(direction.X + direction.Y + direction.Z + shot.Origin.X + shot.Origin.Y + shot.Origin.Z) || direction.LengthSquared() < 0.5f)
-            return ShotVerdict.Malformed;
+            return Refuse(ShotVerdict.Malformed, "");
         direction = Vector3.Normalize(direction);
 
         var eye = EyeOf(shooter);
         var shooterSpeed = shooter.GetComponent<CharacterMotor>()?.Velocity.Length() ?? 0;
         var offset = Vector3.Distance(shot.Origin, eye);
         if (offset > OriginSlack + shooterSpeed * LagSeconds)
-        {
-            detail = RepeatedLines.Of($"origin {offset:0.0} m from {shooter.name}");
-            return ShotVerdict.OriginTooFar;
-        }
+            return Refuse(ShotVerdict.OriginTooFar, $"origin {offset:0.0} m from {shooter.name}");
         var target = boxes[shot.HitBox].transform.position;
         var distance = Vector3.Distance(shot.Origin, target);
         if (distance > weapon.range + RangeSlack)
-        {
-            detail = RepeatedLines.Of($"{distance:0.0} m with {weapon.name} (range {weapon.range})");
-            return ShotVerdict.OutOfRange;
-        }
+            return Refuse(ShotVerdict.OutOfRange, $"{distance:0.0} m with {weapon.name} (range {weapon.range})");
         var miss = ClosestMiss(shot.Origin, direction, target - transform.position, out var along);
         if (along <= 0 || miss > AimSlack)
-        {
-            detail = RepeatedLines.Of($"the aim passes {miss:0.0} m from the hit box");
-            return ShotVerdict.AimMisses;
-        }
+            return Refuse(ShotVerdict.AimMisses, $"the aim passes {miss:0.0} m from the hit box");
         if (World.Physics.RaycastIgnoring(shot.Origin, target - shot.Origin, out var wall, distance, MapMask, shooter.transform))
-        {
-            detail = RepeatedLines.Of($"{wall.collider.name} stands between");
-            return ShotVerdict.Blocked;
-        }
+            return Refuse(ShotVerdict.Blocked, $"{wall.collider.name} stands between");
         if (!WithinFireRate(shot.ShooterViewId, weapon.fireRate))
-        {
-            detail = RepeatedLines.Of($"faster than {weapon.fireRate} shots a second");
-            return ShotVerdict.TooFast;
-        }
+            return Refuse(ShotVerdict.TooFast, $"faster than {weapon.fireRate} shots a second");
         damage = weapon.DamageAt(distance);
         return ShotVerdict.Accepted;
     }
@@ -268,8 +237,25 @@ public sealed class ShotReceiver : Component
         return true;
     }
 
-    // Late and lagged shots of a fair fight are refused over and over with the same words: those lines are made once.
-    private void Refuse(ShotVerdict verdict, string detail) => Log.Warning(RepeatedLines.Of($"Shot on {name} refused ({verdict}): {detail}"));
+    private ShotVerdict Refuse(ShotVerdict verdict, string detail)
+    {
+        Log.Warning($"Shot on {name} refused ({verdict}): {detail}");
+        return verdict;
+    }
+
+    // Late and lagged shots of a fair fight are refused often: their lines are written without making strings.
+    private ShotVerdict Refuse(ShotVerdict verdict, ref LogLine detail)
+    {
+        try
+        {
+            Log.Warning($"Shot on {name} refused ({verdict}): {detail.Text}");
+        }
+        finally
+        {
+            detail.Clear();
+        }
+        return verdict;
+    }
 
     /// <summary>The victim's owner tells every peer who killed it, with what, and whether in the head.</summary>
     [RemoteCall]
