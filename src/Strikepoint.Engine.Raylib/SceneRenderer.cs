@@ -83,18 +83,35 @@ internal sealed class SceneRenderer : IDisposable
             _meshes.FlushShadows();
         }
         R.EndMode3D();
-        if (overlays == 0 || drawing is not null) return;
-        // The first-person weapon over everything: the scene's depth is cleared (colour kept).
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-        if (!camera.orthographic && camera.viewModelFieldOfView > 0) view.FovY = camera.viewModelFieldOfView;
-        R.BeginMode3D(view);
-        DrawShapes(shapes, view.Position, drawDistance, light, frustum: null, viewModel: true);
-        _meshes.FlushShapes();
-        _meshes.DrawCalls += _screens.Draw(t.right, t.up);
-        R.EndMode3D();
+        if (drawing is not null) return;
+        if (overlays > 0)
+        {
+            // The first-person weapon over everything: the scene's depth is cleared (colour kept).
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            if (!camera.orthographic && camera.viewModelFieldOfView > 0) view.FovY = camera.viewModelFieldOfView;
+            R.BeginMode3D(view);
+            DrawShapes(shapes, view.Position, drawDistance, light, frustum: null, viewModel: true);
+            _meshes.FlushShapes();
+            _meshes.DrawCalls += _screens.Draw(t.right, t.up);
+            R.EndMode3D();
+        }
+        DrawLens(camera, width, height);
+    }
+
+    // Looking through a scope: its picture over the view, sized to the pixels it covers (from the next frame).
+    private void DrawLens(Camera camera, int width, int height)
+    {
+        if (camera.lensPicture is not { } lens) return;
+        var pixels = ScopeLens.PicturePixels(camera, height);
+        if (lens.width != pixels || lens.height != pixels)
+        {
+            lens.width = pixels;
+            lens.height = pixels;
+        }
+        if (_targets.Drawn(lens) is { } picture) _meshes.DrawCalls += ScopeLens.Draw(camera, picture, width, height);
     }
 
     // The camera's own near and far planes (the library's defaults otherwise): a near plane short

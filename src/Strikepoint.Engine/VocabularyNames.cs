@@ -81,6 +81,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.hiddenInFirstPerson")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.Camera.isFirstPerson")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.Camera.targetTexture")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.Camera.lensPicture")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.Camera.lensSize")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.texture")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.RenderTexture.width")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.RenderTexture.height")]

@@ -108,7 +108,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, walled);
 
-        // A scoped rifle, aimed: the scope lies along the barrel and its lens sits in the middle.
+        // A scoped rifle, aimed: the player looks through its lens.
         me.In(() =>
         {
             GameObject.Destroy(wall!);
@@ -155,15 +155,21 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(names > 0.0012 && weaponName > 0.0004, $"the kill feed under the kill counter (names {names:0.0000}, weapon {weaponName:0.0000})");
         Assert.True(kill.Share(0.45, 0.3, 0.85, 0.7, c => c.R > 200 && c.G > 170 && c.B < 170) > 0.0005, "a tracer");
         var scope = Screenshot.Load(scoped);
-        Assert.True(scope.Share(0.49, 0.48, 0.51, 0.52, Gun) < 0.3, "the middle seen through the lens");
-        Assert.True(scope.Share(0.47, 0.25, 0.53, 0.44, Gun) < 0.05, "nothing of the scope stands up above the middle");
-        Assert.True(scope.Share(0.43, 0.6, 0.57, 0.8, Gun) > 0.5, "the rifle under the scope");
-        // The lens shows the scope camera's magnified picture, not a flat tint, inside a thin dark rim.
+        static bool Dark(Raylib_cs.Color c) => c.R < 60 && c.G < 60 && c.B < 60;
+        // The eye at the eyepiece: a lens nearly half the view's height, the world round it dark.
+        Assert.True(scope.Share(0.39, 0.44, 0.42, 0.48, c => !Dark(c)) > 0.95, "the lens reaches out left");
+        Assert.True(scope.Share(0.52, 0.31, 0.55, 0.35, c => !Dark(c)) > 0.95, "the lens reaches up");
+        Assert.True(scope.Share(0.25, 0.3, 0.33, 0.7, Dark) > 0.9, "round the lens, the view is dark");
+        Assert.True(scope.Share(0.4985, 0.32, 0.5015, 0.45, Dark) > 0.2, "a fine cross in the lens"); // every other column: 638, 640, 642
+        Assert.True(scope.Share(0.39, 0.498, 0.42, 0.502, Dark) > 0.5, "a post from the lens's edge");
+        var picture = mine.GetComponent<Strikepoint.Game.Platform.CharacterKit.Presentation.FirstPersonWeaponView>()!.ScopePicture;
+        Assert.InRange(picture.height, 0.4 * 720, 0.5 * 720); // as sharp as the lens is large
         static bool Magenta(Raylib_cs.Color c) => c.R > 100 && c.G < 60 && c.B > 100;
         Assert.True(scope.Share(0.493, 0.49, 0.507, 0.51, Magenta) > 0.6, "the small cube ahead in the lens");
-        Assert.True(scope.Share(0.484, 0.49, 0.489, 0.51, Magenta) > 0.6, "magnified: it reaches far out in the lens");
+        // At the hip the cube is some 6 pixels across; a 4x scope shows it some 24 across.
+        var cube = scope.Share(0.47, 0.45, 0.53, 0.55, Magenta);
+        Assert.True(cube > 0.05 && cube < 0.2, $"magnified four times ({cube:0.000} of the middle)");
         Assert.True(scope.Share(0.4, 0.4, 0.46, 0.6, Magenta) < 0.01, "round the lens, the main view");
-        Assert.True(scope.Share(0.478, 0.495, 0.4815, 0.505, c => c.R < 30 && c.G < 30 && c.B < 30) > 0.3, "the lens's dark rim");
         var wallView = Screenshot.Load(walled);
         Assert.True(wallView.Share(0, 0, 0.3, 0.4, c => c.R > 150 && c.G > 150 && c.B > 140) > 0.5, "the wall fills the view");
         Assert.True(wallView.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the gun over the wall");

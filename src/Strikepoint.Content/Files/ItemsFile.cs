@@ -55,6 +55,8 @@ internal static class ItemsFile
             RecoilKick = F("recoilKick", d.RecoilKick),
             RecoilSideways = F("recoilSideways", d.RecoilSideways),
             RecoilRecovery = F("recoilRecovery", d.RecoilRecovery),
+            RecoilMax = F("recoilMax", d.RecoilMax),
+            RecoilReturn = F("recoilReturn", d.RecoilReturn),
             FalloffStart = F("falloffStart", d.FalloffStart),
             MinDamageFactor = F("minDamageFactor", d.MinDamageFactor),
             AimZoom = F("aimZoom", d.AimZoom),

@@ -29,6 +29,16 @@ public sealed class Camera : Component
     /// </summary>
     public RenderTexture? targetTexture { get; set; }
 
+    /// <summary>
+    /// A scope's picture shown over the whole view as the lens one looks through: a round picture
+    /// in the middle, <see cref="lensSize"/> of the view's height across, with a reticle, a dark
+    /// ring and the view round it darkened. The window sizes the picture to the pixels it covers.
+    /// </summary>
+    public RenderTexture? lensPicture { get; set; }
+
+    /// <summary>The share of the view's height the <see cref="lensPicture"/> spans.</summary>
+    public float lensSize { get; set; } = 0.45f;
+
     /// <summary>Draws without perspective; <see cref="orthographicSize"/> is then half the view's height in world units.</summary>
     public bool orthographic { get; set; }
     public float orthographicSize { get; set; } = 5f;

@@ -57,7 +57,7 @@ public sealed class TabScoreBoard : Component
             var kills = key is not null && player.Properties.TryGet<int>(key, out var k) ? k : 0;
             var deaths = player.Properties.TryGet<int>(PlayerProperties.Death, out var d) ? d : 0;
             var ping = player.Properties.TryGet<int>(PlayerProperties.Ping, out var ms) && ms >= 0 ? ms.ToString(CultureInfo.InvariantCulture) : "-";
-            var name = string.IsNullOrWhiteSpace(player.NickName) ? $"Player {player.ActorNumber}" : player.NickName;
+            var name = PlayerNames.Of(player);
             _entries.Add((name, kills, deaths, ping, _entries.Count));
         }
         // Every bot in play, the dead ones waiting for their revival (hidden in the map) too.

@@ -105,7 +105,7 @@ public sealed partial class LobbyManager
         return new PlayerData
         {
             ID = id,
-            name = prefs.HasKey(Keys.PLAYER_NAME) ? prefs.GetString(Keys.PLAYER_NAME) : "Guest",
+            name = PlayerNames.ForLocalPlayer(prefs),
             Level = prefs.GetInt(Keys.PLAYER_LEVEL),
             pictureID = avatarIndex >= 0 && avatarIndex < avatars.Count ? avatars[avatarIndex].ID : 0,
             DeviceID = device,

@@ -178,7 +178,7 @@ public sealed partial class LobbyManager : Component
         }
         if (client.CurrentRegion is { } current) client.ConnectToRegion(current);
         else client.ConnectUsingSettings();
-        client.NickName = World.Preferences.GetString(Keys.PLAYER_NAME);
+        client.NickName = PlayerNames.ForLocalPlayer(World.Preferences, client.NickName);
         client.AutomaticallySyncScene = true;
         if (createBtn is not null) createBtn.interactable = true;
     }

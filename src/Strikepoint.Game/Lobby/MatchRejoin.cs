@@ -35,7 +35,7 @@ public sealed class MatchRejoin : Component
         }
         _client = network.Client;
         _client.UserId = ticket.UserId;
-        if (_client.NickName.Length == 0) _client.NickName = World.Preferences.GetString(Keys.PLAYER_NAME);
+        _client.NickName = PlayerNames.ForLocalPlayer(World.Preferences, _client.NickName);
         _client.AutomaticallySyncScene = true;
         _client.Connected += TakePlaceBack;
         _client.JoinedRoom += Back;

@@ -53,6 +53,7 @@ public sealed class PracticeMatch : Component
         if (!World.Preferences.HasKey(Keys.SELECTED_PLAYER)) PlayerLocalData.SetStringValue(Keys.SELECTED_PLAYER, data._characters.characters[0].name);
 
         _client = network.Client;
+        _client.NickName = PlayerNames.ForLocalPlayer(World.Preferences, _client.NickName);
         _client.AutomaticallySyncScene = true;
         _client.Connected += CreateRoom;
         _client.JoinedRoom += StartPlay;

@@ -241,7 +241,7 @@ public sealed partial class RoomManager : Component
 
     private void OnPlayerEntered(Player player)
     {
-        var who = player.NickName.Length > 0 ? player.NickName : $"Player {player.ActorNumber}";
+        var who = PlayerNames.Of(player);
         Log.Info(player.Returned ? $"{who} is back in the match." : $"{who} joined the match.");
     }
 

@@ -13,7 +13,7 @@ namespace Strikepoint.Game.Tests.Hud;
 public sealed class KillFeedTests
 {
     [Fact]
-    public void A_player_without_a_name_shows_in_the_feed_as_player_and_number_on_every_peer()
+    public void A_player_without_a_name_shows_in_the_feed_under_the_default_name_on_every_peer()
     {
         using var room = new CharacterRoom(2, "Free For All", nickNames: [null, ""]); // the victim's profile never chose a name
         var (killerPeer, victimPeer) = (room.Peers[0], room.Peers[1]);
@@ -26,8 +26,7 @@ public sealed class KillFeedTests
         room.Kill(killerPeer, killer, victim, "Body");
         room.Sim.Require(() => seen.Values.All(s => s.Count == 1), "the kill in every peer's feed");
 
-        var unnamed = $"Player {victimPeer.Client.LocalPlayer!.ActorNumber}";
-        Assert.All(seen.Values, s => Assert.Equal(new KillReport("p0", "AK4", unnamed, false), s[0]));
+        Assert.All(seen.Values, s => Assert.Equal(new KillReport("p0", "AK4", Strikepoint.Game.GameData.PlayerNames.Default, false), s[0]));
     }
 
     // Ten units a character, so where each part lands is exact.

@@ -93,10 +93,34 @@ public sealed class FirstPersonView : Component
         _fallen = _health is { isDead: true } ? MathF.Min(1f, _fallen + Time.DeltaTime / FallSeconds) : 0f;
         var fall = _fallen * (2 - _fallen);
         var eyes = Eyes.transform;
-        eyes.localPosition = new Vector3(0, _motor.EyeHeight + (FallenEyeHeight - _motor.EyeHeight) * fall, 0);
+        FollowSteps(Time.DeltaTime);
+        eyes.localPosition = new Vector3(0, _motor.EyeHeight + _stepLag + (FallenEyeHeight - _motor.EyeHeight) * fall, 0);
         var look = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(_motor.Pitch + Kick) * (MathF.PI / 180f));
         eyes.localRotation = fall > 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FallenRoll * fall) * look : look;
     }
+
+    // A step up lifts the character at once; the eyes follow it over a few frames instead of
+    // popping up half a metre (a stair lifted them 0.57 m in one frame).
+    private void FollowSteps(float dt)
+    {
+        var at = transform.position;
+        var rise = at.Y - _lastAt.Y;
+        var across = new Vector2(at.X - _lastAt.X, at.Z - _lastAt.Z).Length();
+        var stepped = _motor!.IsGrounded && _wasGrounded && rise > 0.05f && rise <= _motor.Tuning.StepHeight + 0.05f && across < 0.5f;
+        if (_motor.TeleportCount != _teleports) _stepLag = 0;
+        else if (stepped) _stepLag = MathF.Max(_stepLag - rise, -MaxStepLag);
+        _stepLag = MathF.Abs(_stepLag) < 0.002f ? 0 : _stepLag * MathF.Exp(-dt / StepFollowSeconds);
+        _lastAt = at;
+        _wasGrounded = _motor.IsGrounded;
+        _teleports = _motor.TeleportCount;
+    }
+
+    private const float StepFollowSeconds = 0.06f;
+    private const float MaxStepLag = 0.8f;
+    private float _stepLag;
+    private Vector3 _lastAt;
+    private bool _wasGrounded;
+    private int _teleports;
 
     private const float FallSeconds = 0.6f;
     // Weapons on the ground hover half a metre up: the fallen eyes stay above them.

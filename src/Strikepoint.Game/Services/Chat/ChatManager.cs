@@ -144,7 +144,7 @@ public sealed class ChatManager : Component
             chatclient.MessageReceived += OnGetMessages;
         }
         if (chatclient.State == ChatClientState.Disconnected)
-            chatclient.Connect(settings.AppId, settings.AppVersion, string.IsNullOrWhiteSpace(userName) ? "Guest" : userName);
+            chatclient.Connect(settings.AppId, settings.AppVersion, string.IsNullOrWhiteSpace(userName) ? PlayerNames.Default : userName);
     }
 
     public void SendMessage()

@@ -8,7 +8,7 @@ using Strikepoint.Game.Tests.CharacterKit.Movement;
 
 namespace Strikepoint.Game.Tests.CharacterKit.Presentation;
 
-/// <summary>The scope's lens shows the picture of a camera of its own only while the scope is zoomed.</summary>
+/// <summary>The view shows the scope's lens, the picture of a camera of its own, only while the scope is zoomed.</summary>
 public sealed class ScopePictureTests
 {
     [Fact]
@@ -18,24 +18,26 @@ public sealed class ScopePictureTests
         var holder = walker.Character.GetComponent<WeaponHolder>()!;
         var view = walker.Character.GetComponent<FirstPersonWeaponView>()!;
         var eyes = walker.Character.GetComponent<Strikepoint.Game.Platform.CharacterKit.FirstPersonView>()!.Eyes!;
-        (Camera? Picture, ShapeRenderer? Lens) Shown()
+        var hip = eyes.fieldOfView;
+        (Camera? Picture, RenderTexture? Lens) Shown()
         {
             using var scope = walker.World.Enter();
             Camera? drawing = null;
             foreach (var camera in walker.World.ComponentsOfType<Camera>())
                 if (camera.IsActiveAndEnabled && camera.targetTexture is not null) drawing = camera;
-            var lens = walker.World.ComponentsOfType<ShapeRenderer>().FirstOrDefault(s => s.texture is not null && s.IsActiveAndEnabled);
-            return (drawing, lens);
+            return (drawing, eyes.lensPicture);
         }
         void AssertScoped()
         {
             var (picture, lens) = Shown();
             Assert.NotNull(picture);
             Assert.Same(view.ScopePicture, picture.targetTexture);
-            Assert.Same(view.ScopePicture, lens!.texture);
-            Assert.True(lens.visible, "the lens is shown");
+            Assert.Same(view.ScopePicture, lens);
+            Assert.InRange(eyes.lensSize, 0.33f, 0.5f); // a third to a half of the view's height
             Assert.True(picture.isFirstPerson, "the player's own body is left out of the picture");
-            Assert.True(picture.fieldOfView < eyes.fieldOfView / 8, $"the picture magnifies ({picture.fieldOfView} degrees, the view {eyes.fieldOfView})");
+            // Pixels per degree through the lens against those of the unaimed view: a 4x scope.
+            var magnified = eyes.lensSize * hip / picture.fieldOfView;
+            Assert.InRange(magnified, 3.3f, 4.7f);
             using (walker.World.Enter()) Assert.NotSame(picture, Camera.main);
         }
         // Through the right mouse button, as the player aims.

@@ -94,10 +94,14 @@ public sealed class WeaponHandlingTests
         var fired = Hold(walker, holder, 2);
         Assert.True(fired > 5);
         Assert.Equal(h.SpreadMax, holder.Spread, 3);
-        Assert.True(holder.Recoil.X > h.RecoilKick * 5, $"kick {holder.Recoil.X}");
-        walker.Run(3, default);
-        Assert.Equal(h.SpreadMin, holder.Spread, 3);
+        // Held, the view climbs to its ceiling and no further.
+        Assert.True(fired * h.RecoilKick > h.RecoilMax * 2, $"{fired} shots");
+        Assert.Equal(h.RecoilMax, holder.Recoil.X, 3);
+        Assert.InRange(holder.Recoil.Y, -h.RecoilMax / 2, h.RecoilMax / 2);
+        walker.Run(0.5f, default); // released, it springs back before the next burst
         Assert.Equal(Vector2.Zero, holder.Recoil);
+        walker.Run(2.5f, default);
+        Assert.Equal(h.SpreadMin, holder.Spread, 3);
 
         walker.Run(0.5f, MapWalker.Walk(1, 0));
         Assert.True(holder.Spread > h.SpreadMin + h.SpreadMoving * 0.9f);

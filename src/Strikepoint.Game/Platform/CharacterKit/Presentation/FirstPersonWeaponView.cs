@@ -18,9 +18,11 @@ public sealed class FirstPersonWeaponView : Component
     // Seconds the weapon takes from the hip to the eye (and back).
     private const float AimSeconds = 0.15f;
     private const float ModelHeight = -0.19f;
-    // How much closer the world looks through the lens than round it, in the aimed view.
+    // How much closer the world looks through the lens than in the unaimed view.
     private const float ScopeMagnification = 4f;
     private const int ScopePicturePixels = 256;
+    // The share of the view's height the lens spans while looking through it.
+    private const float ScopeLensSize = 0.45f;
 
     private readonly Dictionary<MyItemType, Transform> _models = new();
     private WeaponHolder? _holder;
@@ -144,7 +146,7 @@ public sealed class FirstPersonWeaponView : Component
         }
     }
 
-    // The lens shows the scope's picture once its camera has zoomed in, the faint glass before.
+    // The view shows the scope's picture once its camera has zoomed in, the faint glass on the model before.
     private void ShowScopePicture(WeaponState? weapon)
     {
         if (_scopeView is null) return;
@@ -156,26 +158,24 @@ public sealed class FirstPersonWeaponView : Component
         if (zoomed && weapon is not null && _scopes.TryGetValue(weapon.Definition.type, out var scope) && scope.ShouldScopBeActivated) lens = scope;
         if (_scopeView.enabled != lens is not null) _scopeView.enabled = lens is not null;
         if (_eyes is not null) _scopeView.backgroundColor = _eyes.backgroundColor;
-        foreach (var (_, each) in _scopes)
-            if (each.scopMesh is { } glass) glass.texture = ReferenceEquals(each, lens) ? _scopePicture : null;
-        if (lens is not null && _eyes is not null) _scopeView.fieldOfView = MagnifiedFieldOfView(lens.transform, _eyes);
+        if (_eyes is null) return;
+        // The eye at the eyepiece: the lens fills a good part of the view, whatever the window's size.
+        var through = lens is not null ? _scopePicture : null;
+        if (!ReferenceEquals(_eyes.lensPicture, through)) _eyes.lensPicture = through;
+        _eyes.lensSize = ScopeLensSize;
+        if (lens is not null) _scopeView.fieldOfView = MagnifiedFieldOfView(_eyes);
     }
 
-    // The picture spans what the lens covers of the main view, narrowed by the magnification:
-    // the lens is drawn with the weapon's field of view, the world round it with the zoomed one.
-    private static float MagnifiedFieldOfView(Transform lens, Camera eyes)
+    // The picture spans what the lens would cover of the view at the hip, narrowed by the
+    // magnification: a 4x scope shows the world four times as large as the unaimed view does.
+    private static float MagnifiedFieldOfView(Camera eyes)
     {
-        var t = eyes.transform;
-        var distance = Vector3.Dot(lens.position - t.position, t.forward);
-        var radius = lens.lossyScale.X * 0.5f;
-        var weaponView = eyes.viewModelFieldOfView > 0 ? eyes.viewModelFieldOfView : eyes.fieldOfView;
-        if (!(distance > 0.01f) || !(radius > 0)) return eyes.fieldOfView / ScopeMagnification;
-        var share = radius / distance / MathF.Tan(weaponView * MathF.PI / 360f);
-        var covered = 2 * MathF.Atan(share * MathF.Tan(eyes.fieldOfView * MathF.PI / 360f)) * (180f / MathF.PI);
+        var hip = eyes.viewModelFieldOfView > 0 ? eyes.viewModelFieldOfView : eyes.fieldOfView;
+        var covered = 2 * MathF.Atan(eyes.lensSize * MathF.Tan(hip * MathF.PI / 360f)) * (180f / MathF.PI);
         return Math.Clamp(covered / ScopeMagnification, 0.5f, eyes.fieldOfView);
     }
 
-    /// <summary>The scope's picture, drawn by its own camera while a scoped weapon is aimed.</summary>
+    /// <summary>The scope's picture, drawn by its own camera while a scoped weapon is aimed, shown as the eyes' lens.</summary>
     public RenderTexture ScopePicture => _scopePicture;
 
     private void Show(WeaponState? weapon)

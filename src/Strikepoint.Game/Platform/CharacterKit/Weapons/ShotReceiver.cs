@@ -268,16 +268,12 @@ public sealed class ShotReceiver : Component
         GameEventBus.EmitEvent(KillFeedEvent, new KillReport(NameOf(killer), weaponName, NameOf(gameObject), head));
     }
 
-    private static readonly string[] PlayerNames = Enumerable.Range(0, 64).Select(n => $"Player {n}").ToArray();
-
-    private static string PlayerName(int actor) => actor >= 0 && actor < PlayerNames.Length ? PlayerNames[actor] : $"Player {actor}";
-
-    // The player's name, "Player N" for a profile without one, a bot's profile name.
+    // The player's name as everywhere else, a bot's profile name.
     private static string NameOf(GameObject? character)
     {
         if (character is null) return "?";
         if (character.GetComponent<NetworkView>() is { Owner: { } owner })
-            return string.IsNullOrWhiteSpace(owner.NickName) ? PlayerName(owner.ActorNumber) : owner.NickName;
+            return PlayerNames.Of(owner);
         if (character.GetComponent<ICombatantName>()?.CombatName is { Length: > 0 } bot) return bot;
         return character.name;
     }

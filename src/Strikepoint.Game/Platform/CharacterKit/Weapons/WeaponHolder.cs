@@ -175,7 +175,9 @@ public sealed class WeaponHolder : Component
         var shot = Scatter(aim, Spread);
         _bloom = MathF.Min(_bloom + h.SpreadPerShot, h.SpreadMax);
         var sideways = (float)(World.Random.NextDouble() * 2 - 1) * h.RecoilSideways;
-        Recoil += new Vector2(h.RecoilKick, sideways);
+        // The view climbs with each shot up to a ceiling: a held trigger is pulled down once, not all along.
+        var kicked = Recoil + new Vector2(h.RecoilKick, sideways);
+        Recoil = new Vector2(MathF.Min(kicked.X, h.RecoilMax), Math.Clamp(kicked.Y, -h.RecoilMax * 0.5f, h.RecoilMax * 0.5f));
         if (_stream is not null) _stream.WeaponStance |= CharacterStance.Firing;
 
         var range = weapon.Definition.range;
@@ -330,7 +332,8 @@ public sealed class WeaponHolder : Component
             var h = weapon.Definition.handling;
             var firing = Time.Time < _nextShotAt + 0.05;
             if (!firing) _bloom = MathF.Max(0, _bloom - h.SpreadRecovery * dt);
-            if (!firing) Recoil = MoveTowards(Recoil, Vector2.Zero, h.RecoilRecovery * dt);
+            // Springs back: fast from a high kick, so that the view settles between bursts.
+            if (!firing) Recoil = MoveTowards(Recoil, Vector2.Zero, (h.RecoilRecovery + h.RecoilReturn * Recoil.Length()) * dt);
             if (IsReloading && Time.Time >= _reloadEndsAt) FinishReload(weapon);
         }
     }
