@@ -22,6 +22,7 @@ public sealed class BotBrain : Component, IGunfireListener
     private const float TravelSeconds = 25f;
     // A new shot heard while going to an older one: taken when nearer, or when the older one is this stale.
     private const float ShotStaleSeconds = 3f;
+    private const float ReplanSeconds = 0.5f;
     private const float CoverHoldSeconds = 2.5f;
     private const float HurtShare = 0.45f;
 
@@ -367,11 +368,19 @@ public sealed class BotBrain : Component, IGunfireListener
         if (State == BehaviourState.Chase) return; // after a target it saw: that comes first
         var here = transform.position;
         var byPlayer = enemy is { IsPlayer: true };
-        // Already on the way to a shot: a player's over a bot's, else a nearer one, or any once the older is stale.
-        if (State == BehaviourState.Search && now - _searchSetAt < ShotStaleSeconds
-            && (_searchingPlayer && !byPlayer || _searchingPlayer == byPlayer && Vector3.DistanceSquared(here, origin) >= Vector3.DistanceSquared(here, _searchCentre))) return;
+        if (State == BehaviourState.Search && !TakesOver(byPlayer, Vector3.DistanceSquared(here, origin) < Vector3.DistanceSquared(here, _searchCentre), now - _searchSetAt)) return;
         SearchAt(origin, now, walk: Motor is not null, player: byPlayer);
         _lookAt = origin;
+    }
+
+    // Already on the way to a shot: a player's takes over a bot's at once; otherwise a nearer one, or any once
+    // the older is stale, and never more than twice a second (a burst is many shots, a path query each).
+    private bool TakesOver(bool byPlayer, bool nearer, double age)
+    {
+        if (byPlayer && !_searchingPlayer) return true;
+        if (age < ReplanSeconds) return false;
+        if (age >= ShotStaleSeconds) return true;
+        return byPlayer == _searchingPlayer && nearer;
     }
 
     private void Look(float dt)
