@@ -56,6 +56,7 @@ internal static class CharactersFile
                 KnownPlaceShare = Share("knownPlaceShare", hunting.KnownPlaceShare),
                 BusyPlaceShare = Share("busyPlaceShare", hunting.BusyPlaceShare),
                 PlayerDistanceFactor = Positive("playerDistanceFactor", hunting.PlayerDistanceFactor),
+                BotShotPull = Share("botShotPull", hunting.BotShotPull),
                 SearchRadius = Positive("searchRadius", hunting.SearchRadius),
                 SearchSeconds = Positive("searchSeconds", hunting.SearchSeconds),
             });

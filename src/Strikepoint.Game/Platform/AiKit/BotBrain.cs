@@ -368,6 +368,9 @@ public sealed class BotBrain : Component, IGunfireListener
         if (State == BehaviourState.Chase) return; // after a target it saw: that comes first
         var here = transform.position;
         var byPlayer = enemy is { IsPlayer: true };
+        // Bots' fights far off are noted, not joined: bots hunt the players and keep roaming for them.
+        var pull = Senses.HearingRadius * Hunting.BotShotPull;
+        if (enemy is { IsPlayer: false } && Vector3.DistanceSquared(here, origin) > pull * pull) return;
         if (State == BehaviourState.Search && !TakesOver(byPlayer, Vector3.DistanceSquared(here, origin) < Vector3.DistanceSquared(here, _searchCentre), now - _searchSetAt)) return;
         SearchAt(origin, now, walk: Motor is not null, player: byPlayer);
         _lookAt = origin;
