@@ -163,6 +163,12 @@ public abstract class Component
     /// <summary>Starts <paramref name="routine"/> in <paramref name="reuse"/> when that one of this component has ended (no new routine object), else in a new one.</summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse) => World.Scheduler.Start(routine, this, reuse);
 
+    /// <summary>
+    /// A routine of this component that has not run: a body started in it later (see the overload with
+    /// reuse) takes it, so the routines a match keeps making can be made before the match needs them.
+    /// </summary>
+    public Routine ReadyRoutine() => World.Scheduler.Ready(this);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Scheduler.StopRoutinesOf(this);

@@ -40,6 +40,15 @@ public sealed class Scheduler
 
     internal Routine Start(IEnumerator body, Component? owner) => Start(body, owner, null);
 
+    internal Routine Ready(Component owner)
+    {
+        var routine = new Routine(NothingToRun, owner);
+        routine.Finish();
+        return routine;
+    }
+
+    private static readonly IEnumerator NothingToRun = Array.Empty<object>().GetEnumerator();
+
     /// <summary>
     /// Starts <paramref name="body"/> in <paramref name="reuse"/> when that routine of the same owner
     /// has ended, else in a new one: for routines that come back all the time. Whoever still holds the

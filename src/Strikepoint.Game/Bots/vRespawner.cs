@@ -128,6 +128,23 @@ public sealed class vRespawner : Ai_Controller
             crate.SetActive(false);
             deathCrades.Add(crate);
         }
+        MakeStepsAhead();
+    }
+
+    // A bot's first death, first revival and a crate's first use would make their bodies (and the
+    // dead flag's entry) in a frame of the fight.
+    private void MakeStepsAhead()
+    {
+        foreach (var bot in aiPool) bot.GetComponent<AnimationState>()?.SetBool(MULP_AI.IsDeadParameter, false);
+        for (var i = _dyingSteps.Count; i < aiPool.Count; i++) _dyingSteps.Add(Ready(new WaitThenStep(HideWait, HideDeadBot)));
+        for (var i = _revivalSteps.Count; i < aiPool.Count; i++) _revivalSteps.Add(Ready(new WaitThenStep(ReviveWait, ReviveIfStillMaster)));
+        for (var i = _crateSteps.Count; i < deathCrades.Count; i++) _crateSteps.Add(Ready(new WaitThenStep(CrateWait, HideCrate, ShowCrate)));
+    }
+
+    private WaitThenStep Ready(WaitThenStep step)
+    {
+        step.RunsIn(ReadyRoutine());
+        return step;
     }
 
     private static bool PlaysWithBots(Mode? mode) => mode?.WhichMode is ModeCheck.TDM or ModeCheck.Duel or ModeCheck.FreeForAll;

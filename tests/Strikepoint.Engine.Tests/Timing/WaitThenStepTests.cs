@@ -62,4 +62,20 @@ public sealed class WaitThenStepTests : IDisposable
         Assert.Contains(_calls, c => c.StartsWith("new resumed", StringComparison.Ordinal));
         Assert.True(again.IsDone);
     }
+
+    [Fact]
+    public void A_ready_routine_carries_the_first_run_and_runs_nothing_before()
+    {
+        var owner = (Probe)new GameObject(_world, "A").AddComponent(new Probe(new List<string>(), "A"));
+        var ready = owner.ReadyRoutine();
+        Assert.True(ready.IsDone);
+        _world.Run(0.5);
+        Assert.Empty(_calls);
+
+        var run = owner.StartRoutine(Note("first", new WaitForSeconds(0.2f)), ready);
+        Assert.Same(ready, run);
+        _world.Run(0.3);
+        Assert.Collection(_calls, c => Assert.StartsWith("first@", c), c => Assert.StartsWith("first resumed@", c));
+        Assert.True(run.IsDone);
+    }
 }
