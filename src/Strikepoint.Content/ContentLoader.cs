@@ -80,6 +80,7 @@ public static class ContentLoader
             Items = items,
             TemplateNames = templates,
             Movement = settings.Movement,
+            BotTuning = CharactersFile.ReadBotTuning(Root(ContentFiles.Characters)),
         };
     }
 }

@@ -1,5 +1,6 @@
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Platform.AiKit;
 using Strikepoint.Game.Platform.CharacterKit.Movement;
 
 namespace Strikepoint.Content;
@@ -21,6 +22,12 @@ public sealed class GameContent
 
     /// <summary>How characters walk, run, crouch and jump.</summary>
     public MovementTuning Movement { get; init; } = MovementTuning.Default;
+
+    /// <summary>How each bot of the catalogue perceives and hunts, by its template name.</summary>
+    public IReadOnlyDictionary<string, BotTuning> BotTuning { get; init; } = new Dictionary<string, BotTuning>();
+
+    /// <summary>The bot's own figures; a bot the content does not tune gets the shipped ones.</summary>
+    public BotTuning BotTuningOf(string bot) => BotTuning.TryGetValue(bot, out var tuning) ? tuning : Game.Platform.AiKit.BotTuning.Default;
 
     /// <summary>Template names the content refers to; the game registers a builder for each.</summary>
     public required IReadOnlyList<string> TemplateNames { get; init; }

@@ -50,12 +50,14 @@ public static class BotTemplates
     /// <summary>Registers the templates once per world (a map scene asks too, for worlds set up without characters).</summary>
     public static void Register(World world, GameData gameData)
     {
-        var movement = world.GetService<GameContent>()?.Movement ?? MovementTuning.Default;
+        var content = world.GetService<GameContent>();
+        var movement = content?.Movement ?? MovementTuning.Default;
         foreach (var bot in gameData._characters.BotsInGame)
         {
             var (colour, weaponName, level) = Looks.GetValueOrDefault(bot.name, (Color.Gray, "", 1));
             var weapon = WeaponOf(gameData, weaponName);
-            if (!world.Templates.Contains(bot.name)) world.Templates.Register(bot.name, go => Build(go, colour, weapon, level, movement));
+            var tuning = content?.BotTuningOf(bot.name) ?? BotTuning.Default;
+            if (!world.Templates.Contains(bot.name)) world.Templates.Register(bot.name, go => Build(go, colour, weapon, level, movement, tuning));
             if (!string.IsNullOrEmpty(bot.aiModel) && !world.Templates.Contains(bot.aiModel))
                 world.Templates.Register(bot.aiModel, go => BuildFigure(go, colour, hittable: false));
         }
@@ -68,7 +70,7 @@ public static class BotTemplates
         return weapons.FirstOrDefault(w => w.name == name) ?? weapons.FirstOrDefault(w => w.type != MyItemType.Pistol) ?? weapons.FirstOrDefault();
     }
 
-    private static void Build(GameObject root, Color colour, WeaponDefinition? weapon, int level, MovementTuning movement)
+    private static void Build(GameObject root, Color colour, WeaponDefinition? weapon, int level, MovementTuning movement, BotTuning tuning)
     {
         root.layer = CharacterLayers.Character;
         root.tag = "Bot";
@@ -89,6 +91,8 @@ public static class BotTemplates
         root.AddComponent<AnimationState>();
         root.AddComponent<BotMovementDriver>();
         var brain = root.AddComponent<BotBrain>();
+        brain.Senses = tuning.Senses;
+        brain.Hunting = tuning.Hunting;
         var shooter = root.AddComponent<ShooterAgent>();
         shooter.m_Character = root;
         brain.Gunner.Weapon = weapon;

@@ -94,6 +94,14 @@ internal sealed class ContentNode
         return value > 0 && float.IsFinite(value) ? value : throw node.Error($"must be positive, not {value}");
     }
 
+    /// <summary>A share from 0 to 1 (a probability).</summary>
+    public float Share(string field)
+    {
+        var node = Require(field, JsonValueKind.Number, "a number");
+        var value = node._element.GetSingle();
+        return value is >= 0 and <= 1 ? value : throw node.Error($"must be between 0 and 1, not {value}");
+    }
+
     public bool Bool(string field)
     {
         if (!_element.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) throw Error(field, "is missing");

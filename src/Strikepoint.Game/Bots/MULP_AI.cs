@@ -57,6 +57,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     public GameObject TargetObject => gameObject;
     public string? CombatName => MyProfile.Name;
     public bool IsAlive => gameObject.activeInHierarchy && _character is { isDead: false };
+    public bool IsPlayer => false;
     public Vector3 AimPoint => transform.position + new Vector3(0, _motor?.IsCrouched == true ? 0.85f : 1.15f, 0);
     public Vector3 HeadPoint => transform.position + new Vector3(0, _motor?.IsCrouched == true ? 1.2f : 1.62f, 0);
 
@@ -72,6 +73,8 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         {
             _brain.Self = this;
             _brain.InCharge = () => IsMine;
+            // Fighters come into play at the mode's spawn places: worth a look when nothing else is known.
+            _brain.BusyPlaces = static () => Strikepoint.Game.MatchRules.RoomManager.instance?.Locations;
         }
     }
 

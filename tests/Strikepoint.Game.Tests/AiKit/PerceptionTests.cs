@@ -103,6 +103,7 @@ public sealed class PerceptionTests
         bot.AddComponent<BotMovementDriver>();
         var brain = bot.AddComponent<BotBrain>();
         brain.Aim.Profile = AimProfile.Hard;
+        brain.Senses = new BotSenses { HearingRadius = 30 };
         for (var i = 0; i < 10; i++) world.Step(1 / 60f);
         var shooter = new GameObject(world, "Shooter", null);
         var shot = new Vector3(0, 1.6f, -distance);

@@ -16,4 +16,14 @@ public static class AiTargets
     }
 
     public static void Remove(IAiTarget target) => Registered.Value.Remove(target);
+
+    /// <summary>The target that is this object; null when it is none (a shooter who left, a test's stand-in).</summary>
+    public static IAiTarget? Of(Engine.Objects.GameObject? character)
+    {
+        if (character is null) return null;
+        var all = Registered.Value;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].TargetObject == character) return all[i];
+        return null;
+    }
 }

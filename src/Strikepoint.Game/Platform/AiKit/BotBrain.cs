@@ -7,8 +7,10 @@ namespace Strikepoint.Game.Platform.AiKit;
 /// <summary>
 /// A bot's behaviour on the peer that runs it: senses five times a second, then roams, attacks
 /// what it sees (strafing, crouching, keeping the distance its weapon likes), chases where a
-/// target was last seen, searches where it lost it or heard a shot, and takes cover once when
-/// badly hurt. It looks and aims only as fast as its difficulty turns.
+/// target was last seen, goes to where it lost it, heard a shot or was hit from and searches
+/// there, and takes cover once when badly hurt. Roaming leans toward where it last met an enemy
+/// and the map's busy places. It knows only what it saw, heard or felt, and looks and aims only
+/// as fast as its difficulty turns.
 /// </summary>
 public sealed class BotBrain : Component, IGunfireListener
 {
@@ -16,7 +18,11 @@ public sealed class BotBrain : Component, IGunfireListener
     public const float CrouchedEyeHeight = 1.1f;
     private const float SenseInterval = 0.2f;
     private const float ChaseSeconds = 6f;
-    private const float SearchSeconds = 6f;
+    // A walk to a place worth searching gives up after this long (a far shot across the map is still reached).
+    private const float TravelSeconds = 25f;
+    // A new shot heard while going to an older one: taken when nearer, or when the older one is this stale.
+    private const float ShotStaleSeconds = 3f;
+    private const float ReplanSeconds = 0.5f;
     private const float CoverHoldSeconds = 2.5f;
     private const float HurtShare = 0.45f;
 
@@ -31,9 +37,19 @@ public sealed class BotBrain : Component, IGunfireListener
     private Vector3 _threat;
     private Vector3? _lookAt;
     private bool _tookCover;
+    private bool _searchArrived;
+    private double _searchSetAt;
+    private bool _searchingPlayer;
+    // Where this bot last met any enemy, and a human player in particular: players are hunted first.
+    private readonly EnemyMemory _enemy = new();
+    private readonly EnemyMemory _player = new();
 
     public AimModel Aim { get; } = new(AimProfile.Normal);
     public BotSenses Senses { get; set; } = new();
+    public BotHunting Hunting { get; set; } = BotHunting.Default;
+
+    /// <summary>Places of the map where fighters come into play (the mode's spawn places); none by default.</summary>
+    public Func<IReadOnlyList<Transform>?> BusyPlaces { get; set; } = static () => null;
     public BotGunner Gunner { get; } = new();
     public BotMovementDriver? Motor { get; set; }
     public AiCharacter? Health { get; set; }
@@ -46,6 +62,9 @@ public sealed class BotBrain : Component, IGunfireListener
 
     public BehaviourState State { get; private set; }
     public IAiTarget? Target { get; private set; }
+
+    /// <summary>Where the bot is going or searching (a lost target, a shot, a hit) while it searches.</summary>
+    public Vector3 SearchCentre => _searchCentre;
 
     public Vector3 Eye => Motor?.Motor is { } body ? body.EyePosition : transform.position + new Vector3(0, Motor?.Crouching == true ? CrouchedEyeHeight : EyeHeight, 0);
 
@@ -71,7 +90,10 @@ public sealed class BotBrain : Component, IGunfireListener
         if (Health is not null && _onHurt is not null) Health.onReceiveDamage -= _onHurt;
     }
 
-    /// <summary>Back to roaming, nothing known (a revival); the bot looks the way its body faces.</summary>
+    /// <summary>
+    /// Back to roaming with no target (a revival); the bot looks the way its body faces. It still
+    /// remembers where it last met an enemy (where it died, most often) and goes back there.
+    /// </summary>
     public void Reset()
     {
         State = BehaviourState.Roam;
@@ -117,6 +139,7 @@ public sealed class BotBrain : Component, IGunfireListener
             if (seen != Target || State != BehaviourState.Attack) Gunner.Acquire(now);
             Target = seen;
             _lastSeen = seen.TargetObject.transform.position;
+            Remember(seen, _lastSeen, now);
             if (State != BehaviourState.TakeCover) Enter(BehaviourState.Attack, now);
             return;
         }
@@ -141,7 +164,8 @@ public sealed class BotBrain : Component, IGunfireListener
             var t = all[i];
             if (ReferenceEquals(t, Self) || !t.IsAlive || t.TargetObject == gameObject) continue;
             if (!string.IsNullOrEmpty(side) && t.Side == side) continue;
-            var distance = Vector3.DistanceSquared(eye, t.AimPoint);
+            // Players come first: one in sight counts as nearer than it is.
+            var distance = Vector3.DistanceSquared(eye, t.AimPoint) * (t.IsPlayer ? Hunting.PlayerDistanceFactor * Hunting.PlayerDistanceFactor : 1f);
             if (distance >= bestDistance) continue;
             // The head shows first over cover; either point in sight is enough.
             if (!Senses.CanSee(World.Physics, eye, forward, t.AimPoint) && !Senses.CanSee(World.Physics, eye, forward, t.HeadPoint)) continue;
@@ -159,9 +183,64 @@ public sealed class BotBrain : Component, IGunfireListener
     private void Roam()
     {
         _lookAt = null;
-        if (Motor!.HasPath && !Motor.IsStuck) return;
+        var motor = Motor!;
+        var now = Time.Time;
+        Visit();
+        if (motor.HasPath && !motor.IsStuck) return;
         for (var attempt = 0; attempt < 4; attempt++)
-            if (Motor.SetDestination(Motor.Grid.RandomPoint(World.Random))) return;
+            if (motor.SetDestination(RoamGoal(now))) return;
+    }
+
+    // Where a fight is likeliest, as far as this bot knows: where it last met an enemy, a place
+    // where fighters come into play, or anywhere.
+    private Vector3 RoamGoal(double now)
+    {
+        var random = World.Random;
+        var grid = Motor!.Grid;
+        if (_player.WorthAVisit(now, Hunting.MemorySeconds) && random.NextDouble() < Hunting.PlayerPlaceShare)
+            return Around(_player.Place, Hunting.SearchRadius);
+        if (_enemy.WorthAVisit(now, Hunting.MemorySeconds) && random.NextDouble() < Hunting.KnownPlaceShare)
+            return Around(_enemy.Place, Hunting.SearchRadius);
+        if (BusyPlaces() is { Count: > 0 } places && random.NextDouble() < Hunting.BusyPlaceShare)
+            return Around(places[random.Next(places.Count)].position, Hunting.SearchRadius);
+        return grid.RandomPoint(random);
+    }
+
+    private Vector3 Around(Vector3 centre, float radius)
+    {
+        var random = World.Random;
+        return centre + new Vector3(((float)random.NextDouble() * 2 - 1) * radius, 0, ((float)random.NextDouble() * 2 - 1) * radius);
+    }
+
+    private void Remember(IAiTarget? enemy, Vector3 place, double now)
+    {
+        _enemy.Note(place, now);
+        if (enemy is { IsPlayer: true }) _player.Note(place, now);
+    }
+
+    private void Visit()
+    {
+        var here = transform.position;
+        _enemy.VisitFrom(here, Hunting.SearchRadius);
+        _player.VisitFrom(here, Hunting.SearchRadius);
+    }
+
+    /// <summary>Goes to <paramref name="centre"/> (unless already there) and looks around it for a while once arrived.</summary>
+    private void SearchAt(Vector3 centre, double now, bool walk, bool player = false)
+    {
+        _searchingPlayer = player;
+        _searchCentre = centre;
+        _searchSetAt = now;
+        _searchArrived = false;
+        Enter(BehaviourState.Search, now + TravelSeconds);
+        if (walk && !Motor!.SetDestination(centre)) Arrive(now);
+    }
+
+    private void Arrive(double now)
+    {
+        _searchArrived = true;
+        _stateUntil = now + Hunting.SearchSeconds;
+        Visit();
     }
 
     private void Attack(double now)
@@ -169,8 +248,7 @@ public sealed class BotBrain : Component, IGunfireListener
         if (Target is null || !Target.IsAlive)
         {
             Target = null;
-            Enter(BehaviourState.Search, now + SearchSeconds);
-            _searchCentre = _lastSeen;
+            SearchAt(_lastSeen, now, walk: false);
             return;
         }
         var motor = Motor!;
@@ -220,25 +298,28 @@ public sealed class BotBrain : Component, IGunfireListener
     private void Chase(double now)
     {
         _lookAt = null;
-        if (now >= _stateUntil || !Motor!.HasPath || Motor.IsStuck)
-        {
-            _searchCentre = _lastSeen;
-            Enter(BehaviourState.Search, now + SearchSeconds);
-        }
+        // Out of time on the way: keeps walking to where the target was lost, and searches there.
+        if (now >= _stateUntil || !Motor!.HasPath || Motor.IsStuck) SearchAt(_lastSeen, now, walk: Motor!.HasPath && !Motor.IsStuck);
     }
 
     private void Search(double now)
     {
+        var motor = Motor!;
+        if (!_searchArrived)
+        {
+            // On the way there; the look-around starts on arrival.
+            if (motor.HasPath && !motor.IsStuck && now < _stateUntil) return;
+            Arrive(now);
+        }
         if (now >= _stateUntil)
         {
             _lookAt = null;
             Enter(BehaviourState.Roam, 0);
-            Motor!.Stop();
+            motor.Stop();
             return;
         }
-        if (Motor!.HasPath && !Motor.IsStuck) return;
-        var around = _searchCentre + new Vector3((float)World.Random.NextDouble() * 12f - 6f, 0, (float)World.Random.NextDouble() * 12f - 6f);
-        if (!Motor.SetDestination(around)) Motor.SetDestination(_searchCentre);
+        if (motor.HasPath && !motor.IsStuck) return;
+        if (!motor.SetDestination(Around(_searchCentre, Hunting.SearchRadius))) motor.SetDestination(_searchCentre);
         _lookAt = null;
     }
 
@@ -247,20 +328,25 @@ public sealed class BotBrain : Component, IGunfireListener
         _lookAt = _threat + new Vector3(0, EyeHeight, 0);
         if (Motor!.HasPath && !Motor.IsStuck) { _stateUntil = now + CoverHoldSeconds; return; }
         if (now < _stateUntil) return;
-        _searchCentre = _threat;
-        Enter(Target is not null ? BehaviourState.Chase : BehaviourState.Search, now + SearchSeconds);
-        if (State == BehaviourState.Chase) Motor.SetDestination(_lastSeen);
+        if (Target is not null)
+        {
+            Enter(BehaviourState.Chase, now + ChaseSeconds);
+            Motor.SetDestination(_lastSeen);
+        }
+        else SearchAt(_threat, now, walk: true);
     }
 
     private void OnHurt(AiDamage damage)
     {
         if (!InCharge() || Health is null || damage.sender is not { IsDestroyed: false } attacker) return;
         _threat = attacker.transform.position;
+        var now = Time.Time;
+        var shooter = AiTargets.Of(attacker);
+        Remember(shooter, _threat, now);
         if (State is BehaviourState.Roam or BehaviourState.Search)
         {
-            // Shot from out of sight: face where it came from.
-            _searchCentre = _threat;
-            Enter(BehaviourState.Search, Time.Time + SearchSeconds);
+            // Shot from out of sight: face where it came from and go find the shooter.
+            SearchAt(_threat, now, walk: true, player: shooter is { IsPlayer: true });
             _lookAt = _threat + new Vector3(0, EyeHeight, 0);
         }
         if (_tookCover || Health.isDead || Health.currentHealth > Health.maxHealth * HurtShare) return;
@@ -274,10 +360,30 @@ public sealed class BotBrain : Component, IGunfireListener
     {
         if (shooter == gameObject || !IsActiveAndEnabled || !InCharge() || Health?.isDead == true) return;
         if (State is BehaviourState.Attack or BehaviourState.TakeCover || !Senses.Hears(transform.position, origin)) return;
-        _searchCentre = origin;
+        var enemy = AiTargets.Of(shooter);
+        // A side's own gunfire tells nothing about the enemy.
+        if (enemy is not null && !string.IsNullOrEmpty(enemy.Side) && enemy.Side == Self?.Side) return;
+        var now = Time.Time;
+        Remember(enemy, origin, now);
+        if (State == BehaviourState.Chase) return; // after a target it saw: that comes first
+        var here = transform.position;
+        var byPlayer = enemy is { IsPlayer: true };
+        // Bots' fights far off are noted, not joined: bots hunt the players and keep roaming for them.
+        var pull = Senses.HearingRadius * Hunting.BotShotPull;
+        if (enemy is { IsPlayer: false } && Vector3.DistanceSquared(here, origin) > pull * pull) return;
+        if (State == BehaviourState.Search && !TakesOver(byPlayer, Vector3.DistanceSquared(here, origin) < Vector3.DistanceSquared(here, _searchCentre), now - _searchSetAt)) return;
+        SearchAt(origin, now, walk: Motor is not null, player: byPlayer);
         _lookAt = origin;
-        Enter(BehaviourState.Search, Time.Time + SearchSeconds);
-        Motor?.SetDestination(origin);
+    }
+
+    // Already on the way to a shot: a player's takes over a bot's at once; otherwise a nearer one, or any once
+    // the older is stale, and never more than twice a second (a burst is many shots, a path query each).
+    private bool TakesOver(bool byPlayer, bool nearer, double age)
+    {
+        if (byPlayer && !_searchingPlayer) return true;
+        if (age < ReplanSeconds) return false;
+        if (age >= ShotStaleSeconds) return true;
+        return byPlayer == _searchingPlayer && nearer;
     }
 
     private void Look(float dt)

@@ -9,14 +9,15 @@ namespace Strikepoint.Game.Platform.AiKit;
 /// from its eye to the target against the map's geometry (characters do not hide each other);
 /// and shots fired within hearing radius.
 /// </summary>
-public sealed class BotSenses
+public sealed record BotSenses
 {
     // Characters' walking capsules and hit boxes never hide anything; everything else solid does.
     private static readonly Func<Collider, bool> IsGeometry = static c => c is not CharacterController && c.GetComponent<HitBox>() is null;
 
     public float ViewAngleDegrees { get; init; } = 110f;
     public float SightRange { get; init; } = 45f;
-    public float HearingRadius { get; init; } = 30f;
+    // Gunfire carries: a shot across most of a map is heard.
+    public float HearingRadius { get; init; } = 70f;
 
     /// <summary>Whether an eye at <paramref name="eye"/> looking along <paramref name="forward"/> sees the point.</summary>
     public bool CanSee(PhysicsWorld physics, Vector3 eye, Vector3 forward, Vector3 point)

@@ -18,4 +18,7 @@ public interface IAiTarget
 
     /// <summary>The top of the head, the first thing that shows over cover.</summary>
     Vector3 HeadPoint { get; }
+
+    /// <summary>A human player's character (bots hunt players first), not another bot.</summary>
+    bool IsPlayer { get; }
 }

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Strikepoint.Content;
+using Strikepoint.Content.Characters;
+using Strikepoint.Content.MapScenes;
+using Strikepoint.Content.Scenes;
+using Strikepoint.Engine.Core;
+using Strikepoint.Game.Bots;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.Platform.AiKit;
+using Health = Strikepoint.Game.Platform.CharacterKit.Health;
+using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Transport.InMemory;
+
+namespace Strikepoint.Bench.Contact;
+
+/// <summary>
+/// How soon a bot match comes to a lone player: one peer, master of a free-for-all with the
+/// mode's bots, on each shipped map and several seeds; the player stands still, walks the spawn
+/// places, or stands and fires now and then. Prints the game seconds from the player's spawn
+/// to the first time a bot sees it and to the first bot hit on it (a figure, never a verdict).
+/// </summary>
+public sealed class ContactBenchmark : IBenchmark
+{
+    private const double MaxSeconds = 120;
+    private static readonly string[] Maps = ["Map1", "Map2"];
+    private static readonly int[] Seeds = Enumerable.Range(1, 16).ToArray();
+    private static readonly (string Name, bool Walks, bool Fires)[] Players = [("still", false, false), ("walks", true, false), ("fires", false, true)];
+
+    public string Name => "contact";
+    public string Description => "seconds until bots first see and first hit a lone player (Map1, Map2; still, walking, firing; seeds 1-16)";
+
+    public int Run(string[] args)
+    {
+        var content = ContentLoader.LoadDefault();
+        var layouts = MapLayouts.LoadDefault(content.GameData);
+        foreach (var map in Maps)
+            foreach (var player in Players)
+            {
+                var seen = new List<double>();
+                var hit = new List<double>();
+                foreach (var seed in Seeds)
+                {
+                    var (s, h) = Measure(content, layouts, map, player.Walks, player.Fires, seed);
+                    seen.Add(s);
+                    hit.Add(h);
+                }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"contact {map} {player.Name,-5}: first seen {Row(seen)}; first hit {Row(hit)}"));
+            }
+        return 0;
+    }
+
+    private static string Row(List<double> times)
+    {
+        var sorted = times.OrderBy(t => t).ToList();
+        var median = sorted[sorted.Count / 2];
+        var each = string.Join(" ", times.Select(t => double.IsPositiveInfinity(t) ? "never" : t.ToString("0", CultureInfo.InvariantCulture)));
+        return string.Create(CultureInfo.InvariantCulture, $"median {(double.IsPositiveInfinity(median) ? "never" : median.ToString("0.0", CultureInfo.InvariantCulture) + " s")}, never {times.Count(double.IsPositiveInfinity)}/{times.Count} [{each}]");
+    }
+
+    private static (double Seen, double Hit) Measure(GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, string map, bool walks, bool fires, int seed)
+    {
+        var catalogue = content.GameData;
+        var ffa = catalogue.GameModes.First(m => m.WhichMode == ModeCheck.FreeForAll);
+        using var sim = new PeerSimulation(world => SetUp(world, content, layouts, ffa, map), new NetworkConditions(Latency: 0.03, Jitter: 0.01), seed);
+        var master = sim.AddPeer("p0");
+        master.Client.ConnectToRegion("eu");
+        sim.Require(() => master.Client.IsConnected, "connected");
+        master.Client.CreateRoom("contact", new RoomOptions
+        {
+            MaxPlayers = (byte)ffa.maxPlayers,
+            InitialProperties = new Dictionary<string, object?> { [RoomProperties.ModeIndex] = catalogue.GameModes.ToList().IndexOf(ffa), [RoomProperties.AvailableSpawnPoint] = 1 },
+        });
+        sim.Require(() => master.Client.InRoom, "room created");
+        master.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
+        master.Client.AutomaticallySyncScene = true;
+        master.Client.LoadLevel(map);
+        sim.Require(() => master.In(() => RoomManager.instance?.LocalCharacter) is not null, "the player spawned", 10);
+        var character = master.In(() => RoomManager.instance!.LocalCharacter!);
+        master.In(() =>
+        {
+            var walker = character.AddComponent<RouteWalker>();
+            walker.Walks = walks;
+            walker.Fires = fires;
+        });
+        var start = sim.Clock.Now;
+        double seen = double.PositiveInfinity, hit = double.PositiveInfinity;
+        master.In(() => character.GetComponent<Health>()!.OnDamaged += (_, by) =>
+        {
+            if (by?.GetComponent<MULP_AI>() is not null && double.IsPositiveInfinity(hit)) hit = sim.Clock.Now - start;
+        });
+        var trace = Environment.GetEnvironmentVariable("CONTACT_TRACE") == $"{map}:{seed}:{(walks ? "walks" : fires ? "fires" : "still")}";
+        var nextTrace = 0.0;
+        sim.RunUntil(() =>
+        {
+            if (trace && sim.Clock.Now - start >= nextTrace)
+            {
+                nextTrace += 2;
+                Console.WriteLine(master.In(() => string.Join(" | ", vRespawner.instance!.aiPool.Where(b => b.activeSelf).Select(b =>
+                {
+                    var brain = b.GetComponent<BotBrain>()!;
+                    return string.Create(CultureInfo.InvariantCulture, $"{brain.State} {System.Numerics.Vector3.Distance(b.transform.position, character.transform.position):0}m");
+                }))));
+            }
+            if (double.IsPositiveInfinity(seen) && master.In(() => SeenByABot(character))) seen = sim.Clock.Now - start;
+            return !double.IsPositiveInfinity(hit) && !double.IsPositiveInfinity(seen);
+        }, MaxSeconds);
+        return (seen, hit);
+    }
+
+    private static bool SeenByABot(Strikepoint.Engine.Objects.GameObject character)
+    {
+        if (vRespawner.instance is not { } spawner) return false;
+        foreach (var bot in spawner.aiPool)
+            if (bot.activeSelf && bot.GetComponent<BotBrain>() is { Target: { } target, State: BehaviourState.Attack } && target.TargetObject == character) return true;
+        return false;
+    }
+
+    private static void SetUp(World world, GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, Mode mode, string map)
+    {
+        world.SetService(content);
+        world.SetService(content.GameData);
+        SceneList.Register(world, content.GameData, layouts);
+        CharacterTemplates.Register(world, content);
+        world.Preferences.SetString(Keys.SELECTED_MODE, mode.Name);
+        world.Preferences.SetString(Keys.SELECTED_PLAYER, content.GameData._characters.characters[0].name);
+        world.Preferences.SetString(Keys.SELECTED_MAP, map);
+    }
+}

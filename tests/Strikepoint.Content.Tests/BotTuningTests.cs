@@ -1,0 +1,33 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Strikepoint.Content.Characters;
+using Strikepoint.Engine.Core;
+using Strikepoint.Game.Platform.AiKit;
+
+namespace Strikepoint.Content.Tests;
+
+public sealed class BotTuningTests
+{
+    [Fact]
+    public void A_bots_hearing_and_hunting_come_from_its_entry_else_from_the_shared_figures()
+    {
+        var files = ContentFiles.All.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, f)));
+        var characters = JsonNode.Parse(files[ContentFiles.Characters])!;
+        characters["botTuning"]!["hearingRadius"] = 64;
+        characters["BotsInGame"]![0]!["tuning"] = new JsonObject { ["hearingRadius"] = 33, ["searchRadius"] = 2.5 };
+        files[ContentFiles.Characters] = characters.ToJsonString();
+        var content = ContentLoader.Load(files);
+        var own = content.GameData._characters.BotsInGame[0].name;
+        var plain = content.GameData._characters.BotsInGame.First(b => characters["BotsInGame"]!.AsArray().Single(n => (string)n!["name"]! == b.name)!["tuning"] is null).name;
+
+        using var world = new World();
+        using var scope = world.Enter();
+        world.SetService(content);
+        BotTemplates.Register(world, content.GameData);
+        BotBrain Brain(string bot) => world.Templates.Instantiate(bot, Vector3.Zero, Quaternion.Identity)!.GetComponent<BotBrain>()!;
+
+        Assert.Equal((33f, 2.5f), (Brain(own).Senses.HearingRadius, Brain(own).Hunting.SearchRadius));
+        Assert.Equal(64f, Brain(plain).Senses.HearingRadius);
+        Assert.Equal((float)characters["botTuning"]!["searchRadius"]!, Brain(plain).Hunting.SearchRadius);
+    }
+}
