@@ -16,6 +16,19 @@ public ref struct LogLine
     private char[] _chars;
     private int _length;
 
+    // The shared pool makes its per-core stores for a size on the first return that the thread's own
+    // slot cannot take (a line written while another is open: a refusal's detail, a nested line);
+    // on a many-core machine that is near 100 KB, made here once instead of in a fight's frame.
+    static LogLine()
+    {
+        foreach (var size in (ReadOnlySpan<int>)[128, 256, 512])
+        {
+            var (first, second) = (ArrayPool<char>.Shared.Rent(size), ArrayPool<char>.Shared.Rent(size));
+            ArrayPool<char>.Shared.Return(first);
+            ArrayPool<char>.Shared.Return(second);
+        }
+    }
+
     public LogLine(int literalLength, int formattedCount)
     {
         _chars = ArrayPool<char>.Shared.Rent(Math.Max(128, literalLength + formattedCount * 16));
@@ -72,6 +85,15 @@ public ref struct LogLine
             return;
         }
         AppendFormatted(value is IFormattable formattable ? formattable.ToString(format, null) : value?.ToString());
+    }
+
+    /// <summary>
+    /// Makes the names of every value of <typeparamref name="TEnum"/> now: the first line that shows one
+    /// would otherwise make the cache of that enum's names in its frame.
+    /// </summary>
+    public static void KnowNames<TEnum>() where TEnum : struct, Enum
+    {
+        foreach (var value in Enum.GetValues<TEnum>()) EnumNames<TEnum>.Of(value);
     }
 
     /// <summary>Hands the buffer back to the pool; the line is empty after.</summary>

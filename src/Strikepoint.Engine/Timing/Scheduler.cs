@@ -31,6 +31,8 @@ public sealed class Scheduler
     {
         _world = world;
         for (var i = 0; i < ReadyInvocations; i++) _spareInvocations.Push(new Invocation());
+        // The queue makes its view of the items on first use: the first cancel of a match would make it in a frame.
+        _ = _invocations.UnorderedItems;
     }
 
     public int RunningCount => _running.Count(r => !r.IsDone);

@@ -18,6 +18,20 @@ public sealed class CallArgumentBuffers
     private readonly object?[] _floats = new object?[byte.MaxValue + 1];
     private readonly object?[] _ints = new object?[byte.MaxValue + 1];
 
+    // The lists and boxes of the calls a match makes all the time (up to this many arguments) are made with
+    // the buffers: the first respawn or shot of a match would otherwise make them in its frame.
+    private const int ReadyArguments = 8;
+
+    public CallArgumentBuffers()
+    {
+        for (var i = 0; i < ReadyArguments; i++)
+        {
+            _lists[i + 1] = new object?[i + 1];
+            _floats[i] = 0f;
+            _ints[i] = 0;
+        }
+    }
+
     public bool InUse { get; private set; }
 
     /// <summary>Takes the argument list for <paramref name="count"/> values; call <see cref="Release"/> when the call is handled.</summary>

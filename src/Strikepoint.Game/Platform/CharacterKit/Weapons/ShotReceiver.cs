@@ -24,6 +24,9 @@ namespace Strikepoint.Game.Platform.CharacterKit.Weapons;
 /// </summary>
 public sealed class ShotReceiver : Component
 {
+    // Refusals are logged in the frames of a fight: the verdicts' names are made before the first.
+    static ShotReceiver() => LogLine.KnowNames<ShotVerdict>();
+
     /// <summary>Local event raised on every peer when a character dies of a shot, with its <see cref="KillReport"/>.</summary>
     public const string KillFeedEvent = "KillFeed";
 

@@ -79,6 +79,8 @@ public sealed class WeaponHolder : Component
         if (GetComponent<vRespawner>() is { } respawner) respawner.OnRespawned += Rearm;
         // A dying player lets go of the weapon in hand: others can pick it up.
         if (_health is not null) _health.OnDeath += (_, _, _) => { if (IsMine) DropActive(); };
+        // The first drop looks through the world's pickups: their list is made now, not in the frame of a death.
+        World.ComponentsOfType<Pickups.Pickup>();
     }
 
     protected override void Start()
