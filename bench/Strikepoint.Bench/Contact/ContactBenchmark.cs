@@ -13,6 +13,8 @@ using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
+using Strikepoint.Bench.Match;
+
 namespace Strikepoint.Bench.Contact;
 
 /// <summary>
@@ -62,22 +64,7 @@ public sealed class ContactBenchmark : IBenchmark
 
     private static (double Seen, double Hit) Measure(GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, string map, bool walks, bool fires, int seed)
     {
-        var catalogue = content.GameData;
-        var ffa = catalogue.GameModes.First(m => m.WhichMode == ModeCheck.FreeForAll);
-        using var sim = new PeerSimulation(world => SetUp(world, content, layouts, ffa, map), new NetworkConditions(Latency: 0.03, Jitter: 0.01), seed);
-        var master = sim.AddPeer("p0");
-        master.Client.ConnectToRegion("eu");
-        sim.Require(() => master.Client.IsConnected, "connected");
-        master.Client.CreateRoom("contact", new RoomOptions
-        {
-            MaxPlayers = (byte)ffa.maxPlayers,
-            InitialProperties = new Dictionary<string, object?> { [RoomProperties.ModeIndex] = catalogue.GameModes.ToList().IndexOf(ffa), [RoomProperties.AvailableSpawnPoint] = 1 },
-        });
-        sim.Require(() => master.Client.InRoom, "room created");
-        master.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
-        master.Client.AutomaticallySyncScene = true;
-        master.Client.LoadLevel(map);
-        sim.Require(() => master.In(() => RoomManager.instance?.LocalCharacter) is not null, "the player spawned", 10);
+        using var sim = LoneHostMatch.Start(content, layouts, map, "contact", out var master, seed);
         var character = master.In(() => RoomManager.instance!.LocalCharacter!);
         master.In(() =>
         {
@@ -116,16 +103,5 @@ public sealed class ContactBenchmark : IBenchmark
         foreach (var bot in spawner.aiPool)
             if (bot.activeSelf && bot.GetComponent<BotBrain>() is { Target: { } target, State: BehaviourState.Attack } && target.TargetObject == character) return true;
         return false;
-    }
-
-    private static void SetUp(World world, GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, Mode mode, string map)
-    {
-        world.SetService(content);
-        world.SetService(content.GameData);
-        SceneList.Register(world, content.GameData, layouts);
-        CharacterTemplates.Register(world, content);
-        world.Preferences.SetString(Keys.SELECTED_MODE, mode.Name);
-        world.Preferences.SetString(Keys.SELECTED_PLAYER, content.GameData._characters.characters[0].name);
-        world.Preferences.SetString(Keys.SELECTED_MAP, map);
     }
 }

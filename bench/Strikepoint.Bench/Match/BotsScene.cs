@@ -36,23 +36,8 @@ internal static class BotsScene
     public static void Run(bool showAllocatingFrames = false)
     {
         var content = ContentLoader.LoadDefault();
-        var catalogue = content.GameData;
-        var layouts = MapLayouts.LoadDefault(catalogue);
-        var ffa = catalogue.GameModes.First(m => m.WhichMode == ModeCheck.FreeForAll);
-        using var sim = new PeerSimulation(world => SetUp(world, content, layouts, ffa), new NetworkConditions(Latency: 0.03, Jitter: 0.01));
-        var master = sim.AddPeer("p0");
-        master.Client.ConnectToRegion("eu");
-        sim.Require(() => master.Client.IsConnected, "connected");
-        master.Client.CreateRoom("bots", new RoomOptions
-        {
-            MaxPlayers = (byte)ffa.maxPlayers,
-            InitialProperties = new Dictionary<string, object?> { [RoomProperties.ModeIndex] = catalogue.GameModes.ToList().IndexOf(ffa), [RoomProperties.AvailableSpawnPoint] = 1 },
-        });
-        sim.Require(() => master.Client.InRoom, "room created");
-        master.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
-        master.Client.AutomaticallySyncScene = true;
-        master.Client.LoadLevel(MapName);
-        sim.Require(() => master.In(() => RoomManager.instance?.LocalCharacter) is not null, "the player spawned", 10);
+        var layouts = MapLayouts.LoadDefault(content.GameData);
+        using var sim = LoneHostMatch.Start(content, layouts, MapName, "bots", out var master);
         sim.Require(() => master.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
 
         var logged = new List<string>(256);
@@ -141,15 +126,4 @@ internal static class BotsScene
         Array.Sort(times);
         return times[PathQueries / 2];
     });
-
-    private static void SetUp(World world, GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, Mode mode)
-    {
-        world.SetService(content);
-        world.SetService(content.GameData);
-        SceneList.Register(world, content.GameData, layouts);
-        CharacterTemplates.Register(world, content);
-        world.Preferences.SetString(Keys.SELECTED_MODE, mode.Name);
-        world.Preferences.SetString(Keys.SELECTED_PLAYER, content.GameData._characters.characters[0].name);
-        world.Preferences.SetString(Keys.SELECTED_MAP, MapName);
-    }
 }
