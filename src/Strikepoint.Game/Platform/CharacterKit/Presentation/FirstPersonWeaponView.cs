@@ -66,6 +66,8 @@ public sealed class FirstPersonWeaponView : Component
         // What the lens shows while the scope is zoomed: the world ahead through a narrow view,
         // drawn into a picture of its own, without the player's body or the gun.
         _eyes = eyes;
+        // The eye at the eyepiece: the lens fills a good part of the view, whatever the window's size.
+        eyes.lensSize = ScopeLensSize;
         _scopeView = new GameObject("ScopeView", eyes.transform).AddComponent<Camera>();
         _scopeView.enabled = false;
         _scopeView.isFirstPerson = true;
@@ -149,7 +151,7 @@ public sealed class FirstPersonWeaponView : Component
     // The view shows the scope's picture once its camera has zoomed in, the faint glass on the model before.
     private void ShowScopePicture(WeaponState? weapon)
     {
-        if (_scopeView is null) return;
+        if (_scopeView is null || _eyes is null) return;
         // A scope model first shown while aiming hides itself as it starts: tell it the state again.
         foreach (var (_, each) in _scopes)
             if (each.scopMesh is { } mesh && mesh.visible != each.ShouldScopBeActivated) each.OnStateChanged();
@@ -157,12 +159,9 @@ public sealed class FirstPersonWeaponView : Component
         Hud.AimScopSetting? lens = null;
         if (zoomed && weapon is not null && _scopes.TryGetValue(weapon.Definition.type, out var scope) && scope.ShouldScopBeActivated) lens = scope;
         if (_scopeView.enabled != lens is not null) _scopeView.enabled = lens is not null;
-        if (_eyes is not null) _scopeView.backgroundColor = _eyes.backgroundColor;
-        if (_eyes is null) return;
-        // The eye at the eyepiece: the lens fills a good part of the view, whatever the window's size.
+        _scopeView.backgroundColor = _eyes.backgroundColor;
         var through = lens is not null ? _scopePicture : null;
         if (!ReferenceEquals(_eyes.lensPicture, through)) _eyes.lensPicture = through;
-        _eyes.lensSize = ScopeLensSize;
         if (lens is not null) _scopeView.fieldOfView = MagnifiedFieldOfView(_eyes);
     }
 
