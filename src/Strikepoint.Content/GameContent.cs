@@ -1,7 +1,7 @@
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
 
 namespace Strikepoint.Content;
 
@@ -27,7 +27,7 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, BotTuning> BotTuning { get; init; } = new Dictionary<string, BotTuning>();
 
     /// <summary>The bot's own figures; a bot the content does not tune gets the shipped ones.</summary>
-    public BotTuning BotTuningOf(string bot) => BotTuning.TryGetValue(bot, out var tuning) ? tuning : Game.Platform.AiKit.BotTuning.Default;
+    public BotTuning BotTuningOf(string bot) => BotTuning.TryGetValue(bot, out var tuning) ? tuning : Game.Kits.AiKit.BotTuning.Default;
 
     /// <summary>Template names the content refers to; the game registers a builder for each.</summary>
     public required IReadOnlyList<string> TemplateNames { get; init; }

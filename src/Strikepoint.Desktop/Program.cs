@@ -14,7 +14,7 @@ using Strikepoint.Game.Menus.Settings;
 using Strikepoint.Desktop.Services;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Lobby;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.Services.Boot;
 using Strikepoint.Engine.Core;

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Strikepoint.Content.Characters;
 using Strikepoint.Engine.Core;
-using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Kits.AiKit;
 
 namespace Strikepoint.Content.Tests;
 

@@ -51,7 +51,7 @@ public sealed class ShippedSceneTests
         {
             var model = world.Templates.Instantiate(character._characterModel, null)!;
             world.Step(1 / 60f);
-            var ik = model.GetComponent<Game.Platform.CharacterKit.Presentation.IKSETTER>()!;
+            var ik = model.GetComponent<Game.Kits.CharacterKit.Presentation.IKSETTER>()!;
             Assert.Equal(2, ik.WeaponID);
             var grip = System.Numerics.Vector3.Transform(ik.LeftHandIK!.position, Invert(model.transform.LocalToWorld));
             Assert.True(System.Numerics.Vector3.Distance(grip, ik.LeftHand) < 0.01f, $"{character.name}: hand {ik.LeftHand}, grip {grip}");

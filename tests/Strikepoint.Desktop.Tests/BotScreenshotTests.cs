@@ -4,8 +4,8 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Platform.Simulation;
 
 namespace Strikepoint.Desktop.Tests;
@@ -35,7 +35,7 @@ public sealed class BotScreenshotTests : IDisposable
         Vector3 look = default;
         sim.Require(() =>
         {
-            if (mine.GetComponent<Strikepoint.Game.Platform.CharacterKit.Health>() is not { isDead: false }) return false;
+            if (mine.GetComponent<Strikepoint.Game.Kits.CharacterKit.Health>() is not { isDead: false }) return false;
             (stand, look) = me.In(() => Vantage(me, mine));
             return stand is not null;
         }, "two bots fighting in the open", 90);
@@ -66,7 +66,7 @@ public sealed class BotScreenshotTests : IDisposable
         Assert.True(a.ShareDiffering(b, 0.2, 0.2, 0.8, 0.8) > 0.002, "the middle of the picture did not change");
 
         // The player opens fire on a bot in plain sight: the hit marker shows round the middle.
-        var holder = mine.GetComponent<Strikepoint.Game.Platform.CharacterKit.Weapons.WeaponHolder>()!;
+        var holder = mine.GetComponent<Strikepoint.Game.Kits.CharacterKit.Weapons.WeaponHolder>()!;
         var hits = 0;
         holder.HitConfirmed += _ => hits++;
         var marked = Path.Combine(_folder, "bot-hit.png");

@@ -4,9 +4,9 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Simulation;
 
 namespace Strikepoint.Desktop.Tests;
@@ -162,7 +162,7 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(scope.Share(0.25, 0.3, 0.33, 0.7, Dark) > 0.9, "round the lens, the view is dark");
         Assert.True(scope.Share(0.4985, 0.32, 0.5015, 0.45, Dark) > 0.2, "a fine cross in the lens"); // every other column: 638, 640, 642
         Assert.True(scope.Share(0.39, 0.498, 0.42, 0.502, Dark) > 0.5, "a post from the lens's edge");
-        var picture = mine.GetComponent<Strikepoint.Game.Platform.CharacterKit.Presentation.FirstPersonWeaponView>()!.ScopePicture;
+        var picture = mine.GetComponent<Strikepoint.Game.Kits.CharacterKit.Presentation.FirstPersonWeaponView>()!.ScopePicture;
         Assert.InRange(picture.height, 0.4 * 720, 0.5 * 720); // as sharp as the lens is large
         static bool Magenta(Raylib_cs.Color c) => c.R > 100 && c.G < 60 && c.B > 100;
         Assert.True(scope.Share(0.493, 0.49, 0.507, 0.51, Magenta) > 0.6, "the small cube ahead in the lens");

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Strikepoint.Content;
 using Strikepoint.Engine.Platform;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Platform.Simulation;
 
 namespace Strikepoint.Desktop.Tests;

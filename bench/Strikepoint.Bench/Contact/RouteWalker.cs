@@ -1,9 +1,9 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 namespace Strikepoint.Bench.Contact;
 

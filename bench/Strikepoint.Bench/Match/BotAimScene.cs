@@ -5,7 +5,7 @@ using Strikepoint.Content.Characters;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
-using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Kits.AiKit;
 
 namespace Strikepoint.Bench.Match;
 

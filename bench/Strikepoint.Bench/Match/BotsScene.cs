@@ -10,7 +10,7 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;

@@ -46,7 +46,7 @@ public sealed class MatchBenchmark : IBenchmark
         }
         var deaths = 0;
         foreach (var peer in match.Peers)
-            peer.In(() => RoomManager.instance!.LocalCharacter!.GetComponent<Strikepoint.Game.Platform.CharacterKit.Health>()!.OnDeath += (_, _, _) => deaths++);
+            peer.In(() => RoomManager.instance!.LocalCharacter!.GetComponent<Strikepoint.Game.Kits.CharacterKit.Health>()!.OnDeath += (_, _, _) => deaths++);
         var streamStart = measured.Client.StreamBytesSent;
         var frames = (int)Math.Round(MatchSeconds / sim.FrameSeconds);
         var costs = new double[frames];

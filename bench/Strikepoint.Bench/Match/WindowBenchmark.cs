@@ -106,7 +106,7 @@ public sealed class WindowBenchmark : IBenchmark
         measured.In(() =>
         {
             var rifle = measured.World.GetService<Strikepoint.Game.GameData.GameData>()!.inventoryItems.Select(i => i.itemDif).First(d => d?.name == "AK8")!;
-            var holder = Strikepoint.Game.MatchRules.RoomManager.instance!.LocalCharacter!.GetComponent<Strikepoint.Game.Platform.CharacterKit.Weapons.WeaponHolder>()!;
+            var holder = Strikepoint.Game.MatchRules.RoomManager.instance!.LocalCharacter!.GetComponent<Strikepoint.Game.Kits.CharacterKit.Weapons.WeaponHolder>()!;
             if (!holder.PickUp(rifle, 30, 100_000)) throw new InvalidOperationException("the measured player could not take the scoped rifle");
             ((RecordedInput)measured.World.Input).PressButton(1);
         });

@@ -5,13 +5,13 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Netcode;
-using Strikepoint.Game.Platform.CharacterKit.Presentation;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Netcode;
+using Strikepoint.Game.Kits.CharacterKit.Presentation;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Networking;
 
 namespace Strikepoint.Content.Characters;
 

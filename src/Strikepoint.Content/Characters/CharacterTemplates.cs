@@ -6,13 +6,13 @@ using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Menus.Sound;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Netcode;
-using Strikepoint.Game.Platform.CharacterKit.Pickups;
-using Strikepoint.Game.Platform.CharacterKit.Presentation;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Netcode;
+using Strikepoint.Game.Kits.CharacterKit.Pickups;
+using Strikepoint.Game.Kits.CharacterKit.Presentation;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Networking;
 
 namespace Strikepoint.Content.Characters;
 

@@ -1,5 +1,5 @@
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Kits.AiKit;
 
 namespace Strikepoint.Content;
 

@@ -3,7 +3,7 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 
 namespace Strikepoint.Content.MapScenes;
 

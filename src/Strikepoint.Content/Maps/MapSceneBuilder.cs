@@ -5,9 +5,9 @@ using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Platform.CharacterKit.Netcode;
-using Strikepoint.Game.Platform.CharacterKit.Pickups;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.CharacterKit.Netcode;
+using Strikepoint.Game.Kits.CharacterKit.Pickups;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Content;
 
 namespace Strikepoint.Content.MapScenes;

@@ -148,7 +148,7 @@ internal sealed class MatchHudBuilder
         for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - (2 - i) * 128, -116)));
 
         var board = go.AddComponent<TabScoreBoard>();
-        go.AddComponent<Strikepoint.Game.Platform.Networking.PingPublisher>();
+        go.AddComponent<Strikepoint.Game.Networking.PingPublisher>();
         // Solid: held over the respawn count-down or a bright sky, the rows must stay readable.
         var panel = Box("TabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(640, 380), default, DeepPanelColor.WithAlpha(1f));
         Label("Title", panel.transform, "<b>SCORES</b>", 26, new Vector2(0.5f, 0.08f), new Vector2(600, 40), default, Gold);

@@ -3,7 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Hud;
-using Strikepoint.Game.Platform.Input;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Summary;

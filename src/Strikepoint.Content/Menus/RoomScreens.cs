@@ -3,7 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using static Strikepoint.Content.Menus.MenuWidgets;
 
 namespace Strikepoint.Content.Menus;

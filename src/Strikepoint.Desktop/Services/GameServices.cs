@@ -7,7 +7,7 @@ using Strikepoint.Cloud.Protocol;
 using Strikepoint.Cloud.Protocol.Bundles;
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.Ads;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Game.Services.Chat;
 using Strikepoint.Multiplayer.Chat;

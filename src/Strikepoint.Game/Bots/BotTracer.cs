@@ -2,7 +2,7 @@ using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Rendering;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 namespace Strikepoint.Game.Bots;
 

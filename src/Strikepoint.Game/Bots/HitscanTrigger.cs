@@ -2,8 +2,8 @@ using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit;
 
 namespace Strikepoint.Game.Bots;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Engine.Physics;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 
 namespace Strikepoint.Game.Bots;

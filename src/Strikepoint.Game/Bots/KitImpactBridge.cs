@@ -2,10 +2,10 @@ using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Bots;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 namespace Strikepoint.Game.Bots;
 

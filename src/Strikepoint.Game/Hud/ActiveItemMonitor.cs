@@ -1,7 +1,7 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 namespace Strikepoint.Game.Hud;
 

@@ -3,10 +3,10 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Events;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Events;
 
 namespace Strikepoint.Game.Hud;
 

@@ -1,8 +1,8 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 namespace Strikepoint.Game.Hud;
 

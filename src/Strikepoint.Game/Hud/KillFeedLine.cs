@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikepoint.Engine.UI;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 namespace Strikepoint.Game.Hud;
 

@@ -5,7 +5,7 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Hud;

@@ -7,7 +7,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Menus.Settings;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Catalogue = Strikepoint.Game.GameData.GameData;
 

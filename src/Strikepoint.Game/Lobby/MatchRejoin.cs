@@ -1,7 +1,7 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;

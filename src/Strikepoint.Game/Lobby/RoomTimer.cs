@@ -2,7 +2,7 @@ using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Menus;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using StreamReader = Strikepoint.Multiplayer.Client.StreamReader;
 using StreamWriter = Strikepoint.Multiplayer.Client.StreamWriter;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Events;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Events;
+using Strikepoint.Game.Networking;
 using StreamReader = Strikepoint.Multiplayer.Client.StreamReader;
 using StreamWriter = Strikepoint.Multiplayer.Client.StreamWriter;
 

@@ -1,6 +1,6 @@
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Catalogue = Strikepoint.Game.GameData.GameData;
 

@@ -1,5 +1,5 @@
 using Strikepoint.Engine.Objects;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 
 namespace Strikepoint.Game.MatchRules;
 

@@ -1,5 +1,5 @@
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.MatchRules;

@@ -1,5 +1,5 @@
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 
 namespace Strikepoint.Game.MatchRules;

@@ -1,6 +1,6 @@
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 
 namespace Strikepoint.Game.MatchRules;
 

@@ -11,9 +11,9 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Menus.Summary;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.Events;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Events;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -166,7 +166,7 @@ public sealed partial class RoomManager : Component
         InitGameRoomModeWise();
         Rules.OnWake();
         // Weapons dropped in the match reuse these: a death then costs no new objects.
-        if (Client is { InRoom: true }) World.GetService<NetworkService>()?.Prepare(Platform.CharacterKit.Pickups.Pickup.WeaponTemplate, Platform.CharacterKit.Pickups.Pickup.MaxDroppedWeapons + 4);
+        if (Client is { InRoom: true }) World.GetService<NetworkService>()?.Prepare(Kits.CharacterKit.Pickups.Pickup.WeaponTemplate, Kits.CharacterKit.Pickups.Pickup.MaxDroppedWeapons + 4);
     }
 
     protected override void OnDestroy()

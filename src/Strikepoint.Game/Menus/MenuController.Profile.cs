@@ -3,7 +3,7 @@ using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Profile;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 
 namespace Strikepoint.Game.Menus;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.Lobby;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;

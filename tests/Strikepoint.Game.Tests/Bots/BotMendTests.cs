@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;
@@ -55,7 +55,7 @@ public sealed class BotMendTests
             match.Sim.Run(0.3); // the streams catch up with the move
         }
         shooter.In(() => bot.transform.Find("Model")!.Find("Head")!.gameObject
-            .GetComponent<Strikepoint.Game.Platform.CharacterKit.HitBox>()!.ReceiveHit(1000, attacker));
+            .GetComponent<Strikepoint.Game.Kits.CharacterKit.HitBox>()!.ReceiveHit(1000, attacker));
     }
 
     [Fact]
@@ -84,13 +84,13 @@ public sealed class BotMendTests
         MoveTo(match, shooter, bot.transform.position + new Vector3(0, 0, 1.5f));
         match.Sim.Run(0.3);
         var body = bot.transform.Find("Model")!.Find("Body")!.position;
-        var attacker = CharacterOf(shooter).GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId;
+        var attacker = CharacterOf(shooter).GetComponent<Strikepoint.Game.Networking.NetworkView>()!.ViewId;
 
-        shooter.In(() => bot.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!
+        shooter.In(() => bot.GetComponent<Strikepoint.Game.Networking.NetworkView>()!
             .RPC(nameof(KitImpactBridge.ImpactFromPeer), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 5000f, body.X, body.Y, body.Z, attacker));
         match.Sim.Run(0.5);
 
-        var rifle = CharacterOf(shooter).GetComponent<Strikepoint.Game.Platform.CharacterKit.Weapons.WeaponHolder>()!.Active!.Definition;
+        var rifle = CharacterOf(shooter).GetComponent<Strikepoint.Game.Kits.CharacterKit.Weapons.WeaponHolder>()!.Active!.Definition;
         var health = Bot(match.Master, 0).GetComponent<AiCharacter>()!;
         Assert.False(health.isDead);
         Assert.Equal(100f - (int)rifle.damage, health.currentHealth);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Strikepoint.Game.Platform.AiKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;
 using static Strikepoint.Game.Tests.Matches.RealMap;

@@ -1,6 +1,6 @@
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.AiKit;
+using Strikepoint.Game.Kits.AiKit;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;

@@ -4,7 +4,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
 
 namespace Strikepoint.Game.Tests.Bots;
 

@@ -1,5 +1,5 @@
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 namespace Strikepoint.Game.Tests.Hud;
 

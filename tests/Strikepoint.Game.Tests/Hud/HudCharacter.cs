@@ -5,10 +5,10 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Hud;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 
 namespace Strikepoint.Game.Tests.Hud;
 
@@ -58,7 +58,7 @@ internal sealed class HudCharacter : IDisposable
     public GameObject Character { get; }
     public WeaponHolder Holder { get; }
     public Inventory Inventory { get; }
-    public Strikepoint.Game.Platform.Events.EventBus Bus { get; }
+    public Strikepoint.Game.Events.EventBus Bus { get; }
     public InventorySlotsOnUI Slots { get; }
     public InventoryMonitor Monitor { get; }
     public ActiveItemMonitor Counts { get; }

@@ -3,10 +3,10 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Hud;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Events;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Events;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 
 namespace Strikepoint.Game.Tests.Hud;
 

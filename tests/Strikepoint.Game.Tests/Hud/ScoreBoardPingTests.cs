@@ -2,7 +2,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Hud;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Tests.MatchRules;
 using Strikepoint.Multiplayer.Transport.InMemory;

@@ -13,7 +13,7 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Services.Chat;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Chat;
 
 namespace Strikepoint.Game.Tests.Lobby;

@@ -3,8 +3,8 @@ using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Tests.Matches;
 using Strikepoint.Game.Tests.MatchRules;
@@ -57,7 +57,7 @@ public sealed class PracticeDuelTests
     private static void FireUntilDead(MatchSimulation match, SimulatedPeer shooter, SimulatedPeer victim)
     {
         var holder = CharacterOf(shooter).GetComponent<WeaponHolder>()!;
-        var target = Strikepoint.Game.Tests.CharacterKit.CharacterRoom.On(shooter, CharacterOf(victim));
+        var target = Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.On(shooter, CharacterOf(victim));
         var end = match.Sim.Clock.Now + 10;
         var struck = new List<string>();
         holder.Fired += (o, e, c) => struck.Add($"{c?.name} {o} {e}");
@@ -77,7 +77,7 @@ public sealed class PracticeDuelTests
     private static void Place(MatchSimulation match, SimulatedPeer[] peers, SimulatedPeer who, Vector3 at)
     {
         foreach (var peer in peers)
-            Strikepoint.Game.Tests.CharacterKit.CharacterRoom.On(peer, CharacterOf(who)).GetComponent<CharacterMotor>()!.Teleport(at);
+            Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.On(peer, CharacterOf(who)).GetComponent<CharacterMotor>()!.Teleport(at);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class PracticeDuelTests
         StartPractice(match, host, join: false, withBots: true);
         match.Sim.Require(() => Strikepoint.Game.Tests.Bots.BotMatchTests.ActiveBots(host).Count == 1, "the bot in the other corner", 5);
         // The bot has scored twice before the friend arrives.
-        host.In(() => Strikepoint.Game.Platform.Networking.RoomCounters.Of(host.World.GetService<Strikepoint.Game.Platform.Networking.NetworkService>()!).Add(RoomProperties.CommandosKills, 2));
+        host.In(() => Strikepoint.Game.Networking.RoomCounters.Of(host.World.GetService<Strikepoint.Game.Networking.NetworkService>()!).Add(RoomProperties.CommandosKills, 2));
         match.Sim.Require(() => RoomInt(host, RoomProperties.CommandosKills) == 2, "the bot's kills on the total", 3);
 
         var guest = match.Sim.AddPeer("guest");

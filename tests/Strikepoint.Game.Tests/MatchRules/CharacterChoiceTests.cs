@@ -1,5 +1,5 @@
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 
 namespace Strikepoint.Game.Tests.MatchRules;

@@ -1,5 +1,5 @@
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Tests.Services.Cloud;

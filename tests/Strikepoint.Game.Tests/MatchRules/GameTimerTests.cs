@@ -2,7 +2,7 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.Events;
+using Strikepoint.Game.Events;
 
 namespace Strikepoint.Game.Tests.MatchRules;
 

@@ -1,6 +1,6 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 
 namespace Strikepoint.Game.Tests.MatchRules;

@@ -6,7 +6,7 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus.Summary;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Tests.MatchRules;

@@ -1,7 +1,7 @@
 using System.Runtime;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Platform.Simulation;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
@@ -55,11 +55,11 @@ public sealed class FrameAllocationTests
         HealthOf(victim).OnDeath += (_, _, _) => deaths++;
         var motor = CharacterOf(shooter).GetComponent<CharacterMotor>()!;
         var holder = CharacterOf(shooter).GetComponent<WeaponHolder>()!;
-        var target = Strikepoint.Game.Tests.CharacterKit.CharacterRoom.On(shooter, CharacterOf(victim));
+        var target = Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.On(shooter, CharacterOf(victim));
         // Lagged hits of a fair fight reach the victim from where the shooter no longer is: refused and logged, each at its own distance.
         var receiver = CharacterOf(victim).GetComponent<ShotReceiver>()!;
-        var shooterSeen = Strikepoint.Game.Tests.CharacterKit.CharacterRoom.On(victim, CharacterOf(shooter));
-        var shooterId = shooterSeen.GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId;
+        var shooterSeen = Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.On(victim, CharacterOf(shooter));
+        var shooterId = shooterSeen.GetComponent<Strikepoint.Game.Networking.NetworkView>()!.ViewId;
         var refusals = 0;
         var bytes = match.Players.ToDictionary(p => p, _ => 0L);
 

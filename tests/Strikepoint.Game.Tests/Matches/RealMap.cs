@@ -7,9 +7,9 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Platform.Simulation;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Game.Tests.MatchRules;
 using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
@@ -100,8 +100,8 @@ internal static class RealMap
     public static void MoveTo(MatchSimulation match, SimulatedPeer player, System.Numerics.Vector3 position)
     {
         position += Beside(match.Players.IndexOf(player));
-        var id = CharacterOf(player).GetComponent<Strikepoint.Game.Platform.Networking.NetworkView>()!.ViewId;
+        var id = CharacterOf(player).GetComponent<Strikepoint.Game.Networking.NetworkView>()!.ViewId;
         foreach (var peer in match.Sim.Peers)
-            peer.Network.Find(id)?.GetComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
+            peer.Network.Find(id)?.GetComponent<Strikepoint.Game.Kits.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
     }
 }

@@ -4,7 +4,7 @@ using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Game.Tests.MatchRules;
 using Strikepoint.Multiplayer.Transport.InMemory;

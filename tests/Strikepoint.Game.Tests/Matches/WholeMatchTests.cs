@@ -67,7 +67,7 @@ public sealed class WholeMatchTests
         // A death after the end stays down on every peer.
         var late = losers.FirstOrDefault(l => !HealthOf(l).isDead) ?? losers[0];
         // (Killed on its own peer by nothing: no kill lands after the records are written.)
-        late.In(() => CharacterOf(late).transform.Find("Body")!.gameObject.GetComponent<Strikepoint.Game.Platform.CharacterKit.HitBox>()!.ReceiveHit(500f, null));
+        late.In(() => CharacterOf(late).transform.Find("Body")!.gameObject.GetComponent<Strikepoint.Game.Kits.CharacterKit.HitBox>()!.ReceiveHit(500f, null));
         match.Sim.Require(() => match.Players.All(p => p.World.Log.Contains(SummaryOpens)), "the summary on every peer", 12);
         match.Sim.Require(() => match.Players.All(p => Scene(p).Summary!.continueButton.interactable), "the level published on every peer", 6);
 
@@ -101,7 +101,7 @@ public sealed class WholeMatchTests
 
     private static int RoomInt(SimulatedPeer p, string key) => p.Client.CurrentRoom!.Properties.Get(key, 0);
 
-    private static Engine.Objects.GameObject CharacterOn(SimulatedPeer peer, SimulatedPeer owner) => CharacterKit.CharacterRoom.On(peer, CharacterOf(owner));
+    private static Engine.Objects.GameObject CharacterOn(SimulatedPeer peer, SimulatedPeer owner) => Kits.CharacterKit.CharacterRoom.On(peer, CharacterOf(owner));
 
     private static string Headline(SimulatedPeer p) =>
         Scene(p).Summary!.Record.Title.transform.GetChild(0).gameObject.GetComponent<Engine.UI.Text>()!.text;

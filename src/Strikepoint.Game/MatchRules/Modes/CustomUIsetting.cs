@@ -2,9 +2,9 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.Input;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.Input;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Voice;
 

@@ -3,8 +3,8 @@ using System.Globalization;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Sound;
-using Strikepoint.Game.Platform.Events;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Events;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
 

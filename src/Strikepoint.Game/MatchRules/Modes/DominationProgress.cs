@@ -1,6 +1,6 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.MatchRules.Modes;

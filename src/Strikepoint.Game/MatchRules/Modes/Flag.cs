@@ -1,7 +1,7 @@
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Events;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Events;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Engine.Objects;
 

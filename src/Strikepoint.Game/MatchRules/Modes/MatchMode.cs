@@ -3,7 +3,7 @@ using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
 
 namespace Strikepoint.Game.Menus.Sound;
 

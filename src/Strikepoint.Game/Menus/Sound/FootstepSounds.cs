@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
-using Strikepoint.Game.Platform.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Movement;
 
 namespace Strikepoint.Game.Menus.Sound;
 

@@ -7,7 +7,7 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.Ads;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Chat;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;

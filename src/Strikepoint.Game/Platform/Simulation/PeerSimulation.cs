@@ -1,5 +1,5 @@
 using Strikepoint.Engine.Core;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Regions;

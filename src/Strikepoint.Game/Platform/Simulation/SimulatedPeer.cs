@@ -1,5 +1,5 @@
 using Strikepoint.Engine.Core;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 
 namespace Strikepoint.Game.Platform.Simulation;

@@ -1,9 +1,9 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Protocol;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
 namespace Strikepoint.Game.Tests.MatchRules.Combat;

@@ -1,7 +1,7 @@
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Tests.MatchRules.Combat;

@@ -4,8 +4,8 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Tests.MatchRules.Combat;

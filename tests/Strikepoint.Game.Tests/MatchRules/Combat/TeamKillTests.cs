@@ -1,8 +1,8 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
 namespace Strikepoint.Game.Tests.MatchRules.Combat;

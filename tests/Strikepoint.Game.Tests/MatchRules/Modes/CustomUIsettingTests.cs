@@ -4,9 +4,9 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Platform.CharacterKit;
-using Strikepoint.Game.Platform.Input;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.Input;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Voice;
 
 namespace Strikepoint.Game.Tests.MatchRules.Modes;

@@ -6,7 +6,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Platform.Simulation;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
 namespace Strikepoint.Game.Tests.MatchRules.Modes;
@@ -48,7 +48,7 @@ internal sealed class DominationArena : IDisposable
     public void MoveTo(SimulatedPeer player, Vector3 position)
     {
         position += Matches.RealMap.Beside(Peers.IndexOf(player));
-        foreach (var peer in Peers) CharacterRoom.On(peer, _characters[player]).GetComponent<Strikepoint.Game.Platform.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
+        foreach (var peer in Peers) CharacterRoom.On(peer, _characters[player]).GetComponent<Strikepoint.Game.Kits.CharacterKit.Movement.CharacterMotor>()!.Teleport(position);
     }
 
     public void Enter(SimulatedPeer player, int flag) => MoveTo(player, ZonePosition(flag));

@@ -1,6 +1,6 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Platform.Networking;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Platform.Simulation;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;

@@ -2,7 +2,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Platform.Simulation;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Tests.MatchRules.Modes;

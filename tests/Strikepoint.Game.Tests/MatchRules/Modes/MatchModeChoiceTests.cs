@@ -2,7 +2,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Tests.CharacterKit;
+using Strikepoint.Game.Tests.Kits.CharacterKit;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Tests.MatchRules.Modes;

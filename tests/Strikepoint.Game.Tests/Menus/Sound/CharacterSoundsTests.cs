@@ -1,8 +1,8 @@
 using System.Numerics;
 using Strikepoint.Content.Audio;
 using Strikepoint.Engine.Platform;
-using Strikepoint.Game.Platform.CharacterKit.Weapons;
-using Strikepoint.Game.Tests.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Tests.Kits.CharacterKit.Movement;
 
 namespace Strikepoint.Game.Tests.Menus.Sound;
 

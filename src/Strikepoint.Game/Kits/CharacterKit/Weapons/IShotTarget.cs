@@ -1,0 +1,18 @@
+using Strikepoint.Engine.Objects;
+
+namespace Strikepoint.Game.Kits.CharacterKit.Weapons;
+
+/// <summary>
+/// Whatever a checked shot lands on: a player's <see cref="Health"/> or a bot's impact bridge.
+/// Only the target's owner applies a shot, with the damage it computed itself.
+/// </summary>
+public interface IShotTarget
+{
+    /// <summary>The hit boxes in hierarchy order; a shot names one by its index.</summary>
+    IReadOnlyList<HitBox> HitBoxes { get; }
+
+    bool IsDead { get; }
+
+    /// <summary>Applies a checked shot: <paramref name="damage"/> is before the hit box's multiplier.</summary>
+    void ApplyCheckedShot(int hitBox, float damage, GameObject shooter);
+}

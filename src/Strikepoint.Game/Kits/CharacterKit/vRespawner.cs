@@ -1,0 +1,90 @@
+using System.Numerics;
+using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Networking;
+using Strikepoint.Multiplayer.Protocol;
+
+namespace Strikepoint.Game.Kits.CharacterKit;
+
+#pragma warning disable IDE1006, CS8981 // kit vocabulary
+/// <summary>
+/// Brings a dead character back. <see cref="respawnDelay"/> seconds after a death its owner asks
+/// <see cref="RespawnHook"/>: no hook, nothing happens; true, the character gets up at
+/// <see cref="RespawnPlace"/> (its first spawn position when unset) on every peer; false, its
+/// object is switched off on every peer and stays off.
+/// </summary>
+public sealed class vRespawner : Component
+{
+    private Health? _health;
+    private NetworkView? _view;
+
+    public float respawnDelay { get; set; } = 3f;
+
+    /// <summary>Asked when the respawn time of a death comes: may the character get up?</summary>
+    public Func<bool>? RespawnHook { get; set; }
+
+    /// <summary>Where the character gets up; the match sets it to its spawn places.</summary>
+    public Func<Vector3>? RespawnPlace { get; set; }
+
+    /// <summary>Where the character was first placed.</summary>
+    public Vector3 SpawnPosition { get; private set; }
+
+    /// <summary>The character got up again (every peer).</summary>
+    public event Action? OnRespawned;
+
+    protected override void Awake()
+    {
+        _health = GetComponent<Health>();
+        _view = GetComponent<NetworkView>();
+        SpawnPosition = transform.position;
+        if (_health is not null) _health.OnDeath += ScheduleRespawn;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_health is not null) _health.OnDeath -= ScheduleRespawn;
+    }
+
+    private double _respawnAt = double.NegativeInfinity;
+
+    /// <summary>Seconds left until the owner asks whether the character may get up (0 when not waiting).</summary>
+    public float SecondsUntilRespawn => (float)Math.Max(0, _respawnAt - Time.Time);
+
+    private void ScheduleRespawn(Vector3 position, Vector3 force, GameObject? attacker)
+    {
+        _respawnAt = Time.Time + respawnDelay;
+        Invoke(nameof(RespawnTimeCame), respawnDelay);
+    }
+
+    // A timed invocation rather than a routine: it must still come when the object is switched off.
+    private void RespawnTimeCame()
+    {
+        if (RespawnHook is not { } hook || _view is null) return;
+        if (hook())
+        {
+            var place = RespawnPlace?.Invoke() ?? SpawnPosition;
+            _view.RPC(nameof(RPC_Respawn), RpcTarget.All, place.X, place.Y, place.Z);
+        }
+        else
+        {
+            _view.RPC(nameof(RPC_StayDown), RpcTarget.All);
+        }
+    }
+
+    [RemoteCall]
+    public void RPC_Respawn(float x, float y, float z)
+    {
+        if (_view is null || !NetworkLookup.IsFromController(_view)) return;
+        gameObject.SetActive(true);
+        transform.position = new Vector3(x, y, z);
+        _health?.Revive();
+        OnRespawned?.Invoke();
+    }
+
+    [RemoteCall]
+    public void RPC_StayDown()
+    {
+        if (_view is null || !NetworkLookup.IsFromController(_view)) return;
+        gameObject.SetActive(false);
+    }
+}
+#pragma warning restore IDE1006, CS8981

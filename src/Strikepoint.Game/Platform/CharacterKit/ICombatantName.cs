@@ -1,7 +1,0 @@
-namespace Strikepoint.Game.Platform.CharacterKit;
-
-/// <summary>A fighter without a player behind it (a bot) tells the name the kill feed shows.</summary>
-public interface ICombatantName
-{
-    string? CombatName { get; }
-}

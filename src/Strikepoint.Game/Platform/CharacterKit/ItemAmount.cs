@@ -1,8 +1,0 @@
-namespace Strikepoint.Game.Platform.CharacterKit;
-
-using Strikepoint.Game.GameData;
-
-#pragma warning disable IDE1006 // kit vocabulary
-/// <summary>An item and how many of it a slot holds.</summary>
-public sealed record ItemAmount(ItemDefinition item, int amount);
-#pragma warning restore IDE1006

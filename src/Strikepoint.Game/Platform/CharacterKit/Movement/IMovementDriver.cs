@@ -1,7 +1,0 @@
-namespace Strikepoint.Game.Platform.CharacterKit.Movement;
-
-/// <summary>Whatever steers a character (a player's input, a bot): asked for its intent right before each step.</summary>
-public interface IMovementDriver
-{
-    void Drive(CharacterMotor motor);
-}

@@ -1,4 +1,0 @@
-namespace Strikepoint.Game.Platform.CharacterKit.Weapons;
-
-/// <summary>One line of the kill feed.</summary>
-public readonly record struct KillReport(string Killer, string Weapon, string Victim, bool HeadShot);
