@@ -76,7 +76,9 @@ CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);
 var contentFolder = new LocalContentFolder(GameDataFolders.Content);
 world.SetService(contentFolder);
-world.SetService<IContentStore>(new BundleContentStore(world, contentFolder, mapLayouts));
+var bundleChecks = new BundleChecks(contentFolder);
+world.SetService(bundleChecks);
+world.SetService<IContentStore>(new BundleContentStore(world, contentFolder, mapLayouts, bundleChecks));
 if (options.Scene is { } scene && !world.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");

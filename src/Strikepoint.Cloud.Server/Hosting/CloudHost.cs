@@ -65,7 +65,7 @@ public sealed class CloudHost : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, options.MaxUploadBytes);
-            kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port);
+            kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port, listen => listen.Use(KestrelRefusalBodies.Wrap));
         });
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Strikepoint.Cloud");
@@ -127,6 +127,9 @@ public sealed class CloudHost : IAsyncDisposable
         try
         {
             await next(http).ConfigureAwait(false);
+            // Routing's own refusals (no such route, a method the route does not take) come back without a body.
+            if (!http.Response.HasStarted && http.Response.StatusCode >= 400 && !HttpMethods.IsHead(http.Request.Method))
+                await RefuseAsync(http, http.Response.StatusCode, RoutingRefusal(http)).ConfigureAwait(false);
         }
         catch (TreeRequestRefusedException refused) when (!http.Response.HasStarted)
         {
@@ -159,6 +162,13 @@ public sealed class CloudHost : IAsyncDisposable
             await RefuseAsync(http, 500, "internal error").ConfigureAwait(false);
         }
     }
+
+    private static string RoutingRefusal(HttpContext http) => http.Response.StatusCode switch
+    {
+        404 => $"nothing is served at {Shorten(http.Request.Path)}",
+        405 => $"{http.Request.Method} is not taken at {Shorten(http.Request.Path)}",
+        var status => Microsoft.AspNetCore.WebUtilities.ReasonPhrases.GetReasonPhrase(status) is { Length: > 0 } phrase ? phrase.ToLowerInvariant() : "refused",
+    };
 
     private static string Route(HttpContext http) =>
         (http.GetEndpoint() as Microsoft.AspNetCore.Routing.RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
