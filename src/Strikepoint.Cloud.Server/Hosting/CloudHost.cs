@@ -57,7 +57,8 @@ public sealed class CloudHost : IAsyncDisposable
     /// <summary>Serves an already initialised store; the host disposes it when it stops.</summary>
     public static async Task<CloudHost> StartAsync(CloudOptions options, ITreeStore store, Action<ILoggingBuilder>? logging = null, CancellationToken cancellationToken = default)
     {
-        if (store is RelationalTreeStore relational) relational.Limits = options.Limits;
+        var limits = options.LimitsFor(store);
+        if (store is RelationalTreeStore relational) relational.Limits = limits;
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddLogging(b => logging?.Invoke(b));
         builder.Services.AddRouting();
@@ -78,7 +79,7 @@ public sealed class CloudHost : IAsyncDisposable
         var bundles = new StorageFolder(options.ResolvedStorageDirectory, TreeEndpoints.BundlesKey);
         Uri PublicBase() => publicBase!;
         var relief = new MemoryRelief(1024 * 1024, TimeSpan.FromSeconds(2));
-        TreeEndpoints.Map(app, store, options, admin, relief);
+        TreeEndpoints.Map(app, store, limits, admin, relief);
         StorageEndpoints.Map(app, bundles, store, options, admin, PublicBase);
         AdEndpoints.Map(app, new AdCatalog(options.Ads, image =>
             StorageFolder.IsValidName(image) ? StorageEndpoints.DownloadAddress(PublicBase(), bundles.Name, image) : null));

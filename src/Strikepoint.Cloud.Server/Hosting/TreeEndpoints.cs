@@ -19,9 +19,8 @@ public static class TreeEndpoints
     /// <summary>Set on a 412 whose body is an error rather than the node, because the node is too large.</summary>
     public const string OmittedHeader = "X-Node-Omitted";
 
-    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin, MemoryRelief relief)
+    public static void Map(IEndpointRouteBuilder app, ITreeStore store, TreeLimits limits, AdminKeyCheck admin, MemoryRelief relief)
     {
-        var limits = options.Limits;
         var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore(), admin);
 
         // A write under "Players"/ID runs only with the profile's key; a first one claims the profile.
