@@ -92,6 +92,37 @@ public sealed class CloudProfileTests
     }
 
     [Fact]
+    public async Task ASaveSentBeforeTheAnswerToTheLastOneWaitsForItsKeyAndNoneIsLost()
+    {
+        await using var cloud = await CloudMenu.StartAsync();
+        var held = new HeldProfileSaves();
+        using var client = new Strikepoint.Cloud.Client.CloudClient(cloud.Host.BaseAddress, new HttpClient(held));
+        using var peers = new MenuPeers(client.Database);
+        var peer = peers.StartOnMainMenu("kit");
+        var id = peer.World.Preferences.GetString(Keys.PLAYER_ID);
+
+        // A new profile's first save (it claims the profile) and a second one right after, as the summary saves after a match.
+        peer.In(() =>
+        {
+            Database.instance!.SavePlayer(new PlayerData { ID = id, name = "Kit", Level = 1 });
+            Database.instance!.SavePlayer(new PlayerData { ID = id, name = "Kit", Level = 2 });
+        });
+        for (var frame = 0; frame < 60 && held.Sent < 2; frame++)
+        {
+            peers.Sim.Step();
+            await Task.Delay(5);
+        }
+        Assert.Equal(1, held.Sent); // the second waits for the first one's answer and key
+        held.Release();
+        await cloud.StepUntilAsync(async () => held.Answered == 2 && PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))?.Level == 2, "both saves answered");
+        peers.Sim.Run(0.1);
+
+        Assert.Equal(0, held.Refused);
+        Assert.DoesNotContain(peer.World.Log.Entries, e => e.Message.Contains("write key", StringComparison.Ordinal));
+        Assert.True(peer.World.Preferences.HasKey(Database.WriteKeyPreference(id)));
+    }
+
+    [Fact]
     public void ACloudThatDoesNotAnswerKeepsWhatTheGameHadAndSaysSo()
     {
         // A port that takes the connection and never answers.
