@@ -70,7 +70,7 @@ world.SetService(content.GameData);
 world.SetService(content.Settings);
 world.SetService(content.Weapons);
 world.SetService(new InstalledBuild(AppVersion.Text));
-world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
+world.SetService(DeviceInfo.ForInstallation(GameDataFolders.DeviceIdentifier(options.Profile), GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);

@@ -79,7 +79,7 @@ public sealed class CloudHost : IAsyncDisposable
         var bundles = new StorageFolder(options.ResolvedStorageDirectory, TreeEndpoints.BundlesKey);
         Uri PublicBase() => publicBase!;
         var relief = new MemoryRelief(1024 * 1024, TimeSpan.FromSeconds(2));
-        TreeEndpoints.Map(app, store, limits, admin, relief);
+        TreeEndpoints.Map(app, store, options, limits, admin, relief);
         StorageEndpoints.Map(app, bundles, store, options, admin, PublicBase);
         AdEndpoints.Map(app, new AdCatalog(options.Ads, image =>
             StorageFolder.IsValidName(image) ? StorageEndpoints.DownloadAddress(PublicBase(), bundles.Name, image) : null));

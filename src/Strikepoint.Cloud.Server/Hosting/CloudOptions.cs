@@ -44,6 +44,10 @@ public sealed class CloudOptions
     public double RequestsPerSecond { get; set; } = 200;
     public double RequestBurst { get; set; } = 400;
 
+    /// <summary>New profiles one client address may claim per hour, sustained, and at once; 0 switches the limit off.</summary>
+    public double ProfileClaimsPerHour { get; set; } = 20;
+    public double ProfileClaimBurst { get; set; } = 5;
+
     public AdOptions Ads { get; set; } = new();
 
     /// <summary>The clock the rate limit reads; tests step their own.</summary>
