@@ -173,12 +173,12 @@ public sealed class DatabaseBenchmark : IBenchmark
     /// </summary>
     private static async Task BigLegalWritesAsync(string directory, string? postgres, string schema)
     {
-        const int writers = 8, rounds = 3;
+        int writers = BenchRun.Size(8, 2), rounds = BenchRun.Size(3, 1);
         ITreeStore store = postgres is null ? new SqliteTreeStore(Path.Combine(directory, "fair.db")) : new PostgresTreeStore(postgres, schema + "_fair");
         await store.InitializeAsync();
         await using var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0 }, store);
         using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromMinutes(5) };
-        var leaves = ((RelationalTreeStore)store).Limits.MaxLeavesPerWrite;
+        var leaves = BenchRun.Size(((RelationalTreeStore)store).Limits.MaxLeavesPerWrite, 100);
         var body = new StringBuilder("{");
         for (var i = 0; i < leaves; i++) body.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"\"k{i:D6}\":{i}");
         var payload = Encoding.UTF8.GetBytes(body.Append('}').ToString());
