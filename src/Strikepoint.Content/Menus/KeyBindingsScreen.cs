@@ -14,7 +14,7 @@ public static class KeyBindingsScreen
     private static readonly Vector2 TopLeft = new(0, 0);
     private const int Columns = 3;
     private const float RowStep = 46;
-    private const float KeyWidth = 104;
+    private const float KeyWidth = 96;
 
     public static void Build(MenuSceneContext c)
     {
