@@ -5,6 +5,7 @@ namespace Strikepoint.Desktop.Tests;
 /// The game at a slow frame rate, played with clicks and key taps that start and end between two
 /// frames: each still lands, a click where the pointer was when it went down.
 /// </summary>
+[Collection(RealInputWindows.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-quick-").FullName;

@@ -6,6 +6,7 @@ namespace Strikepoint.Desktop.Tests;
 /// the mouse turns the view, a held click fires (the magazine count drops, tracers show), R
 /// reloads. What the screen shows is compared step by step.
 /// </summary>
+[Collection(RealInputWindows.Name)]
 public sealed class RealInputWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-input-").FullName;
