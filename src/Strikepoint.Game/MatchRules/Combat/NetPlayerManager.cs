@@ -192,7 +192,10 @@ public sealed class NetPlayerManager : Component, INetworkStream
     /// <summary>Credits the kill of that life of <paramref name="victim"/> to this player, once (counts on the killer's own peer).</summary>
     public void OnKilledTarget(GameObject victim, int life = 1)
     {
-        if (!IsMine || !_kills.TryCredit(victim, life)) return;
+        if (!IsMine) return;
+        // A kill still on its way when the match ended counts for nothing: the records are being written.
+        if (Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true) return;
+        if (!_kills.TryCredit(victim, life)) return;
         myProperties.kills += 1;
         var kills = myProperties.kills;
         Log.Info($"Killed {victim.name} ({kills} in this match)");
