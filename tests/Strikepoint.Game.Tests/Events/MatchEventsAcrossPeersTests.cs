@@ -1,7 +1,7 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.Events;
 using Strikepoint.Game.Events.Match;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 
 namespace Strikepoint.Game.Tests.Events;
