@@ -14,6 +14,10 @@ public sealed record ServerLimits
     public int MaxBufferedCallsPerRoom { get; init; } = 256;
     public int MaxObjectsPerRoom { get; init; } = 512;
 
+    /// <summary>Remote-call names one connection may number, and one room may relay (a game speaks a few dozen).</summary>
+    public int MaxCallNamesPerConnection { get; init; } = 256;
+    public int MaxCallNamesPerRoom { get; init; } = 1024;
+
     /// <summary>Sustained packets per second per connection; bursts of twice this pass.</summary>
     public int MessagesPerSecond { get; init; } = 300;
 }
