@@ -128,7 +128,14 @@ public static class CharacterTemplates
         root.AddComponent<CharacterStateStream>();
 
         var body = root.AddComponent<FirstPersonBody>();
-        foreach (var piece in Figure) body.Add(piece.Part, Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier));
+        // In team modes the figure wears its side's colour; the head keeps the character's own.
+        var side = root.AddComponent<SideLook>();
+        foreach (var piece in Figure)
+        {
+            var part = Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier);
+            body.Add(piece.Part, part);
+            if (piece.Part != BodyPart.Head) side.Paint(part);
+        }
 
         root.AddComponent<Health>();
         root.AddComponent<CombatSounds>();

@@ -15,6 +15,12 @@ public static class LocalEvents
     /// <summary>A player and a flag.</summary>
     public const string OnPlayerExitFlagZone = "OnPlayerExitFlagZone";
 
+    /// <summary>A bot's object and a flag: a bot that fights for a side came into the zone.</summary>
+    public const string OnBotEnterFlagZone = "OnBotEnterFlagZone";
+
+    /// <summary>A bot's object and a flag: the bot left the zone, or died in it.</summary>
+    public const string OnBotExitFlagZone = "OnBotExitFlagZone";
+
     /// <summary>The kit's own death event of a character.</summary>
     public const string OnDeath = "OnDeath";
 }
