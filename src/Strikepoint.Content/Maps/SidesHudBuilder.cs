@@ -22,6 +22,16 @@ internal static class SidesHudBuilder
         BuildTeammateNames(root, host);
         BuildAimCue(root, host);
         BuildDomination(root, host);
+        BuildPickupPrompt(root, host);
+    }
+
+    // Under the crosshair, where the eye already is.
+    private static void BuildPickupPrompt(Transform root, GameObject host)
+    {
+        var prompt = host.AddComponent<PickupPrompt>();
+        var panel = Box("PickupPrompt", root, new Vector2(0.5f, 0.62f), new Vector2(260, 40), default, DeepPanelColor);
+        prompt.Label = Label("Text", panel.transform, "", 22, new Vector2(0.5f, 0.5f), new Vector2(250, 36), default, Gold);
+        prompt.Panel = Hidden(panel.gameObject);
     }
 
     private static void BuildSide(Transform root, GameObject host)

@@ -1,0 +1,37 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Pickups;
+using Strikepoint.Game.MatchRules;
+
+namespace Strikepoint.Game.Hud;
+
+/// <summary>Standing at a weapon on the ground, the player reads what pressing the pick-up key takes: "E: take AK6".</summary>
+public sealed class PickupPrompt : Component
+{
+    // One text per weapon, made the first time it is offered.
+    private readonly Dictionary<string, string> _prompts = new(StringComparer.Ordinal);
+
+    public GameObject? Panel { get; set; }
+    public Text? Label { get; set; }
+
+    /// <summary>The key's name as the prompt shows it.</summary>
+    public string KeyName { get; set; } = "E";
+
+    /// <summary>The weapon offered now, null for none.</summary>
+    public Pickup? Offered { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        var character = RoomManager.instance?.LocalCharacter;
+        Offered = character is { IsDestroyed: false } && character.activeInHierarchy && character.GetComponent<Health>() is not { isDead: true }
+            ? Pickup.NearestWeapon(World, character.transform.position)
+            : null;
+        var weapon = Offered?.WeaponDefinition?.name;
+        var shown = weapon is not null;
+        if (Panel is not null && Panel.activeSelf != shown) Panel.SetActive(shown);
+        if (!shown || Label is null) return;
+        if (!_prompts.TryGetValue(weapon!, out var prompt)) _prompts[weapon!] = prompt = $"{KeyName}: take {weapon}";
+        if (!ReferenceEquals(Label.text, prompt)) Label.text = prompt;
+    }
+}
