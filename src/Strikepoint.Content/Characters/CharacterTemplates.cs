@@ -65,9 +65,9 @@ public static class CharacterTemplates
             look.Turntable = table.transform;
             foreach (var type in GroundWeaponModel.Kinds)
             {
-                var model = GroundWeaponModel.Build(table.transform, type);
-                model.SetActive(false);
-                look.Models[type] = model;
+                var parts = GroundWeaponModel.Build(table.transform, type).GetComponentsInChildren<ShapeRenderer>().ToArray();
+                foreach (var part in parts) part.visible = false;
+                look.Models[type] = parts;
             }
             return;
         }
