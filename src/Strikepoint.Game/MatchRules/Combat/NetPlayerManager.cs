@@ -192,6 +192,8 @@ public sealed class NetPlayerManager : Component, INetworkStream
     public void OnKilledTarget(GameObject victim)
     {
         if (!IsMine || KillOnce) return;
+        // A kill still on its way when the match ended counts for nothing: the records are being written.
+        if (Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true) return;
         KillOnce = true;
         myProperties.kills += 1;
         var kills = myProperties.kills;

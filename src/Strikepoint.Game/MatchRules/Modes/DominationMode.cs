@@ -190,7 +190,8 @@ public sealed class DominationMode : MatchMode
         // Read before the points move to the totals: the side that reached the limit took it.
         if (index < Holders.Length && Holders[index] is null) Holders[index] = Taker(index);
         OpenFlag = flag == FlagSelector.Flag3 ? -1 : Math.Max(OpenFlag, index + 1);
-        if (Client is { } client) FlagCapturePoints.Transfer(client);
+        // The points are the master's to move; every peer closes the zone.
+        if (IsMaster && Client is { } client) FlagCapturePoints.Transfer(client);
         // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
         ForgetZone();
         SoundManager.instance?.PlaySound(SoundNames.Capture);
