@@ -10,7 +10,7 @@ public sealed class ScoreBoardSidesTests : IDisposable
 {
     private readonly MatchSimulation _match = new() { WithBots = false };
 
-    /// <summary>Each player's side (null: none), kills and deaths, as the room publishes them.</summary>
+    /// <summary>Each player's side (null: none; the master assigns it), kills and deaths (each player's own), as the room publishes them.</summary>
     private void Publish(params (string? Side, int Kills, int Deaths)[] players)
     {
         var key = KillCountKey.Of(_match.Mode.ModeWinTarget.target);
@@ -18,7 +18,9 @@ public sealed class ScoreBoardSidesTests : IDisposable
         {
             var (side, kills, deaths) = players[i];
             var me = _match.Players[i];
-            me.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [key] = kills, [PlayerProperties.Death] = deaths, [PlayerProperties.Team] = side });
+            me.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [key] = kills, [PlayerProperties.Death] = deaths });
+            if (side is not null)
+                _match.Master.Client.SetPlayerProperties(me.Client.LocalPlayer!, new Dictionary<string, object?> { [PlayerProperties.Team] = side });
         }
         _match.Sim.Run(0.5);
     }
