@@ -1,12 +1,15 @@
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Pickups;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.MatchRules;
 
 namespace Strikepoint.Game.Hud;
 
-/// <summary>Standing at a weapon on the ground, the player reads what pressing the pick-up key takes: "E: take AK6".</summary>
+/// <summary>Standing at a weapon on the ground, the player reads what pressing the pick-up key (as bound) takes: "E: take AK6".</summary>
 public sealed class PickupPrompt : Component
 {
     // One text per weapon, made the first time it is offered.
@@ -15,8 +18,7 @@ public sealed class PickupPrompt : Component
     public GameObject? Panel { get; set; }
     public Text? Label { get; set; }
 
-    /// <summary>The key's name as the prompt shows it.</summary>
-    public string KeyName { get; set; } = "E";
+    private KeyCode _promptKey = KeyCode.None;
 
     /// <summary>The weapon offered now, null for none.</summary>
     public Pickup? Offered { get; private set; }
@@ -31,7 +33,14 @@ public sealed class PickupPrompt : Component
         var shown = weapon is not null;
         if (Panel is not null && Panel.activeSelf != shown) Panel.SetActive(shown);
         if (!shown || Label is null) return;
-        if (!_prompts.TryGetValue(weapon!, out var prompt)) _prompts[weapon!] = prompt = $"{KeyName}: take {weapon}";
+        var key = KeyBindings.Of(World).Key(PlayerActions.PickUp);
+        if (key != _promptKey)
+        {
+            // Rebound: the texts name the new key.
+            _prompts.Clear();
+            _promptKey = key;
+        }
+        if (!_prompts.TryGetValue(weapon!, out var prompt)) _prompts[weapon!] = prompt = $"{KeyNames.Display(key)}: take {weapon}";
         if (!ReferenceEquals(Label.text, prompt)) Label.text = prompt;
     }
 }

@@ -5,6 +5,7 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Kits.CharacterKit.Presentation;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Networking;
@@ -13,7 +14,7 @@ using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 namespace Strikepoint.Game.Hud;
 
 /// <summary>
-/// While Tab is held: the room's players and the bots in play with their kills, deaths and round
+/// While the score board key (Tab) is held: the room's players and the bots in play with their kills, deaths and round
 /// trip, best first, refreshed twice a second. In team modes split by side, Gorrila on the left
 /// and Commandos on the right, each under its total; otherwise one list. In columns when the board
 /// has them (a proportional font does not line up spaces), else one line per fighter in
@@ -62,7 +63,7 @@ public sealed class TabScoreBoard : Component
 
     protected override void Update()
     {
-        var held = World.Input.GetKey(KeyCode.Tab);
+        var held = KeyBindings.Of(World).Held(World.Input, PlayerActions.ScoreBoard);
         var bySide = TeamPanel is not null && RoomManager.instance is { } match && match.Rules.Traits.TeamWise;
         if (Panel is not null && Panel.activeSelf != (held && !bySide)) Panel.SetActive(held && !bySide);
         if (TeamPanel is not null && TeamPanel.activeSelf != (held && bySide)) TeamPanel.SetActive(held && bySide);
