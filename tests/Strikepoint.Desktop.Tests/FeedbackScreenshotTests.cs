@@ -5,7 +5,7 @@ using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Pickups;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Desktop.Tests;

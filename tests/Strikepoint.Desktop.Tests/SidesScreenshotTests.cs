@@ -10,7 +10,7 @@ using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 
