@@ -5,6 +5,7 @@ using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
@@ -63,22 +64,30 @@ public sealed class DominationMode : MatchMode
 
     public override void OnWake() => StartDominationMode();
 
+    private Action<FlagCaptured>? _onCaptured;
+    private Action<FlagZoneEntered>? _onEntered;
+    private Action<FlagZoneLeft>? _onLeft;
+    private Action<BotFlagZoneEntered>? _onBotEntered;
+    private Action<BotFlagZoneLeft>? _onBotLeft;
+
     public override void OnEnable()
     {
-        GameEventBus.StartListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-        GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-        GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
-        GameEventBus.StartListening<GameObject, Flag>(LocalEvents.OnBotEnterFlagZone, OnBotEnterFlagZone);
-        GameEventBus.StartListening<GameObject, Flag>(LocalEvents.OnBotExitFlagZone, OnBotExitFlagZone);
+        var events = MatchEvents.Current;
+        events.Listen(_onCaptured ??= e => OnCaptureFlag(e.Flag));
+        events.Listen(_onEntered ??= e => OnPlayerEnterFlagZone(e.Player, e.Zone));
+        events.Listen(_onLeft ??= e => OnPlayerExitFlagZone(e.Player, e.Zone));
+        events.Listen(_onBotEntered ??= e => OnBotEnterFlagZone(e.Bot, e.Zone));
+        events.Listen(_onBotLeft ??= e => OnBotExitFlagZone(e.Bot, e.Zone));
     }
 
     public override void OnDisable()
     {
-        GameEventBus.StopListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-        GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-        GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
-        GameEventBus.StopListening<GameObject, Flag>(LocalEvents.OnBotEnterFlagZone, OnBotEnterFlagZone);
-        GameEventBus.StopListening<GameObject, Flag>(LocalEvents.OnBotExitFlagZone, OnBotExitFlagZone);
+        var events = MatchEvents.Current;
+        if (_onCaptured is not null) events.StopListening(_onCaptured);
+        if (_onEntered is not null) events.StopListening(_onEntered);
+        if (_onLeft is not null) events.StopListening(_onLeft);
+        if (_onBotEntered is not null) events.StopListening(_onBotEntered);
+        if (_onBotLeft is not null) events.StopListening(_onBotLeft);
     }
 
     public void StartDominationMode()
@@ -175,7 +184,7 @@ public sealed class DominationMode : MatchMode
             }
             counter = Math.Max(c, g);
             if (c < zone.Points && g < zone.Points) continue;
-            GameEventBus.EmitEvent(LocalEvents.OnCaptureFlag, zone.flag);
+            MatchEvents.Current.Raise(new FlagCaptured(zone.flag));
             ForgetZone();
             yield break;
         }
@@ -192,6 +201,7 @@ public sealed class DominationMode : MatchMode
         OpenFlag = flag == FlagSelector.Flag3 ? -1 : Math.Max(OpenFlag, index + 1);
         // The points are the master's to move; every peer closes the zone.
         if (IsMaster && Client is { } client) FlagCapturePoints.Transfer(client);
+        MatchEvents.Current.Raise(new FlagTaken(flag));
         // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
         ForgetZone();
         SoundManager.instance?.PlaySound(SoundNames.Capture);

@@ -66,7 +66,7 @@ public sealed class Flag : Component
         if (!_inside.TryGetValue(player.ActorNumber, out var colliders)) _inside[player.ActorNumber] = colliders = new HashSet<Collider>();
         if (!colliders.Add(other) || colliders.Count > 1) return;
         nametext = player.NickName;
-        GameEventBus.EmitEvent(LocalEvents.OnPlayerEnterFlagZone, player, this);
+        MatchEvents.Current.Raise(new Events.Match.FlagZoneEntered(player, this));
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -83,7 +83,7 @@ public sealed class Flag : Component
         exit = player.NickName;
         CancelInvoke(nameof(Reset));
         Invoke(nameof(Reset), 0.5f);
-        GameEventBus.EmitEvent(LocalEvents.OnPlayerExitFlagZone, player, this);
+        MatchEvents.Current.Raise(new Events.Match.FlagZoneLeft(player, this));
     }
 
     private void Reset() => exit = "";
@@ -100,7 +100,7 @@ public sealed class Flag : Component
         }
         if (!_botsInside.TryGetValue(body, out var colliders)) _botsInside[body] = colliders = new HashSet<Collider>();
         if (!colliders.Add(other) || colliders.Count > 1) return;
-        GameEventBus.EmitEvent(LocalEvents.OnBotEnterFlagZone, body, this);
+        MatchEvents.Current.Raise(new Events.Match.BotFlagZoneEntered(body, this));
     }
 
     // A null collider: every collider of the bot leaves at once.
@@ -109,7 +109,7 @@ public sealed class Flag : Component
         if (!_botsInside.TryGetValue(body, out var colliders)) return;
         if (other is not null && (!colliders.Remove(other) || colliders.Count > 0)) return;
         _botsInside.Remove(body);
-        GameEventBus.EmitEvent(LocalEvents.OnBotExitFlagZone, body, this);
+        MatchEvents.Current.Raise(new Events.Match.BotFlagZoneLeft(body, this));
     }
 
     // Only a fighter with a side counts: a bot without a team (free-for-all) holds no flag.
