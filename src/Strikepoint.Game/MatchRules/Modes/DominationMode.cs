@@ -4,6 +4,7 @@ using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -46,18 +47,24 @@ public sealed class DominationMode : MatchMode
 
     public override void OnWake() => StartDominationMode();
 
+    private Action<FlagCaptured>? _onCaptured;
+    private Action<FlagZoneEntered>? _onEntered;
+    private Action<FlagZoneLeft>? _onLeft;
+
     public override void OnEnable()
     {
-        GameEventBus.StartListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-        GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-        GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
+        var events = MatchEvents.Current;
+        events.Listen(_onCaptured ??= e => OnCaptureFlag(e.Flag));
+        events.Listen(_onEntered ??= e => OnPlayerEnterFlagZone(e.Player, e.Zone));
+        events.Listen(_onLeft ??= e => OnPlayerExitFlagZone(e.Player, e.Zone));
     }
 
     public override void OnDisable()
     {
-        GameEventBus.StopListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-        GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-        GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
+        var events = MatchEvents.Current;
+        if (_onCaptured is not null) events.StopListening(_onCaptured);
+        if (_onEntered is not null) events.StopListening(_onEntered);
+        if (_onLeft is not null) events.StopListening(_onLeft);
     }
 
     public void StartDominationMode()
@@ -126,7 +133,7 @@ public sealed class DominationMode : MatchMode
             }
             counter = Math.Max(c, g);
             if (c < zone.Points && g < zone.Points) continue;
-            GameEventBus.EmitEvent(LocalEvents.OnCaptureFlag, zone.flag);
+            MatchEvents.Current.Raise(new FlagCaptured(zone.flag));
             ForgetZone();
             yield break;
         }
@@ -139,6 +146,7 @@ public sealed class DominationMode : MatchMode
     {
         // The points are the master's to move; every peer closes the zone.
         if (IsMaster && Client is { } client) FlagCapturePoints.Transfer(client);
+        MatchEvents.Current.Raise(new FlagTaken(flag));
         // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
         ForgetZone();
         var index = (int)flag;

@@ -51,7 +51,7 @@ public sealed class Flag : Component
         if (!_inside.TryGetValue(player.ActorNumber, out var colliders)) _inside[player.ActorNumber] = colliders = new HashSet<Collider>();
         if (!colliders.Add(other) || colliders.Count > 1) return;
         nametext = player.NickName;
-        GameEventBus.EmitEvent(LocalEvents.OnPlayerEnterFlagZone, player, this);
+        MatchEvents.Current.Raise(new Events.Match.FlagZoneEntered(player, this));
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -64,7 +64,7 @@ public sealed class Flag : Component
         exit = player.NickName;
         CancelInvoke(nameof(Reset));
         Invoke(nameof(Reset), 0.5f);
-        GameEventBus.EmitEvent(LocalEvents.OnPlayerExitFlagZone, player, this);
+        MatchEvents.Current.Raise(new Events.Match.FlagZoneLeft(player, this));
     }
 
     private void Reset() => exit = "";
