@@ -39,6 +39,9 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
 
     public int RoomCount => _regions.Values.Sum(r => r.Rooms.Count);
 
+    /// <summary>Room passwords the server checked since start: the guesses it judged.</summary>
+    public long PasswordsJudged => _rooms.PasswordsJudged;
+
     /// <summary>Packets dropped as malformed or oversized since start.</summary>
     public long MalformedPackets { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     public void Tick()
     {
         _context.Transport.Poll(this);
+        _rooms.FinishPasswordChecks();
         var now = _context.Time.Now;
         if (now >= _nextHousekeeping)
         {
@@ -76,7 +80,10 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
             return;
         }
         var now = _context.Time.Now;
-        _connections[connection] = new ServerConnection(connection, now, new RateLimiter(_context.Limits.MessagesPerSecond, now));
+        _connections[connection] = new ServerConnection(connection, now, new RateLimiter(_context.Limits.MessagesPerSecond, now))
+        {
+            Address = _context.Transport.AddressOf(connection),
+        };
     }
 
     void IServerTransportHandler.OnReceived(int connectionId, ReadOnlySpan<byte> packet)
@@ -121,7 +128,11 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         if (_connections.TryGetValue(connection, out var state)) Forget(state);
     }
 
-    public void Dispose() => _context.Transport.Dispose();
+    public void Dispose()
+    {
+        _context.Transport.Dispose();
+        _rooms.Dispose();
+    }
 
     private void Hello(ServerConnection connection, ReadOnlySpan<byte> packet)
     {

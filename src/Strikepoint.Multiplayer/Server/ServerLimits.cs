@@ -14,6 +14,20 @@ public sealed record ServerLimits
     public int MaxBufferedCallsPerRoom { get; init; } = 256;
     public int MaxObjectsPerRoom { get; init; } = 512;
 
+    /// <summary>Wrong room passwords one connection may try per <see cref="GuessWindowSeconds"/>; past them it waits.</summary>
+    public int GuessesPerConnection { get; init; } = 3;
+
+    /// <summary>Wrong room passwords all connections from one address may try per <see cref="GuessWindowSeconds"/>.</summary>
+    public int GuessesPerAddress { get; init; } = 6;
+
+    public double GuessWindowSeconds { get; init; } = 10;
+
+    /// <summary>The wait after the guesses are used doubles each time, up to this.</summary>
+    public double LongestGuessWaitSeconds { get; init; } = 300;
+
+    /// <summary>Password checks waiting at once; past this a join of a protected room is told to try again.</summary>
+    public int MostPasswordChecksWaiting { get; init; } = 256;
+
     /// <summary>Sustained packets per second per connection; bursts of twice this pass.</summary>
     public int MessagesPerSecond { get; init; } = 300;
 }

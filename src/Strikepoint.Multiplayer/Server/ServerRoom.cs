@@ -1,4 +1,5 @@
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server.Passwords;
 
 namespace Strikepoint.Multiplayer.Server;
 

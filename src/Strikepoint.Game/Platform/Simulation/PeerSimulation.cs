@@ -33,7 +33,7 @@ public sealed class PeerSimulation : IDisposable
         _seed = seed;
         FrameSeconds = frameSeconds;
         Network = new InMemoryNetwork(Clock, seed, conditions ?? new NetworkConditions(Latency: 0.02));
-        Server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), new ServerOptions { AppId = AppId, GameVersion = GameVersion, PropertyPolicy = GameWriteRules.Policy }, Clock);
+        Server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), new ServerOptions { AppId = AppId, GameVersion = GameVersion, PropertyPolicy = GameWriteRules.Policy, CheckPasswordsInBackground = false }, Clock);
         Server.Start();
         Chat = new ChatServer(Network.CreateServer(ChatEndpoint), new ChatServerOptions { AppId = AppId }, Clock);
         Chat.Start();
