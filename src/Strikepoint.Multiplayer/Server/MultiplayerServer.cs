@@ -35,6 +35,11 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
 
     public ServerOptions Options => _context.Options;
 
+    /// <summary>Tells the chat service who is a member of which room (give it to <see cref="Chat.ChatServer.Gate"/>; tick both on one thread).</summary>
+    public Chat.IChatChannelGate ChatGate => _chatGate ??= new RoomChatGate(_context);
+
+    private RoomChatGate? _chatGate;
+
     public int ConnectionCount => _connections.Count;
 
     public int RoomCount => _regions.Values.Sum(r => r.Rooms.Count);

@@ -290,7 +290,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         member.NickName = connection.NickName;
         member.Connection = connection;
         member.ArrivalOrder = context.NextArrival();
-        if (!returned) room.Members.Add(member.Actor, member);
+        if (!returned)
+        {
+            room.Members.Add(member.Actor, member);
+            context.ChatPasses[member.ChatPass] = (room, member);
+        }
         connection.Room = room;
         connection.Member = member;
         room.RebuildActiveConnections();
@@ -336,6 +340,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             w.WriteBool(other.IsInactive);
             WireValues.WriteTable(w, other.Properties);
         }
+        w.WriteString(member.ChatPass);
         context.Send(connection);
         foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
         foreach (var call in room.BufferedCalls) context.Transport.Send(connection.Id, call.Event, Delivery.ReliableOrdered);
@@ -344,6 +349,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
         room.Members.Remove(member.Actor);
+        context.ChatPasses.Remove(member.ChatPass);
         StopVoice(room, member);
         var owned = room.Objects.Values.Where(o => o.Owner == member.Actor).Select(o => o.ViewId).ToList();
         foreach (var viewId in owned) DestroyObject(room, viewId);

@@ -36,6 +36,7 @@ public sealed class PeerSimulation : IDisposable
         Server = StartServer();
         Chat = new ChatServer(Network.CreateServer(ChatEndpoint), new ChatServerOptions { AppId = AppId }, Clock);
         Chat.Start();
+        Chat.Gate = Server.ChatGate;
     }
 
     public ManualClock Clock { get; } = new();
@@ -47,6 +48,7 @@ public sealed class PeerSimulation : IDisposable
     {
         Server.Dispose();
         Server = StartServer();
+        Chat.Gate = Server.ChatGate;
     }
 
     private MultiplayerServer StartServer()
