@@ -349,6 +349,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
         room.Members.Remove(member.Actor);
+        room.BufferedCalls.RemoveAll(call => call.Sender == member.Actor && !call.AsMaster);
         context.ChatPasses.Remove(member.ChatPass);
         StopVoice(room, member);
         var owned = room.Objects.Values.Where(o => o.Owner == member.Actor).Select(o => o.ViewId).ToList();
