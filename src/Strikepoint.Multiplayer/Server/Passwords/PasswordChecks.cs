@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Threading.Channels;
 
 namespace Strikepoint.Multiplayer.Server.Passwords;
 
@@ -11,17 +10,18 @@ namespace Strikepoint.Multiplayer.Server.Passwords;
 /// </summary>
 internal sealed class PasswordChecks : IDisposable
 {
-    private readonly Channel<PendingJoin>? _work;
+    private readonly BlockingCollection<PendingJoin>? _work;
     private readonly Queue<PendingJoin> _deferred = new();
     private readonly ConcurrentQueue<PendingJoin> _done = new();
-    private readonly Task? _worker;
+    private readonly Thread? _worker;
 
     public PasswordChecks(bool inBackground, int mostWaiting)
     {
         MostWaiting = mostWaiting;
         if (!inBackground) return;
-        _work = Channel.CreateBounded<PendingJoin>(new BoundedChannelOptions(mostWaiting) { SingleReader = true, SingleWriter = true });
-        _worker = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _work = new BlockingCollection<PendingJoin>(mostWaiting);
+        _worker = new Thread(Work) { IsBackground = true, Name = "password-checks" };
+        _worker.Start();
     }
 
     /// <summary>Checks waiting or running; past this many, a new one is refused (the server is busy).</summary>
@@ -37,7 +37,7 @@ internal sealed class PasswordChecks : IDisposable
         if (Waiting >= MostWaiting) return false;
         if (_work is not null)
         {
-            if (!_work.Writer.TryWrite(join)) return false;
+            if (!_work.TryAdd(join)) return false;
         }
         else
         {
@@ -66,13 +66,14 @@ internal sealed class PasswordChecks : IDisposable
     public void Dispose()
     {
         if (_work is null) return;
-        _work.Writer.TryComplete();
-        _worker!.Wait(TimeSpan.FromSeconds(5));
+        _work.CompleteAdding();
+        _worker!.Join(TimeSpan.FromSeconds(5));
+        _work.Dispose();
     }
 
-    private async Task Work()
+    private void Work()
     {
-        await foreach (var join in _work!.Reader.ReadAllAsync().ConfigureAwait(false))
+        foreach (var join in _work!.GetConsumingEnumerable())
         {
             Check(join);
             _done.Enqueue(join);
