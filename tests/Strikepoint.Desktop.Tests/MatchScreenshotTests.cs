@@ -5,7 +5,7 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 

@@ -6,7 +6,7 @@ using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Multiplayer.Protocol;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Bench.Match;
 

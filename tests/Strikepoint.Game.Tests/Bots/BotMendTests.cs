@@ -2,7 +2,7 @@ using System.Numerics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.AiKit;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;
 using static Strikepoint.Game.Tests.Matches.RealMap;

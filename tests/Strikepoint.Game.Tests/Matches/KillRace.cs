@@ -1,4 +1,4 @@
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 

@@ -6,7 +6,7 @@ using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Networking;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
