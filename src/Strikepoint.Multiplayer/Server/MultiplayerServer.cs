@@ -47,6 +47,9 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     /// <summary>Room passwords the server checked since start: the guesses it judged.</summary>
     public long PasswordsJudged => _rooms.PasswordsJudged;
 
+    /// <summary>Places taken in rooms (active or holding a place for a reconnect), over every region.</summary>
+    public int PlayerCount => _regions.Values.Sum(r => r.Rooms.Values.Sum(room => room.OccupiedPlaces));
+
     /// <summary>Packets dropped as malformed or oversized since start.</summary>
     public long MalformedPackets { get; private set; }
 
