@@ -100,6 +100,7 @@ public static class BotTemplates
         root.AddComponent<WeaponHolder>();
         root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
+        root.AddComponent<SpawnProtection>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;
         root.AddComponent<CharacterStateStream>();

@@ -46,6 +46,7 @@ public sealed class ShotReceiver : Component
     private int _historyNext;
     private NetworkView? _view;
     private IShotTarget? _target;
+    private SpawnProtection? _protection;
 
     private static readonly int MapMask = LayerMask.Everything & ~LayerMask.Of(CharacterLayers.Character) & ~LayerMask.Of(CharacterLayers.HitBox);
 
@@ -54,6 +55,9 @@ public sealed class ShotReceiver : Component
         _view = GetComponent<NetworkView>();
         _target = GetComponent<IShotTarget>();
     }
+
+    // Looked up once the character is whole: templates add it after this receiver.
+    protected override void Start() => _protection = GetComponent<SpawnProtection>();
 
     /// <summary>A hit handed over by the peer whose screen showed it.</summary>
     [RemoteCall]
@@ -115,6 +119,8 @@ public sealed class ShotReceiver : Component
     {
         damage = 0;
         if (_target is null || _target.IsDead) return Refuse(ShotVerdict.AlreadyDead, "");
+        // Just (re)spawned: a fair hit, but it does no harm yet (nothing to log).
+        if (_protection is { CanBeHurt: false }) return ShotVerdict.Protected;
         var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
         if (items is null || shot.Weapon < 0 || shot.Weapon >= items.Count || items[shot.Weapon].itemDif is not { } weapon)
             return Refuse(ShotVerdict.UnknownWeapon, $"weapon #{shot.Weapon}");
