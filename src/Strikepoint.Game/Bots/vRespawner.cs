@@ -469,13 +469,14 @@ public sealed class vRespawner : Ai_Controller
         if (bot.GetComponent<AiCharacter>() is { } character) character.ResetHealth();
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         var spawn = agent.MyProfile.SpawnPosition;
-        if (float.IsFinite(x + y + z)) Place(bot, new Vector3(x, y, z));
-        else if (locations is { Count: > 0 } && (spawn < 0 || spawn >= locations.Count))
+        var chosen = float.IsFinite(x + y + z);
+        if (locations is { Count: > 0 } && (spawn < 0 || spawn >= locations.Count))
         {
-            Log.Warning($"Bot {id} has spawn index {spawn}, outside the {locations.Count} spawn places: it comes back at a random one.");
-            Place(bot, locations[World.Random.Next(locations.Count)].position);
+            Log.Warning($"Bot {id} has spawn index {spawn}, outside the {locations.Count} spawn places: it comes back at {(chosen ? "the place chosen for it" : "a random one")}.");
+            if (!chosen) Place(bot, locations[World.Random.Next(locations.Count)].position);
         }
-        else if (locations is { Count: > 0 }) Place(bot, locations[spawn].position);
+        else if (!chosen && locations is { Count: > 0 }) Place(bot, locations[spawn].position);
+        if (chosen) Place(bot, new Vector3(x, y, z));
         if (bot.GetComponent<CharacterController>() is { } capsule) capsule.enabled = true;
         if (bot.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
         bot.GetComponent<AnimationState>()?.SetBool(MULP_AI.IsDeadParameter, false);

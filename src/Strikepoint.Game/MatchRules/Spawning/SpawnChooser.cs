@@ -11,11 +11,13 @@ namespace Strikepoint.Game.MatchRules.Spawning;
 /// can see, and of those the one farthest from the nearest enemy; when every place is in sight,
 /// the farthest. A place is in sight of an enemy when a clear line runs from the enemy's head to
 /// a standing fighter's eye there within <see cref="SightRange"/> (enemies turn: where they look
-/// does not matter). Players and bots come back by the same rule.
+/// does not matter). A place where somebody stands comes last. Players and bots come back by the
+/// same rule.
 /// </summary>
 public static class SpawnChooser
 {
     public const float SightRange = 60f;
+    private const float TakenRadius = 1.5f;
     private static readonly Vector3 EyeAbovePlace = new(0, 1.6f, 0);
 
     /// <summary>
@@ -25,7 +27,7 @@ public static class SpawnChooser
     public static Transform? Choose(PhysicsWorld physics, IReadOnlyList<Transform> places, string? side, GameObject? self)
     {
         Transform? best = null;
-        var (bestHidden, bestDistance) = (false, float.MinValue);
+        var (bestFree, bestHidden, bestDistance) = (false, false, float.MinValue);
         var anyEnemy = false;
         for (var i = 0; i < places.Count; i++)
         {
@@ -33,11 +35,33 @@ public static class SpawnChooser
             if (place is null || !Serves(place, side)) continue;
             var (nearest, seen) = Exposure(physics, place.position, side, self);
             if (nearest < float.MaxValue) anyEnemy = true;
+            // Somebody standing there (a teammate, often) would only push the newcomer aside.
+            var free = !Taken(place.position, self);
             var hidden = !seen;
-            if (best is not null && (bestHidden && !hidden || bestHidden == hidden && nearest <= bestDistance)) continue;
-            (best, bestHidden, bestDistance) = (place, hidden, nearest);
+            if (best is not null && Better(bestFree, bestHidden, bestDistance, free, hidden, nearest)) continue;
+            (best, bestFree, bestHidden, bestDistance) = (place, free, hidden, nearest);
         }
         return anyEnemy ? best : null;
+    }
+
+    // Free beats taken, then out of sight beats in sight, then farther beats nearer.
+    private static bool Better(bool free, bool hidden, float distance, bool otherFree, bool otherHidden, float otherDistance)
+    {
+        if (free != otherFree) return free;
+        if (hidden != otherHidden) return hidden;
+        return distance >= otherDistance;
+    }
+
+    private static bool Taken(Vector3 place, GameObject? self)
+    {
+        var all = AiTargets.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var someone = all[i];
+            if (!someone.IsAlive || someone.TargetObject == self) continue;
+            if (Vector3.DistanceSquared(someone.TargetObject.transform.position, place) < TakenRadius * TakenRadius) return true;
+        }
+        return false;
     }
 
     private static bool Serves(Transform place, string? side)
