@@ -38,7 +38,8 @@ public sealed class MatchScreenshotTests : IDisposable
         {
             // The victim's own peer knows whether it is up again; the shot lands on its copy here,
             // from beside it (the victim's peer checks the shot) and in the head (one shot kills).
-            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && !killer.GetComponent<NetPlayerManager>()!.KillOnce)
+            // (Not while it is still protected after getting up.)
+            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && other.In(() => victim.GetComponent<SpawnProtection>()!.CanBeHurt) && !killer.GetComponent<NetPlayerManager>()!.KillOnce)
             {
                 var before = stats.kills;
                 var beside = victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0);

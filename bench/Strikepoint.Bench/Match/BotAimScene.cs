@@ -23,6 +23,8 @@ namespace Strikepoint.Bench.Match;
 internal static class BotAimScene
 {
     private const double Seconds = 60;
+    // Kills of a standing player come every few seconds: a longer run for steadier means.
+    private const double PlayerSeconds = 240;
     private const float Frame = 1 / 60f;
 
     public static void Run()
@@ -58,7 +60,7 @@ internal static class BotAimScene
         {
             var (heads, hits) = (0, 0);
             var key = difficulty.ToString().ToLowerInvariant();
-            foreach (var distance in new[] { 10f, 25f })
+            foreach (var distance in new[] { 5f, 10f, 25f })
             {
                 var (seconds, h, n) = AgainstPlayer(world, shooter, player, difficulty, distance);
                 (heads, hits) = (heads + h, hits + n);
@@ -70,13 +72,13 @@ internal static class BotAimScene
 
     /// <summary>
     /// The shooter against a player's character that stands still at <paramref name="distance"/>:
-    /// the mean seconds from first sight to the kill over 60 simulated seconds, and how many of
+    /// the mean seconds from first sight to the kill over 240 simulated seconds, and how many of
     /// its hits went to the head out of all.
     /// </summary>
     private static (double Seconds, int Heads, int Hits) AgainstPlayer(World world, GameObject shooter, GameObject player, BotDifficulty difficulty, float distance)
     {
         var shooterBrain = shooter.GetComponent<BotBrain>()!;
-        shooterBrain.Aim.Profile = AimProfile.For(difficulty);
+        shooterBrain.Aim.Profile = shooterBrain.AimProfiles.For(difficulty);
         var legs = shooter.GetComponent<BotMovementDriver>()!;
         var body = player.GetComponent<Health>()!;
         var motor = player.GetComponent<CharacterMotor>()!;
@@ -100,7 +102,7 @@ internal static class BotAimScene
             seenAt = -1;
         }
         Restart();
-        for (var t = 0.0; t < Seconds; t += Frame)
+        for (var t = 0.0; t < PlayerSeconds; t += Frame)
         {
             if (shooterBrain.Target is null) shooterBrain.Aim.Yaw = 0;
             world.Step(Frame);
@@ -118,7 +120,7 @@ internal static class BotAimScene
     private static (int Shots, int Hits, int Heads, int Kills, double KillSeconds) Duel(World world, GameObject shooter, GameObject target, BotDifficulty difficulty, float distance, bool strafing)
     {
         var shooterBrain = shooter.GetComponent<BotBrain>()!;
-        shooterBrain.Aim.Profile = AimProfile.For(difficulty);
+        shooterBrain.Aim.Profile = shooterBrain.AimProfiles.For(difficulty);
         // The shooter holds its ground and only aims and fires.
         var legs = shooter.GetComponent<BotMovementDriver>()!.Motor!;
         legs.Tuning = legs.Tuning with { WalkSpeed = 0, CrouchSpeed = 0, SprintSpeed = 0 };

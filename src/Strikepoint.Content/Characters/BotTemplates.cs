@@ -93,6 +93,7 @@ public static class BotTemplates
         var brain = root.AddComponent<BotBrain>();
         brain.Senses = tuning.Senses;
         brain.Hunting = tuning.Hunting;
+        brain.AimProfiles = tuning.Aim;
         var shooter = root.AddComponent<ShooterAgent>();
         shooter.m_Character = root;
         brain.Gunner.Weapon = weapon;
