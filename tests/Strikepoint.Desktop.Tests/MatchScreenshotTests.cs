@@ -5,7 +5,7 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 
@@ -39,7 +39,7 @@ public sealed class MatchScreenshotTests : IDisposable
             // The victim's own peer knows whether it is up again; the shot lands on its copy here,
             // from beside it (the victim's peer checks the shot) and in the head (one shot kills).
             // (Not while it is still protected after getting up.)
-            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && other.In(() => victim.GetComponent<SpawnProtection>()!.CanBeHurt) && !killer.GetComponent<NetPlayerManager>()!.KillOnce)
+            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && other.In(() => victim.GetComponent<SpawnProtection>()!.CanBeHurt))
             {
                 var before = stats.kills;
                 var beside = victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0);

@@ -10,7 +10,7 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Kits.AiKit;
 using Health = Strikepoint.Game.Kits.CharacterKit.Health;
 using CharacterRespawner = Strikepoint.Game.Kits.CharacterKit.vRespawner;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
@@ -47,7 +47,7 @@ public sealed class ContactBenchmark : IBenchmark
             {
                 var seen = new List<double>();
                 var hit = new List<double>();
-                foreach (var seed in Seeds)
+                foreach (var seed in Seeds.Take(BenchRun.Size(Seeds.Length, 1)))
                 {
                     var run = Measure(content, layouts, map, player.Walks, player.Fires, seed);
                     seen.Add(run.Seen);

@@ -25,6 +25,9 @@ public sealed class UiInputRouter
     /// <summary>True when the last press landed on a widget (the game then ignores it as a shot or look).</summary>
     public bool PointerOverWidget { get; private set; }
 
+    /// <summary>The widget that the held mouse button went down on.</summary>
+    public Selectable? Pressed => _pressed is { IsDestroyed: false } p ? p : null;
+
     /// <summary>The widget that Tab and the arrow keys moved to; Enter presses it. A click clears it.</summary>
     public Selectable? KeyboardFocus => _keyboard is { IsDestroyed: false } k && k.IsInteractable() ? k : null;
 

@@ -81,11 +81,14 @@ public sealed partial class LobbyManager
             Menu?.PushInfo(MenuMessages.ProfileLate);
             yield break;
         }
+        // Only a profile whose write key this game holds is its own: a record that merely names this
+        // device could be anyone's (a device identifier is no secret), and its saves would be refused.
         var found = players.Node?.Children
             .Select(child => PlayerData.FromJson(child.GetRawJsonValue()))
-            .FirstOrDefault(p => p is not null && p.DeviceID.Trim() == device.Trim());
+            .FirstOrDefault(p => p is not null && DeviceDigest.Matches(p.DeviceID, device, p.ID) && prefs.HasKey(Database.WriteKeyPreference(p.ID)));
         if (found is not null)
         {
+            found.DeviceID = DeviceDigest.Of(device, found.ID);
             PlayerLocalData.SetStringValue(Keys.PLAYER_ID, found.ID);
             PlayerLocalData.PlayerName = found.name;
             if (Client is { } client) client.NickName = found.name;
@@ -108,7 +111,7 @@ public sealed partial class LobbyManager
             name = PlayerNames.ForLocalPlayer(prefs),
             Level = prefs.GetInt(Keys.PLAYER_LEVEL),
             pictureID = avatarIndex >= 0 && avatarIndex < avatars.Count ? avatars[avatarIndex].ID : 0,
-            DeviceID = device,
+            DeviceID = DeviceDigest.Of(device, id),
             No_of_Match_Played = PlayerLocalData.No_of_Match_Played,
             No_of_Match_Wins = PlayerLocalData.No_of_Match_Wins,
             No_of_Match_Lost = PlayerLocalData.No_of_Match_Lost,

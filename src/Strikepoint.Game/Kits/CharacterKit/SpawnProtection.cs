@@ -7,10 +7,10 @@ namespace Strikepoint.Game.Kits.CharacterKit;
 /// A character that has just come into play cannot be hurt for <see cref="Seconds"/>, or until
 /// it fires: time to see where it stands before anyone can take it down. Every peer keeps it
 /// (it starts at each spawn and ends at each shot, which every peer sees); the owner's copy is
-/// the one that counts, since the owner judges the hits (<see cref="ShotReceiver"/> asks
-/// <see cref="CanBeHurt"/>). Players and bots alike.
+/// the one that counts, since the owner judges the hits (<see cref="ShotReceiver"/> asks it as
+/// one of the character's <see cref="IHurtGate"/>s). Players and bots alike.
 /// </summary>
-public sealed class SpawnProtection : Component
+public sealed class SpawnProtection : Component, IHurtGate
 {
     public const float Seconds = 2f;
 
@@ -20,6 +20,8 @@ public sealed class SpawnProtection : Component
 
     /// <summary>Can a hit on this character do harm now?</summary>
     public bool CanBeHurt => Time.Time >= _until;
+
+    public bool CanBeHurtNow(GameObject shooter) => CanBeHurt;
 
     /// <summary>Seconds of protection left (0 when none).</summary>
     public float SecondsLeft => (float)Math.Max(0, _until - Time.Time);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Strikepoint.Content.Ads;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Ads;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
