@@ -94,6 +94,29 @@ public sealed class MatchScreenshotTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [DisplayFact]
+    public void A_fresh_spawn_shows_its_protection_under_the_crosshair_until_it_ends()
+    {
+        var sim = Map1Practice.Simulation(ContentLoader.LoadDefault(), namedPlayers: true);
+        using var _ = sim;
+        var player = sim.AddPeer("Fresh");
+        Map1Practice.Start(player, "protected", withBots: false);
+        sim.Require(() => Manager(player)?.LocalCharacter is not null, "the player spawned", 20);
+        sim.Run(0.3);
+        using var window = Map1Practice.Window();
+        var (fresh, later) = (Path.Combine(_folder, "spawn-protection.png"), Path.Combine(_folder, "spawn-protection-over.png"));
+        for (var i = 0; i < 3; i++) window.RenderFrame(player.World);
+        window.RenderFrame(player.World, fresh);
+        sim.Run(SpawnProtection.Seconds);
+        for (var i = 0; i < 2; i++) window.RenderFrame(player.World);
+        window.RenderFrame(player.World, later);
+
+        // The badge's cyan words, a little under the crosshair.
+        static double Badge(string shot) => Screenshot.Load(shot).Share(0.4, 0.58, 0.6, 0.65, c => c.B > 200 && c.G > 180 && c.R < 160);
+        Assert.True(Badge(fresh) > 0.02, "the protection badge after the spawn");
+        Assert.True(Badge(later) < 0.002, "the badge outlived the protection");
+    }
+
     /// <summary>A practice free-for-all on Map1 that a second player joined, two seconds into play.</summary>
     private static PeerSimulation TwoInAMatch(GameContent content, out SimulatedPeer first, out SimulatedPeer second, bool withBots = true)
     {
