@@ -35,6 +35,13 @@ public sealed partial class LobbyManager
         Show(matchPlaid, prefs.GetInt(Keys.ALLTIME_MATCHES));
     }
 
+    /// <summary>The player's place on the leaderboard (1 is the best), 0 when the board does not hold the player.</summary>
+    private int RankOf(string id, Cloud.Client.DataSnapshot players, Cloud.Client.DataSnapshot matches)
+    {
+        var board = Menus.LeaderBoard.LeaderBoardRanking.Rank(players, matches, gameData.pointsPerKills);
+        return board.FindIndex(p => p.playerdata.ID == id) + 1;
+    }
+
     private static void Show(Engine.UI.Text? label, int value)
     {
         if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
@@ -129,8 +136,10 @@ public sealed partial class LobbyManager
         var root = Database.instance?.DatabaseRef;
         var matches = root is null ? null : CloudNodeRead.Start(World, root, Database.MatchesNode);
         var profile = root is not null && TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
-        yield return Answer(matches, profile);
-        var late = (matches is { Arrived: false }) || (profile is { Arrived: false });
+        // Every player, for the card's rank: the place the leaderboard gives this player.
+        var players = profile is null ? null : CloudNodeRead.Start(World, root, Database.PlayersNode);
+        yield return Answer(matches, profile, players);
+        var late = (matches is { Arrived: false }) || (profile is { Arrived: false }) || (players is { Arrived: false });
         var totalMatches = 0;
         if (matches?.Node is { } allMatches)
         {
@@ -146,6 +155,10 @@ public sealed partial class LobbyManager
             PlayerLocalData.AllTimeKills = totalKills;
             PlayerLocalData.AllTimeDeaths = totalDeaths;
             PlayerLocalData.AllTimeHeadShots = totalHeadshots;
+            // The card's counters are the stored profile's, as the profile screen shows them.
+            PlayerLocalData.SetIntValue(Keys.KILLS, totalKills);
+            PlayerLocalData.SetIntValue(Keys.DEATHS, totalDeaths);
+            if (players?.Node is { } everyone) PlayerLocalData.SetIntValue(Keys.RANK, RankOf(id, everyone, allMatches));
         }
         if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
         {
@@ -159,6 +172,7 @@ public sealed partial class LobbyManager
             PlayerLocalData.CurrentLevelFillAmount = record.CurrentLevelProgress;
         }
         if (late) Menu?.PushInfo(MenuMessages.ProfileLate);
+        GameRecords();
         Menu?.SetPlayerInfoDisplayData();
         if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
         // Lands on the main menu, unless the player is still to give a name or has already moved on.

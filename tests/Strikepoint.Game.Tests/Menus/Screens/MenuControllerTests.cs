@@ -131,6 +131,22 @@ public sealed class MenuControllerTests
         Assert.Equal(MenuNames.MainMenu, Screen(peer));
     }
 
+    [Fact]
+    public void ThePasswordPromptTakesTheTypingFromTheMomentItShowsFocused()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var router = new UiInputRouter(peer.World);
+        peer.World.SetService(router);
+        var menu = Menu(peer);
+        peer.In(menu.OpenLockMenu);
+        Assert.True(menu.inputText!.isFocused);
+        Assert.Same(menu.inputText, router.Focused);
+        peer.In(() => router.TypeText("Open Sesame"));
+        peer.In(router.Backspace);
+        Assert.Equal("Open Sesam", menu.inputText.text);
+    }
+
     private static void Escape(MenuPeers peers, SimulatedPeer peer)
     {
         peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.Escape));
