@@ -266,7 +266,7 @@ public sealed class CharacterMotor : Component
     private float Fall(float vertical, float dt)
     {
         var controller = _controller!;
-        vertical -= Tuning.Gravity * dt;
+        vertical = MathF.Max(vertical - Tuning.Gravity * dt, -Tuning.MaxFallSpeed);
         var flags = controller.Move(new Vector3(0, vertical * dt, 0));
         if ((flags & CollisionFlags.Below) != 0 && vertical <= 0)
         {

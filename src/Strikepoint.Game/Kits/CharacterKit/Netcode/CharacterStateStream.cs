@@ -11,7 +11,10 @@ namespace Strikepoint.Game.Kits.CharacterKit.Netcode;
 /// A character's state stream: the owner packs its pose, velocity, aim and stance at the send
 /// rate; every copy plays them through a <see cref="StateInterpolator"/>. When a late state ends
 /// an extrapolation the copy glides back onto the path instead of jumping; it only snaps when the
-/// owner teleports (respawns).
+/// owner respawns. A copy holds the owner's word to the game's movement limits: a claimed
+/// velocity beyond them counts for no more than the limit, and a state further from the last one
+/// than the character could have gone is not shown, unless this peer has seen the character
+/// put somewhere new (a respawn, a bot's revival).
 /// </summary>
 public sealed class CharacterStateStream : Component, INetworkStream
 {
@@ -28,6 +31,12 @@ public sealed class CharacterStateStream : Component, INetworkStream
     private double _lastRead = -1;
     private int _staleTeleport = -1;
     private double _teleportedAt = double.NegativeInfinity;
+    private double _newestArrival;
+    // This copy was put somewhere new here (a respawn call, a revival): the owner's next state may be anywhere.
+    private bool _placed = true;
+
+    /// <summary>How many of the owner's states broke the movement limits (and were not shown).</summary>
+    public int LimitBreaks { get; private set; }
 
     /// <summary>The catalogue index of the weapon in hand (255: none); the weapons set it.</summary>
     public byte HeldWeapon { get; set; } = byte.MaxValue;
@@ -98,6 +107,13 @@ public sealed class CharacterStateStream : Component, INetworkStream
         var state = StateCodec.Read(_packed, Bounds, _lastRead);
         _lastRead = state.Time;
         if (state.Teleport == _staleTeleport) return;
+        var tuning = _motor?.Tuning ?? MovementTuning.Default;
+        state.Velocity = MovementLimits.Clamp(state.Velocity, tuning);
+        // Within one life the owner's word is held to the limits; a new life (a teleport) starts anywhere.
+        var sameLife = _interpolator.Count > 0 && state.Teleport == _interpolator.Newest.Teleport;
+        if (!_placed && _staleTeleport < 0 && sameLife && !WithinLimits(state, tuning)) return;
+        _placed = false;
+        _newestArrival = Time.Time;
         if (_interpolator.Count > 0 && state.Teleport != _interpolator.Newest.Teleport || _staleTeleport >= 0)
         {
             // A respawn or teleport: start over at the new place.
@@ -112,6 +128,18 @@ public sealed class CharacterStateStream : Component, INetworkStream
             _weaponChangedAt = Time.Time;
         }
         _interpolator.Add(Time.Time, state);
+    }
+
+    // From the newest state shown to this one, in no more time than the owner's clock says, nor than passed here.
+    private bool WithinLimits(in CharacterState state, MovementTuning tuning)
+    {
+        var newest = _interpolator.Newest;
+        var seconds = Math.Min(state.Time - newest.Time, Time.Time - _newestArrival + 0.5);
+        if (MovementLimits.CouldMove(newest.Position, state.Position, seconds, tuning)) return true;
+        LimitBreaks++;
+        if (LimitBreaks == 1 || LimitBreaks % 50 == 0)
+            Log.Warning($"{name}'s stream moved it {Vector3.Distance(newest.Position, state.Position):0.0} m in {Math.Max(0, seconds):0.00} s, past what the game allows ({LimitBreaks} such states): not shown.");
+        return false;
     }
 
     protected override void LateUpdate()
@@ -144,7 +172,9 @@ public sealed class CharacterStateStream : Component, INetworkStream
     /// </summary>
     public void Placed()
     {
-        if (IsMine || Time.Time - _teleportedAt < 1.0) return;
+        if (IsMine) return;
+        _placed = true;
+        if (Time.Time - _teleportedAt < 1.0) return;
         HoldUntilNextLife();
     }
 
@@ -155,12 +185,14 @@ public sealed class CharacterStateStream : Component, INetworkStream
         _staleTeleport = -1;
         _correction = Vector3.Zero;
         _wasExtrapolating = false;
+        _placed = true;
     }
 
     /// <summary>A copy stays where it was put until a state of the owner's next teleport arrives.</summary>
     public void HoldUntilNextLife()
     {
         if (IsMine) return;
+        _placed = true;
         _staleTeleport = _interpolator.Count > 0 ? _interpolator.Newest.Teleport : -1;
         _interpolator.Clear();
         _correction = Vector3.Zero;
