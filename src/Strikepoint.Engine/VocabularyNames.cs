@@ -87,6 +87,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.RenderTexture.width")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.RenderTexture.height")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.isStatic")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.surface")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.surfaceTiling")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Button.onClick")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Canvas.sortingOrder")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.UI.Canvas.referenceResolution")]

@@ -98,7 +98,6 @@ public static class BotTemplates
         brain.Gunner.Weapon = weapon;
         brain.Gunner.Trigger = shooter;
         root.AddComponent<WeaponHolder>();
-        root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;

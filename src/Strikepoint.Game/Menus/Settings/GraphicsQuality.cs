@@ -5,20 +5,27 @@ namespace Strikepoint.Game.Menus.Settings;
 
 /// <summary>
 /// The quality levels 0 to 5 as render settings of the window: how sharp the 3D view is drawn,
-/// anti-aliasing, how far the view reaches and how finely it is lit (contact shadows at the top).
+/// anti-aliasing, how far the view reaches, how finely it is lit (contact shadows at the top),
+/// and what the map and the shots show. Going down, the sun's shadows, then the darkened corners
+/// and the shots' sparks, flashes and casings go first, then the surfaces' textures.
 /// </summary>
 public static class GraphicsQuality
 {
     public const int Levels = 6;
 
-    private static readonly (float Scale, int Msaa, float Distance, int Lighting)[] Presets =
+    private readonly record struct Preset(float Scale, int Msaa, float Distance, int Lighting, bool Textures, bool Occlusion, bool Shadows, int Effects);
+
+    private const int EffectsLow = RenderSettings.EffectsLow;
+    private const int EffectsHigh = RenderSettings.EffectsHigh;
+
+    private static readonly Preset[] Presets =
     [
-        (0.6f, 0, 80f, RenderSettings.LightingLow),
-        (0.8f, 0, 150f, RenderSettings.LightingMedium),
-        (1f, 4, 300f, RenderSettings.LightingHigh),
-        (0.7f, 0, 120f, RenderSettings.LightingMedium),
-        (0.9f, 4, 220f, RenderSettings.LightingHigh),
-        (1f, 4, 500f, RenderSettings.LightingHigh),
+        new(0.6f, 0, 80f, RenderSettings.LightingLow, Textures: false, Occlusion: false, Shadows: false, EffectsLow),
+        new(0.8f, 0, 150f, RenderSettings.LightingMedium, Textures: true, Occlusion: false, Shadows: false, EffectsLow),
+        new(1f, 4, 300f, RenderSettings.LightingHigh, Textures: true, Occlusion: true, Shadows: true, EffectsHigh),
+        new(0.7f, 0, 120f, RenderSettings.LightingMedium, Textures: true, Occlusion: false, Shadows: false, EffectsLow),
+        new(0.9f, 4, 220f, RenderSettings.LightingHigh, Textures: true, Occlusion: true, Shadows: false, EffectsHigh),
+        new(1f, 4, 500f, RenderSettings.LightingHigh, Textures: true, Occlusion: true, Shadows: true, EffectsHigh),
     ];
 
     /// <summary>The level of a first start: High.</summary>
@@ -56,6 +63,10 @@ public static class GraphicsQuality
         settings.AntiAliasing = preset.Msaa;
         settings.DrawDistance = preset.Distance;
         settings.LightingDetail = preset.Lighting;
+        settings.SurfaceTextures = preset.Textures;
+        settings.AmbientOcclusion = preset.Occlusion;
+        settings.SunShadows = preset.Shadows;
+        settings.EffectsDetail = preset.Effects;
         world.SetService(new QualityLevel(level));
     }
 
