@@ -19,8 +19,8 @@ internal sealed class StaticBatch : IDisposable
     private const float PatchSize = 32f;
 
     // The light is worked out at cells of about this many metres on a block's big faces.
-    private const float CellSize = 2.2f;
-    private const int MaxCells = 28;
+    private const float CellSize = 3f;
+    private const int MaxCells = 16;
 
     private readonly record struct Entry(PrimitiveShape Shape, Matrix4x4 Model, Rendering.Color Color, SurfaceTexture Surface);
     private readonly record struct Patch(Mesh Mesh, Vector3 Centre, float Radius);
@@ -136,6 +136,8 @@ internal sealed class StaticBatch : IDisposable
                 var local = Vector3.Zero;
                 local[axis] = side;
                 var normal = Vector3.Normalize(Vector3.TransformNormal(local, normalMatrix));
+                // A face turned down at the ground or below it is never seen.
+                if (normal.Y < -0.99f && Vector3.Transform(local * 0.5f, model).Y <= 0.05f) continue;
                 for (var i = 0; i < cellsB; i++)
                 {
                     for (var j = 0; j < cellsC; j++)

@@ -20,7 +20,7 @@ public sealed class WindowBenchmark : IBenchmark
     private const int Settle = 30;
 
     public string Name => "window";
-    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--size WxH, --quality N, --msaa, --no-msaa, --scoped, --screenshot PATH)";
+    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--size WxH, --quality N, --smooth, --no-smooth, --msaa, --no-msaa, --scoped, --screenshot PATH)";
 
     public int Run(string[] args)
     {
@@ -39,7 +39,7 @@ public sealed class WindowBenchmark : IBenchmark
             : QualityOption(args);
         Func<string, bool>? choose = null;
         if (forced is { } level) GraphicsQuality.Apply(world, level);
-        else choose = renderer => { GraphicsQuality.ApplyAtStart(world, renderer); return RenderSettings.Of(world).AntiAliasing > 0; };
+        else choose = renderer => { GraphicsQuality.ApplyAtStart(world, renderer, width * height); return RenderSettings.Of(world).AntiAliasing > 0; };
         using var window = new RaylibWindow(new WindowOptions
         {
             Title = "Strikepoint bench",
@@ -54,8 +54,12 @@ public sealed class WindowBenchmark : IBenchmark
         Console.WriteLine($"size: {window.Width}x{window.Height}");
         var quality = GraphicsQuality.Current(world);
         var settings = RenderSettings.Of(world);
+        // --smooth: the edge smoothing pass on, --no-smooth off, whatever the level says.
+        if (args.Contains("--smooth")) settings.EdgeSmoothing = true;
+        if (args.Contains("--no-smooth")) settings.EdgeSmoothing = false;
+        if (args.Contains("--flat")) settings.SurfaceTextures = false;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"renderer: {window.RendererName}; quality level {quality}{(forced is null ? " (a first start's pick)" : "")}: resolution scale {settings.ResolutionScale:0.##}, anti-aliasing {(window.AntiAliasing ? "4x" : "off")}, lighting {settings.LightingDetail}, draw distance {settings.DrawDistance:0}"));
+            $"renderer: {window.RendererName}; quality level {quality}{(forced is null ? " (a first start's pick)" : "")}: resolution scale {settings.ResolutionScale:0.##}, anti-aliasing {(window.AntiAliasing ? "4x" : "off")}, edge smoothing {(settings.EdgeSmoothing ? "on" : "off")}, textures {(settings.SurfaceTextures ? "on" : "off")}, effects {settings.EffectsDetail}, lighting {settings.LightingDetail}, draw distance {settings.DrawDistance:0}"));
         var dt = match.Sim.FrameSeconds;
         var costs = new double[Frames];
         var watch = new Stopwatch();

@@ -14,8 +14,9 @@ internal sealed class SceneShader
 {
     public enum Kind { Baked, Lit, Single }
 
+    // What can be worked out per vertex is (haze, the moving light, which tile): a software
+    // renderer pays for every instruction of the fragment shader once per pixel.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -25,73 +26,77 @@ internal sealed class SceneShader
         uniform mat4 matNormal;
         uniform int lightingDetail;
         uniform vec3 sunDirection;
+        uniform float fogDensity;
+        uniform vec4 flashPosition;
+        uniform vec3 flashColor;
         out vec3 fragNormal;
-        out float vertexLit;
         out vec4 fragColor;
         out vec2 fragTexCoord;
-        out vec3 fragPosition;
-        out float fragDistance;
+        out vec4 fragLight;
+        out float fragFog;
+        flat out vec3 fragTile;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vertexLit = lightingDetail == 0 ? max(dot(fragNormal, sunDirection), 0.0) : 0.0;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             fragColor = vertexColor;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragDistance = gl_Position.w;
+            float depth = gl_Position.w;
+            vec3 flash = vec3(0.0);
+            if (flashPosition.w > 0.0)
+            {
+                vec3 d = flashPosition.xyz - position;
+                float l = length(d);
+                float f = clamp(1.0 - l / flashPosition.w, 0.0, 1.0);
+                flash = flashColor * (f * f * (0.35 + 0.65 * max(dot(n, d / max(l, 0.001)), 0.0)));
+            }
+        #ifdef BAKED
+            // The texture coordinate names the atlas tile (its number times the stride) plus the spot in it.
+            float code = floor((vertexTexCoord.x + STRIDE * 0.5) / STRIDE);
+            float tile = max(code - 1.0, 0.0);
+            fragTile = vec3(mod(tile, COLUMNS), floor(tile / COLUMNS), code > 0.5 ? 1.0 : 0.0);
+            fragTexCoord = vec2(vertexTexCoord.x - code * STRIDE, vertexTexCoord.y);
+            // Far away a tile's texels would only shimmer: they give way to its mean.
+            fragLight = vec4(flash, fragTile.z * (1.0 - clamp(depth / 90.0, 0.0, 0.7)));
+        #else
+            fragTile = vec3(0.0);
+            fragTexCoord = vertexTexCoord;
+            float sun = lightingDetail == 0 ? max(dot(n, sunDirection), 0.0) : 0.0;
+            fragLight = vec4(flash, sun);
+        #endif
+            fragFog = 1.0 - exp(-depth * fogDensity);
         }
         """;
 
-    // BAKED: the vertex colour is the lit colour at half scale, the texture coordinate names an
-    // atlas tile (its number times the stride, plus the spot in it). Otherwise COLOR is the colour
-    // and the sun lights it here.
+    // BAKED: the vertex colour is the lit colour at half scale, textured by its tile. Otherwise
+    // COLOR is the colour and the sun lights it here (per vertex at the lowest detail).
     private const string FragmentSource = """
         in vec3 fragNormal;
-        in float vertexLit;
         in vec4 fragColor;
         in vec2 fragTexCoord;
-        in vec3 fragPosition;
-        in float fragDistance;
+        in vec4 fragLight;
+        in float fragFog;
+        flat in vec3 fragTile;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int lightingDetail;
         uniform vec3 sunDirection;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec4 flashPosition;
-        uniform vec3 flashColor;
         uniform int surface;
         uniform vec2 uvScale;
         uniform vec2 uvOffset;
         out vec4 finalColor;
-        vec3 flash(vec3 n)
-        {
-            if (flashPosition.w <= 0.0) return vec3(0.0);
-            vec3 d = flashPosition.xyz - fragPosition;
-            float l = length(d);
-            float f = clamp(1.0 - l / flashPosition.w, 0.0, 1.0);
-            return flashColor * (f * f * (0.35 + 0.65 * max(dot(n, d / max(l, 0.001)), 0.0)));
-        }
         void main()
         {
-            vec3 n = normalize(fragNormal);
         #ifdef BAKED
-            vec3 rgb = fragColor.rgb * 2.0;
-            float code = floor((fragTexCoord.x + STRIDE * 0.5) / STRIDE);
-            if (code > 0.5)
-            {
-                float tile = code - 1.0;
-                vec2 cell = vec2(mod(tile, COLUMNS), floor(tile / COLUMNS));
-                vec2 spot = fract(vec2(fragTexCoord.x - code * STRIDE, fragTexCoord.y)) * INSET_SCALE + INSET;
-                vec3 detail = texture(texture0, (cell + spot) / vec2(COLUMNS, ROWS)).rgb * 2.0;
-                // Far away a tile's texels would only shimmer: they give way to its mean.
-                rgb *= mix(detail, vec3(1.0), clamp(fragDistance / 90.0, 0.0, 0.7));
-            }
-            rgb += fragColor.rgb * 2.0 * flash(n);
+            vec2 spot = fract(fragTexCoord) * INSET_SCALE + INSET;
+            vec3 detail = texture(texture0, (fragTile.xy + spot) / vec2(COLUMNS, ROWS)).rgb * 2.0;
+            vec3 lit = fragColor.rgb * 2.0;
+            vec3 rgb = lit * mix(vec3(1.0), detail, fragLight.a) + lit * fragLight.rgb;
             float alpha = 1.0;
         #else
-            float lit = lightingDetail == 0 ? vertexLit : max(dot(n, sunDirection), 0.0);
+            float lit = lightingDetail == 0 ? fragLight.a : max(dot(normalize(fragNormal), sunDirection), 0.0);
             vec4 base = COLOR;
             if (surface == 1)
             {
@@ -100,11 +105,10 @@ internal sealed class SceneShader
                 float band = 0.5 + 0.5 * sin(6.2831853 * uv.x + 1.2 * sin(6.2831853 * uv.y));
                 base.rgb *= 0.78 + 0.44 * band;
             }
-            vec3 rgb = base.rgb * (0.5 + 0.5 * lit + flash(n));
+            vec3 rgb = base.rgb * (0.5 + 0.5 * lit + fragLight.rgb);
             float alpha = base.a;
         #endif
-            float fog = 1.0 - exp(-fragDistance * fogDensity);
-            finalColor = vec4(mix(rgb, fogColor, fog), alpha);
+            finalColor = vec4(mix(rgb, fogColor, fragFog), alpha);
         }
         """;
 
@@ -117,7 +121,8 @@ internal sealed class SceneShader
                 $"#define BAKED\n#define STRIDE {SurfaceAtlas.TileStride:0.0}\n#define COLUMNS {SurfaceAtlas.Columns:0.0}\n#define ROWS {SurfaceAtlas.Rows:0.0}\n#define INSET {1.0 / SurfacePatterns.Size:0.000000}\n#define INSET_SCALE {1 - 2.0 / SurfacePatterns.Size:0.000000}\n")
             : "";
         var colour = kind == Kind.Lit ? "colDiffuse * fragColor" : "colDiffuse";
-        Shader = R.LoadShaderFromMemory(VertexSource, "#version 330\n" + defines + FragmentSource.Replace("COLOR", colour, StringComparison.Ordinal));
+        var header = "#version 330\n" + defines;
+        Shader = R.LoadShaderFromMemory(header + VertexSource, header + FragmentSource.Replace("COLOR", colour, StringComparison.Ordinal));
         Valid = R.IsShaderValid(Shader);
         if (!Valid) return;
         _detail = R.GetShaderLocation(Shader, "lightingDetail");

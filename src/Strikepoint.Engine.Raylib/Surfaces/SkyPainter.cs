@@ -32,6 +32,9 @@ internal static class SkyPainter
         var skyHorizon = MathF.Max(horizonY, height * 0.45f);
         // The horizon's colour below (the clear colour); above it a glow, then towards the
         // overhead colour by the height of the sky a row shows, in strips that bend the gradient.
+        // Opaque: blending would read every pixel of the sky back first, for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var focalLength = orthographic ? height : height * 0.5f / MathF.Tan(view.FovY * MathF.PI / 360f);
         var glow = Mix(horizon, Raylib_cs.Color.White, 0.18f);
         var previousY = skyHorizon;
@@ -46,6 +49,8 @@ internal static class SkyPainter
             previous = colour;
         }
         if (previousY > 0) R.DrawRectangle(0, 0, width, (int)MathF.Ceiling(previousY), top);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (orthographic) return;
         var sunAt = view.Position + sky.Sun * 500f;
         if (Vector3.Dot(sky.Sun, forward) <= 0.1f) return;

@@ -37,17 +37,27 @@ public static class GraphicsQuality
     /// <summary>The stored quality (the settings screen's Low, Medium, High) on the window, at start.</summary>
     public static void ApplyStored(World world) => ApplyAtStart(world, rendererName: null);
 
+    /// <summary>Windows of at most this many pixels are smoothed after drawing on a software renderer: there the pass still fits the frame.</summary>
+    public const int SmoothedPixelsAtMost = 1024 * 600;
+
     /// <summary>
     /// The quality at start: the stored one; without one, <see cref="DefaultLevel"/>, drawn without
     /// multisampling when the graphics renderer draws on the processor (there it costs more than
     /// the rest of the frame, and the lower levels' smaller 3D view costs more to stretch than it
-    /// saves). Nothing is stored here, so the player's own pick is the only one that stays.
+    /// saves), its edges smoothed after drawing only in a window of at most
+    /// <see cref="SmoothedPixelsAtMost"/> pixels. Nothing is stored here, so the player's own pick
+    /// is the only one that stays.
     /// </summary>
-    public static int ApplyAtStart(World world, string? rendererName)
+    public static int ApplyAtStart(World world, string? rendererName, int windowPixels = 1280 * 720)
     {
         var chosen = IsChosen(world);
         Apply(world, chosen ? world.Preferences.GetInt(GameData.Keys.QualitySetting) : DefaultLevel);
-        if (!chosen && GraphicsRenderers.IsSoftware(rendererName)) RenderSettings.Of(world).AntiAliasing = 0;
+        if (!chosen && GraphicsRenderers.IsSoftware(rendererName))
+        {
+            var settings = RenderSettings.Of(world);
+            settings.AntiAliasing = 0;
+            settings.EdgeSmoothing = windowPixels <= SmoothedPixelsAtMost;
+        }
         return Current(world);
     }
 
@@ -67,6 +77,7 @@ public static class GraphicsQuality
         settings.AmbientOcclusion = preset.Occlusion;
         settings.SunShadows = preset.Shadows;
         settings.EffectsDetail = preset.Effects;
+        settings.EdgeSmoothing = false;
         world.SetService(new QualityLevel(level));
     }
 
