@@ -19,4 +19,24 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId)
     /// <summary>Order of the latest arrival; the active member with the lowest value is the master.</summary>
     public long ArrivalOrder { get; set; }
     public bool InVoice { get; set; }
+
+    private Dictionary<string, int>? _credits;
+    private Dictionary<string, int>? _raises;
+
+    /// <summary>What the member's own rises of a paying key have earned and raises have not yet spent.</summary>
+    public int CreditOf(string key) => _credits?.GetValueOrDefault(key) ?? 0;
+
+    public void AddCredit(string key, int amount)
+    {
+        _credits ??= new(StringComparer.Ordinal);
+        _credits[key] = Math.Max(0, CreditOf(key) + amount);
+    }
+
+    public int RaisesOf(string key) => _raises?.GetValueOrDefault(key) ?? 0;
+
+    public void CountRaise(string key)
+    {
+        _raises ??= new(StringComparer.Ordinal);
+        _raises[key] = RaisesOf(key) + 1;
+    }
 }

@@ -1,4 +1,5 @@
 using Strikepoint.Multiplayer.Regions;
+using Strikepoint.Multiplayer.Server.Authority;
 
 namespace Strikepoint.Multiplayer.Server;
 
@@ -23,4 +24,7 @@ public sealed record ServerOptions
     public double HelloTimeout { get; init; } = 10.0;
 
     public int PasswordHashIterations { get; init; } = 20_000;
+
+    /// <summary>Who may write which room and player key; the game gives its own table.</summary>
+    public PropertyWritePolicy PropertyPolicy { get; init; } = new();
 }
