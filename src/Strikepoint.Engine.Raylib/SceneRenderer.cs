@@ -107,6 +107,19 @@ internal sealed class SceneRenderer : IDisposable
             R.EndMode3D();
         }
         DrawLens(camera, width, height);
+        if (camera.vignette.a > 0.005f) DrawVignette(camera.vignette, width, height);
+    }
+
+    // Bands along the four edges fading inwards; the corners, where two meet, darkest.
+    private static void DrawVignette(Rendering.Color tint, int width, int height)
+    {
+        var edge = new Rendering.Color(tint.r, tint.g, tint.b, Math.Clamp(tint.a, 0, 1)).ToRaylib();
+        var clear = edge with { A = 0 };
+        var (across, down) = ((int)(width * 0.16f), (int)(height * 0.24f));
+        R.DrawRectangleGradientV(0, 0, width, down, edge, clear);
+        R.DrawRectangleGradientV(0, height - down, width, down, clear, edge);
+        R.DrawRectangleGradientH(0, 0, across, height, edge, clear);
+        R.DrawRectangleGradientH(width - across, 0, across, height, clear, edge);
     }
 
     // Looking through a scope: its picture over the view, sized to the pixels it covers (from the next frame).

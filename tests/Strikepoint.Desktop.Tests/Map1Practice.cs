@@ -37,13 +37,13 @@ internal static class Map1Practice
     }
 
     /// <summary>Starts (or, <paramref name="joining"/>, joins) the free-for-all in <paramref name="room"/> on the peer.</summary>
-    public static void Start(SimulatedPeer peer, string room, bool joining = false, bool withBots = true) => peer.In(() =>
+    public static void Start(SimulatedPeer peer, string room, bool joining = false, bool withBots = true, string map = "Map1") => peer.In(() =>
     {
         var starter = new GameObject("PracticeMatch");
         GameObject.DontDestroyOnLoad(starter);
         var practice = starter.AddComponent<PracticeMatch>();
         practice.ModeName = "Free For All";
-        practice.MapScene = "Map1";
+        practice.MapScene = map;
         practice.RoomName = room;
         practice.JoinExisting = joining;
         practice.WithBots = withBots;

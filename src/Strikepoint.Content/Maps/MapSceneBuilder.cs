@@ -25,6 +25,12 @@ public static class MapSceneBuilder
     /// <summary>The noon sky over "Map2": deep blue overhead, hazy towards the sand.</summary>
     public static readonly Skybox DesertSky = new(new Color(0.22f, 0.47f, 0.82f), new Color(0.78f, 0.86f, 0.92f)) { Sun = Vector3.Normalize(new Vector3(-0.35f, 0.8f, 0.45f)), Haze = 0.004f };
 
+    /// <summary>The map's own sky, until its bundle brings one: the layout's when it names the colour overhead; the noon sky over "Map2".</summary>
+    public static Skybox? SkyOf(MapLayout layout) =>
+        layout.SkyTop is { } top ? new Skybox(top, layout.Sky) { Sun = layout.Sun ?? Skybox.DefaultSun }
+        : layout.SceneName == BundleLoader.Map2 ? DesertSky
+        : null;
+
     public static MapSceneObjects Build(MapLayout layout, GameData gameData)
     {
         // Streamed positions are quantised across this map's box.
@@ -40,16 +46,8 @@ public static class MapSceneBuilder
         objects.BotPool = new GameObject("BotPool", root.transform).transform;
         objects.BotPoolSize = layout.BotPoolSize;
         objects.OverviewCamera = BuildCamera(layout, root.transform);
-        if (layout.SkyTop is { } skyTop)
-        {
-            // The layout's own sky, until a bundle brings its sky.
-            var lighting = new GameObject("Sky", root.transform);
-            lighting.SetActive(false);
-            lighting.AddComponent<SceneLighting>().skybox = new Skybox(skyTop, layout.Sky) { Sun = layout.Sun ?? Skybox.DefaultSun };
-            lighting.SetActive(true);
-        }
         // The map's content scene (its bundle) goes beside it when the match scene starts.
-        new GameObject("BundleLoader", root.transform).AddComponent<BundleLoader>().skyBox = DesertSky;
+        new GameObject("BundleLoader", root.transform).AddComponent<BundleLoader>().skyBox = SkyOf(layout);
 
         var title = gameData.maps._Maps?.FirstOrDefault(m => m.SceneName == layout.SceneName)?.name ?? layout.SceneName;
         new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);

@@ -105,7 +105,8 @@ internal sealed class SceneShader
                 float band = 0.5 + 0.5 * sin(6.2831853 * uv.x + 1.2 * sin(6.2831853 * uv.y));
                 base.rgb *= 0.78 + 0.44 * band;
             }
-            vec3 rgb = base.rgb * (0.5 + 0.5 * lit + fragLight.rgb);
+            // As the merged map is lit: the sky's share everywhere, the sun's on the faces towards it.
+            vec3 rgb = base.rgb * (0.62 + 0.45 * lit + fragLight.rgb);
             float alpha = base.a;
         #endif
             finalColor = vec4(mix(rgb, fogColor, fragFog), alpha);

@@ -13,7 +13,7 @@ internal static class SkyPainter
 {
     private const int Strips = 8;
     // Rows this far above the horizon and higher show the overhead colour.
-    private const float FullSkyRadians = 32f * MathF.PI / 180f;
+    private const float FullSkyRadians = 26f * MathF.PI / 180f;
 
     public static void Draw(Skybox sky, Camera3D view, bool orthographic, int width, int height)
     {
@@ -43,7 +43,7 @@ internal static class SkyPainter
         {
             var share = (float)step / Strips;
             var y = skyHorizon - MathF.Tan(share * FullSkyRadians) * focalLength;
-            var colour = step == 1 ? horizon : Mix(horizon, top, MathF.Pow((share - 1f / Strips) / (1 - 1f / Strips), 0.7f));
+            var colour = step == 1 ? horizon : Mix(horizon, top, MathF.Pow((share - 1f / Strips) / (1 - 1f / Strips), 0.6f));
             if (previousY > 0 && y < height) R.DrawRectangleGradientV(0, (int)y, width, (int)MathF.Ceiling(previousY - y), colour, previous);
             previousY = y;
             previous = colour;

@@ -55,10 +55,11 @@ internal static class SurfacePatterns
                     SurfaceTexture.Water => Water(u, v, seed),
                     _ => (1f, 1f, 1f),
                 };
+                // A faint grain of hue in every texel: no real surface is one even colour.
                 var at = (y * Size + x) * 4;
-                pixels[at] = Half(r);
-                pixels[at + 1] = Half(g);
-                pixels[at + 2] = Half(b);
+                pixels[at] = Half(r * (0.97f + 0.06f * Noise.Hash(x, y, seed + 11)));
+                pixels[at + 1] = Half(g * (0.97f + 0.06f * Noise.Hash(x, y, seed + 12)));
+                pixels[at + 2] = Half(b * (0.97f + 0.06f * Noise.Hash(x, y, seed + 13)));
                 pixels[at + 3] = 255;
             }
         }

@@ -197,9 +197,10 @@ public sealed class ShotEffects : Component
         mark.Renderer.gameObject.SetActive(true);
     }
 
-    // A puff of blood-dark drops back towards the shooter.
+    // A puff of blood-dark drops back towards the shooter; none on the player's own body, right under his eyes.
     private void Puff(Vector3 at, Vector3 towardsShooter, float now)
     {
+        if (Camera.main is { isFirstPerson: true } eyes && Vector3.DistanceSquared(eyes.transform.position, at) < 1.5f * 1.5f) return;
         for (var i = 0; i < 8; i++)
             Throw(at, Spray(towardsShooter, towardsShooter, 1.1f) * (0.8f + 1.4f * Next()), 0.25f + 0.2f * Next(), 3f, 0.05f + 0.05f * Next(), PuffColor, now);
     }

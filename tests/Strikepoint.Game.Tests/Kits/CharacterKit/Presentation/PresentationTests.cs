@@ -79,6 +79,36 @@ public sealed class PresentationTests
     }
 
     [Fact]
+    public void A_hit_reddens_the_players_own_view_for_a_moment_and_badly_hurt_a_faint_red_stays()
+    {
+        using var room = new CharacterRoom(2, "Free For All");
+        var (shooter, owner) = (room.Peers[0], room.Peers[1]);
+        var gun = room.Spawn(shooter);
+        var victim = room.Spawn(owner);
+        room.Sim.Run(0.5);
+        var vignette = victim.GetComponent<HurtVignette>()!;
+        float Tint() => owner.In(() => victim.GetComponent<Strikepoint.Game.Kits.CharacterKit.FirstPersonView>()!.Eyes!.vignette.a);
+        Assert.Equal(0, Tint());
+        Assert.Null(CharacterRoom.On(shooter, victim).GetComponent<HurtVignette>()); // only on the owner's own view
+
+        room.Hit(shooter, gun, victim, "Body", 20);
+        room.Sim.Run(0.1);
+        Assert.True(Tint() > 0.25f, $"reddened at once ({Tint()})");
+        room.Sim.Run(1);
+        Assert.Equal(0, Tint());
+
+        float Health() => owner.In(() => victim.GetComponent<Strikepoint.Game.Kits.CharacterKit.Health>()!.currentHealth);
+        for (var i = 0; i < 10 && Health() >= 100 * HurtVignette.LowHealthShare; i++)
+        {
+            room.Hit(shooter, gun, victim, "Body", 10);
+            room.Sim.Run(0.1);
+        }
+        room.Sim.Run(1.5);
+        var health = Health();
+        Assert.True(vignette.Strength > 0.1f, $"badly hurt ({health} left), a faint red stays");
+    }
+
+    [Fact]
     public void Another_player_killed_falls_on_his_back_and_stands_again_when_he_gets_up()
     {
         using var room = new CharacterRoom(2, "Free For All");
