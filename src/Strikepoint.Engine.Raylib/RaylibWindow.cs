@@ -331,6 +331,8 @@ public sealed class RaylibWindow : IDisposable
         return canvas is null ? new CanvasViewport(1, Vector2.Zero) : CanvasViewport.For(canvas, R.GetRenderWidth(), R.GetRenderHeight());
     }
 
+    private static readonly HashSet<KeyCode> NoKeys = [];
+
     private void RouteInput(World world, UiInputRouter router, WindowFrameInput input)
     {
         var view = ViewOf(world);
@@ -351,6 +353,7 @@ public sealed class RaylibWindow : IDisposable
 
             if (input.Typed.Length > 0) router.TypeText(input.Typed);
             var keys = input.KeysDown;
+            if (router.CapturesKeys) keys = NoKeys;
             if (keys.Contains(KeyCode.Backspace)) router.Backspace();
             if (keys.Contains(KeyCode.Return)) router.Submit();
             // With the pointer captured for mouse look, Tab and the arrows are the game's keys

@@ -93,12 +93,14 @@ public static class BotTemplates
         var brain = root.AddComponent<BotBrain>();
         brain.Senses = tuning.Senses;
         brain.Hunting = tuning.Hunting;
+        brain.AimProfiles = tuning.Aim;
         var shooter = root.AddComponent<ShooterAgent>();
         shooter.m_Character = root;
         brain.Gunner.Weapon = weapon;
         brain.Gunner.Trigger = shooter;
         root.AddComponent<WeaponHolder>();
         root.AddComponent<KitImpactBridge>();
+        root.AddComponent<SpawnProtection>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;
         root.AddComponent<CharacterStateStream>();

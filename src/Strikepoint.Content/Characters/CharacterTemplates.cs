@@ -161,6 +161,7 @@ public static class CharacterTemplates
         root.AddComponent<WeaponHolder>();
         root.AddComponent<WeaponSounds>();
         root.AddComponent<FootstepSounds>();
+        root.AddComponent<SpawnProtection>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<HumanPlayerRig>();
         root.AddComponent<BodyAnimator>();
