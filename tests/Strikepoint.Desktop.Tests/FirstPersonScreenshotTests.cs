@@ -140,7 +140,8 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(aimed.Share(0.3, 0.1, 0.7, 0.9, Red) > view.Share(0.3, 0.1, 0.7, 0.9, Red) * 1.3, "the other player looks larger through the zoom");
         Assert.True(aimed.Share(0.48, 0.51, 0.52, 0.6, Gun) > 0.5, "the sights right under the middle of the view");
         Assert.True(view.Share(0.48, 0.51, 0.52, 0.6, Gun) < 0.1, "at the hip the gun is off to the side");
-        Assert.True(aimed.Share(0.2, 0.75, 0.4, 1, Gun) < 0.05, "the zoom does not magnify the gun over the lower view");
+        // Measured against the hip view: the map's own shadows are dark there too.
+        Assert.True(aimed.Share(0.2, 0.75, 0.4, 1, Gun) < view.Share(0.2, 0.75, 0.4, 1, Gun) + 0.05, "the zoom does not magnify the gun over the lower view");
         Assert.True(aimed.Share(0.47, 0.42, 0.53, 0.48, White) < view.Share(0.47, 0.42, 0.53, 0.48, White) * 0.5, "the crosshair's arms give way to the sights");
         var marker = Screenshot.Load(marked);
         // On the diagonals off the crosshair's arms: the white marker of a body hit.

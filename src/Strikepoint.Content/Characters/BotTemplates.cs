@@ -100,7 +100,6 @@ public static class BotTemplates
         brain.Gunner.Weapon = weapon;
         brain.Gunner.Trigger = shooter;
         root.AddComponent<WeaponHolder>();
-        root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
         root.AddComponent<SpawnProtection>();
         root.AddComponent<ShotReceiver>();
