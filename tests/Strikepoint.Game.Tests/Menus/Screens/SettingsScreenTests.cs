@@ -126,14 +126,19 @@ public sealed class SettingsScreenTests
         }
 
         Assert.Equal(("Space", "Ctrl", "C"), (Label("BindJump"), Label("BindCrouch"), Label("BindCrouchAlt")));
+        var router = new UiInputRouter(peer.World);
+        peer.World.SetService(router);
         Press(peer, "BindJump");
         Assert.Contains("press a key", Status(), StringComparison.Ordinal);
+        Assert.True(router.CapturesKeys, "Tab, the arrows and Enter are keys to bind while a button waits");
         Hit(() => input.TapKey(KeyCode.K));
         Assert.Equal((KeyCode.K, "K"), (bindings.Key(PlayerActions.Jump), Label("BindJump")));
+        Assert.False(router.CapturesKeys);
 
         Press(peer, "BindJump");
         Hit(() => input.TapKey(KeyCode.C));
         Assert.Contains("C is Crouch's key", Status(), StringComparison.Ordinal);
+        Assert.Contains("<color=", Label("BindCrouchAlt"), StringComparison.Ordinal); // the key that would move stands out
         Assert.Equal((KeyCode.K, KeyCode.C), (bindings.Key(PlayerActions.Jump), bindings.Key(PlayerActions.Crouch, 1)));
         Hit(() => input.TapKey(KeyCode.C));
         Assert.Equal((KeyCode.C, KeyCode.K), (bindings.Key(PlayerActions.Jump), bindings.Key(PlayerActions.Crouch, 1)));
