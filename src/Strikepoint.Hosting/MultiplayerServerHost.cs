@@ -48,6 +48,7 @@ public sealed class MultiplayerServerHost : IDisposable
                 MaxPlayersPerRoom = settings.MaxPlayersPerRoom,
                 MessagesPerSecond = settings.MessagesPerSecond,
             },
+            RoomObserver = settings.RoomObserver,
         }, clock, log);
         _chat = new ChatServer(_chatTransport, new ChatServerOptions { AppId = settings.ChatAppId }, clock, log);
         _loop = new Thread(Run) { IsBackground = true, Name = "multiplayer-host" };

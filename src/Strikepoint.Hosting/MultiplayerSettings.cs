@@ -1,6 +1,7 @@
 using System.Net;
 using Strikepoint.Multiplayer.Regions;
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server;
 
 namespace Strikepoint.Hosting;
 
@@ -17,4 +18,7 @@ public sealed record MultiplayerSettings
     public int MaxRoomsPerRegion { get; init; } = 1000;
     public int MaxPlayersPerRoom { get; init; } = 32;
     public int MessagesPerSecond { get; init; } = 300;
+
+    /// <summary>Follows the rooms (the match records); none by default.</summary>
+    public IRoomObserver? RoomObserver { get; init; }
 }

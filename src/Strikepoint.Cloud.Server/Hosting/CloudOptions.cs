@@ -27,6 +27,15 @@ public sealed class CloudOptions
     /// <summary>Required for writes under "Bundles", of the root, and for uploads; none configured refuses them all.</summary>
     public string? AdminKey { get; set; }
 
+    /// <summary>
+    /// The multiplayer service's key: it alone writes under "Matches", and it signs the profile tickets. Unset,
+    /// nobody writes match results and no tickets are given.
+    /// </summary>
+    public string? ServiceKey { get; set; }
+
+    /// <summary>How long the leaderboard's standings serve before they are computed again.</summary>
+    public double LeaderboardSeconds { get; set; } = 5;
+
     public int MaxKeyLength { get; set; } = 128;
     public int MaxDepth { get; set; } = 32;
     public long MaxBodyBytes { get; set; } = 8 * 1024 * 1024;

@@ -61,6 +61,9 @@ public sealed partial class LobbyManager
         StartRoutine(FetchDataFromDatabase());
     }
 
+    /// <summary>The row of a player with no recorded match.</summary>
+    private static readonly LeaderboardRow Nobody = new(0, "", "", 0, 0, 0, 0, 0, 0, 0);
+
     public IEnumerator PlayerProfileSavingProcess()
     {
         var device = World.Device.deviceUniqueIdentifier;
@@ -119,37 +122,33 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>
-    /// Loads the player's profile and all-time totals, then opens the main menu. Each read is
-    /// waited for; one that fails or does not answer in time leaves the values the game had and
-    /// says so in the banner.
+    /// Loads the player's profile and all-time totals (his own row of the host's leaderboard, summed from
+    /// the recorded matches), then opens the main menu; also fetches the ticket that has this session's
+    /// matches recorded for him. Each read is waited for; one that fails or does not answer in time leaves
+    /// the values the game had and says so in the banner.
     /// </summary>
     public IEnumerator FetchDataFromDatabase()
     {
         var id = PlayerLocalData.GetStringValue(Keys.PLAYER_ID);
         var root = Database.instance?.DatabaseRef;
-        var matches = root is null ? null : CloudNodeRead.Start(World, root, Database.MatchesNode);
-        var profile = root is not null && TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
-        yield return Answer(matches, profile);
-        var late = (matches is { Arrived: false }) || (profile is { Arrived: false });
-        var totalMatches = 0;
-        if (matches?.Node is { } allMatches)
+        var records = Database.instance?.Records;
+        var known = root is not null && TreeKeys.IsValid(id);
+        if (known) ProfileTicketRequest.Start(World, records, id, World.Preferences.GetString(Database.WriteKeyPreference(id), ""));
+        var totals = known ? CloudAnswer<LeaderboardAnswer>.Start(World, records?.LeaderboardAsync(gameData.pointsPerKills, 0, id), "reading the totals") : null;
+        var profile = known ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
+        var deadline = Time.RealTime + CloudTimeoutSeconds;
+        yield return new WaitUntil(() => ((profile is null || profile.Done) && (totals is null || totals.Done)) || Time.RealTime >= deadline);
+        var late = (totals is { Arrived: false }) || (profile is { Arrived: false });
+        var own = totals?.Value is { } board ? board.You ?? Nobody : null;
+        if (own is not null)
         {
-            int totalKills = 0, totalDeaths = 0, totalHeadshots = 0;
-            foreach (var match in allMatches.Children)
-            {
-                if (!match.HasChild(id) || InMatchPlayerData.FromJson(match.Child(id).GetRawJsonValue()) is not { } result) continue;
-                totalKills += result.kills;
-                totalDeaths += result.deaths;
-                totalHeadshots += result.headshots;
-                totalMatches++;
-            }
-            PlayerLocalData.AllTimeKills = totalKills;
-            PlayerLocalData.AllTimeDeaths = totalDeaths;
-            PlayerLocalData.AllTimeHeadShots = totalHeadshots;
+            PlayerLocalData.AllTimeKills = own.Kills;
+            PlayerLocalData.AllTimeDeaths = own.Deaths;
+            PlayerLocalData.AllTimeHeadShots = own.Headshots;
         }
         if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
         {
-            if (matches?.Node is not null) PlayerLocalData.No_of_Match_Played = totalMatches;
+            if (own is not null) PlayerLocalData.No_of_Match_Played = own.Matches;
             PlayerLocalData.No_of_Match_Wins = record.No_of_Match_Wins;
             PlayerLocalData.No_of_Match_Lost = record.No_of_Match_Lost;
             if (nicName is not null) nicName.text = record.name;

@@ -101,7 +101,6 @@ public sealed partial class LobbyManager : Component
         client.JoinedLobby += OnJoinedLobby;
         client.Disconnected += OnDisconnected;
         client.RoomListUpdated += OnRoomListUpdate;
-        client.CreatedRoom += OnCreatedRoom;
         client.CreateRoomFailed += OnCreateRoomFailed;
         client.JoinRoomFailed += OnJoinRoomFailed;
         client.JoinRandomFailed += OnJoinRoomFailed;
@@ -120,7 +119,6 @@ public sealed partial class LobbyManager : Component
         client.JoinedLobby -= OnJoinedLobby;
         client.Disconnected -= OnDisconnected;
         client.RoomListUpdated -= OnRoomListUpdate;
-        client.CreatedRoom -= OnCreatedRoom;
         client.CreateRoomFailed -= OnCreateRoomFailed;
         client.JoinRoomFailed -= OnJoinRoomFailed;
         client.JoinRandomFailed -= OnJoinRoomFailed;

@@ -22,6 +22,7 @@ public enum OpCode : byte
     VoiceJoin = 16,
     VoiceLeave = 17,
     VoiceFrame = 18,
+    SetProfileTicket = 19,
 
     // server → client
     Welcome = 64,
