@@ -6,7 +6,7 @@ using Strikepoint.Game.Bots;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 

@@ -49,10 +49,14 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         Keep("wheel", s => HighlightOverPistol(s) < 0.02);
         input.Tap(XTestInput.KeyG);
         Keep("dropped", s => Icon(s, Ak4) < 0.0002);
-        // A dropped weapon glides onto the ground first; lying on the spot of the AK5 dropped before, it is the one
-        // E takes back (the one laid down last) only once it is down.
-        screen.LetPlay(1);
-        input.Tap(XTestInput.KeyE);
+        // A dropped weapon glides onto the ground first, near the spot of the AK5 dropped before; E takes the nearer
+        // of the two (on one spot, the one laid down last). Which is nearer can turn on a few millimetres of where the
+        // player stood, so E goes again until the AK4 is back (the second E swaps it for the AK5 in hand).
+        for (var tries = 0; tries < 3 && !screen.WaitFor(s => Icon(s, Ak4) > 0.001, clockTicks: 1); tries++)
+        {
+            screen.LetPlay(1);
+            input.Tap(XTestInput.KeyE);
+        }
         Keep("taken-back", s => Icon(s, Ak4) > 0.001);
         game.Terminate(); // closes the game as its window's close button does, in the match
         game.WaitForExit(TimeSpan.FromSeconds(20));

@@ -46,20 +46,22 @@ internal sealed class MatchHudBuilder
         BuildCountDown(root);
         BuildCombat(root, arms);
         BuildMatchMenu(root);
+        FrameRateCornerBuilder.Build(root);
     }
 
-    /// <summary>Escape's menu: look sensitivity, music volume, resume and leave.</summary>
+    /// <summary>Escape's menu: look sensitivity, music volume, resume and leave. It does not stop the match, and says so.</summary>
     private void BuildMatchMenu(Transform root)
     {
-        var panel = Box("MatchMenu", root, new Vector2(0.5f, 0.5f), new Vector2(460, 360), default, DeepPanelColor);
+        var panel = Box("MatchMenu", root, new Vector2(0.5f, 0.5f), new Vector2(460, 400), default, DeepPanelColor);
         panel.gameObject.GetComponent<Image>()!.raycastTarget = true;
-        Label("Title", panel.transform, "<b>PAUSED</b>", 30, new Vector2(0.5f, 0.1f), new Vector2(400, 44), default, Gold);
-        Label("SensitivityCaption", panel.transform, "LOOK SENSITIVITY", 16, new Vector2(0.5f, 0.25f), new Vector2(400, 24), default, CaptionColor);
-        var sensitivity = MenuSlider("Sensitivity", panel.transform, new Vector2(0.5f, 0.34f), 0, 4.9f);
+        Label("Title", panel.transform, "<b>MATCH MENU</b>", 30, new Vector2(0.5f, 0.09f), new Vector2(400, 44), default, Gold);
+        Label("GoesOn", panel.transform, "The match goes on: others can still hit you.", 16, new Vector2(0.5f, 0.18f), new Vector2(420, 24), default, Color.White);
+        Label("SensitivityCaption", panel.transform, "LOOK SENSITIVITY", 16, new Vector2(0.5f, 0.27f), new Vector2(400, 24), default, CaptionColor);
+        var sensitivity = MenuSlider("Sensitivity", panel.transform, new Vector2(0.5f, 0.35f), 0, 4.9f);
         Label("VolumeCaption", panel.transform, "MUSIC VOLUME", 16, new Vector2(0.5f, 0.46f), new Vector2(400, 24), default, CaptionColor);
-        var volume = MenuSlider("Volume", panel.transform, new Vector2(0.5f, 0.55f), 0, 1);
-        var resume = Button("Resume", panel.transform, "RESUME", new Vector2(0.5f, 0.72f), new Vector2(300, 48), default, new Color(0.2f, 0.5f, 0.3f));
-        var leave = Button("Leave", panel.transform, "LEAVE MATCH", new Vector2(0.5f, 0.88f), new Vector2(300, 48), default, new Color(0.6f, 0.2f, 0.2f));
+        var volume = MenuSlider("Volume", panel.transform, new Vector2(0.5f, 0.54f), 0, 1);
+        var resume = Button("Resume", panel.transform, "RESUME", new Vector2(0.5f, 0.71f), new Vector2(300, 48), default, new Color(0.2f, 0.5f, 0.3f));
+        var leave = Button("Leave", panel.transform, "LEAVE MATCH", new Vector2(0.5f, 0.87f), new Vector2(300, 48), default, new Color(0.6f, 0.2f, 0.2f));
         Label("Hint", root, "ESC  menu", 14, new Vector2(0, 1), new Vector2(200, 24), new Vector2(20, -18), CaptionColor, TextAnchor.MiddleLeft);
         _objects.MatchMenu = new MatchMenuWidgets(panel.gameObject, sensitivity, volume, resume, leave);
     }

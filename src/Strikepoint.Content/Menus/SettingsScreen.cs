@@ -50,8 +50,10 @@ public static class SettingsScreen
         panel.FieldOfView.wholeNumbers = true;
         panel.FieldOfViewValue = Text(controls.transform, "FieldOfViewValue", "", MenuStyle.Body, TopLeft, new Vector2(60, 30), new Vector2(476, 144), TextAnchor.MiddleRight);
         Caption(controls.transform, "Keys", 188);
-        Button(controls.transform, "KeyBindings", "Key bindings", TopLeft, new Vector2(260, 44), new Vector2(276, 186), ButtonKind.Secondary,
+        Button(controls.transform, "KeyBindings", "Key bindings", TopLeft, new Vector2(276, 44), new Vector2(260, 186), ButtonKind.Secondary,
             () => c.Menu.OpenMenu(MenuNames.KeyBindings), MenuStyle.Small);
+        Caption(controls.transform, "Frame rate and ping", 236);
+        panel.FrameRateAndPing = Toggle(controls.transform, "FrameRateToggle", TopLeft, new Vector2(260, 238));
         Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Menu.LoadDefaultSettings);
         c.Menu.settingsPanel = panel;
     }

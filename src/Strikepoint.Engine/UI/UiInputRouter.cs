@@ -40,11 +40,12 @@ public sealed class UiInputRouter
     public void SetFocus(Selectable? target) => _keyboard = target;
 
     /// <summary>Starts typing into a field without a click (a chat key).</summary>
-    public void Focus(InputField field)
+    public void Focus(InputField field) => field.ActivateInputField();
+
+    /// <summary>A field that took the focus gets the typing; the one typed into before ends its edit.</summary>
+    internal void TypingGoesTo(InputField field)
     {
-        Focused?.DeactivateInputField();
-        field.ActivateInputField();
-        if (!field.isFocused) return;
+        if (Focused is { } before && before != field) before.DeactivateInputField();
         _focused = field;
         _keyboard = field;
     }

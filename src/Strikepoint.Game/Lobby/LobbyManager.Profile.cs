@@ -145,6 +145,10 @@ public sealed partial class LobbyManager
             PlayerLocalData.AllTimeKills = own.Kills;
             PlayerLocalData.AllTimeDeaths = own.Deaths;
             PlayerLocalData.AllTimeHeadShots = own.Headshots;
+            // The card's counters are the stored profile's, as the profile screen shows them.
+            PlayerLocalData.SetIntValue(Keys.KILLS, own.Kills);
+            PlayerLocalData.SetIntValue(Keys.DEATHS, own.Deaths);
+            PlayerLocalData.SetIntValue(Keys.RANK, own.Rank);
         }
         if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
         {
@@ -158,6 +162,7 @@ public sealed partial class LobbyManager
             PlayerLocalData.CurrentLevelFillAmount = record.CurrentLevelProgress;
         }
         if (late) Menu?.PushInfo(MenuMessages.ProfileLate);
+        GameRecords();
         Menu?.SetPlayerInfoDisplayData();
         if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
         // Lands on the main menu, unless the player is still to give a name or has already moved on.

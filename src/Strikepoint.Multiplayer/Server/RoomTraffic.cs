@@ -99,6 +99,9 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
             case RpcTarget.MasterClient:
                 if (room.Members.TryGetValue(room.MasterActor, out var master) && master.Connection is { } c) context.Send(c);
                 break;
+            case RpcTarget.Owner:
+                if (room.Members.TryGetValue(room.DeciderOf(viewId), out var owner) && owner.Connection is { } o) context.Send(o);
+                break;
             case RpcTarget.AllBuffered:
                 room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray()));
                 context.SendToRoom(room);

@@ -8,7 +8,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Cloud;
 using static Strikepoint.Game.Tests.Lobby.MenuPeers;
 
@@ -61,6 +61,7 @@ public sealed class CloudProfileTests
     {
         await using var cloud = await CloudMenu.StartAsync();
         await cloud.SeedAsync("Players/AB12CD34", new PlayerData { ID = "AB12CD34", name = "Vet", Level = 3, pictureID = 2, DeviceID = "device-1", No_of_Match_Wins = 2, No_of_Match_Lost = 1 }.ToJson());
+        await cloud.SeedAsync("Players/ZZ99ZZ99", new PlayerData { ID = "ZZ99ZZ99", name = "Ace", DeviceID = "device-2" }.ToJson());
         await cloud.SeedAsync("Matches", """
             { "M1": { "Match_ID": "M1", "AB12CD34": { "kills": 5, "deaths": 2, "headshots": 1 } },
               "M2": { "Match_ID": "M2", "AB12CD34": { "kills": 7, "deaths": 1, "headshots": 0 }, "ZZ99ZZ99": { "kills": 50, "deaths": 0, "headshots": 9 } },
@@ -89,6 +90,8 @@ public sealed class CloudProfileTests
         Assert.Equal((13, 7, 3), peer.In(() => (PlayerLocalData.AllTimeKills, PlayerLocalData.AllTimeDeaths, PlayerLocalData.AllTimeHeadShots)));
         Assert.Equal((2, 1, 3), peer.In(() => (PlayerLocalData.No_of_Match_Wins, PlayerLocalData.No_of_Match_Lost, PlayerLocalData.playerLevel)));
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.MainMenu, "the main menu");
+        // The player card shows the stored profile too: its kills and deaths, and second place behind Ace's 50 kills.
+        Assert.Equal(("13", "7", "2"), peer.In(() => (LobbyOf(peer).kills!.text, LobbyOf(peer).deaths!.text, LobbyOf(peer).rank!.text)));
         Press(peer, "Profile");
         Assert.Equal("1", peer.In(() => Menu(peer).playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
         Assert.Equal("2", peer.In(() => Menu(peer).playerProfileDisplay.WLratio!.text));

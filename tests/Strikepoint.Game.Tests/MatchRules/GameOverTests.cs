@@ -1,6 +1,6 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Networking;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Tests.Services.Cloud;
 using Strikepoint.Multiplayer.Protocol;

@@ -21,6 +21,9 @@ public static class SettingKeys
     /// <summary>int, default 1: wait for the display's refresh.</summary>
     public const string VSync = "VSync";
 
+    /// <summary>int, default 0: 1 shows the frame rate and the ping in a corner of the match.</summary>
+    public const string ShowFrameRateAndPing = "ShowFrameRateAndPing";
+
     /// <summary>Prefix of the key bindings: "Key.Forward" holds a key name such as "W", "Key.Forward.Alt" the alternate key (see <see cref="PlayerActions"/>).</summary>
     public const string BindingPrefix = "Key.";
 

@@ -10,7 +10,7 @@ namespace Strikepoint.Game.Menus.Settings;
 
 /// <summary>
 /// The desktop settings of the settings screen: look sensitivity, field of view, window mode,
-/// frame cap and vertical sync, kept in the preferences and applied to the window. The keys have
+/// frame cap, vertical sync and the frame rate corner, kept in the preferences and applied to the window. The keys have
 /// a screen of their own (<see cref="KeyBindingsPanel"/>).
 /// </summary>
 public sealed class GameSettingsPanel : Component
@@ -23,6 +23,9 @@ public sealed class GameSettingsPanel : Component
     public Dropdown? FrameCapChoice { get; set; }
     public Toggle? VSync { get; set; }
 
+    /// <summary>Frame rate and ping in a corner of the match.</summary>
+    public Toggle? FrameRateAndPing { get; set; }
+
     public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 240, 0];
 
     protected override void Awake()
@@ -32,6 +35,7 @@ public sealed class GameSettingsPanel : Component
         WindowModeChoice?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.WindowMode, v)));
         FrameCapChoice?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.FrameCap, FrameCaps[Math.Clamp(v, 0, FrameCaps.Count - 1)])));
         VSync?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.VSync, v ? 1 : 0)));
+        FrameRateAndPing?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.ShowFrameRateAndPing, v ? 1 : 0)));
     }
 
     /// <summary>Shows the stored settings and applies them to the window.</summary>
@@ -44,13 +48,14 @@ public sealed class GameSettingsPanel : Component
         var cap = FrameCaps.ToList().IndexOf(prefs.GetInt(SettingKeys.FrameCap, SettingKeys.DefaultFrameCap));
         FrameCapChoice?.SetValueWithoutNotify(cap < 0 ? 1 : cap);
         VSync?.SetIsOnWithoutNotify(prefs.GetInt(SettingKeys.VSync, 1) == 1);
+        FrameRateAndPing?.SetIsOnWithoutNotify(prefs.GetInt(SettingKeys.ShowFrameRateAndPing) == 1);
         Apply();
     }
 
     public void ResetToDefaults()
     {
         var prefs = World.Preferences;
-        foreach (var key in new[] { SettingKeys.FieldOfView, SettingKeys.WindowMode, SettingKeys.FrameCap, SettingKeys.VSync })
+        foreach (var key in new[] { SettingKeys.FieldOfView, SettingKeys.WindowMode, SettingKeys.FrameCap, SettingKeys.VSync, SettingKeys.ShowFrameRateAndPing })
             prefs.DeleteKey(key);
         Kits.Input.KeyBindings.Of(World).ResetToDefaults();
         Load();

@@ -6,7 +6,7 @@ using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Menus.Settings;
 using Strikepoint.Game.Menus.Sound;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Lobby;
 using static Strikepoint.Game.Tests.Lobby.MenuPeers;
 

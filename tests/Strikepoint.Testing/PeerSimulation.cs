@@ -8,7 +8,7 @@ using Strikepoint.Multiplayer.Server;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
-namespace Strikepoint.Game.Platform.Simulation;
+namespace Strikepoint.Testing;
 
 /// <summary>
 /// The real multiplayer server core and N game worlds on one virtual clock, joined by the
