@@ -19,7 +19,7 @@ public static class TreeEndpoints
     /// <summary>Set on a 412 whose body is an error rather than the node, because the node is too large.</summary>
     public const string OmittedHeader = "X-Node-Omitted";
 
-    /// <summary>The most a write under "Matches" may carry: one match's results, with room to spare.</summary>
+    /// <summary>The most a write under "Matches" may carry: one match's results, with room to spare (the operator's restores aside).</summary>
     public const long MaxMatchBodyBytes = 64 * 1024;
 
     public static void Map(IEndpointRouteBuilder app, ITreeStore store, TreeLimits limits, AdminKeyCheck admin, ServiceKeyCheck service, ProfileWriteGuard profiles, MemoryRelief relief)
@@ -53,7 +53,7 @@ public static class TreeEndpoints
         {
             var at = WritablePath(http, path, limits, admin, service);
             using var large = relief.Track(http.Request.ContentLength ?? 0);
-            var body = await RequestBody.ReadAsync(http.Request, at.FirstKey == CloudDefaults.MatchesNode ? MaxMatchBodyBytes : limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
+            var body = await RequestBody.ReadAsync(http.Request, at.FirstKey == CloudDefaults.MatchesNode && !admin.IsAdmin(http.Request) ? MaxMatchBodyBytes : limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
             var leaves = JsonTreeBody.Parse(body, at, limits);
             var outcome = await Guarded(http, at, true, () => store.ReplaceAsync(at, leaves, IfMatch(http), http.RequestAborted)).ConfigureAwait(false);
             await WriteAsync(http, outcome, limits).ConfigureAwait(false);
