@@ -23,11 +23,13 @@ find_initdb() {
   return 0
 }
 
-# What the window tests (the end-to-end ones drive the windows with xdotool) and the store tests need, as Debian packages.
+# What the window tests (the end-to-end ones drive the windows with xdotool), the store tests and the metrics test
+# need, as Debian packages.
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+command -v promtool >/dev/null 2>&1 || missing+=(prometheus) # its promtool checks the servers' /metrics
 [ -n "$(find_initdb)" ] || missing+=(postgresql)
 if command -v dpkg >/dev/null 2>&1; then
   for p in fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do

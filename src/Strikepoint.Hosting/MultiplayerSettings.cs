@@ -21,4 +21,8 @@ public sealed record MultiplayerSettings
 
     /// <summary>Follows the rooms (the match records); none by default.</summary>
     public IRoomObserver? RoomObserver { get; init; }
+
+    /// <summary>A port of their own for the operator's routes (metrics, health), for a process without the cloud; null: none.</summary>
+    public int? MetricsPort { get; init; }
+    public IPAddress MetricsAddress { get; init; } = IPAddress.Loopback;
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Strikepoint.Cloud.Hosting;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Hosting;
+using Strikepoint.Hosting.Metrics;
 using Strikepoint.Server.Logging;
 using Strikepoint.Server.Settings;
 using Strikepoint.Server.Tools;
@@ -60,10 +61,11 @@ using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Cre
     stopped.Set();
 });
 
+var metrics = new ServiceMetrics();
 MultiplayerServerHost host;
 try
 {
-    host = new MultiplayerServerHost(settings, log);
+    host = new MultiplayerServerHost(settings, log, metrics);
     host.Start();
 }
 catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.SocketException)
@@ -72,9 +74,12 @@ catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.S
     return 1;
 }
 
+var operatorEndpoints = new OperatorEndpoints(metrics, () => host.Ready);
 CloudHost? cloud = null;
+OperatorServer? operatorServer = null;
 if (cloudOptions is not null)
 {
+    cloudOptions.Observer = operatorEndpoints;
     try
     {
         cloud = await CloudHost.StartAsync(cloudOptions, b => b.AddProvider(new ServiceLogLoggerProvider(log)));
@@ -89,15 +94,31 @@ if (cloudOptions is not null)
         return 1;
     }
 }
+else if (settings.MetricsPort is { } metricsPort)
+{
+    try
+    {
+        operatorServer = await OperatorServer.StartAsync(settings.MetricsAddress, metricsPort, operatorEndpoints);
+        log.Write(ServiceLogLevel.Info, "metrics.listening", ("address", operatorServer.BaseAddress.ToString()));
+    }
+    catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+    {
+        log.Write(ServiceLogLevel.Error, "metrics.start_failed", ("error", e.Message));
+        host.Dispose();
+        return 1;
+    }
+}
 
 using var records = recordsCloud is null ? null : new CloudMatchRecordSink(recordsCloud, serviceKey);
 if (records is not null) recorder.WriteTo(records);
 else log.Write(ServiceLogLevel.Warning, "match.records_off", ("reason", "no cloud host here and no records-cloud-url: match results are not written"));
+
 using (host)
 {
     stopped.Wait();
     log.Write(ServiceLogLevel.Info, "host.stopping");
     if (cloud is not null) await cloud.DisposeAsync();
+    if (operatorServer is not null) await operatorServer.DisposeAsync();
 }
 return 0;
 

@@ -36,6 +36,9 @@ public sealed class CloudOptions
     /// <summary>How long the leaderboard's standings serve before they are computed again.</summary>
     public double LeaderboardSeconds { get; set; } = 5;
 
+    /// <summary>Told of every request, and may serve routes of its own (an operator's metrics and health).</summary>
+    public ICloudObserver? Observer { get; set; }
+
     public int MaxKeyLength { get; set; } = 128;
     public int MaxDepth { get; set; } = 32;
     public long MaxBodyBytes { get; set; } = 8 * 1024 * 1024;

@@ -84,7 +84,7 @@ public static class BotTemplates
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterMotor>().Tuning = movement;
         var model = new GameObject("Model", root.transform);
-        BuildFigure(model, colour, hittable: true);
+        BuildFigure(model, colour, hittable: true, root.AddComponent<SideLook>());
         HeldGunModel.Build(model.transform, "Gun").transform.localPosition = new Vector3(0.1f, 1.3f, 0.6f);
 
         root.AddComponent<AiCharacter>();
@@ -93,6 +93,7 @@ public static class BotTemplates
         var brain = root.AddComponent<BotBrain>();
         brain.Senses = tuning.Senses;
         brain.Hunting = tuning.Hunting;
+        brain.AimProfiles = tuning.Aim;
         var shooter = root.AddComponent<ShooterAgent>();
         shooter.m_Character = root;
         brain.Gunner.Weapon = weapon;
@@ -100,13 +101,15 @@ public static class BotTemplates
         root.AddComponent<WeaponHolder>();
         root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
+        root.AddComponent<SpawnProtection>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;
         root.AddComponent<CharacterStateStream>();
         root.AddComponent<BodyAnimator>();
     }
 
-    private static void BuildFigure(GameObject parent, Color colour, bool hittable)
+    /// <summary>The figure's parts; with a <paramref name="side"/>, all but the head wear the bot's side in team modes.</summary>
+    private static void BuildFigure(GameObject parent, Color colour, bool hittable, SideLook? side = null)
     {
         foreach (var (name, shape, position, size, multiplier) in Figure)
         {
@@ -117,6 +120,7 @@ public static class BotTemplates
             renderer.shape = shape;
             renderer.color = colour;
             renderer.castsShadow = name == "Body"; // one contact shadow per figure, at its feet
+            if (name != "Head") side?.Paint(renderer);
             if (!hittable) continue;
             part.layer = CharacterLayers.HitBox;
             Collider collider = shape == PrimitiveShape.Sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();

@@ -164,6 +164,7 @@ public static class MapSceneBuilder
             var position = zone.Positions[i];
             var team = !zone.IsTeamWise ? "" : i < zone.GorrilaCount ? "Gorrila" : "Commandos";
             var spawn = Place($"Spawn{i}{team}", parent.transform, position);
+            if (team.Length > 0) spawn.AddComponent<SpawnPlaceSide>().Team = team;
             // Face the middle of the map: the fight is that way.
             var inward = new Vector3(-position.X, 0, -position.Z);
             if (inward.LengthSquared() > 0.01f) spawn.transform.localRotation = Transform.LookRotation(inward, Vector3.UnitY);

@@ -45,8 +45,20 @@ internal sealed class MatchHudBuilder
         foreach (var kind in ModeKinds) _objects.Screens.Add(BuildScreens(root, kind));
         BuildCountDown(root);
         BuildCombat(root, arms);
+        BuildProtectionBadge(root);
         BuildMatchMenu(root);
         FrameRateCornerBuilder.Build(root);
+    }
+
+    /// <summary>Under the crosshair while a fresh spawn cannot be hurt.</summary>
+    private static void BuildProtectionBadge(Transform root)
+    {
+        var badge = Box("SpawnProtection", root, new Vector2(0.5f, 0.62f), new Vector2(250, 34), default, PanelColor);
+        var cyan = new Color(0.45f, 0.9f, 1f);
+        Box("Accent", badge.transform, new Vector2(0, 0.5f), new Vector2(5, 34), default, cyan);
+        Label("Text", badge.transform, "<b>SPAWN PROTECTION</b>", 18, new Vector2(0.5f, 0.5f), new Vector2(240, 30), default, cyan);
+        var go = new GameObject(nameof(SpawnProtectionBadge), root);
+        go.AddComponent<SpawnProtectionBadge>().Shown = Hidden(badge.gameObject);
     }
 
     /// <summary>Escape's menu: look sensitivity, music volume, resume and leave. It does not stop the match, and says so.</summary>
@@ -149,6 +161,8 @@ internal sealed class MatchHudBuilder
         for (var i = 0; i < 2; i++) slots.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - (1 - i) * 128, -116)));
         for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - (2 - i) * 128, -116)));
 
+        // Under the boards: the sides' names, markers and banners.
+        SidesHudBuilder.Build(root, go);
         var board = go.AddComponent<TabScoreBoard>();
         go.AddComponent<Strikepoint.Game.Networking.PingPublisher>();
         // Solid: held over the respawn count-down or a bright sky, the rows must stay readable.
@@ -170,6 +184,7 @@ internal sealed class MatchHudBuilder
             board.Columns[i] = Label($"{heading}Column", panel.transform, "", 18, new Vector2(pivotX, 0.66f), new Vector2(width, 250), default, Color.White, align);
         }
         board.Panel = panel.gameObject;
+        SidesHudBuilder.BuildTeamBoard(root, board);
         go.SetActive(true);
     }
 

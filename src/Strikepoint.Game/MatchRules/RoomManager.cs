@@ -4,6 +4,7 @@ using System.Numerics;
 using Catalogue = Strikepoint.Game.GameData.GameData;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Scenes;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
@@ -13,6 +14,7 @@ using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -137,25 +139,29 @@ public sealed partial class RoomManager : Component
 
     protected override void OnEnable()
     {
-        if (currentModesScreen?.setTimer == true) GameEventBus.StartListening(LocalEvents.OnTimeUp, OnTimeOver);
+        if (currentModesScreen?.setTimer == true) MatchEvents.Of(World).Listen(_onTimeUp ??= _ => OnTimeOver());
+        MatchEvents.Of(World).Listen(_onKillCredited ??= OnKillCredited);
         Rules.OnEnable();
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
+        client.JoinRoomFailed += OnRejoinFailed;
         client.PlayerEntered += OnPlayerEntered;
     }
 
     protected override void OnDisable()
     {
-        GameEventBus.StopListening(LocalEvents.OnTimeUp, OnTimeOver);
+        if (_onTimeUp is not null) MatchEvents.Of(World).StopListening(_onTimeUp);
+        if (_onKillCredited is not null) MatchEvents.Of(World).StopListening(_onKillCredited);
         Rules.OnDisable();
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
+        client.JoinRoomFailed -= OnRejoinFailed;
         client.PlayerEntered -= OnPlayerEntered;
     }
 
@@ -209,9 +215,17 @@ public sealed partial class RoomManager : Component
         if (CharacterTemplate() is not { } template) return;
         RemoveCharacterOfEarlierLife();
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
-        // The owner decides where its character gets up: at its own place, which a late retake may have moved.
+        // The owner decides where its character gets up: away from the enemies, else at its own
+        // place (which a late retake may have moved).
         if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
-            respawner.RespawnPlace = () => SpawnPlace()?.position ?? respawner.SpawnPosition;
+            respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
+    }
+
+    /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
+    public Transform? RespawnPlace()
+    {
+        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Get<string?>(PlayerProperties.Team, null) : null;
+        return Spawning.SpawnChooser.Choose(World.Physics, Locations, side, LocalCharacter);
     }
 
     // The player's own selection; a stale or missing one falls back to the catalogue's first character.
@@ -255,8 +269,22 @@ public sealed partial class RoomManager : Component
     {
         if (Data is not { } data || KillCountKey.ForCurrentMode(data) is not { } key) return;
         if (target.ActorNumber != _localPlayer?.ActorNumber) return;
-        if (target.Properties.TryGetValue(key, out var kills) && NoOfKills is not null)
-            NoOfKills.text = kills is int count ? Hud.CombatHud.Figure(count) : Convert.ToString(kills, CultureInfo.InvariantCulture) ?? "";
+        if (target.Properties.TryGetValue(key, out var kills) && kills is int count) ShowKills(count);
+    }
+
+    private Action<Events.Match.KillCredited>? _onKillCredited;
+    private Action<Events.Match.TimeUp>? _onTimeUp;
+
+    // The local player's kill shows at once, before the room's copy of its count comes back.
+    private void OnKillCredited(Events.Match.KillCredited credited)
+    {
+        if (LocalCharacter is { } mine && ReferenceEquals(credited.Killer, mine)) ShowKills(credited.Kills);
+    }
+
+    // The kill label's one writer.
+    private void ShowKills(int kills)
+    {
+        if (NoOfKills is not null) NoOfKills.text = Hud.CombatHud.Figure(kills);
     }
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)
@@ -321,7 +349,21 @@ public sealed partial class RoomManager : Component
         // One try to take the place back. A try that cannot reach the server ends the match here:
         // trying again and again would leave the player looking at a frozen match.
         if (cause.Cause != DisconnectCause.ServerUnreachable && Client?.ReconnectAndRejoin() == true) return;
-        Log.Warning($"Lost the connection to the match ({cause.Cause}: {cause.Message}); back to the menu.");
+        LeaveLostMatch($"Lost the connection to the match ({cause.Cause}: {cause.Message}); back to the menu.");
+    }
+
+    // The server came back, but not the room (it restarted, or the place was given up meanwhile):
+    // nothing is left to play here, so the menu says the connection was lost.
+    private void OnRejoinFailed(Refusal refusal)
+    {
+        if (Client is not { InRoom: false }) return;
+        ConnectionLostNotice.Post(World, ConnectionLostNotice.RoomGone);
+        LeaveLostMatch($"Could not take the place back after a reconnect ({refusal.Code}: {refusal.Message}); back to the menu.");
+    }
+
+    private void LeaveLostMatch(string why)
+    {
+        Log.Warning(why);
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Forget();
         World.Scenes.LoadScene(MenuScene);
     }
@@ -352,10 +394,7 @@ public sealed partial class RoomManager : Component
         player?.Properties.Clear();
     }
 
-    public void SetKillCountForLocalPlayer(int kills)
-    {
-        if (NoOfKills is not null) NoOfKills.text = kills.ToString(CultureInfo.InvariantCulture);
-    }
+    public void SetKillCountForLocalPlayer(int kills) => ShowKills(kills);
 
     public void CheckWinState(Player player)
     {
