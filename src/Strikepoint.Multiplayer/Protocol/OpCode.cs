@@ -22,7 +22,8 @@ public enum OpCode : byte
     VoiceJoin = 16,
     VoiceLeave = 17,
     VoiceFrame = 18,
-    SetProfileTicket = 19,
+    CallName = 19,
+    SetProfileTicket = 20,
 
     // server → client
     Welcome = 64,
@@ -48,4 +49,5 @@ public enum OpCode : byte
     VoiceLeft = 84,
     VoiceFrameEvent = 85,
     Farewell = 86,
+    CallNameEvent = 87,
 }
