@@ -19,4 +19,7 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId)
     /// <summary>Order of the latest arrival; the active member with the lowest value is the master.</summary>
     public long ArrivalOrder { get; set; }
     public bool InVoice { get; set; }
+
+    /// <summary>Made with the member's first voice frame.</summary>
+    public RateLimiter? VoiceLimiter { get; set; }
 }

@@ -191,20 +191,6 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
 
     public void LeaveVoice(ServerConnection connection) => rooms.StopVoice(connection.Room!, connection.Member!);
 
-    public void VoiceFrame(ServerConnection connection, ReadOnlySpan<byte> frame)
-    {
-        var room = connection.Room!;
-        var member = connection.Member!;
-        if (!member.InVoice) return;
-        var w = context.Begin(OpCode.VoiceFrameEvent);
-        w.WriteInt(member.Actor);
-        w.WriteRaw(frame);
-        foreach (var other in room.Members.Values)
-        {
-            if (other != member && other.InVoice && other.Connection is { } c) context.Send(c, Delivery.Unreliable);
-        }
-    }
-
     private void Reject(ServerConnection connection, int requestId, int target, PropertyTable changes, PropertyTable? table, ErrorCode code, string message)
     {
         var w = context.Begin(OpCode.PropertiesRejected);

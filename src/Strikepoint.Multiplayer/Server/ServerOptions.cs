@@ -23,4 +23,7 @@ public sealed record ServerOptions
     public double HelloTimeout { get; init; } = 10.0;
 
     public int PasswordHashIterations { get; init; } = 20_000;
+
+    /// <summary>The player property that names a member's team: voice for the team reaches those with the same value.</summary>
+    public string? VoiceTeamProperty { get; init; } = "team";
 }
