@@ -42,7 +42,7 @@ public sealed class ContactBenchmark : IBenchmark
             {
                 var seen = new List<double>();
                 var hit = new List<double>();
-                foreach (var seed in Seeds)
+                foreach (var seed in Seeds.Take(BenchRun.Size(Seeds.Length, 1)))
                 {
                     var (s, h) = Measure(content, layouts, map, player.Walks, player.Fires, seed);
                     seen.Add(s);

@@ -12,10 +12,10 @@ namespace Strikepoint.Bench.Database;
 /// </summary>
 public sealed class DatabaseBenchmark : IBenchmark
 {
-    private const int Players = 10_000;
-    private const int Matches = 10_000;
+    private static int Players => BenchRun.Size(10_000, 500);
+    private static int Matches => BenchRun.Size(10_000, 500);
     private const int ResultsPerMatch = 6;
-    private const int Rounds = 7;
+    private static int Rounds => BenchRun.Size(7, 1);
 
     public string Name => "db";
     public string Description => "tree database: HTTP subtree reads vs a bare range scan [--postgres CONNECTION]";

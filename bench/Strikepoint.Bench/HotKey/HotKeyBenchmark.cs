@@ -24,7 +24,7 @@ public sealed class HotKeyBenchmark : IBenchmark
     public int Run(string[] args)
     {
         string? postgres = null;
-        var clients = 2500;
+        var clients = BenchRun.Size(2500, 100);
         var each = 4;
         for (var i = 0; i < args.Length; i++)
         {

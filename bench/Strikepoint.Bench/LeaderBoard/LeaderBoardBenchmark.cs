@@ -25,8 +25,8 @@ public sealed class LeaderBoardBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var players = 10_000;
-        var matches = 10_000;
+        var players = BenchRun.Size(10_000, 1_000);
+        var matches = BenchRun.Size(10_000, 1_000);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--players") players = int.Parse(args[i + 1], CultureInfo.InvariantCulture);

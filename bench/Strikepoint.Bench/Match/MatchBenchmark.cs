@@ -15,7 +15,7 @@ namespace Strikepoint.Bench.Match;
 /// </summary>
 public sealed class MatchBenchmark : IBenchmark
 {
-    private const double MatchSeconds = 60;
+    private static double MatchSeconds => BenchRun.Size(60, 10);
     private const int AllocFrames = 1800;
 
     public string Name => "match";

@@ -16,7 +16,7 @@ namespace Strikepoint.Bench.Match;
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
-    private const int Frames = 600;
+    private static int Frames => BenchRun.Size(600, 60);
     private const int Settle = 30;
 
     public string Name => "window";

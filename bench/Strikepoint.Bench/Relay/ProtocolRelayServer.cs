@@ -5,10 +5,11 @@ using Strikepoint.Multiplayer.Transport.LiteNet;
 
 namespace Strikepoint.Bench.Relay;
 
-/// <summary>Our server core on its UDP transport, with the packet rate limit lifted so the benchmark can push.</summary>
+/// <summary>Our server core on its UDP transport, with the packet rate and per-address limits lifted so the benchmark can push.</summary>
 internal sealed class ProtocolRelayServer : IRelayServer
 {
-    private readonly LiteNetServerTransport _transport = new(IPAddress.Loopback, 0);
+    // Every simulated player comes from loopback, so the per-address cap on silent connections is lifted too.
+    private readonly LiteNetServerTransport _transport = new(IPAddress.Loopback, 0) { SilentPerAddress = int.MaxValue };
     private readonly MultiplayerServer _server;
 
     public ProtocolRelayServer(int playersPerRoom)

@@ -19,14 +19,14 @@ public sealed class RelayBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var rooms = Option(args, "--rooms", 25);
+        var rooms = Option(args, "--rooms", BenchRun.Size(25, 4));
         var players = Option(args, "--players", 4);
-        var seconds = Option(args, "--seconds", 3);
+        var seconds = Option(args, "--seconds", BenchRun.Size(3, 1));
         var drivers = Option(args, "--drivers", 4);
         var scenario = new RelayScenario(rooms, players, seconds, drivers);
         Console.WriteLine($"relay: {rooms} rooms x {players} players on loopback UDP, {seconds} s paced at 30 Hz then {seconds} s flooding, rounds averaged");
 
-        var rounds = Option(args, "--rounds", 2);
+        var rounds = Option(args, "--rounds", BenchRun.Size(2, 1));
         var raws = new List<RelayResult>();
         var ourRuns = new List<RelayResult>();
         for (var round = 0; round < rounds; round++)

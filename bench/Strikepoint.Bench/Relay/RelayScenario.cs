@@ -106,7 +106,7 @@ internal sealed class RelayScenario(int rooms, int players, double seconds, int 
         while (watch.Elapsed.TotalSeconds < limit && !done()) Thread.Sleep(5);
         Volatile.Write(ref stop, 1);
         foreach (var t in threads) t.Join();
-        if (!done() && limit >= 10) throw new TimeoutException("simulated clients did not get ready");
+        if (!done() && limit >= 10) throw new TimeoutException($"simulated clients did not get ready: {clients.Count(c => c.Connected)} connected, {clients.Count(c => c.Welcomed)} welcomed, {clients.Count(c => c.Actor != 0)} in rooms of {clients.Length}");
         return sent.Sum();
     }
 

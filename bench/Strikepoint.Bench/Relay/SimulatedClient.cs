@@ -1,5 +1,6 @@
 using LiteNetLib;
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Transport.LiteNet;
 
 namespace Strikepoint.Bench.Relay;
 
@@ -12,6 +13,8 @@ internal sealed class SimulatedClient
     private readonly NetManager _manager;
     private readonly int[] _latencies;
     private NetPeer? _peer;
+    private int _port;
+    private int _tickets;
     private byte[] _stream = RelayPackets.Stream(1);
     private uint _sequence;
 
@@ -41,6 +44,7 @@ internal sealed class SimulatedClient
 
     public void Connect(int port)
     {
+        _port = port;
         _manager.StartInManualMode(0);
         _peer = _manager.Connect("127.0.0.1", port, "");
     }
@@ -92,5 +96,19 @@ internal sealed class SimulatedClient
         _latencies[LatencyCount++] = RelayBenchmark.NowMicros() - sent;
     }
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => Connected = false;
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        if (peer != _peer) return;
+        // A server that already holds many silent connections answers with a ticket first, as it does for the game.
+        var data = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } reader ? reader.GetRemainingBytes() : [];
+        if (disconnectInfo.Reason == DisconnectReason.ConnectionRejected && _tickets < 8 && ConnectChallenge.IsTicket(data))
+        {
+            _tickets++;
+            var writer = new LiteNetLib.Utils.NetDataWriter();
+            writer.Put(data);
+            _peer = _manager.Connect("127.0.0.1", _port, writer);
+            return;
+        }
+        Connected = false;
+    }
 }
