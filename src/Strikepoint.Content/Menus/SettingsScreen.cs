@@ -23,6 +23,8 @@ public static class SettingsScreen
         c.Menu.volume = Slider(sound.transform, "Volume", TopLeft, new Vector2(260, 12), new Vector2(276, 106), 0, 1);
         Caption(sound.transform, "Mute", 140);
         c.Menu.soundMute = Toggle(sound.transform, "MuteToggle", TopLeft, new Vector2(276, 142));
+        var voice = BuildVoice(screen);
+        Button(sound.transform, "VoiceSettings", "Voice…", TopLeft, new Vector2(150, 40), new Vector2(386, 140), ButtonKind.Secondary, voice.Open, MenuStyle.Small);
         Caption(sound.transform, "Quality", 188);
         var quality = Row(sound.transform, "Quality", TopLeft, new Vector2(256, 44), new Vector2(276, 186), MenuStyle.S);
         foreach (var option in new[] { Option.Low, Option.Medium, Option.High })
@@ -58,8 +60,30 @@ public static class SettingsScreen
             panel.BindingButtons.Add(Button(controls.transform, $"Bind{SettingKeys.Bindings[i].Action}", SettingKeys.Bindings[i].Action, TopLeft,
                 new Vector2(250, 44), new Vector2(x, y), ButtonKind.Secondary, null, MenuStyle.Small));
         }
-        Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Menu.LoadDefaultSettings);
+        // In the heading's row: the keys fill the card below.
+        Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 0), new Vector2(160, 40), new Vector2(-MenuStyle.L, 20), ButtonKind.Quiet, c.Menu.LoadDefaultSettings, MenuStyle.Small);
         c.Menu.settingsPanel = panel;
+    }
+
+    /// <summary>The voice card, over the screen until closed: voice volume, talk mode, the microphone's level and its test.</summary>
+    private static VoiceSettingsPanel BuildVoice(Engine.Objects.Transform screen)
+    {
+        var card = Card("Voice", screen, new Vector2(0.5f, 0.5f), new Vector2(600, 420), new Vector2(0, 20), "Voice");
+        var panel = screen.gameObject.AddComponent<VoiceSettingsPanel>();
+        panel.Panel = card.gameObject;
+        Caption(card.transform, "Voice volume", 92);
+        panel.Volume = Slider(card.transform, "VoiceVolume", TopLeft, new Vector2(280, 12), new Vector2(296, 106), 0, 1);
+        Caption(card.transform, "Talk", 140);
+        panel.TalkMode = Dropdown(card.transform, "TalkMode", TopLeft, new Vector2(280, 40), new Vector2(296, 138), ["Push to talk (V)", "Open microphone"]);
+        Caption(card.transform, "Microphone", 188);
+        panel.Level = Bar(card.transform, "MicrophoneLevel", TopLeft, new Vector2(180, 12), new Vector2(296, 202));
+        panel.Test = Button(card.transform, "MicrophoneTest", "Test", TopLeft, new Vector2(90, 40), new Vector2(486, 188), ButtonKind.Secondary, null, MenuStyle.Small);
+        panel.TestLabel = panel.Test.GetComponentInChildren<Text>();
+        panel.Status = Text(card.transform, "MicrophoneStatus", "", 16, TopLeft, new Vector2(552, 28), new Vector2(MenuStyle.L, 240), color: MenuStyle.TextMuted);
+        Text(card.transform, "VoiceHelp", "In a match: hold Talk to speak (to your side in team modes), AllTalk to speak to everyone. The keys are in Controls; the Tab board mutes a player.",
+            14, TopLeft, new Vector2(552, 60), new Vector2(MenuStyle.L, 272), color: MenuStyle.TextMuted);
+        Button(card.transform, "VoiceClose", "Close", new Vector2(1, 1), new Vector2(160, 44), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, panel.Close, MenuStyle.Small);
+        return panel;
     }
 
     private static void Caption(Engine.Objects.Transform parent, string text, float y) =>

@@ -51,6 +51,9 @@ public sealed class VoiceClient : IDisposable
 
     public long FramesSent { get; private set; }
 
+    /// <summary>The sequence of the frame sent last.</summary>
+    public uint LastSequenceSent { get; private set; }
+
     /// <summary>Bytes of the voice frames this peer sent, headers included.</summary>
     public long BytesSent { get; private set; }
 
@@ -84,6 +87,19 @@ public sealed class VoiceClient : IDisposable
     {
         if (actor == _client.LocalPlayer?.ActorNumber) return State == VoiceClientState.Joined && PrimaryRecorder.IsTransmitting;
         return _speakers.TryGetValue(actor, out var speaker) && speaker.IsSpeaking(_time.Now);
+    }
+
+    /// <summary>Writes the members heard speaking now into <paramref name="into"/> (this peer not among them); the count written.</summary>
+    public int SpeakingMembers(Span<int> into)
+    {
+        var count = 0;
+        var now = _time.Now;
+        foreach (var speaker in _speakers.Values)
+        {
+            if (count == into.Length) break;
+            if (speaker.IsSpeaking(now)) into[count++] = speaker.Speaker;
+        }
+        return count;
     }
 
     /// <summary>Stops playing one member's voice here (his frames are dropped on arrival) or plays it again.</summary>
@@ -163,6 +179,7 @@ public sealed class VoiceClient : IDisposable
             if (length > 0 && _client.SendVoice(OpCode.VoiceFrame, sequence, recorder.Target, _encoded.AsSpan(0, length)))
             {
                 FramesSent++;
+                LastSequenceSent = sequence;
                 BytesSent += HeaderBytes + length;
             }
         }

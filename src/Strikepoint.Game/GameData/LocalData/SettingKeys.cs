@@ -35,6 +35,7 @@ public static class SettingKeys
     [
         ("Forward", KeyCode.W), ("Back", KeyCode.S), ("Left", KeyCode.A), ("Right", KeyCode.D),
         ("Jump", KeyCode.Space), ("Reload", KeyCode.R), ("Crouch", KeyCode.LeftControl), ("Chat", KeyCode.T),
+        ("Talk", KeyCode.V), ("AllTalk", KeyCode.B),
     ];
 
     // The known actions' keys, made once: the match asks for a binding every frame.
