@@ -52,7 +52,7 @@ internal sealed class MatchHudBuilder
     /// <summary>Escape's menu: look sensitivity, music volume, the voice channel and microphone, resume and leave.</summary>
     private void BuildMatchMenu(Transform root)
     {
-        var panel = Box("MatchMenu", root, new Vector2(0.5f, 0.5f), new Vector2(460, 430), default, DeepPanelColor);
+        var panel = Box("MatchMenu", root, new Vector2(0.5f, 0.5f), new Vector2(460, 410), default, DeepPanelColor);
         panel.gameObject.GetComponent<Image>()!.raycastTarget = true;
         Label("Title", panel.transform, "<b>PAUSED</b>", 30, new Vector2(0.5f, 0.08f), new Vector2(400, 44), default, Gold);
         Label("SensitivityCaption", panel.transform, "LOOK SENSITIVITY", 16, new Vector2(0.5f, 0.2f), new Vector2(400, 24), default, CaptionColor);

@@ -4,9 +4,10 @@ using Strikepoint.Engine.Platform;
 namespace Strikepoint.Desktop.Audio;
 
 /// <summary>
-/// The machine's microphone: on Linux through the sound server (PulseAudio or PipeWire), else ALSA.
-/// A capture thread reads 20 ms at a time into a ring the game takes from; at most 200 ms wait
-/// there, so audio is never older than that. Any failure leaves it closed with one line in the log.
+/// The machine's microphone: on Linux through the sound server (PulseAudio or PipeWire), else ALSA,
+/// read 20 ms at a time by a capture thread; on Windows through its wave-in API. What is captured
+/// waits in a ring the game takes from, at most 200 ms of it, so audio is never older than that.
+/// Any failure leaves it closed with one line in the log.
 /// </summary>
 internal sealed class SystemMicrophone(WorldLog log) : IMicrophone
 {
@@ -15,11 +16,12 @@ internal sealed class SystemMicrophone(WorldLog log) : IMicrophone
 
     private readonly SampleRing _ring = new(IMicrophone.SampleRate / 5);
     private ICaptureDevice? _device;
+    private IDisposable? _waveIn;
     private Thread? _thread;
     private volatile bool _stop;
     private volatile string? _lost;
 
-    public bool IsOpen => _device is not null && _lost is null;
+    public bool IsOpen => (_device is not null || _waveIn is not null) && _lost is null;
 
     public string? Problem { get; private set; }
 
@@ -27,18 +29,24 @@ internal sealed class SystemMicrophone(WorldLog log) : IMicrophone
 
     public bool Open(string? device)
     {
-        if (_device is not null) Close();
-        if (!OperatingSystem.IsLinux())
+        if (_device is not null || _waveIn is not null) Close();
+        _ring.Clear();
+        _lost = null;
+        if (OperatingSystem.IsWindows())
         {
-            return Refuse("voice capture on this system is not built yet");
+            var waveIn = WaveInCapture.Open(device, _ring, out var problem);
+            if (waveIn is null) return Refuse($"wave-in: {problem}");
+            _waveIn = waveIn;
+            Problem = null;
+            log.Info($"Microphone open (wave-in{(device is null ? "" : $", device \"{device}\"")}).");
+            return true;
         }
+        if (!OperatingSystem.IsLinux()) return Refuse("voice capture on this system is not built");
         var alsaProblem = "";
         var opened = (ICaptureDevice?)PulseCapture.Open(device, out var pulseProblem) ?? AlsaCapture.Open(device, out alsaProblem);
         if (opened is null) return Refuse($"sound server: {pulseProblem}; ALSA: {alsaProblem}");
         _device = opened;
-        _ring.Clear();
         _stop = false;
-        _lost = null;
         Problem = null;
         _thread = new Thread(Capture) { IsBackground = true, Name = "microphone" };
         _thread.Start();
@@ -54,11 +62,14 @@ internal sealed class SystemMicrophone(WorldLog log) : IMicrophone
         _thread = null;
         _device?.Dispose();
         _device = null;
+        _waveIn?.Dispose();
+        _waveIn = null;
         _ring.Clear();
     }
 
     public int Read(Span<short> samples)
     {
+        if (OperatingSystem.IsWindows() && _waveIn is WaveInCapture { Failure: { } failed }) _lost ??= failed;
         if (_lost is { } why && Problem is null)
         {
             Problem = NoMicrophone;

@@ -28,6 +28,12 @@ public sealed partial class RoomManager : Component
 {
     public const float CountDownSeconds = 5f;
     public const float RecordSpacingSeconds = 0.15f;
+
+    /// <summary>
+    /// The master waits this long after the end before the first record: the side's total that ends a team match
+    /// counts at the victim's death, but the killer's own count of that kill reaches the master over a second later.
+    /// </summary>
+    public const float RecordSettleSeconds = 1.5f;
     public const float SummaryDelaySeconds = 5f;
     public const string MenuScene = "Menu";
 
@@ -295,6 +301,7 @@ public sealed partial class RoomManager : Component
     {
         if (Client is { IsMasterClient: true, CurrentRoom: { } room })
         {
+            yield return new WaitForSeconds(RecordSettleSeconds);
             foreach (var player in room.Players)
             {
                 StartRoutine(AddLocalPlayersToDB(player));

@@ -40,11 +40,8 @@ public sealed class VoiceSettingsPanel : Component
         Test?.onClick.AddListener(StartTest);
     }
 
-    protected override void OnDisable()
-    {
-        _recording = null;
-        World.Microphone.Close();
-    }
+    // Leaving the settings screen closes the card and lets the microphone go.
+    protected override void OnDisable() => Close();
 
     public void Open()
     {
