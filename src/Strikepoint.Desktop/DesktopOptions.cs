@@ -5,7 +5,9 @@ namespace Strikepoint.Desktop;
 /// <summary>What the game was started with: the player profile and, for tests, screenshots and a quit time.</summary>
 public sealed record DesktopOptions
 {
-    public string Profile { get; init; } = "default";
+    public const string DefaultProfile = "default";
+
+    public string Profile { get; init; } = DefaultProfile;
     public List<(double AfterSeconds, string Path)> Screenshots { get; } = new();
     public double? QuitAfterSeconds { get; init; }
     public bool ShowHelp { get; init; }

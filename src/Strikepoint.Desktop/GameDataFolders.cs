@@ -11,6 +11,12 @@ public static class GameDataFolders
 
     public static string Profile(string profile) => Path.Combine(Root, "profiles", profile);
 
+    /// <summary>
+    /// Where the profile's device identifier is kept: the default profile keeps the installation's (existing
+    /// players keep their record); every other profile has one of its own, so it is a player of its own.
+    /// </summary>
+    public static string DeviceIdentifier(string profile) => profile == DesktopOptions.DefaultProfile ? Root : Profile(profile);
+
     public static string Preferences(string profile) => Path.Combine(Profile(profile), "preferences.json");
 
     /// <summary>The profile's log file (older ones beside it as NAME.1.log, NAME.2.log, ...).</summary>

@@ -71,7 +71,7 @@ world.SetService(content.GameData);
 world.SetService(content.Settings);
 world.SetService(content.Weapons);
 world.SetService(new InstalledBuild(AppVersion.Text));
-world.SetService(DeviceInfo.ForInstallation(GameDataFolders.Root, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
+world.SetService(DeviceInfo.ForInstallation(GameDataFolders.DeviceIdentifier(options.Profile), GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);
@@ -79,7 +79,9 @@ using var microphone = new SystemMicrophone(world.Log);
 world.SetService<IMicrophone>(microphone);
 var contentFolder = new LocalContentFolder(GameDataFolders.Content);
 world.SetService(contentFolder);
-world.SetService<IContentStore>(new BundleContentStore(world, contentFolder, mapLayouts));
+var bundleChecks = new BundleChecks(contentFolder);
+world.SetService(bundleChecks);
+world.SetService<IContentStore>(new BundleContentStore(world, contentFolder, mapLayouts, bundleChecks));
 if (options.Scene is { } scene && !world.Scenes.Exists(scene))
 {
     Console.Error.WriteLine($"There is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))}.");

@@ -3,16 +3,12 @@ using Strikepoint.Engine.UI;
 
 namespace Strikepoint.Engine.Raylib;
 
-/// <summary>How a canvas maps onto the window: a uniform scale and a letterbox offset.</summary>
+/// <summary>How a canvas maps onto the window: a uniform scale from the top left (the canvas is fitted to the window's shape).</summary>
 internal readonly record struct CanvasViewport(float Scale, Vector2 Offset)
 {
-    public static CanvasViewport For(Canvas canvas, int windowWidth, int windowHeight)
-    {
-        var reference = canvas.referenceResolution;
-        var scale = Math.Min(windowWidth / reference.X, windowHeight / reference.Y);
-        var offset = new Vector2((windowWidth - reference.X * scale) / 2, (windowHeight - reference.Y * scale) / 2);
-        return new CanvasViewport(scale, offset);
-    }
+    /// <summary>Fits the canvas to the window (see <see cref="Canvas.FitTo"/>) and gives the mapping.</summary>
+    public static CanvasViewport For(Canvas canvas, int windowWidth, int windowHeight) =>
+        new(canvas.FitTo(windowWidth, windowHeight), Vector2.Zero);
 
     public Vector2 ToCanvas(Vector2 pixels) => (pixels - Offset) / Scale;
 

@@ -161,8 +161,9 @@ public sealed class RaylibWindow : IDisposable
         using var scope = world.Enter();
         // Widgets that place texts side by side measure them with the fonts they are drawn with.
         if (!ReferenceEquals(world.GetService<ITextMeasurer>(), _measurer)) world.SetService<ITextMeasurer>(_measurer);
-        var width = R.GetScreenWidth();
-        var height = R.GetScreenHeight();
+        // The framebuffer's size: in full screen raylib's "screen" size can stay the window's.
+        var width = R.GetRenderWidth();
+        var height = R.GetRenderHeight();
         var settings = world.GetService<RenderSettings>();
         var distance = settings?.DrawDistance ?? float.MaxValue;
         var scale = settings?.ResolutionScale ?? 1f;
@@ -213,11 +214,38 @@ public sealed class RaylibWindow : IDisposable
         if (settings.VSync) R.SetWindowState(ConfigFlags.VSyncHint);
         else R.ClearWindowState(ConfigFlags.VSyncHint);
         if (settings.WindowMode == _windowMode) return;
-        if (_windowMode == WindowMode.Fullscreen) R.ToggleFullscreen();
-        if (_windowMode == WindowMode.Borderless) R.ToggleBorderlessWindowed();
-        if (settings.WindowMode == WindowMode.Fullscreen) R.ToggleFullscreen();
-        if (settings.WindowMode == WindowMode.Borderless) R.ToggleBorderlessWindowed();
+        SwitchWindowMode(_windowMode, settings.WindowMode);
         _windowMode = settings.WindowMode;
+        world.Log.Info($"Window mode: {settings.WindowMode}.");
+    }
+
+    // The windowed size to come back to from full screen or borderless.
+    private (int Width, int Height) _windowedSize;
+
+    /// <summary>
+    /// Full screen takes the monitor's own size (raylib would otherwise keep the window's size and
+    /// leave the picture laid out for it); leaving full screen or borderless gives the window its
+    /// windowed size back.
+    /// </summary>
+    private void SwitchWindowMode(WindowMode from, WindowMode to)
+    {
+        if (from == WindowMode.Windowed) _windowedSize = (R.GetScreenWidth(), R.GetScreenHeight());
+        if (from == WindowMode.Fullscreen && R.IsWindowFullscreen()) R.ToggleFullscreen();
+        if (from == WindowMode.Borderless && R.IsWindowState(ConfigFlags.BorderlessWindowMode)) R.ToggleBorderlessWindowed();
+        switch (to)
+        {
+            case WindowMode.Windowed when _windowedSize.Width > 0:
+                R.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+                break;
+            case WindowMode.Fullscreen:
+                var monitor = R.GetCurrentMonitor();
+                R.SetWindowSize(R.GetMonitorWidth(monitor), R.GetMonitorHeight(monitor));
+                R.ToggleFullscreen();
+                break;
+            case WindowMode.Borderless:
+                R.ToggleBorderlessWindowed();
+                break;
+        }
     }
 
     private static void SetIcon(WindowIcon icon)
@@ -291,7 +319,7 @@ public sealed class RaylibWindow : IDisposable
     {
         var canvases = UiTree.DrawOrder(world);
         var canvas = canvases.Count > 0 ? canvases[0] : null;
-        return canvas is null ? new CanvasViewport(1, Vector2.Zero) : CanvasViewport.For(canvas, R.GetScreenWidth(), R.GetScreenHeight());
+        return canvas is null ? new CanvasViewport(1, Vector2.Zero) : CanvasViewport.For(canvas, R.GetRenderWidth(), R.GetRenderHeight());
     }
 
     private void RouteInput(World world, UiInputRouter router, WindowFrameInput input)

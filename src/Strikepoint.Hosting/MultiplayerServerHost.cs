@@ -1,4 +1,5 @@
 using System.Net;
+using Strikepoint.Game.GameData;
 using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
@@ -40,6 +41,7 @@ public sealed class MultiplayerServerHost : IDisposable
             AppId = settings.AppId,
             GameVersion = settings.GameVersion,
             Regions = settings.Regions,
+            PropertyPolicy = GameWriteRules.Policy,
             Limits = new ServerLimits
             {
                 MaxRoomsPerRegion = settings.MaxRoomsPerRegion,

@@ -6,7 +6,7 @@ using Strikepoint.Game.Bots;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 
@@ -14,6 +14,7 @@ namespace Strikepoint.Desktop.Tests;
 /// A player alone in a practice free-for-all on Map1 with five bots: through the player's eyes,
 /// two pictures two seconds apart while bots are in sight, moving and fighting.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class BotScreenshotTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-bots-").FullName;

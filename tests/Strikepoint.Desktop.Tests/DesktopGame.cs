@@ -4,17 +4,21 @@ using System.Text;
 namespace Strikepoint.Desktop.Tests;
 
 /// <summary>
-/// Starts the built desktop game as a player would, with its own data folder and its services on
-/// free ports, so games of parallel test runs never collide or join each other.
+/// Starts the built desktop game as a player would, with its own data folder, its services on
+/// free ports and a display of its own (unless the caller names one), so games of parallel tests
+/// never collide, join each other or cover each other's windows.
 /// </summary>
 internal sealed class DesktopGame : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly SemaphoreSlim _newLine = new(0);
+    private readonly EndToEnd.VirtualDisplay? _ownDisplay;
 
-    private DesktopGame(ProcessStartInfo start)
+    private DesktopGame(ProcessStartInfo start, EndToEnd.VirtualDisplay? ownDisplay)
     {
+        _ownDisplay = ownDisplay;
+        Display = start.Environment["DISPLAY"] ?? "";
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);
@@ -24,6 +28,9 @@ internal sealed class DesktopGame : IDisposable
     }
 
     public int Id => _process.Id;
+
+    /// <summary>The X display the game's window is on.</summary>
+    public string Display { get; }
 
     public static DesktopGame Start(string dataFolder, params string[] args) => Start(dataFolder, new Dictionary<string, string>(), args);
 
@@ -41,7 +48,10 @@ internal sealed class DesktopGame : IDisposable
         start.Environment["STRIKEPOINT_CHAT_PORT"] = "0";
         start.Environment["STRIKEPOINT_CLOUD_PORT"] = "0";
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        return new DesktopGame(start);
+        // Without Xvfb (a plain `dotnet test`) the game shares the test's display, as window tests skip there anyway.
+        var ownDisplay = environment.ContainsKey("DISPLAY") || !File.Exists("/usr/bin/Xvfb") ? null : EndToEnd.VirtualDisplay.Start();
+        if (ownDisplay is not null) start.Environment["DISPLAY"] = ownDisplay.Name;
+        return new DesktopGame(start, ownDisplay);
     }
 
     public static (int ExitCode, string Output) Run(string dataFolder, TimeSpan timeout, params string[] args)
@@ -111,5 +121,6 @@ internal sealed class DesktopGame : IDisposable
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
         _newLine.Dispose();
+        _ownDisplay?.Dispose();
     }
 }

@@ -7,7 +7,7 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 

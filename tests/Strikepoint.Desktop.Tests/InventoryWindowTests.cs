@@ -1,3 +1,4 @@
+using Strikepoint.Desktop.Tests.EndToEnd;
 using Xunit.Abstractions;
 
 namespace Strikepoint.Desktop.Tests;
@@ -18,15 +19,17 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
     [DisplayFact]
     public void Weapons_are_picked_up_swapped_switched_dropped_and_taken_back_and_the_slots_follow()
     {
-        using var input = XTestInput.Open();
+        // The window gets a display of its own, so the pointer and keys reach it and no other test's window covers it.
+        using var display = VirtualDisplay.Start();
+        using var input = XTestInput.Open(display.Name);
         Assert.NotNull(input);
         string Shot(string name) => Path.Combine(_folder, name + ".png");
         // The count-down is 5 s; the character stands from about 6 s on. The first picture is the game's own, at a
         // time of its clock; every later one is taken once the screen shows what the step before it was for.
         var args = new[] { "--practice", "Free For All", "--map", "Map1", "--room", $"slots-{Guid.NewGuid():N}"[..20], "--no-bots", "--screenshot", $"8.5:{Shot("start")}" };
         input!.MoveTo(640, 360);
-        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), args);
-        var screen = MatchScreen.OfThisDisplay();
+        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), new Dictionary<string, string> { ["DISPLAY"] = display.Name }, args);
+        var screen = MatchScreen.Of(game);
         void Keep(string name, Func<Screenshot, bool> shows) => screen.Keep(Shot(name), shows);
 
         // The slot row above the ammunition (left to right: the pistol's slot, two free, two rifle slots).
@@ -46,10 +49,14 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         Keep("wheel", s => HighlightOverPistol(s) < 0.02);
         input.Tap(XTestInput.KeyG);
         Keep("dropped", s => Icon(s, Ak4) < 0.0002);
-        // A dropped weapon glides onto the ground first; lying on the spot of the AK5 dropped before, it is the one
-        // E takes back (the one laid down last) only once it is down.
-        screen.LetPlay(1);
-        input.Tap(XTestInput.KeyE);
+        // A dropped weapon glides onto the ground first, near the spot of the AK5 dropped before; E takes the nearer
+        // of the two (on one spot, the one laid down last). Which is nearer can turn on a few millimetres of where the
+        // player stood, so E goes again until the AK4 is back (the second E swaps it for the AK5 in hand).
+        for (var tries = 0; tries < 3 && !screen.WaitFor(s => Icon(s, Ak4) > 0.001, clockTicks: 1); tries++)
+        {
+            screen.LetPlay(1);
+            input.Tap(XTestInput.KeyE);
+        }
         Keep("taken-back", s => Icon(s, Ak4) > 0.001);
         game.Terminate(); // closes the game as its window's close button does, in the match
         game.WaitForExit(TimeSpan.FromSeconds(20));

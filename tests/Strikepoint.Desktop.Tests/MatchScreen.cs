@@ -16,8 +16,8 @@ internal sealed class MatchScreen(string display)
     private byte[] _rgba = [];
     private int _width, _height;
 
-    /// <summary>The display the tests run on (DISPLAY).</summary>
-    public static MatchScreen OfThisDisplay() => new(Environment.GetEnvironmentVariable("DISPLAY") ?? ":0");
+    /// <summary>The display that <paramref name="game"/>'s window is on.</summary>
+    public static MatchScreen Of(DesktopGame game) => new(game.Display);
 
     /// <summary>The last look.</summary>
     public Screenshot Last { get; private set; } = Screenshot.FromRgba([0, 0, 0, 0], 1, 1);

@@ -5,7 +5,7 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 
@@ -38,7 +38,7 @@ public sealed class MatchScreenshotTests : IDisposable
         {
             // The victim's own peer knows whether it is up again; the shot lands on its copy here,
             // from beside it (the victim's peer checks the shot) and in the head (one shot kills).
-            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && !killer.GetComponent<NetPlayerManager>()!.KillOnce)
+            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead)
             {
                 var before = stats.kills;
                 var beside = victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0);

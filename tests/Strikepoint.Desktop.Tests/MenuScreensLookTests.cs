@@ -77,13 +77,19 @@ public sealed class MenuScreensLookTests : IDisposable
         var small = Screenshot.Load(Shot("1024-02-main"));
         Assert.Equal((1280, 720), (big.Width, big.Height));
         Assert.Equal((1024, 600), (small.Width, small.Height));
-        // The canvas keeps its shape: the play button sits at the same place of the picture, letterboxed by a few pixels.
-        Assert.True(small.Share(0.06, 0.31, 0.32, 0.35, orange) > 0.6, "the play button in the smaller window");
+        // The canvas is scaled to fit 1280×720 units into the window and grows to the window's shape: at 1024×600 a
+        // unit is 0.8 pixels and the canvas is 750 units high, so a control keeps its place across and sits a little
+        // higher in the picture.
+        static double Y(string size, double units) => size == "1280" ? units / 720 : units * 0.8 / 600;
+        Assert.True(small.Share(0.06, Y("1024", 223), 0.32, Y("1024", 252), orange) > 0.6, "the play button in the smaller window");
         foreach (var size in new[] { "1280", "1024" })
         {
-            Assert.True(Screenshot.Load(Shot($"{size}-07-room")).Share(0.07, 0.84, 0.37, 0.89, orange) > 0.6, $"{size}: the create button");
-            Assert.True(Screenshot.Load(Shot($"{size}-09-room-loadout")).Share(0.07, 0.84, 0.37, 0.89, orange) < 0.1, $"{size}: the loadout tab hides the create button");
+            Assert.True(Screenshot.Load(Shot($"{size}-07-room")).Share(0.07, Y(size, 605), 0.37, Y(size, 641), orange) > 0.6, $"{size}: the create button");
+            Assert.True(Screenshot.Load(Shot($"{size}-09-room-loadout")).Share(0.07, Y(size, 605), 0.37, Y(size, 641), orange) < 0.1, $"{size}: the loadout tab hides the create button");
         }
+        // The version stays in the bottom right corner at either size.
+        foreach (var (size, shot) in new[] { ("1280", big), ("1024", small) })
+            Assert.True(shot.Share(0.85, 0.965, 0.99, 0.995, c => c.R > 120 && c.G > 120 && c.B > 140) > 0.02, $"{size}: the version in the corner");
         Assert.True(Screenshot.Load(Shot("1024-14-waiting")).DistinctColours() > 20, "the waiting room");
     }
 

@@ -3,7 +3,7 @@ using Strikepoint.Content;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 
 namespace Strikepoint.Desktop.Tests;
 

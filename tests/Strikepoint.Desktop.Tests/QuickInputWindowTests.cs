@@ -1,9 +1,11 @@
+using Strikepoint.Desktop.Tests.EndToEnd;
 namespace Strikepoint.Desktop.Tests;
 
 /// <summary>
 /// The game at a slow frame rate, played with clicks and key taps that start and end between two
 /// frames: each still lands, a click where the pointer was when it went down.
 /// </summary>
+[Collection(RealInputWindows.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-quick-").FullName;
@@ -11,13 +13,15 @@ public sealed class QuickInputWindowTests : IDisposable
     [DisplayFact]
     public void Clicks_and_key_taps_shorter_than_a_frame_fill_in_and_save_the_name()
     {
-        using var input = XTestInput.Open();
+        // The window gets a display of its own, so the pointer and keys reach it and no other test's window covers it.
+        using var display = VirtualDisplay.Start();
+        using var input = XTestInput.Open(display.Name);
         Assert.NotNull(input);
         var ready = Path.Combine(_folder, "ready.png");
         var saved = Path.Combine(_folder, "saved.png");
         input!.MoveTo(1000, 650);
         // A fresh profile opens on the profile screen: the name field at (250, 291), Save at (515, 291).
-        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), new Dictionary<string, string> { ["STRIKEPOINT_FRAME_RATE"] = "10" },
+        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["STRIKEPOINT_FRAME_RATE"] = "10" },
             "--scene", "Menu", "--screenshot", $"3:{ready}", "--screenshot", $"9:{saved}", "--quit-after", "10");
         KeptScreenshots.WaitForFile(ready, 60, 200);
 

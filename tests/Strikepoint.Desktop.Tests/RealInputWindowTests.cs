@@ -1,3 +1,4 @@
+using Strikepoint.Desktop.Tests.EndToEnd;
 namespace Strikepoint.Desktop.Tests;
 
 /// <summary>
@@ -5,6 +6,7 @@ namespace Strikepoint.Desktop.Tests;
 /// the mouse turns the view, a held click fires (the magazine count drops, tracers show), R
 /// reloads. What the screen shows is compared step by step.
 /// </summary>
+[Collection(RealInputWindows.Name)]
 public sealed class RealInputWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-input-").FullName;
@@ -12,7 +14,9 @@ public sealed class RealInputWindowTests : IDisposable
     [DisplayFact]
     public void Walking_turning_firing_and_reloading_through_the_real_input_path()
     {
-        using var input = XTestInput.Open();
+        // The window gets a display of its own, so the pointer and keys reach it and no other test's window covers it.
+        using var display = VirtualDisplay.Start();
+        using var input = XTestInput.Open(display.Name);
         Assert.NotNull(input);
         string Shot(string name) => Path.Combine(_folder, name + ".png");
         // The count-down is 5 s; the character stands from about 6 s on. The game's own picture at 9 s of its clock
@@ -21,8 +25,8 @@ public sealed class RealInputWindowTests : IDisposable
         var args = new[] { "--practice", "Free For All", "--map", "Map1", "--room", $"input-{Guid.NewGuid():N}"[..20], "--no-bots", "--screenshot", $"9:{Shot("ready")}" };
         // The pointer waits in the middle of the screen, where the window opens (moving it after the capture would turn the view).
         input!.MoveTo(640, 360);
-        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), args);
-        var screen = MatchScreen.OfThisDisplay();
+        using var game = DesktopGame.Start(Path.Combine(_folder, "data"), new Dictionary<string, string> { ["DISPLAY"] = display.Name }, args);
+        var screen = MatchScreen.Of(game);
         Screenshot Keep(string name, Func<Screenshot, bool> shows, int clockTicks = 8)
         {
             screen.Keep(Shot(name), shows, clockTicks);

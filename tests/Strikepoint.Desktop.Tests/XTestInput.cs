@@ -19,12 +19,12 @@ internal sealed partial class XTestInput : IDisposable
 
     private XTestInput(IntPtr display) => _display = display;
 
-    /// <summary>The display's fake input, or null where there is no display or no XTEST library.</summary>
-    public static XTestInput? Open()
+    /// <summary>The fake input of <paramref name="displayName"/> (":217"), or null where it cannot be opened or there is no XTEST library.</summary>
+    public static XTestInput? Open(string displayName)
     {
         try
         {
-            var display = XOpenDisplay(null);
+            var display = XOpenDisplay(displayName);
             return display == IntPtr.Zero ? null : new XTestInput(display);
         }
         catch (DllNotFoundException)

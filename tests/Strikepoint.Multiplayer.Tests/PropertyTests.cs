@@ -1,5 +1,7 @@
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Server.Authority;
 using Strikepoint.Multiplayer.Testing;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
@@ -7,10 +9,18 @@ namespace Strikepoint.Multiplayer.Tests;
 
 public sealed class PropertyTests
 {
+    // These tests are about ordering and contention, not about who may write: every member writes everything.
+    private static readonly ServerOptions EveryoneWrites = new()
+    {
+        AppId = MultiplayerTestHarness.AppId,
+        GameVersion = MultiplayerTestHarness.Version,
+        PropertyPolicy = PropertyWritePolicy.MembersWriteAll,
+    };
+
     [Fact]
     public void Changes_reach_every_peer_in_server_order_with_the_changed_entries_and_the_setter_sees_its_copy_at_once()
     {
-        using var h = new MultiplayerTestHarness(conditions: new NetworkConditions(0.03, 0.02));
+        using var h = new MultiplayerTestHarness(EveryoneWrites, new NetworkConditions(0.03, 0.02));
         var peers = new[] { h.CreatedRoom("a", "R1"), h.JoinedRoom("b", "R1"), h.JoinedRoom("c", "R1") };
         var seen = peers.Select(_ => new List<string>()).ToArray();
         for (var i = 0; i < peers.Length; i++)
@@ -72,7 +82,7 @@ public sealed class PropertyTests
     [Fact]
     public void Conditional_increments_from_many_peers_lose_nothing_under_contention()
     {
-        using var h = new MultiplayerTestHarness(conditions: new NetworkConditions(0.02, 0.03), seed: 7);
+        using var h = new MultiplayerTestHarness(EveryoneWrites, new NetworkConditions(0.02, 0.03), seed: 7);
         var peers = Enumerable.Range(0, 4).Select(i => i == 0 ? h.CreatedRoom("p0", "R1") : h.JoinedRoom("p" + i, "R1")).ToList();
         peers[0].SetRoomProperties(new PropertyTable { ["Kills"] = 0 });
         h.RunFor(0.3);

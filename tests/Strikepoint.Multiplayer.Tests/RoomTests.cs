@@ -76,7 +76,7 @@ public sealed class RoomTests
         h.CreatedRoom("c1", "ClosedBig", new RoomOptions { MaxPlayers = 8 });
         h.JoinedRoom("c2", "ClosedBig");
         h.JoinedRoom("c3", "ClosedBig");
-        h.Clients[^1].SetRoomOpen(false);
+        h.Clients[^3].SetRoomOpen(false); // its master, c1
         h.CreatedRoom("h1", "Hidden", new RoomOptions { MaxPlayers = 8, IsVisible = false });
         h.JoinedRoom("h2", "Hidden");
         h.JoinedRoom("h3", "Hidden");

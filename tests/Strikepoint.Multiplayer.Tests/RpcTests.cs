@@ -52,6 +52,37 @@ public sealed class RpcTests
     }
 
     [Fact]
+    public void A_call_to_the_owner_reaches_only_the_peer_that_decides_for_the_object()
+    {
+        var (h, peers, _) = ThreePeers();
+        using var _h = h;
+        var character = peers[1].Instantiate("Player", Vector3.Zero, Quaternion.Identity)!;
+        h.RunFor(0.2);
+        var heard = new List<string>();
+        foreach (var peer in peers)
+        {
+            var name = peer.LocalPlayer!.NickName;
+            peer.FindObject(character.ViewId)!.Rpcs.On<int>("Hit", n => heard.Add($"{name} {n}"));
+            peer.FindObject(ManagerView)!.Rpcs.On<int>("Hit", n => heard.Add($"{name} scene {n}"));
+        }
+
+        // A player's object goes to its owner; a scene object (a bot) to the master.
+        peers[2].FindObject(character.ViewId)!.Rpc("Hit", RpcTarget.Owner, 1);
+        peers[2].FindObject(ManagerView)!.Rpc("Hit", RpcTarget.Owner, 2);
+        h.RunFor(0.3);
+        Assert.Equal(["a scene 2", "b 1"], heard.Order());
+
+        // The owner gone for good, its calls reach nobody; the scene's go to the new master.
+        peers[1].LeaveRoom();
+        peers[0].LeaveRoom();
+        h.RunFor(0.3);
+        heard.Clear();
+        peers[2].FindObject(ManagerView)!.Rpc("Hit", RpcTarget.Owner, 3);
+        h.RunFor(0.3);
+        Assert.Equal(["c scene 3"], heard);
+    }
+
+    [Fact]
     public void Calls_of_one_name_reach_the_handler_of_their_parameter_list()
     {
         var (h, peers, calls) = ThreePeers();

@@ -18,17 +18,36 @@ public sealed class DatabaseBenchmark : IBenchmark
     private static int Rounds => BenchRun.Size(7, 1);
 
     public string Name => "db";
-    public string Description => "tree database: HTTP subtree reads vs a bare range scan [--postgres CONNECTION]";
+    public string Description => "tree database: HTTP subtree reads vs a bare range scan, small saves beside big legal writes [--big-writes] [--postgres CONNECTION]";
 
     public int Run(string[] args)
     {
+        var bigWritesOnly = args.Contains("--big-writes");
+        args = args.Where(a => a != "--big-writes").ToArray();
         var postgres = args.Length == 2 && args[0] == "--postgres" ? args[1] : null;
         if (args.Length > 0 && postgres is null)
         {
-            Console.WriteLine("usage: db [--postgres CONNECTION]");
+            Console.WriteLine("usage: db [--big-writes] [--postgres CONNECTION]");
             return 2;
         }
+        if (bigWritesOnly) return BigWritesOnlyAsync(postgres).GetAwaiter().GetResult();
         return RunAsync(postgres).GetAwaiter().GetResult();
+    }
+
+    private static async Task<int> BigWritesOnlyAsync(string? postgres)
+    {
+        var directory = Directory.CreateTempSubdirectory("strikepoint-bench-db-").FullName;
+        try
+        {
+            await BigLegalWritesAsync(directory, postgres, "bench_" + Guid.NewGuid().ToString("N"));
+            return 0;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(directory, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     private static async Task<int> RunAsync(string? postgres)
@@ -41,7 +60,7 @@ public sealed class DatabaseBenchmark : IBenchmark
         try
         {
             await store.InitializeAsync();
-            var options = new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, MaxBodyBytes = 64 * 1024 * 1024, MaxLeavesPerWrite = 1_000_000 };
+            var options = new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, MaxBodyBytes = 64 * 1024 * 1024, MaxLeavesPerWrite = 1_000_000, SqliteMaxLeavesPerWrite = 1_000_000 };
             await using var host = await CloudHost.StartAsync(options, store);
             using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromMinutes(5) };
             Console.WriteLine($"db: store {(postgres is null ? "sqlite" : "postgresql")}, {Players} players, {Matches} matches of {ResultsPerMatch} results");
@@ -73,6 +92,7 @@ public sealed class DatabaseBenchmark : IBenchmark
             Console.WriteLine($"raw (range scan of the same rows), median of {Rounds}: {rawMedian:F1} ms");
             Console.WriteLine($"tree/raw: {(treeMedian / rawMedian).ToString("F2", CultureInfo.InvariantCulture)}");
             await BurstAsync(http);
+            await BigLegalWritesAsync(directory, postgres, schema);
             return 0;
         }
         finally
@@ -145,6 +165,54 @@ public sealed class DatabaseBenchmark : IBenchmark
         Console.WriteLine($"working set: before {before / 1e6:F0} MB, peak {peak / 1e6:F0} MB, settled {settled / 1e6:F0} MB");
         Console.WriteLine($"burst-peak-mb: {peak / 1e6:F0}");
         Console.WriteLine($"burst-settled-mb: {settled / 1e6:F0}");
+    }
+
+    /// <summary>
+    /// Eight clients each writing the largest write the store takes (its own limit, under the host's default
+    /// settings) while one client saves small records: how long the small saves wait meanwhile.
+    /// </summary>
+    private static async Task BigLegalWritesAsync(string directory, string? postgres, string schema)
+    {
+        int writers = BenchRun.Size(8, 2), rounds = BenchRun.Size(3, 1);
+        ITreeStore store = postgres is null ? new SqliteTreeStore(Path.Combine(directory, "fair.db")) : new PostgresTreeStore(postgres, schema + "_fair");
+        await store.InitializeAsync();
+        await using var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0 }, store);
+        using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromMinutes(5) };
+        var leaves = BenchRun.Size(((RelationalTreeStore)store).Limits.MaxLeavesPerWrite, 100);
+        var body = new StringBuilder("{");
+        for (var i = 0; i < leaves; i++) body.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"\"k{i:D6}\":{i}");
+        var payload = Encoding.UTF8.GetBytes(body.Append('}').ToString());
+        // Warm-up: the first of each kind of write pays for compiling the host's code.
+        await PutAsync(http, "Load/warm", Encoding.UTF8.GetString(payload));
+        await PutAsync(http, "Saves/P1", "{\"name\":\"Rex\"}");
+        var big = new List<double>();
+        var writes = Enumerable.Range(0, writers).Select(b => Task.Run(async () =>
+        {
+            for (var r = 0; r < rounds; r++)
+            {
+                using var content = new ByteArrayContent(payload);
+                content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+                var started = Stopwatch.GetTimestamp();
+                using var response = await http.PutAsync($"db/Load/C{b}", content);
+                if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"a legal write was refused: {(int)response.StatusCode}");
+                lock (big) big.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+        })).ToList();
+        var small = new List<double>();
+        while (writes.Any(w => !w.IsCompleted))
+        {
+            var started = Stopwatch.GetTimestamp();
+            await PutAsync(http, "Saves/P1", "{\"name\":\"Rex\"}");
+            small.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+        await Task.WhenAll(writes);
+        small.Sort();
+        big.Sort();
+        double At(List<double> list, double p) => list.Count == 0 ? 0 : list[(int)(p * (list.Count - 1))];
+        Console.WriteLine($"big legal writes: {writers} clients x {rounds} writes of {leaves} values ({payload.Length / 1e6:F1} MB), each {At(big, 0.5):F0} ms (p50)");
+        Console.WriteLine($"small saves meanwhile: {small.Count}, p50 {At(small, 0.5):F1} ms, p99 {At(small, 0.99):F1} ms");
+        Console.WriteLine($"small-save-wait-max-ms: {At(small, 1):F0}");
+        if (postgres is not null) await ((PostgresTreeStore)store).DropSchemaAsync();
     }
 
     private static async Task PutAsync(HttpClient http, string path, string json)

@@ -57,6 +57,7 @@ public sealed class MatchBenchmark : IBenchmark
         foreach (var peer in match.Peers)
             peer.In(() => RoomManager.instance!.LocalCharacter!.GetComponent<Strikepoint.Game.Kits.CharacterKit.Health>()!.OnDeath += (_, _, _) => deaths++);
         var streamStart = measured.Client.StreamBytesSent;
+        var callStart = measured.Client.CallBytesSent;
         var frames = (int)Math.Round(MatchSeconds / sim.FrameSeconds);
         var costs = new double[frames];
         var allocStart = frames - Math.Min(AllocFrames, frames);
@@ -80,6 +81,9 @@ public sealed class MatchBenchmark : IBenchmark
         if (sampler is not null) sampler.Recording = false;
 
         var streamPerSecond = (measured.Client.StreamBytesSent - streamStart) / MatchSeconds;
+        var callPerSecond = (measured.Client.CallBytesSent - callStart) / MatchSeconds;
+        foreach (var peer in match.Peers) peer.In(() => RoomManager.instance!.LocalCharacter!.GetComponent<ScriptedPlayer>()!.Stopped = true);
+        var messagesPerKill = StagedKill.MessagesPerKill(match);
         Array.Sort(costs);
         var median = costs[costs.Length / 2];
         var p99 = costs[(int)(costs.Length * 0.99)];
@@ -93,6 +97,8 @@ public sealed class MatchBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"deaths: {deaths} in {MatchSeconds:0} s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {median:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream-bytes-per-player-s: {streamPerSecond:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"call-bytes-per-player-s: {callPerSecond:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"messages-per-kill: {messagesPerKill}"));
         Console.WriteLine($"voice while measured: {measured.Client.Voice.FramesSent} frames sent, {measured.Client.Voice.FramesReceived} played by {measured.NickName}");
         sampler?.Print();
         BotsScene.Run();

@@ -20,6 +20,9 @@ internal sealed class ScriptedPlayer : Component, IMovementDriver
 
     public int Seed { get; set; }
 
+    /// <summary>Stands still and holds fire from now on.</summary>
+    public bool Stopped { get; set; }
+
     protected override void Start()
     {
         _motor = GetComponent<CharacterMotor>();
@@ -30,6 +33,11 @@ internal sealed class ScriptedPlayer : Component, IMovementDriver
 
     public void Drive(CharacterMotor motor)
     {
+        if (Stopped)
+        {
+            motor.Intent = default;
+            return;
+        }
         _clock += Time.DeltaTime;
         if (_others.Count == 0) FindOthers();
         var target = Nearest(motor);

@@ -8,7 +8,7 @@ namespace Strikepoint.Cloud.Protocol.Bundles;
 /// A content bundle: a zip archive of "manifest.json" and the data files it lists. Opening one
 /// checks everything before anything is used: the archive reads, every name is a plain file name,
 /// nothing is larger than the limits, and every listed file is there with the listed size and
-/// SHA-256 and nothing else is.
+/// SHA-256 and nothing else is. The manifest lists each file once, so each is hashed once.
 /// </summary>
 public sealed class ContentBundle
 {
@@ -37,8 +37,11 @@ public sealed class ContentBundle
         && !name.Contains("..", StringComparison.Ordinal)
         && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
-    /// <summary>Checks and opens a bundle; throws <see cref="BundleRefusedException"/> saying why it may not be used.</summary>
-    public static ContentBundle Open(byte[] archive, BundleLimits? limits = null)
+    /// <summary>
+    /// Checks and opens a bundle; throws <see cref="BundleRefusedException"/> saying why it may not be used.
+    /// <paramref name="trusted"/> skips the files' sizes and hashes, for an archive whose own hash was checked before.
+    /// </summary>
+    public static ContentBundle Open(byte[] archive, BundleLimits? limits = null, bool trusted = false)
     {
         limits ??= BundleLimits.Default;
         if (archive.Length > limits.MaxArchiveBytes) throw new BundleRefusedException($"the archive is larger than {limits.MaxArchiveBytes} bytes");
@@ -54,14 +57,16 @@ public sealed class ContentBundle
                 if (!contents.TryAdd(entry.FullName, Read(entry, limits.MaxFileBytes))) throw new BundleRefusedException($"\"{entry.FullName}\" is there twice");
             }
             if (!contents.Remove(ManifestName, out var manifestBytes)) throw new BundleRefusedException($"no {ManifestName}");
-            var manifest = ReadManifest(manifestBytes);
+            var manifest = ReadManifest(manifestBytes, limits);
             foreach (var file in manifest.Files)
             {
                 if (!contents.TryGetValue(file.Path, out var bytes)) throw new BundleRefusedException($"\"{file.Path}\" is listed but missing");
+                if (trusted) continue;
                 if (bytes.Length != file.Size) throw new BundleRefusedException($"\"{file.Path}\" has {bytes.Length} bytes, the manifest says {file.Size}");
                 if (!string.Equals(Sha256Of(bytes), file.Sha256, StringComparison.OrdinalIgnoreCase)) throw new BundleRefusedException($"\"{file.Path}\" does not match its SHA-256");
             }
-            var extra = contents.Keys.FirstOrDefault(k => manifest.Files.All(f => f.Path != k));
+            var listed = manifest.Files.Select(f => f.Path).ToHashSet(StringComparer.Ordinal);
+            var extra = contents.Keys.FirstOrDefault(k => !listed.Contains(k));
             if (extra is not null) throw new BundleRefusedException($"\"{extra}\" is not in the manifest");
             return new ContentBundle(manifest, contents);
         }
@@ -110,7 +115,7 @@ public sealed class ContentBundle
         return output.ToArray();
     }
 
-    private static BundleManifest ReadManifest(byte[] bytes)
+    private static BundleManifest ReadManifest(byte[] bytes, BundleLimits limits)
     {
         BundleManifest? manifest;
         try
@@ -125,6 +130,10 @@ public sealed class ContentBundle
             throw new BundleRefusedException($"{ManifestName} needs a name, a version, a map and its files");
         if (manifest.Files.Any(f => f is null || !IsPlainName(f.Path) || f.Sha256 is null))
             throw new BundleRefusedException($"{ManifestName} lists a file without a plain name or a hash");
+        if (manifest.Files.Count > limits.MaxFiles) throw new BundleRefusedException($"{ManifestName} lists more than {limits.MaxFiles} files");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in manifest.Files)
+            if (!seen.Add(file.Path)) throw new BundleRefusedException($"{ManifestName} lists \"{file.Path}\" more than once");
         return manifest;
     }
 }

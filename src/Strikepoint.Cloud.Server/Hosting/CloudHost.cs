@@ -57,7 +57,8 @@ public sealed class CloudHost : IAsyncDisposable
     /// <summary>Serves an already initialised store; the host disposes it when it stops.</summary>
     public static async Task<CloudHost> StartAsync(CloudOptions options, ITreeStore store, Action<ILoggingBuilder>? logging = null, CancellationToken cancellationToken = default)
     {
-        if (store is RelationalTreeStore relational) relational.Limits = options.Limits;
+        var limits = options.LimitsFor(store);
+        if (store is RelationalTreeStore relational) relational.Limits = limits;
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddLogging(b => logging?.Invoke(b));
         builder.Services.AddRouting();
@@ -65,7 +66,7 @@ public sealed class CloudHost : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, options.MaxUploadBytes);
-            kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port);
+            kestrel.Listen(IPAddress.Parse(options.BindAddress), options.Port, listen => listen.Use(KestrelRefusalBodies.Wrap));
         });
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Strikepoint.Cloud");
@@ -78,7 +79,7 @@ public sealed class CloudHost : IAsyncDisposable
         var bundles = new StorageFolder(options.ResolvedStorageDirectory, TreeEndpoints.BundlesKey);
         Uri PublicBase() => publicBase!;
         var relief = new MemoryRelief(1024 * 1024, TimeSpan.FromSeconds(2));
-        TreeEndpoints.Map(app, store, options, admin, relief);
+        TreeEndpoints.Map(app, store, options, limits, admin, relief);
         StorageEndpoints.Map(app, bundles, store, options, admin, PublicBase);
         AdEndpoints.Map(app, new AdCatalog(options.Ads, image =>
             StorageFolder.IsValidName(image) ? StorageEndpoints.DownloadAddress(PublicBase(), bundles.Name, image) : null));
@@ -127,6 +128,9 @@ public sealed class CloudHost : IAsyncDisposable
         try
         {
             await next(http).ConfigureAwait(false);
+            // Routing's own refusals (no such route, a method the route does not take) come back without a body.
+            if (!http.Response.HasStarted && http.Response.StatusCode >= 400 && !HttpMethods.IsHead(http.Request.Method))
+                await RefuseAsync(http, http.Response.StatusCode, RoutingRefusal(http)).ConfigureAwait(false);
         }
         catch (TreeRequestRefusedException refused) when (!http.Response.HasStarted)
         {
@@ -159,6 +163,13 @@ public sealed class CloudHost : IAsyncDisposable
             await RefuseAsync(http, 500, "internal error").ConfigureAwait(false);
         }
     }
+
+    private static string RoutingRefusal(HttpContext http) => http.Response.StatusCode switch
+    {
+        404 => $"nothing is served at {Shorten(http.Request.Path)}",
+        405 => $"{http.Request.Method} is not taken at {Shorten(http.Request.Path)}",
+        var status => Microsoft.AspNetCore.WebUtilities.ReasonPhrases.GetReasonPhrase(status) is { Length: > 0 } phrase ? phrase.ToLowerInvariant() : "refused",
+    };
 
     private static string Route(HttpContext http) =>
         (http.GetEndpoint() as Microsoft.AspNetCore.Routing.RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";

@@ -32,11 +32,21 @@ public sealed class CloudOptions
     public long MaxBodyBytes { get; set; } = 8 * 1024 * 1024;
     public long MaxUploadBytes { get; set; } = 256 * 1024 * 1024;
     public int MaxLeavesPerWrite { get; set; } = 100_000;
+
+    /// <summary>
+    /// SQLite has one writer for the whole file, so every other write waits while a big one runs: its writes
+    /// are held to fewer values (some 30 ms of writing each), PostgreSQL's to <see cref="MaxLeavesPerWrite"/>.
+    /// </summary>
+    public int SqliteMaxLeavesPerWrite { get; set; } = 10_000;
     public int MaxConflictBodyBytes { get; set; } = 64 * 1024;
 
     /// <summary>Sustained requests per second per client address; 0 switches the limit off.</summary>
     public double RequestsPerSecond { get; set; } = 200;
     public double RequestBurst { get; set; } = 400;
+
+    /// <summary>New profiles one client address may claim per hour, sustained, and at once; 0 switches the limit off.</summary>
+    public double ProfileClaimsPerHour { get; set; } = 20;
+    public double ProfileClaimBurst { get; set; } = 5;
 
     public AdOptions Ads { get; set; } = new();
 
@@ -51,6 +61,10 @@ public sealed class CloudOptions
         MaxLeavesPerWrite = MaxLeavesPerWrite,
         MaxConflictBodyBytes = MaxConflictBodyBytes,
     };
+    /// <summary>The bounds for <paramref name="store"/>: SQLite's writes are smaller.</summary>
+    public TreeLimits LimitsFor(Stores.ITreeStore store) =>
+        store is Stores.SqliteTreeStore ? Limits with { MaxLeavesPerWrite = Math.Min(MaxLeavesPerWrite, SqliteMaxLeavesPerWrite) } : Limits;
+
     public string ResolvedSqliteFile => SqliteFile ?? Path.Combine(DataDirectory, "cloud.db");
     public string ResolvedStorageDirectory => StorageDirectory ?? Path.Combine(DataDirectory, "storage");
 

@@ -11,9 +11,10 @@ namespace Strikepoint.Cloud.Hosting;
 /// Writes under "Players"/ID belong to whoever saved that profile first: the first write claims it
 /// and its answer carries a fresh secret key; every later write there must present that key, or is
 /// refused with 403. The host keeps only the key's SHA-256 hash, beside the tree. Reads stay public;
-/// the operator's admin key writes anything.
+/// the operator's admin key writes anything. New profiles are claimed at a bounded rate per client
+/// address, so one client cannot squat identifiers by the hundred.
 /// </summary>
-public sealed class ProfileWriteGuard(IWriteKeyStore keys, AdminKeyCheck admin)
+public sealed class ProfileWriteGuard(IWriteKeyStore keys, AdminKeyCheck admin, ClientRateLimiter claims)
 {
     public const string Header = CloudDefaults.WriteKeyHeader;
 
@@ -35,6 +36,11 @@ public sealed class ProfileWriteGuard(IWriteKeyStore keys, AdminKeyCheck admin)
         var stored = await keys.ReadWriteKeyHashAsync(node, http.RequestAborted).ConfigureAwait(false);
         if (stored is null && mayClaim)
         {
+            if (!claims.TryTake(http.Connection.RemoteIpAddress?.ToString() ?? "unknown"))
+            {
+                http.Response.Headers.RetryAfter = "60";
+                throw new TreeRequestRefusedException(429, "too many new profiles from this address; try again later");
+            }
             var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
             var hash = Hash(key);
             if (await keys.ClaimWriteKeyAsync(node, hash, http.RequestAborted).ConfigureAwait(false)) return new Claim(node, hash, key);

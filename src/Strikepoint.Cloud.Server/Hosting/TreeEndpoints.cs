@@ -19,10 +19,10 @@ public static class TreeEndpoints
     /// <summary>Set on a 412 whose body is an error rather than the node, because the node is too large.</summary>
     public const string OmittedHeader = "X-Node-Omitted";
 
-    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, AdminKeyCheck admin, MemoryRelief relief)
+    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, TreeLimits limits, AdminKeyCheck admin, MemoryRelief relief)
     {
-        var limits = options.Limits;
-        var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore(), admin);
+        var claims = new ClientRateLimiter(options.ProfileClaimsPerHour / 3600, options.ProfileClaimBurst, options.Clock);
+        var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore(), admin, claims);
 
         // A write under "Players"/ID runs only with the profile's key; a first one claims the profile.
         async Task<TreeWriteOutcome> Guarded(HttpContext http, TreePath at, bool mayClaim, Func<Task<TreeWriteOutcome>> write)

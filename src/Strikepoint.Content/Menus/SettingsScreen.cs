@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strikepoint.Engine.UI;
-using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Menus.Settings;
 using static Strikepoint.Content.Menus.MenuWidgets;
@@ -52,16 +51,12 @@ public static class SettingsScreen
         panel.FieldOfView = Slider(controls.transform, "FieldOfView", TopLeft, new Vector2(200, 12), new Vector2(260, 154), 60, 110);
         panel.FieldOfView.wholeNumbers = true;
         panel.FieldOfViewValue = Text(controls.transform, "FieldOfViewValue", "", MenuStyle.Body, TopLeft, new Vector2(60, 30), new Vector2(476, 144), TextAnchor.MiddleRight);
-        Text(controls.transform, "KeysCaption", "KEYS (CLICK, THEN PRESS A KEY)", 14, TopLeft, new Vector2(500, 24), new Vector2(MenuStyle.L, 192), color: MenuStyle.TextMuted);
-        for (var i = 0; i < SettingKeys.Bindings.Count; i++)
-        {
-            var x = MenuStyle.L + i % 2 * 260;
-            var y = 222 + i / 2 * 52;
-            panel.BindingButtons.Add(Button(controls.transform, $"Bind{SettingKeys.Bindings[i].Action}", SettingKeys.Bindings[i].Action, TopLeft,
-                new Vector2(250, 44), new Vector2(x, y), ButtonKind.Secondary, null, MenuStyle.Small));
-        }
-        // In the heading's row: the keys fill the card below.
-        Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 0), new Vector2(160, 40), new Vector2(-MenuStyle.L, 20), ButtonKind.Quiet, c.Menu.LoadDefaultSettings, MenuStyle.Small);
+        Caption(controls.transform, "Keys", 188);
+        Button(controls.transform, "KeyBindings", "Key bindings", TopLeft, new Vector2(276, 44), new Vector2(260, 186), ButtonKind.Secondary,
+            () => c.Menu.OpenMenu(MenuNames.KeyBindings), MenuStyle.Small);
+        Caption(controls.transform, "Frame rate and ping", 236);
+        panel.FrameRateAndPing = Toggle(controls.transform, "FrameRateToggle", TopLeft, new Vector2(260, 238));
+        Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Menu.LoadDefaultSettings);
         c.Menu.settingsPanel = panel;
         // Last, so that it lies over the other cards.
         voice = BuildVoice(screen);

@@ -55,6 +55,7 @@ public static class MenuScene
         MainMenuScreen.Build(context);
         ProfileScreen.Build(context);
         SettingsScreen.Build(context);
+        KeyBindingsScreen.Build(context);
         SelectionScreens.Build(context);
         RoomScreens.Build(context);
         LeaderBoardScreen.Build(context);

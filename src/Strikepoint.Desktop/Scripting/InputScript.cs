@@ -12,6 +12,7 @@ namespace Strikepoint.Desktop.Scripting;
 /// Plays the game from a script, as a player at the mouse and keyboard would (play tests, demos).
 /// One command a line; '#' starts a comment:
 ///   click NAME[:TEXT]   move the pointer onto the visible control NAME (holding TEXT) and click it
+///   choose NAME:TEXT    open the visible drop-down NAME and click its entry TEXT
 ///   type TEXT           type characters into the focused field
 ///   key KEY             press a key (Return, Tab, Escape, DownArrow, …)
 ///   wait SECONDS        let the game run
@@ -47,7 +48,7 @@ public sealed class InputScript : IWindowDriver
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var argument = space < 0 ? "" : line[(space + 1)..];
-            if (verb is not ("click" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "resize" or "touch" or "wait-file" or "quit" or "crash"))
+            if (verb is not ("click" or "choose" or "type" or "key" or "wait" or "wait-for" or "wait-scene" or "shot" or "resize" or "touch" or "wait-file" or "quit" or "crash"))
                 throw new InvalidDataException($"{path}: unknown command \"{verb}\"");
             commands.Add([verb, argument]);
         }
@@ -100,6 +101,8 @@ public sealed class InputScript : IWindowDriver
                 }
                 input.Release(_target);
                 return true;
+            case "choose":
+                return Choose(world, input, context, argument);
             case "type":
                 input.Typed = argument;
                 return true;
@@ -133,6 +136,42 @@ public sealed class InputScript : IWindowDriver
             default:
                 context.Quit();
                 return true;
+        }
+    }
+
+    /// <summary>A click on the drop-down that opens its list, then one on the entry: steps 0 to 2 and 3 to 5.</summary>
+    private bool Choose(World world, WindowFrameInput input, WindowDriverContext context, string argument)
+    {
+        var colon = argument.IndexOf(':');
+        if (colon < 0) throw new InvalidDataException($"script: choose takes NAME:ENTRY, not \"{argument}\"");
+        var entry = argument[(colon + 1)..];
+        var dropdown = world.FindObjectsOfType<Dropdown>().FirstOrDefault(d => d.gameObject.name == argument[..colon] && d.IsActiveAndEnabled && d.IsInteractable());
+        if (dropdown is null) return _step == 0 ? false : throw new InvalidDataException($"script: the drop-down \"{argument[..colon]}\" went away");
+        switch (_step)
+        {
+            case 0:
+            case 3:
+                UiRect rect;
+                if (_step == 0) rect = dropdown.RectTransform!.rect;
+                else
+                {
+                    var index = dropdown.options.FindIndex(o => o.text == entry);
+                    if (index < 0) throw new InvalidDataException($"script: \"{argument[..colon]}\" has no entry \"{entry}\"");
+                    rect = dropdown.OptionRect(index);
+                }
+                _target = context.ToPixels(new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2));
+                input.Pointer = _target;
+                _step++;
+                return false;
+            case 1:
+            case 4:
+                input.Press(_target);
+                input.Held = true;
+                _step++;
+                return false;
+            default:
+                input.Release(_target);
+                return _step++ == 5;
         }
     }
 

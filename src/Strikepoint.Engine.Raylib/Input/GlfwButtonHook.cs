@@ -11,7 +11,8 @@ namespace Strikepoint.Engine.Raylib.Input;
 /// </summary>
 internal static unsafe class GlfwButtonHook
 {
-    public const int Buttons = 3;
+    /// <summary>Left, right, middle and the two side buttons (back, forward).</summary>
+    public const int Buttons = 5;
     private const int Press = 1;
     private const int Release = 0;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _previous;

@@ -26,7 +26,7 @@ internal sealed class WindowDevices
         if (!_hooked) log.Warning($"Mouse clicks are read once a frame ({reason}): a click shorter than a frame can be missed");
     }
 
-    /// <summary>This frame's button edges (0 left, 1 right, 2 middle), in order, with the pointer at each.</summary>
+    /// <summary>This frame's button edges (0 left, 1 right, 2 middle, 3 and 4 the side buttons), in order, with the pointer at each.</summary>
     public EdgeQueue Buttons { get; } = new(64 + GlfwButtonHook.Buttons);
 
     /// <summary>This frame's key edges (raylib key codes); the pointer is the frame's.</summary>

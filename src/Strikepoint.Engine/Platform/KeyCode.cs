@@ -1,6 +1,9 @@
 namespace Strikepoint.Engine.Platform;
 
-/// <summary>Keyboard keys the game reads.</summary>
+/// <summary>
+/// Keys the game reads. The mouse buttons and the wheel's two directions are keys too, so that one
+/// binding can name any of them (Mouse0 is the left button, Mouse1 the right, Mouse2 the middle).
+/// </summary>
 public enum KeyCode
 {
     None = 0,
@@ -10,4 +13,6 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Mouse0, Mouse1, Mouse2, Mouse3, Mouse4,
+    WheelUp, WheelDown,
 }

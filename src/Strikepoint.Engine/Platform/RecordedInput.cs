@@ -91,6 +91,10 @@ public sealed class RecordedInput : IInput, IWorldSystem
     {
         switch (e.Kind)
         {
+            case InputKind.PressKey when ButtonOf(e.Key) is >= 0 and var button: if (_buttonsHeld.Add(button)) _buttonsDown.Add(button); break;
+            case InputKind.ReleaseKey when ButtonOf(e.Key) is >= 0 and var button: if (_buttonsHeld.Remove(button)) _buttonsUp.Add(button); break;
+            case InputKind.PressKey when WheelOf(e.Key) != 0: _scroll.Y += WheelOf(e.Key); break;
+            case InputKind.ReleaseKey when WheelOf(e.Key) != 0: break;
             case InputKind.PressKey: if (_held.Add(e.Key)) _down.Add(e.Key); break;
             case InputKind.ReleaseKey: if (_held.Remove(e.Key)) _up.Add(e.Key); break;
             case InputKind.MovePointer: _pointer = e.Position; break;
@@ -128,9 +132,25 @@ public sealed class RecordedInput : IInput, IWorldSystem
         public TouchPhase Phase { get; init; }
     }
 
-    public bool GetKey(KeyCode key) => _held.Contains(key) || _up.Contains(key) && _down.Contains(key);
-    public bool GetKeyDown(KeyCode key) => _down.Contains(key);
-    public bool GetKeyUp(KeyCode key) => _up.Contains(key);
+    /// <summary>The mouse button a key names (Mouse0 is 0), or -1.</summary>
+    public static int ButtonOf(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse4 ? key - KeyCode.Mouse0 : -1;
+
+    /// <summary>+1 for the wheel turned up (away from the player), -1 for down, 0 for any other key.</summary>
+    public static int WheelOf(KeyCode key) => key switch { KeyCode.WheelUp => 1, KeyCode.WheelDown => -1, _ => 0 };
+
+    // A mouse button is held like a key; a wheel direction is "down" (and held) in each frame the wheel turns that way.
+    public bool GetKey(KeyCode key) => ButtonOf(key) is >= 0 and var button ? GetMouseButton(button)
+        : WheelOf(key) is not 0 and var wheel ? Turned(wheel)
+        : _held.Contains(key) || _up.Contains(key) && _down.Contains(key);
+
+    public bool GetKeyDown(KeyCode key) => ButtonOf(key) is >= 0 and var button ? GetMouseButtonDown(button)
+        : WheelOf(key) is not 0 and var wheel ? Turned(wheel)
+        : _down.Contains(key);
+
+    public bool GetKeyUp(KeyCode key) => ButtonOf(key) is >= 0 and var button ? GetMouseButtonUp(button)
+        : WheelOf(key) is 0 && _up.Contains(key);
+
+    private bool Turned(int direction) => direction > 0 ? _scroll.Y > 0 : _scroll.Y < 0;
     public bool anyKeyDown => _down.Count > 0 || _buttonsDown.Count > 0;
 
     public Vector2 mousePosition => _pointer;

@@ -48,7 +48,12 @@ public sealed class InputField : Selectable
 
     public void SetTextWithoutNotify(string value) => _text = Filter(value ?? "");
 
-    public void ActivateInputField() => isFocused = IsInteractable();
+    /// <summary>Starts typing into the field: from now on the window's typing reaches it, however it was focused (a click, Enter, or the game).</summary>
+    public void ActivateInputField()
+    {
+        isFocused = IsInteractable();
+        if (isFocused) World.GetService<UiInputRouter>()?.TypingGoesTo(this);
+    }
 
     public void DeactivateInputField()
     {

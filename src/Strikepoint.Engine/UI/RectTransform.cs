@@ -85,7 +85,7 @@ public sealed class RectTransform : Component
     private UiRect CanvasRectOrDefault()
     {
         var canvas = gameObject.GetComponent<Canvas>();
-        var size = canvas?.referenceResolution ?? Canvas.DefaultResolution;
+        var size = canvas?.LayoutSize ?? Canvas.DefaultResolution;
         return new UiRect(0, 0, size.X, size.Y);
     }
 }

@@ -25,6 +25,9 @@ public sealed class UiInputRouter
     /// <summary>True when the last press landed on a widget (the game then ignores it as a shot or look).</summary>
     public bool PointerOverWidget { get; private set; }
 
+    /// <summary>The widget that the held mouse button went down on.</summary>
+    public Selectable? Pressed => _pressed is { IsDestroyed: false } p ? p : null;
+
     /// <summary>The widget that Tab and the arrow keys moved to; Enter presses it. A click clears it.</summary>
     public Selectable? KeyboardFocus => _keyboard is { IsDestroyed: false } k && k.IsInteractable() ? k : null;
 
@@ -37,11 +40,12 @@ public sealed class UiInputRouter
     public void SetFocus(Selectable? target) => _keyboard = target;
 
     /// <summary>Starts typing into a field without a click (a chat key).</summary>
-    public void Focus(InputField field)
+    public void Focus(InputField field) => field.ActivateInputField();
+
+    /// <summary>A field that took the focus gets the typing; the one typed into before ends its edit.</summary>
+    internal void TypingGoesTo(InputField field)
     {
-        Focused?.DeactivateInputField();
-        field.ActivateInputField();
-        if (!field.isFocused) return;
+        if (Focused is { } before && before != field) before.DeactivateInputField();
         _focused = field;
         _keyboard = field;
     }

@@ -12,12 +12,12 @@ namespace Strikepoint.Game.Bots;
 
 /// <summary>
 /// Turns the character kit's impacts on a bot into AI-kit damage and reports the bot's death,
-/// with its attacker, once per death. Impacts are applied on the bot's owner: a peer that sees
-/// its shot land hands it over, and the owner checks it as any shot (the attacker's peer, its
-/// weapon, fire rate, range, line of sight) and computes the damage itself. Damage dealt is
-/// credited to the attacker on the attacker's own peer.
+/// with its attacker, once per death. Hits are applied on the bot's owner (the master): a peer
+/// that sees its shot land hands it over through the one hit path, and the owner's shot receiver
+/// checks it as any shot and computes the damage itself. Damage dealt is credited to the attacker
+/// on the attacker's own peer.
 /// </summary>
-public sealed class KitImpactBridge : Component, IObjectImpactReceiver, IShotTarget
+public sealed class KitImpactBridge : Component, IShotTarget
 {
     private AiCharacter? _aiHealth;
     private NetworkView? _view;
@@ -45,6 +45,10 @@ public sealed class KitImpactBridge : Component, IObjectImpactReceiver, IShotTar
         ai = GetComponent<MULP_AI>();
     }
 
+    /// <summary>
+    /// An impact of the character kit on the bot (amount after the hit box's multiplier). The owner
+    /// applies it; another peer hands it to the owner as a hit on the collider's hit box.
+    /// </summary>
     public void OnObjectImpact(float amount, Vector3 position, Vector3 forceDirection, GameObject? attacker, Collider? hitCollider)
     {
         if (_aiHealth is null || !float.IsFinite(amount) || amount < 0) return;
@@ -53,39 +57,11 @@ public sealed class KitImpactBridge : Component, IObjectImpactReceiver, IShotTar
             Apply(amount, position, attacker);
             return;
         }
-        if (_aiHealth.isDead) return;
-        CreditDamage(attacker, amount);
-        var attackerId = attacker?.GetComponent<NetworkView>()?.ViewId ?? 0;
-        _view.RPC(nameof(ImpactFromPeer), RpcTarget.MasterClient, amount, position.X, position.Y, position.Z, attackerId);
-    }
-
-    /// <summary>
-    /// An impact handed over by the peer that saw it; taken only from the peer that controls the
-    /// attacker, and judged as a shot on the hit box that stood where it landed. The amount sent
-    /// along is ignored: the damage comes from the attacker's weapon.
-    /// </summary>
-    [RemoteCall]
-    public void ImpactFromPeer(float amount, float x, float y, float z, int attackerViewId)
-    {
-        if (_view is not { IsMine: true }) return;
-        var attacker = NetworkLookup.FindObject(World, attackerViewId);
-        if (attacker is null || !NetworkLookup.SenderControls(_view.CallSender, attacker))
-        {
-            Log.Warning($"Impact on {name} refused: {_view.CallSender?.ToString() ?? "nobody"} does not control attacker #{attackerViewId}.");
-            return;
-        }
-        var receiver = GetComponent<ShotReceiver>();
-        var box = receiver?.HitBoxNear(new Vector3(x, y, z)) ?? -1;
-        if (receiver is null || box < 0)
-        {
-            Log.Warning($"Impact on {name} refused: no shot receiver or hit box to check it.");
-            return;
-        }
-        receiver.JudgeSeen(attacker, box);
+        if (hitCollider?.GetComponent<HitBox>() is { } box) box.ReceiveHit(amount / MathF.Max(box.damageMultiplier, 1e-3f), attacker);
     }
 
     /// <summary>A shot checked on this peer (the owner's): the weapon's damage scaled by the hit box.</summary>
-    public void ApplyCheckedShot(int hitBox, float damage, GameObject shooter)
+    public void ApplyCheckedShot(int hitBox, float damage, GameObject? shooter)
     {
         var boxes = HitBoxes;
         if (_aiHealth is null || hitBox < 0 || hitBox >= boxes.Count || !float.IsFinite(damage) || damage < 0) return;
@@ -106,6 +82,12 @@ public sealed class KitImpactBridge : Component, IObjectImpactReceiver, IShotTar
             health.ChangeHealth(-1);
             OnDeath?.Invoke(attacker);
         }
+    }
+
+    // The shooter's peer counts what its hit dealt as it sends it: the owner judges it later.
+    public void NoteHandedShot(GameObject shooter, float seenDamage)
+    {
+        if (!IsDead) CreditDamage(shooter, seenDamage);
     }
 
     /// <summary>Adds damage dealt to the attacker's statistics, on the peer that owns the attacker (its stream carries them).</summary>

@@ -24,7 +24,6 @@ namespace Strikepoint.Game.Bots;
 /// </summary>
 public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget, ICombatantName
 {
-    public const float GuardSeconds = 0.5f;
     public const float DieGuardSeconds = 0.2f;
     public const string IsDeadParameter = "isDead";
 
@@ -38,11 +37,13 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     public Properties MyProfile { get; } = new();
     public CallToRespawn? StartAI { get; set; }
 
-    /// <summary>Death guard: one death notice counts within half a second.</summary>
-    public bool Once { get; private set; }
+    // Each death is handled once by the life it ended and credits the killer's side once; each kill once per victim's life.
+    private int _diedLife;
+    private int _sideCreditedLife;
+    private readonly KillLedger _kills = new();
 
-    /// <summary>Kill guard, apart from the death guard so a death right after a kill still counts.</summary>
-    public bool KillOnce { get; private set; }
+    /// <summary>The number of the life the bot is in (its deaths so far, plus one).</summary>
+    public int Life => MyProfile.deathCount + 1;
 
     public bool died { get; private set; }
 
@@ -107,46 +108,44 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     /// <summary>This bot died of a hit by <paramref name="attacker"/>: the kill goes to the attacker, the death to every peer.</summary>
     public void OnDie(GameObject? attacker)
     {
-        if (Once) return;
-        Once = true;
+        var life = Life;
+        if (_diedLife == life) return;
+        _diedLife = life;
         if (attacker is { IsDestroyed: false } && attacker != gameObject)
         {
             var teamWise = CurrentMode?.IsTeamWise == true;
             if (attacker.GetComponent<NetworkView>() is { } attackerView && attacker.GetComponent<NetPlayerManager>() is { } killer)
             {
-                killer.CreditKill(gameObject);
+                killer.CreditKill(gameObject, life);
                 if (teamWise) TeamDeathMatch(attackerView.Owner);
             }
             else if (attacker.GetComponent<MULP_AI>() is { } bot)
             {
-                bot.OnTargetKilled(gameObject);
+                bot.OnTargetKilled(gameObject, life);
                 if (teamWise) TeamDeathMatch(bot);
             }
         }
         if (IsMine) agentView?.RPC(RemoteCalls.Die, RpcTarget.All, MYID);
-        Invoke(nameof(ResetOnce), GuardSeconds);
     }
 
-    /// <summary>This bot killed <paramref name="target"/>. Counted on the bot's owner; another peer (a human victim's) hands it over.</summary>
-    public void OnTargetKilled(GameObject target)
+    /// <summary>This bot killed that life of <paramref name="target"/>. Counted once on the bot's owner; another peer (a human victim's) hands it over.</summary>
+    public void OnTargetKilled(GameObject target, int life)
     {
         if (!IsMine)
         {
             if (agentView is not null && target.GetComponent<NetworkView>() is { } victimView)
-                agentView.RPC(nameof(KillReported), RpcTarget.MasterClient, victimView.ViewId);
+                agentView.RPC(nameof(KillReported), RpcTarget.Owner, victimView.ViewId, life);
             return;
         }
-        if (KillOnce) return;
-        KillOnce = true;
+        if (!_kills.TryCredit(target, life)) return;
         MyProfile.killCount += 1;
         if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
             Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
-        Invoke(nameof(ResetKillOnce), GuardSeconds);
     }
 
-    /// <summary>The owner of a character this bot killed reports it. Only that owner may say so.</summary>
+    /// <summary>The owner of a character this bot killed reports that life of it. Only that owner may say so.</summary>
     [RemoteCall]
-    public void KillReported(int victimViewId)
+    public void KillReported(int victimViewId, int life)
     {
         if (!IsMine || agentView is null) return;
         var victim = NetworkLookup.FindObject(World, victimViewId);
@@ -155,7 +154,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
             Log.Warning($"Kill report for {name} refused: {agentView.CallSender?.ToString() ?? "nobody"} does not own #{victimViewId}.");
             return;
         }
-        OnTargetKilled(victim);
+        OnTargetKilled(victim, life);
     }
 
     public void TeamDeathMatch(Player? p) =>
@@ -163,14 +162,13 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     public void TeamDeathMatch(MULP_AI ai) => CreditSide(ai.MyProfile.team);
 
-    // Once per death, on the owner: the death notice set the guard, the credit consumes it.
+    // Once per death, on the owner.
     private void CreditSide(string? side)
     {
-        if (!Once || !IsMine) return;
-        Once = false;
+        if (!IsMine || _diedLife == 0 || _sideCreditedLife == _diedLife) return;
+        _sideCreditedLife = _diedLife;
         if (Teams.KillTotalKey(side) is { } key && World.GetService<NetworkService>() is { } network)
             RoomCounters.Of(network).Add(key, 1);
-        Invoke(nameof(ResetOnce), GuardSeconds);
     }
 
     /// <summary>The bot died on every peer: hidden soon, a crate, revival later.</summary>
@@ -194,10 +192,6 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         if (Client is { CurrentRoom: { } room } client && room.Properties.TryGet<int>(RoomProperties.Round, out var round))
             client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Round] = round + 1 });
     }
-
-    public void ResetOnce() => Once = false;
-
-    public void ResetKillOnce() => KillOnce = false;
 
     public void ResetDieFlag() => died = false;
 

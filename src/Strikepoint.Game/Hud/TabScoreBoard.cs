@@ -5,13 +5,14 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Networking;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Hud;
 
 /// <summary>
-/// While Tab is held: the room's players and the bots in play with their kills, deaths and round
+/// While the score board key (Tab) is held: the room's players and the bots in play with their kills, deaths and round
 /// trip, best first, refreshed twice a second. In columns when the board has them (a
 /// proportional font does not line up spaces), else one line per fighter in <see cref="Rows"/>.
 /// </summary>
@@ -33,7 +34,7 @@ public sealed class TabScoreBoard : Component
 
     protected override void Update()
     {
-        var held = World.Input.GetKey(KeyCode.Tab);
+        var held = KeyBindings.Of(World).Held(World.Input, PlayerActions.ScoreBoard);
         if (Panel is null) return;
         if (Panel.activeSelf != held) Panel.SetActive(held);
         if (!held || Time.Time < _refreshAt) return;

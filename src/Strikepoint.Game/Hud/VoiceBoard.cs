@@ -2,6 +2,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Voice;
@@ -40,7 +41,7 @@ public sealed class VoiceBoard : Component
     protected override void Update()
     {
         if (Panel is null) return;
-        var held = World.Input.GetKey(KeyCode.Tab);
+        var held = KeyBindings.Of(World).Held(World.Input, PlayerActions.ScoreBoard);
         if (Panel.activeSelf != held) Panel.SetActive(held);
         if (!held)
         {

@@ -35,6 +35,13 @@ public sealed partial class LobbyManager
         Show(matchPlaid, prefs.GetInt(Keys.ALLTIME_MATCHES));
     }
 
+    /// <summary>The player's place on the leaderboard (1 is the best), 0 when the board does not hold the player.</summary>
+    private int RankOf(string id, Cloud.Client.DataSnapshot players, Cloud.Client.DataSnapshot matches)
+    {
+        var board = Menus.LeaderBoard.LeaderBoardRanking.Rank(players, matches, gameData.pointsPerKills);
+        return board.FindIndex(p => p.playerdata.ID == id) + 1;
+    }
+
     private static void Show(Engine.UI.Text? label, int value)
     {
         if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
@@ -81,11 +88,14 @@ public sealed partial class LobbyManager
             Menu?.PushInfo(MenuMessages.ProfileLate);
             yield break;
         }
+        // Only a profile whose write key this game holds is its own: a record that merely names this
+        // device could be anyone's (a device identifier is no secret), and its saves would be refused.
         var found = players.Node?.Children
             .Select(child => PlayerData.FromJson(child.GetRawJsonValue()))
-            .FirstOrDefault(p => p is not null && p.DeviceID.Trim() == device.Trim());
+            .FirstOrDefault(p => p is not null && DeviceDigest.Matches(p.DeviceID, device, p.ID) && prefs.HasKey(Database.WriteKeyPreference(p.ID)));
         if (found is not null)
         {
+            found.DeviceID = DeviceDigest.Of(device, found.ID);
             PlayerLocalData.SetStringValue(Keys.PLAYER_ID, found.ID);
             PlayerLocalData.PlayerName = found.name;
             if (Client is { } client) client.NickName = found.name;
@@ -108,7 +118,7 @@ public sealed partial class LobbyManager
             name = PlayerNames.ForLocalPlayer(prefs),
             Level = prefs.GetInt(Keys.PLAYER_LEVEL),
             pictureID = avatarIndex >= 0 && avatarIndex < avatars.Count ? avatars[avatarIndex].ID : 0,
-            DeviceID = device,
+            DeviceID = DeviceDigest.Of(device, id),
             No_of_Match_Played = PlayerLocalData.No_of_Match_Played,
             No_of_Match_Wins = PlayerLocalData.No_of_Match_Wins,
             No_of_Match_Lost = PlayerLocalData.No_of_Match_Lost,
@@ -126,8 +136,10 @@ public sealed partial class LobbyManager
         var root = Database.instance?.DatabaseRef;
         var matches = root is null ? null : CloudNodeRead.Start(World, root, Database.MatchesNode);
         var profile = root is not null && TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
-        yield return Answer(matches, profile);
-        var late = (matches is { Arrived: false }) || (profile is { Arrived: false });
+        // Every player, for the card's rank: the place the leaderboard gives this player.
+        var players = profile is null ? null : CloudNodeRead.Start(World, root, Database.PlayersNode);
+        yield return Answer(matches, profile, players);
+        var late = (matches is { Arrived: false }) || (profile is { Arrived: false }) || (players is { Arrived: false });
         var totalMatches = 0;
         if (matches?.Node is { } allMatches)
         {
@@ -143,6 +155,10 @@ public sealed partial class LobbyManager
             PlayerLocalData.AllTimeKills = totalKills;
             PlayerLocalData.AllTimeDeaths = totalDeaths;
             PlayerLocalData.AllTimeHeadShots = totalHeadshots;
+            // The card's counters are the stored profile's, as the profile screen shows them.
+            PlayerLocalData.SetIntValue(Keys.KILLS, totalKills);
+            PlayerLocalData.SetIntValue(Keys.DEATHS, totalDeaths);
+            if (players?.Node is { } everyone) PlayerLocalData.SetIntValue(Keys.RANK, RankOf(id, everyone, allMatches));
         }
         if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
         {
@@ -156,6 +172,7 @@ public sealed partial class LobbyManager
             PlayerLocalData.CurrentLevelFillAmount = record.CurrentLevelProgress;
         }
         if (late) Menu?.PushInfo(MenuMessages.ProfileLate);
+        GameRecords();
         Menu?.SetPlayerInfoDisplayData();
         if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
         // Lands on the main menu, unless the player is still to give a name or has already moved on.

@@ -163,7 +163,7 @@ public sealed partial class LobbyManager
                 case ModeCheck.TDM or ModeCheck.Domination:
                     Close(client);
                     break;
-                case ModeCheck.Duel when players.Count == mode.maxPlayers:
+                case ModeCheck.Duel when players.Count == mode.maxPlayers && client.IsMasterClient:
                     client.SetPlayerProperties(players[0], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
                     client.SetPlayerProperties(players[1], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 1 });
                     Close(client);
@@ -172,14 +172,19 @@ public sealed partial class LobbyManager
             return;
         }
         if (players.Count >= mode.maxPlayers) return;
+        // The master places everyone; any other peer only itself (the server takes no more from it).
         for (var i = 0; i < players.Count; i++)
-            client.SetPlayerProperties(players[i], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i });
+        {
+            if (client.IsMasterClient || players[i].IsLocal)
+                client.SetPlayerProperties(players[i], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i });
+        }
         if (!room.Properties.ContainsKey(RoomProperties.AvailableSpawnPoint))
             client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = players.Count });
     }
 
     private static void Close(MultiplayerClient client)
     {
+        if (!client.IsMasterClient) return;
         client.SetRoomOpen(false);
         client.SetRoomVisible(false);
     }

@@ -251,7 +251,11 @@ public sealed partial class RoomManager : Component
         Log.Info(player.Returned ? $"{who} is back in the match." : $"{who} joined the match.");
     }
 
-    private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes) => Rules.OnPlayerPropertiesChanged(target, changes);
+    private void OnPlayerPropertiesUpdate(Player target, PropertyTable changes)
+    {
+        Rules.OnPlayerPropertiesChanged(target, changes);
+        if (Rules.Traits.TakesLatePlaces && Client is { } client && SelectedMode is { } mode) SpawnPlaceClaim.CloseWhenFull(client, mode.maxPlayers, changes);
+    }
 
     /// <summary>When <paramref name="target"/> is the local player, the kill label shows its kill count (any change refreshes it).</summary>
     public void ShowKillCountOf(Player target)

@@ -8,7 +8,8 @@ namespace Strikepoint.Game.MatchRules;
 /// A late joiner of a free-for-all match takes the next free place from "AvailableSpawnPoint"
 /// and advances it. The advance is conditional on the value taken, so two joiners arriving
 /// together cannot both take one place: the one the server refuses takes again from the value
-/// the other left. A place not below the room's limit closes and hides the room instead.
+/// the other left. A place not below the room's limit closes and hides the room instead: the
+/// master does that, on its own claim or when it sees another player take such a place.
 /// </summary>
 public sealed class SpawnPlaceClaim : IDisposable
 {
@@ -36,8 +37,7 @@ public sealed class SpawnPlaceClaim : IDisposable
         if (n + 1 > _maxPlayers)
         {
             _advancingFrom = null;
-            _client.SetRoomOpen(false);
-            _client.SetRoomVisible(false);
+            if (_client.IsMasterClient) Close(_client);
             return n;
         }
         _advancingFrom = n;
@@ -45,6 +45,19 @@ public sealed class SpawnPlaceClaim : IDisposable
             new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = n + 1 },
             new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = current });
         return n;
+    }
+
+    /// <summary>The master, when a player's change shows he took a place not below the room's limit.</summary>
+    public static void CloseWhenFull(MultiplayerClient client, int maxPlayers, PropertyTable changes)
+    {
+        if (client is { IsMasterClient: true, CurrentRoom: { } room } && (room.IsOpen || room.IsVisible)
+            && changes.TryGet<int>(PlayerProperties.SpawnPoint, out var place) && place >= maxPlayers) Close(client);
+    }
+
+    private static void Close(MultiplayerClient client)
+    {
+        client.SetRoomOpen(false);
+        client.SetRoomVisible(false);
     }
 
     private void OnChanged(PropertyTable changes)

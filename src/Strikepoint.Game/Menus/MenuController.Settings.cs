@@ -15,6 +15,9 @@ public sealed partial class MenuController
     /// <summary>The extra settings of the settings screen (sensitivity, view, keys, window).</summary>
     public GameSettingsPanel? settingsPanel { get; set; }
 
+    /// <summary>The key bindings screen's logic (a waiting binding keeps Escape).</summary>
+    public KeyBindingsPanel? keyBindingsPanel { get; set; }
+
     private void InitializeSettingsControls()
     {
         soundMute?.SetIsOnWithoutNotify(World.Preferences.GetInt(Keys.MUTE) == 1);

@@ -72,7 +72,7 @@ public sealed partial class MenuController : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(KeyCode.Escape) || settingsPanel is { OwnsTheKeyboard: true } || admanager.OwnsEscape) return;
+        if (!World.Input.GetKeyDown(KeyCode.Escape) || keyBindingsPanel is { OwnsTheKeyboard: true } || admanager.OwnsEscape) return;
         // Escape closes what sits on top first: an open list, the password panel, the typing in a field, then the screen.
         if (CloseOpenDropdown()) return;
         if (passwordPanel is { activeSelf: true })

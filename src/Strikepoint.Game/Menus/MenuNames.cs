@@ -21,6 +21,9 @@ public static class MenuNames
     public const string RoomList = "RoomList";
     public const string PlayerStats = "PlayerStats";
 
+    /// <summary>The keys of every action, opened from the settings.</summary>
+    public const string KeyBindings = "KeyBindings";
+
     /// <summary>Screens that never stay in the history.</summary>
     public static bool IsTransient(string name) => name is Loading or Connect;
 }

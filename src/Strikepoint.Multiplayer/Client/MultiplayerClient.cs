@@ -84,6 +84,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>Bytes of stream updates this client has sent (its objects' states, headers included).</summary>
     public long StreamBytesSent { get; private set; }
 
+    /// <summary>Bytes of remote-call requests this client has sent (whole packets).</summary>
+    public long CallBytesSent { get; private set; }
+
     /// <summary>Stream updates per second for the objects this peer owns.</summary>
     public int SendRate { get; set; }
 
@@ -429,7 +432,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         w.WriteString(name);
         w.WriteByte((byte)rpcTarget);
         WireValues.WriteArgs(w, args);
-        return Send(RequestKind.Rpc);
+        if (!Send(RequestKind.Rpc)) return false;
+        CallBytesSent += w.Length;
+        return true;
     }
 
     /// <summary>Sends a voice request on the game connection; the voice room is the current room.</summary>

@@ -14,4 +14,7 @@ public enum RpcTarget : byte
 
     /// <summary>Only the room's master peer (the sender too, when it is the master).</summary>
     MasterClient = 3,
+
+    /// <summary>Only the peer that decides for the object: its owner, or the master for scene and room objects.</summary>
+    Owner = 4,
 }

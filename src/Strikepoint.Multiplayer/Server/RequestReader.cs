@@ -106,7 +106,7 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 var viewId = reader.ReadInt();
                 var name = reader.ReadString(limits.MaxNameBytes);
                 var target = reader.ReadByte();
-                if (target > (byte)RpcTarget.MasterClient) throw new ProtocolException($"unknown call target {target}");
+                if (target > (byte)RpcTarget.Owner) throw new ProtocolException($"unknown call target {target}");
                 var argsStart = reader.Position;
                 WireValues.ReadArgs(ref reader, limits);
                 reader.EnsureEnd();

@@ -22,4 +22,24 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId)
 
     /// <summary>Made with the member's first voice frame.</summary>
     public RateLimiter? VoiceLimiter { get; set; }
+
+    private Dictionary<string, int>? _credits;
+    private Dictionary<string, int>? _raises;
+
+    /// <summary>What the member's own rises of a paying key have earned and raises have not yet spent.</summary>
+    public int CreditOf(string key) => _credits?.GetValueOrDefault(key) ?? 0;
+
+    public void AddCredit(string key, int amount)
+    {
+        _credits ??= new(StringComparer.Ordinal);
+        _credits[key] = Math.Max(0, CreditOf(key) + amount);
+    }
+
+    public int RaisesOf(string key) => _raises?.GetValueOrDefault(key) ?? 0;
+
+    public void CountRaise(string key)
+    {
+        _raises ??= new(StringComparer.Ordinal);
+        _raises[key] = RaisesOf(key) + 1;
+    }
 }

@@ -10,8 +10,9 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
     {
         var room = connection.Room!;
         PropertyTable table;
+        RoomMember? member = null;
         if (target == 0) table = room.Properties;
-        else if (room.Members.TryGetValue(target, out var member)) table = member.Properties;
+        else if (room.Members.TryGetValue(target, out member)) table = member.Properties;
         else
         {
             Reject(connection, requestId, target, changes, null, ErrorCode.InvalidOperation, $"Player {target} is not in the room");
@@ -34,6 +35,15 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
                 $"A table holds at most {context.Limits.MaxPropertiesPerTable} properties");
             return;
         }
+        var writer = connection.Member!;
+        if (context.Writes.Judge(room, writer, member, table, changes) is { } refusal)
+        {
+            context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", writer.Actor),
+                ("nickName", writer.NickName), ("table", target == 0 ? "room" : "player " + target), ("key", refusal.Key), ("reason", refusal.Reason));
+            Reject(connection, requestId, target, changes, table, ErrorCode.NotAllowed, $"\"{refusal.Key}\" is {refusal.Reason}");
+            return;
+        }
+        context.Writes.Commit(room, writer, member, table, changes);
         table.Apply(changes);
         if (target == 0 && changes.Keys.Any(k => room.ListedKeys.Contains(k, StringComparer.Ordinal))) room.Region.MarkDirty(room);
         var w = context.Begin(OpCode.PropertiesChanged);
@@ -46,6 +56,13 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
     public void SetFlags(ServerConnection connection, bool? open, bool? visible)
     {
         var room = connection.Room!;
+        if (!context.Writes.MayWriteFlags(room, connection.Member!))
+        {
+            context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", connection.Member!.Actor),
+                ("nickName", connection.Member!.NickName), ("table", "room"), ("key", open is null ? "visible" : "open"), ("reason", "the room's flags are the master's"));
+            context.Refuse(connection, OpCode.SetRoomFlags, ErrorCode.NotAllowed, "Only the master peer opens, closes, shows or hides the room");
+            return;
+        }
         room.IsOpen = open ?? room.IsOpen;
         room.IsVisible = visible ?? room.IsVisible;
         room.Region.MarkDirty(room);
@@ -80,6 +97,9 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
                 break;
             case RpcTarget.MasterClient:
                 if (room.Members.TryGetValue(room.MasterActor, out var master) && master.Connection is { } c) context.Send(c);
+                break;
+            case RpcTarget.Owner:
+                if (room.Members.TryGetValue(room.DeciderOf(viewId), out var owner) && owner.Connection is { } o) context.Send(o);
                 break;
             case RpcTarget.AllBuffered:
                 room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray()));

@@ -14,4 +14,7 @@ internal sealed class ServerConnection(int id, double connectedAt, RateLimiter l
     public ServerRoom? Room { get; set; }
     public RoomMember? Member { get; set; }
     public double LastRateNotice { get; set; } = double.MinValue;
+
+    /// <summary>Values of set-once keys this connection has set, in any room.</summary>
+    public Dictionary<string, object>? SetOnceValues { get; set; }
 }

@@ -1,4 +1,5 @@
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server.Authority;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport;
 
@@ -15,6 +16,7 @@ internal sealed class ServerContext(IServerTransport transport, ServerOptions op
     public ITimeSource Time { get; } = time;
     public IServiceLog Log { get; } = log;
     public IServerTransport Transport { get; } = transport;
+    public WriteJudge Writes { get; } = new(options.PropertyPolicy);
 
     public long NextArrival() => ++_nextArrival;
 

@@ -1,4 +1,5 @@
 using Strikepoint.Multiplayer.Regions;
+using Strikepoint.Multiplayer.Server.Authority;
 
 namespace Strikepoint.Multiplayer.Server;
 
@@ -26,4 +27,7 @@ public sealed record ServerOptions
 
     /// <summary>The player property that names a member's team: voice for the team reaches those with the same value.</summary>
     public string? VoiceTeamProperty { get; init; } = "team";
+
+    /// <summary>Who may write which room and player key; the game gives its own table.</summary>
+    public PropertyWritePolicy PropertyPolicy { get; init; } = new();
 }

@@ -62,6 +62,10 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
     }
 
     /// <summary>True when <paramref name="actor"/> may act for the object: its owner, or the master for room objects.</summary>
+    /// <summary>The actor that decides for an object: its owner, or the master for room and scene objects.</summary>
+    public int DeciderOf(int viewId) =>
+        Objects.TryGetValue(viewId, out var record) && record.Owner != 0 ? record.Owner : MasterActor;
+
     public bool Controls(int actor, int viewId)
     {
         if (Objects.TryGetValue(viewId, out var record)) return record.Owner == 0 ? actor == MasterActor : record.Owner == actor;

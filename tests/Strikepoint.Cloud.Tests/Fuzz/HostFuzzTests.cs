@@ -27,7 +27,6 @@ public sealed class HostFuzzTests
         var before = await cloud.GetAsync("");
         var random = new Random(2026);
         var statuses = new SortedDictionary<int, int>();
-        var kestrelRefusals = 0;
 
         for (var i = 0; i < Inputs; i++)
         {
@@ -37,15 +36,12 @@ public sealed class HostFuzzTests
             var label = $"input {i} ({what}): {answer.Status} {Shorten(answer.Body)}";
             Assert.True(answer.Status is >= 400 and < 500, label);
             if (answer.Status == 412) Assert.NotNull(answer.ETag);
-            // The HTTP server itself refuses bytes that are not HTTP before the app sees them, and closes the connection.
-            else if (answer.Body.Length == 0 && answer.Status == 400 && answer.Header("Connection") == "close") kestrelRefusals++;
             else Assert.True(answer.Error.Length > 0, label);
         }
 
         var after = await cloud.GetAsync("");
         Assert.Equal(before.Body, after.Body);
         Assert.Equal(before.ETag, after.ETag);
-        Assert.True(kestrelRefusals < Inputs / 10, $"{kestrelRefusals} refusals without a reason");
         Assert.True(statuses.Keys.Count >= 4, string.Join(", ", statuses.Select(s => $"{s.Key}: {s.Value}")));
     }
 

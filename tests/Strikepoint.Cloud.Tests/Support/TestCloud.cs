@@ -38,7 +38,7 @@ public sealed class TestCloud : IAsyncDisposable
     public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null, string postgresSuffix = "")
     {
         var directory = System.IO.Directory.CreateTempSubdirectory("strikepoint-cloud-").FullName;
-        var options = new CloudOptions { Port = 0, DataDirectory = directory, AdminKey = AdminKey, RequestsPerSecond = 0 };
+        var options = new CloudOptions { Port = 0, DataDirectory = directory, AdminKey = AdminKey, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 };
         configure?.Invoke(options);
         PostgresTreeStore? postgres = null;
         ITreeStore tree;

@@ -5,6 +5,19 @@ namespace Strikepoint.Cloud.Tests.Tree;
 public sealed class LargeNodeTests
 {
     [Theory, OnSqlite, OnPostgres]
+    public async Task SQLite_takes_smaller_writes_so_one_big_write_never_holds_its_single_writer_long(string store)
+    {
+        await using var cloud = await TestCloud.StartAsync(store);
+        string Values(int n) => "{" + string.Join(',', Enumerable.Range(0, n).Select(i => $"\"k{i}\":{i}")) + "}";
+        var limit = store == TestCloud.Sqlite ? 10_000 : 100_000;
+
+        Assert.Equal(200, (await cloud.PutAsync("Big", Values(limit))).Status);
+        var over = await cloud.PutAsync("Big", Values(limit + 1));
+        Assert.Equal(413, over.Status);
+        Assert.Contains($"more than {limit} values", over.Error, StringComparison.Ordinal);
+    }
+
+    [Theory, OnSqlite, OnPostgres]
     public async Task Writes_are_bounded_in_leaves_and_a_stale_write_of_a_large_node_gets_only_its_tag(string store)
     {
         await using var cloud = await TestCloud.StartAsync(store, o => (o.MaxLeavesPerWrite, o.MaxConflictBodyBytes) = (100, 1024));

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Strikepoint.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// A display of its own (an Xvfb server at 1280×720) for one game window, so two games never
+/// A display of its own (an Xvfb server, 1280×720 unless asked otherwise) for one game window, so two games never
 /// cover each other and each gets the pointer and keys meant for it.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
@@ -21,12 +21,12 @@ internal sealed class VirtualDisplay : IDisposable
 
     public static bool Available => File.Exists("/usr/bin/Xvfb") && File.Exists("/usr/bin/xdotool");
 
-    public static VirtualDisplay Start()
+    public static VirtualDisplay Start(int width = 1280, int height = 720)
     {
         // Xvfb picks a free number itself and writes it to its output (-displayfd): parallel runs and
         // lock files left behind by killed servers are its business, not a guess of ours.
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         var errors = new System.Text.StringBuilder();
         server.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (errors) errors.AppendLine(line); };

@@ -3,7 +3,7 @@ using Strikepoint.Game.Bots;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;
 using static Strikepoint.Game.Tests.Matches.RealMap;

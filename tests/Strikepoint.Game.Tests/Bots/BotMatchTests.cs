@@ -1,7 +1,7 @@
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;

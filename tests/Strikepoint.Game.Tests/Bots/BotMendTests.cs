@@ -2,7 +2,7 @@ using System.Numerics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.AiKit;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;
 using static Strikepoint.Game.Tests.Matches.RealMap;
@@ -83,11 +83,9 @@ public sealed class BotMendTests
         var bot = Spawner(shooter).aiPool[0];
         MoveTo(match, shooter, bot.transform.position + new Vector3(0, 0, 1.5f));
         match.Sim.Run(0.3);
-        var body = bot.transform.Find("Model")!.Find("Body")!.position;
-        var attacker = CharacterOf(shooter).GetComponent<Strikepoint.Game.Networking.NetworkView>()!.ViewId;
+        var body = bot.transform.Find("Model")!.Find("Body")!.gameObject.GetComponent<Strikepoint.Game.Kits.CharacterKit.HitBox>()!;
 
-        shooter.In(() => bot.GetComponent<Strikepoint.Game.Networking.NetworkView>()!
-            .RPC(nameof(KitImpactBridge.ImpactFromPeer), Strikepoint.Multiplayer.Protocol.RpcTarget.MasterClient, 5000f, body.X, body.Y, body.Z, attacker));
+        shooter.In(() => body.ReceiveHit(5000f, CharacterOf(shooter)));
         match.Sim.Run(0.5);
 
         var rifle = CharacterOf(shooter).GetComponent<Strikepoint.Game.Kits.CharacterKit.Weapons.WeaponHolder>()!.Active!.Definition;

@@ -25,7 +25,7 @@ internal sealed class CloudMenu : IAsyncDisposable
     public static async Task<CloudMenu> StartAsync()
     {
         var directory = Directory.CreateTempSubdirectory("strikepoint-menu-cloud-").FullName;
-        var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0 });
+        var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 });
         return new CloudMenu(host, directory);
     }
 

@@ -8,6 +8,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Cloud;
 using static Strikepoint.Game.Tests.Lobby.MenuPeers;
 
@@ -30,9 +31,10 @@ public sealed class CloudProfileTests
         Assert.Matches("^[A-Z]{2}[0-9]{2}[A-Z]{2}[0-9]{2}$", id);
 
         var saved = PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))!;
-        Assert.Equal(("Nova", 0, peer.World.Device.deviceUniqueIdentifier), (saved.name, saved.Level, saved.DeviceID));
+        Assert.Equal(("Nova", 0, DeviceDigest.Of(peer.World.Device.deviceUniqueIdentifier, id)), (saved.name, saved.Level, saved.DeviceID));
         var key = peer.World.Preferences.GetString(Database.WriteKeyPreference(id));
         Assert.DoesNotContain(key, await cloud.ReadAsync(""));
+        Assert.DoesNotContain(peer.World.Device.deviceUniqueIdentifier, await cloud.ReadAsync("")); // nobody reads the device's identifier
 
         using var http = new HttpClient { BaseAddress = cloud.Host.BaseAddress };
         async Task<HttpStatusCode> Put(string path, string? withKey)
@@ -59,6 +61,7 @@ public sealed class CloudProfileTests
     {
         await using var cloud = await CloudMenu.StartAsync();
         await cloud.SeedAsync("Players/AB12CD34", new PlayerData { ID = "AB12CD34", name = "Vet", Level = 3, pictureID = 2, DeviceID = "device-1", No_of_Match_Wins = 2, No_of_Match_Lost = 1 }.ToJson());
+        await cloud.SeedAsync("Players/ZZ99ZZ99", new PlayerData { ID = "ZZ99ZZ99", name = "Ace", DeviceID = "device-2" }.ToJson());
         await cloud.SeedAsync("Matches", """
             { "M1": { "Match_ID": "M1", "AB12CD34": { "kills": 5, "deaths": 2, "headshots": 1 } },
               "M2": { "Match_ID": "M2", "AB12CD34": { "kills": 7, "deaths": 1, "headshots": 0 }, "ZZ99ZZ99": { "kills": 50, "deaths": 0, "headshots": 9 } },
@@ -66,11 +69,12 @@ public sealed class CloudProfileTests
               "M4": { "Match_ID": "M4" } }
             """);
 
-        // A new installation on the device of that profile takes it over.
+        // A new installation on the device of that profile, which kept the profile's key, takes it over.
         var peer = cloud.Peers.Sim.AddPeer("reinstalled");
         peer.In(() =>
         {
             peer.World.SetService(new DeviceInfo(" device-1 ", 4096));
+            peer.World.Preferences.SetString(Database.WriteKeyPreference("AB12CD34"), "kept-with-the-preferences");
             peer.World.Scenes.LoadScene("Menu");
         });
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.UserProfile, "the name entry");
@@ -86,9 +90,89 @@ public sealed class CloudProfileTests
         Assert.Equal((13, 7, 3), peer.In(() => (PlayerLocalData.AllTimeKills, PlayerLocalData.AllTimeDeaths, PlayerLocalData.AllTimeHeadShots)));
         Assert.Equal((2, 1, 3), peer.In(() => (PlayerLocalData.No_of_Match_Wins, PlayerLocalData.No_of_Match_Lost, PlayerLocalData.playerLevel)));
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.MainMenu, "the main menu");
+        // The player card shows the stored profile too: its kills and deaths, and second place behind Ace's 50 kills.
+        Assert.Equal(("13", "7", "2"), peer.In(() => (LobbyOf(peer).kills!.text, LobbyOf(peer).deaths!.text, LobbyOf(peer).rank!.text)));
         Press(peer, "Profile");
         Assert.Equal("1", peer.In(() => Menu(peer).playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
         Assert.Equal("2", peer.In(() => Menu(peer).playerProfileDisplay.WLratio!.text));
+    }
+
+    [Fact]
+    public async Task TwoProfilesOnOneMachineAreTwoPlayersAndNoneTakesOverAProfileWhoseKeyItLacks()
+    {
+        await using var cloud = await CloudMenu.StartAsync();
+        // A squatter's record names the machine's device identifier, which anyone could read before.
+        await cloud.SeedAsync("Players/QQ11QQ11", new PlayerData { ID = "QQ11QQ11", name = "Squatter", Level = 9, DeviceID = "shared-device" }.ToJson());
+        SimulatedPeer NewProfile(string nick, string name)
+        {
+            var peer = cloud.Peers.Sim.AddPeer(nick);
+            peer.In(() =>
+            {
+                peer.World.SetService(new DeviceInfo("shared-device", 4096));
+                peer.World.Scenes.LoadScene("Menu");
+            });
+            return peer;
+        }
+        async Task<string> Named(SimulatedPeer peer, string name)
+        {
+            await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.UserProfile, $"{name}'s name entry");
+            Type(peer, LobbyOf(peer).nicName, name);
+            Press(peer, "SaveName");
+            var id = "";
+            bool Claimed() => (id = peer.World.Preferences.GetString(Keys.PLAYER_ID)).Length > 0 && peer.World.Preferences.HasKey(Database.WriteKeyPreference(id));
+            await cloud.StepUntilAsync(Claimed, $"{name}'s profile claimed");
+            return id;
+        }
+        var first = NewProfile("first", "Alice");
+        var alice = await Named(first, "Alice");
+        var second = NewProfile("second", "Bob");
+        var bob = await Named(second, "Bob");
+
+        Assert.Equal(3, new[] { alice, bob, "QQ11QQ11" }.Distinct().Count());
+        Assert.Equal("Bob", second.Client.NickName);
+        second.In(() => PlayerLocalData.No_of_Match_Wins = 2);
+        second.In(() => LobbyOf(second).StartRoutine(LobbyOf(second).PlayerProfileSavingProcess()));
+        await cloud.StepUntilAsync(async () => PlayerData.FromJson(await cloud.ReadAsync($"Players/{bob}"))!.No_of_Match_Wins == 2, "Bob's later save");
+        Assert.Equal(("Alice", "Squatter"), (PlayerData.FromJson(await cloud.ReadAsync($"Players/{alice}"))!.name, PlayerData.FromJson(await cloud.ReadAsync("Players/QQ11QQ11"))!.name));
+        Assert.DoesNotContain(second.World.Log.Entries, e => e.Message.Contains("write key", StringComparison.Ordinal));
+
+        // In one room, each shows under the name of its own profile.
+        first.Client.CreateRoom("TWOPROF1");
+        cloud.Peers.Sim.Require(() => first.Client.InRoom, "Alice in her room");
+        second.Client.JoinRoom("TWOPROF1");
+        cloud.Peers.Sim.Require(() => first.Client.CurrentRoom?.Players.Count == 2, "Bob in Alice's room");
+        Assert.Equal(["Alice", "Bob"], first.Client.CurrentRoom!.Players.Select(p => p.NickName).Order());
+    }
+
+    [Fact]
+    public async Task ASaveSentBeforeTheAnswerToTheLastOneWaitsForItsKeyAndNoneIsLost()
+    {
+        await using var cloud = await CloudMenu.StartAsync();
+        var held = new HeldProfileSaves();
+        using var client = new Strikepoint.Cloud.Client.CloudClient(cloud.Host.BaseAddress, new HttpClient(held));
+        using var peers = new MenuPeers(client.Database);
+        var peer = peers.StartOnMainMenu("kit");
+        var id = peer.World.Preferences.GetString(Keys.PLAYER_ID);
+
+        // A new profile's first save (it claims the profile) and a second one right after, as the summary saves after a match.
+        peer.In(() =>
+        {
+            Database.instance!.SavePlayer(new PlayerData { ID = id, name = "Kit", Level = 1 });
+            Database.instance!.SavePlayer(new PlayerData { ID = id, name = "Kit", Level = 2 });
+        });
+        for (var frame = 0; frame < 60 && held.Sent < 2; frame++)
+        {
+            peers.Sim.Step();
+            await Task.Delay(5);
+        }
+        Assert.Equal(1, held.Sent); // the second waits for the first one's answer and key
+        held.Release();
+        await cloud.StepUntilAsync(async () => held.Answered == 2 && PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))?.Level == 2, "both saves answered");
+        peers.Sim.Run(0.1);
+
+        Assert.Equal(0, held.Refused);
+        Assert.DoesNotContain(peer.World.Log.Entries, e => e.Message.Contains("write key", StringComparison.Ordinal));
+        Assert.True(peer.World.Preferences.HasKey(Database.WriteKeyPreference(id)));
     }
 
     [Fact]

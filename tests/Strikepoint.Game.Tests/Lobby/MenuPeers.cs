@@ -11,7 +11,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Menus;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Chat;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Chat;

@@ -5,7 +5,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Matches;
 using Strikepoint.Game.Tests.MatchRules;
 using Strikepoint.Multiplayer.Protocol;

@@ -4,7 +4,7 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Hud;
 using Strikepoint.Game.Lobby;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Matches;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 

@@ -2,7 +2,7 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Chat;
 using static Strikepoint.Game.Tests.Lobby.MenuPeers;
 

@@ -1,6 +1,6 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Networking;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Tests.Services.Cloud;
 using Strikepoint.Multiplayer.Protocol;
@@ -24,6 +24,11 @@ public sealed class GameOverTests
         match.Gather("Team Deathmatch", 4).Start();
         match.Sim.Require(match.AllPlaying, "the match starts", 6);
         var stats = new[] { (7, 2, 1), (3, 5, 0), (9, 1, 4), (0, 0, 0) };
+        // Both Commandos have died 13 times; each death pays for one credit to Gorrila.
+        foreach (var v in new[] { match.Players[1], match.Players[3] })
+            v.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = 13 });
+        match.Sim.Run(0.3);
+        match.Players[3].Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = null });
         for (var i = 0; i < 3; i++)
         {
             var (kills, deaths, headshots) = stats[i];

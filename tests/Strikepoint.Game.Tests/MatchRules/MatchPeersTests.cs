@@ -1,5 +1,5 @@
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 
@@ -84,7 +84,7 @@ public sealed class MatchPeersTests : IDisposable
         _match.Sim.Run(3);
         Assert.NotEqual(shownBefore, clock.text);
 
-        other.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        next.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
         _match.Sim.Require(() => new[] { next, other }.All(p => p.World.Log.Contains("Game over: the summary opens")), "the summary", 8);
         Assert.Equal(1, next.World.Log.Count($"cloud: no database; the match record of {PlayerId(other.NickName)} is not written"));
     }

@@ -1,5 +1,5 @@
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 

@@ -59,7 +59,7 @@ public sealed class ScoreBoardTests : IDisposable
         guest.In(() => manager.TDM(guest.Client.LocalPlayer));
         Assert.False(board.activeSelf);
 
-        guest.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.CommandosKills] = 25 });
+        _match.Master.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.CommandosKills] = 25 });
         _match.Sim.Run(0.3);
         guest.In(() => manager.TDM(guest.Client.LocalPlayer));
         Assert.True(board.activeSelf);

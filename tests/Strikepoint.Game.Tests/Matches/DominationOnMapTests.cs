@@ -1,6 +1,6 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;

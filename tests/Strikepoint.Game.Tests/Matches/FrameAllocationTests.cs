@@ -2,7 +2,7 @@ using System.Runtime;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 

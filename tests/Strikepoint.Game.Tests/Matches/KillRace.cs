@@ -1,4 +1,4 @@
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Matches.RealMap;
 
@@ -6,7 +6,7 @@ namespace Strikepoint.Game.Tests.Matches;
 
 /// <summary>
 /// Killers shoot victims as fast as a kill can count: a killer fires again once its last kill is
-/// credited and its half-second guard is down, a victim is shot dead once per life. Every third
+/// credited, until its own peer sees the match over; a victim is shot dead once per life. Every third
 /// kill is a head shot (the head's multiplier kills at once); the others take a few body shots.
 /// </summary>
 internal static class KillRace
@@ -25,7 +25,7 @@ internal static class KillRace
             foreach (var killer in killers)
             {
                 var stats = StatsOf(killer);
-                if (stats.KillOnce || stats.myProperties.kills != expected[killer]) continue;
+                if (stats.myProperties.kills != expected[killer] || killer.Client.CurrentRoom?.Properties.Get(Strikepoint.Game.GameData.RoomProperties.GameOver, false) == true) continue;
                 var victim = victims.FirstOrDefault(v => !shot.Contains(v) && CharacterOf(v).activeSelf && !HealthOf(v).isDead);
                 if (victim is null) break;
                 var head = ++shots % 3 == 0;

@@ -8,7 +8,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Kits.CharacterKit;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Game.Tests.MatchRules;
 using Strikepoint.Multiplayer.Transport.InMemory;

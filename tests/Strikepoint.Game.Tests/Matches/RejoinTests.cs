@@ -5,7 +5,7 @@ using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Networking;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.Matches.RealMap;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Menus.Summary;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Tests.MatchRules;
 using Strikepoint.Game.Tests.Services.Cloud;

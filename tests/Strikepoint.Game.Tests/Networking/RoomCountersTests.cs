@@ -1,5 +1,5 @@
 using Strikepoint.Game.Networking;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
@@ -20,6 +20,8 @@ public sealed class RoomCountersTests : IDisposable
         foreach (var p in peers.Skip(1)) p.Client.JoinRoom("counters");
         _sim.Require(() => peers.All(p => p.Client.InRoom), "all joined");
 
+        // Each peer reported 20 deaths of its own: each pays for one credit to the total.
+        foreach (var p in peers) p.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { ["death"] = 20 });
         for (var round = 0; round < 20; round++)
         {
             foreach (var p in peers) p.In(() => RoomCounters.Of(p.Network).Add("GorrilaKills", 1));

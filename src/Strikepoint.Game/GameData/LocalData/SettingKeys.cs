@@ -1,5 +1,3 @@
-using Strikepoint.Engine.Platform;
-
 namespace Strikepoint.Game.GameData;
 
 /// <summary>
@@ -23,31 +21,13 @@ public static class SettingKeys
     /// <summary>int, default 1: wait for the display's refresh.</summary>
     public const string VSync = "VSync";
 
-    /// <summary>Prefix of the key bindings: "Key.Forward" holds a key name such as "W".</summary>
+    /// <summary>int, default 0: 1 shows the frame rate and the ping in a corner of the match.</summary>
+    public const string ShowFrameRateAndPing = "ShowFrameRateAndPing";
+
+    /// <summary>Prefix of the key bindings: "Key.Forward" holds a key name such as "W", "Key.Forward.Alt" the alternate key (see <see cref="PlayerActions"/>).</summary>
     public const string BindingPrefix = "Key.";
 
     public const float DefaultSensitivity = 1f;
     public const float DefaultFieldOfView = 70f;
     public const int DefaultFrameCap = 60;
-
-    /// <summary>The actions a player can bind, with their default keys.</summary>
-    public static IReadOnlyList<(string Action, KeyCode Default)> Bindings { get; } =
-    [
-        ("Forward", KeyCode.W), ("Back", KeyCode.S), ("Left", KeyCode.A), ("Right", KeyCode.D),
-        ("Jump", KeyCode.Space), ("Reload", KeyCode.R), ("Crouch", KeyCode.LeftControl), ("Chat", KeyCode.T),
-        ("Talk", KeyCode.V), ("AllTalk", KeyCode.B),
-    ];
-
-    // The known actions' keys, made once: the match asks for a binding every frame.
-    private static readonly Dictionary<string, (string Key, KeyCode Default)> KnownBindings =
-        Bindings.ToDictionary(b => b.Action, b => (BindingPrefix + b.Action, b.Default), StringComparer.Ordinal);
-
-    public static string BindingKey(string action) => KnownBindings.TryGetValue(action, out var known) ? known.Key : BindingPrefix + action;
-
-    /// <summary>The key bound to an action: the stored one, or the default when none (or an unknown name) is stored. Allocates nothing.</summary>
-    public static KeyCode Bound(Engine.Preferences.PreferenceStore preferences, string action)
-    {
-        var fallback = KnownBindings.TryGetValue(action, out var known) ? known.Default : default;
-        return Enum.TryParse<KeyCode>(preferences.GetString(BindingKey(action)), out var key) && key != KeyCode.None ? key : fallback;
-    }
 }

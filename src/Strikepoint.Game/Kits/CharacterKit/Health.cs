@@ -9,7 +9,7 @@ namespace Strikepoint.Game.Kits.CharacterKit;
 
 /// <summary>
 /// A character's health. Only the character's owner applies damage: a peer that sees one of the
-/// hit boxes hit hands the hit to the owner, who scales it by the hit box, raises the head-shot
+/// hit boxes hit hands the hit to the owner's shot receiver, which judges it; the owner scales it by the hit box, raises the head-shot
 /// notification for a head hit (before the damage), and raises <see cref="OnDeath"/> with the
 /// attacker when health runs out.
 /// </summary>
@@ -25,6 +25,9 @@ public sealed class Health : Component, Weapons.IShotTarget
     public float currentHealth { get; private set; }
     public bool isDead { get; private set; }
 #pragma warning restore IDE1006
+
+    /// <summary>Which life of this character this is: 1 at first, one more each time it gets up after a death.</summary>
+    public int Life { get; private set; } = 1;
 
     /// <summary>A hit landed on a head hit box (the collider that was hit); raised before its damage is applied.</summary>
     public event Action<Collider>? OnHeadShot;
@@ -54,42 +57,8 @@ public sealed class Health : Component, Weapons.IShotTarget
         currentHealth = maxHealth;
     }
 
-    /// <summary>A hit on one of this character's hit boxes, seen on this peer; applied here when this peer owns the character, else sent to the owner.</summary>
-    public void TakeHit(HitBox hitBox, float damage, GameObject? attacker)
-    {
-        var index = IndexOf(hitBox);
-        if (index < 0) return;
-        if (IsMine)
-        {
-            ApplyHit(index, damage, attacker);
-            return;
-        }
-        var attackerId = attacker?.GetComponent<NetworkView>()?.ViewId ?? 0;
-        _view!.RPC(nameof(ApplyHitFromPeer), RpcTarget.Others, index, damage, attackerId);
-    }
-
-    /// <summary>
-    /// A hit handed over by the peer that saw it. Taken only from the peer that controls the
-    /// attacker, so nobody can deal damage in another player's name, and checked as any shot:
-    /// the damage sent along is ignored, this peer computes it from the attacker's weapon.
-    /// </summary>
-    [RemoteCall]
-    public void ApplyHitFromPeer(int hitBox, float damage, int attackerViewId)
-    {
-        if (_view is not { IsMine: true }) return;
-        var attacker = NetworkLookup.FindObject(World, attackerViewId);
-        if (attacker is null || !NetworkLookup.SenderControls(_view.CallSender, attacker))
-        {
-            Log.Warning($"Hit on {name} refused: {_view.CallSender?.ToString() ?? "nobody"} does not control attacker #{attackerViewId}.");
-            return;
-        }
-        if (GetComponent<Weapons.ShotReceiver>() is not { } receiver)
-        {
-            Log.Warning($"Hit on {name} refused: it has no shot receiver to check it.");
-            return;
-        }
-        receiver.JudgeSeen(attacker, hitBox);
-    }
+    /// <summary>A hit on one of this character's hit boxes, seen on this peer (see <see cref="HitBox.ReceiveHit"/>).</summary>
+    public void TakeHit(HitBox hitBox, float damage, GameObject? attacker) => hitBox.ReceiveHit(damage, attacker);
 
     /// <summary>Health found on the ground: up to the maximum, only while alive.</summary>
     public void Heal(float amount)
@@ -102,6 +71,7 @@ public sealed class Health : Component, Weapons.IShotTarget
     /// <summary>Sets health back to full (the respawner calls it on every peer).</summary>
     public void Revive()
     {
+        if (isDead) Life++;
         currentHealth = maxHealth;
         isDead = false;
         OnRevived?.Invoke();
@@ -110,7 +80,12 @@ public sealed class Health : Component, Weapons.IShotTarget
     bool Weapons.IShotTarget.IsDead => isDead;
 
     /// <summary>A shot the owner has checked, with the damage it computed (before the hit box's multiplier).</summary>
-    public void ApplyCheckedShot(int hitBox, float damage, GameObject shooter) => ApplyHit(hitBox, damage, shooter);
+    public void ApplyCheckedShot(int hitBox, float damage, GameObject? shooter) => ApplyHit(hitBox, damage, shooter);
+
+    // A player's statistics count no damage dealt to players.
+    void Weapons.IShotTarget.NoteHandedShot(GameObject shooter, float seenDamage)
+    {
+    }
 
     private void ApplyHit(int index, float damage, GameObject? attacker)
     {
@@ -133,11 +108,4 @@ public sealed class Health : Component, Weapons.IShotTarget
         return away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) * amount : Vector3.Zero;
     }
 
-    private int IndexOf(HitBox hitBox)
-    {
-        var boxes = HitBoxes;
-        for (var i = 0; i < boxes.Count; i++)
-            if (ReferenceEquals(boxes[i], hitBox)) return i;
-        return -1;
-    }
 }

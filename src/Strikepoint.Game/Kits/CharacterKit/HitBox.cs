@@ -19,18 +19,33 @@ public sealed class HitBox : Component
     /// <summary>The character this part belongs to.</summary>
     public Health? Health => gameObject.GetComponentInParent<Health>();
 
-    /// <summary>A weapon (or any other detector) reports a hit here; the character's owner applies it.</summary>
+    /// <summary>
+    /// A hit seen here without aim (the AI kit's damage, a fall, a test). The character's owner
+    /// applies it at once; another peer hands it to the owner through the one hit path, where it
+    /// is judged as a shot of the attacker's weapon (the damage given is the owner's to compute).
+    /// </summary>
     public void ReceiveHit(float damage, GameObject? attacker)
     {
-        if (Health is { } health)
+        if (gameObject.GetComponentInParent<Weapons.IShotTarget>() is not { } target) return;
+        var index = IndexIn(target.HitBoxes);
+        if (index < 0) return;
+        var view = (target as Component)?.GetComponent<Networking.NetworkView>();
+        if (view is null || view.IsMine)
         {
-            health.TakeHit(this, damage, attacker);
+            target.ApplyCheckedShot(index, damage, attacker);
             return;
         }
-        // No health of this kit above: a bot, whose impact bridge takes the hit.
-        if (gameObject.GetComponentInParent<IObjectImpactReceiver>() is not { } receiver) return;
-        var force = attacker is { IsDestroyed: false } ? transform.position - attacker.transform.position : Vector3.Zero;
-        receiver.OnObjectImpact(damage * damageMultiplier, transform.position, force, attacker, Collider);
+        if (attacker is null || gameObject.GetComponentInParent<Weapons.ShotReceiver>() is not { } receiver) return;
+        (_handOver ??= new Weapons.ShotHandOver()).HandSeen(receiver, index, attacker, damage);
+    }
+
+    private Weapons.ShotHandOver? _handOver;
+
+    private int IndexIn(IReadOnlyList<HitBox> boxes)
+    {
+        for (var i = 0; i < boxes.Count; i++)
+            if (ReferenceEquals(boxes[i], this)) return i;
+        return -1;
     }
 
     /// <summary>The hit box a shot landed on, if it landed on one.</summary>

@@ -11,5 +11,6 @@ public interface IBotAttacker
     /// <summary>The bot's side, "Gorrila" or "Commandos"; anything else credits no team.</summary>
     string? Team { get; }
 
-    void OnTargetKilled(GameObject victim);
+    /// <summary>The bot killed this life of <paramref name="victim"/> (counted once per life).</summary>
+    void OnTargetKilled(GameObject victim, int life);
 }

@@ -23,7 +23,6 @@ using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 /// </summary>
 public sealed class NetPlayerManager : Component, INetworkStream
 {
-    private const float GuardSeconds = 0.5f;
     private const float BodyUpdateDelay = 3f;
 
     private Health? _health;
@@ -36,11 +35,13 @@ public sealed class NetPlayerManager : Component, INetworkStream
     public FirstPersonBody? matcontroller { get; set; }
     public PlayerProps myProperties { get; } = new();
 
-    /// <summary>Death guard: set by a counted death, cleared half a second later or by the team credit of that death.</summary>
-    public bool Once { get; private set; }
+    // Each death counts once by the life it ended, and credits the killer's side once; each kill once per victim's life.
+    private int _countedLife;
+    private int _teamCreditedLife;
+    private readonly KillLedger _kills = new();
 
-    /// <summary>Kill guard: its own flag, so a death right after a credited kill still counts.</summary>
-    public bool KillOnce { get; private set; }
+    /// <summary>The life number the latest counted death ended (its death count in this match): a kill credit carries it.</summary>
+    public int DeathNumber => myProperties.deaths;
 
     private bool IsMine => pv?.IsMine ?? true;
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
@@ -133,14 +134,14 @@ public sealed class NetPlayerManager : Component, INetworkStream
 
     public void OnPlayerDeath(Vector3 position, Vector3 force, GameObject? attacker)
     {
-        if (IsMine && !Once)
+        var life = _health?.Life ?? _countedLife + 1;
+        if (IsMine && life != _countedLife)
         {
-            Once = true;
+            _countedLife = life;
             myProperties.deaths += 1;
             SetOwnProperty(PlayerProperties.Death, myProperties.deaths);
             PlayerLocalData.CurrentMatchDataOfLocalPlayer.deaths = myProperties.deaths;
             Log.Info($"Died ({myProperties.deaths} in this match)");
-            Invoke(nameof(ResetOnce), GuardSeconds);
         }
         if (attacker is null) return;
         // Two players may wear the same character (same object name): only the character itself is no attacker.
@@ -153,30 +154,30 @@ public sealed class NetPlayerManager : Component, INetworkStream
         if (attacker.IsDestroyed) return;
         if (attacker.GetComponent<NetworkView>() is { } attackerView && attacker.GetComponent<NetPlayerManager>() is { } killer)
         {
-            killer.CreditKillFrom(this);
+            killer.CreditKill(gameObject, DeathNumber);
             TeamMatch(attackerView.Owner);
         }
         else if (attacker.GetComponent<IBotAttacker>() is { } bot)
         {
-            bot.OnTargetKilled(gameObject);
+            bot.OnTargetKilled(gameObject, DeathNumber);
             TeamMatch(bot);
         }
     }
 
-    // The kill counts on the killer's own peer: tell it there when it is another peer's character.
-    private void CreditKillFrom(NetPlayerManager victim) => CreditKill(victim.gameObject);
-
-    /// <summary>Credits this player with the kill of <paramref name="victim"/> (a character or a bot) on the player's own peer.</summary>
-    public void CreditKill(GameObject victim)
+    /// <summary>
+    /// Credits this player with the kill of that life of <paramref name="victim"/> (a character or
+    /// a bot) on the player's own peer: there at once, or one call to the killer's owner alone.
+    /// </summary>
+    public void CreditKill(GameObject victim, int life)
     {
         var victimView = victim.GetComponent<NetworkView>();
-        if (IsMine || pv is null || victimView is null) OnKilledTarget(victim);
-        else pv.RPC(nameof(OnKilledTarget), RpcTarget.Others, victimView.ViewId);
+        if (IsMine || pv is null || victimView is null) OnKilledTarget(victim, life);
+        else pv.RPC(nameof(OnKilledTarget), RpcTarget.Owner, victimView.ViewId, life);
     }
 
-    /// <summary>The victim's owner reports that this player killed it. Only the victim's owner may say so.</summary>
+    /// <summary>The victim's owner reports that this player killed that life of it. Only the victim's owner may say so.</summary>
     [RemoteCall]
-    public void OnKilledTarget(int victimViewId)
+    public void OnKilledTarget(int victimViewId, int life)
     {
         if (!IsMine || pv is null) return;
         var victim = NetworkLookup.FindObject(World, victimViewId);
@@ -185,14 +186,16 @@ public sealed class NetPlayerManager : Component, INetworkStream
             Log.Warning($"Kill credit for {name} refused: {pv.CallSender?.ToString() ?? "nobody"} does not own victim #{victimViewId}.");
             return;
         }
-        OnKilledTarget(victim);
+        OnKilledTarget(victim, life);
     }
 
-    /// <summary>Credits a kill of <paramref name="victim"/> to this player (counts on the killer's own peer).</summary>
-    public void OnKilledTarget(GameObject victim)
+    /// <summary>Credits the kill of that life of <paramref name="victim"/> to this player, once (counts on the killer's own peer).</summary>
+    public void OnKilledTarget(GameObject victim, int life = 1)
     {
-        if (!IsMine || KillOnce) return;
-        KillOnce = true;
+        if (!IsMine) return;
+        // A kill still on its way when the match ended counts for nothing: the records are being written.
+        if (Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true) return;
+        if (!_kills.TryCredit(victim, life)) return;
         myProperties.kills += 1;
         var kills = myProperties.kills;
         Log.Info($"Killed {victim.name} ({kills} in this match)");
@@ -200,7 +203,6 @@ public sealed class NetPlayerManager : Component, INetworkStream
         if (RoomManager.instance?.NoOfKills is { } label) label.text = Hud.CombatHud.Figure(kills);
         MatchModes.Current()?.OnKill(gameObject, kills);
         PlayerLocalData.CurrentMatchDataOfLocalPlayer.kills = kills;
-        Invoke(nameof(ResetKillOnce), GuardSeconds);
     }
 
     public void TeamMatch(Player? player) =>
@@ -211,12 +213,11 @@ public sealed class NetPlayerManager : Component, INetworkStream
     // The mode decides whether a death credits the killer's side (team-wise modes do).
     private void CreditTeam(string? side) => MatchModes.Current()?.OnDeath(gameObject, side);
 
-    /// <summary>Once per death: the counted death set the guard, a team credit consumes it. False when there is nothing to credit.</summary>
+    /// <summary>Once per counted death: its team credit. False when that death has credited its killer's side already.</summary>
     public bool ClaimTeamCredit()
     {
-        if (!Once) return false;
-        Once = false;
-        Invoke(nameof(ResetOnce), GuardSeconds);
+        if (_countedLife == 0 || _teamCreditedLife == _countedLife) return false;
+        _teamCreditedLife = _countedLife;
         return true;
     }
 
@@ -244,10 +245,6 @@ public sealed class NetPlayerManager : Component, INetworkStream
         matcontroller.Hide(BodyPart.Head);
         matcontroller.Hide(BodyPart.Arms);
     }
-
-    public void ResetOnce() => Once = false;
-
-    public void ResetKillOnce() => KillOnce = false;
 
     public void SetTeamMember()
     {

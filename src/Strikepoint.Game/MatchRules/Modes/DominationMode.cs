@@ -137,7 +137,8 @@ public sealed class DominationMode : MatchMode
 
     public void CaptureFlag(FlagSelector flag)
     {
-        if (Client is { } client) FlagCapturePoints.Transfer(client);
+        // The points are the master's to move; every peer closes the zone.
+        if (IsMaster && Client is { } client) FlagCapturePoints.Transfer(client);
         // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
         ForgetZone();
         var index = (int)flag;

@@ -56,9 +56,11 @@ public class MatchMode : IMatchMode
     {
     }
 
+    // "GameOver" is the master's to write: a kill at the target on its own peer ends the match at once,
+    // one on another peer when its kill count reaches the master (below).
     public virtual void OnKill(GameObject killer, int kills)
     {
-        if (Mode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
+        if (IsMaster && Mode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
     }
 
     public virtual void OnDeath(GameObject victim, string? killerTeam)
@@ -74,7 +76,20 @@ public class MatchMode : IMatchMode
         if (Mode is { IsTeamWise: true } mode) CheckTeamTotals(mode, changes);
     }
 
-    public virtual void OnPlayerPropertiesChanged(Player target, PropertyTable changes) => Match?.ShowKillCountOf(target);
+    public virtual void OnPlayerPropertiesChanged(Player target, PropertyTable changes)
+    {
+        Match?.ShowKillCountOf(target);
+        EndAtPlayersTarget(changes);
+    }
+
+    /// <summary>The master, in a mode without teams: a player's own kills at the target end the match.</summary>
+    protected void EndAtPlayersTarget(PropertyTable changes)
+    {
+        if (!IsMaster || Mode is not { IsTeamWise: false } mode) return;
+        var key = KillCountKey.Of(mode.ModeWinTarget.target);
+        if (changes.TryGet<int>(key, out var kills) && kills >= mode.ModeWinTarget.targetValue
+            && Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) != true) SetGameOver();
+    }
 
     public virtual void OnEnd()
     {
@@ -104,10 +119,10 @@ public class MatchMode : IMatchMode
     protected void SetGameOver() =>
         Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
 
-    /// <summary>Every peer, in every team-wise mode: a side's total at the target ends the match.</summary>
+    /// <summary>The master, in every team-wise mode: a side's total at the target ends the match.</summary>
     private void CheckTeamTotals(Mode mode, PropertyTable changes)
     {
-        if (Client is not { InRoom: true }) return;
+        if (Client is not { InRoom: true, IsMasterClient: true }) return;
         var target = mode.ModeWinTarget.targetValue;
         if (changes.TryGet<int>(RoomProperties.GorrilaKills, out var g) && g >= target) SetGameOver();
         if (changes.TryGet<int>(RoomProperties.CommandosKills, out var c) && c >= target) SetGameOver();

@@ -10,8 +10,8 @@ namespace Strikepoint.Game.Menus.Settings;
 
 /// <summary>
 /// The desktop settings of the settings screen: look sensitivity, field of view, window mode,
-/// frame cap, vertical sync and key bindings, kept in the preferences and applied to the window.
-/// A binding button waits for the next key and takes it.
+/// frame cap, vertical sync and the frame rate corner, kept in the preferences and applied to the window. The keys have
+/// a screen of their own (<see cref="KeyBindingsPanel"/>).
 /// </summary>
 public sealed class GameSettingsPanel : Component
 {
@@ -23,16 +23,10 @@ public sealed class GameSettingsPanel : Component
     public Dropdown? FrameCapChoice { get; set; }
     public Toggle? VSync { get; set; }
 
-    /// <summary>One button per bindable action, in the order of <see cref="SettingKeys.Bindings"/>; child 0 of each holds its label.</summary>
-    public List<Button> BindingButtons { get; } = new();
+    /// <summary>Frame rate and ping in a corner of the match.</summary>
+    public Toggle? FrameRateAndPing { get; set; }
 
     public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 240, 0];
-
-    private string? _waitingFor;
-    private long _tookKeyAtFrame = -1;
-
-    /// <summary>True while a binding waits for its key, and in the frame that took it (Escape then is not "back").</summary>
-    public bool OwnsTheKeyboard => _waitingFor is not null || _tookKeyAtFrame == Time.FrameCount;
 
     protected override void Awake()
     {
@@ -41,11 +35,7 @@ public sealed class GameSettingsPanel : Component
         WindowModeChoice?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.WindowMode, v)));
         FrameCapChoice?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.FrameCap, FrameCaps[Math.Clamp(v, 0, FrameCaps.Count - 1)])));
         VSync?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.VSync, v ? 1 : 0)));
-        for (var i = 0; i < BindingButtons.Count && i < SettingKeys.Bindings.Count; i++)
-        {
-            var action = SettingKeys.Bindings[i].Action;
-            BindingButtons[i].onClick.AddListener(() => WaitForKey(action));
-        }
+        FrameRateAndPing?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.ShowFrameRateAndPing, v ? 1 : 0)));
     }
 
     /// <summary>Shows the stored settings and applies them to the window.</summary>
@@ -58,15 +48,16 @@ public sealed class GameSettingsPanel : Component
         var cap = FrameCaps.ToList().IndexOf(prefs.GetInt(SettingKeys.FrameCap, SettingKeys.DefaultFrameCap));
         FrameCapChoice?.SetValueWithoutNotify(cap < 0 ? 1 : cap);
         VSync?.SetIsOnWithoutNotify(prefs.GetInt(SettingKeys.VSync, 1) == 1);
+        FrameRateAndPing?.SetIsOnWithoutNotify(prefs.GetInt(SettingKeys.ShowFrameRateAndPing) == 1);
         Apply();
     }
 
     public void ResetToDefaults()
     {
         var prefs = World.Preferences;
-        foreach (var key in new[] { SettingKeys.FieldOfView, SettingKeys.WindowMode, SettingKeys.FrameCap, SettingKeys.VSync })
+        foreach (var key in new[] { SettingKeys.FieldOfView, SettingKeys.WindowMode, SettingKeys.FrameCap, SettingKeys.VSync, SettingKeys.ShowFrameRateAndPing })
             prefs.DeleteKey(key);
-        foreach (var (action, _) in SettingKeys.Bindings) prefs.DeleteKey(SettingKeys.BindingKey(action));
+        Kits.Input.KeyBindings.Of(World).ResetToDefaults();
         Load();
     }
 
@@ -76,7 +67,6 @@ public sealed class GameSettingsPanel : Component
         ApplyStored(World);
         if (SensitivityValue is not null && Sensitivity is not null) SensitivityValue.text = Sensitivity.value.ToString("0.0", CultureInfo.InvariantCulture);
         if (FieldOfViewValue is not null) FieldOfViewValue.text = $"{World.Preferences.GetFloat(SettingKeys.FieldOfView, SettingKeys.DefaultFieldOfView):0}°";
-        ShowBindings();
     }
 
     /// <summary>Window mode, frame cap and vertical sync from the preferences as the window's render settings (also at start).</summary>
@@ -89,41 +79,9 @@ public sealed class GameSettingsPanel : Component
         render.VSync = prefs.GetInt(SettingKeys.VSync, 1) == 1;
     }
 
-    public void WaitForKey(string action)
-    {
-        _waitingFor = action;
-        ShowBindings();
-    }
-
-    protected override void Update()
-    {
-        if (_waitingFor is not { } action) return;
-        var input = World.Input;
-        foreach (var key in Enum.GetValues<KeyCode>())
-        {
-            if (key == KeyCode.None || !input.GetKeyDown(key)) continue;
-            // Escape gives up; it stays the menu's back key.
-            if (key != KeyCode.Escape) World.Preferences.SetString(SettingKeys.BindingKey(action), key.ToString());
-            _waitingFor = null;
-            _tookKeyAtFrame = Time.FrameCount;
-            ShowBindings();
-            return;
-        }
-    }
-
     private void Store(Action write)
     {
         write();
         Apply();
-    }
-
-    private void ShowBindings()
-    {
-        for (var i = 0; i < BindingButtons.Count && i < SettingKeys.Bindings.Count; i++)
-        {
-            var action = SettingKeys.Bindings[i].Action;
-            if (BindingButtons[i].GetComponentInChildren<Text>(includeInactive: true) is not { } label) continue; // also while the screen is closed
-            label.text = _waitingFor == action ? $"{action}: press a key…" : $"{action}: {SettingKeys.Bound(World.Preferences, action)}";
-        }
     }
 }

@@ -46,10 +46,11 @@ public sealed partial class MatchSummary
     /// <summary>Publishes "Level" (which opens the continue button) and writes the player record to the cloud.</summary>
     public void SavePlayerInfo()
     {
+        var id = PlayerLocalData.GetStringValue(Keys.PLAYER_ID);
         var record = new PlayerData
         {
-            ID = PlayerLocalData.GetStringValue(Keys.PLAYER_ID),
-            DeviceID = World.Device.deviceUniqueIdentifier,
+            ID = id,
+            DeviceID = DeviceDigest.Of(World.Device.deviceUniqueIdentifier, id),
             name = Client?.NickName ?? "",
             Level = PlayerLocalData.playerLevel,
             CurrentLevelProgress = PlayerLocalData.CurrentLevelFillAmount,

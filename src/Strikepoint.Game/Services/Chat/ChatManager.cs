@@ -4,6 +4,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Chat;
@@ -104,7 +105,7 @@ public sealed class ChatManager : Component
         var router = World.GetService<UiInputRouter>();
         if (InputRow is not null && InputRow.activeSelf != (inMenus || message.isFocused)) InputRow.SetActive(inMenus || message.isFocused);
         if (inMenus != _placedForMenus) Place(inMenus);
-        if (World.Input.GetKeyDown(SettingKeys.Bound(World.Preferences, "Chat")) && message.interactable && router?.Focused is null)
+        if (KeyBindings.Of(World).Pressed(World.Input, PlayerActions.Chat) && message.interactable && router?.Focused is null)
         {
             InputRow?.SetActive(true);
             message.ActivateInputField();

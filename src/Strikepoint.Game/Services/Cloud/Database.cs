@@ -141,23 +141,15 @@ public sealed class Database : Component
             return;
         }
         var world = World;
-        var writeKey = profileId is null ? null : world.Preferences.GetString(WriteKeyPreference(profileId), "");
-        var request = profileId is null
-            ? DatabaseRef.Child(path).SetRawJsonValueAsync(json)
-            : DatabaseRef.Child(path).SetRawJsonValueAsync(json, null, writeKey is { Length: > 0 } ? writeKey : null);
-        request.ContinueWith(write =>
+        if (profileId is not null)
+        {
+            ProfileSaveLine.Of(world).Save(world, DatabaseRef, profileId, path, json);
+            return;
+        }
+        DatabaseRef.Child(path).SetRawJsonValueAsync(json).ContinueWith(write =>
         {
             if (!write.IsCompletedSuccessfully)
-            {
-                var failure = write.Exception?.GetBaseException();
-                var refused = failure is CloudRequestException { StatusCode: 403 };
-                world.Post(() => world.Log.Warning(refused
-                    ? $"cloud: {path} is guarded by a write key this game does not hold; not written"
-                    : $"cloud: writing {path} failed: {failure?.Message}"));
-                return;
-            }
-            if (profileId is not null && write.GetAwaiter().GetResult().IssuedWriteKey is { Length: > 0 } issued)
-                world.Post(() => world.Preferences.SetString(WriteKeyPreference(profileId), issued));
+                world.Post(() => world.Log.Warning($"cloud: writing {path} failed: {write.Exception?.GetBaseException().Message}"));
         }, TaskContinuationOptions.ExecuteSynchronously);
     }
 }

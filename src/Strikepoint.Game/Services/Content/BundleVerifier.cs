@@ -13,8 +13,9 @@ namespace Strikepoint.Game.Services.Content;
 /// for each from the storage, then the files one after the other. Every bundle is stored under
 /// its own name, written to a temporary file and moved into place only once it is complete and
 /// checked; one already here with the storage's hash is not fetched again, and one that failed
-/// is tried again by the next pass. Without a network or without bundles the first pass ends
-/// the download: it logs once and the game plays with its built-in content.
+/// is tried again by the next pass. Files are read, hashed and checked away from the main loop.
+/// Without a network or without bundles the first pass ends the download: it logs once and the
+/// game plays with its built-in content.
 /// </summary>
 public sealed class BundleVerifier : Component
 {
@@ -29,6 +30,7 @@ public sealed class BundleVerifier : Component
     private volatile bool _readFailed;
     private IBundleSource? _source;
     private LocalContentFolder? _folder;
+    private BundleChecks? _checks;
     private bool _running;
 
     /// <summary>The local content location; empty until the component starts.</summary>
@@ -58,6 +60,7 @@ public sealed class BundleVerifier : Component
     {
         _source = World.GetService<IBundleSource>();
         _folder = World.GetService<LocalContentFolder>();
+        _checks = World.GetService<BundleChecks>() ?? (_folder is null ? null : new BundleChecks(_folder));
         LocalFilePath = _folder?.Path ?? "";
         if (downloadOnStart) StartRoutine(DownloadBundles());
     }
@@ -151,7 +154,9 @@ public sealed class BundleVerifier : Component
         {
             Progress.Current = name;
             var target = _folder!.PathOf(name)!;
-            if (AlreadyHere(target, address))
+            var here = _checks!.Run(() => AlreadyHere(target, address));
+            yield return new WaitUntil(() => here.IsCompleted);
+            if (here.IsCompletedSuccessfully && here.GetAwaiter().GetResult())
             {
                 Finish(address, stored: false);
                 continue;
@@ -175,7 +180,12 @@ public sealed class BundleVerifier : Component
                 Finish(address, stored: false);
                 continue;
             }
-            var stored = Store(name, target, address, result.Bytes);
+            var bytes = result.Bytes;
+            var storing = _checks!.Run(() => Store(name, target, address, bytes));
+            yield return new WaitUntil(() => storing.IsCompleted);
+            var (stored, message) = storing.IsCompletedSuccessfully ? storing.GetAwaiter().GetResult() : (false, $"content: {name} could not be checked: {storing.Exception?.GetBaseException().Message}");
+            if (stored) Log.Info("saving");
+            else Log.Warning(message!);
             Finish(address, stored);
         }
         Progress.Current = "";
@@ -191,15 +201,15 @@ public sealed class BundleVerifier : Component
         if (stored) Progress.FilesStored++;
     }
 
-    /// <summary>A file here already is kept when it has the storage's hash (or, when the storage gives none, when it checks out).</summary>
-    private static bool AlreadyHere(string target, StorageAddress address)
+    /// <summary>A file here already is kept when it has the storage's hash (or, when the storage gives none, when it checks out). Off the main loop.</summary>
+    private bool AlreadyHere(string target, StorageAddress address)
     {
         if (!File.Exists(target)) return false;
         try
         {
             var bytes = File.ReadAllBytes(target);
-            if (address.Sha256 is { } hash) return string.Equals(ContentBundle.Sha256Of(bytes), hash, StringComparison.OrdinalIgnoreCase);
-            ContentBundle.Open(bytes);
+            if (address.Sha256 is { } hash && !string.Equals(ContentBundle.Sha256Of(bytes), hash, StringComparison.OrdinalIgnoreCase)) return false;
+            _checks!.Open(bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or BundleRefusedException)
@@ -208,7 +218,8 @@ public sealed class BundleVerifier : Component
         }
     }
 
-    private bool Store(string name, string target, StorageAddress address, byte[] bytes)
+    /// <summary>Checks a download and moves it into place; off the main loop, so it answers what to log instead of logging.</summary>
+    private (bool Stored, string? Warning) Store(string name, string target, StorageAddress address, byte[] bytes)
     {
         try
         {
@@ -216,26 +227,23 @@ public sealed class BundleVerifier : Component
                 throw new BundleRefusedException($"{bytes.LongLength} bytes arrived of {size}");
             if (address.Sha256 is { } hash && !string.Equals(ContentBundle.Sha256Of(bytes), hash, StringComparison.OrdinalIgnoreCase))
                 throw new BundleRefusedException("the download does not match the storage's SHA-256");
-            ContentBundle.Open(bytes);
+            _checks!.Open(bytes);
         }
         catch (BundleRefusedException e)
         {
-            Log.Warning($"content: {name} refused: {e.Message}");
-            return false;
+            return (false, $"content: {name} refused: {e.Message}");
         }
-        Log.Info("saving");
         var temporary = Path.Combine(LocalFilePath, $".{name}.{Guid.NewGuid():N}.part");
         try
         {
             Directory.CreateDirectory(LocalFilePath);
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, target, overwrite: true);
-            return true;
+            return (true, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"content: {name} could not be stored: {e.Message}");
-            return false;
+            return (false, $"content: {name} could not be stored: {e.Message}");
         }
         finally
         {

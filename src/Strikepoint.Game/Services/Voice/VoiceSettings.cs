@@ -19,10 +19,6 @@ public static class VoiceSettings
     /// <summary>Prefix of the muted players: "VoiceMute.ID" is 1 for the player with that identifier.</summary>
     public const string MutePrefix = "VoiceMute.";
 
-    /// <summary>The bindable actions: talk (to one's side in team modes) and talk to everyone.</summary>
-    public const string TalkAction = "Talk";
-    public const string AllTalkAction = "AllTalk";
-
     public static float VolumeOf(PreferenceStore preferences) => Math.Clamp(preferences.GetFloat(Volume, 1f), 0f, 1f);
 
     public static VoiceTalkMode TalkModeOf(PreferenceStore preferences) =>

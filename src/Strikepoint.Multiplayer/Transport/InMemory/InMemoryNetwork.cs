@@ -31,6 +31,11 @@ public sealed class InMemoryNetwork : IClientConnector
 
     public long PacketsLost { get; private set; }
 
+    private readonly long[] _packetsByFirstByte = new long[256];
+
+    /// <summary>Data packets sent (either way) whose first byte is <paramref name="first"/> (the game protocol's op code).</summary>
+    public long PacketsSentStartingWith(byte first) => _packetsByFirstByte[first];
+
     public InMemoryServerTransport CreateServer(string endpoint)
     {
         var server = new InMemoryServerTransport(this, endpoint);
@@ -52,6 +57,7 @@ public sealed class InMemoryNetwork : IClientConnector
     internal void Transmit(Inbox target, LinkDirection direction, EnvelopeKind kind, InMemoryLink link, ReadOnlySpan<byte> data, Delivery delivery)
     {
         PacketsSent++;
+        if (kind == EnvelopeKind.Data && !data.IsEmpty) _packetsByFirstByte[data[0]]++;
         var conditions = Conditions;
         var at = Clock.Now + conditions.Latency + conditions.Jitter * _random.NextDouble();
         var reliable = kind != EnvelopeKind.Data || delivery == Delivery.ReliableOrdered;

@@ -76,7 +76,7 @@ public sealed class FreeForAllKillTests
         var victimId = victim.GetComponent<NetworkView>()!.ViewId;
 
         liar.In(() => CharacterRoom.On(liar, killer).GetComponent<NetworkView>()!
-            .RPC(nameof(NetPlayerManager.OnKilledTarget), RpcTarget.Others, victimId));
+            .RPC(nameof(NetPlayerManager.OnKilledTarget), RpcTarget.Owner, victimId, 1));
         room.Sim.Run(1);
 
         Assert.Equal(0, killer.GetComponent<NetPlayerManager>()!.myProperties.kills);

@@ -37,11 +37,17 @@ internal sealed class SoloCharacter : IDisposable
         Root.transform.Find("Body")!.gameObject.GetComponent<HitBox>()!.ReceiveHit(500f, null);
     }
 
-    /// <summary>This player kills someone (a bot reports it on this peer).</summary>
-    public void CreditKill()
+    /// <summary>This player kills that life of <paramref name="victim"/> (a bot reports it on this peer).</summary>
+    public void CreditKill(GameObject victim, int life)
     {
         using var scope = World.Enter();
-        Manager.OnKilledTarget(new GameObject("BotHunter"));
+        Manager.OnKilledTarget(victim, life);
+    }
+
+    public GameObject NewObject(string name)
+    {
+        using var scope = World.Enter();
+        return new GameObject(name);
     }
 
     public void Run(float seconds)

@@ -13,7 +13,7 @@ public sealed class TeamKillTests
     {
         public string? Team { get; set; }
         public List<GameObject> Killed { get; } = new();
-        public void OnTargetKilled(GameObject victim) => Killed.Add(victim);
+        public void OnTargetKilled(GameObject victim, int life) => Killed.Add(victim);
     }
 
     [Fact]

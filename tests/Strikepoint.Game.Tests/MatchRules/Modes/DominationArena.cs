@@ -5,7 +5,7 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Modes;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Transport.InMemory;
 

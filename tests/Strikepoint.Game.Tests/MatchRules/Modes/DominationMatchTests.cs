@@ -1,7 +1,7 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Networking;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
 using static Strikepoint.Game.Tests.MatchRules.Modes.DominationArena;

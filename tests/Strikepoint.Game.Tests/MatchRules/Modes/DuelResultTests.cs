@@ -1,7 +1,7 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Protocol;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Strikepoint.Content.Ads;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Ads;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
@@ -129,6 +129,22 @@ public sealed class MenuControllerTests
 
         Escape(peers, peer);
         Assert.Equal(MenuNames.MainMenu, Screen(peer));
+    }
+
+    [Fact]
+    public void ThePasswordPromptTakesTheTypingFromTheMomentItShowsFocused()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var router = new UiInputRouter(peer.World);
+        peer.World.SetService(router);
+        var menu = Menu(peer);
+        peer.In(menu.OpenLockMenu);
+        Assert.True(menu.inputText!.isFocused);
+        Assert.Same(menu.inputText, router.Focused);
+        peer.In(() => router.TypeText("Open Sesame"));
+        peer.In(router.Backspace);
+        Assert.Equal("Open Sesam", menu.inputText.text);
     }
 
     private static void Escape(MenuPeers peers, SimulatedPeer peer)

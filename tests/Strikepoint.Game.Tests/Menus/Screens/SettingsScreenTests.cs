@@ -2,10 +2,11 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Menus.Settings;
 using Strikepoint.Game.Menus.Sound;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Lobby;
 using static Strikepoint.Game.Tests.Lobby.MenuPeers;
 
@@ -84,7 +85,7 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void DesktopSettingsAreKeptUnderTheirKeysAndKeysAreBoundByPressingThem()
+    public void DesktopSettingsAreKeptUnderTheirKeys()
     {
         using var peers = new MenuPeers();
         var peer = OnSettings(peers);
@@ -103,16 +104,54 @@ public sealed class SettingsScreenTests
         var render = RenderSettings.Of(peer.World);
         Assert.Equal((WindowMode.Borderless, 120, false), (render.WindowMode, render.FrameCap, render.VSync));
 
-        Press(peer, "BindJump");
-        Assert.Contains("press a key", peer.In(() => Find<Button>(peer, "BindJump")!.GetComponentInChildren<Text>()!.text), StringComparison.Ordinal);
-        peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.K));
-        peers.Sim.Step();
-        Assert.Equal("K", prefs.GetString(SettingKeys.BindingKey("Jump")));
-        Assert.Equal(KeyCode.K, SettingKeys.Bound(prefs, "Jump"));
-        Press(peer, "BindReload");
-        peer.In(() => ((RecordedInput)peer.World.Input).TapKey(KeyCode.Escape));
-        peers.Sim.Step();
-        Assert.Equal(KeyCode.R, SettingKeys.Bound(prefs, "Reload")); // Escape gives up and keeps the default
         Assert.Equal(MenuNames.Settings, Screen(peer));
+    }
+
+    [Fact]
+    public void KeysAreBoundByPressingThemAndAClashIsShownAndSwappedOnlyOnASecondPress()
+    {
+        using var peers = new MenuPeers();
+        var peer = OnSettings(peers);
+        Press(peer, "KeyBindings");
+        peers.Sim.Step();
+        Assert.Equal(MenuNames.KeyBindings, Screen(peer));
+        var input = (RecordedInput)peer.World.Input;
+        var bindings = KeyBindings.Of(peer.World);
+        string Label(string button) => peer.In(() => Find<Button>(peer, button)!.GetComponentInChildren<Text>()!.text);
+        string Status() => peer.In(() => Find<Text>(peer, "BindingStatus")!.text);
+        void Hit(Action feed)
+        {
+            peer.In(feed);
+            peers.Sim.Step();
+        }
+
+        Assert.Equal(("Space", "Ctrl", "C"), (Label("BindJump"), Label("BindCrouch"), Label("BindCrouchAlt")));
+        Press(peer, "BindJump");
+        Assert.Contains("press a key", Status(), StringComparison.Ordinal);
+        Hit(() => input.TapKey(KeyCode.K));
+        Assert.Equal((KeyCode.K, "K"), (bindings.Key(PlayerActions.Jump), Label("BindJump")));
+
+        Press(peer, "BindJump");
+        Hit(() => input.TapKey(KeyCode.C));
+        Assert.Contains("C is Crouch's key", Status(), StringComparison.Ordinal);
+        Assert.Equal((KeyCode.K, KeyCode.C), (bindings.Key(PlayerActions.Jump), bindings.Key(PlayerActions.Crouch, 1)));
+        Hit(() => input.TapKey(KeyCode.C));
+        Assert.Equal((KeyCode.C, KeyCode.K), (bindings.Key(PlayerActions.Jump), bindings.Key(PlayerActions.Crouch, 1)));
+        Assert.Equal(("C", "K"), (Label("BindJump"), Label("BindCrouchAlt")));
+
+        // Escape keeps the key and stays on the screen; Backspace takes it off; a mouse button is a key too.
+        Press(peer, "BindReload");
+        Hit(() => input.TapKey(KeyCode.Escape));
+        Assert.Equal((KeyCode.R, MenuNames.KeyBindings), (bindings.Key(PlayerActions.Reload), Screen(peer)));
+        Press(peer, "BindCrouchAlt");
+        Hit(() => input.TapKey(KeyCode.Backspace));
+        Assert.Equal(KeyCode.None, bindings.Key(PlayerActions.Crouch, 1));
+        Press(peer, "BindReload");
+        Hit(() => input.PressButton(2));
+        Hit(() => input.ReleaseButton(2));
+        Assert.Equal(("Middle mouse", KeyCode.Mouse2), (Label("BindReload"), bindings.Key(PlayerActions.Reload)));
+
+        Press(peer, "KeyDefaults");
+        Assert.Equal((KeyCode.Space, KeyCode.R, "C"), (bindings.Key(PlayerActions.Jump), bindings.Key(PlayerActions.Reload), Label("BindCrouchAlt")));
     }
 }

@@ -18,7 +18,7 @@ public sealed class SummaryCloudTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = _directory, RequestsPerSecond = 0 });
+        _host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = _directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 });
         _client = new CloudClient(_host.BaseAddress);
     }
 
@@ -47,7 +47,7 @@ public sealed class SummaryCloudTests : IAsyncLifetime
         PlayerData? saved = null;
         await StepUntil(room, async () => (saved = PlayerData.FromJson(await Read("Players/ID-player0"))) is not null, "player record written");
         Assert.Equal("ID-player0", saved!.ID);
-        Assert.Equal(room.Me.World.Device.deviceUniqueIdentifier, saved.DeviceID);
+        Assert.Equal(DeviceDigest.Of(room.Me.World.Device.deviceUniqueIdentifier, "ID-player0"), saved.DeviceID);
         Assert.Equal("player0", saved.name);
         Assert.Equal(1, saved.Level);
         Assert.Equal(11 - 10, saved.CurrentLevelProgress);

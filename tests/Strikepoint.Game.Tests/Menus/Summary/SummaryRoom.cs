@@ -1,6 +1,6 @@
 using Strikepoint.Engine.Core;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Tests.Menus.Summary;

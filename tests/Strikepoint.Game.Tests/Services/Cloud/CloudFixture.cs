@@ -28,7 +28,7 @@ public sealed class CloudFixture : IAsyncDisposable
     public static async Task<CloudFixture> StartAsync()
     {
         var directory = Directory.CreateTempSubdirectory("strikepoint-game-cloud-").FullName;
-        var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0 });
+        var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 });
         return new CloudFixture(host, directory);
     }
 

@@ -24,7 +24,9 @@ internal sealed class BundleFixture : IDisposable
         World.SetService(content.GameData);
         World.SetService(Folder);
         World.SetService<IBundleSource>(Source);
-        Store = new BundleContentStore(World, Folder, layouts);
+        Checks = new BundleChecks(Folder, offLoop: false);
+        World.SetService(Checks);
+        Store = new BundleContentStore(World, Folder, layouts, Checks);
         World.SetService<IContentStore>(Store);
     }
 
@@ -33,6 +35,7 @@ internal sealed class BundleFixture : IDisposable
     public LocalContentFolder Folder { get; }
     public FakeBundleSource Source { get; } = new();
     public BundleContentStore Store { get; }
+    public BundleChecks Checks { get; }
 
     /// <summary>The shipped bundle of a map, as packed in the repository.</summary>
     public static byte[] Shipped(string map) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Bundles", $"{map}-content.bundle"));
@@ -48,7 +51,7 @@ internal sealed class BundleFixture : IDisposable
         return verifier;
     }
 
-    public string[] Files() => Directory.GetFiles(Folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+    public string[] Files() => Directory.GetFiles(Folder.Path).Where(f => Path.GetFileName(f) != BundleChecks.ListName).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     public void Dispose()
     {

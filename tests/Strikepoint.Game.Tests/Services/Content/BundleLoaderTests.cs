@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
 using Strikepoint.Cloud.Protocol.Bundles;
 using Strikepoint.Content.Bundles;
 using Strikepoint.Content.MapScenes;
@@ -98,6 +101,43 @@ public sealed class BundleLoaderTests : IDisposable
         var files = Enumerable.Range(0, 40).ToDictionary(i => $"f{i}.json", _ => new byte[] { 1 });
         Assert.Throws<BundleRefusedException>(() => ContentBundle.Open(ContentBundle.Pack("many", 1, "Map1", files)));
         Assert.Throws<BundleRefusedException>(() => ContentBundle.Open(new byte[] { 1, 2, 3 }));
+        // A manifest listing one file many times would have it hashed as often: refused before any hashing.
+        var scene = Encoding.UTF8.GetBytes("{}");
+        foreach (var (times, why) in new[] { (2, "more than once"), (37_000, "more than 16 files") })
+        {
+            var listed = Archive(scene, Enumerable.Repeat(new BundleFile("scene.json", scene.Length, ContentBundle.Sha256Of(scene)), times));
+            Assert.Contains(why, Assert.Throws<BundleRefusedException>(() => ContentBundle.Open(listed)).Message);
+        }
+    }
+
+    [Fact]
+    public void A_bundle_checked_when_it_arrived_is_later_opened_by_its_archive_hash_and_any_other_is_checked_in_full()
+    {
+        var scene = Encoding.UTF8.GetBytes("""{ "props": [ { "name": "Crate", "position": "0 1 0", "size": "1 1 1", "color": "#FF0000" } ] }""");
+        // Its manifest's hash is wrong: only a bundle whose archive passed before is opened without hashing its files.
+        var archive = Archive(scene, [new BundleFile("scene.json", scene.Length, new string('0', 64))]);
+        File.WriteAllBytes(Path.Combine(_game.Folder.Path, "Map1-checked.bundle"), archive);
+        Assert.Throws<BundleRefusedException>(() => ContentBundle.Open(archive));
+        File.AppendAllText(Path.Combine(_game.Folder.Path, BundleChecks.ListName), ContentBundle.Sha256Of(archive) + "\n");
+
+        Open("Map1");
+
+        Assert.NotNull(World.Scenes.GetSceneByName(BundleContentStore.SceneNameOf("Map1")));
+        Assert.Equal(["Map1-checked.bundle"], _game.Files());
+    }
+
+    /// <summary>A bundle archive with a hand-made manifest (the packer never writes a wrong one).</summary>
+    private static byte[] Archive(byte[] scene, IEnumerable<BundleFile> listed)
+    {
+        var output = new MemoryStream();
+        using (var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using (var manifest = zip.CreateEntry(ContentBundle.ManifestName).Open())
+                JsonSerializer.Serialize(manifest, new BundleManifest("hand", 1, "Map1", listed.ToList()), new JsonSerializerOptions(JsonSerializerDefaults.Web));
+            using var file = zip.CreateEntry("scene.json").Open();
+            file.Write(scene);
+        }
+        return output.ToArray();
     }
 
     public void Dispose() => _game.Dispose();

@@ -2,7 +2,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Game.Services.Voice;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Protocol;

@@ -7,8 +7,9 @@ using Strikepoint.Game.Kits.Input;
 namespace Strikepoint.Game.Kits.CharacterKit.Movement;
 
 /// <summary>
-/// The local player's keyboard and mouse on its character: W A S D (or the arrows) walk, Shift
-/// sprints, Ctrl or C crouches, Space jumps, the mouse looks while the pointer is captured.
+/// The local player's keyboard and mouse on its character: the bound walking, sprint, crouch and
+/// jump keys (W A S D or the arrows, Shift, Ctrl or C, Space until rebound) move it, the mouse
+/// looks while the pointer is captured.
 /// Look sensitivity is the match's stored turn distance: that many centimetres of mouse travel
 /// turn the view by 90 degrees.
 /// </summary>
@@ -65,17 +66,18 @@ public sealed class PlayerInputDriver : Component, IMovementDriver
         var degrees = DegreesPerCount(World.Preferences.GetFloat(Keys.SENSITIVITY, DefaultTurnDistance)) * LookScale;
         motor.Look(-look.X * degrees, -look.Y * degrees);
 
+        var keys = KeyBindings.Of(World);
         var move = Vector2.Zero;
-        if (input.GetKey(KeyCode.W) || input.GetKey(KeyCode.UpArrow)) move.Y += 1;
-        if (input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow)) move.Y -= 1;
-        if (input.GetKey(KeyCode.D) || input.GetKey(KeyCode.RightArrow)) move.X += 1;
-        if (input.GetKey(KeyCode.A) || input.GetKey(KeyCode.LeftArrow)) move.X -= 1;
+        if (keys.Held(input, PlayerActions.Forward)) move.Y += 1;
+        if (keys.Held(input, PlayerActions.Back)) move.Y -= 1;
+        if (keys.Held(input, PlayerActions.Right)) move.X += 1;
+        if (keys.Held(input, PlayerActions.Left)) move.X -= 1;
         motor.Intent = new MovementIntent
         {
             Move = move,
-            Jump = input.GetKey(KeyCode.Space),
-            Crouch = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.C),
-            Sprint = input.GetKey(KeyCode.LeftShift),
+            Jump = keys.Held(input, PlayerActions.Jump),
+            Crouch = keys.Held(input, PlayerActions.Crouch),
+            Sprint = keys.Held(input, PlayerActions.Sprint),
         };
     }
 

@@ -14,5 +14,11 @@ public interface IShotTarget
     bool IsDead { get; }
 
     /// <summary>Applies a checked shot: <paramref name="damage"/> is before the hit box's multiplier.</summary>
-    void ApplyCheckedShot(int hitBox, float damage, GameObject shooter);
+    void ApplyCheckedShot(int hitBox, float damage, GameObject? shooter);
+
+    /// <summary>
+    /// On the shooter's peer, as its hit leaves for the owner: what the shooter's own statistics
+    /// count of it (damage dealt to bots), at the damage seen here after the hit box's multiplier.
+    /// </summary>
+    void NoteHandedShot(GameObject shooter, float seenDamage);
 }

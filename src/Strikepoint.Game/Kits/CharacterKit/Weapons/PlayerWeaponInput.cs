@@ -1,13 +1,16 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 
 namespace Strikepoint.Game.Kits.CharacterKit.Weapons;
 
 /// <summary>
-/// The local player's weapon keys: left button fires (held: automatic at the fire rate), right
-/// button aims, R reloads, 1 to 3 and the wheel switch, G drops the weapon in hand. Only while the
-/// pointer is captured (not in a menu). Recoil kicks the view and the aim alike.
+/// The local player's bound weapon keys: fire (held: automatic at the fire rate), aim, reload, the
+/// three weapon slots, next and previous weapon, drop and pick up (left and right button, R, 1 to 3,
+/// the wheel, G and E until rebound). Only while the pointer is captured (not in a menu). Recoil
+/// kicks the view and the aim alike.
 /// </summary>
 public sealed class PlayerWeaponInput : Component
 {
@@ -30,7 +33,8 @@ public sealed class PlayerWeaponInput : Component
         // The dead neither aim nor handle their weapons until they are up again.
         _health ??= GetComponent<Health>();
         var playing = World.Pointer.IsCaptured && _health is not { isDead: true };
-        _holder.IsAiming = playing && input.GetMouseButton(1);
+        var keys = KeyBindings.Of(World);
+        _holder.IsAiming = playing && keys.Held(input, PlayerActions.Aim);
         if (_view is not null)
         {
             _view.AimZoom = _holder.IsAiming && _holder.Active is { } aimed ? aimed.Definition.handling.AimZoom : 1f;
@@ -38,15 +42,15 @@ public sealed class PlayerWeaponInput : Component
         }
         if (!playing) return;
 
-        for (var i = 0; i < 3; i++)
-            if (input.GetKeyDown(KeyCode.Alpha1 + i)) _holder.Equip(i);
-        var wheel = input.mouseScrollDelta.Y;
-        if (wheel > 0) _holder.EquipNext(-1);
-        else if (wheel < 0) _holder.EquipNext(1);
-        if (input.GetKeyDown(KeyCode.R)) _holder.Reload();
-        if (input.GetKeyDown(KeyCode.G)) _holder.DropActive();
-        if (input.GetKeyDown(KeyCode.E) && NearestWeaponPickup() is { } pickup) pickup.Request(gameObject);
-        if (input.GetMouseButton(0)) _holder.TryFire(_motor.EyePosition, AimWithRecoil());
+        var slots = PlayerActions.WeaponSlots;
+        for (var i = 0; i < slots.Count; i++)
+            if (keys.Pressed(input, slots[i])) _holder.Equip(i);
+        if (keys.Pressed(input, PlayerActions.PreviousWeapon)) _holder.EquipNext(-1);
+        else if (keys.Pressed(input, PlayerActions.NextWeapon)) _holder.EquipNext(1);
+        if (keys.Pressed(input, PlayerActions.Reload)) _holder.Reload();
+        if (keys.Pressed(input, PlayerActions.Drop)) _holder.DropActive();
+        if (keys.Pressed(input, PlayerActions.PickUp) && NearestWeaponPickup() is { } pickup) pickup.Request(gameObject);
+        if (keys.Held(input, PlayerActions.Fire)) _holder.TryFire(_motor.EyePosition, AimWithRecoil());
     }
 
     /// <summary>The weapon on the ground nearest to the character within reach.</summary>

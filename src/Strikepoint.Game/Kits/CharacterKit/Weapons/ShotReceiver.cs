@@ -20,7 +20,8 @@ namespace Strikepoint.Game.Kits.CharacterKit.Weapons;
 /// from near where the shooter stands, within the weapon's range, along an aim that passes the
 /// hit box, and with no solid block of the map between. The damage is computed here from the
 /// weapon, the distance and the hit box; refusals are logged with the reason. It sits on players
-/// and on bots alike (<see cref="IShotTarget"/>).
+/// and on bots alike (<see cref="IShotTarget"/>) and knows the shooter through <see cref="IShooter"/>.
+/// A checked shot is still refused when one of the victim's <see cref="IHurtGate"/>s says it cannot be hurt now.
 /// </summary>
 public sealed class ShotReceiver : Component
 {
@@ -35,6 +36,8 @@ public sealed class ShotReceiver : Component
     public const float LagSeconds = 0.5f;
     public const float AimSlack = 1.0f;
     public const float RangeSlack = 1.5f;
+    // How far short of the hit box's centre a shot's ray may end on the box itself.
+    private const float BoxReach = 0.4f;
     private const double BurstShots = 3;
 
     // Sized for everyone a full room (players and bots) may shoot with, so a new shooter's first hit does not regrow it.
@@ -55,7 +58,14 @@ public sealed class ShotReceiver : Component
         _target = GetComponent<IShotTarget>();
     }
 
-    /// <summary>A hit handed over by the peer whose screen showed it.</summary>
+    // Gates may come with components added after this one.
+    protected override void Start()
+    {
+        _gates.Clear();
+        _gates.AddRange(gameObject.GetComponents<IHurtGate>());
+    }
+
+    /// <summary>A hit handed over by the peer whose screen showed it (sent to this character's owner alone).</summary>
     [RemoteCall]
     public void ReceiveShot(byte[] packet)
     {
@@ -84,6 +94,8 @@ public sealed class ShotReceiver : Component
     {
         var verdict = Check(shot, shooter, out var damage);
         if (verdict != ShotVerdict.Accepted) return verdict;
+        // The victim's own say: a character may not be hurt now (protected for a moment, say).
+        if (!CanBeHurtNow(shooter)) return Refuse(ShotVerdict.Protected, "");
         var target = _target!;
         target.ApplyCheckedShot(shot.HitBox, damage, shooter);
         if (target.IsDead && _view is not null)
@@ -94,31 +106,41 @@ public sealed class ShotReceiver : Component
         return verdict;
     }
 
+    private readonly List<IHurtGate> _gates = new(2);
 
-    /// <summary>
-    /// A hit on one of this target's hit boxes that another peer saw <paramref name="shooter"/>
-    /// make, told without aim (the AI kit's hits and older peers): checked as a shot of the weapon
-    /// the shooter holds here, from its eye as seen here, straight at the hit box.
-    /// </summary>
-    public ShotVerdict JudgeSeen(GameObject shooter, int hitBox)
+    private bool CanBeHurtNow(GameObject shooter)
     {
-        var boxes = _target?.HitBoxes;
-        var view = shooter.GetComponent<NetworkView>();
-        if (boxes is null || hitBox < 0 || hitBox >= boxes.Count || view is null)
-            return Refuse(ShotVerdict.UnknownHitBox, $"hit box #{hitBox}");
-        var eye = EyeOf(shooter);
-        var shot = new ShotPacket(view.ViewId, WeaponHeldBy(shooter), hitBox, eye, boxes[hitBox].transform.position - eye);
-        return Judge(shot, shooter);
+        for (var i = 0; i < _gates.Count; i++)
+            if (!_gates[i].CanBeHurtNow(shooter)) return false;
+        return true;
+    }
+
+    public IShotTarget? Target => _target;
+
+    /// <summary>The view of the character this receiver judges for.</summary>
+    public NetworkView? View => _view;
+
+    /// <summary>The target's hit boxes in hierarchy order; a shot names one by its index.</summary>
+    public IReadOnlyList<HitBox> HitBoxes => _target?.HitBoxes ?? Array.Empty<HitBox>();
+
+    /// <summary>The index of <paramref name="box"/> among the target's hit boxes; -1 when it is not one of them.</summary>
+    public int IndexOf(HitBox box)
+    {
+        var boxes = HitBoxes;
+        for (var i = 0; i < boxes.Count; i++)
+            if (ReferenceEquals(boxes[i], box)) return i;
+        return -1;
     }
 
     private ShotVerdict Check(in ShotPacket shot, GameObject shooter, out float damage)
     {
         damage = 0;
         if (_target is null || _target.IsDead) return Refuse(ShotVerdict.AlreadyDead, "");
+        if (shooter.GetComponent<IShooter>() is not { } seen) return Refuse(ShotVerdict.UnknownShooter, $"{shooter.name} cannot shoot");
         var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
         if (items is null || shot.Weapon < 0 || shot.Weapon >= items.Count || items[shot.Weapon].itemDif is not { } weapon)
             return Refuse(ShotVerdict.UnknownWeapon, $"weapon #{shot.Weapon}");
-        if (!Holds(shooter, shot.Weapon, weapon))
+        if (!seen.Holds(shot.Weapon, weapon))
             return Refuse(ShotVerdict.WeaponNotHeld, $"{shooter.name} does not hold {weapon.name}");
         var boxes = _target.HitBoxes;
         if (shot.HitBox < 0 || shot.HitBox >= boxes.Count)
@@ -128,10 +150,8 @@ public sealed class ShotReceiver : Component
             return Refuse(ShotVerdict.Malformed, "");
         direction = Vector3.Normalize(direction);
 
-        var eye = EyeOf(shooter);
-        var shooterSpeed = shooter.GetComponent<CharacterMotor>()?.Velocity.Length() ?? 0;
-        var offset = Vector3.Distance(shot.Origin, eye);
-        if (offset > OriginSlack + shooterSpeed * LagSeconds)
+        var offset = Vector3.Distance(shot.Origin, seen.Eye);
+        if (offset > OriginSlack + seen.Speed * LagSeconds)
             return Refuse(ShotVerdict.OriginTooFar, $"origin {offset:0.0} m from {shooter.name}");
         var target = boxes[shot.HitBox].transform.position;
         var distance = Vector3.Distance(shot.Origin, target);
@@ -140,34 +160,13 @@ public sealed class ShotReceiver : Component
         var miss = ClosestMiss(shot.Origin, direction, target - transform.position, out var along);
         if (along <= 0 || miss > AimSlack)
             return Refuse(ShotVerdict.AimMisses, $"the aim passes {miss:0.0} m from the hit box");
-        if (World.Physics.RaycastIgnoring(shot.Origin, target - shot.Origin, out var wall, distance, MapMask, shooter.transform))
+        // Along the shot itself, up to where it passes the hit box: a box that shows over cover may be hit at its edge.
+        if (World.Physics.RaycastIgnoring(shot.Origin, direction, out var wall, MathF.Max(0, along - BoxReach), MapMask, shooter.transform))
             return Refuse(ShotVerdict.Blocked, $"{wall.collider.name} stands between");
         if (!WithinFireRate(shot.ShooterViewId, weapon.fireRate))
             return Refuse(ShotVerdict.TooFast, $"faster than {weapon.fireRate} shots a second");
         damage = weapon.DamageAt(distance);
         return ShotVerdict.Accepted;
-    }
-
-    private static Vector3 EyeOf(GameObject shooter) =>
-        shooter.GetComponent<CharacterMotor>()?.EyePosition ?? shooter.GetComponent<BotBrain>()?.Eye ?? shooter.transform.position;
-
-    // A player's copy tells its weapon in its stream; a bot carries the one its template gave it.
-    private static bool Holds(GameObject shooter, int index, WeaponDefinition weapon)
-    {
-        if (shooter.GetComponent<CharacterStateStream>() is { } stream) return stream.HeldRecently(index);
-        if (shooter.GetComponent<BotBrain>()?.Gunner.Weapon is { } botWeapon) return botWeapon == weapon;
-        return shooter.GetComponent<WeaponHolder>()?.Active?.CatalogueIndex is not { } held || held == index;
-    }
-
-    private int WeaponHeldBy(GameObject shooter)
-    {
-        if (shooter.GetComponent<CharacterStateStream>() is { HeldWeapon: not byte.MaxValue } stream) return stream.HeldWeapon;
-        if (shooter.GetComponent<WeaponHolder>()?.Active is { } active) return active.CatalogueIndex;
-        var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
-        if (shooter.GetComponent<BotBrain>()?.Gunner.Weapon is { } botWeapon && items is not null)
-            for (var i = 0; i < items.Count; i++)
-                if (items[i].itemDif == botWeapon) return i;
-        return -1;
     }
 
     protected override void LateUpdate()
@@ -191,32 +190,6 @@ public sealed class ShotReceiver : Component
             along = a;
         }
         return best;
-    }
-
-    /// <summary>
-    /// The hit box a peer saw hit at <paramref name="point"/> (where that box was on its screen):
-    /// the box that came nearest to it wherever this character stood within the lag.
-    /// </summary>
-    public int HitBoxNear(Vector3 point)
-    {
-        var boxes = _target?.HitBoxes;
-        if (boxes is null) return -1;
-        var (best, nearest) = (-1, float.MaxValue);
-        var since = Time.Time - LagSeconds;
-        for (var i = 0; i < boxes.Count; i++)
-        {
-            var offset = boxes[i].transform.position - transform.position;
-            Nearer(i, transform.position + offset);
-            foreach (var (at, position) in _history)
-                if (at >= since) Nearer(i, position + offset);
-        }
-        return best;
-
-        void Nearer(int box, Vector3 where)
-        {
-            var d = Vector3.DistanceSquared(where, point);
-            if (d < nearest) (best, nearest) = (box, d);
-        }
     }
 
     private static float Miss(Vector3 origin, Vector3 direction, Vector3 target, out float along)

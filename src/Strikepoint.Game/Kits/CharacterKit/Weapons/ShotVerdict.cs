@@ -16,4 +16,5 @@ public enum ShotVerdict
     AimMisses,
     UnknownHitBox,
     AlreadyDead,
+    Protected,
 }

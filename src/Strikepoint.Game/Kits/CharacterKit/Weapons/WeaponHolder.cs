@@ -17,12 +17,11 @@ namespace Strikepoint.Game.Kits.CharacterKit.Weapons;
 /// a shot is a ray, and a hit on another character's hit box goes to that character's owner,
 /// who checks it and computes the damage (<see cref="ShotReceiver"/>).
 /// </summary>
-public sealed class WeaponHolder : Component
+public sealed class WeaponHolder : Component, IShooter
 {
     private readonly List<WeaponState> _weapons = new();
     private readonly Dictionary<string, int> _reserve = new(StringComparer.Ordinal);
-    private readonly byte[] _packet = new byte[ShotPacket.Size];
-    private readonly object?[] _packetArgs = new object?[1];
+    private readonly ShotHandOver _handOver = new();
     private CharacterMotor? _motor;
     private CharacterStateStream? _stream;
     private NetworkView? _view;
@@ -189,13 +188,11 @@ public sealed class WeaponHolder : Component
         {
             end = hit.point;
             struck = hit.collider;
-            if (HitBox.From(hit) is { } box && box.Health is { } victim && victim.gameObject != gameObject)
-                Report(victim, box, weapon, origin, shot);
-            else if (HitBox.From(hit) is { Health: null } part && part.gameObject.GetComponentInParent<WeaponHolder>() != this)
+            if (HitBox.From(hit) is { } box && ShotHandOver.TryFind(box, gameObject, out var victim, out var index))
             {
-                // A bot: its hit box hands the impact to the bot's owner.
-                HitConfirmed?.Invoke(part.damageMultiplier > Health.HeadShotMultiplier);
-                part.ReceiveHit(weapon.Definition.DamageAt(hit.distance), gameObject);
+                HitConfirmed?.Invoke(box.damageMultiplier > Health.HeadShotMultiplier);
+                var seen = weapon.Definition.DamageAt(hit.distance) * box.damageMultiplier;
+                _handOver.Hand(victim, new ShotPacket(ShooterViewId, weapon.CatalogueIndex, index, origin, shot), gameObject, seen);
             }
         }
         Fired?.Invoke(origin, end, struck);
@@ -448,26 +445,21 @@ public sealed class WeaponHolder : Component
     // The character's copy here lags its owner a little, and a moving player drops ahead of itself.
     private const float DropReach = 6f;
 
-    private void Report(Health victim, HitBox box, WeaponState weapon, Vector3 origin, Vector3 direction)
+    // IShooter: this character as the judge of its shots sees it here.
+    public int ShooterViewId => _view?.ViewId ?? 0;
+
+    public Vector3 Eye => _motor?.EyePosition ?? transform.position;
+
+    public float Speed => _motor?.Velocity.Length() ?? 0;
+
+    public int HeldWeapon =>
+        _stream is { HeldWeapon: not byte.MaxValue } stream ? stream.HeldWeapon : Active?.CatalogueIndex ?? -1;
+
+    // A copy tells its weapon in its stream (a moment after a switch, the one before still counts).
+    public bool Holds(int weapon, WeaponDefinition definition)
     {
-        var boxes = victim.HitBoxes;
-        var index = -1;
-        for (var i = 0; i < boxes.Count; i++)
-            if (ReferenceEquals(boxes[i], box)) index = i;
-        if (index < 0) return;
-        HitConfirmed?.Invoke(box.damageMultiplier > Health.HeadShotMultiplier);
-        var packet = new ShotPacket(_view?.ViewId ?? 0, weapon.CatalogueIndex, index, origin, direction);
-        if (victim.GetComponent<ShotReceiver>() is not { } receiver) return;
-        if (victim.GetComponent<NetworkView>() is { Object: not null, IsMine: false } victimView)
-        {
-            packet.Write(_packet);
-            _packetArgs[0] = _packet;
-            victimView.RPC(nameof(ShotReceiver.ReceiveShot), Multiplayer.Protocol.RpcTarget.Others, _packetArgs);
-        }
-        else
-        {
-            receiver.Judge(packet, gameObject);
-        }
+        if (_stream is not null) return _stream.HeldRecently(weapon);
+        return Active?.CatalogueIndex is not { } held || held == weapon;
     }
 
     private Vector3 Scatter(Vector3 aim, float spreadDegrees)

@@ -7,7 +7,7 @@ using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Pickups;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
 namespace Strikepoint.Game.Tests.Kits.CharacterKit.Pickups;
@@ -224,7 +224,7 @@ public sealed class PickupTests
         Assert.Contains(holder.Weapons, w => w.CatalogueIndex == 2);
     }
 
-    private static List<Pickup> LyingWeapons(Strikepoint.Game.Platform.Simulation.SimulatedPeer peer) =>
+    private static List<Pickup> LyingWeapons(Strikepoint.Testing.SimulatedPeer peer) =>
         peer.World.FindObjectsOfType<Pickup>().Where(k => k.Kind == PickupKind.Weapon && !k.Taken).ToList();
 
     private static void Run(World world, float seconds)

@@ -6,7 +6,7 @@ using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Networking;
-using Strikepoint.Game.Platform.Simulation;
+using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
@@ -107,7 +107,7 @@ public sealed class ShotsAcrossPeersTests
         var view = victimHere.GetComponent<NetworkView>()!;
         var copies = forgery == "TooFast" ? 6 : 1;
         if (forgery == "ForgedDamage") // a hit told without aim, asking for far more than the rifle deals
-            sender.In(() => view.RPC(nameof(Health.ApplyHitFromPeer), RpcTarget.Others, packet.HitBox, 5000f, packet.ShooterViewId));
+            sender.In(() => victimHere.transform.Find("Body")!.gameObject.GetComponent<HitBox>()!.ReceiveHit(5000f, shooterHere));
         else
             sender.In(() => { for (var i = 0; i < copies; i++) view.RPC(nameof(ShotReceiver.ReceiveShot), RpcTarget.Others, new object?[] { bytes }); });
         room.Sim.Run(0.5);

@@ -1,4 +1,5 @@
 using Strikepoint.Engine.Core;
+using Strikepoint.Game.GameData;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Multiplayer.Client;
@@ -7,7 +8,7 @@ using Strikepoint.Multiplayer.Server;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.InMemory;
 
-namespace Strikepoint.Game.Platform.Simulation;
+namespace Strikepoint.Testing;
 
 /// <summary>
 /// The real multiplayer server core and N game worlds on one virtual clock, joined by the
@@ -22,6 +23,7 @@ public sealed class PeerSimulation : IDisposable
     public const string ChatEndpoint = "chat";
 
     private readonly List<SimulatedPeer> _peers = new();
+    private readonly List<MultiplayerClient> _bareClients = new();
     private readonly Action<World>? _setUpWorld;
     private readonly int _seed;
 
@@ -31,7 +33,7 @@ public sealed class PeerSimulation : IDisposable
         _seed = seed;
         FrameSeconds = frameSeconds;
         Network = new InMemoryNetwork(Clock, seed, conditions ?? new NetworkConditions(Latency: 0.02));
-        Server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), new ServerOptions { AppId = AppId, GameVersion = GameVersion }, Clock);
+        Server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), new ServerOptions { AppId = AppId, GameVersion = GameVersion, PropertyPolicy = GameWriteRules.Policy }, Clock);
         Server.Start();
         Chat = new ChatServer(Network.CreateServer(ChatEndpoint), new ChatServerOptions { AppId = AppId }, Clock);
         Chat.Start();
@@ -63,6 +65,14 @@ public sealed class PeerSimulation : IDisposable
         return peer;
     }
 
+    /// <summary>A client with no world of its own (a tool, or a hostile player's own build), serviced every step.</summary>
+    public MultiplayerClient AddBareClient(string nickName)
+    {
+        var client = new MultiplayerClient(ClientSettings, Clock, Network) { NickName = nickName };
+        _bareClients.Add(client);
+        return client;
+    }
+
     public void Step()
     {
         Clock.Advance(FrameSeconds);
@@ -70,6 +80,7 @@ public sealed class PeerSimulation : IDisposable
         Chat.Tick();
         foreach (var peer in _peers.ToArray())
             if (!peer.World.IsDisposed) peer.World.Step(FrameSeconds);
+        foreach (var client in _bareClients) client.Service();
     }
 
     public void Run(double seconds)
@@ -112,6 +123,8 @@ public sealed class PeerSimulation : IDisposable
             peer.Network.Dispose();
         }
         _peers.Clear();
+        foreach (var client in _bareClients) client.Dispose();
+        _bareClients.Clear();
         Server.Dispose();
         Chat.Dispose();
     }

@@ -2,7 +2,7 @@ using Strikepoint.Engine.Core;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 
-namespace Strikepoint.Game.Platform.Simulation;
+namespace Strikepoint.Testing;
 
 /// <summary>One simulated player: its world and that world's multiplayer client.</summary>
 public sealed record SimulatedPeer(string NickName, World World, NetworkService Network)

@@ -2,7 +2,7 @@ namespace Strikepoint.Game.GameData;
 
 /// <summary>
 /// Player property keys (wire vocabulary). Each player writes its own unless the master peer is
-/// named. The kill count's key depends on the mode: see <see cref="KillCountKey"/>.
+/// named. The kill count's key depends on the mode: the enumerator name of its win target.
 /// </summary>
 public static class PlayerProperties
 {
@@ -27,7 +27,7 @@ public static class PlayerProperties
     /// <summary>int: the player's level.</summary>
     public const string Level = "Level";
 
-    /// <summary>int: avatar number (<see cref="ProfilePick.ID"/>); absent shows the first avatar.</summary>
+    /// <summary>int: avatar number (the profile picture's id); absent shows the first avatar.</summary>
     public const string AvatarID = "AvatarID";
 
     /// <summary>bool: this player won the duel or round-wise battle.</summary>

@@ -9,10 +9,10 @@ public static class RoomProperties
     /// <summary>string, lobby-listed: the password as typed, trimmed; empty when none.</summary>
     public const string Password = "password";
 
-    /// <summary>string, lobby-listed: <see cref="Mode.Name"/> of the room's mode.</summary>
+    /// <summary>string, lobby-listed: the mode's name of the room's mode.</summary>
     public const string ModeName = "mode";
 
-    /// <summary>int, lobby-listed: <see cref="Mode.maxPlayers"/>.</summary>
+    /// <summary>int, lobby-listed: the mode's player count.</summary>
     public const string MaxPlayers = "maxPlayers";
 
     /// <summary>bool, lobby-listed: written (true) only when the room has a password; absent means open.</summary>
@@ -24,10 +24,10 @@ public static class RoomProperties
     /// <summary>int, lobby-listed: members of team "Commandos" so far; the master peer writes it.</summary>
     public const string CommandosMembers = Teams.Commandos;
 
-    /// <summary>string, lobby-listed: <see cref="Maps.SceneName"/> of the room's map.</summary>
+    /// <summary>string, lobby-listed: the scene name of the room's map.</summary>
     public const string Map = "Map";
 
-    /// <summary>int: index of the room's mode in <see cref="GameData.GameModes"/>.</summary>
+    /// <summary>int: index of the room's mode in the catalogue's list of modes.</summary>
     public const string ModeIndex = "Mode";
 
     /// <summary>int: next free spawn index in free-for-all.</summary>
@@ -36,7 +36,7 @@ public static class RoomProperties
     /// <summary>bool, absent = false: the match is over once true; never back to false within a match.</summary>
     public const string GameOver = "GameOver";
 
-    /// <summary>int: a <see cref="GameData.MatchState"/> value, always END.</summary>
+    /// <summary>int: a match-state value, always END.</summary>
     public const string MatchState = "MatchState";
 
     /// <summary>int, absent = 0: kills of team "Gorrila".</summary>
