@@ -22,6 +22,10 @@ public sealed class VoiceDeviceTests() : ServicesInTheTest("strikepoint-voice-")
         var speakerData = Path.Combine(Folder, "speaker");
         Directory.CreateDirectory(Path.Combine(speakerData, "Strikepoint", "profiles", "default"));
         File.WriteAllText(Path.Combine(speakerData, "Strikepoint", "profiles", "default", "preferences.json"), """{"int":{"VoiceTalkMode":1}}""");
+        // The listener's music and sounds are off: what plays from his speaker is the voice.
+        var listenerData = Path.Combine(Folder, "listener");
+        Directory.CreateDirectory(Path.Combine(listenerData, "Strikepoint", "profiles", "second"));
+        File.WriteAllText(Path.Combine(listenerData, "Strikepoint", "profiles", "second", "preferences.json"), """{"int":{"mute":1},"float":{"Volume":0}}""");
         var inMatch = Path.Combine(Folder, "in-match");
         var listenerScript = Path.Combine(Folder, "listener.script");
         File.WriteAllText(listenerScript, $"""
@@ -33,7 +37,7 @@ public sealed class VoiceDeviceTests() : ServicesInTheTest("strikepoint-voice-")
         using var speaker = DesktopGame.Start(speakerData, With(sound.ClientEnvironment("elsewhere", "mouth.monitor")),
             "--server", "127.0.0.1", "--practice", "Free For All", "--room", "voice", "--no-bots");
         speaker.WaitForOutput("Microphone open (sound server)", TimeSpan.FromSeconds(90));
-        using var listener = DesktopGame.Start(Path.Combine(Folder, "listener"), With(sound.ClientEnvironment("ear", "hush.monitor")),
+        using var listener = DesktopGame.Start(listenerData, With(sound.ClientEnvironment("ear", "hush.monitor")),
             "--server", "127.0.0.1", "--profile", "second", "--join", "voice", "--no-bots", "--input-script", listenerScript);
         var waited = Stopwatch.StartNew();
         while (!File.Exists(inMatch))
