@@ -23,12 +23,14 @@ find_initdb() {
   return 0
 }
 
-# What the window tests (the end-to-end ones drive the windows with xdotool), the store tests and voice (a sound
-# server for the device test; libopus0: Opus without a managed allocation per frame) need, as Debian packages.
+# What the window tests (the end-to-end ones drive the windows with xdotool), the store tests, the metrics test and
+# voice (a sound server for the device test; libopus0: Opus without a managed allocation per frame) need, as Debian
+# packages.
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+command -v promtool >/dev/null 2>&1 || missing+=(prometheus) # its promtool checks the servers' /metrics
 # The voice test plays and records through a sound server of its own.
 command -v pulseaudio >/dev/null 2>&1 || missing+=(pulseaudio)
 command -v pacat >/dev/null 2>&1 || missing+=(pulseaudio-utils)

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Net;
 using Strikepoint.Game.GameData;
+using Strikepoint.Hosting.Metrics;
 using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
@@ -22,9 +24,14 @@ public sealed class MultiplayerServerHost : IDisposable
     private readonly Thread _loop;
     private readonly LiteNetServerTransport _gameTransport;
     private readonly LiteNetServerTransport _chatTransport;
+    private readonly ServiceMetrics? _metrics;
+    private static readonly TimeSpan OccupancyEvery = TimeSpan.FromMilliseconds(250);
 
-    public MultiplayerServerHost(MultiplayerSettings settings, IServiceLog log)
+    /// <param name="metrics">When set, the host counts what it does there (players, rooms, messages, loop cost, refusals).</param>
+    public MultiplayerServerHost(MultiplayerSettings settings, IServiceLog log, ServiceMetrics? metrics = null)
     {
+        _metrics = metrics;
+        if (metrics is not null) log = new CountingServiceLog(log, metrics);
         _log = log;
         TransportLog.RouteTo(log);
         var clock = new StopwatchTimeSource();
@@ -52,7 +59,11 @@ public sealed class MultiplayerServerHost : IDisposable
         _chat = new ChatServer(_chatTransport, new ChatServerOptions { AppId = settings.ChatAppId }, clock, log);
         _loop = new Thread(Run) { IsBackground = true, Name = "multiplayer-host" };
         Address = settings.Address;
+        metrics?.CountTraffic(() => (_gameTransport.PacketsReceived + _chatTransport.PacketsReceived, _gameTransport.PacketsSent + _chatTransport.PacketsSent));
     }
+
+    /// <summary>Listening and taking players: started and not stopping.</summary>
+    public bool Ready => _loop.IsAlive && !_stop.IsSet;
 
     public IPAddress Address { get; }
 
@@ -88,12 +99,25 @@ public sealed class MultiplayerServerHost : IDisposable
 
     private void Run()
     {
+        long previous = 0, occupancySeen = 0;
         while (!_stop.IsSet)
         {
             try
             {
+                var start = Stopwatch.GetTimestamp();
                 _game.Tick();
                 _chat.Tick();
+                if (_metrics is not null)
+                {
+                    var end = Stopwatch.GetTimestamp();
+                    _metrics.TickRan(Stopwatch.GetElapsedTime(start, end), previous == 0 ? TimeSpan.Zero : Stopwatch.GetElapsedTime(previous, start), end);
+                    if (occupancySeen == 0 || Stopwatch.GetElapsedTime(occupancySeen, end) >= OccupancyEvery)
+                    {
+                        occupancySeen = end;
+                        _metrics.SetOccupancy(_game.PlayerCount, _game.RoomCount, _game.ConnectionCount);
+                    }
+                }
+                previous = start;
             }
 #pragma warning disable CA1031 // a failed tick is logged and the service goes on
             catch (Exception e)

@@ -17,4 +17,8 @@ public sealed record MultiplayerSettings
     public int MaxRoomsPerRegion { get; init; } = 1000;
     public int MaxPlayersPerRoom { get; init; } = 32;
     public int MessagesPerSecond { get; init; } = 300;
+
+    /// <summary>A port of their own for the operator's routes (metrics, health), for a process without the cloud; null: none.</summary>
+    public int? MetricsPort { get; init; }
+    public IPAddress MetricsAddress { get; init; } = IPAddress.Loopback;
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Strikepoint.Cloud.Hosting;
 using Strikepoint.Multiplayer.Server;
 using Strikepoint.Hosting;
+using Strikepoint.Hosting.Metrics;
 using Strikepoint.Server.Logging;
 using Strikepoint.Server.Settings;
 using Strikepoint.Server.Tools;
@@ -53,10 +54,11 @@ using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Cre
     stopped.Set();
 });
 
+var metrics = new ServiceMetrics();
 MultiplayerServerHost host;
 try
 {
-    host = new MultiplayerServerHost(settings, log);
+    host = new MultiplayerServerHost(settings, log, metrics);
     host.Start();
 }
 catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.SocketException)
@@ -65,9 +67,12 @@ catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.S
     return 1;
 }
 
+var operatorEndpoints = new OperatorEndpoints(metrics, () => host.Ready);
 CloudHost? cloud = null;
+OperatorServer? operatorServer = null;
 if (cloudOptions is not null)
 {
+    cloudOptions.Observer = operatorEndpoints;
     try
     {
         cloud = await CloudHost.StartAsync(cloudOptions, b => b.AddProvider(new ServiceLogLoggerProvider(log)));
@@ -82,11 +87,27 @@ if (cloudOptions is not null)
     }
 }
 
+else if (settings.MetricsPort is { } metricsPort)
+{
+    try
+    {
+        operatorServer = await OperatorServer.StartAsync(settings.MetricsAddress, metricsPort, operatorEndpoints);
+        log.Write(ServiceLogLevel.Info, "metrics.listening", ("address", operatorServer.BaseAddress.ToString()));
+    }
+    catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+    {
+        log.Write(ServiceLogLevel.Error, "metrics.start_failed", ("error", e.Message));
+        host.Dispose();
+        return 1;
+    }
+}
+
 using (host)
 {
     stopped.Wait();
     log.Write(ServiceLogLevel.Info, "host.stopping");
     if (cloud is not null) await cloud.DisposeAsync();
+    if (operatorServer is not null) await operatorServer.DisposeAsync();
 }
 return 0;
 

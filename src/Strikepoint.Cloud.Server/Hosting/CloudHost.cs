@@ -73,6 +73,7 @@ public sealed class CloudHost : IAsyncDisposable
         var limiter = new ClientRateLimiter(options.RequestsPerSecond, options.RequestBurst, options.Clock);
         Uri? publicBase = null;
         var throttle = new LogThrottle(TimeSpan.FromSeconds(10), options.Clock);
+        if (options.Observer is { } observer) app.Use(next => http => ObserveAsync(http, next, observer));
         app.Use(next => http => GuardAsync(http, next, limiter, throttle, log));
         app.UseRouting();
         var admin = new AdminKeyCheck(options.AdminKey);
@@ -80,6 +81,7 @@ public sealed class CloudHost : IAsyncDisposable
         Uri PublicBase() => publicBase!;
         var relief = new MemoryRelief(1024 * 1024, TimeSpan.FromSeconds(2));
         TreeEndpoints.Map(app, store, options, limits, admin, relief);
+        options.Observer?.MapRoutes(app);
         StorageEndpoints.Map(app, bundles, store, options, admin, PublicBase);
         AdEndpoints.Map(app, new AdCatalog(options.Ads, image =>
             StorageFolder.IsValidName(image) ? StorageEndpoints.DownloadAddress(PublicBase(), bundles.Name, image) : null));
@@ -163,6 +165,32 @@ public sealed class CloudHost : IAsyncDisposable
             await RefuseAsync(http, 500, "internal error").ConfigureAwait(false);
         }
     }
+
+    private static async Task ObserveAsync(HttpContext http, RequestDelegate next, ICloudObserver observer)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            await next(http).ConfigureAwait(false);
+        }
+        finally
+        {
+            observer.RequestServed(Area(http.Request.Path), http.Response.StatusCode, System.Diagnostics.Stopwatch.GetElapsedTime(start));
+        }
+    }
+
+    /// <summary>The first path segment of the routes the host serves, or "other": a label with a few known values.</summary>
+    private static string Area(PathString path)
+    {
+        var text = path.Value.AsSpan().TrimStart('/');
+        var end = text.IndexOf('/');
+        var first = end < 0 ? text : text[..end];
+        foreach (var known in KnownAreas)
+            if (first.Equals(known, StringComparison.Ordinal)) return known;
+        return "other";
+    }
+
+    private static readonly string[] KnownAreas = ["db", "storage", "storage-address", "ads", "metrics", "healthz", "readyz"];
 
     private static string RoutingRefusal(HttpContext http) => http.Response.StatusCode switch
     {

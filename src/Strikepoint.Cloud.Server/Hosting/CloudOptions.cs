@@ -27,6 +27,9 @@ public sealed class CloudOptions
     /// <summary>Required for writes under "Bundles", of the root, and for uploads; none configured refuses them all.</summary>
     public string? AdminKey { get; set; }
 
+    /// <summary>Told of every request, and may serve routes of its own (an operator's metrics and health).</summary>
+    public ICloudObserver? Observer { get; set; }
+
     public int MaxKeyLength { get; set; } = 128;
     public int MaxDepth { get; set; } = 32;
     public long MaxBodyBytes { get; set; } = 8 * 1024 * 1024;

@@ -84,7 +84,7 @@ public static class BotTemplates
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterMotor>().Tuning = movement;
         var model = new GameObject("Model", root.transform);
-        BuildFigure(model, colour, hittable: true);
+        BuildFigure(model, colour, hittable: true, root.AddComponent<SideLook>());
         HeldGunModel.Build(model.transform, "Gun").transform.localPosition = new Vector3(0.1f, 1.3f, 0.6f);
 
         root.AddComponent<AiCharacter>();
@@ -106,7 +106,8 @@ public static class BotTemplates
         root.AddComponent<BodyAnimator>();
     }
 
-    private static void BuildFigure(GameObject parent, Color colour, bool hittable)
+    /// <summary>The figure's parts; with a <paramref name="side"/>, all but the head wear the bot's side in team modes.</summary>
+    private static void BuildFigure(GameObject parent, Color colour, bool hittable, SideLook? side = null)
     {
         foreach (var (name, shape, position, size, multiplier) in Figure)
         {
@@ -117,6 +118,7 @@ public static class BotTemplates
             renderer.shape = shape;
             renderer.color = colour;
             renderer.castsShadow = name == "Body"; // one contact shadow per figure, at its feet
+            if (name != "Head") side?.Paint(renderer);
             if (!hittable) continue;
             part.layer = CharacterLayers.HitBox;
             Collider collider = shape == PrimitiveShape.Sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();

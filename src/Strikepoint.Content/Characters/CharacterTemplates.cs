@@ -48,7 +48,7 @@ public static class CharacterTemplates
         }
     }
 
-    /// <summary>A weapon lying on the ground: a dark gun shape inside the trigger that collects it.</summary>
+    /// <summary>Something lying on the ground inside the trigger that collects it: a weapon (its own model, turning), health or ammunition.</summary>
     public static void BuildPickup(GameObject root, PickupKind kind)
     {
         var trigger = root.AddComponent<SphereCollider>();
@@ -57,13 +57,26 @@ public static class CharacterTemplates
         root.AddComponent<NetworkView>();
         root.AddComponent<Pickup>().Kind = kind;
         root.AddComponent<PickAbleItemsLocationSetter>();
+        if (kind == PickupKind.Weapon)
+        {
+            var look = root.AddComponent<GroundWeaponLook>();
+            var table = new GameObject("Model", root.transform);
+            table.transform.localPosition = new Vector3(0, 0.45f, 0);
+            look.Turntable = table.transform;
+            foreach (var type in GroundWeaponModel.Kinds)
+            {
+                var parts = GroundWeaponModel.Build(table.transform, type).GetComponentsInChildren<ShapeRenderer>().ToArray();
+                foreach (var part in parts) part.visible = false;
+                look.Models[type] = parts;
+            }
+            return;
+        }
         var body = new GameObject("Model", root.transform);
         var renderer = body.AddComponent<ShapeRenderer>();
         (renderer.shape, body.transform.localScale, renderer.color) = kind switch
         {
             PickupKind.Health => (PrimitiveShape.Cube, new Vector3(0.45f, 0.45f, 0.45f), new Color(0.9f, 0.95f, 0.9f)),
-            PickupKind.Ammunition => (PrimitiveShape.Cube, new Vector3(0.5f, 0.3f, 0.35f), new Color(0.35f, 0.45f, 0.25f)),
-            _ => (PrimitiveShape.Cube, new Vector3(0.12f, 0.18f, 0.8f), new Color(0.12f, 0.12f, 0.14f)),
+            _ => (PrimitiveShape.Cube, new Vector3(0.5f, 0.3f, 0.35f), new Color(0.35f, 0.45f, 0.25f)),
         };
     }
 
@@ -128,7 +141,14 @@ public static class CharacterTemplates
         root.AddComponent<CharacterStateStream>();
 
         var body = root.AddComponent<FirstPersonBody>();
-        foreach (var piece in Figure) body.Add(piece.Part, Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier));
+        // In team modes the figure wears its side's colour; the head keeps the character's own.
+        var side = root.AddComponent<SideLook>();
+        foreach (var piece in Figure)
+        {
+            var part = Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier);
+            body.Add(piece.Part, part);
+            if (piece.Part != BodyPart.Head) side.Paint(part);
+        }
 
         root.AddComponent<Health>();
         root.AddComponent<CombatSounds>();

@@ -3,14 +3,15 @@ using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Kits.CharacterKit.Presentation;
 
 namespace Strikepoint.Content.MapScenes;
 
 /// <summary>The HUD's colours and the few widget shapes its screens are made of.</summary>
 internal static class HudWidgets
 {
-    public static readonly Color GorrilaColor = new(1f, 0.55f, 0.12f);
-    public static readonly Color CommandosColor = new(0.2f, 0.55f, 1f);
+    public static readonly Color GorrilaColor = SideColours.Gorrila;
+    public static readonly Color CommandosColor = SideColours.Commandos;
     public static readonly Color PanelColor = new(0.04f, 0.05f, 0.07f, 0.62f);
     public static readonly Color DeepPanelColor = new(0.03f, 0.035f, 0.05f, 0.9f);
     public static readonly Color CaptionColor = new(1f, 1f, 1f, 0.7f);

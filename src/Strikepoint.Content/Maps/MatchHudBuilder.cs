@@ -154,6 +154,8 @@ internal sealed class MatchHudBuilder
         for (var i = 0; i < 2; i++) slots.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - (1 - i) * 128, -116)));
         for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - (2 - i) * 128, -116)));
 
+        // Under the boards: the sides' names, markers and banners.
+        SidesHudBuilder.Build(root, go);
         var board = go.AddComponent<TabScoreBoard>();
         go.AddComponent<Strikepoint.Game.Networking.PingPublisher>();
         // Solid: held over the respawn count-down or a bright sky, the rows must stay readable.
@@ -175,6 +177,7 @@ internal sealed class MatchHudBuilder
             board.Columns[i] = Label($"{heading}Column", panel.transform, "", 18, new Vector2(pivotX, 0.66f), new Vector2(width, 250), default, Color.White, align);
         }
         board.Panel = panel.gameObject;
+        SidesHudBuilder.BuildTeamBoard(root, board);
         go.SetActive(true);
     }
 

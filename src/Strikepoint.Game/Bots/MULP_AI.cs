@@ -139,6 +139,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         }
         if (!_kills.TryCredit(target, life)) return;
         MyProfile.killCount += 1;
+        Events.MatchEvents.Current.Raise(new Events.Match.KillCredited(gameObject, target, MyProfile.killCount));
         if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
             Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
     }

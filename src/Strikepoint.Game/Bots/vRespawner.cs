@@ -120,7 +120,7 @@ public sealed class vRespawner : Ai_Controller
         _room = RoomManager.instance;
         _crateParent = new GameObject("DeathCrades", transform).transform;
         // Every peer knows whether the mode revives bots: whoever is master when a revival is due runs it.
-        respawn = PlaysWithBots(CurrentMode);
+        respawn = PlaysWithBots(CurrentMode, Client?.CurrentRoom?.Properties);
         SpawnAll();
         for (var i = 0; i < HowManyDeathCradesInPool; i++)
         {
@@ -147,12 +147,21 @@ public sealed class vRespawner : Ai_Controller
         return step;
     }
 
-    private static bool PlaysWithBots(Mode? mode) => mode?.WhichMode is ModeCheck.TDM or ModeCheck.Duel or ModeCheck.FreeForAll;
+    /// <summary>
+    /// Bots fill free-for-all, team deathmatch and duel unless the room says "Bots" false;
+    /// domination only when the host asked for them ("Bots" true: practice, "Start now with bots").
+    /// </summary>
+    public static bool PlaysWithBots(Mode? mode, IReadOnlyDictionary<string, object?>? room) => mode?.WhichMode switch
+    {
+        ModeCheck.TDM or ModeCheck.Duel or ModeCheck.FreeForAll => room?.GetValueOrDefault(RoomProperties.Bots) is not false,
+        ModeCheck.Domination => room?.GetValueOrDefault(RoomProperties.Bots) is true,
+        _ => false,
+    };
 
     public void SpawnAll()
     {
         if (Client is not { InRoom: true, IsMasterClient: true } client || CurrentMode is not { } mode) return;
-        if (!client.CurrentRoom!.Properties.Get(RoomProperties.Bots, true))
+        if (!PlaysWithBots(mode, client.CurrentRoom!.Properties))
         {
             respawn = false;
             return;
@@ -162,7 +171,7 @@ public sealed class vRespawner : Ai_Controller
             client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.BotDifficulty] = World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal) });
         switch (mode.WhichMode)
         {
-            case ModeCheck.TDM or ModeCheck.Duel:
+            case ModeCheck.TDM or ModeCheck.Duel or ModeCheck.Domination:
                 respawn = true;
                 AssignSpawnSlot(needed);
                 break;
@@ -501,7 +510,7 @@ public sealed class vRespawner : Ai_Controller
 
     private void OnMasterSwitched(Player master)
     {
-        if (Client?.IsMasterClient == true) respawn = PlaysWithBots(CurrentMode);
+        if (Client?.IsMasterClient == true) respawn = PlaysWithBots(CurrentMode, Client?.CurrentRoom?.Properties);
     }
 
     /// <summary>What the result lists show of the bots that took part.</summary>

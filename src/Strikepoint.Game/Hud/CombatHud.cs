@@ -7,6 +7,7 @@ using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
 
 namespace Strikepoint.Game.Hud;
 
@@ -68,9 +69,23 @@ public sealed class CombatHud : Component
 
     public static string Figure(int value) => value >= 0 && value < Figures.Length ? Figures[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected override void OnEnable() => GameEventBus.StartListening<KillReport>(ShotReceiver.KillFeedEvent, OnKill);
+    // Made once: a new handler at every enable would be garbage.
+    private Action<Killed>? _onKilled;
+    private Action<ShotHit>? _onShotHit;
 
-    protected override void OnDisable() => GameEventBus.StopListening<KillReport>(ShotReceiver.KillFeedEvent, OnKill);
+    protected override void OnEnable()
+    {
+        var events = MatchEvents.Of(World);
+        events.Listen(_onKilled ??= OnKilled);
+        events.Listen(_onShotHit ??= OnShotHit);
+    }
+
+    protected override void OnDisable()
+    {
+        var events = MatchEvents.Of(World);
+        if (_onKilled is not null) events.StopListening(_onKilled);
+        if (_onShotHit is not null) events.StopListening(_onShotHit);
+    }
 
     protected override void Update()
     {
@@ -88,19 +103,23 @@ public sealed class CombatHud : Component
 
     private void Attach(GameObject? character)
     {
-        if (_holder is not null) _holder.HitConfirmed -= OnHitConfirmed;
         if (_health is not null) _health.OnDamaged -= OnDamaged;
         _character = character;
         _holder = character?.GetComponent<WeaponHolder>();
         _health = character?.GetComponent<Health>();
         _motor = character?.GetComponent<CharacterMotor>();
-        if (_holder is not null) _holder.HitConfirmed += OnHitConfirmed;
         if (_health is not null) _health.OnDamaged += OnDamaged;
         _shownHealth = -2;
         _shownWeapon = null;
     }
 
-    private void OnHitConfirmed(bool head) => _hitUntil = (float)Time.Time + HitMarkerSeconds;
+    // The local character's own shots landing (as its screen showed them).
+    private void OnShotHit(ShotHit hit)
+    {
+        if (_character is not null && ReferenceEquals(hit.Shooter, _character)) _hitUntil = (float)Time.Time + HitMarkerSeconds;
+    }
+
+    private void OnKilled(Killed killed) => OnKill(new KillReport(killed.KillerName, killed.Weapon, killed.VictimName, killed.HeadShot));
 
     private void OnDamaged(float amount, GameObject? attacker)
     {

@@ -6,6 +6,8 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.Input;
+using Strikepoint.Game.Kits.CharacterKit.Presentation;
+using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Networking;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
@@ -13,30 +15,58 @@ namespace Strikepoint.Game.Hud;
 
 /// <summary>
 /// While the score board key (Tab) is held: the room's players and the bots in play with their kills, deaths and round
-/// trip, best first, refreshed twice a second. In columns when the board has them (a
-/// proportional font does not line up spaces), else one line per fighter in <see cref="Rows"/>.
+/// trip, best first, refreshed twice a second. In team modes split by side, Gorrila on the left
+/// and Commandos on the right, each under its total; otherwise one list. In columns when the board
+/// has them (a proportional font does not line up spaces), else one line per fighter in
+/// <see cref="Rows"/>.
 /// </summary>
 public sealed class TabScoreBoard : Component
 {
     private const float RefreshSeconds = 0.5f;
     private readonly StringBuilder _rows = new();
     private readonly StringBuilder[] _columns = [new(), new(), new(), new()];
-    private readonly List<(string Name, int Kills, int Deaths, string Ping, int Order)> _entries = new();
+    private readonly List<BoardEntry> _entries = new();
+    private readonly int[] _totals = new int[2];
     private float _refreshAt;
 
+    /// <summary>The free-for-all board.</summary>
     public GameObject? Panel { get; set; }
+
+    /// <summary>The board split by side (team modes); without one, the free-for-all board serves.</summary>
+    public GameObject? TeamPanel { get; set; }
+
     public Text? Rows { get; set; }
 
     /// <summary>Name, kills, deaths and ping columns, one line per fighter.</summary>
     public Text?[] Columns { get; } = new Text?[4];
 
-    protected override void Awake() => Panel?.SetActive(false);
+    /// <summary>Per side (Gorrila, Commandos): its name, kills, deaths and ping columns.</summary>
+    public Text?[][] SideColumns { get; } = [new Text?[4], new Text?[4]];
+
+    /// <summary>Per side (Gorrila, Commandos): its total.</summary>
+    public Text?[] SideTotals { get; } = new Text?[2];
+
+    /// <summary>The fighters as last refreshed, best first (by side in team modes).</summary>
+    public IReadOnlyList<BoardEntry> Entries => _entries;
+
+    /// <summary>The board shows the sides apart.</summary>
+    public bool BySide { get; private set; }
+
+    /// <summary>A side's total as last refreshed: its team kills.</summary>
+    public int TotalOf(string side) => side == Teams.Gorrila ? _totals[0] : side == Teams.Commandos ? _totals[1] : 0;
+
+    protected override void Awake()
+    {
+        Panel?.SetActive(false);
+        TeamPanel?.SetActive(false);
+    }
 
     protected override void Update()
     {
         var held = KeyBindings.Of(World).Held(World.Input, PlayerActions.ScoreBoard);
-        if (Panel is null) return;
-        if (Panel.activeSelf != held) Panel.SetActive(held);
+        var bySide = TeamPanel is not null && RoomManager.instance is { } match && match.Rules.Traits.TeamWise;
+        if (Panel is not null && Panel.activeSelf != (held && !bySide)) Panel.SetActive(held && !bySide);
+        if (TeamPanel is not null && TeamPanel.activeSelf != (held && bySide)) TeamPanel.SetActive(held && bySide);
         if (!held || Time.Time < _refreshAt) return;
         _refreshAt = (float)Time.Time + RefreshSeconds;
         Refresh();
@@ -45,21 +75,23 @@ public sealed class TabScoreBoard : Component
     private void AddBot(MULP_AI bot)
     {
         if (bot.MyProfile.Name is { Length: > 0 } name)
-            _entries.Add((name, bot.MyProfile.killCount, bot.MyProfile.deathCount, "BOT", _entries.Count));
+            _entries.Add(new BoardEntry(name, bot.MyProfile.killCount, bot.MyProfile.deathCount, "BOT", bot.MyProfile.team, _entries.Count));
     }
 
     public void Refresh()
     {
         if (World.GetService<NetworkService>()?.Client.CurrentRoom is not { } room) return;
-        var key = World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
+        var data = World.GetService<GameDataCatalogue>();
+        var key = data is not null ? KillCountKey.ForCurrentMode(data) : null;
+        BySide = RoomManager.instance?.Rules.Traits.TeamWise ?? data?.GetCurrentMode()?.IsTeamWise == true;
         _entries.Clear();
         foreach (var player in room.Players)
         {
             var kills = key is not null && player.Properties.TryGet<int>(key, out var k) ? k : 0;
             var deaths = player.Properties.TryGet<int>(PlayerProperties.Death, out var d) ? d : 0;
             var ping = player.Properties.TryGet<int>(PlayerProperties.Ping, out var ms) && ms >= 0 ? ms.ToString(CultureInfo.InvariantCulture) : "-";
-            var name = PlayerNames.Of(player);
-            _entries.Add((name, kills, deaths, ping, _entries.Count));
+            var side = player.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null;
+            _entries.Add(new BoardEntry(PlayerNames.Of(player), kills, deaths, ping, side, _entries.Count));
         }
         // Every bot in play, the dead ones waiting for their revival (hidden in the map) too.
         if (vRespawner.instance is { } spawner)
@@ -72,26 +104,75 @@ public sealed class TabScoreBoard : Component
             foreach (var bot in World.FindObjectsOfType<MULP_AI>())
                 if (bot.gameObject.activeInHierarchy) AddBot(bot);
         }
-        // Best first; players before bots on a tie, each in the room's order.
-        _entries.Sort(static (a, b) => a.Kills != b.Kills ? b.Kills.CompareTo(a.Kills) : a.Order.CompareTo(b.Order));
-        if (Rows is not null)
+        // Best first; players before bots on a tie, each in the room's order. By side: Gorrila's first.
+        var bySide = BySide;
+        _entries.Sort((a, b) =>
         {
-            _rows.Clear();
+            if (bySide && SideIndex(a.Side) != SideIndex(b.Side)) return SideIndex(a.Side).CompareTo(SideIndex(b.Side));
+            return a.Kills != b.Kills ? b.Kills.CompareTo(a.Kills) : a.Order.CompareTo(b.Order);
+        });
+        for (var s = 0; s < 2; s++)
+        {
+            // The room's team total where the mode counts one, else what the side's rows add up to.
+            var side = Teams.All[s];
+            _totals[s] = Teams.KillTotalKey(side) is { } total && room.Properties.TryGet<int>(total, out var counted)
+                ? counted
+                : _entries.Where(e => e.Side == side).Sum(e => e.Kills);
+        }
+        WriteRows(bySide);
+        if (bySide) WriteSideColumns();
+        else WriteColumns(Columns, _entries);
+    }
+
+    private static int SideIndex(string? side) => side == Teams.Gorrila ? 0 : side == Teams.Commandos ? 1 : 2;
+
+    private void WriteRows(bool bySide)
+    {
+        if (Rows is null) return;
+        _rows.Clear();
+        if (!bySide)
+        {
             _rows.Append("<b>PLAYER                 KILLS   DEATHS   PING</b>\n");
-            foreach (var (name, kills, deaths, ping, _) in _entries)
-                _rows.Append(CultureInfo.InvariantCulture, $"{name,-22} {kills,5}   {deaths,6}   {ping,4}\n");
-            Rows.text = _rows.ToString();
+            foreach (var e in _entries) Row(e);
         }
-        if (Columns[0] is null) return;
-        foreach (var column in _columns) column.Clear();
-        foreach (var (name, kills, deaths, ping, _) in _entries)
+        else
         {
-            _columns[0].Append(name).Append('\n');
-            _columns[1].Append(kills).Append('\n');
-            _columns[2].Append(deaths).Append('\n');
-            _columns[3].Append(ping).Append('\n');
+            for (var s = 0; s < 2; s++)
+            {
+                var side = Teams.All[s];
+                _rows.Append(CultureInfo.InvariantCulture, $"<b>{SideColours.Title(side),-22} {_totals[s],5}</b>\n");
+                foreach (var e in _entries)
+                    if (e.Side == side) Row(e);
+            }
         }
-        for (var i = 0; i < Columns.Length; i++)
-            if (Columns[i] is { } text) text.text = _columns[i].ToString();
+        Rows.text = _rows.ToString();
+    }
+
+    private void Row(BoardEntry e) =>
+        _rows.Append(CultureInfo.InvariantCulture, $"{e.Name,-22} {e.Kills,5}   {e.Deaths,6}   {e.Ping,4}\n");
+
+    private void WriteSideColumns()
+    {
+        for (var s = 0; s < 2; s++)
+        {
+            var side = Teams.All[s];
+            if (SideTotals[s] is { } total) total.text = CombatHud.Figure(_totals[s]);
+            WriteColumns(SideColumns[s], _entries.Where(e => e.Side == side));
+        }
+    }
+
+    private void WriteColumns(Text?[] columns, IEnumerable<BoardEntry> entries)
+    {
+        if (columns[0] is null) return;
+        foreach (var column in _columns) column.Clear();
+        foreach (var e in entries)
+        {
+            _columns[0].Append(e.Name).Append('\n');
+            _columns[1].Append(e.Kills).Append('\n');
+            _columns[2].Append(e.Deaths).Append('\n');
+            _columns[3].Append(e.Ping).Append('\n');
+        }
+        for (var i = 0; i < columns.Length; i++)
+            if (columns[i] is { } text) text.text = _columns[i].ToString();
     }
 }

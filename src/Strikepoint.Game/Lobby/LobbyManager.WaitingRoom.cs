@@ -137,6 +137,8 @@ public sealed partial class LobbyManager
     {
         if (Client is not { InRoom: true, IsMasterClient: true } client || client.CurrentRoom is not { } room || _playStarted) return;
         if (gameData.GetCurrentMode() is not { IsTeamWise: true }) return;
+        // The host asked for bots: they fill the places in every team mode, domination included.
+        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Bots] = true });
         helper.AssignTeams(room);
         client.SetRoomOpen(false);
         client.SetRoomVisible(false);

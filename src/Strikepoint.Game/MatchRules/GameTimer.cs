@@ -49,7 +49,7 @@ public sealed class GameTimer : Component, INetworkStream
         else
         {
             isTimerOn = false;
-            GameEventBus.EmitEvent(LocalEvents.OnTimeUp);
+            MatchEvents.Current.Raise(new Events.Match.TimeUp());
         }
         if (timerText is not null) timerText.text = time;
     }

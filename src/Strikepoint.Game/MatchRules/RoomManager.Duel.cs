@@ -19,6 +19,7 @@ public sealed partial class RoomManager
         if (player.ActorNumber != Client?.LocalPlayer?.ActorNumber || !player.Properties.TryGet<bool>(PlayerProperties.Win, out var won)) return;
         if (won) WinScreens();
         else LoseScreens();
+        Events.MatchEvents.Of(World).Raise(new Events.Match.RoundWon(player, won));
     }
 
     /// <summary>On the master, when "Round" reaches the deciding round: the first player of the list wins with more kills, else the second.</summary>

@@ -144,7 +144,8 @@ public sealed partial class RoomManager : Component
 
     protected override void OnEnable()
     {
-        if (currentModesScreen?.setTimer == true) GameEventBus.StartListening(LocalEvents.OnTimeUp, OnTimeOver);
+        if (currentModesScreen?.setTimer == true) MatchEvents.Of(World).Listen(_onTimeUp ??= _ => OnTimeOver());
+        MatchEvents.Of(World).Listen(_onKillCredited ??= OnKillCredited);
         Rules.OnEnable();
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
@@ -156,7 +157,8 @@ public sealed partial class RoomManager : Component
 
     protected override void OnDisable()
     {
-        GameEventBus.StopListening(LocalEvents.OnTimeUp, OnTimeOver);
+        if (_onTimeUp is not null) MatchEvents.Of(World).StopListening(_onTimeUp);
+        if (_onKillCredited is not null) MatchEvents.Of(World).StopListening(_onKillCredited);
         Rules.OnDisable();
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
@@ -262,8 +264,22 @@ public sealed partial class RoomManager : Component
     {
         if (Data is not { } data || KillCountKey.ForCurrentMode(data) is not { } key) return;
         if (target.ActorNumber != _localPlayer?.ActorNumber) return;
-        if (target.Properties.TryGetValue(key, out var kills) && NoOfKills is not null)
-            NoOfKills.text = kills is int count ? Hud.CombatHud.Figure(count) : Convert.ToString(kills, CultureInfo.InvariantCulture) ?? "";
+        if (target.Properties.TryGetValue(key, out var kills) && kills is int count) ShowKills(count);
+    }
+
+    private Action<Events.Match.KillCredited>? _onKillCredited;
+    private Action<Events.Match.TimeUp>? _onTimeUp;
+
+    // The local player's kill shows at once, before the room's copy of its count comes back.
+    private void OnKillCredited(Events.Match.KillCredited credited)
+    {
+        if (LocalCharacter is { } mine && ReferenceEquals(credited.Killer, mine)) ShowKills(credited.Kills);
+    }
+
+    // The kill label's one writer.
+    private void ShowKills(int kills)
+    {
+        if (NoOfKills is not null) NoOfKills.text = Hud.CombatHud.Figure(kills);
     }
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)
@@ -374,10 +390,7 @@ public sealed partial class RoomManager : Component
         player?.Properties.Clear();
     }
 
-    public void SetKillCountForLocalPlayer(int kills)
-    {
-        if (NoOfKills is not null) NoOfKills.text = kills.ToString(CultureInfo.InvariantCulture);
-    }
+    public void SetKillCountForLocalPlayer(int kills) => ShowKills(kills);
 
     public void CheckWinState(Player player)
     {

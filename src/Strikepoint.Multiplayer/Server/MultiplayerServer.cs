@@ -41,6 +41,9 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
 
     public int RoomCount => _regions.Values.Sum(r => r.Rooms.Count);
 
+    /// <summary>Places taken in rooms (active or holding a place for a reconnect), over every region.</summary>
+    public int PlayerCount => _regions.Values.Sum(r => r.Rooms.Values.Sum(room => room.OccupiedPlaces));
+
     /// <summary>Packets dropped as malformed or oversized since start.</summary>
     public long MalformedPackets { get; private set; }
 

@@ -21,6 +21,8 @@ public static class MultiplayerSettingsReader
         ("max-rooms-per-region", "room limit per region (default 1000)"),
         ("max-players-per-room", "player limit per room (default 32)"),
         ("messages-per-second", "packets per second per connection (default 300)"),
+        ("metrics-port", "HTTP port for /metrics, /healthz and /readyz when the cloud is off (with the cloud on they are on its port)"),
+        ("metrics-address", "address the metrics port listens on (default 127.0.0.1)"),
         ("log-level", "debug, info, warning or error (default info)"),
     ];
 
@@ -41,6 +43,10 @@ public static class MultiplayerSettingsReader
             MaxRoomsPerRegion = Int(sources, "max-rooms-per-region", defaults.MaxRoomsPerRegion, 1, 100_000),
             MaxPlayersPerRoom = Int(sources, "max-players-per-room", defaults.MaxPlayersPerRoom, 1, 255),
             MessagesPerSecond = Int(sources, "messages-per-second", defaults.MessagesPerSecond, 1, 100_000),
+            MetricsPort = sources.Get("metrics-port") is null ? null : Int(sources, "metrics-port", 0, 0, 65535),
+            MetricsAddress = sources.Get("metrics-address") is { } metricsAddress
+                ? IPAddress.TryParse(metricsAddress, out var metricsParsed) ? metricsParsed : throw new SettingsError($"metrics-address \"{metricsAddress}\" is not an IP address")
+                : defaults.MetricsAddress,
         };
     }
 

@@ -6,6 +6,7 @@ using Strikepoint.Game.Hud;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 
 namespace Strikepoint.Game.Tests.Hud;
@@ -19,14 +20,14 @@ public sealed class KillFeedTests
         var (killerPeer, victimPeer) = (room.Peers[0], room.Peers[1]);
         var killer = room.Spawn(killerPeer);
         var victim = room.Spawn(victimPeer);
-        var seen = room.Peers.ToDictionary(p => p, _ => new List<KillReport>());
-        foreach (var peer in room.Peers)
-            peer.In(() => GameEventBus.StartListening<KillReport>(ShotReceiver.KillFeedEvent, seen[peer].Add));
+        var seen = room.Peers.ToDictionary(p => p, _ => new List<Killed>());
+        foreach (var peer in room.Peers) MatchEvents.Of(peer.World).Listen<Killed>(seen[peer].Add);
 
         room.Kill(killerPeer, killer, victim, "Body");
         room.Sim.Require(() => seen.Values.All(s => s.Count == 1), "the kill in every peer's feed");
 
-        Assert.All(seen.Values, s => Assert.Equal(new KillReport("p0", "AK4", Strikepoint.Game.GameData.PlayerNames.Default, false), s[0]));
+        Assert.All(seen.Values, s => Assert.Equal(("p0", "AK4", Strikepoint.Game.GameData.PlayerNames.Default, false), (s[0].KillerName, s[0].Weapon, s[0].VictimName, s[0].HeadShot)));
+        Assert.All(room.Peers, p => Assert.Same(CharacterRoom.On(p, victim), seen[p][0].Victim));
     }
 
     // Ten units a character, so where each part lands is exact.
@@ -56,7 +57,7 @@ public sealed class KillFeedTests
             }
         }
         void Step(double seconds) { for (var t = 0.0; t < seconds - 1e-6; t += 1 / 60.0) world.Step(1 / 60f); }
-        void Kill(string killer, string victim, bool head) { using (world.Enter()) GameEventBus.EmitEvent(ShotReceiver.KillFeedEvent, new KillReport(killer, "AK4", victim, head)); }
+        void Kill(string killer, string victim, bool head) { using (world.Enter()) MatchEvents.Current.Raise(new Killed(hud.gameObject, null, victim, killer, "AK4", head)); }
         string Shown() => string.Join(" / ", hud.Feed.Where(l => l!.Strip.gameObject.activeSelf).Select(l =>
             $"{l!.Killer.text} {l.Weapon.text}{(l.HeadShot.gameObject.activeSelf ? " HS" : "")} {l.Victim.text}"));
 

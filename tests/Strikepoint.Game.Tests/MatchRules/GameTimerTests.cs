@@ -26,7 +26,7 @@ public sealed class GameTimerTests
         using var scope = world.Enter();
         var timer = new GameObject("Clock").AddComponent<GameTimer>();
         var timeUps = 0;
-        GameEventBus.StartListening(LocalEvents.OnTimeUp, () => timeUps++);
+        MatchEvents.Current.Listen<Strikepoint.Game.Events.Match.TimeUp>(_ => timeUps++);
         world.Step(0);
         timer.BeginTimer(1);
 

@@ -16,6 +16,7 @@ public sealed class DominationOnMapTests
     public void The_three_flags_of_the_map_fall_in_turn_and_the_result_screen_opens_on_every_peer()
     {
         using var match = Match("Map2", new NetworkConditions(Latency: 0.04, Jitter: 0.02, Loss: 0.03), seed: 11);
+        match.WithBots = false; // the two players alone: nobody asked for bots
         match.Gather("Domination", 2).Start();
         match.Sim.Require(() => match.Players.All(p => p.World.FindObjectsOfType<NetPlayerManager>().Count() == 2), "both characters on both peers", 8);
         foreach (var p in match.Players) Manager(p).Flags.ForEach(f => f.Points = FlagPoints);

@@ -25,6 +25,8 @@ public sealed class BotBrain : Component, IGunfireListener
     private const float ReplanSeconds = 0.5f;
     private const float CoverHoldSeconds = 2.5f;
     private const float HurtShare = 0.45f;
+    private const float ObjectiveShare = 0.85f;
+    private const float ObjectiveRadius = 2f;
 
     private double _nextSense;
     private double _stateUntil;
@@ -47,6 +49,9 @@ public sealed class BotBrain : Component, IGunfireListener
     public AimModel Aim { get; } = new(AimProfile.Normal);
     public BotSenses Senses { get; set; } = new();
     public BotHunting Hunting { get; set; } = BotHunting.Default;
+
+    /// <summary>A place the bot's side wants held (domination's open flag): roaming goes there first; none by default.</summary>
+    public Func<Vector3?> Objective { get; set; } = static () => null;
 
     /// <summary>Places of the map where fighters come into play (the mode's spawn places); none by default.</summary>
     public Func<IReadOnlyList<Transform>?> BusyPlaces { get; set; } = static () => null;
@@ -197,6 +202,8 @@ public sealed class BotBrain : Component, IGunfireListener
     {
         var random = World.Random;
         var grid = Motor!.Grid;
+        // An objective keeps the bot on it, roaming inside the zone, with now and then a look elsewhere.
+        if (Objective() is { } objective && random.NextDouble() < ObjectiveShare) return Around(objective, ObjectiveRadius);
         if (_player.WorthAVisit(now, Hunting.MemorySeconds) && random.NextDouble() < Hunting.PlayerPlaceShare)
             return Around(_player.Place, Hunting.SearchRadius);
         if (_enemy.WorthAVisit(now, Hunting.MemorySeconds) && random.NextDouble() < Hunting.KnownPlaceShare)

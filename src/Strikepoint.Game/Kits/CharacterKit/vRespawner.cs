@@ -78,6 +78,7 @@ public sealed class vRespawner : Component
         transform.position = new Vector3(x, y, z);
         _health?.Revive();
         OnRespawned?.Invoke();
+        Events.MatchEvents.Current.Raise(new Events.Match.Respawned(gameObject));
     }
 
     [RemoteCall]

@@ -200,9 +200,9 @@ public sealed class NetPlayerManager : Component, INetworkStream
         var kills = myProperties.kills;
         Log.Info($"Killed {victim.name} ({kills} in this match)");
         if (KillKey is { } key) SetOwnProperty(key, kills);
-        if (RoomManager.instance?.NoOfKills is { } label) label.text = Hud.CombatHud.Figure(kills);
         MatchModes.Current()?.OnKill(gameObject, kills);
         PlayerLocalData.CurrentMatchDataOfLocalPlayer.kills = kills;
+        Events.MatchEvents.Current.Raise(new Events.Match.KillCredited(gameObject, victim, kills));
     }
 
     public void TeamMatch(Player? player) =>

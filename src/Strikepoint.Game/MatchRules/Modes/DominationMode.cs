@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
+using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -14,7 +17,9 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// <summary>
 /// Domination: three flag zones taken in turn. Every peer follows the zones from its own trigger
 /// events; the master alone counts points and announces a capture with "CaptureFlag". After the
-/// third flag the result board shows both sides' totals.
+/// third flag the result board shows both sides' totals. Played with bots (when the host asked
+/// for them), the bots in the zone count for their sides as players do, and the bots go for the
+/// open flag.
 /// </summary>
 [MatchModeKind(ModeCheck.Domination)]
 public sealed class DominationMode : MatchMode
@@ -25,6 +30,7 @@ public sealed class DominationMode : MatchMode
     private static readonly MatchModeTraits s_traits = new(TeamScoreDisplay.FlagPoints, BoardTitle: "DOMINATION RESULT", BoardForOwner: true);
 
     private Routine? _pointCount;
+    private Func<System.Numerics.Vector3?>? _objective;
 
     public override MatchModeTraits Traits => s_traits;
 
@@ -33,6 +39,18 @@ public sealed class DominationMode : MatchMode
 
     /// <summary>Teams present in the active zone, each once, in order of first arrival.</summary>
     public List<string> team { get; } = new();
+
+    /// <summary>Bots counted in the active zone.</summary>
+    public List<GameObject> botsInZone { get; } = new();
+
+    /// <summary>Who took each flag (by <see cref="FlagSelector"/>), null while it is not taken.</summary>
+    public string?[] Holders { get; } = new string?[3];
+
+    /// <summary>The flag open now; -1 once the third is taken.</summary>
+    public int OpenFlag { get; private set; }
+
+    /// <summary>The open flag's zone, where the bots go; null once none is open.</summary>
+    public Flag? OpenZone => OpenFlag >= 0 && OpenFlag < Flags.Count ? Flags[OpenFlag] : null;
 
     /// <summary>The leading team's points on the active flag (master peer).</summary>
     public int counter { get; set; }
@@ -46,23 +64,39 @@ public sealed class DominationMode : MatchMode
 
     public override void OnWake() => StartDominationMode();
 
+    private Action<FlagCaptured>? _onCaptured;
+    private Action<FlagZoneEntered>? _onEntered;
+    private Action<FlagZoneLeft>? _onLeft;
+    private Action<BotFlagZoneEntered>? _onBotEntered;
+    private Action<BotFlagZoneLeft>? _onBotLeft;
+
     public override void OnEnable()
     {
-        GameEventBus.StartListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-        GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-        GameEventBus.StartListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
+        var events = MatchEvents.Current;
+        events.Listen(_onCaptured ??= e => OnCaptureFlag(e.Flag));
+        events.Listen(_onEntered ??= e => OnPlayerEnterFlagZone(e.Player, e.Zone));
+        events.Listen(_onLeft ??= e => OnPlayerExitFlagZone(e.Player, e.Zone));
+        events.Listen(_onBotEntered ??= e => OnBotEnterFlagZone(e.Bot, e.Zone));
+        events.Listen(_onBotLeft ??= e => OnBotExitFlagZone(e.Bot, e.Zone));
     }
 
     public override void OnDisable()
     {
-        GameEventBus.StopListening<FlagSelector>(LocalEvents.OnCaptureFlag, OnCaptureFlag);
-        GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerEnterFlagZone, OnPlayerEnterFlagZone);
-        GameEventBus.StopListening<Player, Flag>(LocalEvents.OnPlayerExitFlagZone, OnPlayerExitFlagZone);
+        var events = MatchEvents.Current;
+        if (_onCaptured is not null) events.StopListening(_onCaptured);
+        if (_onEntered is not null) events.StopListening(_onEntered);
+        if (_onLeft is not null) events.StopListening(_onLeft);
+        if (_onBotEntered is not null) events.StopListening(_onBotEntered);
+        if (_onBotLeft is not null) events.StopListening(_onBotLeft);
     }
 
     public void StartDominationMode()
     {
         if (Flags.Count > 0) Flags[0].gameObject.SetActive(true);
+        // Played with bots, they go for the open flag.
+        if (Bots.vRespawner.instance is { } spawner)
+            foreach (var bot in spawner.aiPool)
+                if (bot.GetComponent<BotBrain>() is { } brain) brain.Objective = _objective ??= ObjectivePlace;
         if (Match is { } match && Screen is { } screen && match.GetComponent<DominationProgress>() is null)
             match.gameObject.AddComponent<DominationProgress>().Screen = screen;
         if (!IsMaster || Client is not { } client) return;
@@ -87,9 +121,33 @@ public sealed class DominationMode : MatchMode
         {
             var side = TeamOf(playersInZone[index]);
             playersInZone.RemoveAt(index);
-            if (side is not null && !playersInZone.Exists(p => TeamOf(p) == side)) team.Remove(side);
+            if (side is not null && !SidePresent(side)) team.Remove(side);
         }
-        if (playersInZone.Count > 0 || team.Count > 0) return;
+        LeaveIfEmpty(zone);
+    }
+
+    public void OnBotEnterFlagZone(GameObject bot, Flag zone)
+    {
+        if (botsInZone.Contains(bot) || SideOf(bot) is not { } side) return;
+        zone.IsPlayerIn = true;
+        botsInZone.Add(bot);
+        if (!team.Contains(side)) team.Add(side);
+        if (IsMaster && !start && Match is { } match) _pointCount = match.StartRoutine(CountPoints(zone));
+    }
+
+    public void OnBotExitFlagZone(GameObject bot, Flag zone)
+    {
+        if (!botsInZone.Remove(bot)) return;
+        if (SideOf(bot) is { } side && !SidePresent(side)) team.Remove(side);
+        LeaveIfEmpty(zone);
+    }
+
+    private bool SidePresent(string side) =>
+        playersInZone.Exists(p => TeamOf(p) == side) || botsInZone.Exists(b => SideOf(b) == side);
+
+    private void LeaveIfEmpty(Flag zone)
+    {
+        if (playersInZone.Count > 0 || botsInZone.Count > 0 || team.Count > 0) return;
         zone.IsPlayerIn = false;
         StopPointCount();
     }
@@ -126,7 +184,7 @@ public sealed class DominationMode : MatchMode
             }
             counter = Math.Max(c, g);
             if (c < zone.Points && g < zone.Points) continue;
-            GameEventBus.EmitEvent(LocalEvents.OnCaptureFlag, zone.flag);
+            MatchEvents.Current.Raise(new FlagCaptured(zone.flag));
             ForgetZone();
             yield break;
         }
@@ -137,11 +195,15 @@ public sealed class DominationMode : MatchMode
 
     public void CaptureFlag(FlagSelector flag)
     {
+        var index = (int)flag;
+        // Read before the points move to the totals: the side that reached the limit took it.
+        if (index < Holders.Length && Holders[index] is null) Holders[index] = Taker(index);
+        OpenFlag = flag == FlagSelector.Flag3 ? -1 : Math.Max(OpenFlag, index + 1);
         // The points are the master's to move; every peer closes the zone.
         if (IsMaster && Client is { } client) FlagCapturePoints.Transfer(client);
+        MatchEvents.Current.Raise(new FlagTaken(flag));
         // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
         ForgetZone();
-        var index = (int)flag;
         SoundManager.instance?.PlaySound(SoundNames.Capture);
         if (index < Flags.Count) Flags[index].gameObject.SetActive(false);
         if (index + 1 < Flags.Count && flag != FlagSelector.Flag3) Flags[index + 1].gameObject.SetActive(true);
@@ -160,10 +222,23 @@ public sealed class DominationMode : MatchMode
         if (screen.Gpoints is { } gText) gText.text = FlagCapturePoints.Number(room.Properties, RoomProperties.GTotalPoints).ToString(CultureInfo.InvariantCulture);
     }
 
+    private System.Numerics.Vector3? ObjectivePlace() => OpenZone is { } zone && zone.gameObject.activeSelf ? zone.transform.position : null;
+
+    // The side with more points on the flag (the one at the limit); Gorrila on a tie, as the boards mark it.
+    private string? Taker(int index)
+    {
+        if (Client?.CurrentRoom is not { } room) return null;
+        var g = FlagCapturePoints.Number(room.Properties, RoomProperties.GPoints);
+        var c = FlagCapturePoints.Number(room.Properties, RoomProperties.CPoints);
+        if (g == 0 && c == 0) return null;
+        return c > g ? Teams.Commandos : Teams.Gorrila;
+    }
+
     private void ForgetZone()
     {
         team.Clear();
         playersInZone.Clear();
+        botsInZone.Clear();
         StopPointCount();
     }
 
@@ -174,6 +249,8 @@ public sealed class DominationMode : MatchMode
         Match?.StopRoutine(_pointCount);
         _pointCount = null;
     }
+
+    private static string? SideOf(GameObject bot) => bot.GetComponent<IAiTarget>()?.Side is { Length: > 0 } side ? side : null;
 
     private static string? TeamOf(Player player) =>
         player.Properties.GetValueOrDefault(PlayerProperties.Team)?.ToString();

@@ -78,8 +78,16 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     public void Send(int connection, ReadOnlySpan<byte> packet, Delivery delivery)
     {
-        if (_peers.TryGetValue(connection, out var peer)) DeliveryMapping.Send(peer, packet, delivery);
+        if (!_peers.TryGetValue(connection, out var peer)) return;
+        DeliveryMapping.Send(peer, packet, delivery);
+        PacketsSent++;
     }
+
+    /// <summary>Messages handed to connections since start (read from any thread: a gauge, not a lock).</summary>
+    public long PacketsSent { get; private set; }
+
+    /// <summary>Messages received from connections since start.</summary>
+    public long PacketsReceived { get; private set; }
 
     public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
     {
@@ -189,6 +197,8 @@ public sealed class LiteNetServerTransport : IServerTransport
     private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         Spoke(peer);
-        if (_peers.TryGetValue(peer.Id, out var known) && known == peer) _handler?.OnReceived(peer.Id, reader.GetRemainingBytesSpan());
+        if (!_peers.TryGetValue(peer.Id, out var known) || known != peer) return;
+        PacketsReceived++;
+        _handler?.OnReceived(peer.Id, reader.GetRemainingBytesSpan());
     }
 }

@@ -60,6 +60,29 @@ public sealed class Pickup : Component, IReusableNetworkObject
         PlacedAt = double.NaN;
     }
 
+    /// <summary>
+    /// The weapon on the ground nearest to a character standing at <paramref name="feet"/>, within
+    /// reach (of two on one spot, the one laid down last); allocates nothing, for the HUD's prompt.
+    /// </summary>
+    public static Pickup? NearestWeapon(Strikepoint.Engine.Core.World world, System.Numerics.Vector3 feet)
+    {
+        Pickup? nearest = null;
+        var best = Reach;
+        var from = feet + new System.Numerics.Vector3(0, 0.5f, 0);
+        var pickups = world.ComponentsOfType<Pickup>();
+        for (var i = 0; i < pickups.Count; i++)
+        {
+            var pickup = pickups[i];
+            if (pickup.IsDestroyed || pickup.Taken || pickup.Kind != PickupKind.Weapon || !pickup.gameObject.activeInHierarchy) continue;
+            var distance = System.Numerics.Vector3.Distance(pickup.transform.position, from);
+            if (distance > best) continue;
+            if (distance == best && nearest is not null && nearest.PlacedAt > pickup.PlacedAt) continue;
+            best = distance;
+            nearest = pickup;
+        }
+        return nearest;
+    }
+
     /// <summary>Most dropped weapons lying in a map at once; the master clears the oldest to make room.</summary>
     public const int MaxDroppedWeapons = 16;
 

@@ -53,23 +53,8 @@ public sealed class PlayerWeaponInput : Component
         if (keys.Held(input, PlayerActions.Fire)) _holder.TryFire(_motor.EyePosition, AimWithRecoil());
     }
 
-    /// <summary>The weapon on the ground nearest to the character within reach.</summary>
-    public Pickups.Pickup? NearestWeaponPickup()
-    {
-        Pickups.Pickup? nearest = null;
-        var best = Pickups.Pickup.Reach;
-        foreach (var pickup in World.FindObjectsOfType<Pickups.Pickup>())
-        {
-            if (pickup.Taken || pickup.Kind != Pickups.PickupKind.Weapon) continue;
-            var distance = System.Numerics.Vector3.Distance(pickup.transform.position, transform.position + new System.Numerics.Vector3(0, 0.5f, 0));
-            if (distance > best) continue;
-            // Of two lying on one spot, the one laid down last (kept objects come back in any order).
-            if (distance == best && nearest is not null && nearest.PlacedAt > pickup.PlacedAt) continue;
-            best = distance;
-            nearest = pickup;
-        }
-        return nearest;
-    }
+    /// <summary>The weapon on the ground nearest to the character within reach (the one the HUD offers).</summary>
+    public Pickups.Pickup? NearestWeaponPickup() => Pickups.Pickup.NearestWeapon(World, transform.position);
 
     private System.Numerics.Vector3 AimWithRecoil() =>
         CharacterMotor.DirectionOf(_motor!.Yaw + _holder!.Recoil.Y, _motor.Pitch + _holder.Recoil.X);

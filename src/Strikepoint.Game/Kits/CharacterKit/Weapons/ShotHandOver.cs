@@ -1,4 +1,6 @@
 using Strikepoint.Engine.Objects;
+using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -7,7 +9,8 @@ namespace Strikepoint.Game.Kits.CharacterKit.Weapons;
 /// <summary>
 /// The shooter's end of the one hit path: a hit seen on this peer becomes one shot packet to the
 /// judge, the victim's owner (the master for bots), and nobody else; a victim this peer owns is
-/// judged here. Kept per shooter so that handing a hit over makes no garbage.
+/// judged here. The shooter's world hears of it (<see cref="ShotHit"/>) as it goes. Kept per
+/// shooter so that handing a hit over makes no garbage.
 /// </summary>
 public sealed class ShotHandOver
 {
@@ -27,6 +30,9 @@ public sealed class ShotHandOver
     /// <summary>Hands the shot to its judge; true when it went (or was judged here).</summary>
     public bool Hand(ShotReceiver victim, in ShotPacket shot, GameObject shooter, float seenDamage)
     {
+        var boxes = victim.HitBoxes;
+        var head = shot.HitBox >= 0 && shot.HitBox < boxes.Count && boxes[shot.HitBox].damageMultiplier > Health.HeadShotMultiplier;
+        MatchEvents.Of(shooter.World).Raise(new ShotHit(shooter, victim.gameObject, head));
         if (victim.View is { Object: not null, IsMine: false } view)
         {
             victim.Target?.NoteHandedShot(shooter, seenDamage);

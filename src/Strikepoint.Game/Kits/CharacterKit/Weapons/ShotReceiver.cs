@@ -7,6 +7,7 @@ using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Netcode;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Protocol;
 using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
@@ -27,9 +28,6 @@ public sealed class ShotReceiver : Component
 {
     // Refusals are logged in the frames of a fight: the verdicts' names are made before the first.
     static ShotReceiver() => LogLine.KnowNames<ShotVerdict>();
-
-    /// <summary>Local event raised on every peer when a character dies of a shot, with its <see cref="KillReport"/>.</summary>
-    public const string KillFeedEvent = "KillFeed";
 
     // How far the shooter may have moved from where this peer last saw it (plus its speed over this long).
     public const float OriginSlack = 2.5f;
@@ -233,7 +231,7 @@ public sealed class ShotReceiver : Component
         return verdict;
     }
 
-    /// <summary>The victim's owner tells every peer who killed it, with what, and whether in the head.</summary>
+    /// <summary>The victim's owner tells every peer who killed it, with what, and whether in the head: <see cref="Killed"/> on every world.</summary>
     [RemoteCall]
     public void RPC_KillFeed(int killerViewId, int weapon, bool head)
     {
@@ -241,7 +239,7 @@ public sealed class ShotReceiver : Component
         var killer = NetworkLookup.FindObject(World, killerViewId);
         var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
         var weaponName = items is not null && weapon >= 0 && weapon < items.Count ? items[weapon].itemDif?.name ?? "" : "";
-        GameEventBus.EmitEvent(KillFeedEvent, new KillReport(NameOf(killer), weaponName, NameOf(gameObject), head));
+        MatchEvents.Current.Raise(new Killed(gameObject, killer, NameOf(gameObject), NameOf(killer), weaponName, head));
     }
 
     // The player's name as everywhere else, a bot's profile name.

@@ -190,7 +190,8 @@ public sealed class WeaponHolder : Component, IShooter
             struck = hit.collider;
             if (HitBox.From(hit) is { } box && ShotHandOver.TryFind(box, gameObject, out var victim, out var index))
             {
-                HitConfirmed?.Invoke(box.damageMultiplier > Health.HeadShotMultiplier);
+                var head = box.damageMultiplier > Health.HeadShotMultiplier;
+                HitConfirmed?.Invoke(head);
                 var seen = weapon.Definition.DamageAt(hit.distance) * box.damageMultiplier;
                 _handOver.Hand(victim, new ShotPacket(ShooterViewId, weapon.CatalogueIndex, index, origin, shot), gameObject, seen);
             }

@@ -3,12 +3,14 @@ using Strikepoint.Game.Events;
 
 namespace Strikepoint.Game.Tests.Events;
 
-public sealed class GameEventBusTests : IDisposable
+public sealed class EventBusTests : IDisposable
 {
     private readonly World _world = new();
     private readonly WorldScope _scope;
 
-    public GameEventBusTests() => _scope = _world.Enter();
+    private readonly EventBus _bus = new();
+
+    public EventBusTests() => _scope = _world.Enter();
 
     public void Dispose()
     {
@@ -21,15 +23,15 @@ public sealed class GameEventBusTests : IDisposable
     {
         var heard = new List<string>();
         Action<int>? second = null;
-        void First(int n) { heard.Add($"first {n}"); GameEventBus.StopListening("Hit", second!); }
+        void First(int n) { heard.Add($"first {n}"); _bus.StopListening("Hit", second!); }
         second = n => heard.Add($"second {n}");
-        GameEventBus.StartListening<int>("Hit", First);
-        GameEventBus.StartListening("Hit", second);
-        GameEventBus.StartListening("Hit", () => heard.Add("bare"));
+        _bus.StartListening<int>("Hit", First);
+        _bus.StartListening("Hit", second);
+        _bus.StartListening("Hit", () => heard.Add("bare"));
 
-        GameEventBus.EmitEvent("Hit", 3); // second still hears this one: it was subscribed when the event began
-        GameEventBus.EmitEvent("Hit", 4);
-        GameEventBus.EmitEvent("Hit");
+        _bus.EmitEvent(_world, "Hit", 3); // second still hears this one: it was subscribed when the event began
+        _bus.EmitEvent(_world, "Hit", 4);
+        _bus.EmitEvent(_world, "Hit");
 
         Assert.Equal(["first 3", "second 3", "first 4", "bare"], heard);
         Assert.Empty(_world.Log.Entries);
@@ -38,12 +40,12 @@ public sealed class GameEventBusTests : IDisposable
     [Fact]
     public void An_event_whose_payload_no_listener_takes_is_logged_with_the_types()
     {
-        GameEventBus.StartListening<int>("Hit", _ => { });
-        GameEventBus.StartListening<string, int>("Hit", (_, _) => { });
+        _bus.StartListening<int>("Hit", _ => { });
+        _bus.StartListening<string, int>("Hit", (_, _) => { });
 
-        GameEventBus.EmitEvent("Hit", "head");
-        GameEventBus.EmitEvent("Hit");
-        GameEventBus.EmitEvent("Nobody", 1); // no listener at all: nothing to mismatch
+        _bus.EmitEvent(_world, "Hit", "head");
+        _bus.EmitEvent(_world, "Hit");
+        _bus.EmitEvent(_world, "Nobody", 1); // no listener at all: nothing to mismatch
 
         Assert.Equal(
             [

@@ -1,0 +1,46 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Pickups;
+using Strikepoint.Game.Kits.Input;
+using Strikepoint.Game.MatchRules;
+
+namespace Strikepoint.Game.Hud;
+
+/// <summary>Standing at a weapon on the ground, the player reads what pressing the pick-up key (as bound) takes: "E: take AK6".</summary>
+public sealed class PickupPrompt : Component
+{
+    // One text per weapon, made the first time it is offered.
+    private readonly Dictionary<string, string> _prompts = new(StringComparer.Ordinal);
+
+    public GameObject? Panel { get; set; }
+    public Text? Label { get; set; }
+
+    private KeyCode _promptKey = KeyCode.None;
+
+    /// <summary>The weapon offered now, null for none.</summary>
+    public Pickup? Offered { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        var character = RoomManager.instance?.LocalCharacter;
+        Offered = character is { IsDestroyed: false } && character.activeInHierarchy && character.GetComponent<Health>() is not { isDead: true }
+            ? Pickup.NearestWeapon(World, character.transform.position)
+            : null;
+        var weapon = Offered?.WeaponDefinition?.name;
+        var shown = weapon is not null;
+        if (Panel is not null && Panel.activeSelf != shown) Panel.SetActive(shown);
+        if (!shown || Label is null) return;
+        var key = KeyBindings.Of(World).Key(PlayerActions.PickUp);
+        if (key != _promptKey)
+        {
+            // Rebound: the texts name the new key.
+            _prompts.Clear();
+            _promptKey = key;
+        }
+        if (!_prompts.TryGetValue(weapon!, out var prompt)) _prompts[weapon!] = prompt = $"{KeyNames.Display(key)}: take {weapon}";
+        if (!ReferenceEquals(Label.text, prompt)) Label.text = prompt;
+    }
+}

@@ -1,0 +1,72 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Rendering;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Presentation;
+using Strikepoint.Game.MatchRules;
+
+namespace Strikepoint.Game.Hud;
+
+/// <summary>
+/// In team modes the player's own side: a banner naming it for a few seconds at every spawn and
+/// respawn, and a badge in its colour that stays on the HUD.
+/// </summary>
+public sealed class SideHud : Component
+{
+    public const float BannerSeconds = 3f;
+
+    private GameObject? _character;
+    private vRespawner? _respawner;
+    private Action? _onRespawned;
+    private string? _shownSide;
+    private double _bannerUntil;
+
+    public GameObject? Banner { get; set; }
+    public Text? BannerText { get; set; }
+
+    /// <summary>Parts of the banner and the badge that wear the side's colour.</summary>
+    public List<Graphic> Tinted { get; } = new();
+
+    public GameObject? Badge { get; set; }
+    public Text? BadgeText { get; set; }
+
+    /// <summary>The banner shows now.</summary>
+    public bool BannerShown => Banner?.activeSelf == true;
+
+    protected override void OnDisable() => Attach(null);
+
+    protected override void Update()
+    {
+        var character = RoomManager.instance?.LocalCharacter;
+        if (!ReferenceEquals(character, _character))
+        {
+            Attach(character);
+            if (character is not null) _bannerUntil = Time.Time + BannerSeconds;
+        }
+        var side = LocalSide.Of(World);
+        if (!ReferenceEquals(side, _shownSide)) ShowSide(side);
+        var banner = side is not null && _character is not null && Time.Time < _bannerUntil;
+        if (Banner is not null && Banner.activeSelf != banner) Banner.SetActive(banner);
+    }
+
+    private void ShowSide(string? side)
+    {
+        _shownSide = side;
+        Badge?.SetActive(side is not null);
+        if (side is null) return;
+        var colour = SideColours.Of(side) ?? Color.White;
+        foreach (var part in Tinted) part.color = colour.WithAlpha(part.color.a);
+        if (BadgeText is not null) BadgeText.text = SideColours.Title(side);
+        if (BannerText is not null) BannerText.text = side == Game.GameData.Teams.Gorrila ? "YOU FIGHT FOR GORRILA" : "YOU FIGHT FOR COMMANDOS";
+    }
+
+    private void Attach(GameObject? character)
+    {
+        if (_respawner is not null && _onRespawned is not null) _respawner.OnRespawned -= _onRespawned;
+        _character = character;
+        _respawner = character?.GetComponent<vRespawner>();
+        if (_respawner is not null) _respawner.OnRespawned += _onRespawned ??= OnRespawned;
+    }
+
+    private void OnRespawned() => _bannerUntil = Time.Time + BannerSeconds;
+}
