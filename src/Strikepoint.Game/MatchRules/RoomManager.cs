@@ -319,8 +319,11 @@ public sealed partial class RoomManager : Component
 
     public IEnumerator GameOverForAll()
     {
+        var settled = 0f;
         if (Client is { IsMasterClient: true, CurrentRoom: { } room })
         {
+            // The settling is taken from the wait for the summary, which opens when it always did.
+            settled = RecordSettleSeconds;
             yield return new WaitForSeconds(RecordSettleSeconds);
             foreach (var player in room.Players)
             {
@@ -328,7 +331,7 @@ public sealed partial class RoomManager : Component
                 yield return new WaitForSeconds(RecordSpacingSeconds);
             }
         }
-        yield return new WaitForSeconds(SummaryDelaySeconds);
+        yield return new WaitForSeconds(SummaryDelaySeconds - settled);
         GameEndProcess();
     }
 
