@@ -124,6 +124,40 @@ public sealed class RpcTests
     }
 
     [Fact]
+    public void A_member_keeps_only_his_share_of_the_buffer_the_masters_stays_free_and_his_goes_when_he_leaves()
+    {
+        var (h, peers, _) = ThreePeers();
+        using var __ = h;
+        var refused = 0;
+        peers[2].Refused += (_, r) => refused += r.Code == ErrorCode.BufferFull ? 1 : 0;
+        var junk = peers[2].FindObject(ManagerView)!;
+        for (var i = 0; i < 300; i++) junk.Rpc("CaptureFlag", RpcTarget.AllBuffered, i);
+        h.RunFor(0.3);
+        var master = peers[0].FindObject(ManagerView)!;
+        for (var i = 0; i < 100; i++) master.Rpc("CaptureFlag", RpcTarget.AllBuffered, 1000 + i);
+        h.RunFor(0.3);
+
+        // A room of 32 places: the 128 calls the master does not hold for himself are 4 for each other place.
+        Assert.Equal(296, refused);
+        Assert.Equal(Enumerable.Range(0, 4).Concat(Enumerable.Range(1000, 100)), FlagsOfANewcomer(h, "late1"));
+
+        peers[2].LeaveRoom();
+        h.RunFor(0.3);
+        Assert.Equal(Enumerable.Range(1000, 100), FlagsOfANewcomer(h, "late2"));
+    }
+
+    private static List<int> FlagsOfANewcomer(MultiplayerTestHarness h, string nick)
+    {
+        var late = h.Connected(nick);
+        var flags = new List<int>();
+        late.JoinedRoom += () => late.RegisterSceneObject(ManagerView).Rpcs.On<int>("CaptureFlag", flags.Add);
+        late.JoinRoom("R1");
+        h.Require(() => late.InRoom, $"{nick} in the room");
+        h.RunFor(0.3);
+        return flags;
+    }
+
+    [Fact]
     public void Buffered_calls_through_an_object_go_when_its_owner_leaves_for_good()
     {
         var (h, peers, _) = ThreePeers();

@@ -13,6 +13,7 @@ using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -152,6 +153,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
+        client.JoinRoomFailed += OnRejoinFailed;
         client.PlayerEntered += OnPlayerEntered;
     }
 
@@ -165,6 +167,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
+        client.JoinRoomFailed -= OnRejoinFailed;
         client.PlayerEntered -= OnPlayerEntered;
     }
 
@@ -362,7 +365,21 @@ public sealed partial class RoomManager : Component
         // One try to take the place back. A try that cannot reach the server ends the match here:
         // trying again and again would leave the player looking at a frozen match.
         if (cause.Cause != DisconnectCause.ServerUnreachable && Client?.ReconnectAndRejoin() == true) return;
-        Log.Warning($"Lost the connection to the match ({cause.Cause}: {cause.Message}); back to the menu.");
+        LeaveLostMatch($"Lost the connection to the match ({cause.Cause}: {cause.Message}); back to the menu.");
+    }
+
+    // The server came back, but not the room (it restarted, or the place was given up meanwhile):
+    // nothing is left to play here, so the menu says the connection was lost.
+    private void OnRejoinFailed(Refusal refusal)
+    {
+        if (Client is not { InRoom: false }) return;
+        ConnectionLostNotice.Post(World, ConnectionLostNotice.RoomGone);
+        LeaveLostMatch($"Could not take the place back after a reconnect ({refusal.Code}: {refusal.Message}); back to the menu.");
+    }
+
+    private void LeaveLostMatch(string why)
+    {
+        Log.Warning(why);
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Forget();
         World.Scenes.LoadScene(MenuScene);
     }

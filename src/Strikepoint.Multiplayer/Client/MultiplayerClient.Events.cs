@@ -199,6 +199,7 @@ public sealed partial class MultiplayerClient
             player.Properties.Apply(WireValues.ReadTable(ref reader, limits, _propertyKeys));
             room.AddPlayer(player);
         }
+        room.ChatPass = reader.ReadString(limits.MaxNameBytes);
         CurrentRoom = room;
         LocalPlayer = room.GetPlayer(localActor);
         _lastRoom = new HeldRoom(new RejoinTicket(CurrentRegion ?? "", room.Name, UserId, token, room.PlayerTtlMs), _joiningPassword);

@@ -1,16 +1,23 @@
 using System.Security.Cryptography;
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server.Passwords;
 using Strikepoint.Multiplayer.Transport;
 
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
-internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick)
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick) : IDisposable
 {
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
 
+    private readonly PasswordChecks _passwords = new(context.Options.CheckPasswordsInBackground, context.Limits.MostPasswordChecksWaiting);
+    private readonly Dictionary<string, GuessBudget> _guessesByAddress = new(StringComparer.Ordinal);
     private long _nextRoomOrder;
+    private double _nextGuessPrune;
+
+    /// <summary>Room passwords checked since start (each a guess the server judged).</summary>
+    public long PasswordsJudged => _passwords.Judged;
 
     public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options)
     {
@@ -85,11 +92,81 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Enter(connection, room, held, created: false);
             return;
         }
-        if (room.IsProtected && !room.Password!.Matches(password))
+        if (room.IsProtected)
+        {
+            CheckPassword(connection, room, password ?? "");
+            return;
+        }
+        EnterIfOpen(connection, room);
+    }
+
+    /// <summary>Finishes the joins whose password checks are done; called on every tick.</summary>
+    public void FinishPasswordChecks() => _passwords.Completed(FinishJoin);
+
+    public void Dispose() => _passwords.Dispose();
+
+    // A protected room's password is a guess to the server: few per connection and per address, and checked
+    // away from the rooms' thread, so that guessing costs the guesser time and nobody else any.
+    private void CheckPassword(ServerConnection connection, ServerRoom room, string password)
+    {
+        var now = context.Time.Now;
+        var limits = context.Limits;
+        var mine = connection.Guesses ??= new GuessBudget(limits.GuessesPerConnection, limits.GuessWindowSeconds, limits.LongestGuessWaitSeconds);
+        if (!_guessesByAddress.TryGetValue(connection.Address, out var address))
+        {
+            address = new GuessBudget(limits.GuessesPerAddress, limits.GuessWindowSeconds, limits.LongestGuessWaitSeconds);
+            _guessesByAddress[connection.Address] = address;
+        }
+        if (!mine.TryTake(now, out var wait, out var locked) || !TakeFromAddress(mine, address, now, ref wait, ref locked))
+        {
+            if (locked)
+            {
+                context.Write(ServiceLogLevel.Warning, "room.guesses_limited", ("room", room.Name), ("connection", connection.Id),
+                    ("address", connection.Address), ("waitSeconds", Math.Round(wait)));
+            }
+            Fail(connection, OpCode.JoinRoom, ErrorCode.RateLimited, $"Too many wrong passwords; try again in {Math.Ceiling(wait)} s");
+            return;
+        }
+        if (!_passwords.TrySubmit(new PendingJoin(connection, room, password, address)))
+        {
+            mine.GiveBack();
+            address.GiveBack();
+            Fail(connection, OpCode.JoinRoom, ErrorCode.ServerFull, "The server is busy checking passwords; try again shortly");
+            return;
+        }
+        connection.JoinPending = true;
+    }
+
+    private static bool TakeFromAddress(GuessBudget mine, GuessBudget address, double now, ref double wait, ref bool locked)
+    {
+        if (address.TryTake(now, out wait, out locked)) return true;
+        mine.GiveBack();
+        return false;
+    }
+
+    private void FinishJoin(PendingJoin join)
+    {
+        var connection = join.Connection;
+        connection.JoinPending = false;
+        if (connection.Phase == ConnectionPhase.Closed || connection.Room is not null) return;
+        if (join.Room.IsRemoved)
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{join.Room.Name}\" does not exist");
+            return;
+        }
+        if (!join.Matched)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.PasswordMismatch, "Password does not match");
             return;
         }
+        connection.Guesses?.GiveBack();
+        join.AddressBudget?.GiveBack();
+        EnterIfOpen(connection, join.Room);
+    }
+
+    private void EnterIfOpen(ServerConnection connection, ServerRoom room)
+    {
+        var name = room.Name;
         if (!room.IsOpen)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
@@ -157,6 +234,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
     public void Expire(List<RegionState> regions, double now)
     {
+        if (now >= _nextGuessPrune)
+        {
+            _nextGuessPrune = now + 60;
+            PruneGuesses(now);
+        }
         foreach (var region in regions)
         {
             List<ServerRoom>? gone = null;
@@ -175,6 +257,17 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
                 context.Write(ServiceLogLevel.Info, "room.removed", ("region", region.Code), ("room", room.Name));
             }
         }
+    }
+
+    private void PruneGuesses(double now)
+    {
+        List<string>? idle = null;
+        foreach (var (address, budget) in _guessesByAddress)
+        {
+            if (budget.IsIdle(now)) (idle ??= []).Add(address);
+        }
+        if (idle is null) return;
+        foreach (var address in idle) _guessesByAddress.Remove(address);
     }
 
     // Kept apart from Expire: a lambda capturing the time there would allocate on every housekeeping pass.
@@ -197,7 +290,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         member.NickName = connection.NickName;
         member.Connection = connection;
         member.ArrivalOrder = context.NextArrival();
-        if (!returned) room.Members.Add(member.Actor, member);
+        if (!returned)
+        {
+            room.Members.Add(member.Actor, member);
+            context.ChatPasses[member.ChatPass] = (room, member);
+        }
         connection.Room = room;
         connection.Member = member;
         room.RebuildActiveConnections();
@@ -243,6 +340,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             w.WriteBool(other.IsInactive);
             WireValues.WriteTable(w, other.Properties);
         }
+        w.WriteString(member.ChatPass);
         context.Send(connection);
         foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
         foreach (var call in room.BufferedCalls) context.Transport.Send(connection.Id, call.Event, Delivery.ReliableOrdered);
@@ -251,6 +349,8 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
         room.Members.Remove(member.Actor);
+        room.BufferedCalls.RemoveAll(call => call.Sender == member.Actor && !call.AsMaster);
+        context.ChatPasses.Remove(member.ChatPass);
         StopVoice(room, member);
         var owned = room.Objects.Values.Where(o => o.Owner == member.Actor).Select(o => o.ViewId).ToList();
         foreach (var viewId in owned) DestroyObject(room, viewId);
@@ -297,6 +397,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     private bool CanEnterRoom(ServerConnection connection, OpCode request)
     {
+        if (connection.JoinPending)
+        {
+            Fail(connection, request, ErrorCode.InvalidOperation, "A join is already on its way");
+            return false;
+        }
         if (connection.Room is null) return true;
         Fail(connection, request, ErrorCode.AlreadyInRoom, "Already in a room");
         return false;

@@ -80,9 +80,9 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
             context.Refuse(connection, OpCode.Rpc, ErrorCode.UnknownObject, $"No object {viewId} for call \"{name}\"");
             return;
         }
-        if (target == RpcTarget.AllBuffered && room.BufferedCalls.Count >= context.Limits.MaxBufferedCallsPerRoom)
+        if (target == RpcTarget.AllBuffered && BufferRefusal(room, connection.Member!, name, args.Length) is { } full)
         {
-            context.Refuse(connection, OpCode.Rpc, ErrorCode.BufferFull, $"The room keeps at most {context.Limits.MaxBufferedCallsPerRoom} buffered calls");
+            context.Refuse(connection, OpCode.Rpc, ErrorCode.BufferFull, full);
             return;
         }
         var w = context.Begin(OpCode.RpcEvent);
@@ -102,13 +102,32 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
                 if (room.Members.TryGetValue(room.DeciderOf(viewId), out var owner) && owner.Connection is { } o) context.Send(o);
                 break;
             case RpcTarget.AllBuffered:
-                room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray()));
+                room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray(), connection.Member.Actor, connection.Member.Actor == room.MasterActor));
                 context.SendToRoom(room);
                 break;
             default:
                 context.SendToRoom(room);
                 break;
         }
+    }
+
+    // The master may fill what the members leave free; each other member only his share of the rest, so
+    // no member can crowd out the master's calls (bots, dropped weapons) nor make every newcomer download junk.
+    private string? BufferRefusal(ServerRoom room, RoomMember sender, string name, int argBytes)
+    {
+        var limits = context.Limits;
+        if (sender.Actor == room.MasterActor)
+        {
+            return room.BufferedCalls.Count < limits.MaxBufferedCallsPerRoom ? null : $"The room keeps at most {limits.MaxBufferedCallsPerRoom} buffered calls";
+        }
+        var membersRoom = Math.Max(0, limits.MaxBufferedCallsPerRoom - limits.MasterBufferedCallsShare);
+        var share = membersRoom / Math.Max(1, room.MaxPlayers - 1);
+        var (calls, bytes, all) = room.BufferedByMembers(sender.Actor);
+        if (calls >= share || all >= membersRoom || room.BufferedCalls.Count >= limits.MaxBufferedCallsPerRoom)
+            return $"Your share of the room's buffered calls ({share}) is used";
+        if (bytes + argBytes + name.Length > limits.MaxBufferedBytesPerMember)
+            return $"Your buffered calls may hold at most {limits.MaxBufferedBytesPerMember} bytes";
+        return null;
     }
 
     public void Instantiate(ServerConnection connection, int viewId, string template, ReadOnlySpan<byte> pose, bool roomObject)

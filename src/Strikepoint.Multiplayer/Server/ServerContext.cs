@@ -18,6 +18,9 @@ internal sealed class ServerContext(IServerTransport transport, ServerOptions op
     public IServerTransport Transport { get; } = transport;
     public WriteJudge Writes { get; } = new(options.PropertyPolicy);
 
+    /// <summary>Every room member's chat pass, for the chat service to tell members from the rest.</summary>
+    public Dictionary<string, (ServerRoom Room, RoomMember Member)> ChatPasses { get; } = new(StringComparer.Ordinal);
+
     public long NextArrival() => ++_nextArrival;
 
     /// <summary>Starts the next outgoing packet; the previous one must have been sent.</summary>
