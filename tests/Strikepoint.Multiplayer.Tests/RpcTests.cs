@@ -83,6 +83,47 @@ public sealed class RpcTests
     }
 
     [Fact]
+    public void A_call_name_goes_once_per_connection_then_its_number_and_newcomers_and_other_rooms_still_hear_it_by_name()
+    {
+        var (h, peers, calls) = ThreePeers();
+        using var _h = h;
+        var a = peers[0].FindObject(ManagerView)!;
+        const string Name = "CaptureFlag";
+
+        a.Rpc(Name, RpcTarget.AllBuffered, 1);
+        var first = peers[0].CallBytesSent;
+        a.Rpc(Name, RpcTarget.All, 2);
+        var second = peers[0].CallBytesSent - first;
+        h.RunFor(0.3);
+        Assert.True(second <= first - Name.Length, $"the second call took {second} bytes, the first {first}");
+        Assert.All(calls, heard => Assert.Equal(["CaptureFlag 1", "CaptureFlag 2"], heard));
+
+        // A late joiner hears the buffered call by its name; a member gone to another room hears that room's calls.
+        var late = h.Connected("late");
+        var lateCalls = Listen(late);
+        late.JoinRoom("R1");
+        h.Require(() => late.InRoom, "late joined");
+        h.RunFor(0.3);
+        peers[2].FindObject(ManagerView)!.Rpc(Name, RpcTarget.Others, 9);
+        peers[2].LeaveRoom();
+        h.Require(() => peers[2].State == ClientState.Connected, "c left");
+        peers[2].CreateRoom("R2", new RoomOptions());
+        h.Require(() => peers[2].InRoom, "c in R2");
+        var there = Listen(peers[2]);
+        var newcomer = h.Connected("d");
+        var newcomerCalls = Listen(newcomer);
+        newcomer.JoinRoom("R2");
+        h.Require(() => newcomer.InRoom, "d joined R2");
+        peers[2].FindObject(ManagerView)!.Rpc("RPC_GameOver", RpcTarget.All);
+        peers[2].FindObject(ManagerView)!.Rpc(Name, RpcTarget.All, 3);
+        h.RunFor(0.3);
+
+        Assert.Equal(["CaptureFlag 1", "CaptureFlag 9"], lateCalls);
+        Assert.Equal(["GameOver from c", "CaptureFlag 3"], there);
+        Assert.Equal(["GameOver from c", "CaptureFlag 3"], newcomerCalls);
+    }
+
+    [Fact]
     public void Calls_of_one_name_reach_the_handler_of_their_parameter_list()
     {
         var (h, peers, calls) = ThreePeers();

@@ -4,6 +4,7 @@ using System.Numerics;
 using Catalogue = Strikepoint.Game.GameData.GameData;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Scenes;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
@@ -221,9 +222,17 @@ public sealed partial class RoomManager : Component
         if (CharacterTemplate() is not { } template) return;
         RemoveCharacterOfEarlierLife();
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
-        // The owner decides where its character gets up: at its own place, which a late retake may have moved.
+        // The owner decides where its character gets up: away from the enemies, else at its own
+        // place (which a late retake may have moved).
         if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
-            respawner.RespawnPlace = () => SpawnPlace()?.position ?? respawner.SpawnPosition;
+            respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
+    }
+
+    /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
+    public Transform? RespawnPlace()
+    {
+        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Get<string?>(PlayerProperties.Team, null) : null;
+        return Spawning.SpawnChooser.Choose(World.Physics, Locations, side, LocalCharacter);
     }
 
     // The player's own selection; a stale or missing one falls back to the catalogue's first character.

@@ -343,6 +343,9 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         w.WriteString(member.ChatPass);
         context.Send(connection);
         foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
+        // A new member has heard none of the room's call names: the buffered calls name them by number.
+        connection.RoomCallNamesTold = 0;
+        if (room.BufferedCalls.Count > 0) context.TellCallNames(connection, room.CallNames, room.CallNames.Count);
         foreach (var call in room.BufferedCalls) context.Transport.Send(connection.Id, call.Event, Delivery.ReliableOrdered);
     }
 

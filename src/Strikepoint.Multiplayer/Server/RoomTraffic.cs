@@ -85,29 +85,42 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
             context.Refuse(connection, OpCode.Rpc, ErrorCode.BufferFull, full);
             return;
         }
+        if (!room.CallNames.TryNumber(name, context.Limits.MaxCallNamesPerRoom, out var number))
+        {
+            context.Refuse(connection, OpCode.Rpc, ErrorCode.InvalidOperation, $"The room relays at most {context.Limits.MaxCallNamesPerRoom} call names");
+            return;
+        }
+        // One receiver, or the room: each is told the call's name before its first call of that name.
+        ServerConnection? single = null;
+        switch (target)
+        {
+            case RpcTarget.MasterClient:
+                if (!room.Members.TryGetValue(room.MasterActor, out var master) || master.Connection is not { } m) return;
+                single = m;
+                break;
+            case RpcTarget.Owner:
+                if (!room.Members.TryGetValue(room.DeciderOf(viewId), out var owner) || owner.Connection is not { } o) return;
+                single = o;
+                break;
+        }
+        var except = target == RpcTarget.Others ? connection : null;
+        if (single is not null) context.TellCallNames(single, room.CallNames, number);
+        else
+        {
+            var connections = room.ActiveConnections;
+            for (var i = 0; i < connections.Count; i++)
+                if (connections[i] != except && connections[i].Phase != ConnectionPhase.Closed) context.TellCallNames(connections[i], room.CallNames, number);
+        }
         var w = context.Begin(OpCode.RpcEvent);
         w.WriteInt(viewId);
         w.WriteInt(connection.Member!.Actor);
-        w.WriteString(name);
+        w.WriteUShort((ushort)number);
         w.WriteRaw(args);
-        switch (target)
+        if (single is not null) context.Send(single);
+        else
         {
-            case RpcTarget.Others:
-                context.SendToRoom(room, except: connection);
-                break;
-            case RpcTarget.MasterClient:
-                if (room.Members.TryGetValue(room.MasterActor, out var master) && master.Connection is { } c) context.Send(c);
-                break;
-            case RpcTarget.Owner:
-                if (room.Members.TryGetValue(room.DeciderOf(viewId), out var owner) && owner.Connection is { } o) context.Send(o);
-                break;
-            case RpcTarget.AllBuffered:
-                room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray(), connection.Member.Actor, connection.Member.Actor == room.MasterActor));
-                context.SendToRoom(room);
-                break;
-            default:
-                context.SendToRoom(room);
-                break;
+            if (target == RpcTarget.AllBuffered) room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray(), connection.Member.Actor, connection.Member.Actor == room.MasterActor));
+            context.SendToRoom(room, except: except);
         }
     }
 

@@ -17,6 +17,12 @@ internal sealed class ServerConnection(int id, double connectedAt, RateLimiter l
     public RoomMember? Member { get; set; }
     public double LastRateNotice { get; set; } = double.MinValue;
 
+    /// <summary>The call names this client numbered (number 1 first): its calls name them by number.</summary>
+    public List<string> CallNames { get; } = [];
+
+    /// <summary>How many of its room's call names this connection has been told (they are told in number order).</summary>
+    public int RoomCallNamesTold { get; set; }
+
     /// <summary>The source address, for the limits that count per address.</summary>
     public string Address { get; set; } = "";
 

@@ -50,6 +50,19 @@ internal sealed class ServerContext(IServerTransport transport, ServerOptions op
         }
     }
 
+    /// <summary>Tells <paramref name="connection"/> the room's call names it has not heard, up to <paramref name="upTo"/>; before the packet being built is begun.</summary>
+    public void TellCallNames(ServerConnection connection, RoomCallNames names, int upTo)
+    {
+        for (var number = connection.RoomCallNamesTold + 1; number <= upTo; number++)
+        {
+            var w = Begin(OpCode.CallNameEvent);
+            w.WriteUShort((ushort)number);
+            w.WriteString(names[number]);
+            Send(connection);
+        }
+        if (upTo > connection.RoomCallNamesTold) connection.RoomCallNamesTold = upTo;
+    }
+
     public void Refuse(ServerConnection connection, OpCode request, ErrorCode code, string message)
     {
         var w = Begin(OpCode.Refused);

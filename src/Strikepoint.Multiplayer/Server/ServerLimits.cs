@@ -23,6 +23,10 @@ public sealed record ServerLimits
     public int MaxBufferedBytesPerMember { get; init; } = 8 * 1024;
     public int MaxObjectsPerRoom { get; init; } = 512;
 
+    /// <summary>Remote-call names one connection may number, and one room may relay (a game speaks a few dozen).</summary>
+    public int MaxCallNamesPerConnection { get; init; } = 256;
+    public int MaxCallNamesPerRoom { get; init; } = 1024;
+
     /// <summary>Wrong room passwords one connection may try per <see cref="GuessWindowSeconds"/>; past them it waits.</summary>
     public int GuessesPerConnection { get; init; } = 3;
 

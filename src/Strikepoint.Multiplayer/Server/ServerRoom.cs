@@ -24,6 +24,9 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
     public SortedList<int, RoomMember> Members { get; } = [];
     public Dictionary<int, NetObjectRecord> Objects { get; } = [];
     public List<BufferedCall> BufferedCalls { get; } = [];
+
+    /// <summary>The names of the calls relayed in this room, numbered as they first went out.</summary>
+    public RoomCallNames CallNames { get; } = new();
     public int MasterActor { get; set; }
     public string SceneName { get; set; } = "";
     public int NextActor { get; set; } = 1;
