@@ -29,13 +29,6 @@ namespace Strikepoint.Game.MatchRules;
 public sealed partial class RoomManager : Component
 {
     public const float CountDownSeconds = 5f;
-    public const float RecordSpacingSeconds = 0.15f;
-
-    /// <summary>
-    /// The master waits this long after the end before the first record: the side's total that ends a team match
-    /// counts at the victim's death, but the killer's own count of that kill reaches the master over a second later.
-    /// </summary>
-    public const float RecordSettleSeconds = 1.5f;
     public const float SummaryDelaySeconds = 5f;
     public const string MenuScene = "Menu";
 
@@ -329,29 +322,11 @@ public sealed partial class RoomManager : Component
         StartRoutine(GameOverForAll());
     }
 
+    /// <summary>Opens the summary a while after the end. The match's results are written by the server that hosts the room.</summary>
     public IEnumerator GameOverForAll()
     {
-        var settled = 0f;
-        if (Client is { IsMasterClient: true, CurrentRoom: { } room })
-        {
-            // The settling is taken from the wait for the summary, which opens when it always did.
-            settled = RecordSettleSeconds;
-            yield return new WaitForSeconds(RecordSettleSeconds);
-            foreach (var player in room.Players)
-            {
-                StartRoutine(AddLocalPlayersToDB(player));
-                yield return new WaitForSeconds(RecordSpacingSeconds);
-            }
-        }
-        yield return new WaitForSeconds(SummaryDelaySeconds - settled);
+        yield return new WaitForSeconds(SummaryDelaySeconds);
         GameEndProcess();
-    }
-
-    public IEnumerator AddLocalPlayersToDB(Player player)
-    {
-        if (Client?.CurrentRoom is { } room && Data is { } data && KillCountKey.ForCurrentMode(data) is { } key)
-            MatchRecordWriter.Write(World, room.Name, player, key);
-        yield return null;
     }
 
     /// <summary>Leaves the room, holding this player's place for a rejoin.</summary>
