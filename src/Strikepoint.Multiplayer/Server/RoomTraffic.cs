@@ -50,6 +50,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         w.WriteInt(connection.Member!.Actor);
         WireValues.WriteTable(w, changes);
         context.SendToRoom(room);
+        if (target == 0) context.Options.RoomObserver?.RoomPropertiesChanged(room, changes, context.Time.Now);
     }
 
     public void SetFlags(ServerConnection connection, bool? open, bool? visible)
@@ -240,20 +241,6 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
     }
 
     public void LeaveVoice(ServerConnection connection) => rooms.StopVoice(connection.Room!, connection.Member!);
-
-    public void VoiceFrame(ServerConnection connection, ReadOnlySpan<byte> frame)
-    {
-        var room = connection.Room!;
-        var member = connection.Member!;
-        if (!member.InVoice) return;
-        var w = context.Begin(OpCode.VoiceFrameEvent);
-        w.WriteInt(member.Actor);
-        w.WriteRaw(frame);
-        foreach (var other in room.Members.Values)
-        {
-            if (other != member && other.InVoice && other.Connection is { } c) context.Send(c, Delivery.Unreliable);
-        }
-    }
 
     // One line a second per connection at most, with how many refusals went unlogged since: a member who
     // keeps writing what is not his must not fill the server's log.
