@@ -13,11 +13,16 @@ internal sealed unsafe class MeshBuilder
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Raylib_cs.Color> _colors = [];
+    private readonly List<Vector2> _uvs = [];
 
     public int VertexCount => _positions.Count;
 
     /// <summary>A triangle, turned so that its front faces along its normals (the side that is drawn).</summary>
-    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Raylib_cs.Color color)
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Raylib_cs.Color color) =>
+        AddTriangle(a, b, c, na, nb, nc, color, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+
+    /// <summary>A triangle with a texture coordinate at each corner.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Raylib_cs.Color color, Vector2 ta, Vector2 tb, Vector2 tc)
     {
         var face = Vector3.Cross(b - a, c - a);
         if (face.LengthSquared() < 1e-12f) return; // the pole of a sphere: nothing to see
@@ -25,7 +30,11 @@ internal sealed unsafe class MeshBuilder
         {
             (b, c) = (c, b);
             (nb, nc) = (nc, nb);
+            (tb, tc) = (tc, tb);
         }
+        _uvs.Add(ta);
+        _uvs.Add(tb);
+        _uvs.Add(tc);
         _positions.Add(a);
         _positions.Add(b);
         _positions.Add(c);
@@ -38,7 +47,14 @@ internal sealed unsafe class MeshBuilder
     }
 
     /// <summary>Every triangle of an uploaded mesh (indexed or not), moved by <paramref name="model"/> and in one colour.</summary>
-    public void Append(in Mesh source, Matrix4x4 model, Raylib_cs.Color color)
+    public void Append(in Mesh source, Matrix4x4 model, Raylib_cs.Color color) => Append(source, model, color, null);
+
+    /// <summary>
+    /// As <see cref="Append(in Mesh, Matrix4x4, Raylib_cs.Color)"/>, with each corner's texture
+    /// coordinate given by <paramref name="mapping"/> from the corner's place in the unit mesh and
+    /// its triangle's face there.
+    /// </summary>
+    public void Append(in Mesh source, Matrix4x4 model, Raylib_cs.Color color, Func<Vector3, Vector3, Vector2>? mapping)
     {
         if (!Matrix4x4.Invert(model, out var inverse)) return; // flattened to nothing
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -47,10 +63,19 @@ internal sealed unsafe class MeshBuilder
         {
             int ia = i, ib = i + 1, ic = i + 2;
             if (source.Indices != null) (ia, ib, ic) = (source.Indices[i], source.Indices[i + 1], source.Indices[i + 2]);
+            Vector3 la = Read(source.Vertices, ia), lb = Read(source.Vertices, ib), lc = Read(source.Vertices, ic);
+            Vector2 ta = default, tb = default, tc = default;
+            if (mapping is not null)
+            {
+                var face = Vector3.Cross(lb - la, lc - la);
+                ta = mapping(la, face);
+                tb = mapping(lb, face);
+                tc = mapping(lc, face);
+            }
             AddTriangle(
-                Vector3.Transform(Read(source.Vertices, ia), model), Vector3.Transform(Read(source.Vertices, ib), model), Vector3.Transform(Read(source.Vertices, ic), model),
+                Vector3.Transform(la, model), Vector3.Transform(lb, model), Vector3.Transform(lc, model),
                 Normal(source.Normals, ia, normalMatrix), Normal(source.Normals, ib, normalMatrix), Normal(source.Normals, ic, normalMatrix),
-                color);
+                color, ta, tb, tc);
         }
     }
 
@@ -103,19 +128,23 @@ internal sealed unsafe class MeshBuilder
         return new Vector3(cos, 0, sin);
     }
 
+    /// <summary>The colour of a corner, from its place, normal and gathered colour (light baked in).</summary>
+    public delegate Raylib_cs.Color Shade(Vector3 position, Vector3 normal, Raylib_cs.Color color);
+
     /// <summary>
     /// The gathered triangles as a mesh on the graphics side (the caller unloads it): corners that
-    /// are the same point, normal and colour share one vertex, so each is shaded once.
+    /// are the same point, normal, colour and texture spot share one vertex, so each is shaded once;
+    /// <paramref name="shade"/>, when given, colours each shared vertex once.
     /// </summary>
-    public Mesh Upload()
+    public Mesh Upload(Shade? shade = null)
     {
-        var shared = new Dictionary<(Vector3, Vector3, uint), int>();
+        var shared = new Dictionary<(Vector3, Vector3, uint, Vector2), int>();
         var corners = new int[_positions.Count];
         var unique = new List<int>();
         for (var i = 0; i < _positions.Count; i++)
         {
             var c = _colors[i];
-            var key = (_positions[i], _normals[i], (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+            var key = (_positions[i], _normals[i], (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), _uvs[i]);
             if (!shared.TryGetValue(key, out var at))
             {
                 at = unique.Count;
@@ -125,6 +154,13 @@ internal sealed unsafe class MeshBuilder
             corners[i] = at;
         }
         var indexed = unique.Count <= ushort.MaxValue;
+        var colors = new Raylib_cs.Color[indexed ? unique.Count : _positions.Count];
+        if (shade is null) for (var v = 0; v < colors.Length; v++) colors[v] = _colors[indexed ? unique[v] : v];
+        else Parallel.For(0, colors.Length, v =>
+        {
+            var i = indexed ? unique[v] : v;
+            colors[v] = shade(_positions[i], _normals[i], _colors[i]);
+        });
         var mesh = new Mesh(indexed ? unique.Count : _positions.Count, _positions.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -135,12 +171,12 @@ internal sealed unsafe class MeshBuilder
             var i = indexed ? unique[v] : v;
             Write(mesh.Vertices, v, _positions[i]);
             Write(mesh.Normals, v, _normals[i]);
-            mesh.Colors[v * 4] = _colors[i].R;
-            mesh.Colors[v * 4 + 1] = _colors[i].G;
-            mesh.Colors[v * 4 + 2] = _colors[i].B;
-            mesh.Colors[v * 4 + 3] = _colors[i].A;
-            mesh.TexCoords[v * 2] = 0;
-            mesh.TexCoords[v * 2 + 1] = 0;
+            mesh.Colors[v * 4] = colors[v].R;
+            mesh.Colors[v * 4 + 1] = colors[v].G;
+            mesh.Colors[v * 4 + 2] = colors[v].B;
+            mesh.Colors[v * 4 + 3] = colors[v].A;
+            mesh.TexCoords[v * 2] = _uvs[i].X;
+            mesh.TexCoords[v * 2 + 1] = _uvs[i].Y;
         }
         if (indexed)
         {

@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly SpriteTextures _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly Surfaces.EdgeSmoothing _smoothing;
     private Vector2 _lastPointer;
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -61,6 +62,7 @@ public sealed class RaylibWindow : IDisposable
         _measurer = new FontTextMeasurer(_fonts);
         _textures = new SpriteTextures(options.ContentRoot);
         _scene = new SceneRenderer();
+        _smoothing = new Surfaces.EdgeSmoothing();
         _ui = new UiRenderer(new TextLayout(_fonts), _textures);
     }
 
@@ -76,6 +78,11 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Whether the window multisamples (4×): as asked, or as <see cref="WindowOptions.AntiAliasingFor"/> chose.</summary>
     public bool AntiAliasing { get; }
+
+    /// <summary>The window's drawing size in pixels now.</summary>
+    public int Width => R.GetScreenWidth();
+
+    public int Height => R.GetScreenHeight();
 
     /// <summary>False on a machine without a sound device: the game then runs silent.</summary>
     public bool AudioAvailable { get; }
@@ -166,17 +173,21 @@ public sealed class RaylibWindow : IDisposable
         var distance = settings?.DrawDistance ?? float.MaxValue;
         var scale = settings?.ResolutionScale ?? 1f;
         var lighting = settings?.LightingDetail ?? RenderSettings.LightingHigh;
+        var smooth = settings is { EdgeSmoothing: true } && _smoothing.Valid;
+        if (settings is not null) _scene.Bake = new Surfaces.BakeOptions(settings.SurfaceTextures, settings.AmbientOcclusion, settings.SunShadows);
         var started = Stopwatch.GetTimestamp();
         _scene.DrawTargets(world, distance, lighting);
-        if (scale < 0.99f && ScaledTarget(width, height, scale) is { } target)
+        if ((scale < 0.99f || smooth) && ScaledTarget(width, height, scale < 0.99f ? scale : 1f) is { } target)
         {
-            // The 3D view at a share of the pixels, stretched over the window; the widgets stay sharp.
+            // The 3D view at a share of the pixels, stretched over the window (its edges smoothed
+            // on the way when asked); the widgets stay sharp.
             R.BeginTextureMode(target);
             R.ClearBackground(SceneRenderer.BackgroundOf(world).ToRaylib());
             _scene.Draw(world, target.Texture.Width, target.Texture.Height, distance, lighting);
             R.EndTextureMode();
             R.ClearBackground(Raylib_cs.Color.Black);
-            R.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (smooth) _smoothing.Draw(target.Texture, width, height);
+            else R.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         else
         {
@@ -320,6 +331,8 @@ public sealed class RaylibWindow : IDisposable
         return canvas is null ? new CanvasViewport(1, Vector2.Zero) : CanvasViewport.For(canvas, R.GetRenderWidth(), R.GetRenderHeight());
     }
 
+    private static readonly HashSet<KeyCode> NoKeys = [];
+
     private void RouteInput(World world, UiInputRouter router, WindowFrameInput input)
     {
         var view = ViewOf(world);
@@ -340,6 +353,7 @@ public sealed class RaylibWindow : IDisposable
 
             if (input.Typed.Length > 0) router.TypeText(input.Typed);
             var keys = input.KeysDown;
+            if (router.CapturesKeys) keys = NoKeys;
             if (keys.Contains(KeyCode.Backspace)) router.Backspace();
             if (keys.Contains(KeyCode.Return)) router.Submit();
             // With the pointer captured for mouse look, Tab and the arrows are the game's keys
@@ -363,6 +377,7 @@ public sealed class RaylibWindow : IDisposable
         if (_scaled is { } scaled) R.UnloadRenderTexture(scaled);
         _scaled = null;
         _scene.Dispose();
+        _smoothing.Dispose();
         _textures.Dispose();
         _measurer.Close();
         _fonts.Dispose();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Strikepoint.Engine.Core;
+using Strikepoint.Engine.Raylib.Surfaces;
 using Strikepoint.Engine.Rendering;
 using R = Raylib_cs.Raylib;
 
@@ -15,6 +16,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PictureScreens _screens = new();
     private bool _firstPerson;
     private RenderTexture? _drawing;
+
+    /// <summary>What the merged map works out when it is made (the quality's share of it); set by the window.</summary>
+    public BakeOptions Bake { get; set; } = BakeOptions.All;
 
     private static readonly Rendering.Color NoCamera = new(0.06f, 0.07f, 0.09f);
 
@@ -53,8 +57,6 @@ internal sealed class SceneRenderer : IDisposable
     // player's own body and the shapes that show that very picture.
     private void DrawView(World world, Camera camera, int width, int height, float drawDistance, int lightingDetail, RenderTexture? drawing)
     {
-        if (SceneLook.skybox is { } sky)
-            R.DrawRectangleGradientV(0, 0, width, height * 2 / 3, sky.Top.ToRaylib(), sky.Horizon.ToRaylib());
         var light = SceneLook.ambientLight;
         var t = camera.transform;
         var view = new Camera3D
@@ -65,12 +67,18 @@ internal sealed class SceneRenderer : IDisposable
             FovY = camera.orthographic ? camera.orthographicSize * 2 : camera.fieldOfView,
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+        var sky = SceneLook.skybox;
+        if (sky is not null) SkyPainter.Draw(sky, view, camera.orthographic, width, height);
         var shapes = world.ComponentsOfType<ShapeRenderer>();
+        var lights = world.ComponentsOfType<PointLight>();
         SetClipPlanes(camera);
         R.BeginMode3D(view);
-        _meshes.SetLightingDetail(lightingDetail);
+        var sun = sky?.Sun ?? Skybox.DefaultSun;
+        var haze = (sky?.Horizon ?? camera.backgroundColor);
+        var (flashAt, flashColour) = MovingLight.Brightest(lights, view.Position);
+        _meshes.SetLight(new SceneLightFrame(lightingDetail, sun, new Vector3(haze.r, haze.g, haze.b), sky?.Haze ?? 0, flashAt, flashColour));
         var frustum = camera.orthographic ? (ViewCone?)null : new ViewCone(t.position, t.forward, t.up, camera.fieldOfView, height > 0 ? (float)width / height : 1f);
-        _static.Refresh(shapes, light, _meshes);
+        _static.Refresh(shapes, lights, light, sun, Bake, _meshes);
         _static.Draw(_meshes, view.Position, drawDistance, frustum);
         _firstPerson = camera.isFirstPerson || drawing is not null;
         _drawing = drawing;
@@ -99,6 +107,19 @@ internal sealed class SceneRenderer : IDisposable
             R.EndMode3D();
         }
         DrawLens(camera, width, height);
+        if (camera.vignette.a > 0.005f) DrawVignette(camera.vignette, width, height);
+    }
+
+    // Bands along the four edges fading inwards; the corners, where two meet, darkest.
+    private static void DrawVignette(Rendering.Color tint, int width, int height)
+    {
+        var edge = new Rendering.Color(tint.r, tint.g, tint.b, Math.Clamp(tint.a, 0, 1)).ToRaylib();
+        var clear = edge with { A = 0 };
+        var (across, down) = ((int)(width * 0.16f), (int)(height * 0.24f));
+        R.DrawRectangleGradientV(0, 0, width, down, edge, clear);
+        R.DrawRectangleGradientV(0, height - down, width, down, clear, edge);
+        R.DrawRectangleGradientH(0, 0, across, height, edge, clear);
+        R.DrawRectangleGradientH(width - across, 0, across, height, clear, edge);
     }
 
     // Looking through a scope: its picture over the view, sized to the pixels it covers (from the next frame).

@@ -1,70 +1,18 @@
 using System.Numerics;
 using Raylib_cs;
+using Strikepoint.Engine.Raylib.Surfaces;
 using Strikepoint.Engine.Rendering;
 using R = Raylib_cs.Raylib;
 
 namespace Strikepoint.Engine.Raylib;
 
 /// <summary>
-/// One unit mesh per primitive, centred on the origin, lit by a simple sun shader; capsules and
-/// contact shadows flat. A frame's moving shapes are gathered into a few buffers and drawn in a
+/// One unit mesh per primitive, centred on the origin, lit by the sun and faded into the haze;
+/// the merged map with its light baked in and its surfaces textured; capsules and contact shadows flat. A frame's moving shapes are gathered into a few buffers and drawn in a
 /// few calls, coloured per vertex like the merged static meshes.
 /// </summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
-    // Low detail lights each vertex; medium and high light each pixel. COLOR is the colour per
-    // vertex of the merged meshes, or the draw colour of a single shape.
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform int lightingDetail;
-        out vec3 fragNormal;
-        out float vertexLit;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vertexLit = lightingDetail == 0 ? max(dot(fragNormal, normalize(vec3(0.3, 1.0, -0.55))), 0.0) : 0.0;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        in float vertexLit;
-        in vec4 fragColor;
-        in vec2 fragTexCoord;
-        uniform vec4 colDiffuse;
-        uniform int lightingDetail;
-        uniform int surface;
-        uniform vec2 uvScale;
-        uniform vec2 uvOffset;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 sun = normalize(vec3(0.3, 1.0, -0.55));
-            float lit = lightingDetail == 0 ? vertexLit : max(dot(normalize(fragNormal), sun), 0.0);
-            vec4 base = COLOR;
-            if (surface == 1)
-            {
-                // Soft bands along the texture's first axis, a little wavy along the second.
-                vec2 uv = fragTexCoord * uvScale + uvOffset;
-                float band = 0.5 + 0.5 * sin(6.2831853 * uv.x + 1.2 * sin(6.2831853 * uv.y));
-                base.rgb *= 0.78 + 0.44 * band;
-            }
-            finalColor = vec4(base.rgb * (0.5 + 0.5 * lit), base.a);
-        }
-        """;
-
     private const int ShadowSlices = 20;
 
     private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
@@ -79,13 +27,11 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Mesh _shadowDisc;
     private Material _material;
     private Material _mergedMaterial;
+    private Material _bakedMaterial;
     private Material _flatMaterial;
-    private readonly bool _lit;
-    private readonly int _detailLocation = -1;
-    private readonly int _mergedDetailLocation = -1;
-    private readonly int _surfaceLocation = -1, _scaleLocation = -1, _offsetLocation = -1;
+    private readonly SceneShader? _single, _lit, _baked;
+    private readonly SurfaceAtlas _atlas = new();
     private bool _surfaceOn;
-    private int _detail = -1;
 
     public ShapeMeshes()
     {
@@ -109,30 +55,27 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _flatMaterial = R.LoadMaterialDefault();
         _material = R.LoadMaterialDefault();
         _mergedMaterial = R.LoadMaterialDefault();
-        var shader = R.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("COLOR", "colDiffuse", StringComparison.Ordinal));
-        var merged = R.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("COLOR", "colDiffuse * fragColor", StringComparison.Ordinal));
-        _lit = R.IsShaderValid(shader) && R.IsShaderValid(merged);
-        if (!_lit) return;
-        _material.Shader = shader;
-        _mergedMaterial.Shader = merged;
-        _detailLocation = R.GetShaderLocation(shader, "lightingDetail");
-        _mergedDetailLocation = R.GetShaderLocation(merged, "lightingDetail");
-        _surfaceLocation = R.GetShaderLocation(shader, "surface");
-        _scaleLocation = R.GetShaderLocation(shader, "uvScale");
-        _offsetLocation = R.GetShaderLocation(shader, "uvOffset");
-        if (_surfaceLocation >= 0) R.SetShaderValue(shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
+        _bakedMaterial = R.LoadMaterialDefault();
+        _bakedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _atlas.Texture;
+        var single = new SceneShader(SceneShader.Kind.Single);
+        var lit = new SceneShader(SceneShader.Kind.Lit);
+        var baked = new SceneShader(SceneShader.Kind.Baked);
+        if (!single.Valid || !lit.Valid || !baked.Valid) return;
+        (_single, _lit, _baked) = (single, lit, baked);
+        _material.Shader = single.Shader;
+        _mergedMaterial.Shader = lit.Shader;
+        _bakedMaterial.Shader = baked.Shader;
     }
 
     /// <summary>Meshes drawn since the count was last reset (a frame's, for the window's costs).</summary>
     public int DrawCalls { get; set; }
 
-    /// <summary>The scene's lighting detail (<see cref="RenderSettings.LightingDetail"/>), set once a frame.</summary>
-    public void SetLightingDetail(int detail)
+    /// <summary>The frame's sun, haze, lighting detail and moving light, for every shader (set once a frame).</summary>
+    public void SetLight(in SceneLightFrame frame)
     {
-        if (!_lit || detail == _detail) return;
-        _detail = detail;
-        if (_detailLocation >= 0) R.SetShaderValue(_material.Shader, _detailLocation, detail, ShaderUniformDataType.Int);
-        if (_mergedDetailLocation >= 0) R.SetShaderValue(_mergedMaterial.Shader, _mergedDetailLocation, detail, ShaderUniformDataType.Int);
+        _single?.SetFrame(frame);
+        _lit?.SetFrame(frame);
+        _baked?.SetFrame(frame);
     }
 
     /// <summary>A soft dark disc on the ground at <paramref name="centre"/>, under a shape that casts a shadow (drawn by <see cref="FlushShadows"/>).</summary>
@@ -202,33 +145,37 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     // Plain shapes are the rule: the uniforms change only when a banded surface comes or goes.
     private void SetSurface(SurfaceMaterial? surface)
     {
-        if (!_lit || _surfaceLocation < 0) return;
+        if (_single is not { SurfaceLocation: >= 0 } shader) return;
         if (surface is null)
         {
             if (!_surfaceOn) return;
             _surfaceOn = false;
-            R.SetShaderValue(_material.Shader, _surfaceLocation, 0, ShaderUniformDataType.Int);
+            R.SetShaderValue(shader.Shader, shader.SurfaceLocation, 0, ShaderUniformDataType.Int);
             return;
         }
         if (!_surfaceOn)
         {
             _surfaceOn = true;
-            R.SetShaderValue(_material.Shader, _surfaceLocation, 1, ShaderUniformDataType.Int);
+            R.SetShaderValue(shader.Shader, shader.SurfaceLocation, 1, ShaderUniformDataType.Int);
         }
-        R.SetShaderValue(_material.Shader, _scaleLocation, surface.mainTextureScale, ShaderUniformDataType.Vec2);
-        R.SetShaderValue(_material.Shader, _offsetLocation, surface.mainTextureOffset, ShaderUniformDataType.Vec2);
+        R.SetShaderValue(shader.Shader, shader.ScaleLocation, surface.mainTextureScale, ShaderUniformDataType.Vec2);
+        R.SetShaderValue(shader.Shader, shader.OffsetLocation, surface.mainTextureOffset, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>A merged mesh: already in the world's space, coloured by its vertices.</summary>
+    /// <summary>A merged mesh: already in the world's space, lit by its vertices (at half scale) and textured by its surfaces.</summary>
     public void DrawMerged(Mesh mesh)
     {
         DrawCalls++;
-        R.DrawMesh(mesh, _mergedMaterial, Matrix4x4.Identity);
+        R.DrawMesh(mesh, _bakedMaterial, Matrix4x4.Identity);
     }
 
-    /// <summary>The unit primitive's triangles under <paramref name="localToWorld"/>, for a merged mesh.</summary>
-    public void AppendUnit(MeshBuilder builder, PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color) =>
-        builder.Append(_meshes[shape], UnitModel(shape, localToWorld), color);
+    /// <summary>The unit primitive's triangles under <paramref name="localToWorld"/>, for a merged mesh, with their texture spots from <paramref name="mapping"/>.</summary>
+    public void AppendUnit(MeshBuilder builder, PrimitiveShape shape, Matrix4x4 localToWorld, Raylib_cs.Color color, Func<Vector3, Vector3, Vector2>? mapping = null)
+    {
+        // The generated cylinder stands on its base: its unit spots are moved to the centre too.
+        var unit = shape == PrimitiveShape.Cylinder && mapping is { } map ? (p, f) => map(p - new Vector3(0, 0.5f, 0), f) : mapping;
+        builder.Append(_meshes[shape], UnitModel(shape, localToWorld), color, unit);
+    }
 
     private static Matrix4x4 UnitModel(PrimitiveShape shape, Matrix4x4 localToWorld) =>
         shape == PrimitiveShape.Cylinder
@@ -260,5 +207,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _litShapes.Dispose();
         _flatShapes.Dispose();
         _shadows.Dispose();
+        _atlas.Dispose();
     }
 }

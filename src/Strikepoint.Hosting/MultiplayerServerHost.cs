@@ -56,7 +56,8 @@ public sealed class MultiplayerServerHost : IDisposable
                 MessagesPerSecond = settings.MessagesPerSecond,
             },
         }, clock, log);
-        _chat = new ChatServer(_chatTransport, new ChatServerOptions { AppId = settings.ChatAppId }, clock, log);
+        // Both services tick on the one loop below, so the chat may ask the rooms who their members are.
+        _chat = new ChatServer(_chatTransport, new ChatServerOptions { AppId = settings.ChatAppId }, clock, log) { Gate = _game.ChatGate };
         _loop = new Thread(Run) { IsBackground = true, Name = "multiplayer-host" };
         Address = settings.Address;
         metrics?.CountTraffic(() => (_gameTransport.PacketsReceived + _chatTransport.PacketsReceived, _gameTransport.PacketsSent + _chatTransport.PacketsSent));

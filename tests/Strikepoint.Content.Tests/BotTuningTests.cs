@@ -14,7 +14,12 @@ public sealed class BotTuningTests
         var files = ContentFiles.All.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, f)));
         var characters = JsonNode.Parse(files[ContentFiles.Characters])!;
         characters["botTuning"]!["hearingRadius"] = 64;
-        characters["BotsInGame"]![0]!["tuning"] = new JsonObject { ["hearingRadius"] = 33, ["searchRadius"] = 2.5 };
+        characters["BotsInGame"]![0]!["tuning"] = new JsonObject
+        {
+            ["hearingRadius"] = 33,
+            ["searchRadius"] = 2.5,
+            ["aim"] = new JsonObject { ["hard"] = new JsonObject { ["reactionSeconds"] = 0.1 } },
+        };
         files[ContentFiles.Characters] = characters.ToJsonString();
         var content = ContentLoader.Load(files);
         var own = content.GameData._characters.BotsInGame[0].name;
@@ -29,5 +34,11 @@ public sealed class BotTuningTests
         Assert.Equal((33f, 2.5f), (Brain(own).Senses.HearingRadius, Brain(own).Hunting.SearchRadius));
         Assert.Equal(64f, Brain(plain).Senses.HearingRadius);
         Assert.Equal((float)characters["botTuning"]!["searchRadius"]!, Brain(plain).Hunting.SearchRadius);
+
+        // Aim per difficulty: a bot's own figure over the shared profile, the shared one's other figures kept.
+        var shared = Brain(plain).AimProfiles.Hard;
+        Assert.Equal((float)characters["botTuning"]!["aim"]!["hard"]!["reactionSeconds"]!, shared.ReactionSeconds);
+        Assert.Equal(shared with { ReactionSeconds = 0.1f }, Brain(own).AimProfiles.Hard);
+        Assert.Equal(Brain(plain).AimProfiles.Normal, Brain(own).AimProfiles.Normal);
     }
 }

@@ -32,6 +32,7 @@ public sealed class BrokenContentTests
         new("zero level target", "levels.json", r => r["PlayerLevelTarget"]![3]!["targetKills"] = 0, "PlayerLevelTarget[3].targetKills", "must be positive"),
         new("bad colour", "pictures.json", r => r["pictures"]![0]!["color"] = "red", "pictures[0].color", "not a colour"),
         new("bots deaf", "characters.json", r => r["botTuning"]!["hearingRadius"] = 0, "botTuning.hearingRadius", "must be positive"),
+        new("aim steadier than its floor", "characters.json", r => r["botTuning"]!["aim"]!["normal"]!["minErrorDegrees"] = 9, "botTuning.aim.normal.minErrorDegrees", "must not exceed"),
         new("a bot's share above one", "characters.json", r => r["BotsInGame"]![5]!["tuning"]!["playerPlaceShare"] = 1.5, "BotsInGame[5].tuning.playerPlaceShare", "between 0 and 1"),
         new("no default map", "maps.json", r => r["_Maps"]![0]!["SceneName"] = "Map3", "_Maps", "\"Map1\""),
     };

@@ -36,14 +36,14 @@ internal static class Map1Practice
         });
     }
 
-    /// <summary>Starts (or, <paramref name="joining"/>, joins) the free-for-all (or <paramref name="mode"/>) in <paramref name="room"/> on the peer.</summary>
-    public static void Start(SimulatedPeer peer, string room, bool joining = false, bool withBots = true, string mode = "Free For All") => peer.In(() =>
+    /// <summary>Starts (or, <paramref name="joining"/>, joins) the free-for-all (or <paramref name="mode"/>) on Map1 (or <paramref name="map"/>) in <paramref name="room"/> on the peer.</summary>
+    public static void Start(SimulatedPeer peer, string room, bool joining = false, bool withBots = true, string mode = "Free For All", string map = "Map1") => peer.In(() =>
     {
         var starter = new GameObject("PracticeMatch");
         GameObject.DontDestroyOnLoad(starter);
         var practice = starter.AddComponent<PracticeMatch>();
         practice.ModeName = mode;
-        practice.MapScene = "Map1";
+        practice.MapScene = map;
         practice.RoomName = room;
         practice.JoinExisting = joining;
         practice.WithBots = withBots;

@@ -38,7 +38,8 @@ public sealed class MatchScreenshotTests : IDisposable
         {
             // The victim's own peer knows whether it is up again; the shot lands on its copy here,
             // from beside it (the victim's peer checks the shot) and in the head (one shot kills).
-            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead)
+            // (Not while it is still protected after getting up.)
+            if (victim.activeSelf && !victim.GetComponent<Health>()!.isDead && other.In(() => victim.GetComponent<SpawnProtection>()!.CanBeHurt))
             {
                 var before = stats.kills;
                 var beside = victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0);
@@ -91,6 +92,29 @@ public sealed class MatchScreenshotTests : IDisposable
             sim.Step();
         }
         Assert.Equal(0, allocated);
+    }
+
+    [DisplayFact]
+    public void A_fresh_spawn_shows_its_protection_under_the_crosshair_until_it_ends()
+    {
+        var sim = Map1Practice.Simulation(ContentLoader.LoadDefault(), namedPlayers: true);
+        using var _ = sim;
+        var player = sim.AddPeer("Fresh");
+        Map1Practice.Start(player, "protected", withBots: false);
+        sim.Require(() => Manager(player)?.LocalCharacter is not null, "the player spawned", 20);
+        sim.Run(0.3);
+        using var window = Map1Practice.Window();
+        var (fresh, later) = (Path.Combine(_folder, "spawn-protection.png"), Path.Combine(_folder, "spawn-protection-over.png"));
+        for (var i = 0; i < 3; i++) window.RenderFrame(player.World);
+        window.RenderFrame(player.World, fresh);
+        sim.Run(SpawnProtection.Seconds);
+        for (var i = 0; i < 2; i++) window.RenderFrame(player.World);
+        window.RenderFrame(player.World, later);
+
+        // The badge's cyan words, a little under the crosshair.
+        static double Badge(string shot) => Screenshot.Load(shot).Share(0.4, 0.58, 0.6, 0.65, c => c.B > 200 && c.G > 180 && c.R < 160);
+        Assert.True(Badge(fresh) > 0.02, "the protection badge after the spawn");
+        Assert.True(Badge(later) < 0.002, "the badge outlived the protection");
     }
 
     /// <summary>A practice free-for-all on Map1 that a second player joined, two seconds into play.</summary>

@@ -93,6 +93,16 @@ internal sealed class Screenshot
         return total == 0 ? 0 : (double)differing / total;
     }
 
+    /// <summary>Every distinct colour within the share of the picture given (left, top, right, bottom as shares of its size).</summary>
+    public int DistinctColours(double left, double top, double right, double bottom)
+    {
+        var seen = new HashSet<int>();
+        for (var x = (int)(left * Width); x < (int)(right * Width); x++)
+            for (var y = (int)(top * Height); y < (int)(bottom * Height); y++)
+                seen.Add((_pixels[x, y].R << 16) | (_pixels[x, y].G << 8) | _pixels[x, y].B);
+        return seen.Count;
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<int>();

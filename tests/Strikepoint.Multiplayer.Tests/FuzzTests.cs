@@ -215,10 +215,15 @@ public sealed class FuzzTests(ITestOutputHelper output)
             WireValues.WriteTable(w, new PropertyTable { ["a"] = new[] { 1, 2 }, ["b"] = "x", ["c"] = 1.5f });
             w.WriteBool(false);
         }));
+        samples.Add(Build(OpCode.CallName, w =>
+        {
+            w.WriteUShort(1);
+            w.WriteString("Die");
+        }));
         samples.Add(Build(OpCode.Rpc, w =>
         {
             w.WriteInt(5);
-            w.WriteString("Die");
+            w.WriteUShort(1);
             w.WriteByte(2);
             WireValues.WriteArgs(w, [1, "x", new byte[] { 1, 2, 3 }]);
         }));

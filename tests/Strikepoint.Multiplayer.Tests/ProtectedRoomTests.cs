@@ -36,6 +36,70 @@ public sealed class ProtectedRoomTests
     }
 
     [Fact]
+    public void Guesses_are_a_few_wrong_passwords_per_connection_and_per_address_with_waits_that_grow()
+    {
+        using var h = new MultiplayerTestHarness();
+        h.CreatedRoom("owner", "R1", Locked);
+        h.Network.ClientAddress = "203.0.113.9";
+        var (g1, g2, g3) = (h.Connected("g1"), h.Connected("g2"), h.Connected("g3"));
+        h.Network.ClientAddress = null;
+        var guess = 0;
+        Refusal? Guess(MultiplayerClient guesser, string? password = null)
+        {
+            Refusal? refused = null;
+            void OnFailed(Refusal r) => refused = r;
+            guesser.JoinRoomFailed += OnFailed;
+            guesser.JoinRoom("R1", password ?? $"{guess++:0000}");
+            h.Require(() => guesser.InRoom || refused is not null, "an answer");
+            guesser.JoinRoomFailed -= OnFailed;
+            return refused;
+        }
+        ErrorCode?[] Codes(MultiplayerClient guesser, int count) => Enumerable.Range(0, count).Select(_ => Guess(guesser)?.Code).ToArray();
+        const ErrorCode Wrong = ErrorCode.PasswordMismatch, Held = ErrorCode.RateLimited;
+
+        Assert.Equal([Wrong, Wrong, Wrong, Held, Held], Codes(g1, 5));
+        Assert.Contains("try again in 10 s", Guess(g1)!.Value.Message, StringComparison.Ordinal);
+        // The others on that address share what is left of its six.
+        Assert.Equal([Wrong, Wrong, Wrong, Held], Codes(g2, 4));
+        Assert.Equal([Held, Held], Codes(g3, 2));
+        Assert.Equal(6, h.Server.PasswordsJudged);
+        // Nobody else waits: a friend elsewhere gets in at once.
+        Assert.Null(Guess(h.Connected("friend"), "s3cret"));
+
+        h.RunFor(12);
+        Assert.Equal([Wrong, Wrong, Wrong, Held], Codes(g1, 4));
+        Assert.Contains("try again in 20 s", Guess(g1)!.Value.Message, StringComparison.Ordinal);
+        Assert.Equal(Held, Guess(g1, "s3cret")?.Code);
+        Assert.Equal(10, h.Server.PasswordsJudged);
+    }
+
+    [Fact]
+    public void Two_protected_rooms_of_one_name_asked_for_together_make_one_room()
+    {
+        using var h = new MultiplayerTestHarness();
+        var (a, b) = (h.Connected("a"), h.Connected("b"));
+        Refusal? refused = null;
+        b.CreateRoomFailed += r => refused = r;
+        a.CreateRoom("R1", Locked);
+        b.CreateRoom("R1", Locked);
+        h.Require(() => a.InRoom && refused is not null, "one room and one refusal");
+
+        Assert.Equal(ErrorCode.RoomNameTaken, refused!.Value.Code);
+        Assert.False(b.InRoom);
+        Assert.Null(Join(h, "c", "s3cret"));
+    }
+
+    private static Refusal? Join(MultiplayerTestHarness h, string nick, string password)
+    {
+        var guest = h.Connected(nick);
+        Refusal? refused = null;
+        guest.JoinRoomFailed += r => refused = r;
+        guest.JoinRoom("R1", password);
+        h.Require(() => guest.InRoom || refused is not null, "an answer");
+        return refused;
+    }
+
+    [Fact]
     public void The_password_is_never_listed_nor_in_the_properties_and_the_room_shows_as_protected()
     {
         using var h = new MultiplayerTestHarness();

@@ -83,6 +83,47 @@ public sealed class RpcTests
     }
 
     [Fact]
+    public void A_call_name_goes_once_per_connection_then_its_number_and_newcomers_and_other_rooms_still_hear_it_by_name()
+    {
+        var (h, peers, calls) = ThreePeers();
+        using var _h = h;
+        var a = peers[0].FindObject(ManagerView)!;
+        const string Name = "CaptureFlag";
+
+        a.Rpc(Name, RpcTarget.AllBuffered, 1);
+        var first = peers[0].CallBytesSent;
+        a.Rpc(Name, RpcTarget.All, 2);
+        var second = peers[0].CallBytesSent - first;
+        h.RunFor(0.3);
+        Assert.True(second <= first - Name.Length, $"the second call took {second} bytes, the first {first}");
+        Assert.All(calls, heard => Assert.Equal(["CaptureFlag 1", "CaptureFlag 2"], heard));
+
+        // A late joiner hears the buffered call by its name; a member gone to another room hears that room's calls.
+        var late = h.Connected("late");
+        var lateCalls = Listen(late);
+        late.JoinRoom("R1");
+        h.Require(() => late.InRoom, "late joined");
+        h.RunFor(0.3);
+        peers[2].FindObject(ManagerView)!.Rpc(Name, RpcTarget.Others, 9);
+        peers[2].LeaveRoom();
+        h.Require(() => peers[2].State == ClientState.Connected, "c left");
+        peers[2].CreateRoom("R2", new RoomOptions());
+        h.Require(() => peers[2].InRoom, "c in R2");
+        var there = Listen(peers[2]);
+        var newcomer = h.Connected("d");
+        var newcomerCalls = Listen(newcomer);
+        newcomer.JoinRoom("R2");
+        h.Require(() => newcomer.InRoom, "d joined R2");
+        peers[2].FindObject(ManagerView)!.Rpc("RPC_GameOver", RpcTarget.All);
+        peers[2].FindObject(ManagerView)!.Rpc(Name, RpcTarget.All, 3);
+        h.RunFor(0.3);
+
+        Assert.Equal(["CaptureFlag 1", "CaptureFlag 9"], lateCalls);
+        Assert.Equal(["GameOver from c", "CaptureFlag 3"], there);
+        Assert.Equal(["GameOver from c", "CaptureFlag 3"], newcomerCalls);
+    }
+
+    [Fact]
     public void Calls_of_one_name_reach_the_handler_of_their_parameter_list()
     {
         var (h, peers, calls) = ThreePeers();
@@ -121,6 +162,40 @@ public sealed class RpcTests
 
         Assert.Equal(["CaptureFlag 1", "CaptureFlag 2", "CaptureFlag 3"], lateCalls);
         Assert.Equal([ErrorCode.BufferFull], refusals);
+    }
+
+    [Fact]
+    public void A_member_keeps_only_his_share_of_the_buffer_the_masters_stays_free_and_his_goes_when_he_leaves()
+    {
+        var (h, peers, _) = ThreePeers();
+        using var __ = h;
+        var refused = 0;
+        peers[2].Refused += (_, r) => refused += r.Code == ErrorCode.BufferFull ? 1 : 0;
+        var junk = peers[2].FindObject(ManagerView)!;
+        for (var i = 0; i < 300; i++) junk.Rpc("CaptureFlag", RpcTarget.AllBuffered, i);
+        h.RunFor(0.3);
+        var master = peers[0].FindObject(ManagerView)!;
+        for (var i = 0; i < 100; i++) master.Rpc("CaptureFlag", RpcTarget.AllBuffered, 1000 + i);
+        h.RunFor(0.3);
+
+        // A room of 32 places: the 128 calls the master does not hold for himself are 4 for each other place.
+        Assert.Equal(296, refused);
+        Assert.Equal(Enumerable.Range(0, 4).Concat(Enumerable.Range(1000, 100)), FlagsOfANewcomer(h, "late1"));
+
+        peers[2].LeaveRoom();
+        h.RunFor(0.3);
+        Assert.Equal(Enumerable.Range(1000, 100), FlagsOfANewcomer(h, "late2"));
+    }
+
+    private static List<int> FlagsOfANewcomer(MultiplayerTestHarness h, string nick)
+    {
+        var late = h.Connected(nick);
+        var flags = new List<int>();
+        late.JoinedRoom += () => late.RegisterSceneObject(ManagerView).Rpcs.On<int>("CaptureFlag", flags.Add);
+        late.JoinRoom("R1");
+        h.Require(() => late.InRoom, $"{nick} in the room");
+        h.RunFor(0.3);
+        return flags;
     }
 
     [Fact]

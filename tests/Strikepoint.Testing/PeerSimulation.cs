@@ -33,15 +33,31 @@ public sealed class PeerSimulation : IDisposable
         _seed = seed;
         FrameSeconds = frameSeconds;
         Network = new InMemoryNetwork(Clock, seed, conditions ?? new NetworkConditions(Latency: 0.02));
-        Server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), new ServerOptions { AppId = AppId, GameVersion = GameVersion, PropertyPolicy = GameWriteRules.Policy }, Clock);
-        Server.Start();
+        Server = StartServer();
         Chat = new ChatServer(Network.CreateServer(ChatEndpoint), new ChatServerOptions { AppId = AppId }, Clock);
         Chat.Start();
+        Chat.Gate = Server.ChatGate;
     }
 
     public ManualClock Clock { get; } = new();
     public InMemoryNetwork Network { get; }
-    public MultiplayerServer Server { get; }
+    public MultiplayerServer Server { get; private set; }
+
+    /// <summary>Stops the server and starts a new one at its endpoint, as a restarted process: every room is gone.</summary>
+    public void RestartServer()
+    {
+        Server.Dispose();
+        Server = StartServer();
+        Chat.Gate = Server.ChatGate;
+    }
+
+    private MultiplayerServer StartServer()
+    {
+        var options = new ServerOptions { AppId = AppId, GameVersion = GameVersion, PropertyPolicy = GameWriteRules.Policy, CheckPasswordsInBackground = false };
+        var server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), options, Clock);
+        server.Start();
+        return server;
+    }
     public ChatServer Chat { get; }
     public float FrameSeconds { get; }
     public IReadOnlyList<SimulatedPeer> Peers => _peers;

@@ -9,6 +9,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Kits.AiKit;
 using Health = Strikepoint.Game.Kits.CharacterKit.Health;
+using CharacterRespawner = Strikepoint.Game.Kits.CharacterKit.vRespawner;
 using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
@@ -21,11 +22,14 @@ namespace Strikepoint.Bench.Contact;
 /// How soon a bot match comes to a lone player: one peer, master of a free-for-all with the
 /// mode's bots, on each shipped map and several seeds; the player stands still, walks the spawn
 /// places, or stands and fires now and then. Prints the game seconds from the player's spawn
-/// to the first time a bot sees it and to the first bot hit on it (a figure, never a verdict).
+/// to the first time a bot sees it and to the first bot hit on it, and, over every run of
+/// <see cref="MaxSeconds"/>, the share of the player's deaths that came within
+/// <see cref="SpawnDeathSeconds"/> of a spawn (figures, never verdicts).
 /// </summary>
 public sealed class ContactBenchmark : IBenchmark
 {
     private const double MaxSeconds = 120;
+    private const double SpawnDeathSeconds = 3;
     private static readonly string[] Maps = ["Map1", "Map2"];
     private static readonly int[] Seeds = Enumerable.Range(1, 16).ToArray();
     private static readonly (string Name, bool Walks, bool Fires)[] Players = [("still", false, false), ("walks", true, false), ("fires", false, true)];
@@ -37,6 +41,7 @@ public sealed class ContactBenchmark : IBenchmark
     {
         var content = ContentLoader.LoadDefault();
         var layouts = MapLayouts.LoadDefault(content.GameData);
+        var (deaths, spawnDeaths) = (0, 0);
         foreach (var map in Maps)
             foreach (var player in Players)
             {
@@ -44,13 +49,17 @@ public sealed class ContactBenchmark : IBenchmark
                 var hit = new List<double>();
                 foreach (var seed in Seeds.Take(BenchRun.Size(Seeds.Length, 1)))
                 {
-                    var (s, h) = Measure(content, layouts, map, player.Walks, player.Fires, seed);
-                    seen.Add(s);
-                    hit.Add(h);
+                    var run = Measure(content, layouts, map, player.Walks, player.Fires, seed);
+                    seen.Add(run.Seen);
+                    hit.Add(run.Hit);
+                    deaths += run.Deaths;
+                    spawnDeaths += run.SpawnDeaths;
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"contact {map} {player.Name,-5}: first seen {Row(seen)}; first hit {Row(hit)}"));
             }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"deaths: {deaths}, within {SpawnDeathSeconds:0} s of a spawn: {spawnDeaths}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spawn-deaths-share: {(deaths == 0 ? 0 : (double)spawnDeaths / deaths):0.000}"));
         return 0;
     }
 
@@ -62,7 +71,7 @@ public sealed class ContactBenchmark : IBenchmark
         return string.Create(CultureInfo.InvariantCulture, $"median {(double.IsPositiveInfinity(median) ? "never" : median.ToString("0.0", CultureInfo.InvariantCulture) + " s")}, never {times.Count(double.IsPositiveInfinity)}/{times.Count} [{each}]");
     }
 
-    private static (double Seen, double Hit) Measure(GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, string map, bool walks, bool fires, int seed)
+    private static (double Seen, double Hit, int Deaths, int SpawnDeaths) Measure(GameContent content, IReadOnlyDictionary<string, MapLayout> layouts, string map, bool walks, bool fires, int seed)
     {
         using var sim = LoneHostMatch.Start(content, layouts, map, "contact", out var master, seed);
         var character = master.In(() => RoomManager.instance!.LocalCharacter!);
@@ -78,6 +87,16 @@ public sealed class ContactBenchmark : IBenchmark
         {
             if (by?.GetComponent<MULP_AI>() is not null && double.IsPositiveInfinity(hit)) hit = sim.Clock.Now - start;
         });
+        var (deaths, spawnDeaths, spawnedAt) = (0, 0, start);
+        master.In(() =>
+        {
+            character.GetComponent<Health>()!.OnDeath += (_, _, _) =>
+            {
+                deaths++;
+                if (sim.Clock.Now - spawnedAt <= SpawnDeathSeconds) spawnDeaths++;
+            };
+            character.GetComponent<CharacterRespawner>()!.OnRespawned += () => spawnedAt = sim.Clock.Now;
+        });
         var trace = Environment.GetEnvironmentVariable("CONTACT_TRACE") == $"{map}:{seed}:{(walks ? "walks" : fires ? "fires" : "still")}";
         var nextTrace = 0.0;
         sim.RunUntil(() =>
@@ -92,9 +111,9 @@ public sealed class ContactBenchmark : IBenchmark
                 }))));
             }
             if (double.IsPositiveInfinity(seen) && master.In(() => SeenByABot(character))) seen = sim.Clock.Now - start;
-            return !double.IsPositiveInfinity(hit) && !double.IsPositiveInfinity(seen);
+            return false;
         }, MaxSeconds);
-        return (seen, hit);
+        return (seen, hit, deaths, spawnDeaths);
     }
 
     private static bool SeenByABot(Strikepoint.Engine.Objects.GameObject character)

@@ -13,7 +13,7 @@ namespace Strikepoint.Bench.Match;
 /// <summary>
 /// One kill in a quiet match, counted on the wire: the victim's own peer brings it to its last
 /// point of health, the killer steps in front of it and fires one shot. The messages sent by
-/// every peer and the server (state streams aside) over the next two seconds, less those of
+/// every peer and the server (state streams and the once-per-connection naming of calls aside) over the next two seconds, less those of
 /// two seconds in which nothing happened, are what that kill cost, hit to score board (the
 /// victim's dropped weapon and the killer picking it up among them).
 /// </summary>
@@ -81,8 +81,14 @@ internal static class StagedKill
         return NonStreamPackets(match) - before;
     }
 
-    private static long NonStreamPackets(BenchMatch match) =>
-        match.Sim.Network.PacketsSent - match.Sim.Network.PacketsSentStartingWith((byte)OpCode.Stream) - match.Sim.Network.PacketsSentStartingWith((byte)OpCode.StreamEvent);
+    // Streams flow all along, and a call is named once per connection, not per kill: neither counts.
+    private static long NonStreamPackets(BenchMatch match)
+    {
+        var network = match.Sim.Network;
+        var left = network.PacketsSent;
+        foreach (var op in new[] { OpCode.Stream, OpCode.StreamEvent, OpCode.CallName, OpCode.CallNameEvent }) left -= network.PacketsSentStartingWith((byte)op);
+        return left;
+    }
 
     private static void Run(BenchMatch match, double seconds)
     {

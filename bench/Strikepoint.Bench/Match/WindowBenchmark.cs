@@ -20,7 +20,7 @@ public sealed class WindowBenchmark : IBenchmark
     private const int Settle = 30;
 
     public string Name => "window";
-    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--quality N, --msaa, --no-msaa, --scoped, --screenshot PATH)";
+    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--size WxH, --quality N, --smooth, --no-smooth, --msaa, --no-msaa, --scoped, --screenshot PATH)";
 
     public int Run(string[] args)
     {
@@ -33,25 +33,33 @@ public sealed class WindowBenchmark : IBenchmark
         if (args.Contains("--scoped")) HoldScopeAimed(match);
         // By default the quality a first start picks on this machine; --quality N as if the player
         // had picked level N; --msaa forces High with 4× multisampling, --no-msaa High without it.
+        var (width, height) = SizeOption(args);
         var forced = args.Contains("--msaa") ? GraphicsQuality.DefaultLevel
             : args.Contains("--no-msaa") ? GraphicsQuality.DefaultLevel
             : QualityOption(args);
         Func<string, bool>? choose = null;
         if (forced is { } level) GraphicsQuality.Apply(world, level);
-        else choose = renderer => { GraphicsQuality.ApplyAtStart(world, renderer); return RenderSettings.Of(world).AntiAliasing > 0; };
+        else choose = renderer => { GraphicsQuality.ApplyAtStart(world, renderer, width * height); return RenderSettings.Of(world).AntiAliasing > 0; };
         using var window = new RaylibWindow(new WindowOptions
         {
             Title = "Strikepoint bench",
+            Width = width,
+            Height = height,
             TargetFps = 0,
             VSync = false,
             AntiAliasing = !args.Contains("--no-msaa") && RenderSettings.Of(world).AntiAliasing > 0,
             AntiAliasingFor = choose,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"),
         });
+        Console.WriteLine($"size: {window.Width}x{window.Height}");
         var quality = GraphicsQuality.Current(world);
         var settings = RenderSettings.Of(world);
+        // --smooth: the edge smoothing pass on, --no-smooth off, whatever the level says.
+        if (args.Contains("--smooth")) settings.EdgeSmoothing = true;
+        if (args.Contains("--no-smooth")) settings.EdgeSmoothing = false;
+        if (args.Contains("--flat")) settings.SurfaceTextures = false;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"renderer: {window.RendererName}; quality level {quality}{(forced is null ? " (a first start's pick)" : "")}: resolution scale {settings.ResolutionScale:0.##}, anti-aliasing {(window.AntiAliasing ? "4x" : "off")}, lighting {settings.LightingDetail}, draw distance {settings.DrawDistance:0}"));
+            $"renderer: {window.RendererName}; quality level {quality}{(forced is null ? " (a first start's pick)" : "")}: resolution scale {settings.ResolutionScale:0.##}, anti-aliasing {(window.AntiAliasing ? "4x" : "off")}, edge smoothing {(settings.EdgeSmoothing ? "on" : "off")}, textures {(settings.SurfaceTextures ? "on" : "off")}, effects {settings.EffectsDetail}, lighting {settings.LightingDetail}, draw distance {settings.DrawDistance:0}"));
         var dt = match.Sim.FrameSeconds;
         var costs = new double[Frames];
         var watch = new Stopwatch();
@@ -113,6 +121,17 @@ public sealed class WindowBenchmark : IBenchmark
         match.Sim.Run(1);
         var scoped = measured.In(() => measured.World.ComponentsOfType<Camera>().Any(c => c.IsActiveAndEnabled && c.targetTexture is not null));
         Console.WriteLine($"scoped: {(scoped ? "the scope's camera draws its picture" : "NOT scoped (the scope's camera is off)")}");
+    }
+
+    // --size WxH: the window's size (1280x720 unless given).
+    private static (int Width, int Height) SizeOption(string[] args)
+    {
+        var at = Array.IndexOf(args, "--size");
+        if (at < 0) return (1280, 720);
+        var parts = at + 1 < args.Length ? args[at + 1].Split('x', 'X') : [];
+        if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) && w is >= 320 and <= 7680 && h is >= 200 and <= 4320)
+            return (w, h);
+        throw new ArgumentException("--size takes the window's width and height, such as 1920x1080.");
     }
 
     private static int? QualityOption(string[] args)

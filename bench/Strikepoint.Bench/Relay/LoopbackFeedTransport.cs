@@ -30,6 +30,8 @@ internal sealed class LoopbackFeedTransport : IServerTransport
     {
     }
 
+    public string AddressOf(int connection) => "127.0.0.1";
+
     public void Flush()
     {
     }

@@ -26,10 +26,10 @@ internal static class RelayPackets
         RoomOptionsCodec.Write(w, new RoomOptions { MaxPlayers = (byte)players });
     });
 
-    public static byte[] Join(string room) => Build(OpCode.JoinRoom, w =>
+    public static byte[] Join(string room, string password = "") => Build(OpCode.JoinRoom, w =>
     {
         w.WriteString(room);
-        w.WriteString("");
+        w.WriteString(password);
         w.WriteString("");
     });
 

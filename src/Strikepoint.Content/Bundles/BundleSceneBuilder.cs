@@ -24,6 +24,7 @@ public static class BundleSceneBuilder
             go.transform.localRotation = prop.Rotation;
             go.layer = (int)MapLayer.Prop;
             go.GetComponent<ShapeRenderer>()!.isStatic = true;
+            MapSceneBuilder.Surface(go, prop);
         }
         var lamps = new GameObject("Lamps", root.transform);
         foreach (var lamp in scene.Lamps)
@@ -31,9 +32,13 @@ public static class BundleSceneBuilder
             var go = new GameObject(lamp.Name, lamps.transform);
             go.transform.localPosition = lamp.Position;
             MapSceneBuilder.Shape("Bulb", go.transform, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.6f), lamp.Color).GetComponent<ShapeRenderer>()!.isStatic = true;
-            // The pool of light on the ground below, faint so the floor still shows through.
-            var ground = -lamp.Position.Y + 0.03f;
-            MapSceneBuilder.Shape("Pool", go.transform, PrimitiveShape.Cylinder, new Vector3(0, ground, 0), new Vector3(lamp.Radius, 0.04f, lamp.Radius), lamp.Color.WithAlpha(0.3f));
+            // Its light on what stands round it, baked into the map where the window merges it.
+            var light = go.AddComponent<PointLight>();
+            light.color = lamp.Color;
+            // Reaching the ground its pool lies on, and a little past.
+            light.range = MathF.Sqrt(lamp.Position.Y * lamp.Position.Y + lamp.Radius * lamp.Radius / 4) * 1.5f;
+            light.intensity = 1.2f;
+            light.isStatic = true;
         }
         root.SetActive(true);
         return root;

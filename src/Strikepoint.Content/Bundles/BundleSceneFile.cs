@@ -21,24 +21,28 @@ public static class BundleSceneFile
             foreach (var entry in root.Items("palette"))
                 if (!palette.TryAdd(entry.Text("name"), LayoutValues.Colour(entry, "color", palette)))
                     throw entry.Error("name", $"\"{entry.Text("name")}\" is used twice");
+        var materials = LayoutValues.Materials(root);
         var ambient = root.Has("ambient") ? LayoutValues.Colour(root, "ambient", palette) : (Color?)null;
         Skybox? sky = null;
         if (root.Has("sky"))
         {
             var node = root.Object("sky");
-            sky = new Skybox(LayoutValues.Colour(node, "top", palette), LayoutValues.Colour(node, "horizon", palette));
+            sky = new Skybox(LayoutValues.Colour(node, "top", palette), LayoutValues.Colour(node, "horizon", palette))
+            {
+                Sun = node.Has("sun") ? LayoutValues.Direction(node, "sun") : layout.Sun ?? Skybox.DefaultSun,
+            };
         }
         var propNodes = root.Has("props") ? root.Items("props") : [];
         var lampNodes = root.Has("lamps") ? root.Items("lamps") : [];
         if (propNodes.Count > MaxProps) throw root.Error("props", $"more than {MaxProps} props");
         if (lampNodes.Count > MaxLamps) throw root.Error("lamps", $"more than {MaxLamps} lamps");
-        var props = propNodes.SelectMany(n => ReadProp(n, layout.Bounds, palette)).ToList();
+        var props = propNodes.SelectMany(n => ReadProp(n, layout.Bounds, palette, materials)).ToList();
         ContentRules.Unique(propNodes, propNodes.Select(n => n.Text("name")).ToList(), name => name, "name");
         var lamps = lampNodes.Select(n => ReadLamp(n, layout.Bounds, palette)).ToList();
         return new BundleScene(map, sky, ambient, props, lamps);
     }
 
-    private static IEnumerable<MapBlock> ReadProp(ContentNode node, Vector3 bounds, IReadOnlyDictionary<string, Color> palette)
+    private static IEnumerable<MapBlock> ReadProp(ContentNode node, Vector3 bounds, IReadOnlyDictionary<string, Color> palette, IReadOnlyDictionary<string, SurfaceTexture> materials)
     {
         var position = Inside(node, "position", bounds);
         var size = LayoutValues.Size(node, "size");
@@ -51,7 +55,9 @@ public static class BundleSceneFile
             size,
             LayoutValues.Colour(node, "color", palette),
             Solid: false,
-            MapLayer.Prop);
+            MapLayer.Prop,
+            Surface: LayoutValues.Surface(node, materials).Surface,
+            Tiling: LayoutValues.Surface(node, materials).Tiling);
         yield return prop;
         if (node.OptionalBool("mirror", false))
             yield return prop with

@@ -88,18 +88,20 @@ public static class BotTemplates
         HeldGunModel.Build(model.transform, "Gun").transform.localPosition = new Vector3(0.1f, 1.3f, 0.6f);
 
         root.AddComponent<AiCharacter>();
+        root.AddComponent<KillerRecap>();
         root.AddComponent<AnimationState>();
         root.AddComponent<BotMovementDriver>();
         var brain = root.AddComponent<BotBrain>();
         brain.Senses = tuning.Senses;
         brain.Hunting = tuning.Hunting;
+        brain.AimProfiles = tuning.Aim;
         var shooter = root.AddComponent<ShooterAgent>();
         shooter.m_Character = root;
         brain.Gunner.Weapon = weapon;
         brain.Gunner.Trigger = shooter;
         root.AddComponent<WeaponHolder>();
-        root.AddComponent<BotTracer>();
         root.AddComponent<KitImpactBridge>();
+        root.AddComponent<SpawnProtection>();
         root.AddComponent<ShotReceiver>();
         root.AddComponent<MULP_AI>().MyProfile.Level = level;
         root.AddComponent<CharacterStateStream>();

@@ -23,8 +23,9 @@ internal static class CharactersFile
     }
 
     /// <summary>
-    /// Each bot's perception and hunting: "botTuning" holds the figures every bot shares, a bot's
-    /// own "tuning" the ones it has differently; every figure is optional.
+    /// Each bot's perception, hunting and aim: "botTuning" holds the figures every bot shares, a
+    /// bot's own "tuning" the ones it has differently; every figure is optional. "aim" holds one
+    /// profile per difficulty ("easy", "normal", "hard").
     /// </summary>
     public static IReadOnlyDictionary<string, BotTuning> ReadBotTuning(ContentNode root)
     {
@@ -37,7 +38,7 @@ internal static class CharactersFile
 
     private static BotTuning ReadTuning(ContentNode node, BotTuning fallback)
     {
-        var (senses, hunting) = (fallback.Senses, fallback.Hunting);
+        var (senses, hunting, aim) = (fallback.Senses, fallback.Hunting, fallback.Aim);
         float Positive(string field, float value) => node.Has(field) ? node.PositiveFloat(field) : value;
         float Share(string field, float value) => node.Has(field) ? node.Share(field) : value;
         var viewAngle = Positive("viewAngle", senses.ViewAngleDegrees);
@@ -59,6 +60,30 @@ internal static class CharactersFile
                 BotShotPull = Share("botShotPull", hunting.BotShotPull),
                 SearchRadius = Positive("searchRadius", hunting.SearchRadius),
                 SearchSeconds = Positive("searchSeconds", hunting.SearchSeconds),
-            });
+                FollowShare = Share("followShare", hunting.FollowShare),
+                FollowDistance = Positive("followDistance", hunting.FollowDistance),
+            },
+            node.Has("aim") ? ReadAim(node.Object("aim"), aim) : aim);
+    }
+
+    private static BotAimProfiles ReadAim(ContentNode node, BotAimProfiles fallback) => new(
+        node.Has("easy") ? ReadProfile(node.Object("easy"), fallback.Easy) : fallback.Easy,
+        node.Has("normal") ? ReadProfile(node.Object("normal"), fallback.Normal) : fallback.Normal,
+        node.Has("hard") ? ReadProfile(node.Object("hard"), fallback.Hard) : fallback.Hard);
+
+    private static AimProfile ReadProfile(ContentNode node, AimProfile fallback)
+    {
+        float Positive(string field, float value) => node.Has(field) ? node.PositiveFloat(field) : value;
+        var profile = new AimProfile(
+            Positive("reactionSeconds", fallback.ReactionSeconds),
+            Positive("startErrorDegrees", fallback.StartErrorDegrees),
+            Positive("minErrorDegrees", fallback.MinErrorDegrees),
+            Positive("errorHalfLifeSeconds", fallback.ErrorHalfLifeSeconds),
+            node.Has("burstLength") ? node.PositiveInt("burstLength") : fallback.BurstLength,
+            Positive("burstPauseSeconds", fallback.BurstPauseSeconds),
+            Positive("turnDegreesPerSecond", fallback.TurnDegreesPerSecond));
+        if (profile.MinErrorDegrees > profile.StartErrorDegrees)
+            throw node.Error("minErrorDegrees", $"must not exceed startErrorDegrees ({profile.StartErrorDegrees}), not {profile.MinErrorDegrees}");
+        return profile;
     }
 }

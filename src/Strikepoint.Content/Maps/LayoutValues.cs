@@ -37,6 +37,38 @@ internal static class LayoutValues
         throw node.Error(field, $"\"{text}\" is neither a palette name nor a colour of the form #RRGGBB or #RRGGBBAA");
     }
 
+    /// <summary>A direction "x y z", made unit length (a zero one is refused).</summary>
+    public static Vector3 Direction(ContentNode node, string field)
+    {
+        var v = Vector(node, field);
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : throw node.Error(field, "must not be zero");
+    }
+
+    /// <summary>
+    /// What a piece is made of: its own "material", else the material of the palette entry its
+    /// colour names, else the file's own "material" (given with the palette's); and its own
+    /// "tiling" (metres a texture spans), else 0.
+    /// </summary>
+    public static (SurfaceTexture Surface, float Tiling) Surface(ContentNode node, IReadOnlyDictionary<string, SurfaceTexture> materials)
+    {
+        materials.TryGetValue("", out var fallback);
+        var surface = node.Has("material") ? node.Enum<SurfaceTexture>("material")
+            : node.Has("color") && materials.TryGetValue(node.Text("color"), out var named) ? named
+            : fallback;
+        return (surface, node.Has("tiling") ? node.PositiveFloat("tiling") : 0);
+    }
+
+    /// <summary>The materials the palette's entries name ("material" beside "color"); under "" the file's own for the rest.</summary>
+    public static Dictionary<string, SurfaceTexture> Materials(ContentNode root)
+    {
+        var materials = new Dictionary<string, SurfaceTexture>(StringComparer.Ordinal);
+        if (root.Has("material")) materials[""] = root.Enum<SurfaceTexture>("material");
+        if (!root.Has("palette")) return materials;
+        foreach (var entry in root.Items("palette"))
+            if (entry.Has("material")) materials[entry.Text("name")] = entry.Enum<SurfaceTexture>("material");
+        return materials;
+    }
+
     private static Vector3 ParseVector(ContentNode node, string field, string text)
     {
         var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);

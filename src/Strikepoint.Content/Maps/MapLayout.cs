@@ -17,6 +17,12 @@ public sealed record MapLayout
 
     public required Color Sky { get; init; }
 
+    /// <summary>The sky's colour overhead: with it the map draws a sky fading down to <see cref="Sky"/> at the horizon.</summary>
+    public Color? SkyTop { get; init; }
+
+    /// <summary>Towards the sun (unit length); none keeps the default high sun.</summary>
+    public Vector3? Sun { get; init; }
+
     /// <summary>Light tint multiplied into every block colour (warm noon, cool dusk).</summary>
     public required Color Ambient { get; init; }
 

@@ -16,7 +16,8 @@ internal static class MapLayoutFile
         var ambient = root.Has("ambient") ? LayoutValues.Colour(root, "ambient", palette) : Color.White;
         var camera = root.Object("camera");
         var blockNodes = root.Items("blocks", atLeast: 1);
-        var blocks = blockNodes.SelectMany(n => ReadBlock(n, bounds, palette, ambient)).ToList();
+        var materials = LayoutValues.Materials(root);
+        var blocks = blockNodes.SelectMany(n => ReadBlock(n, bounds, palette, materials, ambient)).ToList();
         ContentRules.Unique(blockNodes, blockNodes.Select(n => n.Text("name")).ToList(), name => name, "name");
         var flagNodes = root.Items("flagZones");
         var pickupNodes = root.Has("pickups") ? root.Items("pickups") : [];
@@ -25,6 +26,8 @@ internal static class MapLayoutFile
             SceneName = sceneName,
             Bounds = bounds,
             Sky = LayoutValues.Colour(root, "sky", palette),
+            SkyTop = root.Has("skyTop") ? LayoutValues.Colour(root, "skyTop", palette) : null,
+            Sun = root.Has("sun") ? LayoutValues.Direction(root, "sun") : null,
             Ambient = ambient,
             CameraPosition = LayoutValues.Vector(camera, "position"),
             CameraLookAt = LayoutValues.Vector(camera, "lookAt"),
@@ -58,11 +61,12 @@ internal static class MapLayoutFile
     }
 
     /// <summary>A block, and with "mirror" its twin turned half round the map's centre, so both halves play alike.</summary>
-    private static IEnumerable<MapBlock> ReadBlock(ContentNode node, Vector3 bounds, IReadOnlyDictionary<string, Color> palette, Color ambient)
+    private static IEnumerable<MapBlock> ReadBlock(ContentNode node, Vector3 bounds, IReadOnlyDictionary<string, Color> palette, IReadOnlyDictionary<string, SurfaceTexture> materials, Color ambient)
     {
         var position = LayoutValues.Vector(node, "position");
         if (!MapMath.InsideBounds(bounds, position)) throw node.Error("position", $"\"{node.Text("position")}\" is outside the map bounds");
         var colour = LayoutValues.Colour(node, "color", palette);
+        var (surface, tiling) = LayoutValues.Surface(node, materials);
         var block = new MapBlock(
             node.Text("name"),
             node.Has("shape") ? node.Enum<PrimitiveShape>("shape") : PrimitiveShape.Cube,
@@ -72,7 +76,9 @@ internal static class MapLayoutFile
             new Color(colour.r * ambient.r, colour.g * ambient.g, colour.b * ambient.b, colour.a),
             node.OptionalBool("solid", true),
             node.Has("layer") ? node.Enum<MapLayer>("layer") : MapLayer.Cover,
-            node.Has("ripples") ? node.PositiveInt("ripples") : 0);
+            node.Has("ripples") ? node.PositiveInt("ripples") : 0,
+            surface,
+            tiling);
         yield return block;
         if (node.OptionalBool("mirror", false))
             yield return block with

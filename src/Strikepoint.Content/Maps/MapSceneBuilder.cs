@@ -23,7 +23,13 @@ public static class MapSceneBuilder
     public const string RootName = "MapRoot";
 
     /// <summary>The noon sky over "Map2": deep blue overhead, hazy towards the sand.</summary>
-    public static readonly Skybox DesertSky = new(new Color(0.22f, 0.47f, 0.82f), new Color(0.78f, 0.86f, 0.92f));
+    public static readonly Skybox DesertSky = new(new Color(0.22f, 0.47f, 0.82f), new Color(0.78f, 0.86f, 0.92f)) { Sun = Vector3.Normalize(new Vector3(-0.35f, 0.8f, 0.45f)), Haze = 0.004f };
+
+    /// <summary>The map's own sky, until its bundle brings one: the layout's when it names the colour overhead; the noon sky over "Map2".</summary>
+    public static Skybox? SkyOf(MapLayout layout) =>
+        layout.SkyTop is { } top ? new Skybox(top, layout.Sky) { Sun = layout.Sun ?? Skybox.DefaultSun }
+        : layout.SceneName == BundleLoader.Map2 ? DesertSky
+        : null;
 
     public static MapSceneObjects Build(MapLayout layout, GameData gameData)
     {
@@ -41,7 +47,7 @@ public static class MapSceneBuilder
         objects.BotPoolSize = layout.BotPoolSize;
         objects.OverviewCamera = BuildCamera(layout, root.transform);
         // The map's content scene (its bundle) goes beside it when the match scene starts.
-        new GameObject("BundleLoader", root.transform).AddComponent<BundleLoader>().skyBox = DesertSky;
+        new GameObject("BundleLoader", root.transform).AddComponent<BundleLoader>().skyBox = SkyOf(layout);
 
         var title = gameData.maps._Maps?.FirstOrDefault(m => m.SceneName == layout.SceneName)?.name ?? layout.SceneName;
         new MatchHudBuilder(layout, gameData.GameModes, objects).Build(title);
@@ -122,6 +128,7 @@ public static class MapSceneBuilder
         {
             var go = Shape(block.Name, environment.transform, block.Shape, block.Position, block.Size, block.Color);
             go.transform.localRotation = block.Rotation;
+            Surface(go, block);
             go.layer = (int)block.Layer;
             // A rippling surface changes every frame: it is drawn on its own, not merged.
             go.GetComponent<ShapeRenderer>()!.isStatic = block.Ripples == 0;
@@ -129,6 +136,14 @@ public static class MapSceneBuilder
             if (block.Ripples > 0) Ripple(go, block.Ripples);
         }
         return environment;
+    }
+
+    /// <summary>What the piece is made of, for the window's textures.</summary>
+    internal static void Surface(GameObject go, MapBlock block)
+    {
+        var renderer = go.GetComponent<ShapeRenderer>()!;
+        renderer.surface = block.Surface;
+        renderer.surfaceTiling = block.Tiling;
     }
 
     // The bands drift with the surface's texture offset, moved a step every frame.
@@ -164,6 +179,7 @@ public static class MapSceneBuilder
             var position = zone.Positions[i];
             var team = !zone.IsTeamWise ? "" : i < zone.GorrilaCount ? "Gorrila" : "Commandos";
             var spawn = Place($"Spawn{i}{team}", parent.transform, position);
+            if (team.Length > 0) spawn.AddComponent<SpawnPlaceSide>().Team = team;
             // Face the middle of the map: the fight is that way.
             var inward = new Vector3(-position.X, 0, -position.Z);
             if (inward.LengthSquared() > 0.01f) spawn.transform.localRotation = Transform.LookRotation(inward, Vector3.UnitY);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikepoint.Engine.UI;
+using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
 using static Strikepoint.Content.Menus.MenuWidgets;
 
@@ -20,8 +21,9 @@ public static class StatusScreens
         var connect = Screen(MenuNames.Connect, c.Canvas);
         card = Card("Card", connect.transform, Centre, new Vector2(560, 300));
         Text(card.transform, "Title", "CONNECTION LOST", MenuStyle.Title, Centre, new Vector2(520, 60), new Vector2(0, -90), TextAnchor.MiddleCenter, MenuStyle.Danger, bold: true);
-        Text(card.transform, "Hint", "The game could not reach the multiplayer service.", MenuStyle.Body, Centre, new Vector2(520, 40), new Vector2(0, -30), TextAnchor.MiddleCenter, MenuStyle.TextMuted);
-        Button(card.transform, "TryAgain", "Try again", Centre, new Vector2(260, MenuStyle.ButtonHeight), new Vector2(0, 60), ButtonKind.Primary, c.Lobby.TryConnect);
+        c.Lobby.ConnectionLostHint = Text(card.transform, "Hint", LobbyManager.ServiceUnreachable, MenuStyle.Body, Centre, new Vector2(520, 40), new Vector2(0, -30), TextAnchor.MiddleCenter, MenuStyle.TextMuted);
+        Button(card.transform, "TryAgain", "Try again", Centre, new Vector2(240, MenuStyle.ButtonHeight), new Vector2(-130, 60), ButtonKind.Primary, c.Lobby.TryConnect);
+        Button(card.transform, "MainMenu", "Main menu", Centre, new Vector2(240, MenuStyle.ButtonHeight), new Vector2(130, 60), ButtonKind.Secondary, c.Lobby.LeaveConnectionLost);
 
         var exit = Screen(MenuNames.Exit, c.Canvas);
         card = Card("Card", exit.transform, Centre, new Vector2(560, 260));

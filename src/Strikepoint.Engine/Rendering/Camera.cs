@@ -12,6 +12,9 @@ public sealed class Camera : Component
     public float nearClipPlane { get; set; } = 0.05f;
     public float farClipPlane { get; set; } = 500f;
     public Color backgroundColor { get; set; } = new(0.45f, 0.62f, 0.8f);
+
+    /// <summary>A tint that darkens the view towards its edges, as strong as its alpha (none when clear): the view of someone hurt.</summary>
+    public Color vignette { get; set; } = Color.Clear;
     public float depth { get; set; }
 
     /// <summary>

@@ -19,6 +19,7 @@ public sealed class RenderSettings
     private float _drawDistance = 500f;
     private int _frameCap = 60;
     private int _lightingDetail = LightingHigh;
+    private int _effectsDetail = EffectsHigh;
 
     /// <summary>Share of the window's pixels the 3D view is drawn at (0.5 to 1), then stretched.</summary>
     public float ResolutionScale { get => _resolutionScale; set => Change(ref _resolutionScale, Math.Clamp(value, 0.5f, 1f)); }
@@ -35,6 +36,27 @@ public sealed class RenderSettings
     /// that cast one.
     /// </summary>
     public int LightingDetail { get => _lightingDetail; set => _lightingDetail = Math.Clamp(value, LightingLow, LightingHigh); }
+
+    /// <summary>Smooths the 3D view's edges after drawing it: anti-aliasing for renderers where multisampling costs too much.</summary>
+    public bool EdgeSmoothing { get; set; }
+
+    /// <summary>Surfaces show what they are made of (textures); off, they keep their flat colours.</summary>
+    public bool SurfaceTextures { get; set; } = true;
+
+    /// <summary>The map's still geometry darkens in its corners and under what stands over it (worked out when the map loads).</summary>
+    public bool AmbientOcclusion { get; set; } = true;
+
+    /// <summary>The sun casts the shadows of the map's still geometry (worked out when the map loads).</summary>
+    public bool SunShadows { get; set; } = true;
+
+    /// <summary>
+    /// How much a shot shows: <see cref="EffectsLow"/> its tracer and mark, <see cref="EffectsHigh"/>
+    /// also the muzzle flash and its light, casings, sparks, dust and puffs.
+    /// </summary>
+    public int EffectsDetail { get => _effectsDetail; set => _effectsDetail = Math.Clamp(value, EffectsLow, EffectsHigh); }
+
+    public const int EffectsLow = 0;
+    public const int EffectsHigh = 1;
 
     public const int LightingLow = 0;
     public const int LightingMedium = 1;

@@ -20,6 +20,12 @@ public sealed class ShapeRenderer : Component
     /// <summary>Left out by first-person cameras: the parts of the player's own body, which would only block its eyes.</summary>
     public bool hiddenInFirstPerson { get; set; }
 
+    /// <summary>What the surface is made of: the window lays that texture over the colour (none: the flat colour).</summary>
+    public SurfaceTexture surface { get; set; }
+
+    /// <summary>Metres the surface's texture spans before it repeats; 0 takes the kind's own size.</summary>
+    public float surfaceTiling { get; set; }
+
     /// <summary>A surface with a moving texture (water, belts); none draws the flat colour alone.</summary>
     public SurfaceMaterial? material { get; set; }
 

@@ -25,6 +25,12 @@ public sealed class UiInputRouter
     /// <summary>True when the last press landed on a widget (the game then ignores it as a shot or look).</summary>
     public bool PointerOverWidget { get; private set; }
 
+    /// <summary>
+    /// Set while a control takes the next key for itself (a key binding waiting for its key):
+    /// Tab, the arrows, Enter and Backspace then neither move the focus, press a control nor edit text.
+    /// </summary>
+    public bool CapturesKeys { get; set; }
+
     /// <summary>The widget that the held mouse button went down on.</summary>
     public Selectable? Pressed => _pressed is { IsDestroyed: false } p ? p : null;
 

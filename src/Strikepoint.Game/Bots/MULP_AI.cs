@@ -76,7 +76,26 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
             _brain.InCharge = () => IsMine;
             // Fighters come into play at the mode's spawn places: worth a look when nothing else is known.
             _brain.BusyPlaces = static () => Strikepoint.Game.MatchRules.RoomManager.instance?.Locations;
+            _brain.Leader = HumanTeammate;
         }
+    }
+
+    // The nearest human of this bot's side, alive; none in a match without sides.
+    private IAiTarget? HumanTeammate()
+    {
+        var side = MyProfile.team;
+        if (string.IsNullOrEmpty(side)) return null;
+        IAiTarget? nearest = null;
+        var best = float.MaxValue;
+        var all = AiTargets.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var t = all[i];
+            if (!t.IsPlayer || !t.IsAlive || t.Side != side) continue;
+            var d = Vector3.DistanceSquared(t.TargetObject.transform.position, transform.position);
+            if (d < best) (nearest, best) = (t, d);
+        }
+        return nearest;
     }
 
     protected override void OnDestroy()
@@ -91,7 +110,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         var bots = World.GetService<Catalogue>()?._characters.BotsInGame;
         if (bots is { Count: > 0 } && MYID < bots.Count) MyProfile.Pick = bots[World.Random.Next(bots.Count)].icon;
         AiTargets.Add(this);
-        if (_brain is not null && vRespawner.instance is { } pool) _brain.Aim.Profile = AimProfile.For(pool.Difficulty);
+        if (_brain is not null && vRespawner.instance is { } pool) _brain.Aim.Profile = _brain.AimProfiles.For(pool.Difficulty);
     }
 
     protected override void OnDisable() => AiTargets.Remove(this);
@@ -102,7 +121,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         var mine = IsMine;
         if (_brain is null || _brain.enabled == mine) return;
         _brain.enabled = mine;
-        if (mine && vRespawner.instance is { } spawner) _brain.Aim.Profile = AimProfile.For(spawner.Difficulty);
+        if (mine && vRespawner.instance is { } spawner) _brain.Aim.Profile = _brain.AimProfiles.For(spawner.Difficulty);
     }
 
     /// <summary>This bot died of a hit by <paramref name="attacker"/>: the kill goes to the attacker, the death to every peer.</summary>

@@ -450,13 +450,26 @@ public sealed class vRespawner : Ai_Controller
     {
         // A bot sent away in the meantime stays away.
         if (!IsMaster || !respawn || GameOver || !participatedBots.Contains(id)) return;
-        if (view is null || view.Object is null) ReviveBot(id);
-        else view.RPC(nameof(ReviveBot), RpcTarget.All, id);
+        var at = RevivalPlace(id) ?? new Vector3(float.NaN);
+        if (view is null || view.Object is null) ReviveBot(id, at.X, at.Y, at.Z);
+        else view.RPC(nameof(ReviveBot), RpcTarget.All, id, at.X, at.Y, at.Z);
     }
 
-    /// <summary>The master revives a bot: full health, at its own spawn place, shown.</summary>
+    // As a player comes back: its side's place away from the living enemies and out of their sight.
+    private Vector3? RevivalPlace(int id)
+    {
+        var locations = _room?.Locations ?? RoomManager.instance?.Locations;
+        if (locations is null || Agent(id) is not { } agent) return null;
+        var side = CurrentMode?.IsTeamWise == true ? agent.MyProfile.team : null;
+        return Strikepoint.Game.MatchRules.Spawning.SpawnChooser.Choose(World.Physics, locations, side, agent.gameObject)?.position;
+    }
+
+    /// <summary>
+    /// The master revives a bot: full health, shown, at the place the master chose (not a number:
+    /// at its own spawn place).
+    /// </summary>
     [RemoteCall]
-    public void ReviveBot(int id)
+    public void ReviveBot(int id, float x, float y, float z)
     {
         if (view is not null && !NetworkLookup.IsFromController(view)) return;
         if (Agent(id) is not { } agent) return;
@@ -465,16 +478,19 @@ public sealed class vRespawner : Ai_Controller
         if (bot.GetComponent<AiCharacter>() is { } character) character.ResetHealth();
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         var spawn = agent.MyProfile.SpawnPosition;
+        var chosen = float.IsFinite(x + y + z);
         if (locations is { Count: > 0 } && (spawn < 0 || spawn >= locations.Count))
         {
-            Log.Warning($"Bot {id} has spawn index {spawn}, outside the {locations.Count} spawn places: it comes back at a random one.");
-            Place(bot, locations[World.Random.Next(locations.Count)].position);
+            Log.Warning($"Bot {id} has spawn index {spawn}, outside the {locations.Count} spawn places: it comes back at {(chosen ? "the place chosen for it" : "a random one")}.");
+            if (!chosen) Place(bot, locations[World.Random.Next(locations.Count)].position);
         }
-        else if (locations is { Count: > 0 }) Place(bot, locations[spawn].position);
+        else if (!chosen && locations is { Count: > 0 }) Place(bot, locations[spawn].position);
+        if (chosen) Place(bot, new Vector3(x, y, z));
         if (bot.GetComponent<CharacterController>() is { } capsule) capsule.enabled = true;
         if (bot.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
         bot.GetComponent<AnimationState>()?.SetBool(MULP_AI.IsDeadParameter, false);
         bot.SetActive(true);
+        bot.GetComponent<SpawnProtection>()?.Begin();
         bot.GetComponent<BotBrain>()?.Reset();
     }
 

@@ -224,6 +224,7 @@ public sealed partial class LobbyManager
             case ErrorCode.RoomFull: Menu?.PushInfo(MenuMessages.RoomFull); break;
             case ErrorCode.RoomNotFound: Menu?.PushInfo(MenuMessages.RoomGone); break;
             case ErrorCode.RoomClosed: Menu?.PushInfo(MenuMessages.RoomClosed); break;
+            case ErrorCode.RateLimited: Menu?.PushInfo(MenuMessages.TooManyPasswords); break;
             default:
                 Menu?.PushInfo(MenuMessages.JoinFailed);
                 break;

@@ -70,6 +70,11 @@ public sealed partial class LobbyManager : Component
     /// <summary>The line under the "Loading" screen's title: what the player waits for.</summary>
     public Text? LoadingHint { get; set; }
 
+    /// <summary>What the "Connection lost" screen says went wrong.</summary>
+    public Text? ConnectionLostHint { get; set; }
+
+    public const string ServiceUnreachable = "The game could not reach the multiplayer service.";
+
     /// <summary>The empty-list line of the room list.</summary>
     public GameObject? NoRoomsLabel { get; set; }
 
@@ -144,11 +149,15 @@ public sealed partial class LobbyManager : Component
             if (chooser.options.Count == 0) helper.AddRegionToDropDown(chooser);
             chooser.onValueChanged.AddListener(_ => ChangeRegion());
         }
+        // Taken either way: a notice left for a later return from a match would be about this one.
+        var lost = ConnectionLostNotice.Take(World);
         if (Client is { IsConnected: true } client)
         {
             if (client.CurrentRegion is { } region) RegionSelection?.SetValueWithoutNotify(helper.GetRegionIndex(region));
-            // Back from a match: still connected, so straight to the main menu (and the lobby's list).
+            // Back from a match: still connected, so straight to the main menu (and the lobby's list),
+            // unless the match was lost on the way.
             Menu?.OpenMenu(MenuNames.MainMenu);
+            if (lost is not null) ShowConnectionLost(lost);
             if (client.State == ClientState.Connected) client.JoinLobby();
             if (client.InLobby) OnJoinedLobby();
         }
@@ -205,9 +214,19 @@ public sealed partial class LobbyManager : Component
     {
         yield return new WaitForSecondsRealtime(ConnectionGraceSeconds);
         if (Client is { IsConnected: true }) yield break;
+        ShowConnectionLost(ServiceUnreachable);
+    }
+
+    private void ShowConnectionLost(string why)
+    {
+        if (ConnectionLostHint is not null) ConnectionLostHint.text = why;
         Menu?.ClearMenu();
         Menu?.OpenMenu(MenuNames.Connect);
     }
+
+    /// <summary>From "Connection lost" to the main menu, connected or not: the menu's offline parts still work.</summary>
+    public void LeaveConnectionLost() =>
+        Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
 
     private void OnConnectedToMaster()
     {

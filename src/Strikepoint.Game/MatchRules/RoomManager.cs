@@ -4,6 +4,7 @@ using System.Numerics;
 using Catalogue = Strikepoint.Game.GameData.GameData;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
 using Strikepoint.Engine.Scenes;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Engine.UI;
@@ -13,6 +14,7 @@ using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Events;
+using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -146,6 +148,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
+        client.JoinRoomFailed += OnRejoinFailed;
         client.PlayerEntered += OnPlayerEntered;
     }
 
@@ -159,6 +162,7 @@ public sealed partial class RoomManager : Component
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
+        client.JoinRoomFailed -= OnRejoinFailed;
         client.PlayerEntered -= OnPlayerEntered;
     }
 
@@ -212,9 +216,17 @@ public sealed partial class RoomManager : Component
         if (CharacterTemplate() is not { } template) return;
         RemoveCharacterOfEarlierLife();
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
-        // The owner decides where its character gets up: at its own place, which a late retake may have moved.
+        // The owner decides where its character gets up: away from the enemies, else at its own
+        // place (which a late retake may have moved).
         if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
-            respawner.RespawnPlace = () => SpawnPlace()?.position ?? respawner.SpawnPosition;
+            respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
+    }
+
+    /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
+    public Transform? RespawnPlace()
+    {
+        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Get<string?>(PlayerProperties.Team, null) : null;
+        return Spawning.SpawnChooser.Choose(World.Physics, Locations, side, LocalCharacter);
     }
 
     // The player's own selection; a stale or missing one falls back to the catalogue's first character.
@@ -352,7 +364,21 @@ public sealed partial class RoomManager : Component
         // One try to take the place back. A try that cannot reach the server ends the match here:
         // trying again and again would leave the player looking at a frozen match.
         if (cause.Cause != DisconnectCause.ServerUnreachable && Client?.ReconnectAndRejoin() == true) return;
-        Log.Warning($"Lost the connection to the match ({cause.Cause}: {cause.Message}); back to the menu.");
+        LeaveLostMatch($"Lost the connection to the match ({cause.Cause}: {cause.Message}); back to the menu.");
+    }
+
+    // The server came back, but not the room (it restarted, or the place was given up meanwhile):
+    // nothing is left to play here, so the menu says the connection was lost.
+    private void OnRejoinFailed(Refusal refusal)
+    {
+        if (Client is not { InRoom: false }) return;
+        ConnectionLostNotice.Post(World, ConnectionLostNotice.RoomGone);
+        LeaveLostMatch($"Could not take the place back after a reconnect ({refusal.Code}: {refusal.Message}); back to the menu.");
+    }
+
+    private void LeaveLostMatch(string why)
+    {
+        Log.Warning(why);
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Forget();
         World.Scenes.LoadScene(MenuScene);
     }

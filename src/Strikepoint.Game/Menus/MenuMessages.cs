@@ -16,6 +16,7 @@ public static class MenuMessages
     public const string NotJoinable = "This room's mode or map is not in this game";
     public const string CreateFailed = "The room could not be created";
     public const string JoinFailed = "The room could not be joined";
+    public const string TooManyPasswords = "Too many wrong passwords: wait a little and try again";
     public const string ProfileLate = "Your profile could not be loaded";
     public const string LeaderBoardLate = "The leaderboard could not be loaded";
 }

@@ -49,7 +49,11 @@ public sealed class ChatClient(IClientConnector connector, string endpoint) : IC
         return true;
     }
 
-    public bool Subscribe(params string[] channels) => SendChannels(ChatOpCode.Subscribe, channels);
+    /// <summary>Subscribes to open channels (a chat that serves rooms admits to none of them).</summary>
+    public bool Subscribe(params string[] channels) => SendSubscribe(channels.Select(c => (c, "")).ToArray());
+
+    /// <summary>Subscribes to a room's channel with the pass its multiplayer server gave this player (<see cref="Client.Room.ChatPass"/>).</summary>
+    public bool SubscribeRoom(string channel, string pass) => SendSubscribe([(channel, pass)]);
 
     public bool Unsubscribe(params string[] channels) => SendChannels(ChatOpCode.Unsubscribe, channels);
 
@@ -176,6 +180,19 @@ public sealed class ChatClient(IClientConnector connector, string endpoint) : IC
                 break;
             }
         }
+    }
+
+    private bool SendSubscribe((string Channel, string Pass)[] channels)
+    {
+        if (State != ChatClientState.Connected || channels.Length == 0) return false;
+        var w = Begin(ChatOpCode.Subscribe);
+        w.WriteUShort((ushort)channels.Length);
+        foreach (var (channel, pass) in channels)
+        {
+            w.WriteString(channel);
+            w.WriteString(pass);
+        }
+        return Send();
     }
 
     private bool SendChannels(ChatOpCode op, string[] channels)

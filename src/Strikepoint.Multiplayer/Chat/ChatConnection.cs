@@ -3,8 +3,13 @@ using Strikepoint.Multiplayer.Server;
 namespace Strikepoint.Multiplayer.Chat;
 
 /// <summary>A chat connection as the server sees it.</summary>
-internal sealed class ChatConnection(int id, double connectedAt, double messageRate, double packetRate)
+internal sealed class ChatConnection(int id, double connectedAt, double messageRate, double packetRate, string address)
 {
+    public string Address { get; } = address;
+
+    /// <summary>The pass each channel was subscribed with (empty where the chat has no gate).</summary>
+    public Dictionary<string, string> Passes { get; } = new(StringComparer.Ordinal);
+
     public int Id { get; } = id;
     public double ConnectedAt { get; } = connectedAt;
     public bool IsReady { get; set; }

@@ -7,8 +7,11 @@ namespace Strikepoint.Multiplayer.Chat;
 
 /// <summary>
 /// The text chat service: users subscribe to channels by name and publish to them; every subscriber, the sender
-/// included, receives each message in the order the server received it, with the sender's user id as the server
-/// knows it. Stepped by its host like the multiplayer server.
+/// included, receives each message in the order the server received it, without control or direction-override
+/// characters. With a <see cref="Gate"/>, a channel is a room's: only its members read and write it, each with the
+/// pass the multiplayer server gave him, and a message goes out under the name that server knows the sender by;
+/// without one, any user subscribes anywhere and sends under his user id. Limits hold per connection and per
+/// source address. Stepped by its host like the multiplayer server.
 /// </summary>
 public sealed class ChatServer : IServerTransportHandler, IDisposable
 {
@@ -19,6 +22,8 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
     private readonly Dictionary<int, ChatConnection> _connections = [];
     private readonly Dictionary<string, HashSet<ChatConnection>> _channels = new(StringComparer.Ordinal);
     private readonly PacketWriter _writer = new(512);
+    private readonly Dictionary<string, (int Connections, RateLimiter Messages)> _addresses = new(StringComparer.Ordinal);
+    private readonly List<ChatConnection> _dropped = [];
 
     public ChatServer(IServerTransport transport, ChatServerOptions options, ITimeSource time, IServiceLog? log = null)
     {
@@ -29,6 +34,9 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
     }
 
     public int ConnectionCount => _connections.Count;
+
+    /// <summary>Who may read and write which channel; null leaves every channel open to every user.</summary>
+    public IChatChannelGate? Gate { get; set; }
 
     public void Start()
     {
@@ -49,8 +57,19 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
 
     public void Dispose() => _transport.Dispose();
 
-    void IServerTransportHandler.OnConnected(int connection) =>
-        _connections[connection] = new ChatConnection(connection, _time.Now, _options.MessagesPerSecond, _options.PacketsPerSecond);
+    void IServerTransportHandler.OnConnected(int connection)
+    {
+        var address = _transport.AddressOf(connection);
+        var now = _time.Now;
+        var held = _addresses.TryGetValue(address, out var known) ? known : (Connections: 0, Messages: new RateLimiter(_options.MessagesPerSecondPerAddress, now));
+        if (held.Connections >= _options.MaxConnectionsPerAddress)
+        {
+            _transport.Disconnect(connection, RefusalCodec.Farewell((byte)ChatOpCode.Farewell, ErrorCode.ServerFull, "Too many chat connections from your address"));
+            return;
+        }
+        _addresses[address] = (held.Connections + 1, held.Messages);
+        _connections[connection] = new ChatConnection(connection, now, _options.MessagesPerSecond, _options.PacketsPerSecond, address);
+    }
 
     void IServerTransportHandler.OnDisconnected(int connection)
     {
@@ -92,8 +111,8 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
         }
         switch (op)
         {
-            case ChatOpCode.Subscribe: Subscribe(connection, ReadChannels(ref reader)); break;
-            case ChatOpCode.Unsubscribe: Unsubscribe(connection, ReadChannels(ref reader)); break;
+            case ChatOpCode.Subscribe: Subscribe(connection, ReadChannels(ref reader, withPasses: true)); break;
+            case ChatOpCode.Unsubscribe: Unsubscribe(connection, ReadChannels(ref reader, withPasses: false)); break;
             case ChatOpCode.Publish:
             {
                 var channel = reader.ReadString(_options.MaxChannelNameBytes);
@@ -136,19 +155,26 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
         Send(connection);
     }
 
-    private void Subscribe(ChatConnection connection, List<string> channels)
+    private void Subscribe(ChatConnection connection, List<(string Channel, string Pass)> channels)
     {
         var w = Begin(ChatOpCode.Subscribed);
         w.WriteUShort((ushort)channels.Count);
-        foreach (var channel in channels)
+        foreach (var (channel, pass) in channels)
         {
             var ok = channel.Length > 0 && !channel.Any(char.IsControl)
-                && (connection.Channels.Contains(channel) || connection.Channels.Count < _options.MaxChannelsPerUser);
+                && (connection.Channels.Contains(channel) || connection.Channels.Count < _options.MaxChannelsPerUser)
+                && (Gate is null || Gate.MemberName(channel, pass) is not null);
             if (ok)
             {
                 connection.Channels.Add(channel);
+                connection.Passes[channel] = pass;
                 if (!_channels.TryGetValue(channel, out var members)) _channels[channel] = members = [];
                 members.Add(connection);
+            }
+            else if (Gate is not null)
+            {
+                _log.Write(ServiceLogLevel.Warning, "chat.refused", ("connection", connection.Id), ("address", connection.Address), ("channel", channel),
+                    ("reason", "not a member of the room"));
             }
             w.WriteString(channel);
             w.WriteBool(ok);
@@ -156,11 +182,11 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
         Send(connection);
     }
 
-    private void Unsubscribe(ChatConnection connection, List<string> channels)
+    private void Unsubscribe(ChatConnection connection, List<(string Channel, string Pass)> channels)
     {
         var w = Begin(ChatOpCode.Unsubscribed);
         w.WriteUShort((ushort)channels.Count);
-        foreach (var channel in channels)
+        foreach (var (channel, _) in channels)
         {
             Leave(connection, channel);
             w.WriteString(channel);
@@ -175,29 +201,52 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
             Refuse(connection, ChatOpCode.Publish, ErrorCode.NotSubscribed, $"Not subscribed to \"{channel}\"");
             return;
         }
+        var sender = connection.UserId;
+        if (Gate is not null)
+        {
+            if (Gate.MemberName(channel, connection.Passes[channel]) is not { } name)
+            {
+                Leave(connection, channel);
+                Refuse(connection, ChatOpCode.Publish, ErrorCode.NotSubscribed, $"Only the players of room \"{channel}\" write there");
+                return;
+            }
+            sender = name;
+        }
         if (text.Length > _options.MaxMessageChars)
         {
             Refuse(connection, ChatOpCode.Publish, ErrorCode.MessageTooLong, $"Messages are at most {_options.MaxMessageChars} characters");
             return;
         }
-        if (!connection.Messages.TryTake(_time.Now))
+        var now = _time.Now;
+        if (!connection.Messages.TryTake(now) || !_addresses[connection.Address].Messages.TryTake(now))
         {
             Refuse(connection, ChatOpCode.Publish, ErrorCode.RateLimited, $"At most {_options.MessagesPerSecond} messages per second");
             return;
         }
         var w = Begin(ChatOpCode.Message);
         w.WriteString(channel);
-        w.WriteString(connection.UserId);
-        w.WriteString(text);
-        foreach (var member in _channels[channel]) Send(member);
+        w.WriteString(ChatText.Clean(sender));
+        w.WriteString(ChatText.Clean(text));
+        _dropped.Clear();
+        foreach (var member in _channels[channel])
+        {
+            // A player who left the room reads no more of it.
+            if (Gate is not null && member != connection && Gate.MemberName(channel, member.Passes[channel]) is null) _dropped.Add(member);
+            else Send(member);
+        }
+        foreach (var gone in _dropped) Leave(gone, channel);
     }
 
-    private List<string> ReadChannels(ref PacketReader reader)
+    private List<(string Channel, string Pass)> ReadChannels(ref PacketReader reader, bool withPasses)
     {
         int count = reader.ReadUShort();
         if (count > _options.MaxChannelsPerUser) throw new ProtocolException("too many channels");
-        var channels = new List<string>(count);
-        for (var i = 0; i < count; i++) channels.Add(reader.ReadString(_options.MaxChannelNameBytes));
+        var channels = new List<(string, string)>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var channel = reader.ReadString(_options.MaxChannelNameBytes);
+            channels.Add((channel, withPasses ? reader.ReadString(_options.MaxChannelNameBytes) : ""));
+        }
         reader.EnsureEnd();
         return channels;
     }
@@ -205,6 +254,7 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
     private void Leave(ChatConnection connection, string channel)
     {
         connection.Channels.Remove(channel);
+        connection.Passes.Remove(channel);
         if (!_channels.TryGetValue(channel, out var members)) return;
         members.Remove(connection);
         if (members.Count == 0) _channels.Remove(channel);
@@ -229,6 +279,9 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
     {
         if (!_connections.Remove(connection.Id)) return;
         foreach (var channel in connection.Channels.ToList()) Leave(connection, channel);
+        var held = _addresses[connection.Address];
+        if (held.Connections <= 1) _addresses.Remove(connection.Address);
+        else _addresses[connection.Address] = (held.Connections - 1, held.Messages);
     }
 
     private PacketWriter Begin(ChatOpCode op)

@@ -19,6 +19,12 @@ public sealed record ChatServerOptions
 
     public int MaxPacketBytes { get; init; } = 4096;
 
+    /// <summary>Chat connections one source address may hold at once.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 8;
+
+    /// <summary>Sustained messages per second from all connections of one address; bursts of twice this pass.</summary>
+    public int MessagesPerSecondPerAddress { get; init; } = 10;
+
     /// <summary>Packets of any kind per second before a connection is cut off.</summary>
     public int PacketsPerSecond { get; init; } = 100;
 

@@ -9,6 +9,8 @@ public sealed partial class MultiplayerClient
 {
     void Transport.IClientTransportHandler.OnConnected()
     {
+        // A new connection: the server knows none of our call names.
+        _callNumbers.Clear();
         var w = Begin(OpCode.Hello);
         w.WriteString(_settings.AppId);
         w.WriteString(_settings.GameVersion);
@@ -71,7 +73,19 @@ public sealed partial class MultiplayerClient
                 LeftLobby?.Invoke();
                 break;
             case OpCode.RoomList: OnRoomList(ref reader, limits); break;
-            case OpCode.JoinedRoom: OnJoinedRoom(ref reader, limits); break;
+            case OpCode.JoinedRoom:
+                // A room numbers its call names afresh for each member it takes in.
+                _roomCallNames.Clear();
+                OnJoinedRoom(ref reader, limits);
+                break;
+            case OpCode.CallNameEvent:
+            {
+                var number = reader.ReadUShort();
+                var name = reader.ReadString(limits.MaxNameBytes, _callNames);
+                if (number != _roomCallNames.Count + 1) throw new ProtocolException($"call name {number} out of order");
+                _roomCallNames.Add(name);
+                break;
+            }
             case OpCode.JoinFailed: OnJoinFailed(ref reader); break;
             case OpCode.LeftRoom:
                 LeaveRoomLocally();
@@ -198,6 +212,7 @@ public sealed partial class MultiplayerClient
             player.Properties.Apply(WireValues.ReadTable(ref reader, limits, _propertyKeys));
             room.AddPlayer(player);
         }
+        room.ChatPass = reader.ReadString(limits.MaxNameBytes);
         CurrentRoom = room;
         LocalPlayer = room.GetPlayer(localActor);
         _lastRoom = new HeldRoom(new RejoinTicket(CurrentRegion ?? "", room.Name, UserId, token, room.PlayerTtlMs), _joiningPassword);
@@ -284,7 +299,9 @@ public sealed partial class MultiplayerClient
     {
         var viewId = reader.ReadInt();
         var sender = reader.ReadInt();
-        var name = reader.ReadString(limits.MaxNameBytes, _callNames);
+        var number = reader.ReadUShort();
+        if (number < 1 || number > _roomCallNames.Count) throw new ProtocolException($"call name {number} was never named");
+        var name = _roomCallNames[number - 1];
         var args = WireValues.ReadArgs(ref reader, limits, _callArgs);
         try
         {

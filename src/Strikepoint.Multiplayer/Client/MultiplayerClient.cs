@@ -23,6 +23,11 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private readonly IServiceLog _log;
     private readonly PacketWriter _writer = new(512);
     private readonly NamePool _callNames = new();
+
+    // Call names are sent once per connection, then by number: ours as we numbered them, the room's as the server did.
+    // Sized for every call a game speaks, so a name first used in a fight grows nothing.
+    private readonly Dictionary<string, ushort> _callNumbers = new(64, StringComparer.Ordinal);
+    private readonly List<string> _roomCallNames = new(64);
     private readonly NamePool _templateNames = new();
     private readonly NamePool _propertyKeys = new();
     private readonly CallArgumentBuffers _callArgs = new();
@@ -84,7 +89,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>Bytes of stream updates this client has sent (its objects' states, headers included).</summary>
     public long StreamBytesSent { get; private set; }
 
-    /// <summary>Bytes of remote-call requests this client has sent (whole packets).</summary>
+    /// <summary>Bytes of remote-call requests this client has sent (whole packets, with those that name a call the first time).</summary>
     public long CallBytesSent { get; private set; }
 
     /// <summary>Stream updates per second for the objects this peer owns.</summary>
@@ -426,9 +431,19 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
             RefuseLocally(RequestKind.Rpc, ErrorCode.ValueTooLarge, $"Call \"{name}\": {problem}");
             return false;
         }
+        if (!_callNumbers.TryGetValue(name, out var number))
+        {
+            if (_callNumbers.Count >= ushort.MaxValue) return false;
+            number = (ushort)(_callNumbers.Count + 1);
+            Begin(OpCode.CallName).WriteUShort(number);
+            _writer.WriteString(name);
+            if (!Send(RequestKind.Rpc)) return false;
+            CallBytesSent += _writer.Length;
+            _callNumbers.Add(name, number);
+        }
         var w = Begin(OpCode.Rpc);
         w.WriteInt(target.ViewId);
-        w.WriteString(name);
+        w.WriteUShort(number);
         w.WriteByte((byte)rpcTarget);
         WireValues.WriteArgs(w, args);
         if (!Send(RequestKind.Rpc)) return false;

@@ -31,6 +31,9 @@ public sealed class Room
 
     public IReadOnlyList<string> LobbyListedKeys { get; internal set; } = [];
 
+    /// <summary>What admits this player to the room's chat channel, and nobody else: the server's secret for him.</summary>
+    public string ChatPass { get; internal set; } = "";
+
     /// <summary>The local copy of the room properties; change them through the client.</summary>
     public PropertyTable Properties { get; } = new();
 

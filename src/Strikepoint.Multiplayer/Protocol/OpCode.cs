@@ -22,6 +22,7 @@ public enum OpCode : byte
     VoiceJoin = 16,
     VoiceLeave = 17,
     VoiceFrame = 18,
+    CallName = 19,
 
     // server → client
     Welcome = 64,
@@ -47,4 +48,5 @@ public enum OpCode : byte
     VoiceLeft = 84,
     VoiceFrameEvent = 85,
     Farewell = 86,
+    CallNameEvent = 87,
 }

@@ -35,9 +35,17 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
 
     public ServerOptions Options => _context.Options;
 
+    /// <summary>Tells the chat service who is a member of which room (give it to <see cref="Chat.ChatServer.Gate"/>; tick both on one thread).</summary>
+    public Chat.IChatChannelGate ChatGate => _chatGate ??= new RoomChatGate(_context);
+
+    private RoomChatGate? _chatGate;
+
     public int ConnectionCount => _connections.Count;
 
     public int RoomCount => _regions.Values.Sum(r => r.Rooms.Count);
+
+    /// <summary>Room passwords the server checked since start: the guesses it judged.</summary>
+    public long PasswordsJudged => _rooms.PasswordsJudged;
 
     /// <summary>Places taken in rooms (active or holding a place for a reconnect), over every region.</summary>
     public int PlayerCount => _regions.Values.Sum(r => r.Rooms.Values.Sum(room => room.OccupiedPlaces));
@@ -56,6 +64,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     public void Tick()
     {
         _context.Transport.Poll(this);
+        _rooms.FinishPasswordChecks();
         var now = _context.Time.Now;
         if (now >= _nextHousekeeping)
         {
@@ -79,7 +88,10 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
             return;
         }
         var now = _context.Time.Now;
-        _connections[connection] = new ServerConnection(connection, now, new RateLimiter(_context.Limits.MessagesPerSecond, now));
+        _connections[connection] = new ServerConnection(connection, now, new RateLimiter(_context.Limits.MessagesPerSecond, now))
+        {
+            Address = _context.Transport.AddressOf(connection),
+        };
     }
 
     void IServerTransportHandler.OnReceived(int connectionId, ReadOnlySpan<byte> packet)
@@ -124,7 +136,11 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         if (_connections.TryGetValue(connection, out var state)) Forget(state);
     }
 
-    public void Dispose() => _context.Transport.Dispose();
+    public void Dispose()
+    {
+        _context.Transport.Dispose();
+        _rooms.Dispose();
+    }
 
     private void Hello(ServerConnection connection, ReadOnlySpan<byte> packet)
     {

@@ -100,10 +100,30 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 traffic.SetFlags(connection, (mask & 1) != 0 ? open : null, (mask & 2) != 0 ? visible : null);
                 return;
             }
+            case OpCode.CallName:
+            {
+                var number = reader.ReadUShort();
+                var name = reader.ReadString(limits.MaxNameBytes);
+                reader.EnsureEnd();
+                if (number != connection.CallNames.Count + 1) throw new ProtocolException($"call name {number} out of order");
+                if (connection.CallNames.Count >= context.Limits.MaxCallNamesPerConnection)
+                {
+                    context.Refuse(connection, OpCode.CallName, ErrorCode.InvalidOperation, $"A connection names at most {context.Limits.MaxCallNamesPerConnection} calls");
+                    return;
+                }
+                connection.CallNames.Add(name);
+                return;
+            }
             case OpCode.Rpc:
             {
                 var viewId = reader.ReadInt();
-                var name = reader.ReadString(limits.MaxNameBytes);
+                var number = reader.ReadUShort();
+                if (number < 1 || number > connection.CallNames.Count)
+                {
+                    context.Refuse(connection, OpCode.Rpc, ErrorCode.InvalidOperation, $"Call name {number} was never named");
+                    return;
+                }
+                var name = connection.CallNames[number - 1];
                 var target = reader.ReadByte();
                 if (target > (byte)RpcTarget.Owner) throw new ProtocolException($"unknown call target {target}");
                 var argsStart = reader.Position;

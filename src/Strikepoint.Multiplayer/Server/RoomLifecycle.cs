@@ -1,16 +1,24 @@
 using System.Security.Cryptography;
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server.Passwords;
 using Strikepoint.Multiplayer.Transport;
 
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
-internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick)
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick) : IDisposable
 {
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
 
+    private readonly PasswordChecks _passwords = new(context.Options.CheckPasswordsInBackground, context.Limits.MostPasswordChecksWaiting,
+        context.Options.PasswordHashIterations);
+    private readonly Dictionary<string, GuessBudget> _guessesByAddress = new(StringComparer.Ordinal);
     private long _nextRoomOrder;
+    private double _nextGuessPrune;
+
+    /// <summary>Room passwords checked since start (each a guess the server judged).</summary>
+    public long PasswordsJudged => _passwords.Judged;
 
     public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options)
     {
@@ -38,9 +46,44 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, request, ErrorCode.PropertyLimit, $"A room holds at most {context.Limits.MaxPropertiesPerTable} properties");
             return;
         }
+        if (string.IsNullOrEmpty(options.Password))
+        {
+            Build(connection, region, name, options, initial, null);
+            return;
+        }
+        if (!_passwords.TrySubmit(PendingJoin.Create(connection, request, name, options)))
+        {
+            Fail(connection, request, ErrorCode.ServerFull, "The server is busy checking passwords; try again shortly");
+            return;
+        }
+        connection.JoinPending = true;
+    }
+
+    private void FinishCreate(PendingJoin creation)
+    {
+        var connection = creation.Connection;
+        var (request, name, options) = creation.Creation!.Value;
+        if (connection.Phase == ConnectionPhase.Closed || connection.Room is not null) return;
+        var region = connection.Region!;
+        // The region may have changed while the password was hashed.
+        if (region.Rooms.ContainsKey(name))
+        {
+            Fail(connection, request, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists");
+            return;
+        }
+        if (region.Rooms.Count >= context.Limits.MaxRoomsPerRegion)
+        {
+            Fail(connection, request, ErrorCode.RoomLimitReached, "This region has no room for another room");
+            return;
+        }
+        Build(connection, region, name, options, (options.InitialProperties ?? new PropertyTable()).Where(p => p.Value is not null).ToList(), creation.Hash);
+    }
+
+    private void Build(ServerConnection connection, RegionState region, string name, RoomOptions options, List<KeyValuePair<string, object?>> initial,
+        PasswordHash? password)
+    {
         var limit = context.Limits.MaxPlayersPerRoom;
         var maxPlayers = options.MaxPlayers == 0 ? limit : Math.Min((int)options.MaxPlayers, limit);
-        var password = string.IsNullOrEmpty(options.Password) ? null : PasswordHash.Create(options.Password, context.Options.PasswordHashIterations);
         var listed = options.LobbyListedKeys ?? [];
         if (password is not null && !listed.Contains(ProtectedKey, StringComparer.Ordinal)) listed = [.. listed, ProtectedKey];
         var room = new ServerRoom(name, region, options with { LobbyListedKeys = listed }, maxPlayers, password)
@@ -85,11 +128,87 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Enter(connection, room, held, created: false);
             return;
         }
-        if (room.IsProtected && !room.Password!.Matches(password))
+        if (room.IsProtected)
+        {
+            CheckPassword(connection, room, password ?? "");
+            return;
+        }
+        EnterIfOpen(connection, room);
+    }
+
+    /// <summary>Finishes the joins whose password checks are done; called on every tick.</summary>
+    public void FinishPasswordChecks() => _passwords.Completed(FinishPending);
+
+    private void FinishPending(PendingJoin pending)
+    {
+        pending.Connection.JoinPending = false;
+        if (pending.Room is null) FinishCreate(pending);
+        else FinishJoin(pending);
+    }
+
+    public void Dispose() => _passwords.Dispose();
+
+    // A protected room's password is a guess to the server: few per connection and per address, and checked
+    // away from the rooms' thread, so that guessing costs the guesser time and nobody else any.
+    private void CheckPassword(ServerConnection connection, ServerRoom room, string password)
+    {
+        var now = context.Time.Now;
+        var limits = context.Limits;
+        var mine = connection.Guesses ??= new GuessBudget(limits.GuessesPerConnection, limits.GuessWindowSeconds, limits.LongestGuessWaitSeconds);
+        if (!_guessesByAddress.TryGetValue(connection.Address, out var address))
+        {
+            address = new GuessBudget(limits.GuessesPerAddress, limits.GuessWindowSeconds, limits.LongestGuessWaitSeconds);
+            _guessesByAddress[connection.Address] = address;
+        }
+        if (!mine.TryTake(now, out var wait, out var locked) || !TakeFromAddress(mine, address, now, ref wait, ref locked))
+        {
+            if (locked)
+            {
+                context.Write(ServiceLogLevel.Warning, "room.guesses_limited", ("room", room.Name), ("connection", connection.Id),
+                    ("address", connection.Address), ("waitSeconds", Math.Round(wait)));
+            }
+            Fail(connection, OpCode.JoinRoom, ErrorCode.RateLimited, $"Too many wrong passwords; try again in {Math.Ceiling(wait)} s");
+            return;
+        }
+        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address)))
+        {
+            mine.GiveBack();
+            address.GiveBack();
+            Fail(connection, OpCode.JoinRoom, ErrorCode.ServerFull, "The server is busy checking passwords; try again shortly");
+            return;
+        }
+        connection.JoinPending = true;
+    }
+
+    private static bool TakeFromAddress(GuessBudget mine, GuessBudget address, double now, ref double wait, ref bool locked)
+    {
+        if (address.TryTake(now, out wait, out locked)) return true;
+        mine.GiveBack();
+        return false;
+    }
+
+    private void FinishJoin(PendingJoin join)
+    {
+        var connection = join.Connection;
+        if (connection.Phase == ConnectionPhase.Closed || connection.Room is not null) return;
+        if (join.Room!.IsRemoved)
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{join.Room.Name}\" does not exist");
+            return;
+        }
+        if (!join.Matched)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.PasswordMismatch, "Password does not match");
             return;
         }
+        connection.Guesses?.GiveBack();
+        join.AddressBudget?.GiveBack();
+        EnterIfOpen(connection, join.Room!);
+    }
+
+    private void EnterIfOpen(ServerConnection connection, ServerRoom room)
+    {
+        var name = room.Name;
         if (!room.IsOpen)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
@@ -157,6 +276,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
     public void Expire(List<RegionState> regions, double now)
     {
+        if (now >= _nextGuessPrune)
+        {
+            _nextGuessPrune = now + 60;
+            PruneGuesses(now);
+        }
         foreach (var region in regions)
         {
             List<ServerRoom>? gone = null;
@@ -175,6 +299,17 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
                 context.Write(ServiceLogLevel.Info, "room.removed", ("region", region.Code), ("room", room.Name));
             }
         }
+    }
+
+    private void PruneGuesses(double now)
+    {
+        List<string>? idle = null;
+        foreach (var (address, budget) in _guessesByAddress)
+        {
+            if (budget.IsIdle(now)) (idle ??= []).Add(address);
+        }
+        if (idle is null) return;
+        foreach (var address in idle) _guessesByAddress.Remove(address);
     }
 
     // Kept apart from Expire: a lambda capturing the time there would allocate on every housekeeping pass.
@@ -197,7 +332,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         member.NickName = connection.NickName;
         member.Connection = connection;
         member.ArrivalOrder = context.NextArrival();
-        if (!returned) room.Members.Add(member.Actor, member);
+        if (!returned)
+        {
+            room.Members.Add(member.Actor, member);
+            context.ChatPasses[member.ChatPass] = (room, member);
+        }
         connection.Room = room;
         connection.Member = member;
         room.RebuildActiveConnections();
@@ -243,14 +382,20 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             w.WriteBool(other.IsInactive);
             WireValues.WriteTable(w, other.Properties);
         }
+        w.WriteString(member.ChatPass);
         context.Send(connection);
         foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
+        // A new member has heard none of the room's call names: the buffered calls name them by number.
+        connection.RoomCallNamesTold = 0;
+        if (room.BufferedCalls.Count > 0) context.TellCallNames(connection, room.CallNames, room.CallNames.Count);
         foreach (var call in room.BufferedCalls) context.Transport.Send(connection.Id, call.Event, Delivery.ReliableOrdered);
     }
 
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
         room.Members.Remove(member.Actor);
+        room.BufferedCalls.RemoveAll(call => call.Sender == member.Actor && !call.AsMaster);
+        context.ChatPasses.Remove(member.ChatPass);
         StopVoice(room, member);
         var owned = room.Objects.Values.Where(o => o.Owner == member.Actor).Select(o => o.ViewId).ToList();
         foreach (var viewId in owned) DestroyObject(room, viewId);
@@ -297,6 +442,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     private bool CanEnterRoom(ServerConnection connection, OpCode request)
     {
+        if (connection.JoinPending)
+        {
+            Fail(connection, request, ErrorCode.InvalidOperation, "A join is already on its way");
+            return false;
+        }
         if (connection.Room is null) return true;
         Fail(connection, request, ErrorCode.AlreadyInRoom, "Already in a room");
         return false;

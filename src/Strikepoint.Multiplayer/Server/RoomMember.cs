@@ -8,6 +8,9 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId)
     public int Actor { get; } = actor;
     public string RejoinToken { get; } = rejoinToken;
 
+    /// <summary>The secret that admits this member, and only him, to the room's chat channel.</summary>
+    public string ChatPass { get; } = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+
     /// <summary>The user who took the place; only that user may take it back with the token.</summary>
     public string UserId { get; } = userId;
     public string NickName { get; set; } = "";

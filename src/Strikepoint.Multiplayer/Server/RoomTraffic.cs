@@ -38,8 +38,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         var writer = connection.Member!;
         if (context.Writes.Judge(room, writer, member, table, changes) is { } refusal)
         {
-            context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", writer.Actor),
-                ("nickName", writer.NickName), ("table", target == 0 ? "room" : "player " + target), ("key", refusal.Key), ("reason", refusal.Reason));
+            LogRefusedWrite(connection, room, target == 0 ? "room" : "player " + target, refusal.Key, refusal.Reason);
             Reject(connection, requestId, target, changes, table, ErrorCode.NotAllowed, $"\"{refusal.Key}\" is {refusal.Reason}");
             return;
         }
@@ -58,8 +57,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         var room = connection.Room!;
         if (!context.Writes.MayWriteFlags(room, connection.Member!))
         {
-            context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", connection.Member!.Actor),
-                ("nickName", connection.Member!.NickName), ("table", "room"), ("key", open is null ? "visible" : "open"), ("reason", "the room's flags are the master's"));
+            LogRefusedWrite(connection, room, "room", open is null ? "visible" : "open", "the room's flags are the master's");
             context.Refuse(connection, OpCode.SetRoomFlags, ErrorCode.NotAllowed, "Only the master peer opens, closes, shows or hides the room");
             return;
         }
@@ -80,35 +78,67 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
             context.Refuse(connection, OpCode.Rpc, ErrorCode.UnknownObject, $"No object {viewId} for call \"{name}\"");
             return;
         }
-        if (target == RpcTarget.AllBuffered && room.BufferedCalls.Count >= context.Limits.MaxBufferedCallsPerRoom)
+        if (target == RpcTarget.AllBuffered && BufferRefusal(room, connection.Member!, name, args.Length) is { } full)
         {
-            context.Refuse(connection, OpCode.Rpc, ErrorCode.BufferFull, $"The room keeps at most {context.Limits.MaxBufferedCallsPerRoom} buffered calls");
+            context.Refuse(connection, OpCode.Rpc, ErrorCode.BufferFull, full);
             return;
+        }
+        if (!room.CallNames.TryNumber(name, context.Limits.MaxCallNamesPerRoom, out var number))
+        {
+            context.Refuse(connection, OpCode.Rpc, ErrorCode.InvalidOperation, $"The room relays at most {context.Limits.MaxCallNamesPerRoom} call names");
+            return;
+        }
+        // One receiver, or the room: each is told the call's name before its first call of that name.
+        ServerConnection? single = null;
+        switch (target)
+        {
+            case RpcTarget.MasterClient:
+                if (!room.Members.TryGetValue(room.MasterActor, out var master) || master.Connection is not { } m) return;
+                single = m;
+                break;
+            case RpcTarget.Owner:
+                if (!room.Members.TryGetValue(room.DeciderOf(viewId), out var owner) || owner.Connection is not { } o) return;
+                single = o;
+                break;
+        }
+        var except = target == RpcTarget.Others ? connection : null;
+        if (single is not null) context.TellCallNames(single, room.CallNames, number);
+        else
+        {
+            var connections = room.ActiveConnections;
+            for (var i = 0; i < connections.Count; i++)
+                if (connections[i] != except && connections[i].Phase != ConnectionPhase.Closed) context.TellCallNames(connections[i], room.CallNames, number);
         }
         var w = context.Begin(OpCode.RpcEvent);
         w.WriteInt(viewId);
         w.WriteInt(connection.Member!.Actor);
-        w.WriteString(name);
+        w.WriteUShort((ushort)number);
         w.WriteRaw(args);
-        switch (target)
+        if (single is not null) context.Send(single);
+        else
         {
-            case RpcTarget.Others:
-                context.SendToRoom(room, except: connection);
-                break;
-            case RpcTarget.MasterClient:
-                if (room.Members.TryGetValue(room.MasterActor, out var master) && master.Connection is { } c) context.Send(c);
-                break;
-            case RpcTarget.Owner:
-                if (room.Members.TryGetValue(room.DeciderOf(viewId), out var owner) && owner.Connection is { } o) context.Send(o);
-                break;
-            case RpcTarget.AllBuffered:
-                room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray()));
-                context.SendToRoom(room);
-                break;
-            default:
-                context.SendToRoom(room);
-                break;
+            if (target == RpcTarget.AllBuffered) room.BufferedCalls.Add(new BufferedCall(viewId, context.Packet.ToArray(), connection.Member.Actor, connection.Member.Actor == room.MasterActor));
+            context.SendToRoom(room, except: except);
         }
+    }
+
+    // The master may fill what the members leave free; each other member only his share of the rest, so
+    // no member can crowd out the master's calls (bots, dropped weapons) nor make every newcomer download junk.
+    private string? BufferRefusal(ServerRoom room, RoomMember sender, string name, int argBytes)
+    {
+        var limits = context.Limits;
+        if (sender.Actor == room.MasterActor)
+        {
+            return room.BufferedCalls.Count < limits.MaxBufferedCallsPerRoom ? null : $"The room keeps at most {limits.MaxBufferedCallsPerRoom} buffered calls";
+        }
+        var membersRoom = Math.Max(0, limits.MaxBufferedCallsPerRoom - limits.MasterBufferedCallsShare);
+        var share = membersRoom / Math.Max(1, room.MaxPlayers - 1);
+        var (calls, bytes, all) = room.BufferedByMembers(sender.Actor);
+        if (calls >= share || all >= membersRoom || room.BufferedCalls.Count >= limits.MaxBufferedCallsPerRoom)
+            return $"Your share of the room's buffered calls ({share}) is used";
+        if (bytes + argBytes + name.Length > limits.MaxBufferedBytesPerMember)
+            return $"Your buffered calls may hold at most {limits.MaxBufferedBytesPerMember} bytes";
+        return null;
     }
 
     public void Instantiate(ServerConnection connection, int viewId, string template, ReadOnlySpan<byte> pose, bool roomObject)
@@ -223,6 +253,23 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         {
             if (other != member && other.InVoice && other.Connection is { } c) context.Send(c, Delivery.Unreliable);
         }
+    }
+
+    // One line a second per connection at most, with how many refusals went unlogged since: a member who
+    // keeps writing what is not his must not fill the server's log.
+    private void LogRefusedWrite(ServerConnection connection, ServerRoom room, string table, string key, string reason)
+    {
+        var now = context.Time.Now;
+        if (now - connection.LastRefusalLogged < 1)
+        {
+            connection.UnloggedRefusals++;
+            return;
+        }
+        connection.LastRefusalLogged = now;
+        var member = connection.Member!;
+        context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", member.Actor),
+            ("nickName", member.NickName), ("table", table), ("key", key), ("reason", reason), ("unloggedBefore", connection.UnloggedRefusals));
+        connection.UnloggedRefusals = 0;
     }
 
     private void Reject(ServerConnection connection, int requestId, int target, PropertyTable changes, PropertyTable? table, ErrorCode code, string message)

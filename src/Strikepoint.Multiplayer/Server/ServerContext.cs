@@ -18,6 +18,9 @@ internal sealed class ServerContext(IServerTransport transport, ServerOptions op
     public IServerTransport Transport { get; } = transport;
     public WriteJudge Writes { get; } = new(options.PropertyPolicy);
 
+    /// <summary>Every room member's chat pass, for the chat service to tell members from the rest.</summary>
+    public Dictionary<string, (ServerRoom Room, RoomMember Member)> ChatPasses { get; } = new(StringComparer.Ordinal);
+
     public long NextArrival() => ++_nextArrival;
 
     /// <summary>Starts the next outgoing packet; the previous one must have been sent.</summary>
@@ -45,6 +48,19 @@ internal sealed class ServerContext(IServerTransport transport, ServerOptions op
             var connection = connections[i];
             if (connection != except && connection.Phase != ConnectionPhase.Closed) Transport.Send(connection.Id, packet, delivery);
         }
+    }
+
+    /// <summary>Tells <paramref name="connection"/> the room's call names it has not heard, up to <paramref name="upTo"/>; before the packet being built is begun.</summary>
+    public void TellCallNames(ServerConnection connection, RoomCallNames names, int upTo)
+    {
+        for (var number = connection.RoomCallNamesTold + 1; number <= upTo; number++)
+        {
+            var w = Begin(OpCode.CallNameEvent);
+            w.WriteUShort((ushort)number);
+            w.WriteString(names[number]);
+            Send(connection);
+        }
+        if (upTo > connection.RoomCallNamesTold) connection.RoomCallNamesTold = upTo;
     }
 
     public void Refuse(ServerConnection connection, OpCode request, ErrorCode code, string message)

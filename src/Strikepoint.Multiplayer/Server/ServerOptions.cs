@@ -25,6 +25,12 @@ public sealed record ServerOptions
 
     public int PasswordHashIterations { get; init; } = 20_000;
 
+    /// <summary>
+    /// Room passwords are checked on a worker thread of their own (true), or at the next tick on the thread that
+    /// ticks the server (false: for tests on a virtual clock, where every step must give the same answer).
+    /// </summary>
+    public bool CheckPasswordsInBackground { get; init; } = true;
+
     /// <summary>Who may write which room and player key; the game gives its own table.</summary>
     public PropertyWritePolicy PropertyPolicy { get; init; } = new();
 }

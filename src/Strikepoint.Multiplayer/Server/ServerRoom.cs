@@ -1,4 +1,5 @@
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server.Passwords;
 
 namespace Strikepoint.Multiplayer.Server;
 
@@ -23,6 +24,9 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
     public SortedList<int, RoomMember> Members { get; } = [];
     public Dictionary<int, NetObjectRecord> Objects { get; } = [];
     public List<BufferedCall> BufferedCalls { get; } = [];
+
+    /// <summary>The names of the calls relayed in this room, numbered as they first went out.</summary>
+    public RoomCallNames CallNames { get; } = new();
     public int MasterActor { get; set; }
     public string SceneName { get; set; } = "";
     public int NextActor { get; set; } = 1;
@@ -59,6 +63,21 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
             if (best is null || member.ArrivalOrder < best.ArrivalOrder) best = member;
         }
         return best;
+    }
+
+    /// <summary>Calls and bytes <paramref name="actor"/> keeps in the buffer as a member (not as the master), and all members together.</summary>
+    public (int Calls, int Bytes, int AllMembersCalls) BufferedByMembers(int actor)
+    {
+        var (calls, bytes, all) = (0, 0, 0);
+        foreach (var call in BufferedCalls)
+        {
+            if (call.AsMaster) continue;
+            all++;
+            if (call.Sender != actor) continue;
+            calls++;
+            bytes += call.Event.Length;
+        }
+        return (calls, bytes, all);
     }
 
     /// <summary>True when <paramref name="actor"/> may act for the object: its owner, or the master for room objects.</summary>

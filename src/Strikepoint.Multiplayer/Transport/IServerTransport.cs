@@ -13,6 +13,9 @@ public interface IServerTransport : IDisposable
     /// <summary>Closes a connection; <paramref name="farewell"/> reaches the peer as its last packet where the transport can carry it.</summary>
     void Disconnect(int connection, ReadOnlySpan<byte> farewell);
 
+    /// <summary>The source address of a connection (its IP address), for limits that count per address.</summary>
+    string AddressOf(int connection);
+
     /// <summary>Pushes queued packets out now instead of at the transport's next update.</summary>
     void Flush();
 }

@@ -36,6 +36,8 @@ public sealed class BrokenMapLayoutTests
         new("block outside", r => r["blocks"]![0]!["position"] = "0 -0.5 70", "blocks[0].position", "outside the map bounds"),
         new("no ripples", r => r["blocks"]![1]!["ripples"] = 0, "blocks[1].ripples", "must be positive"),
         new("block name twice", r => r["blocks"]![2]!["name"] = "Floor", "blocks[2].name", "used twice"),
+        new("unknown material", r => r["blocks"]![0]!["material"] = "Marble", "blocks[0].material", "unknown value \"Marble\""),
+        new("no tiling", r => r["blocks"]![0]!["tiling"] = 0, "blocks[0].tiling", "must be positive"),
         new("bot pool too small", r => r["botPool"] = 2, "botPool", "at least 5"),
         new("clock twice for a mode", r => r["clocks"]![1]!["mode"] = "FreeForAll", "clocks[1].mode", "a second clock"),
         new("pickup inside the catwalk", r => r["pickups"]![0]!["position"] = "0 2.4 0", "pickups[0].position", "\"Catwalk\""),

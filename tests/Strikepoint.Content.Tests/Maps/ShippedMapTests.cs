@@ -114,6 +114,20 @@ public sealed class ShippedMapTests
     }
 
     [Theory]
+    [InlineData("Map1", "Floor", SurfaceTexture.Concrete)] // its palette entry's material
+    [InlineData("Map1", "ContainerRed", SurfaceTexture.PaintedMetal)]
+    [InlineData("Map1", "Water", SurfaceTexture.Water)]
+    [InlineData("Map2", "Floor", SurfaceTexture.Sand)]
+    public void Every_piece_of_a_map_is_made_of_something_and_its_look_goes_to_the_window(string map, string block, SurfaceTexture expected)
+    {
+        var layout = s_layouts[map];
+        Assert.All(layout.Blocks, b => Assert.NotEqual(SurfaceTexture.None, b.Surface));
+        using var world = Load(map, out _);
+        using var scope = world.Enter();
+        Assert.Equal(expected, world.FindObjectsOfType<ShapeRenderer>().First(r => r.name == block).surface);
+    }
+
+    [Theory]
     [InlineData("Map1", "Water")]
     [InlineData("Map1", "DockBelt")]
     [InlineData("Map1", "DockBeltMirror")]

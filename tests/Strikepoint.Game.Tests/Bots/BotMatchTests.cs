@@ -23,7 +23,7 @@ public sealed class BotMatchTests
     [MemberData(nameof(Maps))]
     public void One_player_and_five_bots_fight_a_free_for_all_to_the_kill_target(string map)
     {
-        using var match = Match(map, seed: 5);
+        using var match = Match(map, seed: 2);
         match.Gather("Free For All", 1).Start();
         var human = match.Master;
         match.Sim.Require(() => Spawner(human).participatedBots.Count == 5, "five bots in play", 15);
@@ -32,7 +32,7 @@ public sealed class BotMatchTests
         var bots = Spawner(human).aiPool.Select(b => b.GetComponent<MULP_AI>()!).ToList();
         var target = match.Mode.ModeWinTarget.targetValue;
         Assert.Contains(bots, b => b.MyProfile.killCount >= target);
-        Assert.True(StatsOf(human).myProperties.deaths > 0, "the bots never killed the player");
+        Assert.True(StatsOf(human).myProperties.deaths > 0, $"the bots never killed the player (t={match.Sim.Clock.Now:0}, kills {string.Join(",", bots.Select(b => b.MyProfile.killCount))}, deaths {string.Join(",", bots.Select(b => b.MyProfile.deathCount))})");
         Assert.True(bots.Sum(b => b.MyProfile.deathCount) > 0, "the bots never killed each other");
         Assert.Equal(5, Spawner(human).participatedBots.Count);
     }

@@ -29,6 +29,48 @@ public sealed class BotTeamMatchTests
     }
 
     [Fact]
+    public void Teammate_bots_move_with_a_player_and_never_stand_idle_at_his_side()
+    {
+        using var match = Match("Map1", seed: 6);
+        match.Gather("Team Deathmatch", 1).Start();
+        var human = match.Master;
+        match.Sim.Require(() => Spawner(human).participatedBots.Count == 5 && ManagerOf(human)?.LocalCharacter is not null, "five bots in play", 20);
+        var side = human.Client.LocalPlayer!.Properties.Get<string?>(PlayerProperties.Team, null);
+        var bots = Spawner(human).aiPool.Take(5).Select(b => b.GetComponent<MULP_AI>()!).ToList();
+        var mates = bots.Where(b => b.MyProfile.team == side).ToList();
+        // Nobody to fight: the enemies leave the field, so nothing but the player tells the mates where to go.
+        human.In(() => { foreach (var enemy in bots.Except(mates)) enemy.gameObject.SetActive(false); });
+        Assert.Equal(2, mates.Count);
+
+        // The player walks off to a flank far from every team spawn place and waits there.
+        var flank = new System.Numerics.Vector3(-27, 0, 0);
+        MoveTo(match, human, flank);
+        var (near, frames) = (new int[mates.Count], 0);
+        var idleBeside = new double[mates.Count];
+        var longestIdle = new double[mates.Count];
+        for (var t = 0.0; t < 60; t += match.Sim.FrameSeconds, frames++)
+        {
+            match.Sim.Step();
+            var at = CharacterOf(human).transform.position;
+            for (var i = 0; i < mates.Count; i++)
+            {
+                var bot = mates[i].gameObject;
+                var distance = System.Numerics.Vector3.Distance(bot.transform.position, at);
+                if (t >= 30 && distance < 15) near[i]++;
+                var still = bot.GetComponent<Strikepoint.Game.Kits.CharacterKit.Movement.CharacterMotor>()!.Velocity.Length() < 0.2f;
+                idleBeside[i] = distance < 2.5f && still ? idleBeside[i] + match.Sim.FrameSeconds : 0;
+                longestIdle[i] = Math.Max(longestIdle[i], idleBeside[i]);
+            }
+        }
+        var late = frames - (int)(30 / match.Sim.FrameSeconds);
+        for (var i = 0; i < mates.Count; i++)
+        {
+            Assert.True(near[i] > late / 2, $"{mates[i].MyProfile.Name} was near the player {100.0 * near[i] / late:0} % of the last 30 s");
+            Assert.True(longestIdle[i] < 2, $"{mates[i].MyProfile.Name} stood idle beside the player for {longestIdle[i]:0.0} s");
+        }
+    }
+
+    [Fact]
     public void When_the_master_leaves_mid_match_the_new_master_runs_the_bots_and_revives_them()
     {
         using var match = Match("Map1", seed: 4);

@@ -99,6 +99,33 @@ public sealed class PracticeDuelTests
     }
 
     [Fact]
+    public void The_strip_over_the_duel_shows_each_sides_kills_on_both_screens()
+    {
+        using var match = RealMap.Match("Map1");
+        var (host, guest) = Duel(match);
+        var peers = new[] { host, guest };
+        for (var kill = 1; kill <= 2; kill++)
+        {
+            match.Sim.Require(() => !HealthOf(guest).isDead && !HealthOf(host).isDead, "both up", 8);
+            Place(match, peers, host, new Vector3(3, 0, 3));
+            Place(match, peers, guest, new Vector3(-3, 0, 3));
+            match.Sim.Run(0.5);
+            FireUntilDead(match, host, guest);
+            var expected = kill;
+            match.Sim.Require(() => peers.All(p => RoomInt(p, RoomProperties.GorrilaKills) == expected), $"kill {kill} on the Gorrila total", 3);
+        }
+        match.Sim.Run(0.2);
+
+        Assert.All(peers, p =>
+        {
+            var strip = Manager(p).CurrentScreen!;
+            Assert.True(strip.RunTimeDisplays!.activeInHierarchy, $"{p.NickName} sees no strip");
+            Assert.Equal("2", strip.Gpoints!.text);
+            Assert.Equal("0", strip.Cpoints!.text);
+        });
+    }
+
+    [Fact]
     public void Weapon_kills_count_for_the_killers_side_and_the_side_at_the_target_ends_the_duel()
     {
         using var match = RealMap.Match("Map1");

@@ -24,6 +24,8 @@ internal static class KillRace
             shot.RemoveWhere(v => HealthOf(v).isDead);
             foreach (var killer in killers)
             {
+                // Over is over: nobody fires on after the kill that ended the match.
+                if (done()) break;
                 var stats = StatsOf(killer);
                 if (stats.myProperties.kills != expected[killer] || killer.Client.CurrentRoom?.Properties.Get(Strikepoint.Game.GameData.RoomProperties.GameOver, false) == true) continue;
                 var victim = victims.FirstOrDefault(v => !shot.Contains(v) && CharacterOf(v).activeSelf && !HealthOf(v).isDead);

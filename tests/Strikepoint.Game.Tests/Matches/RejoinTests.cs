@@ -1,6 +1,7 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Lobby;
+using Strikepoint.Game.Menus;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Game.MatchRules.Combat;
@@ -52,6 +53,33 @@ public sealed class RejoinTests : IDisposable
         _match.Sim.Require(() => _match.Players.All(InMenu), "every peer back in the menu", 3 * InMemoryClientTransport.ConnectTimeout);
         _match.Sim.Run(5);
         Assert.All(_match.Players, p => Assert.True(InMenu(p), $"{p.NickName} stays in the menu"));
+    }
+
+    [Fact]
+    public void A_server_back_within_seconds_but_without_the_room_leaves_the_match_for_connection_lost()
+    {
+        _match.Gather("Free For All", 3).Start();
+        _match.Sim.Require(_match.AllPlaying, "the match starts", 6);
+        _match.Sim.RestartServer(); // back at once, its rooms gone
+
+        string? ScreenOf(SimulatedPeer p) => p.In(() => MenuController.instance?.OpenScreen);
+        _match.Sim.Require(() => _match.Players.All(p => ManagerOf(p) is null && ScreenOf(p) == MenuNames.Connect), "every peer on Connection lost", 5);
+        _match.Sim.Run(3);
+        Assert.All(_match.Players, p =>
+        {
+            Assert.Equal(MenuNames.Connect, ScreenOf(p));
+            Assert.True(p.Client.IsConnected);
+            Assert.Equal(ConnectionLostNotice.RoomGone, p.In(() => LobbyManager.instance!.ConnectionLostHint!.text));
+        });
+
+        // From there, back to the menu: the server is there, so the lobby works again.
+        var player = _match.Players[1];
+        player.In(() => player.World.Preferences.SetString(Keys.PLAYER_NAME, player.NickName));
+        player.In(() => LobbyManager.instance!.LeaveConnectionLost());
+        Assert.Equal(MenuNames.MainMenu, ScreenOf(player));
+        player.In(() => MenuController.instance!.OpenMenu(MenuNames.Connect));
+        player.In(() => LobbyManager.instance!.TryConnect());
+        Assert.Equal(MenuNames.MainMenu, ScreenOf(player));
     }
 
     [Fact]

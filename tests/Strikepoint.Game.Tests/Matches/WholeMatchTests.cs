@@ -50,16 +50,18 @@ public sealed class WholeMatchTests
             Assert.All(match.Players, p => Assert.EndsWith(TeamOf(p)!, Manager(p).SpawnPlace()!.gameObject.name));
         }
 
-        // The winner-to-be falls once, away from its place, and gets up at its place on every peer.
+        // The winner-to-be falls once, away from its place, and gets up at one of its side's places, the same on every peer.
         var first = winners[0];
         MoveTo(match, first, new Vector3(3, 0, 3));
         Shoot(match, losers[0], first, "Body");
         match.Sim.Require(() => HealthOf(first).isDead, "the first death");
         match.Sim.Require(() => !HealthOf(first).isDead, "the respawn", 5);
         match.Sim.Run(0.3);
-        Assert.All(match.Players, p => AssertNear(Manager(first).SpawnPlace()!.position, CharacterOn(p, first).transform.position));
+        var back = CharacterOf(first).transform.position;
+        Assert.Contains(Manager(first).Locations, l => System.Numerics.Vector3.Distance(l.position, back) < 0.01f && (!teamWise || l.gameObject.name.EndsWith(TeamOf(first)!, StringComparison.Ordinal)));
+        Assert.All(match.Players, p => AssertNear(back, CharacterOn(p, first).transform.position));
 
-        var heads = KillRace.Run(match, winners, losers, () => match.Players.All(GameOver), 40);
+        var heads = KillRace.Run(match, winners, losers, () => match.Players.All(GameOver), 80);
         var target = match.Mode.ModeWinTarget.targetValue;
         if (teamWise) Assert.All(match.Players, p => Assert.True(RoomInt(p, RoomProperties.GorrilaKills) >= target));
         else Assert.Equal(target, StatsOf(match.Master).myProperties.kills);

@@ -31,7 +31,7 @@ public sealed class MultiplayerTestHarness : IDisposable
         ChatServerOptions? chatOptions = null, IServiceLog? log = null)
     {
         Network = new InMemoryNetwork(Clock, seed, conditions ?? new NetworkConditions(Latency: 0.02));
-        Server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), options ?? new ServerOptions { AppId = AppId, GameVersion = Version },
+        Server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), (options ?? new ServerOptions { AppId = AppId, GameVersion = Version }) with { CheckPasswordsInBackground = false },
             Clock, log);
         Server.Start();
         Chat = new ChatServer(Network.CreateServer(ChatEndpoint), chatOptions ?? new ChatServerOptions { AppId = AppId }, Clock, log);

@@ -50,6 +50,9 @@ public sealed class BotBrain : Component, IGunfireListener
     public BotSenses Senses { get; set; } = new();
     public BotHunting Hunting { get; set; } = BotHunting.Default;
 
+    /// <summary>How this bot aims at each difficulty; the room's difficulty picks one into <see cref="Aim"/>.</summary>
+    public BotAimProfiles AimProfiles { get; set; } = BotAimProfiles.Default;
+
     /// <summary>A place the bot's side wants held (domination's open flag): roaming goes there first; none by default.</summary>
     public Func<Vector3?> Objective { get; set; } = static () => null;
 
@@ -61,6 +64,9 @@ public sealed class BotBrain : Component, IGunfireListener
 
     /// <summary>The bot as others see it: its side, and itself to skip.</summary>
     public IAiTarget? Self { get; set; }
+
+    /// <summary>A human teammate the bot moves with when it knows of no fight (team matches); none by default.</summary>
+    public Func<IAiTarget?> Leader { get; set; } = static () => null;
 
     /// <summary>True on the peer that runs this bot (its owner); elsewhere the brain rests.</summary>
     public Func<bool> InCharge { get; set; } = static () => true;
@@ -208,9 +214,32 @@ public sealed class BotBrain : Component, IGunfireListener
             return Around(_player.Place, Hunting.SearchRadius);
         if (_enemy.WorthAVisit(now, Hunting.MemorySeconds) && random.NextDouble() < Hunting.KnownPlaceShare)
             return Around(_enemy.Place, Hunting.SearchRadius);
+        // In a team: where the side last met an enemy, else along with a human teammate, never at his elbow.
+        if (SideSightings.Of(Self?.Side) is { } side && side.WorthAVisit(now, Hunting.MemorySeconds) && random.NextDouble() < Hunting.KnownPlaceShare)
+            return Around(side.Place, Hunting.SearchRadius);
+        if (Leader() is { IsAlive: true } leader && random.NextDouble() < Hunting.FollowShare)
+            return NearLeader(leader.TargetObject.transform.position);
         if (BusyPlaces() is { Count: > 0 } places && random.NextDouble() < Hunting.BusyPlaceShare)
             return Around(places[random.Next(places.Count)].position, Hunting.SearchRadius);
         return grid.RandomPoint(random);
+    }
+
+    // A point on the ground a few metres from the teammate, all round him: the bot keeps moving at
+    // his side, on ground he could walk to in a straight line (else on the bot's side of him).
+    private Vector3 NearLeader(Vector3 leader)
+    {
+        var random = World.Random;
+        var grid = Motor!.Grid;
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            var angle = random.NextDouble() * 2 * Math.PI;
+            var distance = Hunting.FollowDistance * (0.7f + 0.6f * (float)random.NextDouble());
+            var point = leader + new Vector3((float)Math.Cos(angle) * distance, 0, (float)Math.Sin(angle) * distance);
+            if (grid.IsOnWalkableGround(point, 1f) && grid.IsStraightWalkable(leader, point)) return point;
+        }
+        var back = transform.position - leader;
+        back.Y = 0;
+        return back.LengthSquared() > 1e-4f ? leader + Vector3.Normalize(back) * MathF.Min(back.Length(), Hunting.FollowDistance) : leader;
     }
 
     private Vector3 Around(Vector3 centre, float radius)
@@ -222,6 +251,7 @@ public sealed class BotBrain : Component, IGunfireListener
     private void Remember(IAiTarget? enemy, Vector3 place, double now)
     {
         _enemy.Note(place, now);
+        SideSightings.Note(Self?.Side, place, now);
         if (enemy is { IsPlayer: true }) _player.Note(place, now);
     }
 
@@ -230,6 +260,7 @@ public sealed class BotBrain : Component, IGunfireListener
         var here = transform.position;
         _enemy.VisitFrom(here, Hunting.SearchRadius);
         _player.VisitFrom(here, Hunting.SearchRadius);
+        SideSightings.Of(Self?.Side)?.VisitFrom(here, Hunting.SearchRadius);
     }
 
     /// <summary>Goes to <paramref name="centre"/> (unless already there) and looks around it for a while once arrived.</summary>
@@ -368,9 +399,13 @@ public sealed class BotBrain : Component, IGunfireListener
         if (shooter == gameObject || !IsActiveAndEnabled || !InCharge() || Health?.isDead == true) return;
         if (State is BehaviourState.Attack or BehaviourState.TakeCover || !Senses.Hears(transform.position, origin)) return;
         var enemy = AiTargets.Of(shooter);
-        // A side's own gunfire tells nothing about the enemy.
-        if (enemy is not null && !string.IsNullOrEmpty(enemy.Side) && enemy.Side == Self?.Side) return;
         var now = Time.Time;
+        // A teammate's gunfire tells where the fight is, not where an enemy stands: an idle bot joins it.
+        if (enemy is not null && !string.IsNullOrEmpty(enemy.Side) && enemy.Side == Self?.Side)
+        {
+            if (State == BehaviourState.Roam && enemy.IsPlayer && Motor is not null) SearchAt(origin, now, walk: true);
+            return;
+        }
         Remember(enemy, origin, now);
         if (State == BehaviourState.Chase) return; // after a target it saw: that comes first
         var here = transform.position;

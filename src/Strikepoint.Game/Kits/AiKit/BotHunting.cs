@@ -9,7 +9,9 @@ namespace Strikepoint.Game.Kits.AiKit;
 /// rest random. Of the enemies in sight it fights the nearest, a player counting as
 /// <see cref="PlayerDistanceFactor"/> times as far as it is. It goes to a player's shot it hears,
 /// but to another bot's only within <see cref="BotShotPull"/> of its hearing radius. Where it searches (a lost target, a shot, a hit) it looks around within
-/// <see cref="SearchRadius"/> for <see cref="SearchSeconds"/> after it got there.
+/// <see cref="SearchRadius"/> for <see cref="SearchSeconds"/> after it got there. In a team, a bot
+/// that knows of no fight goes where its side last met an enemy, or, <see cref="FollowShare"/> of
+/// the time, to a point about <see cref="FollowDistance"/> from a human teammate.
 /// </summary>
 public sealed record BotHunting
 {
@@ -23,4 +25,6 @@ public sealed record BotHunting
     public float BotShotPull { get; init; } = 0.5f;
     public float SearchRadius { get; init; } = 6f;
     public float SearchSeconds { get; init; } = 6f;
+    public float FollowShare { get; init; } = 1f;
+    public float FollowDistance { get; init; } = 7f;
 }

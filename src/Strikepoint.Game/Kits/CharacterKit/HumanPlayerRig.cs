@@ -20,5 +20,6 @@ public sealed class HumanPlayerRig : Component
         View = gameObject.AddComponent<FirstPersonView>();
         gameObject.AddComponent<Weapons.PlayerWeaponInput>();
         gameObject.AddComponent<Presentation.FirstPersonWeaponView>();
+        gameObject.AddComponent<Presentation.HurtVignette>();
     }
 }

@@ -23,7 +23,18 @@ public sealed class KeyBindingsPanel : Component
 
     public Text? Status { get; set; }
 
-    private (PlayerAction Action, int Slot)? _waiting;
+    private (PlayerAction Action, int Slot)? _waitingFor;
+
+    // While a button waits, Tab, the arrows, Enter and Backspace are keys to bind, not the screen's navigation.
+    private (PlayerAction Action, int Slot)? _waiting
+    {
+        get => _waitingFor;
+        set
+        {
+            _waitingFor = value;
+            if (World.GetService<UiInputRouter>() is { } router) router.CapturesKeys = value is not null;
+        }
+    }
     private long _waitingSince;
     private KeyCode _clash;
     private long _tookKeyAtFrame = -1;

@@ -87,11 +87,13 @@ public sealed partial class MatchSummary : Component
     protected override void Start()
     {
         if (continueButton is not null) continueButton.interactable = false;
-        if (GKills is not null && CKills is not null)
-        {
-            GKills.text = "00";
-            CKills.text = "00";
-        }
+        // The counters are the team strip of the mode in play: a duel's strip is not team deathmatch's.
+        if (RoomManager.instance is { CurrentScreen: { Gpoints: { } g, Cpoints: { } c } } match && match.Rules.Traits.Teams == Game.MatchRules.Modes.TeamScoreDisplay.TeamKills)
+            (GKills, CKills) = (g, c);
+        // A player who comes in late (or back) sees the totals as they stand.
+        var room = Client?.CurrentRoom?.Properties;
+        if (GKills is not null) GKills.text = Decimal(room?.Get(RoomProperties.GorrilaKills, 0) ?? 0);
+        if (CKills is not null) CKills.text = Decimal(room?.Get(RoomProperties.CommandosKills, 0) ?? 0);
     }
 
     // Play time, not time since the game started: the tile is the length of this match.
@@ -108,14 +110,9 @@ public sealed partial class MatchSummary : Component
 
     private void OnRoomPropertiesUpdate(PropertyTable changed)
     {
-        if (changed.TryGet<int>(RoomProperties.GorrilaKills, out var g))
-        {
-            if (GKills is not null) GKills.text = Decimal(g);
-        }
-        else if (changed.TryGet<int>(RoomProperties.CommandosKills, out var c) && CKills is not null)
-        {
-            CKills.text = Decimal(c);
-        }
+        // Both totals may change in one update.
+        if (changed.TryGet<int>(RoomProperties.GorrilaKills, out var g) && GKills is not null) GKills.text = Decimal(g);
+        if (changed.TryGet<int>(RoomProperties.CommandosKills, out var c) && CKills is not null) CKills.text = Decimal(c);
     }
 
     /// <summary>Opens the personal record; a second call in the same match does nothing.</summary>

@@ -48,7 +48,7 @@ public sealed class ChatManager : Component
     public GameObject? InputRow { get; set; }
 
     private NetworkService? _network;
-    private string? _pendingChannel;
+    private (string Channel, string Pass)? _pendingChannel;
     private readonly List<(GameObject Line, double At)> _shown = new();
     private bool _matchOver;
 
@@ -128,10 +128,10 @@ public sealed class ChatManager : Component
         ClearMessages();
         if (chatclient is { State: ChatClientState.Connected } connected)
         {
-            connected.Subscribe(room.Name);
+            connected.SubscribeRoom(room.Name, room.ChatPass);
             return;
         }
-        _pendingChannel = room.Name;
+        _pendingChannel = (room.Name, room.ChatPass);
         StartChat(_network.Client.NickName, settings);
     }
 
@@ -159,7 +159,7 @@ public sealed class ChatManager : Component
 
     private void OnConnected()
     {
-        if (_pendingChannel is { } channel) chatclient?.Subscribe(channel);
+        if (_pendingChannel is { } channel) chatclient?.SubscribeRoom(channel.Channel, channel.Pass);
         _pendingChannel = null;
         chatclient?.SetOnlineStatus(2);
         if (JoinBtn is not null) JoinBtn.interactable = false;

@@ -18,7 +18,7 @@ public sealed class BundleLoader : Component
     private bool _skySet;
     private bool _gone;
 
-    /// <summary>The sky of "Map2" (scene setting).</summary>
+    /// <summary>The map's own sky until its content brings one (scene setting); none leaves the sky as it is.</summary>
     public Skybox? skyBox { get; set; }
 
     /// <summary>The content scene this component loaded; null until it has, and when the load failed.</summary>
@@ -30,7 +30,7 @@ public sealed class BundleLoader : Component
     protected override void Start()
     {
         loadpath = World.GetService<LocalContentFolder>()?.Path ?? "";
-        if (World.Preferences.GetString(Keys.SELECTED_MAP) == Map2 && skyBox is not null)
+        if (skyBox is not null)
         {
             _skyBefore = SceneLook.skybox;
             SceneLook.skybox = skyBox;

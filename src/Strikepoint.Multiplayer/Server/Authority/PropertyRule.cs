@@ -6,7 +6,7 @@ public sealed record PropertyRule
     /// <summary>Members who may set any value or remove the key.</summary>
     public PropertyWriters Writers { get; init; }
 
-    /// <summary>Members who may also set the key while it is absent.</summary>
+    /// <summary>Members who may also set the key while it is absent (or set it again to what it holds).</summary>
     public PropertyWriters Creators { get; init; }
 
     /// <summary>Members who may also raise the key's whole number, as <see cref="Raise"/> allows.</summary>

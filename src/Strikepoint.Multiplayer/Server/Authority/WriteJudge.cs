@@ -60,7 +60,7 @@ internal sealed class WriteJudge(PropertyWritePolicy policy)
     private static string? Authority(PropertyRule rule, PropertyWriters roles, ServerRoom room, RoomMember writer, PropertyTable table, string key, object? value)
     {
         if ((rule.Writers & roles) != 0) return null;
-        if ((rule.Creators & roles) != 0 && value is not null && !table.ContainsKey(key)) return null;
+        if ((rule.Creators & roles) != 0 && value is not null && (!table.TryGetValue(key, out var held) || WireValues.AreEqual(held, value))) return null;
         if ((rule.Raisers & roles) != 0) return RaiseProblem(rule.Raise, room, writer, table, key, value);
         return $"written only by {Describe(rule.Writers | rule.Creators | rule.Raisers)}";
     }

@@ -8,13 +8,15 @@ public sealed class InMemoryClientTransport : IClientTransport
 
     private readonly InMemoryNetwork _network;
     private readonly string _endpoint;
+    private readonly string _address;
     private InMemoryLink? _link;
     private double _failAt = double.MaxValue;
     private bool _connected;
 
-    internal InMemoryClientTransport(InMemoryNetwork network, string endpoint)
+    internal InMemoryClientTransport(InMemoryNetwork network, string endpoint, string address)
     {
         _network = network;
+        _address = address;
         Inbox = new Inbox(network.Buffers);
         _endpoint = endpoint;
     }
@@ -33,7 +35,7 @@ public sealed class InMemoryClientTransport : IClientTransport
             _failAt = _network.Clock.Now + ConnectTimeout;
             return;
         }
-        _link = new InMemoryLink(this, server, _network.NextConnectionId());
+        _link = new InMemoryLink(this, server, _network.NextConnectionId(), _address);
         _network.Transmit(server.Inbox, _link.ToServer, EnvelopeKind.Connect, _link, default, Delivery.ReliableOrdered);
     }
 

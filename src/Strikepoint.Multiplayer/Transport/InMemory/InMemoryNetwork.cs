@@ -12,6 +12,7 @@ public sealed class InMemoryNetwork : IClientConnector
     private readonly Dictionary<string, InMemoryServerTransport> _servers = new(StringComparer.Ordinal);
     private readonly Random _random;
     private int _nextConnection = 1;
+    private int _nextClient;
 
     public InMemoryNetwork(ITimeSource clock, int seed = 1, NetworkConditions? conditions = null)
     {
@@ -44,7 +45,10 @@ public sealed class InMemoryNetwork : IClientConnector
     }
 
     /// <summary>Opens a client transport to a server created on this network under <paramref name="endpoint"/>.</summary>
-    public IClientTransport Open(string endpoint) => new InMemoryClientTransport(this, endpoint);
+    public IClientTransport Open(string endpoint) => new InMemoryClientTransport(this, endpoint, ClientAddress ?? $"10.0.{_nextClient / 250}.{_nextClient++ % 250 + 1}");
+
+    /// <summary>The address clients opened from now on come from; null gives each client an address of its own.</summary>
+    public string? ClientAddress { get; set; }
 
     internal InMemoryServerTransport? FindServer(string endpoint) =>
         _servers.TryGetValue(endpoint, out var server) && server.IsRunning ? server : null;

@@ -63,6 +63,8 @@ public sealed class InMemoryServerTransport : IServerTransport
         _network.Transmit(link.Client.Inbox, link.ToClient, EnvelopeKind.Close, link, farewell, Delivery.ReliableOrdered);
     }
 
+    public string AddressOf(int connection) => _links.TryGetValue(connection, out var link) ? link.Address : "";
+
     public void Flush()
     {
     }

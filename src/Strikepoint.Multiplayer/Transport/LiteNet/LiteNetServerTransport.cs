@@ -96,6 +96,8 @@ public sealed class LiteNetServerTransport : IServerTransport
         _manager.DisconnectPeer(peer, farewell);
     }
 
+    public string AddressOf(int connection) => _peers.TryGetValue(connection, out var peer) ? peer.Address.ToString() : "";
+
     public void Flush() => _manager.TriggerUpdate();
 
     public void Dispose() => _manager.Stop(true);

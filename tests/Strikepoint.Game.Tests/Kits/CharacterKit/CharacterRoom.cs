@@ -59,7 +59,7 @@ internal sealed class CharacterRoom : IDisposable
         var id = character.GetComponent<NetworkView>()!.ViewId;
         Sim.Require(() => Peers.All(p => p.Network.Find(id) is not null), $"{template} #{id} on every peer");
         foreach (var peer in Peers) peer.Network.Find(id)!.GetComponent<vRespawner>()!.respawnDelay = respawnDelay;
-        Sim.Run(0.2); // starts, first stream updates
+        Sim.Run(0.2 + SpawnProtection.Seconds); // starts, first stream updates, past a fresh spawn's protection
         return character;
     }
 

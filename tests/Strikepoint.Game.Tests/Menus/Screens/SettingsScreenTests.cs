@@ -126,10 +126,14 @@ public sealed class SettingsScreenTests
         }
 
         Assert.Equal(("Space", "Ctrl", "C"), (Label("BindJump"), Label("BindCrouch"), Label("BindCrouchAlt")));
+        var router = new UiInputRouter(peer.World);
+        peer.World.SetService(router);
         Press(peer, "BindJump");
         Assert.Contains("press a key", Status(), StringComparison.Ordinal);
+        Assert.True(router.CapturesKeys, "Tab, the arrows and Enter are keys to bind while a button waits");
         Hit(() => input.TapKey(KeyCode.K));
         Assert.Equal((KeyCode.K, "K"), (bindings.Key(PlayerActions.Jump), Label("BindJump")));
+        Assert.False(router.CapturesKeys);
 
         Press(peer, "BindJump");
         Hit(() => input.TapKey(KeyCode.C));

@@ -32,4 +32,33 @@ public sealed class StartingQualityTests
         // A level picked for the renderer is not stored: the next start looks again.
         Assert.Equal(stored is not null, GraphicsQuality.IsChosen(world));
     }
+
+    [Theory]
+    // Smoothing after drawing fits a software renderer's frame only in a small window; a real GPU multisamples instead.
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 1024, 600, true)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 1280, 720, false)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 1920, 1080, false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", 1024, 600, false)]
+    public void A_first_start_smooths_the_edges_of_a_small_window_on_a_software_renderer(string renderer, int width, int height, bool smoothed)
+    {
+        using var world = new World();
+        GraphicsQuality.ApplyAtStart(world, renderer, width * height);
+        var settings = RenderSettings.Of(world);
+        Assert.Equal(smoothed, settings.EdgeSmoothing);
+        Assert.True(settings.SurfaceTextures && settings.AmbientOcclusion && settings.SunShadows && settings.EffectsDetail == RenderSettings.EffectsHigh, "the first start's level shows everything");
+    }
+
+    [Fact]
+    public void Going_down_the_levels_drops_shadows_then_occlusion_and_effects_then_textures()
+    {
+        using var world = new World();
+        var settings = RenderSettings.Of(world);
+        var shown = new List<(bool Shadows, bool Occlusion, int Effects, bool Textures)>();
+        foreach (var level in new[] { 2, 1, 0 })
+        {
+            GraphicsQuality.Apply(world, level);
+            shown.Add((settings.SunShadows, settings.AmbientOcclusion, settings.EffectsDetail, settings.SurfaceTextures));
+        }
+        Assert.Equal([(true, true, RenderSettings.EffectsHigh, true), (false, false, RenderSettings.EffectsLow, true), (false, false, RenderSettings.EffectsLow, false)], shown);
+    }
 }

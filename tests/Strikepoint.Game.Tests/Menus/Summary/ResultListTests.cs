@@ -54,7 +54,7 @@ public sealed class ResultListTests
         room.SetTeamKills(gorrila: 10, commandos: 7);
         var screen = room.Screen;
         Assert.Equal("10", screen.GKills.text);
-        Assert.Equal("00", screen.CKills.text); // one counter per change: Gorrila's when both change
+        Assert.Equal("7", screen.CKills.text); // both counters, also when both change at once
         screen.Summary.participatedBots = Bots;
         room.Open();
         room.Sim.Run(3);

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using Strikepoint.Cloud.Protocol.Bundles;
+using Strikepoint.Content;
 using Strikepoint.Content.Bundles;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Engine.Core;
@@ -81,13 +82,16 @@ public sealed class BundleLoaderTests : IDisposable
     [Theory]
     [InlineData("Map1", false)]
     [InlineData("Map2", true)]
-    public void Without_a_bundle_only_Map2_takes_its_own_sky_and_gives_it_back_when_left(string map, bool desertSky)
+    public void Without_a_bundle_the_map_takes_its_own_sky_and_gives_it_back_when_left(string map, bool desertSky)
     {
         // Only the other map's bundle is here: this map has none yet, which is no failure.
         var other = map == "Map1" ? "Map2" : "Map1";
         File.WriteAllBytes(Path.Combine(_game.Folder.Path, $"{other}-content.bundle"), BundleFixture.Shipped(other));
         Open(map);
-        Assert.Equal(desertSky ? MapSceneBuilder.DesertSky : null, Sky());
+        // Map1's layout names its dusk sky; Map2's noon sky is the game's own.
+        var layout = MapLayouts.LoadDefault(ContentLoader.LoadDefault().GameData)[map];
+        Assert.Equal(desertSky ? MapSceneBuilder.DesertSky : MapSceneBuilder.SkyOf(layout), Sky());
+        Assert.NotNull(Sky());
         Assert.Equal([map], World.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.DoesNotContain(World.Log.Entries, e => e.Level >= LogLevel.Warning);
         World.Scenes.LoadScene("Menu");

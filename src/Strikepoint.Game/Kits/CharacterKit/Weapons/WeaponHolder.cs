@@ -162,7 +162,11 @@ public sealed class WeaponHolder : Component, IShooter
     public bool TryFire(Vector3 origin, Vector3 direction)
     {
         if (Active is not { } weapon) return false;
-        if (weapon.Loaded == 0 && !IsReloading) Reload();
+        if (weapon.Loaded == 0 && !IsReloading && !Reload())
+        {
+            TakeLoadedWeapon();
+            return false;
+        }
         var length = direction.Length();
         if (!CanFire || !(length > 1e-6f) || !float.IsFinite(length)) return false;
         var aim = direction / length;
@@ -199,8 +203,23 @@ public sealed class WeaponHolder : Component, IShooter
         Fired?.Invoke(origin, end, struck);
         ShowShot(origin, end, struck is not null && struck.GetComponent<HitBox>() is null, tell: true);
         Changed?.Invoke();
-        if (weapon.Loaded == 0) Reload();
+        if (weapon.Loaded == 0 && !Reload()) TakeLoadedWeapon();
         return true;
+    }
+
+    /// <summary>
+    /// The weapon in hand is empty with nothing left to load: the next carried weapon that still
+    /// has rounds (loaded or in reserve) comes to hand; false when none has.
+    /// </summary>
+    public bool TakeLoadedWeapon()
+    {
+        for (var step = 1; step < _weapons.Count; step++)
+        {
+            var next = (ActiveIndex + step) % _weapons.Count;
+            var weapon = _weapons[next];
+            if (weapon.Loaded > 0 || ReserveOf(weapon.Ammunition) > 0) return Equip(next);
+        }
+        return false;
     }
 
     /// <summary>Starts a reload when the magazine is not full and there is reserve; false otherwise.</summary>

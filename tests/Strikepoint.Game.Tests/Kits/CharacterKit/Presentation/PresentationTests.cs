@@ -1,6 +1,8 @@
 using System.Numerics;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Physics;
+using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.CharacterKit.Presentation;
 
@@ -45,22 +47,65 @@ public sealed class PresentationTests
         Assert.True(Vector3.Distance(arms.RightHand, arms.RightRest) < 1e-3f); // no right target: not pulled
     }
 
-    [Fact]
-    public void Tracers_and_marks_come_from_fixed_pools_and_marks_fade_away()
+    [Theory]
+    [InlineData(SurfaceTexture.PaintedMetal, true)]
+    [InlineData(SurfaceTexture.Sand, false)]
+    public void Shots_at_a_wall_take_their_pieces_from_fixed_pools_throw_sparks_only_off_metal_and_everything_goes_again(SurfaceTexture surface, bool sparks)
     {
         using var world = new World();
         using var scope = world.Enter();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0, 0, 10.5f);
+        wall.transform.localScale = new Vector3(40, 10, 1);
+        wall.AddComponent<BoxCollider>();
+        var look = wall.AddComponent<ShapeRenderer>();
+        look.surface = surface;
+        world.Step(1 / 60f);
         var effects = ShotEffects.Of(world);
         var pooled = effects.transform.childCount;
-        for (var i = 0; i < 100; i++) effects.Show(Vector3.Zero, new Vector3(i, 0, 10), markMap: true);
+        for (var i = 0; i < 100; i++) effects.Show(Vector3.Zero, new Vector3(i * 0.1f, 0, 10), markMap: true);
         world.Step(1 / 60f);
         Assert.Equal(pooled, effects.transform.childCount);
         Assert.Equal(ShotEffects.Tracers, effects.ActiveTracers);
         Assert.Equal(ShotEffects.Marks, effects.ActiveMarks);
-        for (var t = 0f; t < 0.2f; t += 1 / 60f) world.Step(1 / 60f);
+        var shown = effects.gameObject.GetComponentsInChildren<ShapeRenderer>(includeInactive: true).Where(r => r.gameObject.activeSelf && r.name == "Bit").ToList();
+        Assert.Equal(sparks, shown.Any(r => r.color.r > 0.95f && r.color.b < 0.5f));
+        Assert.All(effects.gameObject.GetComponentsInChildren<ShapeRenderer>(includeInactive: true).Where(r => r.gameObject.activeSelf && r.name == "Tracer"), r => Assert.True(r.transform.localScale.X < 0.02f && r.transform.localScale.Z <= 3.01f, "a thin, short tracer"));
+        for (var t = 0f; t < 1f; t += 1 / 60f) world.Step(1 / 60f);
         Assert.Equal(0, effects.ActiveTracers);
+        Assert.Equal(0, effects.ActiveBits);
         for (var t = 0f; t < ShotEffects.MarkSeconds; t += 1 / 60f) world.Step(1 / 60f);
         Assert.Equal(0, effects.ActiveMarks);
+    }
+
+    [Fact]
+    public void A_hit_reddens_the_players_own_view_for_a_moment_and_badly_hurt_a_faint_red_stays()
+    {
+        using var room = new CharacterRoom(2, "Free For All");
+        var (shooter, owner) = (room.Peers[0], room.Peers[1]);
+        var gun = room.Spawn(shooter);
+        var victim = room.Spawn(owner);
+        room.Sim.Run(0.5);
+        var vignette = victim.GetComponent<HurtVignette>()!;
+        float Tint() => owner.In(() => victim.GetComponent<Strikepoint.Game.Kits.CharacterKit.FirstPersonView>()!.Eyes!.vignette.a);
+        Assert.Equal(0, Tint());
+        Assert.Null(CharacterRoom.On(shooter, victim).GetComponent<HurtVignette>()); // only on the owner's own view
+
+        room.Hit(shooter, gun, victim, "Body", 20);
+        room.Sim.Run(0.1);
+        Assert.True(Tint() > 0.25f, $"reddened at once ({Tint()})");
+        room.Sim.Run(1);
+        Assert.Equal(0, Tint());
+
+        float Health() => owner.In(() => victim.GetComponent<Strikepoint.Game.Kits.CharacterKit.Health>()!.currentHealth);
+        for (var i = 0; i < 10 && Health() >= 100 * HurtVignette.LowHealthShare; i++)
+        {
+            room.Hit(shooter, gun, victim, "Body", 10);
+            room.Sim.Run(0.1);
+        }
+        room.Sim.Run(1.5);
+        var health = Health();
+        Assert.True(vignette.Strength > 0.1f, $"badly hurt ({health} left), a faint red stays");
     }
 
     [Fact]

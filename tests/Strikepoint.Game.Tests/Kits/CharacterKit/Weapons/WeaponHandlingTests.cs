@@ -81,6 +81,25 @@ public sealed class WeaponHandlingTests
     }
 
     [Fact]
+    public void A_weapon_fired_dry_gives_way_to_the_next_one_with_rounds_and_an_empty_hand_stays_when_none_has()
+    {
+        var (walker, holder) = Armed();
+        using var _ = walker;
+        var rifle = holder.Active!;
+        for (var t = 0; t < 120 && holder.Active == rifle; t++) Hold(walker, holder, 1);
+        Assert.Equal(0, rifle.Loaded);
+        Assert.Equal(0, holder.ReserveOf(rifle.Ammunition));
+        var pistol = holder.Active!;
+        Assert.Equal("Pistol", pistol.Name);
+        Assert.True(pistol.Loaded > 0);
+
+        // Nothing left anywhere: the empty pistol stays in hand, no flipping between empty weapons.
+        for (var t = 0; t < 120 && (pistol.Loaded > 0 || holder.ReserveOf(pistol.Ammunition) > 0); t++) Hold(walker, holder, 1);
+        Assert.Equal(0, Hold(walker, holder, 1));
+        Assert.Same(pistol, holder.Active);
+    }
+
+    [Fact]
     public void Spread_opens_with_firing_and_moving_within_its_bounds_and_recoil_recovers()
     {
         var (walker, holder) = Armed();

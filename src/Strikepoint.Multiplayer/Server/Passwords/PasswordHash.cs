@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Strikepoint.Multiplayer.Server;
+namespace Strikepoint.Multiplayer.Server.Passwords;
 
 /// <summary>A room password as the server keeps it: PBKDF2-SHA256 with a random salt, compared in constant time.</summary>
 internal sealed class PasswordHash

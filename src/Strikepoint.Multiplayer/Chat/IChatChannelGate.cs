@@ -1,0 +1,11 @@
+namespace Strikepoint.Multiplayer.Chat;
+
+/// <summary>
+/// Who may read and write a channel when the chat serves the rooms of a multiplayer server: a channel is a room,
+/// a pass is what the server gave one of its members.
+/// </summary>
+public interface IChatChannelGate
+{
+    /// <summary>The name the holder of <paramref name="pass"/> posts under in <paramref name="channel"/>; null when it admits nobody there now.</summary>
+    string? MemberName(string channel, string pass);
+}
