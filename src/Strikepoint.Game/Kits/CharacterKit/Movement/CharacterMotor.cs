@@ -25,12 +25,16 @@ public sealed class CharacterMotor : Component
 
     private MovementTuning _tuning = MovementTuning.Default;
 
+    /// <summary>The fastest this character can move with its tuning: what other peers hold its copies to.</summary>
+    public MovementLimits Limits { get; private set; } = MovementLimits.For(MovementTuning.Default);
+
     public MovementTuning Tuning
     {
         get => _tuning;
         set
         {
             _tuning = value;
+            Limits = MovementLimits.For(value);
             EyeHeight = value.EyeHeight;
             _height = 0;
             SetCapsuleHeight(IsCrouched ? value.CrouchHeight : value.StandHeight);
@@ -266,7 +270,7 @@ public sealed class CharacterMotor : Component
     private float Fall(float vertical, float dt)
     {
         var controller = _controller!;
-        vertical = MathF.Max(vertical - Tuning.Gravity * dt, -Tuning.MaxFallSpeed);
+        vertical -= Tuning.Gravity * dt;
         var flags = controller.Move(new Vector3(0, vertical * dt, 0));
         if ((flags & CollisionFlags.Below) != 0 && vertical <= 0)
         {

@@ -3,48 +3,40 @@ using System.Numerics;
 namespace Strikepoint.Game.Kits.CharacterKit.Movement;
 
 /// <summary>
-/// The fastest any character can move in this game (sprinting, jumping, falling), with a little
-/// slack for timing: what another peer's stream may claim of its character. A respawn is the one
-/// way to be somewhere else at once.
+/// The fastest a character moves in this game (sprinting, falling, jumping), by which every peer holds the copies
+/// of other peers' characters: a streamed speed or step beyond it is not believed, however the owner's game says it.
 /// </summary>
-public static class MovementLimits
+public sealed record MovementLimits(float MaxHorizontalSpeed, float MaxVerticalSpeed)
 {
-    // Air control and the send rate's timing let a real character run a little past its sprint.
-    private const float SpeedSlack = 1.25f;
+    /// <summary>What a step may exceed the speed by: the stream's rounding, a step up a stair, a late state catching up.</summary>
+    public const float PositionSlack = 1f;
 
-    /// <summary>How far off a state may land from where the limits allow (quantisation, a frame's timing, a push out of a wall).</summary>
-    public const float PlaceSlack = 4f;
+    /// <summary>Headroom over the sprint for air control and the way a copy's clock and its owner's differ.</summary>
+    private const float SprintHeadroom = 1.25f;
 
-    public static float HorizontalSpeed(MovementTuning tuning) => tuning.SprintSpeed * SpeedSlack;
+    /// <summary>
+    /// The fastest any axis of a streamed velocity may claim: a character pushed out of a wall or another character
+    /// moves far faster than it runs for a frame, and copies show that; past this it is no movement of this game.
+    /// </summary>
+    public static readonly Vector3 LargestPush = new(150f);
 
-    public static float RiseSpeed(MovementTuning tuning) => tuning.JumpSpeed * SpeedSlack;
+        /// <summary>A fall from this high reaches the fastest vertical speed; higher than anything the maps hold.</summary>
+    private const float TallestFall = 60f;
 
-    /// <summary>The fastest a character can be, all directions together.</summary>
-    public static float Fastest(MovementTuning tuning)
+    public static MovementLimits For(MovementTuning tuning) =>
+        new(tuning.SprintSpeed * SprintHeadroom, MathF.Max(tuning.JumpSpeed, MathF.Sqrt(2 * tuning.Gravity * TallestFall)));
+
+    /// <summary>The fastest speed in any direction: what a shot's origin may have moved by per second of lag.</summary>
+    public float MaxSpeed => new Vector2(MaxHorizontalSpeed, MaxVerticalSpeed).Length();
+
+        /// <summary>The step from one place to the next held to what <paramref name="seconds"/> of the fastest movement covers.</summary>
+    public Vector3 ClampStep(Vector3 step, float seconds)
     {
-        var horizontal = HorizontalSpeed(tuning);
-        var vertical = MathF.Max(RiseSpeed(tuning), tuning.MaxFallSpeed);
-        return MathF.Sqrt(horizontal * horizontal + vertical * vertical);
-    }
-
-    /// <summary>A claimed velocity held to the limits: beyond them it counts for no more than the fastest the game allows.</summary>
-    public static Vector3 Clamp(Vector3 velocity, MovementTuning tuning)
-    {
-        if (!float.IsFinite(velocity.X + velocity.Y + velocity.Z)) return Vector3.Zero;
-        var horizontal = new Vector2(velocity.X, velocity.Z);
-        var most = HorizontalSpeed(tuning);
-        if (horizontal.LengthSquared() > most * most) horizontal = Vector2.Normalize(horizontal) * most;
-        return new Vector3(horizontal.X, Math.Clamp(velocity.Y, -tuning.MaxFallSpeed, RiseSpeed(tuning)), horizontal.Y);
-    }
-
-    /// <summary>True when a character could have gone from <paramref name="from"/> to <paramref name="to"/> in <paramref name="seconds"/>.</summary>
-    public static bool CouldMove(Vector3 from, Vector3 to, double seconds, MovementTuning tuning)
-    {
-        var t = (float)Math.Max(0, seconds);
-        var across = new Vector2(to.X - from.X, to.Z - from.Z).Length();
-        var up = to.Y - from.Y;
-        return across <= HorizontalSpeed(tuning) * t + PlaceSlack
-            && up <= RiseSpeed(tuning) * t + tuning.JumpHeight + PlaceSlack
-            && -up <= tuning.MaxFallSpeed * t + PlaceSlack;
+        var horizontal = new Vector2(step.X, step.Z);
+        var reach = MaxHorizontalSpeed * seconds + PositionSlack;
+        var length = horizontal.Length();
+        if (length > reach) horizontal *= reach / length;
+        var rise = MaxVerticalSpeed * seconds + PositionSlack;
+        return new Vector3(horizontal.X, Math.Clamp(step.Y, -rise, rise), horizontal.Y);
     }
 }

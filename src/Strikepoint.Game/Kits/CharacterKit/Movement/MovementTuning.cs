@@ -28,8 +28,5 @@ public sealed record MovementTuning
     /// <summary>Highest and lowest look pitch in degrees (positive looks down).</summary>
     public float PitchLimit { get; init; } = 88f;
 
-    /// <summary>The fastest a character falls (metres per second): a long drop stops gathering speed here.</summary>
-    public float MaxFallSpeed { get; init; } = 40f;
-
     public float JumpSpeed => MathF.Sqrt(2 * Gravity * JumpHeight);
 }

@@ -11,14 +11,26 @@ namespace Strikepoint.Game.Kits.CharacterKit.Netcode;
 /// A character's state stream: the owner packs its pose, velocity, aim and stance at the send
 /// rate; every copy plays them through a <see cref="StateInterpolator"/>. When a late state ends
 /// an extrapolation the copy glides back onto the path instead of jumping; it only snaps when the
-/// owner respawns. A copy holds the owner's word to the game's movement limits: a claimed
-/// velocity beyond them counts for no more than the limit, and a state further from the last one
-/// than the character could have gone is not shown, unless this peer has seen the character
-/// put somewhere new (a respawn, a bot's revival).
+/// owner respawns. A copy holds its owner to the game's <see cref="MovementLimits"/>: it moves at
+/// most as fast as a character can, and takes a new place only from a respawn it has seen.
 /// </summary>
 public sealed class CharacterStateStream : Component, INetworkStream
 {
     private const float CorrectionRate = 10f;
+    private static readonly MovementLimits DefaultLimits = MovementLimits.For(MovementTuning.Default);
+
+    // How much later than its owner's clock says a state may arrive and still have its whole interval believed.
+    private const double ArrivalJitter = 0.25;
+
+    // The longest gap between two states whose movement is believed (a longer silence covers no more ground).
+    private const double LongestGap = 2;
+
+    // A placement this peer saw (a respawn, a revival) vouches for a new place streamed this soon before or after it.
+    private const double PlacementWindow = 1.0;
+
+    // Breaking the limits this often within the window is worth a line in the log.
+    private const int ReportedBreaks = 5;
+    private const double BreakWindow = 10;
 
     private readonly byte[] _packed = new byte[StateCodec.Size];
     private readonly StateInterpolator _interpolator = new();
@@ -31,11 +43,13 @@ public sealed class CharacterStateStream : Component, INetworkStream
     private double _lastRead = -1;
     private int _staleTeleport = -1;
     private double _teleportedAt = double.NegativeInfinity;
-    private double _newestArrival;
-    // This copy was put somewhere new here (a respawn call, a revival): the owner's next state may be anywhere.
-    private bool _placed = true;
+    private double _lastArrival = double.NegativeInfinity;
+    private double _placedAt = double.NegativeInfinity;
+    private double _claimedAt = double.NegativeInfinity;
+    private int _breaks;
+    private double _breaksSince = double.NegativeInfinity;
 
-    /// <summary>How many of the owner's states broke the movement limits (and were not shown).</summary>
+    /// <summary>Streamed states this copy did not believe as sent (too fast, a jump to a new place without a respawn).</summary>
     public int LimitBreaks { get; private set; }
 
     /// <summary>The catalogue index of the weapon in hand (255: none); the weapons set it.</summary>
@@ -107,14 +121,15 @@ public sealed class CharacterStateStream : Component, INetworkStream
         var state = StateCodec.Read(_packed, Bounds, _lastRead);
         _lastRead = state.Time;
         if (state.Teleport == _staleTeleport) return;
-        var tuning = _motor?.Tuning ?? MovementTuning.Default;
-        state.Velocity = MovementLimits.Clamp(state.Velocity, tuning);
-        // Within one life the owner's word is held to the limits; a new life (a teleport) starts anywhere.
-        var sameLife = _interpolator.Count > 0 && state.Teleport == _interpolator.Newest.Teleport;
-        if (!_placed && _staleTeleport < 0 && sameLife && !WithinLimits(state, tuning)) return;
-        _placed = false;
-        _newestArrival = Time.Time;
-        if (_interpolator.Count > 0 && state.Teleport != _interpolator.Newest.Teleport || _staleTeleport >= 0)
+        var newPlace = _interpolator.Count > 0 && state.Teleport != _interpolator.Newest.Teleport;
+        if (newPlace && _staleTeleport < 0 && Time.Time - _placedAt > PlacementWindow)
+        {
+            // A new place is only believed once this peer has seen the character put there (a respawn, a revival);
+            // until then the claimed jump is a move like any other, held to the limits.
+            _claimedAt = Time.Time;
+            state = state with { Teleport = _interpolator.Newest.Teleport };
+        }
+        else if (newPlace || _staleTeleport >= 0)
         {
             // A respawn or teleport: start over at the new place.
             _interpolator.Clear();
@@ -127,19 +142,42 @@ public sealed class CharacterStateStream : Component, INetworkStream
             _previousWeapon = _interpolator.Newest.Weapon;
             _weaponChangedAt = Time.Time;
         }
+        state = WithinLimits(state);
+        _lastArrival = Time.Time;
         _interpolator.Add(Time.Time, state);
     }
 
-    // From the newest state shown to this one, in no more time than the owner's clock says, nor than passed here.
-    private bool WithinLimits(in CharacterState state, MovementTuning tuning)
+    /// <summary>The state as far as the game's limits allow it: speed clamped, the step from the last state no longer than the time allows.</summary>
+    private CharacterState WithinLimits(CharacterState state)
     {
-        var newest = _interpolator.Newest;
-        var seconds = Math.Min(state.Time - newest.Time, Time.Time - _newestArrival + 0.5);
-        if (MovementLimits.CouldMove(newest.Position, state.Position, seconds, tuning)) return true;
+        var limits = _motor?.Limits ?? DefaultLimits;
+        // A claimed speed past anything the game's physics makes is cut there (a push out of a wall stays under it);
+        // what the speed may excuse, the judge of a shot holds to the movement limits itself.
+        var velocity = Vector3.Clamp(state.Velocity, -MovementLimits.LargestPush, MovementLimits.LargestPush);
+        var broken = velocity != state.Velocity;
+        var position = state.Position;
+        if (_interpolator.Count > 0)
+        {
+            var previous = _interpolator.Newest;
+            var seconds = Math.Clamp(Math.Min(state.Time - previous.Time, Time.Time - _lastArrival + ArrivalJitter), 0, LongestGap);
+            var step = limits.ClampStep(state.Position - previous.Position, (float)seconds);
+            position = previous.Position + step;
+            broken |= Vector3.DistanceSquared(position, state.Position) > 0.01f;
+        }
+        if (broken) NoteBreak(state);
+        return state with { Position = position, Velocity = velocity };
+    }
+
+    private void NoteBreak(CharacterState state)
+    {
         LimitBreaks++;
-        if (LimitBreaks == 1 || LimitBreaks % 50 == 0)
-            Log.Warning($"{name}'s stream moved it {Vector3.Distance(newest.Position, state.Position):0.0} m in {Math.Max(0, seconds):0.00} s, past what the game allows ({LimitBreaks} such states): not shown.");
-        return false;
+        if (Time.Time - _breaksSince > BreakWindow)
+        {
+            _breaksSince = Time.Time;
+            _breaks = 0;
+        }
+        if (++_breaks == ReportedBreaks)
+            Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_breaks} states in {BreakWindow:0} s held back (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
     }
 
     protected override void LateUpdate()
@@ -172,9 +210,17 @@ public sealed class CharacterStateStream : Component, INetworkStream
     /// </summary>
     public void Placed()
     {
-        if (IsMine) return;
-        _placed = true;
-        if (Time.Time - _teleportedAt < 1.0) return;
+        if (IsMine || Time.Time - _teleportedAt < 1.0) return;
+        if (Time.Time - _claimedAt < PlacementWindow)
+        {
+            // The new life's first states came before the call: they are believed now, from the next one on.
+            _interpolator.Clear();
+            _claimedAt = double.NegativeInfinity;
+            _correction = Vector3.Zero;
+            _wasExtrapolating = false;
+            _teleportedAt = Time.Time;
+            return;
+        }
         HoldUntilNextLife();
     }
 
@@ -185,14 +231,13 @@ public sealed class CharacterStateStream : Component, INetworkStream
         _staleTeleport = -1;
         _correction = Vector3.Zero;
         _wasExtrapolating = false;
-        _placed = true;
     }
 
     /// <summary>A copy stays where it was put until a state of the owner's next teleport arrives.</summary>
     public void HoldUntilNextLife()
     {
         if (IsMine) return;
-        _placed = true;
+        _placedAt = Time.Time;
         _staleTeleport = _interpolator.Count > 0 ? _interpolator.Newest.Teleport : -1;
         _interpolator.Clear();
         _correction = Vector3.Zero;
