@@ -88,7 +88,9 @@ public sealed class BotScreenshotTests : IDisposable
         Assert.True(hits > 0, "no shot of the player's landed on a bot");
         sim.Step(); // the HUD shows the confirmed hit from its next frame on
         window.RenderFrame(me.World, marked);
-        Assert.True(Screenshot.Load(marked).Share(0.48, 0.45, 0.52, 0.55, c => c.R > 230 && c.G < 110 && c.B < 100) > 0.03, "the red hit marker round the middle");
+        // On the diagonals off the crosshair's arms: the white marker of a body hit (a head shot's is red).
+        var marker = Screenshot.Load(marked);
+        Assert.True(marker.Share(0.5055, 0.51, 0.512, 0.52, c => c.R > 220 && c.G > 220 && c.B > 220) + marker.Share(0.5055, 0.51, 0.512, 0.52, c => c.R > 220 && c.G < 100 && c.B < 100) > 0.25, "the hit marker round the middle");
     }
 
     /// <summary>A walkable place a few steps behind a bot that attacks another, from where both are in plain sight; and the point between them.</summary>

@@ -144,7 +144,8 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(aimed.Share(0.2, 0.75, 0.4, 1, Gun) < view.Share(0.2, 0.75, 0.4, 1, Gun) + 0.05, "the zoom does not magnify the gun over the lower view");
         Assert.True(aimed.Share(0.47, 0.42, 0.53, 0.48, White) < view.Share(0.47, 0.42, 0.53, 0.48, White) * 0.5, "the crosshair's arms give way to the sights");
         var marker = Screenshot.Load(marked);
-        Assert.True(marker.Share(0.48, 0.45, 0.52, 0.55, c => c.R > 230 && c.G < 110 && c.B < 100) > 0.03, "the red hit marker round the middle");
+        // On the diagonals off the crosshair's arms: the white marker of a body hit.
+        Assert.True(marker.Share(0.5055, 0.51, 0.512, 0.52, c => c.R > 220 && c.G > 220 && c.B > 220) > 0.25, "the hit marker round the middle");
         Assert.True(view.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the dark gun in the lower right");
         Assert.True(view.Share(0.5, 0.55, 0.9, 1, c => c.R > 170 && c.G > 120 && c.G < 200 && c.B > 90 && c.B < 170) > 0.005, "hands on it");
         Assert.True(view.Share(0.4, 0.25, 0.6, 0.75, c => c.R > 130 && c.G < 90 && c.B < 90) > 0.01, "the other player (Viper wears red) in front");

@@ -29,6 +29,7 @@ public static class GameSounds
         yield return Clip(SoundNames.Footstep, Footstep());
         yield return Clip(SoundNames.Hit, Hit());
         yield return Clip(SoundNames.HeadShot, HeadShot());
+        yield return Clip(SoundNames.Kill, Kill());
         yield return Clip(SoundNames.Death, Death());
         yield return Clip(SoundNames.Capture, Capture());
         yield return Clip(SoundNames.CountDown, Beep(880f, 0.16f));
@@ -76,6 +77,13 @@ public static class GameSounds
             .Tone(0, 0.6f, 2637f, 2637f, Waveform.Sine, 0.35f, 0.002f, 0.1f)
             .Tone(0, 0.08f, 1200f, 800f, Waveform.Square, 0.2f, 0.001f, 0.02f)
             .Build(0.8f);
+
+    // Two quick rising notes over the hit's click: unmistakably a kill, and over before the next shot.
+    private static AudioSamples Kill() =>
+        new PcmBuilder(0.32f)
+            .Tone(0, 0.12f, 987.77f, 987.77f, Waveform.Square, 0.3f, 0.002f, 0.05f)
+            .Tone(0.1f, 0.22f, 1479.98f, 1479.98f, Waveform.Square, 0.3f, 0.002f, 0.1f)
+            .Build(0.75f);
 
     private static AudioSamples Death() =>
         new PcmBuilder(0.9f, seed: 41)

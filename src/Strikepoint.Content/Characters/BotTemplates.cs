@@ -88,6 +88,7 @@ public static class BotTemplates
         HeldGunModel.Build(model.transform, "Gun").transform.localPosition = new Vector3(0.1f, 1.3f, 0.6f);
 
         root.AddComponent<AiCharacter>();
+        root.AddComponent<KillerRecap>();
         root.AddComponent<AnimationState>();
         root.AddComponent<BotMovementDriver>();
         var brain = root.AddComponent<BotBrain>();

@@ -136,12 +136,7 @@ internal sealed class MatchHudBuilder
         hud.HealthValue = Label("Value", health.transform, "100", 40, new Vector2(0, 1), new Vector2(110, 52), new Vector2(14, -6), Color.White, TextAnchor.LowerLeft);
         hud.HealthBar = Bar("Bar", health.transform, new Vector2(1, 1), new Vector2(120, 12), new Vector2(-14, -22), new Color(0.35f, 0.85f, 0.4f), 100);
 
-        // An X round the crosshair, open in the middle: four short diagonal strokes of small squares.
-        var marker = new GameObject("HitMarker", root).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(30, 30));
-        var red = new Color(1f, 0.3f, 0.25f, 0.95f);
-        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-            for (var step = 7f; step <= 14f; step += 2.5f) Box("Tick", marker.transform, new Vector2(0.5f, 0.5f), new Vector2(4, 4), new Vector2(x * step, y * step), red);
-        hud.HitMarker = Hidden(marker.gameObject);
+        SidesHudBuilder.BuildHitFeedback(root, go);
 
         var flash = new Color(0.9f, 0.1f, 0.05f, 0.45f);
         hud.DamageEdges[0] = Hidden(Box("DamageFront", root, new Vector2(0.5f, 0), new Vector2(520, 14), new Vector2(0, 4), flash).gameObject);
@@ -150,9 +145,10 @@ internal sealed class MatchHudBuilder
         hud.DamageEdges[3] = Hidden(Box("DamageRight", root, new Vector2(1, 0.5f), new Vector2(14, 360), new Vector2(-4, 0), flash).gameObject);
 
         BuildKillFeed(hud, root);
-        var respawn = Box("Respawn", root, new Vector2(0.5f, 0.3f), new Vector2(360, 110), default, PanelColor);
-        Label("Caption", respawn.transform, "<b>RESPAWN IN</b>", 22, new Vector2(0.5f, 0.25f), new Vector2(340, 30), default, Gold);
-        hud.RespawnCount = Label("Seconds", respawn.transform, "", 48, new Vector2(0.5f, 0.68f), new Vector2(340, 60));
+        var respawn = Box("Respawn", root, new Vector2(0.5f, 0.3f), new Vector2(420, 210), default, PanelColor);
+        Label("Caption", respawn.transform, "<b>RESPAWN IN</b>", 22, new Vector2(0.5f, 0.1f), new Vector2(400, 30), default, Gold);
+        hud.RespawnCount = Label("Seconds", respawn.transform, "", 48, new Vector2(0.5f, 0.33f), new Vector2(400, 60));
+        SidesHudBuilder.BuildDeathRecap(respawn.transform, go);
         hud.RespawnPanel = Hidden(respawn.gameObject);
 
         var slots = go.AddComponent<InventorySlotsOnUI>();

@@ -25,6 +25,50 @@ internal static class SidesHudBuilder
         BuildPickupPrompt(root, host);
     }
 
+    /// <summary>
+    /// The hit markers round the crosshair: an X open in the middle, four diagonal strokes of small
+    /// squares; white for a hit, red and heavier for a head shot, each with a larger one it pops to
+    /// for an instant. Over the crosshair, the kill confirmation.
+    /// </summary>
+    public static void BuildHitFeedback(Transform root, GameObject host)
+    {
+        var feedback = host.AddComponent<HitFeedback>();
+        var white = new Color(1f, 1f, 1f, 0.95f);
+        var red = new Color(1f, 0.25f, 0.2f, 0.97f);
+        feedback.BodyMarker = Marker(root, "HitMarker", white, 7, 14, 4);
+        feedback.BodyPop = Marker(root, "HitMarkerPop", white, 9, 19, 5);
+        feedback.HeadMarker = Marker(root, "HeadShotMarker", red, 7, 17, 5);
+        feedback.HeadPop = Marker(root, "HeadShotMarkerPop", red, 9, 23, 6);
+
+        var banner = Box("KillConfirmed", root, new Vector2(0.5f, 0.38f), new Vector2(340, 62), default, DeepPanelColor);
+        Box("Stripe", banner.transform, new Vector2(0.5f, 1), new Vector2(340, 4), default, red);
+        Label("Caption", banner.transform, "<b>ELIMINATED</b>", 24, new Vector2(0.5f, 0.3f), new Vector2(320, 30), default, red);
+        feedback.KillVictim = Label("Victim", banner.transform, "", 18, new Vector2(0.5f, 0.78f), new Vector2(320, 24));
+        feedback.KillVictim.wrap = false;
+        feedback.KillBanner = Hidden(banner.gameObject);
+    }
+
+    private static GameObject Marker(Transform root, string name, Color colour, float from, float to, float tick)
+    {
+        var marker = new GameObject(name, root).AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(2 * to + tick, 2 * to + tick));
+        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            for (var step = from; step <= to + 0.01f; step += (to - from) / 3) Box("Tick", marker.transform, new Vector2(0.5f, 0.5f), new Vector2(tick, tick), new Vector2(x * step, y * step), colour);
+        return Hidden(marker.gameObject);
+    }
+
+    /// <summary>On the respawn panel, under the count-down: who killed the player, with what, and his health left.</summary>
+    public static void BuildDeathRecap(Transform panel, GameObject host)
+    {
+        var recap = host.AddComponent<DeathRecap>();
+        var part = Region("Killer", panel, Vector2.Zero, Vector2.One);
+        Label("Caption", part.transform, "KILLED BY", 15, new Vector2(0.5f, 0.6f), new Vector2(400, 24), default, CaptionColor);
+        recap.KillerName = Label("Name", part.transform, "", 28, new Vector2(0.5f, 0.76f), new Vector2(400, 36));
+        recap.KillerWeapon = Label("Weapon", part.transform, "", 18, new Vector2(0.5f, 0.93f), new Vector2(180, 28), new Vector2(-100, 0), Gold, TextAnchor.MiddleRight);
+        Label("HealthCaption", part.transform, "HEALTH", 15, new Vector2(0.5f, 0.93f), new Vector2(80, 28), new Vector2(50, 0), CaptionColor, TextAnchor.MiddleLeft);
+        recap.KillerHealth = Label("Health", part.transform, "", 20, new Vector2(0.5f, 0.93f), new Vector2(60, 28), new Vector2(120, 0), new Color(0.35f, 0.85f, 0.4f), TextAnchor.MiddleLeft);
+        recap.Panel = Hidden(part.gameObject);
+    }
+
     // Under the crosshair, where the eye already is.
     private static void BuildPickupPrompt(Transform root, GameObject host)
     {

@@ -13,13 +13,12 @@ namespace Strikepoint.Game.Hud;
 
 /// <summary>
 /// The local player's combat display: the weapon's name (or that it reloads), health, a
-/// crosshair that opens with the spread, a hit marker, where damage came from, the kill feed and
+/// crosshair that opens with the spread, where damage came from, the kill feed and
 /// the respawn count-down (the ammunition counts are the <see cref="ActiveItemMonitor"/>'s). Texts change only when their value does (cached figures), so a frame
 /// allocates nothing.
 /// </summary>
 public sealed class CombatHud : Component
 {
-    private const float HitMarkerSeconds = 0.15f;
     private const float DamageSeconds = 0.8f;
     public const int FeedLines = 4;
     private const float FeedSeconds = 6f;
@@ -30,7 +29,6 @@ public sealed class CombatHud : Component
     private WeaponHolder? _holder;
     private Health? _health;
     private CharacterMotor? _motor;
-    private float _hitUntil;
     private float _damageUntil;
     private Vector3 _damageFrom;
     private int _shownHealth = -2;
@@ -49,8 +47,6 @@ public sealed class CombatHud : Component
 
     /// <summary>The crosshair's four arms: top, bottom, left, right.</summary>
     public RectTransform?[] CrosshairArms { get; } = new RectTransform?[4];
-
-    public GameObject? HitMarker { get; set; }
 
     /// <summary>Damage flashes on the edge it came from: front (top), back (bottom), left, right.</summary>
     public GameObject?[] DamageEdges { get; } = new GameObject?[4];
@@ -71,20 +67,17 @@ public sealed class CombatHud : Component
 
     // Made once: a new handler at every enable would be garbage.
     private Action<Killed>? _onKilled;
-    private Action<ShotHit>? _onShotHit;
 
     protected override void OnEnable()
     {
         var events = MatchEvents.Of(World);
         events.Listen(_onKilled ??= OnKilled);
-        events.Listen(_onShotHit ??= OnShotHit);
     }
 
     protected override void OnDisable()
     {
         var events = MatchEvents.Of(World);
         if (_onKilled is not null) events.StopListening(_onKilled);
-        if (_onShotHit is not null) events.StopListening(_onShotHit);
     }
 
     protected override void Update()
@@ -92,7 +85,6 @@ public sealed class CombatHud : Component
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character)) Attach(character);
         var now = (float)Time.Time;
-        if (HitMarker is not null && HitMarker.activeSelf != now < _hitUntil) HitMarker.SetActive(now < _hitUntil);
         ShowDamageDirection(now);
         ShowWeapon();
         ShowHealth();
@@ -111,12 +103,6 @@ public sealed class CombatHud : Component
         if (_health is not null) _health.OnDamaged += OnDamaged;
         _shownHealth = -2;
         _shownWeapon = null;
-    }
-
-    // The local character's own shots landing (as its screen showed them).
-    private void OnShotHit(ShotHit hit)
-    {
-        if (_character is not null && ReferenceEquals(hit.Shooter, _character)) _hitUntil = (float)Time.Time + HitMarkerSeconds;
     }
 
     private void OnKilled(Killed killed) => OnKill(new KillReport(killed.KillerName, killed.Weapon, killed.VictimName, killed.HeadShot));

@@ -1,7 +1,8 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Engine.UI;
-using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Events;
+using Strikepoint.Game.Events.Match;
 using Strikepoint.Game.Kits.CharacterKit.Presentation;
 using Strikepoint.Game.MatchRules;
 
@@ -16,8 +17,7 @@ public sealed class SideHud : Component
     public const float BannerSeconds = 3f;
 
     private GameObject? _character;
-    private vRespawner? _respawner;
-    private Action? _onRespawned;
+    private Action<Respawned>? _onRespawned;
     private string? _shownSide;
     private double _bannerUntil;
 
@@ -33,14 +33,19 @@ public sealed class SideHud : Component
     /// <summary>The banner shows now.</summary>
     public bool BannerShown => Banner?.activeSelf == true;
 
-    protected override void OnDisable() => Attach(null);
+    protected override void OnEnable() => MatchEvents.Of(World).Listen(_onRespawned ??= OnRespawned);
+
+    protected override void OnDisable()
+    {
+        if (_onRespawned is not null) MatchEvents.Of(World).StopListening(_onRespawned);
+    }
 
     protected override void Update()
     {
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character))
         {
-            Attach(character);
+            _character = character;
             if (character is not null) _bannerUntil = Time.Time + BannerSeconds;
         }
         var side = LocalSide.Of(World);
@@ -60,13 +65,8 @@ public sealed class SideHud : Component
         if (BannerText is not null) BannerText.text = side == Game.GameData.Teams.Gorrila ? "YOU FIGHT FOR GORRILA" : "YOU FIGHT FOR COMMANDOS";
     }
 
-    private void Attach(GameObject? character)
+    private void OnRespawned(Respawned respawned)
     {
-        if (_respawner is not null && _onRespawned is not null) _respawner.OnRespawned -= _onRespawned;
-        _character = character;
-        _respawner = character?.GetComponent<vRespawner>();
-        if (_respawner is not null) _respawner.OnRespawned += _onRespawned ??= OnRespawned;
+        if (_character is not null && ReferenceEquals(respawned.Character, _character)) _bannerUntil = Time.Time + BannerSeconds;
     }
-
-    private void OnRespawned() => _bannerUntil = Time.Time + BannerSeconds;
 }

@@ -32,6 +32,9 @@ internal sealed class ServerConnection(int id, double connectedAt, RateLimiter l
     /// <summary>A join waits for its password check; no other join starts meanwhile.</summary>
     public bool JoinPending { get; set; }
 
+    public double LastRefusalLogged { get; set; } = double.MinValue;
+    public int UnloggedRefusals { get; set; }
+
     /// <summary>Values of set-once keys this connection has set, in any room.</summary>
     public Dictionary<string, object>? SetOnceValues { get; set; }
 }

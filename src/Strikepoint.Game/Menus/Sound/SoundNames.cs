@@ -11,6 +11,7 @@ public static class SoundNames
     public const string LevelUp = "LevelUp";
     public const string Hit = "Hit";
     public const string HeadShot = "HeadShot";
+    public const string Kill = "Kill";
     public const string Death = "Death";
     public const string Capture = "Capture";
     public const string CountDown = "CountDown";
