@@ -106,7 +106,6 @@ public sealed partial class LobbyManager : Component
         client.JoinedLobby += OnJoinedLobby;
         client.Disconnected += OnDisconnected;
         client.RoomListUpdated += OnRoomListUpdate;
-        client.CreatedRoom += OnCreatedRoom;
         client.CreateRoomFailed += OnCreateRoomFailed;
         client.JoinRoomFailed += OnJoinRoomFailed;
         client.JoinRandomFailed += OnJoinRoomFailed;
@@ -125,7 +124,6 @@ public sealed partial class LobbyManager : Component
         client.JoinedLobby -= OnJoinedLobby;
         client.Disconnected -= OnDisconnected;
         client.RoomListUpdated -= OnRoomListUpdate;
-        client.CreatedRoom -= OnCreatedRoom;
         client.CreateRoomFailed -= OnCreateRoomFailed;
         client.JoinRoomFailed -= OnJoinRoomFailed;
         client.JoinRandomFailed -= OnJoinRoomFailed;

@@ -17,6 +17,7 @@ public sealed partial class MultiplayerClient
         w.WriteString(CurrentRegion ?? "");
         w.WriteString(_nickName);
         w.WriteString(UserId);
+        w.WriteString(HelloTicket());
         _transport?.Send(_writer.Written, Transport.Delivery.ReliableOrdered);
     }
 

@@ -73,6 +73,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
             DropSilentConnections(now);
         }
         _lobby.Publish(_regionList, now);
+        Options.RoomObserver?.Tick(now);
         _context.Transport.Flush();
     }
 
@@ -152,6 +153,8 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         var region = reader.ReadString(limits.MaxNameBytes);
         var nickName = reader.ReadString(limits.MaxNameBytes);
         var userId = reader.ReadString(limits.MaxNameBytes);
+        // The profile ticket came later to the hello: a client without one ends here.
+        var ticket = reader.Remaining > 0 ? reader.ReadString(limits.MaxNameBytes) : "";
         reader.EnsureEnd();
         if (appId.Length == 0 || (Options.AppId is { } expected && !string.Equals(appId, expected, StringComparison.Ordinal)))
         {
@@ -172,6 +175,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         connection.Region = regionState;
         connection.NickName = nickName;
         connection.UserId = userId.Length > 0 ? userId : Guid.NewGuid().ToString("N");
+        connection.ProfileTicket = ticket;
         var w = _context.Begin(OpCode.Welcome);
         w.WriteString(region);
         w.WriteString(connection.UserId);

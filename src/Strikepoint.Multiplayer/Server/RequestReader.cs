@@ -52,6 +52,14 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 rooms.JoinRandom(connection, expected, maxPlayers, create, name, options);
                 return;
             }
+            case OpCode.SetProfileTicket:
+            {
+                var ticket = reader.ReadString(limits.MaxNameBytes);
+                reader.EnsureEnd();
+                connection.ProfileTicket = ticket;
+                if (connection.Member is { } member) member.ProfileTicket = ticket;
+                return;
+            }
             case OpCode.SetNickname:
             {
                 var name = reader.ReadString(limits.MaxNameBytes);

@@ -330,6 +330,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId);
         var returned = held is not null;
         member.NickName = connection.NickName;
+        if (connection.ProfileTicket.Length > 0) member.ProfileTicket = connection.ProfileTicket;
         member.Connection = connection;
         member.ArrivalOrder = context.NextArrival();
         if (!returned)

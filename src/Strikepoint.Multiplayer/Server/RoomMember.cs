@@ -3,7 +3,7 @@ using Strikepoint.Multiplayer.Protocol;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>A player's place in a room; survives an inactive leave until its time-to-live ends.</summary>
-internal sealed class RoomMember(int actor, string rejoinToken, string userId)
+internal sealed class RoomMember(int actor, string rejoinToken, string userId) : IRoomMemberState
 {
     public int Actor { get; } = actor;
     public string RejoinToken { get; } = rejoinToken;
@@ -42,4 +42,8 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId)
         _raises ??= new(StringComparer.Ordinal);
         _raises[key] = RaisesOf(key) + 1;
     }
+
+    public string ProfileTicket { get; set; } = "";
+
+    IReadOnlyDictionary<string, object?> IRoomMemberState.Properties => Properties;
 }

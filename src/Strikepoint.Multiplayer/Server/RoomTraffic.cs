@@ -50,6 +50,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         w.WriteInt(connection.Member!.Actor);
         WireValues.WriteTable(w, changes);
         context.SendToRoom(room);
+        if (target == 0) context.Options.RoomObserver?.RoomPropertiesChanged(room, changes, context.Time.Now);
     }
 
     public void SetFlags(ServerConnection connection, bool? open, bool? visible)

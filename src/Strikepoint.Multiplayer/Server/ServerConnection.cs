@@ -12,6 +12,9 @@ internal sealed class ServerConnection(int id, double connectedAt, RateLimiter l
     public RegionState? Region { get; set; }
     public string NickName { get; set; } = "";
     public string UserId { get; set; } = "";
+
+    /// <summary>The client's proof of its player's profile, kept for the match records; never sent to others.</summary>
+    public string ProfileTicket { get; set; } = "";
     public bool InLobby { get; set; }
     public ServerRoom? Room { get; set; }
     public RoomMember? Member { get; set; }

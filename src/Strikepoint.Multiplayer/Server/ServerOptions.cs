@@ -33,4 +33,7 @@ public sealed record ServerOptions
 
     /// <summary>Who may write which room and player key; the game gives its own table.</summary>
     public PropertyWritePolicy PropertyPolicy { get; init; } = new();
+
+    /// <summary>Follows the rooms' property changes (the match records); none by default.</summary>
+    public IRoomObserver? RoomObserver { get; init; }
 }
