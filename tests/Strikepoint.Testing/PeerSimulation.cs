@@ -127,6 +127,18 @@ public sealed class PeerSimulation : IDisposable
         if (!RunUntil(condition, maxSeconds)) throw new TimeoutException($"{what} within {maxSeconds} simulated seconds");
     }
 
+    /// <summary>
+    /// Puts a networked character at a place on every peer at once, as a respawn is seen everywhere (a jump its owner
+    /// alone makes, the other peers hold to the game's movement limits).
+    /// </summary>
+    public void Place(Engine.Objects.GameObject character, System.Numerics.Vector3 position)
+    {
+        var id = character.GetComponent<NetworkView>()!.ViewId;
+        foreach (var peer in _peers)
+            if (peer.Network.Find(id)?.GetComponent<Game.Kits.CharacterKit.Movement.CharacterMotor>() is { } motor)
+                using (peer.World.Enter()) motor.Teleport(position);
+    }
+
     /// <summary>Takes a peer out: its world stops and its client disconnects.</summary>
     public void Drop(SimulatedPeer peer)
     {

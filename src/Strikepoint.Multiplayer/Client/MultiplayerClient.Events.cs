@@ -144,6 +144,7 @@ public sealed partial class MultiplayerClient
             {
                 var actor = reader.ReadInt();
                 var sequence = reader.ReadUInt();
+                reader.ReadByte(); // the target: the server already chose who hears it
                 Voice.OnFrame(actor, sequence, reader.ReadLengthPrefixed(limits.MaxByteArrayLength));
                 break;
             }

@@ -402,6 +402,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     public void Dispose()
     {
+        Voice.Dispose();
         _transport?.Disconnect();
         _transport?.Dispose();
         _transport = null;
@@ -479,12 +480,13 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     }
 
     /// <summary>Sends a voice request on the game connection; the voice room is the current room.</summary>
-    internal bool SendVoice(OpCode op, uint sequence = 0, ReadOnlySpan<byte> frame = default)
+    internal bool SendVoice(OpCode op, uint sequence = 0, Voice.VoiceTarget target = default, ReadOnlySpan<byte> frame = default)
     {
         if (!InRoom) return false;
         var w = Begin(op);
         if (op != OpCode.VoiceFrame) return Send(RequestKind.Voice);
         w.WriteUInt(sequence);
+        w.WriteByte((byte)target);
         w.WriteBytes(frame);
         return Send(RequestKind.Voice, Delivery.Unreliable);
     }

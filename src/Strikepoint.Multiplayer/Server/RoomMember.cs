@@ -23,6 +23,9 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId) :
     public long ArrivalOrder { get; set; }
     public bool InVoice { get; set; }
 
+    /// <summary>Made with the member's first voice frame.</summary>
+    public RateLimiter? VoiceLimiter { get; set; }
+
     private Dictionary<string, int>? _credits;
     private Dictionary<string, int>? _raises;
 

@@ -242,20 +242,6 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
 
     public void LeaveVoice(ServerConnection connection) => rooms.StopVoice(connection.Room!, connection.Member!);
 
-    public void VoiceFrame(ServerConnection connection, ReadOnlySpan<byte> frame)
-    {
-        var room = connection.Room!;
-        var member = connection.Member!;
-        if (!member.InVoice) return;
-        var w = context.Begin(OpCode.VoiceFrameEvent);
-        w.WriteInt(member.Actor);
-        w.WriteRaw(frame);
-        foreach (var other in room.Members.Values)
-        {
-            if (other != member && other.InVoice && other.Connection is { } c) context.Send(c, Delivery.Unreliable);
-        }
-    }
-
     // One line a second per connection at most, with how many refusals went unlogged since: a member who
     // keeps writing what is not his must not fill the server's log.
     private void LogRefusedWrite(ServerConnection connection, ServerRoom room, string table, string key, string reason)

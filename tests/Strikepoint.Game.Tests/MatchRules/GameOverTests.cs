@@ -25,8 +25,9 @@ public sealed class GameOverTests
         match.Sim.Require(match.AllPlaying, "the match starts", 6);
         var stats = new[] { (7, 2, 1), (3, 5, 0), (9, 1, 4), (0, 0, 0) };
         // Both Commandos have died 13 times; each death pays for one credit to Gorrila.
-        foreach (var v in new[] { match.Players[1], match.Players[3] })
-            v.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = 13 });
+        for (var death = 1; death <= 13; death++)
+            foreach (var v in new[] { match.Players[1], match.Players[3] })
+                v.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = death });
         match.Sim.Run(0.3);
         match.Players[3].Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = null });
         for (var i = 0; i < 3; i++)
