@@ -69,11 +69,11 @@ internal static class SidesHudBuilder
         recap.Panel = Hidden(part.gameObject);
     }
 
-    // Under the crosshair, where the eye already is.
+    // Under the crosshair (and under the spawn protection label), where the eye already is.
     private static void BuildPickupPrompt(Transform root, GameObject host)
     {
         var prompt = host.AddComponent<PickupPrompt>();
-        var panel = Box("PickupPrompt", root, new Vector2(0.5f, 0.62f), new Vector2(260, 40), default, DeepPanelColor);
+        var panel = Box("PickupPrompt", root, new Vector2(0.5f, 0.69f), new Vector2(260, 40), default, DeepPanelColor);
         prompt.Label = Label("Text", panel.transform, "", 22, new Vector2(0.5f, 0.5f), new Vector2(250, 36), default, Gold);
         prompt.Panel = Hidden(panel.gameObject);
     }
