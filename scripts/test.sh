@@ -23,16 +23,20 @@ find_initdb() {
   return 0
 }
 
-# What the window tests (the end-to-end ones drive the windows with xdotool), the store tests and the metrics test
-# need, as Debian packages.
+# What the window tests (the end-to-end ones drive the windows with xdotool), the store tests, the metrics test and
+# voice (a sound server for the device test; libopus0: Opus without a managed allocation per frame) need, as Debian
+# packages.
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 command -v promtool >/dev/null 2>&1 || missing+=(prometheus) # its promtool checks the servers' /metrics
+# The voice test plays and records through a sound server of its own.
+command -v pulseaudio >/dev/null 2>&1 || missing+=(pulseaudio)
+command -v pacat >/dev/null 2>&1 || missing+=(pulseaudio-utils)
 [ -n "$(find_initdb)" ] || missing+=(postgresql)
 if command -v dpkg >/dev/null 2>&1; then
-  for p in fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
+  for p in libopus0 fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
     dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
   done
 fi

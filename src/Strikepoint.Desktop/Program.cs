@@ -1,3 +1,4 @@
+using Strikepoint.Desktop.Audio;
 using Strikepoint.Content;
 using Strikepoint.Content.Ads;
 using Strikepoint.Content.Audio;
@@ -74,6 +75,8 @@ world.SetService(DeviceInfo.ForInstallation(GameDataFolders.DeviceIdentifier(opt
 SceneList.Register(world, content.GameData, mapLayouts);
 CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);
+using var microphone = new SystemMicrophone(world.Log);
+world.SetService<IMicrophone>(microphone);
 var contentFolder = new LocalContentFolder(GameDataFolders.Content);
 world.SetService(contentFolder);
 var bundleChecks = new BundleChecks(contentFolder);

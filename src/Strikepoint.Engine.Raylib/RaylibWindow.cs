@@ -99,6 +99,8 @@ public sealed class RaylibWindow : IDisposable
         var devices = new WindowDevices(world.Log);
         using var audio = new RaylibAudioBackend(_options.ContentRoot, AudioAvailable, world.Log);
         world.SetService<IAudioBackend>(audio);
+        using var voice = new RaylibPcmOutput(AudioAvailable);
+        world.SetService<IPcmOutput>(voice);
         world.SetService<IBrowserBackend>(new ProcessBrowser());
         world.SetService<IClipboard>(new RaylibClipboard());
         world.SetService<IPointerCapture>(new RaylibPointerCapture());

@@ -4,8 +4,9 @@ namespace Strikepoint.Game.GameData;
 
 /// <summary>
 /// Who may write which of the game's room and player keys, for the server to judge. A room's keys are
-/// its master's and a player's keys his own, except: the team kill totals, which any member raises for
-/// a death he reported (the victim's owner credits the killer's side); the next free spawn place, which
+/// its master's and a player's keys his own, except: the team kill totals, which any member raises by
+/// one for each death he reported, the other side's total only (the victim's owner credits the killer's
+/// side; a teamkill scores for nobody); the next free spawn place, which
 /// a late joiner takes and advances; a side's member count, which a late joiner raises once for the
 /// side he takes; "SpawnPoint", "win" and "lose", which the master also writes for others; "team",
 /// the master's, which a player takes himself only while he has none; and "PlayerID", set once per
@@ -18,10 +19,10 @@ public static class GameWriteRules
     private static PropertyWritePolicy Build()
     {
         var master = PropertyRule.By(PropertyWriters.Master);
-        var killTotal = master with
+        PropertyRule KillTotal(string side) => master with
         {
             Raisers = PropertyWriters.AnyMember,
-            Raise = new RaiseRule { MaxStep = int.MaxValue, PaidBy = PlayerProperties.Death },
+            Raise = new RaiseRule { MaxStep = int.MaxValue, PaidBy = PlayerProperties.Death, NotBy = (PlayerProperties.Team, side) },
         };
         var memberCount = master with { Raisers = PropertyWriters.AnyMember, Raise = new RaiseRule { PerMember = 1 } };
         var ownerOrMaster = PropertyRule.By(PropertyWriters.Owner | PropertyWriters.Master);
@@ -32,8 +33,8 @@ public static class GameWriteRules
             RoomFlagWriters = PropertyWriters.Master,
             RoomRules = new Dictionary<string, PropertyRule>(StringComparer.Ordinal)
             {
-                [RoomProperties.GorrilaKills] = killTotal,
-                [RoomProperties.CommandosKills] = killTotal,
+                [RoomProperties.GorrilaKills] = KillTotal(Teams.Gorrila),
+                [RoomProperties.CommandosKills] = KillTotal(Teams.Commandos),
                 [RoomProperties.AvailableSpawnPoint] = master with
                 {
                     Raisers = PropertyWriters.AnyMember,

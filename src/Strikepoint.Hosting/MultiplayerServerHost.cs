@@ -55,6 +55,7 @@ public sealed class MultiplayerServerHost : IDisposable
                 MaxPlayersPerRoom = settings.MaxPlayersPerRoom,
                 MessagesPerSecond = settings.MessagesPerSecond,
             },
+            RoomObserver = settings.RoomObserver,
         }, clock, log);
         // Both services tick on the one loop below, so the chat may ask the rooms who their members are.
         _chat = new ChatServer(_chatTransport, new ChatServerOptions { AppId = settings.ChatAppId }, clock, log) { Gate = _game.ChatGate };

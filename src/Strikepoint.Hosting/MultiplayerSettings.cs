@@ -1,6 +1,7 @@
 using System.Net;
 using Strikepoint.Multiplayer.Regions;
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Server;
 
 namespace Strikepoint.Hosting;
 
@@ -17,6 +18,9 @@ public sealed record MultiplayerSettings
     public int MaxRoomsPerRegion { get; init; } = 1000;
     public int MaxPlayersPerRoom { get; init; } = 32;
     public int MessagesPerSecond { get; init; } = 300;
+
+    /// <summary>Follows the rooms (the match records); none by default.</summary>
+    public IRoomObserver? RoomObserver { get; init; }
 
     /// <summary>A port of their own for the operator's routes (metrics, health), for a process without the cloud; null: none.</summary>
     public int? MetricsPort { get; init; }

@@ -19,6 +19,8 @@ SettingSources sources;
 MultiplayerSettings settings;
 CloudOptions? cloudOptions;
 ServiceLogLevel logLevel;
+string serviceKey;
+Uri? recordsCloud;
 try
 {
     var environment = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
@@ -31,6 +33,9 @@ try
     }
     settings = MultiplayerSettingsReader.Read(sources);
     cloudOptions = CloudSettingsReader.Enabled(sources) ? CloudSettingsReader.Read(sources) : null;
+    serviceKey = CloudSettingsReader.ServiceKey(sources);
+    recordsCloud = CloudSettingsReader.RecordsCloud(sources);
+    if (cloudOptions is not null) cloudOptions.ServiceKey = serviceKey;
     logLevel = sources.Get("log-level") is { } level
         ? Enum.TryParse<ServiceLogLevel>(level, ignoreCase: true, out var parsed) ? parsed : throw new SettingsError($"log-level \"{level}\" is not debug, info, warning or error")
         : ServiceLogLevel.Info;
@@ -42,6 +47,8 @@ catch (SettingsError e)
 }
 
 var log = new JsonLineLog(Console.Out, logLevel);
+var recorder = new MatchRecorder(new ProfileTickets(serviceKey), log);
+settings = settings with { RoomObserver = recorder };
 using var stopped = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {
@@ -78,6 +85,7 @@ if (cloudOptions is not null)
         cloud = await CloudHost.StartAsync(cloudOptions, b => b.AddProvider(new ServiceLogLoggerProvider(log)));
         log.Write(ServiceLogLevel.Info, "cloud.started", ("address", cloud.BaseAddress.ToString()),
             ("store", cloudOptions.PostgresConnectionString is null ? cloudOptions.ResolvedSqliteFile : "postgres"));
+        recordsCloud ??= cloud.BaseAddress;
     }
     catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or Npgsql.NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
     {
@@ -86,7 +94,6 @@ if (cloudOptions is not null)
         return 1;
     }
 }
-
 else if (settings.MetricsPort is { } metricsPort)
 {
     try
@@ -101,6 +108,10 @@ else if (settings.MetricsPort is { } metricsPort)
         return 1;
     }
 }
+
+using var records = recordsCloud is null ? null : new CloudMatchRecordSink(recordsCloud, serviceKey);
+if (records is not null) recorder.WriteTo(records);
+else log.Write(ServiceLogLevel.Warning, "match.records_off", ("reason", "no cloud host here and no records-cloud-url: match results are not written"));
 
 using (host)
 {

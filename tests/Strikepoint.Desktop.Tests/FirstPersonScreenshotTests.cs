@@ -43,13 +43,10 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         var myMotor = mine.GetComponent<CharacterMotor>()!;
         myMotor.Driver = null;
         theirs.GetComponent<CharacterMotor>()!.Driver = null;
-        me.In(() => { myMotor.Teleport(new Vector3(0, 0, -24)); myMotor.SetLook(0, -2); });
-        other.In(() =>
-        {
-            var motor = theirs.GetComponent<CharacterMotor>()!;
-            motor.Teleport(new Vector3(0.8f, 0, -17));
-            motor.SetLook(180, 0);
-        });
+        sim.Place(mine, new Vector3(0, 0, -24));
+        me.In(() => myMotor.SetLook(0, -2));
+        sim.Place(theirs, new Vector3(0.8f, 0, -17));
+        other.In(() => theirs.GetComponent<CharacterMotor>()!.SetLook(180, 0));
         sim.Run(1.5);
 
         using var window = Map1Practice.Window();

@@ -71,8 +71,9 @@ public sealed class LookScreenshotTests : IDisposable
         }
 
         // Every weapon of the catalogue in hand, in the same place.
-        me.In(() => { motor.Teleport(new Vector3(0, 0, -24)); motor.SetLook(0, -2); });
-        other.In(() => theirs.GetComponent<CharacterMotor>()!.Teleport(new Vector3(20, 0, 20)));
+        sim.Place(mine, new Vector3(0, 0, -24));
+        me.In(() => motor.SetLook(0, -2));
+        sim.Place(theirs, new Vector3(20, 0, 20));
         sim.Run(1);
         var weapons = me.World.GetService<GameData>()!.inventoryItems.Select(i => i.itemDif).OfType<WeaponDefinition>().ToList();
         foreach (var weapon in weapons)
@@ -89,7 +90,8 @@ public sealed class LookScreenshotTests : IDisposable
         }
 
         // A shot at the container wall ahead: sparks and a dark mark where it struck.
-        me.In(() => { motor.Teleport(new Vector3(-14, 0, -17)); motor.SetLook(0, 0); });
+        sim.Place(mine, new Vector3(-14, 0, -17));
+        me.In(() => motor.SetLook(0, 0));
         sim.Run(0.5);
         me.In(() => holder.TryFire(motor.EyePosition, motor.AimDirection));
         sim.Step();
@@ -101,13 +103,10 @@ public sealed class LookScreenshotTests : IDisposable
         Shot("mark-on-a-wall");
 
         // A shot at the other player: a puff on him.
-        other.In(() =>
-        {
-            var theirMotor = theirs.GetComponent<CharacterMotor>()!;
-            theirMotor.Teleport(new Vector3(0.8f, 0, -17));
-            theirMotor.SetLook(180, 0);
-        });
-        me.In(() => { motor.Teleport(new Vector3(0, 0, -24)); motor.SetLook(0, -2); });
+        sim.Place(theirs, new Vector3(0.8f, 0, -17));
+        other.In(() => theirs.GetComponent<CharacterMotor>()!.SetLook(180, 0));
+        sim.Place(mine, new Vector3(0, 0, -24));
+        me.In(() => motor.SetLook(0, -2));
         sim.Run(1);
         var copy = me.World.FindObjectsOfType<Health>().First(h => h.gameObject != mine);
         me.In(() => holder.TryFire(motor.EyePosition, copy.transform.Find("Body")!.position - motor.EyePosition));

@@ -43,7 +43,7 @@ public sealed class MatchScreenshotTests : IDisposable
             {
                 var before = stats.kills;
                 var beside = victimHere.transform.position + new System.Numerics.Vector3(1.2f, 0, 0);
-                winner.In(() => killer.GetComponent<CharacterMotor>()!.Teleport(beside));
+                sim.Place(killer, beside);
                 sim.Run(0.3);
                 // The room's bots fight too: a killer shot down (or a victim gone) meanwhile tries again.
                 if (killer.GetComponent<Health>()!.isDead || System.Numerics.Vector3.Distance(killer.transform.position, beside) > 1f || victim.GetComponent<Health>()!.isDead) continue;

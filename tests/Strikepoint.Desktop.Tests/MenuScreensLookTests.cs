@@ -24,6 +24,8 @@ public sealed class MenuScreensLookTests : IDisposable
         ("key Escape\nkey Escape\nkey Escape\nkey Escape\nkey Escape\nwait-for Play\nclick LeaderBoard\nwait-for Board\nwait 0.5", "10-leaderboard"),
         ("key Escape\nclick Profile\nwait 0.6", "11-profile"),
         ("key Escape\nclick Settings\nwait 0.4", "12-settings"),
+        ("click VoiceSettings\nwait 0.4", "12-settings-voice"),
+        ("click VoiceClose\nwait 0.2", "12-settings-closed"),
         ("key Escape\nclick ExitButton\nwait 0.6", "13-exit"),
     ];
 

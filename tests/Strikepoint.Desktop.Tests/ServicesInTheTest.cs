@@ -15,6 +15,8 @@ public abstract class ServicesInTheTest(string folderPrefix) : IAsyncLifetime
     private MultiplayerServerHost? _multiplayer;
     private CloudHost? _cloud;
 
+    protected CloudHost Cloud => _cloud ?? throw new InvalidOperationException("the services have not started");
+
     /// <summary>The test's folder; the cloud keeps its data under cloud/.</summary>
     protected string Folder { get; } = Directory.CreateTempSubdirectory(folderPrefix).FullName;
 

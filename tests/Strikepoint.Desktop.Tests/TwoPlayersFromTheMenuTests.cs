@@ -3,7 +3,9 @@ namespace Strikepoint.Desktop.Tests;
 /// <summary>
 /// Two game processes played through their windows, pointer and keys, from a script each: the
 /// first picks a duel on Map1 and creates a room, the second finds it in the list and joins, and
-/// the duel starts in both. The services run in the test, on free loopback ports.
+/// the duel starts in both. They are two profiles on one machine (one data folder, the second with
+/// --profile second): two players, each under his own name and profile. The services run in the
+/// test, on free loopback ports.
 /// </summary>
 public sealed class TwoPlayersFromTheMenuTests() : ServicesInTheTest("strikepoint-two-players-")
 {
@@ -66,6 +68,8 @@ public sealed class TwoPlayersFromTheMenuTests() : ServicesInTheTest("strikepoin
             wait-file {Shot("host-waiting")}
             click JoinRoom
             wait-for LeaveRoom
+            wait-for Name:Bob
+            wait-for Name:Alice
             shot {Shot("guest-2-waiting.png")}
             wait-scene Map1
             wait 7
@@ -75,11 +79,16 @@ public sealed class TwoPlayersFromTheMenuTests() : ServicesInTheTest("strikepoin
 
         using var host = DesktopGame.Start(Path.Combine(Folder, "host"), GameEnvironment, "--server", "127.0.0.1", "--scene", "Menu", "--input-script", hostScript);
         await Task.Delay(TimeSpan.FromSeconds(4));
-        using var guest = DesktopGame.Start(Path.Combine(Folder, "guest"), GameEnvironment, "--server", "127.0.0.1", "--scene", "Menu", "--input-script", guestScript);
+        using var guest = DesktopGame.Start(Path.Combine(Folder, "host"), GameEnvironment, "--profile", "second", "--server", "127.0.0.1", "--scene", "Menu", "--input-script", guestScript);
         var (hostExit, hostOutput) = host.WaitForExit(TimeSpan.FromSeconds(150));
         var (guestExit, guestOutput) = guest.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(hostExit == 0 && !hostOutput.Contains("script: \"", StringComparison.Ordinal), hostOutput);
         Assert.True(guestExit == 0 && !guestOutput.Contains("script: \"", StringComparison.Ordinal), guestOutput);
+        // Each profile saved its own record, and no save was refused for the other's key.
+        var players = (await Cloud.Store.ReadAsync(Strikepoint.Cloud.Tree.TreePath.Parse("Players", new()), false)).Json;
+        using (var records = System.Text.Json.JsonDocument.Parse(players))
+            Assert.Equal(["Alice", "Bob"], records.RootElement.EnumerateObject().Select(p => p.Value.GetProperty("name").GetString()).Order());
+        Assert.DoesNotContain("write key this game does not hold", guestOutput + hostOutput + File.ReadAllText(GameLog("second")), StringComparison.Ordinal);
 
         var white = (Func<Raylib_cs.Color, bool>)(c => c.R > 220 && c.G > 220 && c.B > 220);
         var orange = (Func<Raylib_cs.Color, bool>)(c => c.R > 220 && c.G is > 120 and < 200 && c.B < 80);
@@ -102,6 +111,8 @@ public sealed class TwoPlayersFromTheMenuTests() : ServicesInTheTest("strikepoin
             Assert.True(shot.Share(0.43, 0.02, 0.57, 0.1, white) > 0.02, $"{match}: the match clock at the top");
         }
     }
+
+    private string GameLog(string profile) => Path.Combine(Folder, "host", "Strikepoint", "logs", $"{profile}.log");
 
     private string Script(string name, string text)
     {

@@ -17,7 +17,11 @@ public sealed class PropertyAuthorityTests : IDisposable
         PlayerDefault = PropertyRule.By(PropertyWriters.Owner),
         RoomRules = new Dictionary<string, PropertyRule>
         {
-            ["Score"] = Master with { Raisers = PropertyWriters.AnyMember, Raise = new RaiseRule { MaxStep = int.MaxValue, PaidBy = "death" } },
+            ["Score"] = Master with
+            {
+                Raisers = PropertyWriters.AnyMember,
+                Raise = new RaiseRule { MaxStep = int.MaxValue, PaidBy = "death", NotBy = ("team", "y") },
+            },
             ["Next"] = Master with { Raisers = PropertyWriters.AnyMember, Raise = new RaiseRule { FirstValueUpToRoomSize = true } },
             ["Side"] = Master with { Raisers = PropertyWriters.AnyMember, Raise = new RaiseRule { PerMember = 1 } },
         },
@@ -94,11 +98,16 @@ public sealed class PropertyAuthorityTests : IDisposable
             (b, b, "Id", "B2", false, "never changed"),
             (c, c, "Id", "B", false, "never shared"),
             (c, c, "Id", "C", true, "his own"),
+            (b, b, "death", 2, true, "another death"),
+            (b, null, "Score", 1, false, "not by his own side"),
+            (c, c, "death", 10, true, "nine deaths at once"),
+            (c, null, "Score", 2, false, "one write pays for one"),
+            (c, null, "Score", 1, true, "paid by that write"),
         ];
         foreach (var (writer, target, key, value, taken, why) in steps)
             Assert.True(taken == Write(writer, target, key, value), $"{writer.NickName} → {key} = {value}: {why}");
 
-        Assert.Equal(0, b.CurrentRoom!.Properties["Score"]);
+        Assert.Equal(1, b.CurrentRoom!.Properties["Score"]);
         Assert.Equal("y", c.CurrentRoom!.GetPlayer(b.LocalPlayer!.ActorNumber)!.Properties["team"]);
         var refusal = Assert.Single(_rejections[b], r => r.Keys.Contains("GameOver"));
         Assert.Equal(ErrorCode.NotAllowed, refusal.Reason.Code);

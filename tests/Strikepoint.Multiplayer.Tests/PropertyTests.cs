@@ -48,7 +48,7 @@ public sealed class PropertyTests
         var b = h.JoinedRoom("b", "R1");
         var values = new PropertyTable
         {
-            ["int"] = -7, ["bool"] = true, ["string"] = "Gorrila ü", ["float"] = 2.5f, ["bytes"] = new byte[] { 0, 255 },
+            ["int"] = -7, ["max"] = int.MaxValue, ["min"] = int.MinValue, ["bool"] = true, ["string"] = "Gorrila ü", ["float"] = 2.5f, ["bytes"] = new byte[] { 0, 255 },
             ["ints"] = new[] { 1, -1 }, ["bools"] = new[] { true, false }, ["strings"] = new[] { "a", "" }, ["floats"] = new[] { 0.5f },
         };
 

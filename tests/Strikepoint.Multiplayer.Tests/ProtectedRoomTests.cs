@@ -74,6 +74,32 @@ public sealed class ProtectedRoomTests
     }
 
     [Fact]
+    public void Two_protected_rooms_of_one_name_asked_for_together_make_one_room()
+    {
+        using var h = new MultiplayerTestHarness();
+        var (a, b) = (h.Connected("a"), h.Connected("b"));
+        Refusal? refused = null;
+        b.CreateRoomFailed += r => refused = r;
+        a.CreateRoom("R1", Locked);
+        b.CreateRoom("R1", Locked);
+        h.Require(() => a.InRoom && refused is not null, "one room and one refusal");
+
+        Assert.Equal(ErrorCode.RoomNameTaken, refused!.Value.Code);
+        Assert.False(b.InRoom);
+        Assert.Null(Join(h, "c", "s3cret"));
+    }
+
+    private static Refusal? Join(MultiplayerTestHarness h, string nick, string password)
+    {
+        var guest = h.Connected(nick);
+        Refusal? refused = null;
+        guest.JoinRoomFailed += r => refused = r;
+        guest.JoinRoom("R1", password);
+        h.Require(() => guest.InRoom || refused is not null, "an answer");
+        return refused;
+    }
+
+    [Fact]
     public void The_password_is_never_listed_nor_in_the_properties_and_the_room_shows_as_protected()
     {
         using var h = new MultiplayerTestHarness();

@@ -27,12 +27,14 @@ public sealed class PeerSimulation : IDisposable
     private readonly Action<World>? _setUpWorld;
     private readonly int _seed;
 
-    public PeerSimulation(Action<World>? setUpWorld = null, NetworkConditions? conditions = null, int seed = 1, float frameSeconds = 1f / 60f)
+    /// <param name="roomObserver">Follows the server's rooms, as the match records do on a real server.</param>
+    public PeerSimulation(Action<World>? setUpWorld = null, NetworkConditions? conditions = null, int seed = 1, float frameSeconds = 1f / 60f, IRoomObserver? roomObserver = null)
     {
         _setUpWorld = setUpWorld;
         _seed = seed;
         FrameSeconds = frameSeconds;
         Network = new InMemoryNetwork(Clock, seed, conditions ?? new NetworkConditions(Latency: 0.02));
+        _roomObserver = roomObserver;
         Server = StartServer();
         Chat = new ChatServer(Network.CreateServer(ChatEndpoint), new ChatServerOptions { AppId = AppId }, Clock);
         Chat.Start();
@@ -51,9 +53,11 @@ public sealed class PeerSimulation : IDisposable
         Chat.Gate = Server.ChatGate;
     }
 
+    private readonly IRoomObserver? _roomObserver;
+
     private MultiplayerServer StartServer()
     {
-        var options = new ServerOptions { AppId = AppId, GameVersion = GameVersion, PropertyPolicy = GameWriteRules.Policy, CheckPasswordsInBackground = false };
+        var options = new ServerOptions { AppId = AppId, GameVersion = GameVersion, PropertyPolicy = GameWriteRules.Policy, CheckPasswordsInBackground = false, RoomObserver = _roomObserver };
         var server = new MultiplayerServer(Network.CreateServer(ServerEndpoint), options, Clock);
         server.Start();
         return server;
@@ -121,6 +125,18 @@ public sealed class PeerSimulation : IDisposable
     public void Require(Func<bool> condition, string what, double maxSeconds = 10)
     {
         if (!RunUntil(condition, maxSeconds)) throw new TimeoutException($"{what} within {maxSeconds} simulated seconds");
+    }
+
+    /// <summary>
+    /// Puts a networked character at a place on every peer at once, as a respawn is seen everywhere (a jump its owner
+    /// alone makes, the other peers hold to the game's movement limits).
+    /// </summary>
+    public void Place(Engine.Objects.GameObject character, System.Numerics.Vector3 position)
+    {
+        var id = character.GetComponent<NetworkView>()!.ViewId;
+        foreach (var peer in _peers)
+            if (peer.Network.Find(id)?.GetComponent<Game.Kits.CharacterKit.Movement.CharacterMotor>() is { } motor)
+                using (peer.World.Enter()) motor.Teleport(position);
     }
 
     /// <summary>Takes a peer out: its world stops and its client disconnects.</summary>

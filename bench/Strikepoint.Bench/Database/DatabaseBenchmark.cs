@@ -60,9 +60,11 @@ public sealed class DatabaseBenchmark : IBenchmark
         try
         {
             await store.InitializeAsync();
-            var options = new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, MaxBodyBytes = 64 * 1024 * 1024, MaxLeavesPerWrite = 1_000_000, SqliteMaxLeavesPerWrite = 1_000_000 };
+            var options = new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, AdminKey = SeedingKey, MaxBodyBytes = 64 * 1024 * 1024, MaxLeavesPerWrite = 1_000_000, SqliteMaxLeavesPerWrite = 1_000_000 };
             await using var host = await CloudHost.StartAsync(options, store);
             using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromMinutes(5) };
+            // The match results are seeded whole, as the operator restores them.
+            http.DefaultRequestHeaders.Add(Cloud.Protocol.CloudDefaults.AdminKeyHeader, SeedingKey);
             Console.WriteLine($"db: store {(postgres is null ? "sqlite" : "postgresql")}, {Players} players, {Matches} matches of {ResultsPerMatch} results");
 
             var seed = Stopwatch.StartNew();
@@ -214,6 +216,8 @@ public sealed class DatabaseBenchmark : IBenchmark
         Console.WriteLine($"small-save-wait-max-ms: {At(small, 1):F0}");
         if (postgres is not null) await ((PostgresTreeStore)store).DropSchemaAsync();
     }
+
+    private const string SeedingKey = "bench-admin-key";
 
     private static async Task PutAsync(HttpClient http, string path, string json)
     {

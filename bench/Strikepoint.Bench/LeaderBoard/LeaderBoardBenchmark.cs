@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using Strikepoint.Cloud.Board;
 using Strikepoint.Cloud.Client;
+using Strikepoint.Cloud.Hosting;
+using Strikepoint.Cloud.Protocol;
+using Strikepoint.Cloud.Tree;
 using Strikepoint.Content;
 using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
@@ -14,14 +19,15 @@ using Strikepoint.Game.Menus.LeaderBoard;
 namespace Strikepoint.Bench.LeaderBoard;
 
 /// <summary>
-/// The leaderboard of 10,000 players over 10,000 stored matches: the time from the two nodes'
-/// arrival (parsed, as the cloud client hands them over) to the ranked rows on the menu's board.
-/// The baseline is the plain players × matches scan, run on a smaller board in the same process.
+/// The leaderboard of 10,000 players over 10,000 stored matches, ranked on a real cloud host (SQLite): the
+/// time from the menu's request to the ranked rows on its board, the host's own ranking of the whole tree,
+/// and a flood of forged "Matches" writes from a client without the multiplayer service's key, after which
+/// not a row nor a figure of the board may differ.
 /// </summary>
 public sealed class LeaderBoardBenchmark : IBenchmark
 {
     public string Name => "leaderboard";
-    public string Description => "menu: rank 10,000 players over 10,000 matches into the board's rows [--players N] [--matches N]";
+    public string Description => "menu: the ranked board of 10,000 players over 10,000 matches from the cloud host, and a flood of forged match writes [--players N] [--matches N]";
 
     public int Run(string[] args)
     {
@@ -37,36 +43,113 @@ public sealed class LeaderBoardBenchmark : IBenchmark
                 return 2;
             }
         }
-        using var world = MenuWorld();
-        var view = world.FindObjectOfType<LeaderBoardView>(includeInactive: true)!;
+        return RunAsync(players, matches).GetAwaiter().GetResult();
+    }
 
-        // Baseline and ours on the same smaller board, for the ratio.
-        var (smallPlayers, smallMatches) = Nodes(2_000, 2_000, seed: 3);
-        var baseline = Median(3, () => PlainScan(smallPlayers, smallMatches, 5));
-        var oursSmall = Median(5, () => LeaderBoardRanking.Rank(smallPlayers, smallMatches, 5));
-        Console.WriteLine($"2,000 players × 2,000 matches: plain scan {baseline:F1} ms, one pass {oursSmall:F2} ms (×{baseline / Math.Max(oursSmall, 0.001):F0})");
-
-        var parse = Stopwatch.StartNew();
-        var (playerNode, matchNode) = Nodes(players, matches, seed: 11);
-        parse.Stop();
-        Console.WriteLine($"{players:N0} players, {matches:N0} matches generated and parsed in {parse.Elapsed.TotalMilliseconds:F0} ms (before arrival, not counted)");
-        var samples = new List<double>();
-        for (var run = 0; run < 7; run++)
+    private static async Task<int> RunAsync(int players, int matches)
+    {
+        var directory = Directory.CreateTempSubdirectory("strikepoint-bench-board-").FullName;
+        try
         {
-            var clock = Stopwatch.StartNew();
-            using (world.Enter())
+            await using var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, ServiceKey = "bench-service-key" });
+            var (playerJson, matchJson) = Nodes(players, matches, seed: 11);
+            await SeedAsync(host, "Players", playerJson);
+            await SeedAsync(host, "Matches", matchJson);
+            Console.WriteLine($"{players:N0} players, {matches:N0} matches stored ({(playerJson.Length + matchJson.Length) / 1e6:F1} MB of JSON)");
+
+            using var cloud = new CloudClient(host.BaseAddress);
+            using var world = MenuWorld();
+            var view = world.FindObjectOfType<LeaderBoardView>(includeInactive: true)!;
+            var samples = new List<double>();
+            LeaderboardAnswer? before = null;
+            // The first request waits for the host's first standings; every later one is served from them.
+            for (var run = 0; run < 8; run++)
             {
-                var ranked = LeaderBoardRanking.Rank(playerNode, matchNode, 5);
-                view.Show(ranked);
+                var clock = Stopwatch.StartNew();
+                var answer = await cloud.Database.Records.LeaderboardAsync(5, CloudDefaults.LeaderboardMaxRows, null);
+                using (world.Enter()) view.Show(LeaderBoardRanking.Entries(answer));
+                clock.Stop();
+                before ??= answer;
+                if (run > 0) samples.Add(clock.Elapsed.TotalMilliseconds);
             }
-            clock.Stop();
-            samples.Add(clock.Elapsed.TotalMilliseconds);
+            samples.Sort();
+            var median = samples[samples.Count / 2];
+            Console.WriteLine($"request to rows: best {samples[0]:F1} ms, median {median:F1} ms, worst {samples[^1]:F1} ms; {before!.Players:N0} players ranked, {view.Entries.Count} rows sent, {view.Rows.Count} on screen (goal ≤ 100 ms)");
+            Console.WriteLine($"leaderboard-ms: {median.ToString("F1", CultureInfo.InvariantCulture)}");
+
+            // The host's own work, at most once every few seconds and off the requests: every row read and ranked.
+            var ranking = new List<double>();
+            Standings? whole = null;
+            for (var run = 0; run < 5; run++)
+            {
+                var clock = Stopwatch.StartNew();
+                whole = await Leaderboard.ReadAsync(host.Store, CancellationToken.None);
+                ranking.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            ranking.Sort();
+            Console.WriteLine($"the host's ranking of the whole tree (in the background, every {new CloudOptions().LeaderboardSeconds:F0} s at most): median {ranking[ranking.Count / 2]:F0} ms");
+            Console.WriteLine($"leaderboard-ranking-ms: {ranking[ranking.Count / 2].ToString("F0", CultureInfo.InvariantCulture)}");
+
+            var everyone = JsonSerializer.Serialize(whole!.Answer(5, whole.Count, null));
+            var (refused, statuses) = await FloodAsync(host.BaseAddress, BenchRun.Size(1000, 100), players, matches);
+            var after = await Leaderboard.ReadAsync(host.Store, CancellationToken.None);
+            var same = everyone == JsonSerializer.Serialize(after.Answer(5, after.Count, null));
+            Console.WriteLine($"forged \"Matches\" writes: {refused} of {statuses.Values.Sum()} refused ({string.Join(", ", statuses.OrderBy(s => s.Key).Select(s => $"{s.Key}: {s.Value}"))})");
+            Console.WriteLine($"forged-writes-refused: {refused}");
+            Console.WriteLine($"board-unchanged: {(same ? "true" : "false")} (all {after.Count:N0} rows, every figure)");
+            return same ? 0 : 1;
         }
-        samples.Sort();
-        var median = samples[samples.Count / 2];
-        Console.WriteLine($"ranked rows: best {samples[0]:F1} ms, median {median:F1} ms, worst {samples[^1]:F1} ms; {view.Entries.Count:N0} players, {view.Rows.Count} rows on screen (goal ≤ 100 ms)");
-        Console.WriteLine($"leaderboard-ms: {median.ToString("F1", CultureInfo.InvariantCulture)}");
-        return 0;
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(directory, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>What one hostile client tries: rows with huge and negative figures, rows under others' identifiers, whole-node replaces and deletes, increments, a guessed key.</summary>
+    private static async Task<(int Refused, Dictionary<int, int> Statuses)> FloodAsync(Uri cloud, int writes, int players, int matches)
+    {
+        using var http = new HttpClient { BaseAddress = cloud };
+        var statuses = new Dictionary<int, int>();
+        var refused = 0;
+        var random = new Random(5);
+        for (var i = 0; i < writes; i++)
+        {
+            var match = $"M{random.Next(matches):000000}";
+            var player = $"PL{random.Next(players):000000}";
+            using var request = (i % 6) switch
+            {
+                0 => Put($"db/Matches/{match}/{player}", "{\"kills\":5007000,\"deaths\":0,\"headshots\":40}"),
+                1 => Put($"db/Matches/{match}/{player}", "{\"kills\":-499836,\"deaths\":99,\"headshots\":0}"),
+                2 => new HttpRequestMessage(HttpMethod.Delete, "db/Matches"),
+                3 => Put($"db/Matches/FORGED{i}", "{\"PL000000\":{\"kills\":2147483647,\"headshots\":2147483647}}"),
+                4 => Put($"db/Matches/{match}/{player}/kills?op=increment", "1000", HttpMethod.Post),
+                _ => WithKey(Put($"db/Matches/{match}", "{}"), "guess" + i),
+            };
+            using var response = await http.SendAsync(request);
+            var status = (int)response.StatusCode;
+            statuses[status] = statuses.GetValueOrDefault(status) + 1;
+            if (status >= 400) refused++;
+        }
+        return (refused, statuses);
+    }
+
+    private static HttpRequestMessage Put(string path, string json, HttpMethod? method = null) =>
+        new(method ?? HttpMethod.Put, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+
+    private static HttpRequestMessage WithKey(HttpRequestMessage request, string key)
+    {
+        request.Headers.Add(CloudDefaults.ServiceKeyHeader, key);
+        return request;
+    }
+
+    /// <summary>Puts a whole node in as the operator and the multiplayer service would have written it.</summary>
+    private static async Task SeedAsync(CloudHost host, string node, string json)
+    {
+        var limits = new TreeLimits { MaxLeavesPerWrite = int.MaxValue, MaxBodyBytes = long.MaxValue };
+        var at = TreePath.Parse(node, limits);
+        await host.Store.ReplaceAsync(at, JsonTreeBody.Parse(Encoding.UTF8.GetBytes(json), at, limits), null);
     }
 
     private static World MenuWorld()
@@ -86,44 +169,7 @@ public sealed class LeaderBoardBenchmark : IBenchmark
         return world;
     }
 
-    /// <summary>For each player, each match: does it hold the player's result.</summary>
-    private static List<LeaderBoardPlayerData> PlainScan(DataSnapshot players, DataSnapshot matches, int k)
-    {
-        var ranked = new List<LeaderBoardPlayerData>();
-        var matchList = matches.Children.ToList();
-        foreach (var child in players.Children)
-        {
-            var id = child.Child("ID").Text ?? "";
-            var entry = new LeaderBoardPlayerData { playerdata = new Game.Services.Cloud.PlayerData { ID = id } };
-            foreach (var match in matchList)
-            {
-                if (!match.HasChild(id)) continue;
-                var result = match.Child(id);
-                entry.points += LeaderBoardRanking.Points(result.Child("kills").Value.GetInt32(), result.Child("headshots").Value.GetInt32(), k);
-            }
-            ranked.Add(entry);
-        }
-        ranked.Sort();
-        ranked.Reverse();
-        return ranked;
-    }
-
-    private static double Median(int runs, Action work)
-    {
-        var samples = new List<double>();
-        for (var i = 0; i < runs; i++)
-        {
-            var clock = Stopwatch.StartNew();
-            work();
-            samples.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        samples.Sort();
-        return samples[samples.Count / 2];
-    }
-
-    private static double Median<T>(int runs, Func<T> work) => Median(runs, () => { _ = work(); });
-
-    private static (DataSnapshot Players, DataSnapshot Matches) Nodes(int playerCount, int matchCount, int seed)
+    private static (string Players, string Matches) Nodes(int playerCount, int matchCount, int seed)
     {
         var random = new Random(seed);
         var players = new StringBuilder("{");
@@ -143,8 +189,6 @@ public sealed class LeaderBoardBenchmark : IBenchmark
         }
         matches.Length--;
         matches.Append('}');
-        return (Parse(players), Parse(matches));
+        return (players.ToString(), matches.ToString());
     }
-
-    private static DataSnapshot Parse(StringBuilder json) => DataSnapshot.Parse(null, Encoding.UTF8.GetBytes(json.ToString()), null);
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Multiplayer.Voice;
 
 namespace Strikepoint.Bench.Match;
 
@@ -9,7 +10,7 @@ namespace Strikepoint.Bench.Match;
 /// A headless free-for-all match of six peers on the shipped "Map1" scene, each with its shipped
 /// character and the HUD built, for 60 simulated seconds after the count-down; reports the
 /// main-loop cost per frame of one peer's world and the managed bytes it allocates per frame
-/// over the last 1,800 frames (steady state; the goal is none). Every peer plays: scripted
+/// over the last 1,800 frames (steady state; the goal is none), while two players (the measured one among them) talk. Every peer plays: scripted
 /// movement and firing through its character, with hits and deaths; the state-stream bytes one
 /// player sends per second are printed too.
 /// </summary>
@@ -43,6 +44,14 @@ public sealed class MatchBenchmark : IBenchmark
             var peer = match.Peers[p];
             var seed = p;
             peer.In(() => RoomManager.instance!.LocalCharacter!.AddComponent<ScriptedPlayer>().Seed = seed);
+        }
+        // Two players talk all along, the measured one among them: his frames carry voice out and in.
+        foreach (var (peer, pitch) in new[] { (match.Peers[0], 300.0), (measured, 500.0) })
+        {
+            var recorder = peer.Client.Voice.PrimaryRecorder;
+            recorder.Source = new ToneAudioSource(pitch);
+            recorder.Mode = VoiceTalkMode.OpenMic;
+            if (!recorder.IsRecording) recorder.StartRecording();
         }
         var deaths = 0;
         foreach (var peer in match.Peers)
@@ -90,6 +99,7 @@ public sealed class MatchBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream-bytes-per-player-s: {streamPerSecond:0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"call-bytes-per-player-s: {callPerSecond:0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"messages-per-kill: {messagesPerKill}"));
+        Console.WriteLine($"voice while measured: {measured.Client.Voice.FramesSent} frames sent, {measured.Client.Voice.FramesReceived} played by {measured.NickName}");
         sampler?.Print();
         BotsScene.Run();
         return 0;

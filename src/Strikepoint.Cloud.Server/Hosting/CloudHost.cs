@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Strikepoint.Cloud.Ads;
+using Strikepoint.Cloud.Board;
 using Strikepoint.Cloud.Storage;
 using Strikepoint.Cloud.Stores;
 using Strikepoint.Cloud.Tree;
@@ -80,7 +81,11 @@ public sealed class CloudHost : IAsyncDisposable
         var bundles = new StorageFolder(options.ResolvedStorageDirectory, TreeEndpoints.BundlesKey);
         Uri PublicBase() => publicBase!;
         var relief = new MemoryRelief(1024 * 1024, TimeSpan.FromSeconds(2));
-        TreeEndpoints.Map(app, store, options, limits, admin, relief);
+        var service = new ServiceKeyCheck(options.ServiceKey);
+        var claims = new ClientRateLimiter(options.ProfileClaimsPerHour / 3600, options.ProfileClaimBurst, options.Clock);
+        var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore(), admin, claims);
+        TreeEndpoints.Map(app, store, limits, admin, service, profiles, relief);
+        BoardEndpoints.Map(app, new Leaderboard(store, options.Clock, TimeSpan.FromSeconds(options.LeaderboardSeconds)), profiles, new ProfileTickets(options.ServiceKey));
         options.Observer?.MapRoutes(app);
         StorageEndpoints.Map(app, bundles, store, options, admin, PublicBase);
         AdEndpoints.Map(app, new AdCatalog(options.Ads, image =>

@@ -27,6 +27,15 @@ public sealed class CloudOptions
     /// <summary>Required for writes under "Bundles", of the root, and for uploads; none configured refuses them all.</summary>
     public string? AdminKey { get; set; }
 
+    /// <summary>
+    /// The multiplayer service's key: it alone writes under "Matches", and it signs the profile tickets. Unset,
+    /// nobody writes match results and no tickets are given.
+    /// </summary>
+    public string? ServiceKey { get; set; }
+
+    /// <summary>How long the leaderboard's standings serve before they are computed again.</summary>
+    public double LeaderboardSeconds { get; set; } = 5;
+
     /// <summary>Told of every request, and may serve routes of its own (an operator's metrics and health).</summary>
     public ICloudObserver? Observer { get; set; }
 

@@ -53,6 +53,15 @@ public sealed class ProfileWriteGuard(IWriteKeyStore keys, AdminKeyCheck admin, 
         return null;
     }
 
+    /// <summary>Whether the request carries the write key of the claimed profile <paramref name="playerId"/>.</summary>
+    public async Task<bool> HoldsKeyAsync(HttpContext http, string playerId)
+    {
+        var stored = await keys.ReadWriteKeyHashAsync($"{CloudDefaults.PlayersNode}/{playerId}", http.RequestAborted).ConfigureAwait(false);
+        var presented = http.Request.Headers[Header].ToString();
+        return stored is not null && presented.Length > 0
+            && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Hash(presented)), Encoding.ASCII.GetBytes(stored));
+    }
+
     /// <summary>The write happened: the answer carries the new key.</summary>
     public static void Hand(HttpContext http, Claim? claim)
     {

@@ -19,10 +19,11 @@ public static class TreeEndpoints
     /// <summary>Set on a 412 whose body is an error rather than the node, because the node is too large.</summary>
     public const string OmittedHeader = "X-Node-Omitted";
 
-    public static void Map(IEndpointRouteBuilder app, ITreeStore store, CloudOptions options, TreeLimits limits, AdminKeyCheck admin, MemoryRelief relief)
+    /// <summary>The most a write under "Matches" may carry: one match's results, with room to spare (the operator's restores aside).</summary>
+    public const long MaxMatchBodyBytes = 64 * 1024;
+
+    public static void Map(IEndpointRouteBuilder app, ITreeStore store, TreeLimits limits, AdminKeyCheck admin, ServiceKeyCheck service, ProfileWriteGuard profiles, MemoryRelief relief)
     {
-        var claims = new ClientRateLimiter(options.ProfileClaimsPerHour / 3600, options.ProfileClaimBurst, options.Clock);
-        var profiles = new ProfileWriteGuard(store as IWriteKeyStore ?? new MemoryWriteKeyStore(), admin, claims);
 
         // A write under "Players"/ID runs only with the profile's key; a first one claims the profile.
         async Task<TreeWriteOutcome> Guarded(HttpContext http, TreePath at, bool mayClaim, Func<Task<TreeWriteOutcome>> write)
@@ -50,23 +51,23 @@ public static class TreeEndpoints
         });
         app.MapPut("/db/{**path}", async (HttpContext http, string? path) =>
         {
-            var at = WritablePath(http, path, limits, admin);
+            var at = WritablePath(http, path, limits, admin, service);
             using var large = relief.Track(http.Request.ContentLength ?? 0);
-            var body = await RequestBody.ReadAsync(http.Request, limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
+            var body = await RequestBody.ReadAsync(http.Request, at.FirstKey == CloudDefaults.MatchesNode && !admin.IsAdmin(http.Request) ? MaxMatchBodyBytes : limits.MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
             var leaves = JsonTreeBody.Parse(body, at, limits);
             var outcome = await Guarded(http, at, true, () => store.ReplaceAsync(at, leaves, IfMatch(http), http.RequestAborted)).ConfigureAwait(false);
             await WriteAsync(http, outcome, limits).ConfigureAwait(false);
         });
         app.MapDelete("/db/{**path}", async (HttpContext http, string? path) =>
         {
-            var at = WritablePath(http, path, limits, admin);
+            var at = WritablePath(http, path, limits, admin, service);
             var outcome = await Guarded(http, at, false, () => store.ReplaceAsync(at, TreeLeaves.None, IfMatch(http), http.RequestAborted)).ConfigureAwait(false);
             await WriteAsync(http, outcome, limits).ConfigureAwait(false);
         });
         app.MapPost("/db/{**path}", async (HttpContext http, string? path) =>
         {
             if (http.Request.Query["op"] != "increment") throw new TreeRequestRefusedException(400, "POST takes ?op=increment");
-            var at = WritablePath(http, path, limits, admin);
+            var at = WritablePath(http, path, limits, admin, service);
             var body = await RequestBody.ReadAsync(http.Request, 256, http.RequestAborted).ConfigureAwait(false);
             var delta = Encoding.UTF8.GetString(body.Span).Trim();
             var outcome = await Guarded(http, at, true, () => store.IncrementAsync(at, delta, IfMatch(http), http.RequestAborted)).ConfigureAwait(false);
@@ -74,12 +75,17 @@ public static class TreeEndpoints
         });
     }
 
-    private static TreePath WritablePath(HttpContext http, string? path, TreeLimits limits, AdminKeyCheck admin)
+    /// <summary>
+    /// The node a write may touch, its keys checked before the body is read: the root and "Bundles" are the
+    /// operator's, "Matches" the multiplayer service's (it writes each match's results from the room it hosted).
+    /// </summary>
+    private static TreePath WritablePath(HttpContext http, string? path, TreeLimits limits, AdminKeyCheck admin, ServiceKeyCheck service)
     {
         var at = TreePath.Parse(path, limits);
-        // The root holds "Bundles" too, so replacing it is an admin act as well.
+        // The root holds "Bundles" and "Matches" too, so replacing it is an admin act as well.
         if (at.IsRoot) admin.Demand(http.Request, "writing the root");
         else if (at.FirstKey == BundlesKey) admin.Demand(http.Request, "writing under \"Bundles\"");
+        else if (at.FirstKey == CloudDefaults.MatchesNode && !admin.IsAdmin(http.Request)) service.Demand(http.Request, "writing under \"Matches\"");
 
         return at;
     }

@@ -48,6 +48,7 @@ internal sealed class MatchHudBuilder
         BuildProtectionBadge(root);
         BuildMatchMenu(root);
         FrameRateCornerBuilder.Build(root);
+        VoiceHudBuilder.Build(root);
     }
 
     /// <summary>Under the crosshair while a fresh spawn cannot be hurt.</summary>
@@ -61,10 +62,10 @@ internal sealed class MatchHudBuilder
         go.AddComponent<SpawnProtectionBadge>().Shown = Hidden(badge.gameObject);
     }
 
-    /// <summary>Escape's menu: look sensitivity, music volume, resume and leave. It does not stop the match, and says so.</summary>
+    /// <summary>Escape's menu: look sensitivity, music volume, the voice channel and microphone, resume and leave. It does not stop the match, and says so.</summary>
     private void BuildMatchMenu(Transform root)
     {
-        var panel = Box("MatchMenu", root, new Vector2(0.5f, 0.5f), new Vector2(460, 400), default, DeepPanelColor);
+        var panel = Box("MatchMenu", root, new Vector2(0.5f, 0.5f), new Vector2(460, 490), default, DeepPanelColor);
         panel.gameObject.GetComponent<Image>()!.raycastTarget = true;
         Label("Title", panel.transform, "<b>MATCH MENU</b>", 30, new Vector2(0.5f, 0.09f), new Vector2(400, 44), default, Gold);
         Label("GoesOn", panel.transform, "The match goes on: others can still hit you.", 16, new Vector2(0.5f, 0.18f), new Vector2(420, 24), default, Color.White);
@@ -72,10 +73,14 @@ internal sealed class MatchHudBuilder
         var sensitivity = MenuSlider("Sensitivity", panel.transform, new Vector2(0.5f, 0.35f), 0, 4.9f);
         Label("VolumeCaption", panel.transform, "MUSIC VOLUME", 16, new Vector2(0.5f, 0.46f), new Vector2(400, 24), default, CaptionColor);
         var volume = MenuSlider("Volume", panel.transform, new Vector2(0.5f, 0.54f), 0, 1);
-        var resume = Button("Resume", panel.transform, "RESUME", new Vector2(0.5f, 0.71f), new Vector2(300, 48), default, new Color(0.2f, 0.5f, 0.3f));
-        var leave = Button("Leave", panel.transform, "LEAVE MATCH", new Vector2(0.5f, 0.87f), new Vector2(300, 48), default, new Color(0.6f, 0.2f, 0.2f));
+        // The voice channel ("Mute": join or leave it) and the microphone ("ToggleMic"); their labels say the state.
+        var voice = Button("Mute", panel.transform, "VOICE: ON", new Vector2(0.5f, 0.645f), new Vector2(196, 42), new Vector2(-102, 0), new Color(0.22f, 0.26f, 0.34f));
+        var microphone = Button("ToggleMic", panel.transform, "MIC: ON", new Vector2(0.5f, 0.645f), new Vector2(196, 42), new Vector2(102, 0), new Color(0.22f, 0.26f, 0.34f));
+        foreach (var label in new[] { voice, microphone }) label.GetComponentInChildren<Text>()!.fontSize = 17;
+        var resume = Button("Resume", panel.transform, "RESUME", new Vector2(0.5f, 0.77f), new Vector2(300, 48), default, new Color(0.2f, 0.5f, 0.3f));
+        var leave = Button("Leave", panel.transform, "LEAVE MATCH", new Vector2(0.5f, 0.9f), new Vector2(300, 48), default, new Color(0.6f, 0.2f, 0.2f));
         Label("Hint", root, "ESC  menu", 14, new Vector2(0, 1), new Vector2(200, 24), new Vector2(20, -18), CaptionColor, TextAnchor.MiddleLeft);
-        _objects.MatchMenu = new MatchMenuWidgets(panel.gameObject, sensitivity, volume, resume, leave);
+        _objects.MatchMenu = new MatchMenuWidgets(panel.gameObject, sensitivity, volume, resume, leave, voice, microphone);
     }
 
     private static Slider MenuSlider(string name, Transform parent, Vector2 anchor, float min, float max)

@@ -8,6 +8,8 @@ using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Services.Notifications;
+using Strikepoint.Game.Services.Voice;
+using Strikepoint.Engine.UI;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -61,6 +63,11 @@ internal static class MatchSceneWiring
             settings.volume = menu.Volume;
             menu.Sensitivity.onValueChanged.AddListener(settings.SetSmoothness);
             menu.Volume.onValueChanged.AddListener(settings.SetMusicVolume);
+            settings.Mute = menu.Mute;
+            settings.ToggleMic = menu.ToggleMic;
+            var voice = go.AddComponent<VoiceChat>();
+            voice.VoiceLabel = menu.Mute.GetComponentInChildren<Text>();
+            voice.MicrophoneLabel = menu.ToggleMic.GetComponentInChildren<Text>();
             var controller = go.AddComponent<MatchMenu>();
             controller.Panel = menu.Panel;
             controller.Resume = menu.Resume;

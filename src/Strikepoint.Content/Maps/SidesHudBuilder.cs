@@ -156,7 +156,8 @@ internal static class SidesHudBuilder
     /// <summary>The score board in team modes: Gorrila's half on the left, Commandos' on the right, each under its total.</summary>
     public static void BuildTeamBoard(Transform root, TabScoreBoard board)
     {
-        var panel = Box("TeamTabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(900, 420), default, DeepPanelColor.WithAlpha(1f));
+        // Left of the middle: the voice column stands on its right, as beside the free-for-all board.
+        var panel = Box("TeamTabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(820, 420), new Vector2(-95, 0), DeepPanelColor.WithAlpha(1f));
         Label("Title", panel.transform, "<b>SCORES</b>", 26, new Vector2(0.5f, 0.07f), new Vector2(600, 40), default, Gold);
         // Columns of a half, as fractions of it: the name on the left, the figures right-aligned.
         (string Heading, float From, float To, TextAnchor Align)[] columns =

@@ -22,6 +22,8 @@ public static class SettingsScreen
         c.Menu.volume = Slider(sound.transform, "Volume", TopLeft, new Vector2(260, 12), new Vector2(276, 106), 0, 1);
         Caption(sound.transform, "Mute", 140);
         c.Menu.soundMute = Toggle(sound.transform, "MuteToggle", TopLeft, new Vector2(276, 142));
+        VoiceSettingsPanel? voice = null;
+        Button(sound.transform, "VoiceSettings", "Voice…", TopLeft, new Vector2(150, 40), new Vector2(386, 140), ButtonKind.Secondary, () => voice?.Open(), MenuStyle.Small);
         Caption(sound.transform, "Quality", 188);
         var quality = Row(sound.transform, "Quality", TopLeft, new Vector2(256, 44), new Vector2(276, 186), MenuStyle.S);
         foreach (var option in new[] { Option.Low, Option.Medium, Option.High })
@@ -56,6 +58,32 @@ public static class SettingsScreen
         panel.FrameRateAndPing = Toggle(controls.transform, "FrameRateToggle", TopLeft, new Vector2(260, 238));
         Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Menu.LoadDefaultSettings);
         c.Menu.settingsPanel = panel;
+        // Last, so that it lies over the other cards.
+        voice = BuildVoice(screen);
+    }
+
+    /// <summary>The voice card, over the screen until closed: voice volume, talk mode, the microphone's level and its test.</summary>
+    private static VoiceSettingsPanel BuildVoice(Engine.Objects.Transform screen)
+    {
+        // A shade over the screen takes the clicks that miss the card.
+        var shade = new Engine.Objects.GameObject("VoiceOverlay", screen).AddComponent<Engine.UI.RectTransform>().Stretch();
+        shade.gameObject.AddComponent<Image>().color = new Engine.Rendering.Color(0, 0, 0, 0.6f);
+        var card = Card("Voice", shade.transform, new Vector2(0.5f, 0.5f), new Vector2(600, 420), new Vector2(0, 20), "Voice");
+        var panel = screen.gameObject.AddComponent<VoiceSettingsPanel>();
+        panel.Panel = shade.gameObject;
+        Caption(card.transform, "Voice volume", 92);
+        panel.Volume = Slider(card.transform, "VoiceVolume", TopLeft, new Vector2(280, 12), new Vector2(296, 106), 0, 1);
+        Caption(card.transform, "Talk", 140);
+        panel.TalkMode = Dropdown(card.transform, "TalkMode", TopLeft, new Vector2(280, 40), new Vector2(296, 138), ["Push to talk", "Open microphone"]);
+        Caption(card.transform, "Microphone", 188);
+        panel.Level = Bar(card.transform, "MicrophoneLevel", TopLeft, new Vector2(180, 12), new Vector2(296, 202));
+        panel.Test = Button(card.transform, "MicrophoneTest", "Test", TopLeft, new Vector2(90, 40), new Vector2(486, 188), ButtonKind.Secondary, null, MenuStyle.Small);
+        panel.TestLabel = panel.Test.GetComponentInChildren<Text>();
+        panel.Status = Text(card.transform, "MicrophoneStatus", "", 16, TopLeft, new Vector2(552, 28), new Vector2(MenuStyle.L, 240), color: MenuStyle.TextMuted);
+        Text(card.transform, "VoiceHelp", "In a match: hold Talk to speak (to your side in team modes), AllTalk to speak to everyone. The keys are in Controls; the Tab board mutes a player.",
+            14, TopLeft, new Vector2(552, 60), new Vector2(MenuStyle.L, 272), color: MenuStyle.TextMuted);
+        Button(card.transform, "VoiceClose", "Close", new Vector2(1, 1), new Vector2(160, 44), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, panel.Close, MenuStyle.Small);
+        return panel;
     }
 
     private static void Caption(Engine.Objects.Transform parent, string text, float y) =>

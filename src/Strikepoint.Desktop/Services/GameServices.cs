@@ -29,6 +29,7 @@ public sealed class GameServices : IAsyncDisposable
 {
     private MultiplayerServerHost? _multiplayer;
     private CloudHost? _cloud;
+    private CloudMatchRecordSink? _records;
 
     private static readonly ConsoleServiceLog ServiceLog = new();
 
@@ -73,6 +74,9 @@ public sealed class GameServices : IAsyncDisposable
 
     private async Task HostLocallyAsync(World world, ServiceSettings settings, string gameVersion, string dataFolder)
     {
+        // The multiplayer service's own key for this run: it alone writes the match results into the cloud it hosts beside.
+        var serviceKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
+        var recorder = new MatchRecorder(new ProfileTickets(serviceKey), ServiceLog);
         try
         {
             _multiplayer = new MultiplayerServerHost(new MultiplayerSettings
@@ -82,6 +86,7 @@ public sealed class GameServices : IAsyncDisposable
                 ChatPort = settings.ChatPort,
                 AppId = settings.AppId,
                 ChatAppId = settings.ChatAppId,
+                RoomObserver = recorder,
             }, ServiceLog);
             _multiplayer.Start();
         }
@@ -112,11 +117,14 @@ public sealed class GameServices : IAsyncDisposable
                 Port = settings.CloudPort,
                 DataDirectory = Path.Combine(dataFolder, "cloud"),
                 AdminKey = publishKey,
+                ServiceKey = serviceKey,
                 Ads = GameHouseAds.For(settings.Ads),
             }, b => b.AddProvider(new ServiceLogLoggerProvider(ServiceLog))
                 // A port held by another game's host is expected (that game is joined below); any other fault
                 // ends the start with its exception, which the game reports itself.
                 .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
+            _records = new CloudMatchRecordSink(_cloud.BaseAddress, serviceKey);
+            recorder.WriteTo(_records);
             await PublishShippedBundlesAsync(world, _cloud.BaseAddress, publishKey);
         }
         catch (IOException ex) when (settings.CloudPort != 0)
@@ -157,6 +165,7 @@ public sealed class GameServices : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _multiplayer?.Dispose();
+        _records?.Dispose();
         if (_cloud is not null) await _cloud.DisposeAsync();
     }
 }

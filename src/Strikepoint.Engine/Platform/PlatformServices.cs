@@ -20,6 +20,12 @@ public static class PlatformServices
 
         public IAudioBackend Audio => world.GetService<IAudioBackend>() ?? Keep<IAudioBackend>(world, new RecordingAudioBackend());
 
+        /// <summary>The voice microphone; headless, one that captures what a test feeds it.</summary>
+        public IMicrophone Microphone => world.GetService<IMicrophone>() ?? Keep<IMicrophone>(world, new MemoryMicrophone());
+
+        /// <summary>Where voice plays; headless, a recording of it.</summary>
+        public IPcmOutput VoiceOutput => world.GetService<IPcmOutput>() ?? Keep<IPcmOutput>(world, new RecordingPcmOutput());
+
         public IPointerCapture Pointer => world.GetService<IPointerCapture>() ?? Keep<IPointerCapture>(world, new MemoryPointerCapture());
 
         public IInput Input => world.GetService<IInput>() ?? RecordedInput.Install(world);

@@ -35,13 +35,6 @@ public sealed partial class LobbyManager
         Show(matchPlaid, prefs.GetInt(Keys.ALLTIME_MATCHES));
     }
 
-    /// <summary>The player's place on the leaderboard (1 is the best), 0 when the board does not hold the player.</summary>
-    private int RankOf(string id, Cloud.Client.DataSnapshot players, Cloud.Client.DataSnapshot matches)
-    {
-        var board = Menus.LeaderBoard.LeaderBoardRanking.Rank(players, matches, gameData.pointsPerKills);
-        return board.FindIndex(p => p.playerdata.ID == id) + 1;
-    }
-
     private static void Show(Engine.UI.Text? label, int value)
     {
         if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
@@ -67,6 +60,9 @@ public sealed partial class LobbyManager
         StartRoutine(PlayerProfileSavingProcess());
         StartRoutine(FetchDataFromDatabase());
     }
+
+    /// <summary>The row of a player with no recorded match.</summary>
+    private static readonly LeaderboardRow Nobody = new(0, "", "", 0, 0, 0, 0, 0, 0, 0);
 
     public IEnumerator PlayerProfileSavingProcess()
     {
@@ -126,43 +122,37 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>
-    /// Loads the player's profile and all-time totals, then opens the main menu. Each read is
-    /// waited for; one that fails or does not answer in time leaves the values the game had and
-    /// says so in the banner.
+    /// Loads the player's profile and all-time totals (his own row of the host's leaderboard, summed from
+    /// the recorded matches), then opens the main menu; also fetches the ticket that has this session's
+    /// matches recorded for him. Each read is waited for; one that fails or does not answer in time leaves
+    /// the values the game had and says so in the banner.
     /// </summary>
     public IEnumerator FetchDataFromDatabase()
     {
         var id = PlayerLocalData.GetStringValue(Keys.PLAYER_ID);
         var root = Database.instance?.DatabaseRef;
-        var matches = root is null ? null : CloudNodeRead.Start(World, root, Database.MatchesNode);
-        var profile = root is not null && TreeKeys.IsValid(id) ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
-        // Every player, for the card's rank: the place the leaderboard gives this player.
-        var players = profile is null ? null : CloudNodeRead.Start(World, root, Database.PlayersNode);
-        yield return Answer(matches, profile, players);
-        var late = (matches is { Arrived: false }) || (profile is { Arrived: false }) || (players is { Arrived: false });
-        var totalMatches = 0;
-        if (matches?.Node is { } allMatches)
+        var records = Database.instance?.Records;
+        var known = root is not null && TreeKeys.IsValid(id);
+        if (known) ProfileTicketRequest.Start(World, records, id, World.Preferences.GetString(Database.WriteKeyPreference(id), ""));
+        var totals = known ? CloudAnswer<LeaderboardAnswer>.Start(World, records?.LeaderboardAsync(gameData.pointsPerKills, 0, id), "reading the totals") : null;
+        var profile = known ? CloudNodeRead.Start(World, root, $"{Database.PlayersNode}/{id}") : null;
+        var deadline = Time.RealTime + CloudTimeoutSeconds;
+        yield return new WaitUntil(() => ((profile is null || profile.Done) && (totals is null || totals.Done)) || Time.RealTime >= deadline);
+        var late = (totals is { Arrived: false }) || (profile is { Arrived: false });
+        var own = totals?.Value is { } board ? board.You ?? Nobody : null;
+        if (own is not null)
         {
-            int totalKills = 0, totalDeaths = 0, totalHeadshots = 0;
-            foreach (var match in allMatches.Children)
-            {
-                if (!match.HasChild(id) || InMatchPlayerData.FromJson(match.Child(id).GetRawJsonValue()) is not { } result) continue;
-                totalKills += result.kills;
-                totalDeaths += result.deaths;
-                totalHeadshots += result.headshots;
-                totalMatches++;
-            }
-            PlayerLocalData.AllTimeKills = totalKills;
-            PlayerLocalData.AllTimeDeaths = totalDeaths;
-            PlayerLocalData.AllTimeHeadShots = totalHeadshots;
+            PlayerLocalData.AllTimeKills = own.Kills;
+            PlayerLocalData.AllTimeDeaths = own.Deaths;
+            PlayerLocalData.AllTimeHeadShots = own.Headshots;
             // The card's counters are the stored profile's, as the profile screen shows them.
-            PlayerLocalData.SetIntValue(Keys.KILLS, totalKills);
-            PlayerLocalData.SetIntValue(Keys.DEATHS, totalDeaths);
-            if (players?.Node is { } everyone) PlayerLocalData.SetIntValue(Keys.RANK, RankOf(id, everyone, allMatches));
+            PlayerLocalData.SetIntValue(Keys.KILLS, own.Kills);
+            PlayerLocalData.SetIntValue(Keys.DEATHS, own.Deaths);
+            PlayerLocalData.SetIntValue(Keys.RANK, own.Rank);
         }
         if (profile?.Node is { Exists: true } node && PlayerData.FromJson(node.GetRawJsonValue()) is { } record)
         {
-            if (matches?.Node is not null) PlayerLocalData.No_of_Match_Played = totalMatches;
+            if (own is not null) PlayerLocalData.No_of_Match_Played = own.Matches;
             PlayerLocalData.No_of_Match_Wins = record.No_of_Match_Wins;
             PlayerLocalData.No_of_Match_Lost = record.No_of_Match_Lost;
             if (nicName is not null) nicName.text = record.name;

@@ -82,19 +82,6 @@ public sealed partial class LobbyManager
         if (client.CreateRoom(helper.GetRoomID(), options)) ShowLoading("Setting up your practice…");
     }
 
-    private void OnCreatedRoom()
-    {
-        if (Client?.CurrentRoom is not { } room) return;
-        var mode = gameData.GetCurrentMode();
-        Database.instance?.CreateMatch(new Match
-        {
-            Match_ID = room.Name,
-            MatchCreator = Client.NickName,
-            matchType = mode?.IsTeamWise == true ? GameData.MatchType.TeamWise : GameData.MatchType.Free,
-            NumberOfPlayersPlayed = room.MaxPlayers,
-        });
-    }
-
     private void OnCreateRoomFailed(Refusal refusal)
     {
         Log.Warning($"lobby: creating the room failed: {refusal}");

@@ -106,7 +106,6 @@ public sealed partial class LobbyManager : Component
         client.JoinedLobby += OnJoinedLobby;
         client.Disconnected += OnDisconnected;
         client.RoomListUpdated += OnRoomListUpdate;
-        client.CreatedRoom += OnCreatedRoom;
         client.CreateRoomFailed += OnCreateRoomFailed;
         client.JoinRoomFailed += OnJoinRoomFailed;
         client.JoinRandomFailed += OnJoinRoomFailed;
@@ -125,7 +124,6 @@ public sealed partial class LobbyManager : Component
         client.JoinedLobby -= OnJoinedLobby;
         client.Disconnected -= OnDisconnected;
         client.RoomListUpdated -= OnRoomListUpdate;
-        client.CreatedRoom -= OnCreatedRoom;
         client.CreateRoomFailed -= OnCreateRoomFailed;
         client.JoinRoomFailed -= OnJoinRoomFailed;
         client.JoinRandomFailed -= OnJoinRoomFailed;
@@ -149,13 +147,15 @@ public sealed partial class LobbyManager : Component
             if (chooser.options.Count == 0) helper.AddRegionToDropDown(chooser);
             chooser.onValueChanged.AddListener(_ => ChangeRegion());
         }
+        // Taken either way: a notice left for a later return from a match would be about this one.
+        var lost = ConnectionLostNotice.Take(World);
         if (Client is { IsConnected: true } client)
         {
             if (client.CurrentRegion is { } region) RegionSelection?.SetValueWithoutNotify(helper.GetRegionIndex(region));
             // Back from a match: still connected, so straight to the main menu (and the lobby's list),
             // unless the match was lost on the way.
             Menu?.OpenMenu(MenuNames.MainMenu);
-            if (ConnectionLostNotice.Take(World) is { } lost) ShowConnectionLost(lost);
+            if (lost is not null) ShowConnectionLost(lost);
             if (client.State == ClientState.Connected) client.JoinLobby();
             if (client.InLobby) OnJoinedLobby();
         }

@@ -29,7 +29,6 @@ namespace Strikepoint.Game.MatchRules;
 public sealed partial class RoomManager : Component
 {
     public const float CountDownSeconds = 5f;
-    public const float RecordSpacingSeconds = 0.15f;
     public const float SummaryDelaySeconds = 5f;
     public const string MenuScene = "Menu";
 
@@ -323,25 +322,11 @@ public sealed partial class RoomManager : Component
         StartRoutine(GameOverForAll());
     }
 
+    /// <summary>Opens the summary a while after the end. The match's results are written by the server that hosts the room.</summary>
     public IEnumerator GameOverForAll()
     {
-        if (Client is { IsMasterClient: true, CurrentRoom: { } room })
-        {
-            foreach (var player in room.Players)
-            {
-                StartRoutine(AddLocalPlayersToDB(player));
-                yield return new WaitForSeconds(RecordSpacingSeconds);
-            }
-        }
         yield return new WaitForSeconds(SummaryDelaySeconds);
         GameEndProcess();
-    }
-
-    public IEnumerator AddLocalPlayersToDB(Player player)
-    {
-        if (Client?.CurrentRoom is { } room && Data is { } data && KillCountKey.ForCurrentMode(data) is { } key)
-            MatchRecordWriter.Write(World, room.Name, player, key);
-        yield return null;
     }
 
     /// <summary>Leaves the room, holding this player's place for a rejoin.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.Menus.LeaderBoard;
 using Strikepoint.Game.Services.Cloud;
@@ -22,27 +23,25 @@ public sealed partial class MenuController
     }
 
     /// <summary>
-    /// Reads every player and every match, waits until both have arrived (or the time-out passes,
-    /// which keeps the old board and says so), ranks them and opens the board.
+    /// Asks the host for the ranked board (its first rows), waits until it has arrived (or the time-out
+    /// passes, which keeps the old board and says so) and opens the board.
     /// </summary>
     public IEnumerator LeaderBoard()
     {
         _leaderBoardLoading = true;
         var k = Data?.pointsPerKills ?? 5;
-        var root = Database.instance?.DatabaseRef;
-        var players = CloudNodeRead.Start(World, root, Database.PlayersNode);
-        var matches = CloudNodeRead.Start(World, root, Database.MatchesNode);
+        var records = Database.instance?.Records;
+        var board = CloudAnswer<LeaderboardAnswer>.Start(World, records?.LeaderboardAsync(k, CloudDefaults.LeaderboardMaxRows, null), "reading the leaderboard");
         var deadline = Time.RealTime + LeaderBoardTimeoutSeconds;
-        yield return new WaitUntil(() => (players.Done && matches.Done) || Time.RealTime >= deadline);
+        yield return new WaitUntil(() => board.Done || Time.RealTime >= deadline);
         _leaderBoardLoading = false;
-        if (!players.Arrived || !matches.Arrived)
+        if (board.Value is not { } answer)
         {
             PushInfo(MenuMessages.LeaderBoardLate);
             if (LeaderBoardContent is { Entries.Count: > 0 }) OpenMenu(MenuNames.LeaderBoard);
             yield break;
         }
-        var ranked = LeaderBoardRanking.Rank(players.Node, matches.Node, k);
-        LeaderBoardContent?.Show(ranked);
+        LeaderBoardContent?.Show(LeaderBoardRanking.Entries(answer));
         OpenMenu(MenuNames.LeaderBoard);
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class MultiplayerClient
         w.WriteString(CurrentRegion ?? "");
         w.WriteString(_nickName);
         w.WriteString(UserId);
+        w.WriteString(HelloTicket());
         _transport?.Send(_writer.Written, Transport.Delivery.ReliableOrdered);
     }
 
@@ -143,6 +144,7 @@ public sealed partial class MultiplayerClient
             {
                 var actor = reader.ReadInt();
                 var sequence = reader.ReadUInt();
+                reader.ReadByte(); // the target: the server already chose who hears it
                 Voice.OnFrame(actor, sequence, reader.ReadLengthPrefixed(limits.MaxByteArrayLength));
                 break;
             }

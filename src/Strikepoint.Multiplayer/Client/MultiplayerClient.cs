@@ -118,6 +118,33 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         }
     }
 
+    /// <summary>
+    /// The cloud's proof that this client's player owns his profile, for the server alone (no other peer sees
+    /// it): the match records are filed under that profile. It goes with the hello of every connection, and at
+    /// once when it changes while connected.
+    /// </summary>
+    public string ProfileTicket
+    {
+        get => _profileTicket;
+        set
+        {
+            _profileTicket = value ?? "";
+            if (IsConnected) SendProfileTicket();
+        }
+    }
+
+    private string _profileTicket = "";
+
+    private void SendProfileTicket()
+    {
+        if (HelloTicket().Length == 0) return;
+        Begin(OpCode.SetProfileTicket).WriteString(_profileTicket);
+        Send();
+    }
+
+    /// <summary>The ticket as it may travel: one that does not fit a name's bytes goes nowhere.</summary>
+    private string HelloTicket() => System.Text.Encoding.UTF8.GetByteCount(_profileTicket) <= _settings.Limits.MaxNameBytes ? _profileTicket : "";
+
     /// <summary>Raised when the client is connected to a region, and again after leaving a room.</summary>
     public event Action? Connected;
 
@@ -375,6 +402,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     public void Dispose()
     {
+        Voice.Dispose();
         _transport?.Disconnect();
         _transport?.Dispose();
         _transport = null;
@@ -452,12 +480,13 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     }
 
     /// <summary>Sends a voice request on the game connection; the voice room is the current room.</summary>
-    internal bool SendVoice(OpCode op, uint sequence = 0, ReadOnlySpan<byte> frame = default)
+    internal bool SendVoice(OpCode op, uint sequence = 0, Voice.VoiceTarget target = default, ReadOnlySpan<byte> frame = default)
     {
         if (!InRoom) return false;
         var w = Begin(op);
         if (op != OpCode.VoiceFrame) return Send(RequestKind.Voice);
         w.WriteUInt(sequence);
+        w.WriteByte((byte)target);
         w.WriteBytes(frame);
         return Send(RequestKind.Voice, Delivery.Unreliable);
     }

@@ -23,6 +23,7 @@ public enum OpCode : byte
     VoiceLeave = 17,
     VoiceFrame = 18,
     CallName = 19,
+    SetProfileTicket = 20,
 
     // server → client
     Welcome = 64,

@@ -113,7 +113,8 @@ public static class WireValues
 
     private static object Box(int value) => IsSmall(value) ? SmallInts[value - SmallestBoxed] : value;
 
-    private static bool IsSmall(int value) => value >= SmallestBoxed && value - SmallestBoxed < SmallInts.Length;
+    // Compared without subtracting: int.MaxValue - SmallestBoxed would wrap to a negative index.
+    private static bool IsSmall(int value) => value >= SmallestBoxed && value < SmallestBoxed + SmallInts.Length;
 
     /// <summary>Reads a property table; keys known to <paramref name="keys"/> are not made again.</summary>
     public static PropertyTable ReadTable(ref PacketReader reader, WireLimits limits, NamePool? keys = null) =>

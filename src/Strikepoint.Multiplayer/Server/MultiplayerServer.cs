@@ -19,6 +19,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     private readonly LobbyService _lobby;
     private readonly RoomLifecycle _rooms;
     private readonly RoomTraffic _traffic;
+    private readonly VoiceRelay _voice;
     private readonly RequestReader _requests;
     private double _nextHousekeeping;
 
@@ -30,7 +31,8 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         _lobby = new LobbyService(_context);
         _rooms = new RoomLifecycle(_context, _lobby, Kick);
         _traffic = new RoomTraffic(_context, _rooms);
-        _requests = new RequestReader(_context, _lobby, _rooms, _traffic);
+        _voice = new VoiceRelay(_context);
+        _requests = new RequestReader(_context, _lobby, _rooms, _traffic, _voice);
     }
 
     public ServerOptions Options => _context.Options;
@@ -73,8 +75,12 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
             DropSilentConnections(now);
         }
         _lobby.Publish(_regionList, now);
+        Options.RoomObserver?.Tick(now);
         _context.Transport.Flush();
     }
+
+    /// <summary>Voice frames relayed (one per listener), and those dropped for their rate or their size.</summary>
+    public (long Relayed, long RateLimited, long Oversized) VoiceCounts => (_voice.Relayed, _voice.RateLimited, _voice.Oversized);
 
     /// <summary>Names and player counts of a region's rooms, for diagnostics and tests.</summary>
     public IReadOnlyList<(string Name, int Players)> RoomsIn(string region) =>
@@ -152,6 +158,8 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         var region = reader.ReadString(limits.MaxNameBytes);
         var nickName = reader.ReadString(limits.MaxNameBytes);
         var userId = reader.ReadString(limits.MaxNameBytes);
+        // The profile ticket came later to the hello: a client without one ends here.
+        var ticket = reader.Remaining > 0 ? reader.ReadString(limits.MaxNameBytes) : "";
         reader.EnsureEnd();
         if (appId.Length == 0 || (Options.AppId is { } expected && !string.Equals(appId, expected, StringComparison.Ordinal)))
         {
@@ -172,6 +180,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         connection.Region = regionState;
         connection.NickName = nickName;
         connection.UserId = userId.Length > 0 ? userId : Guid.NewGuid().ToString("N");
+        connection.ProfileTicket = ticket;
         var w = _context.Begin(OpCode.Welcome);
         w.WriteString(region);
         w.WriteString(connection.UserId);

@@ -1,9 +1,10 @@
 using Strikepoint.Multiplayer.Protocol;
+using Strikepoint.Multiplayer.Voice;
 
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Parses a request of a connected peer and hands it to the part of the server that handles it.</summary>
-internal sealed class RequestReader(ServerContext context, LobbyService lobby, RoomLifecycle rooms, RoomTraffic traffic)
+internal sealed class RequestReader(ServerContext context, LobbyService lobby, RoomLifecycle rooms, RoomTraffic traffic, VoiceRelay voice)
 {
     private const int PoseBytes = 7 * 4;
 
@@ -50,6 +51,14 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 var options = RoomOptionsCodec.Read(ref reader, limits);
                 reader.EnsureEnd();
                 rooms.JoinRandom(connection, expected, maxPlayers, create, name, options);
+                return;
+            }
+            case OpCode.SetProfileTicket:
+            {
+                var ticket = reader.ReadString(limits.MaxNameBytes);
+                reader.EnsureEnd();
+                connection.ProfileTicket = ticket;
+                if (connection.Member is { } member) member.ProfileTicket = ticket;
                 return;
             }
             case OpCode.SetNickname:
@@ -171,9 +180,11 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
             {
                 var start = reader.Position;
                 reader.ReadUInt();
-                reader.ReadLengthPrefixed(limits.MaxByteArrayLength);
+                var target = reader.ReadByte();
+                if (target > (byte)VoiceTarget.Team) throw new ProtocolException($"unknown voice target {target}");
+                var packet = reader.ReadLengthPrefixed(limits.MaxByteArrayLength);
                 reader.EnsureEnd();
-                traffic.VoiceFrame(connection, reader.SliceFrom(start));
+                voice.Frame(connection, (VoiceTarget)target, packet.Length, reader.SliceFrom(start));
                 return;
             }
             default:

@@ -11,7 +11,8 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
 
-    private readonly PasswordChecks _passwords = new(context.Options.CheckPasswordsInBackground, context.Limits.MostPasswordChecksWaiting);
+    private readonly PasswordChecks _passwords = new(context.Options.CheckPasswordsInBackground, context.Limits.MostPasswordChecksWaiting,
+        context.Options.PasswordHashIterations);
     private readonly Dictionary<string, GuessBudget> _guessesByAddress = new(StringComparer.Ordinal);
     private long _nextRoomOrder;
     private double _nextGuessPrune;
@@ -45,9 +46,44 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, request, ErrorCode.PropertyLimit, $"A room holds at most {context.Limits.MaxPropertiesPerTable} properties");
             return;
         }
+        if (string.IsNullOrEmpty(options.Password))
+        {
+            Build(connection, region, name, options, initial, null);
+            return;
+        }
+        if (!_passwords.TrySubmit(PendingJoin.Create(connection, request, name, options)))
+        {
+            Fail(connection, request, ErrorCode.ServerFull, "The server is busy checking passwords; try again shortly");
+            return;
+        }
+        connection.JoinPending = true;
+    }
+
+    private void FinishCreate(PendingJoin creation)
+    {
+        var connection = creation.Connection;
+        var (request, name, options) = creation.Creation!.Value;
+        if (connection.Phase == ConnectionPhase.Closed || connection.Room is not null) return;
+        var region = connection.Region!;
+        // The region may have changed while the password was hashed.
+        if (region.Rooms.ContainsKey(name))
+        {
+            Fail(connection, request, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists");
+            return;
+        }
+        if (region.Rooms.Count >= context.Limits.MaxRoomsPerRegion)
+        {
+            Fail(connection, request, ErrorCode.RoomLimitReached, "This region has no room for another room");
+            return;
+        }
+        Build(connection, region, name, options, (options.InitialProperties ?? new PropertyTable()).Where(p => p.Value is not null).ToList(), creation.Hash);
+    }
+
+    private void Build(ServerConnection connection, RegionState region, string name, RoomOptions options, List<KeyValuePair<string, object?>> initial,
+        PasswordHash? password)
+    {
         var limit = context.Limits.MaxPlayersPerRoom;
         var maxPlayers = options.MaxPlayers == 0 ? limit : Math.Min((int)options.MaxPlayers, limit);
-        var password = string.IsNullOrEmpty(options.Password) ? null : PasswordHash.Create(options.Password, context.Options.PasswordHashIterations);
         var listed = options.LobbyListedKeys ?? [];
         if (password is not null && !listed.Contains(ProtectedKey, StringComparer.Ordinal)) listed = [.. listed, ProtectedKey];
         var room = new ServerRoom(name, region, options with { LobbyListedKeys = listed }, maxPlayers, password)
@@ -101,7 +137,14 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     }
 
     /// <summary>Finishes the joins whose password checks are done; called on every tick.</summary>
-    public void FinishPasswordChecks() => _passwords.Completed(FinishJoin);
+    public void FinishPasswordChecks() => _passwords.Completed(FinishPending);
+
+    private void FinishPending(PendingJoin pending)
+    {
+        pending.Connection.JoinPending = false;
+        if (pending.Room is null) FinishCreate(pending);
+        else FinishJoin(pending);
+    }
 
     public void Dispose() => _passwords.Dispose();
 
@@ -127,7 +170,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, OpCode.JoinRoom, ErrorCode.RateLimited, $"Too many wrong passwords; try again in {Math.Ceiling(wait)} s");
             return;
         }
-        if (!_passwords.TrySubmit(new PendingJoin(connection, room, password, address)))
+        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address)))
         {
             mine.GiveBack();
             address.GiveBack();
@@ -147,9 +190,8 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     private void FinishJoin(PendingJoin join)
     {
         var connection = join.Connection;
-        connection.JoinPending = false;
         if (connection.Phase == ConnectionPhase.Closed || connection.Room is not null) return;
-        if (join.Room.IsRemoved)
+        if (join.Room!.IsRemoved)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{join.Room.Name}\" does not exist");
             return;
@@ -161,7 +203,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         }
         connection.Guesses?.GiveBack();
         join.AddressBudget?.GiveBack();
-        EnterIfOpen(connection, join.Room);
+        EnterIfOpen(connection, join.Room!);
     }
 
     private void EnterIfOpen(ServerConnection connection, ServerRoom room)
@@ -288,6 +330,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId);
         var returned = held is not null;
         member.NickName = connection.NickName;
+        if (connection.ProfileTicket.Length > 0) member.ProfileTicket = connection.ProfileTicket;
         member.Connection = connection;
         member.ArrivalOrder = context.NextArrival();
         if (!returned)

@@ -3,7 +3,7 @@ using Strikepoint.Multiplayer.Protocol;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>A player's place in a room; survives an inactive leave until its time-to-live ends.</summary>
-internal sealed class RoomMember(int actor, string rejoinToken, string userId)
+internal sealed class RoomMember(int actor, string rejoinToken, string userId) : IRoomMemberState
 {
     public int Actor { get; } = actor;
     public string RejoinToken { get; } = rejoinToken;
@@ -22,6 +22,9 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId)
     /// <summary>Order of the latest arrival; the active member with the lowest value is the master.</summary>
     public long ArrivalOrder { get; set; }
     public bool InVoice { get; set; }
+
+    /// <summary>Made with the member's first voice frame.</summary>
+    public RateLimiter? VoiceLimiter { get; set; }
 
     private Dictionary<string, int>? _credits;
     private Dictionary<string, int>? _raises;
@@ -42,4 +45,8 @@ internal sealed class RoomMember(int actor, string rejoinToken, string userId)
         _raises ??= new(StringComparer.Ordinal);
         _raises[key] = RaisesOf(key) + 1;
     }
+
+    public string ProfileTicket { get; set; } = "";
+
+    IReadOnlyDictionary<string, object?> IRoomMemberState.Properties => Properties;
 }

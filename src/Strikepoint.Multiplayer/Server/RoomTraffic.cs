@@ -38,8 +38,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         var writer = connection.Member!;
         if (context.Writes.Judge(room, writer, member, table, changes) is { } refusal)
         {
-            context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", writer.Actor),
-                ("nickName", writer.NickName), ("table", target == 0 ? "room" : "player " + target), ("key", refusal.Key), ("reason", refusal.Reason));
+            LogRefusedWrite(connection, room, target == 0 ? "room" : "player " + target, refusal.Key, refusal.Reason);
             Reject(connection, requestId, target, changes, table, ErrorCode.NotAllowed, $"\"{refusal.Key}\" is {refusal.Reason}");
             return;
         }
@@ -51,6 +50,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         w.WriteInt(connection.Member!.Actor);
         WireValues.WriteTable(w, changes);
         context.SendToRoom(room);
+        if (target == 0) context.Options.RoomObserver?.RoomPropertiesChanged(room, changes, context.Time.Now);
     }
 
     public void SetFlags(ServerConnection connection, bool? open, bool? visible)
@@ -58,8 +58,7 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
         var room = connection.Room!;
         if (!context.Writes.MayWriteFlags(room, connection.Member!))
         {
-            context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", connection.Member!.Actor),
-                ("nickName", connection.Member!.NickName), ("table", "room"), ("key", open is null ? "visible" : "open"), ("reason", "the room's flags are the master's"));
+            LogRefusedWrite(connection, room, "room", open is null ? "visible" : "open", "the room's flags are the master's");
             context.Refuse(connection, OpCode.SetRoomFlags, ErrorCode.NotAllowed, "Only the master peer opens, closes, shows or hides the room");
             return;
         }
@@ -243,18 +242,21 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
 
     public void LeaveVoice(ServerConnection connection) => rooms.StopVoice(connection.Room!, connection.Member!);
 
-    public void VoiceFrame(ServerConnection connection, ReadOnlySpan<byte> frame)
+    // One line a second per connection at most, with how many refusals went unlogged since: a member who
+    // keeps writing what is not his must not fill the server's log.
+    private void LogRefusedWrite(ServerConnection connection, ServerRoom room, string table, string key, string reason)
     {
-        var room = connection.Room!;
-        var member = connection.Member!;
-        if (!member.InVoice) return;
-        var w = context.Begin(OpCode.VoiceFrameEvent);
-        w.WriteInt(member.Actor);
-        w.WriteRaw(frame);
-        foreach (var other in room.Members.Values)
+        var now = context.Time.Now;
+        if (now - connection.LastRefusalLogged < 1)
         {
-            if (other != member && other.InVoice && other.Connection is { } c) context.Send(c, Delivery.Unreliable);
+            connection.UnloggedRefusals++;
+            return;
         }
+        connection.LastRefusalLogged = now;
+        var member = connection.Member!;
+        context.Write(ServiceLogLevel.Warning, "property.refused", ("room", room.Name), ("connection", connection.Id), ("actor", member.Actor),
+            ("nickName", member.NickName), ("table", table), ("key", key), ("reason", reason), ("unloggedBefore", connection.UnloggedRefusals));
+        connection.UnloggedRefusals = 0;
     }
 
     private void Reject(ServerConnection connection, int requestId, int target, PropertyTable changes, PropertyTable? table, ErrorCode code, string message)

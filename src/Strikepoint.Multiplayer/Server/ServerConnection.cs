@@ -12,6 +12,9 @@ internal sealed class ServerConnection(int id, double connectedAt, RateLimiter l
     public RegionState? Region { get; set; }
     public string NickName { get; set; } = "";
     public string UserId { get; set; } = "";
+
+    /// <summary>The client's proof of its player's profile, kept for the match records; never sent to others.</summary>
+    public string ProfileTicket { get; set; } = "";
     public bool InLobby { get; set; }
     public ServerRoom? Room { get; set; }
     public RoomMember? Member { get; set; }
@@ -31,6 +34,9 @@ internal sealed class ServerConnection(int id, double connectedAt, RateLimiter l
 
     /// <summary>A join waits for its password check; no other join starts meanwhile.</summary>
     public bool JoinPending { get; set; }
+
+    public double LastRefusalLogged { get; set; } = double.MinValue;
+    public int UnloggedRefusals { get; set; }
 
     /// <summary>Values of set-once keys this connection has set, in any room.</summary>
     public Dictionary<string, object>? SetOnceValues { get; set; }

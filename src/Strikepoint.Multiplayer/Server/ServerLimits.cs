@@ -43,4 +43,10 @@ public sealed record ServerLimits
 
     /// <summary>Sustained packets per second per connection; bursts of twice this pass.</summary>
     public int MessagesPerSecond { get; init; } = 300;
+
+    /// <summary>Sustained voice frames per second per member (talking sends 50); bursts of twice this pass.</summary>
+    public int VoiceFramesPerSecond { get; init; } = 60;
+
+    /// <summary>Largest voice packet relayed; voice makes well under a hundred bytes a frame.</summary>
+    public int MaxVoiceFrameBytes { get; init; } = 400;
 }

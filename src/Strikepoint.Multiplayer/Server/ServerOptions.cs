@@ -25,6 +25,9 @@ public sealed record ServerOptions
 
     public int PasswordHashIterations { get; init; } = 20_000;
 
+    /// <summary>The player property that names a member's team: voice for the team reaches those with the same value.</summary>
+    public string? VoiceTeamProperty { get; init; } = "team";
+
     /// <summary>
     /// Room passwords are checked on a worker thread of their own (true), or at the next tick on the thread that
     /// ticks the server (false: for tests on a virtual clock, where every step must give the same answer).
@@ -33,4 +36,7 @@ public sealed record ServerOptions
 
     /// <summary>Who may write which room and player key; the game gives its own table.</summary>
     public PropertyWritePolicy PropertyPolicy { get; init; } = new();
+
+    /// <summary>Follows the rooms' property changes (the match records); none by default.</summary>
+    public IRoomObserver? RoomObserver { get; init; }
 }

@@ -4,7 +4,7 @@ using Strikepoint.Multiplayer.Server.Passwords;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>A room's state on the server.</summary>
-internal sealed class ServerRoom(string name, RegionState region, RoomOptions options, int maxPlayers, PasswordHash? password)
+internal sealed class ServerRoom(string name, RegionState region, RoomOptions options, int maxPlayers, PasswordHash? password) : IRoomState
 {
     public const int ObjectIdsPerActor = 100_000;
 
@@ -90,4 +90,8 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
         if (Objects.TryGetValue(viewId, out var record)) return record.Owner == 0 ? actor == MasterActor : record.Owner == actor;
         return viewId > 0 && viewId < ObjectIdsPerActor && actor == MasterActor;
     }
+
+    IReadOnlyDictionary<string, object?> IRoomState.Properties => Properties;
+
+    IEnumerable<IRoomMemberState> IRoomState.Players => Members.Values;
 }

@@ -9,7 +9,7 @@ public sealed class ToneAudioSource(double frequency = 440, short amplitude = 80
     {
         for (var i = 0; i < frame.Length; i++, _sample++)
         {
-            frame[i] = (short)(amplitude * Math.Sin(2 * Math.PI * frequency * _sample / OpusVoiceCodec.SampleRate));
+            frame[i] = (short)(amplitude * Math.Sin(2 * Math.PI * frequency * _sample / Codec.OpusVoiceCodec.SampleRate));
         }
     }
 }

@@ -16,7 +16,18 @@ public static class CloudSettingsReader
         ("data-dir", "folder of the SQLite database and the content storage (default ./strikepoint-data)"),
         ("postgres", "PostgreSQL connection string: keep the tree there instead of SQLite"),
         ("admin-key", "key that uploads and writes under \"Bundles\" need (none: they are refused)"),
+        ("service-key", "the multiplayer service's own key: it alone writes match results under \"Matches\" and signs profile tickets; give every process of a fleet the same (none: one made for this run)"),
+        ("records-cloud-url", "cloud host the multiplayer service writes match results to (default: this process's own)"),
     ];
+
+    /// <summary>The service key from the settings, or one made for this run (this process's own hosts share it).</summary>
+    public static string ServiceKey(SettingSources sources) =>
+        sources.Get("service-key") is { Length: > 0 } key ? key : Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
+
+    /// <summary>Where match results go when not to this process's cloud host.</summary>
+    public static Uri? RecordsCloud(SettingSources sources) => sources.Get("records-cloud-url") is { Length: > 0 } url
+        ? Uri.TryCreate(url.EndsWith('/') ? url : url + "/", UriKind.Absolute, out var parsed) ? parsed : throw new SettingsError($"records-cloud-url \"{url}\" is not an address")
+        : null;
 
     public static bool Enabled(SettingSources sources) => sources.Get("cloud") switch
     {

@@ -26,7 +26,7 @@ public sealed class DatabaseClientTests
     public async Task Snapshots_walk_children_in_key_order_and_writes_report_conflicts()
     {
         await using var cloud = await TestCloud.StartAsync(TestCloud.Sqlite);
-        var matches = cloud.Client.Database.Child("Matches");
+        var matches = cloud.Client.Database.Child("Rounds");
         await matches.Child("R2/P1").SetRawJsonValueAsync("""{"kills":2}""");
         await matches.Child("R1").SetRawJsonValueAsync("""{"Match_ID":"R1","P1":{"kills":1}}""");
 

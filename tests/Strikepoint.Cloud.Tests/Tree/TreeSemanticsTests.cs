@@ -11,23 +11,23 @@ public sealed class TreeSemanticsTests
             """{"Players":{"AB12CD34":{"ID":"AB12CD34","name":"Guest","Level":0}}}"""),
         ("PUT", "Players/AB12CD34/name", "\"Rex\"",
             """{"Players":{"AB12CD34":{"ID":"AB12CD34","name":"Rex","Level":0}}}"""),
-        ("PUT", "Matches/Room1", """{"Match_ID":"Room1","matchType":1}""",
-            """{"Players":{"AB12CD34":{"ID":"AB12CD34","name":"Rex","Level":0}},"Matches":{"Room1":{"Match_ID":"Room1","matchType":1}}}"""),
+        ("PUT", "Rounds/Room1", """{"Match_ID":"Room1","matchType":1}""",
+            """{"Players":{"AB12CD34":{"ID":"AB12CD34","name":"Rex","Level":0}},"Rounds":{"Room1":{"Match_ID":"Room1","matchType":1}}}"""),
         // A child under an existing node joins its fields.
-        ("PUT", "Matches/Room1/AB12CD34", """{"kills":3,"deaths":1,"headshots":0}""",
-            """{"Players":{"AB12CD34":{"ID":"AB12CD34","name":"Rex","Level":0}},"Matches":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
+        ("PUT", "Rounds/Room1/AB12CD34", """{"kills":3,"deaths":1,"headshots":0}""",
+            """{"Players":{"AB12CD34":{"ID":"AB12CD34","name":"Rex","Level":0}},"Rounds":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
         // Replacing a node drops children that the new value does not have.
         ("PUT", "Players/AB12CD34", """{"ID":"AB12CD34","Level":2}""",
-            """{"Players":{"AB12CD34":{"ID":"AB12CD34","Level":2}},"Matches":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
+            """{"Players":{"AB12CD34":{"ID":"AB12CD34","Level":2}},"Rounds":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
         // A value below a leaf turns the leaf into an object.
         ("PUT", "Players/AB12CD34/Level/deep/er", "true",
-            """{"Players":{"AB12CD34":{"ID":"AB12CD34","Level":{"deep":{"er":true}}}},"Matches":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
+            """{"Players":{"AB12CD34":{"ID":"AB12CD34","Level":{"deep":{"er":true}}}},"Rounds":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
         // null members are not stored; null deletes; {} deletes.
         ("PUT", "Players/AB12CD34", """{"ID":"AB12CD34","name":null,"gone":{}}""",
-            """{"Players":{"AB12CD34":{"ID":"AB12CD34"}},"Matches":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
-        ("PUT", "Matches/Room1/AB12CD34", "null",
-            """{"Players":{"AB12CD34":{"ID":"AB12CD34"}},"Matches":{"Room1":{"Match_ID":"Room1","matchType":1}}}"""),
-        ("DELETE", "Matches", null, """{"Players":{"AB12CD34":{"ID":"AB12CD34"}}}"""),
+            """{"Players":{"AB12CD34":{"ID":"AB12CD34"}},"Rounds":{"Room1":{"Match_ID":"Room1","matchType":1,"AB12CD34":{"kills":3,"deaths":1,"headshots":0}}}}"""),
+        ("PUT", "Rounds/Room1/AB12CD34", "null",
+            """{"Players":{"AB12CD34":{"ID":"AB12CD34"}},"Rounds":{"Room1":{"Match_ID":"Room1","matchType":1}}}"""),
+        ("DELETE", "Rounds", null, """{"Players":{"AB12CD34":{"ID":"AB12CD34"}}}"""),
         ("PUT", "Players/AB12CD34/ID", "{}", "null"),
         ("PUT", "Names/Ünïcødé ключ 🎯", "\"text with \\\"quotes\\\" and \\u0001\"", """{"Names":{"Ünïcødé ключ 🎯":"text with \"quotes\" and \u0001"}}"""),
         ("DELETE", "", null, "null"),
@@ -50,17 +50,17 @@ public sealed class TreeSemanticsTests
     public async Task Reads_give_subtrees_leaves_null_and_shallow_keys(string store)
     {
         await using var cloud = await TestCloud.StartAsync(store);
-        await cloud.PutAsync("Matches", """{"R1":{"Match_ID":"R1","P1":{"kills":1}},"R1a":{"x":1},"R2":{"Match_ID":"R2"}}""");
+        await cloud.PutAsync("Rounds", """{"R1":{"Match_ID":"R1","P1":{"kills":1}},"R1a":{"x":1},"R2":{"Match_ID":"R2"}}""");
 
-        await cloud.AssertTreeAsync("Matches/R1", """{"Match_ID":"R1","P1":{"kills":1}}""", "a sibling sharing the prefix stays out");
-        await cloud.AssertTreeAsync("Matches/R1/P1/kills", "1");
-        await cloud.AssertTreeAsync("Matches/R3", "null");
-        await cloud.AssertTreeAsync("Matches/R1/Match_ID/below", "null", "below a leaf");
-        await cloud.AssertTreeAsync("Matches?shallow=true", """{"R1":true,"R1a":true,"R2":true}""");
-        await cloud.AssertTreeAsync("Matches/R1?shallow=true", """{"Match_ID":true,"P1":true}""");
-        await cloud.AssertTreeAsync("Matches/R2/Match_ID?shallow=true", "\"R2\"");
+        await cloud.AssertTreeAsync("Rounds/R1", """{"Match_ID":"R1","P1":{"kills":1}}""", "a sibling sharing the prefix stays out");
+        await cloud.AssertTreeAsync("Rounds/R1/P1/kills", "1");
+        await cloud.AssertTreeAsync("Rounds/R3", "null");
+        await cloud.AssertTreeAsync("Rounds/R1/Match_ID/below", "null", "below a leaf");
+        await cloud.AssertTreeAsync("Rounds?shallow=true", """{"R1":true,"R1a":true,"R2":true}""");
+        await cloud.AssertTreeAsync("Rounds/R1?shallow=true", """{"Match_ID":true,"P1":true}""");
+        await cloud.AssertTreeAsync("Rounds/R2/Match_ID?shallow=true", "\"R2\"");
 
-        var keys = (await cloud.GetAsync("Matches")).Json!.AsObject().Select(p => p.Key);
+        var keys = (await cloud.GetAsync("Rounds")).Json!.AsObject().Select(p => p.Key);
         Assert.Equal(["R1", "R1a", "R2"], keys);
     }
 

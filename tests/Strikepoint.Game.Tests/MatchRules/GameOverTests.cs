@@ -17,16 +17,17 @@ public sealed class GameOverTests
         peer.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
 
     [Fact]
-    public async Task A_team_total_at_the_target_ends_the_match_once_everywhere_and_the_master_records_every_player()
+    public async Task A_team_total_at_the_target_ends_the_match_once_everywhere_and_the_server_records_every_player()
     {
         await using var cloud = await CloudFixture.StartAsync();
-        using var match = new MatchSimulation(new NetworkConditions(Latency: 0.03, Jitter: 0.02, Loss: 0.03), seed: 5, database: cloud.Client.Database);
+        using var match = new MatchSimulation(new NetworkConditions(Latency: 0.03, Jitter: 0.02, Loss: 0.03), seed: 5, database: cloud.Client.Database, cloud: cloud.Host.BaseAddress);
         match.Gather("Team Deathmatch", 4).Start();
         match.Sim.Require(match.AllPlaying, "the match starts", 6);
         var stats = new[] { (7, 2, 1), (3, 5, 0), (9, 1, 4), (0, 0, 0) };
         // Both Commandos have died 13 times; each death pays for one credit to Gorrila.
-        foreach (var v in new[] { match.Players[1], match.Players[3] })
-            v.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = 13 });
+        for (var death = 1; death <= 13; death++)
+            foreach (var v in new[] { match.Players[1], match.Players[3] })
+                v.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = death });
         match.Sim.Run(0.3);
         match.Players[3].Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Death] = null });
         for (var i = 0; i < 3; i++)
@@ -51,8 +52,7 @@ public sealed class GameOverTests
             Assert.False(Manager(p).isMatchStarted);
             Assert.Equal(1, p.World.Log.Count(SummaryOpens));
         });
-        var masterLog = match.Master.World.Log;
-        Assert.All(match.Players, p => Assert.Equal(1, masterLog.Count($"match record: Matches/{RoomName}/{PlayerId(p.NickName)}")));
+        Assert.Equal([RoomName], match.Records.Written.Select(w => w.Room)); // one write for the match, by the server
 
         for (var i = 0; i < 4; i++)
         {
@@ -87,7 +87,7 @@ public sealed class GameOverTests
         match.Sim.Run(8);
 
         Assert.All(match.Players, p => Assert.Equal(1, p.World.Log.Count(SummaryOpens)));
-        Assert.Equal(1, match.Master.World.Log.Count($"cloud: no database; the match record of {PlayerId("p1")} is not written"));
+        Assert.Single(match.Records.Written);
     }
 
     [Fact]

@@ -63,6 +63,8 @@ public sealed class MatchPeersTests : IDisposable
         Assert.True(Manager(_match.Master).isMatchStarted);
     }
 
+    private const double MatchRecorderSettle = Strikepoint.Hosting.MatchRecorder.SettleSeconds + 0.1;
+
     [Fact]
     public void When_the_master_leaves_mid_match_the_next_master_keeps_the_clock_going_and_ends_the_match()
     {
@@ -86,7 +88,9 @@ public sealed class MatchPeersTests : IDisposable
 
         next.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
         _match.Sim.Require(() => new[] { next, other }.All(p => p.World.Log.Contains("Game over: the summary opens")), "the summary", 8);
-        Assert.Equal(1, next.World.Log.Count($"cloud: no database; the match record of {PlayerId(other.NickName)} is not written"));
+        _match.Sim.Run(MatchRecorderSettle);
+        var (_, json) = Assert.Single(_match.Records.Written);
+        Assert.Contains($"\"{PlayerId(other.NickName)}\"", json, StringComparison.Ordinal);
     }
 
     [Fact]

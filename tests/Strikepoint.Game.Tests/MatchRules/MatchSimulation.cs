@@ -1,3 +1,6 @@
+using Strikepoint.Cloud.Hosting;
+using Strikepoint.Hosting;
+using Strikepoint.Multiplayer.Server;
 using Strikepoint.Cloud.Client;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
@@ -20,15 +23,30 @@ public sealed class MatchSimulation : IDisposable
     private readonly DatabaseClient? _database;
     private readonly Action<Engine.Core.World> _setUpMap;
 
+    /// <summary>The key the simulation's multiplayer service signs the players' profile tickets with.</summary>
+    public const string ServiceKey = Services.Cloud.CloudFixture.ServiceKey;
+
+    public static ProfileTickets Tickets { get; } = new(ServiceKey);
+
     /// <summary>On the test map unless <paramref name="sceneName"/> and <paramref name="setUpMap"/> name another.</summary>
+    /// <param name="cloud">Where the server's match records go besides <see cref="Records"/>: a test's cloud host.</param>
     public MatchSimulation(NetworkConditions? conditions = null, int seed = 1, DatabaseClient? database = null,
-        string sceneName = TestMap.SceneName, Action<Engine.Core.World>? setUpMap = null)
+        string sceneName = TestMap.SceneName, Action<Engine.Core.World>? setUpMap = null, Uri? cloud = null)
     {
         _database = database;
         _setUpMap = setUpMap ?? TestMap.SetUp;
         SceneName = sceneName;
-        Sim = new PeerSimulation(SetUp, conditions, seed);
+        _cloudRecords = cloud is null ? null : new CloudMatchRecordSink(cloud, ServiceKey);
+        Records = new RecordedMatches(_cloudRecords);
+        var recorder = new MatchRecorder(Tickets, NullServiceLog.Instance);
+        recorder.WriteTo(Records);
+        Sim = new PeerSimulation(SetUp, conditions, seed, roomObserver: recorder);
     }
+
+    private readonly CloudMatchRecordSink? _cloudRecords;
+
+    /// <summary>What the server wrote under "Matches" when a match ended.</summary>
+    public RecordedMatches Records { get; }
 
     public string SceneName { get; }
 
@@ -79,6 +97,8 @@ public sealed class MatchSimulation : IDisposable
     {
         var peer = Sim.AddPeer(nick);
         peer.In(() => peer.World.Preferences.SetString(Keys.SELECTED_MODE, Mode.Name));
+        // As a player who came through the menu: his profile's ticket, for the server's match records.
+        peer.Client.ProfileTicket = Tickets.Issue(PlayerId(nick))!;
         peer.Client.AutomaticallySyncScene = true;
         peer.Client.ConnectToRegion("eu");
         Sim.Require(() => peer.Client.IsConnected, $"{nick} connected");
@@ -120,5 +140,9 @@ public sealed class MatchSimulation : IDisposable
 
     public bool AllPlaying() => Players.All(p => ManagerOf(p)?.isMatchStarted == true);
 
-    public void Dispose() => Sim.Dispose();
+    public void Dispose()
+    {
+        Sim.Dispose();
+        _cloudRecords?.Dispose();
+    }
 }

@@ -28,8 +28,8 @@ internal static class RealMap
 
     public static GameContent Content => CharacterRoom.Content;
 
-    public static MatchSimulation Match(string map, NetworkConditions? conditions = null, int seed = 1, DatabaseClient? database = null) =>
-        new(conditions, seed, database, map, world => SetUp(world, map));
+    public static MatchSimulation Match(string map, NetworkConditions? conditions = null, int seed = 1, DatabaseClient? database = null, Uri? cloud = null) =>
+        new(conditions, seed, database, map, world => SetUp(world, map), cloud);
 
     private static void SetUp(World world, string map)
     {

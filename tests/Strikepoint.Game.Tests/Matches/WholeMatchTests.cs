@@ -29,7 +29,7 @@ public sealed class WholeMatchTests
     public async Task Kills_by_real_hits_end_the_match_at_the_target_and_the_summary_pays_and_records_it(string mode, string map, int players)
     {
         await using var cloud = await CloudFixture.StartAsync();
-        using var match = Match(map, new NetworkConditions(Latency: 0.03, Jitter: 0.01, Loss: 0.02), seed: 7, cloud.Client.Database);
+        using var match = Match(map, new NetworkConditions(Latency: 0.03, Jitter: 0.01, Loss: 0.02), seed: 7, cloud.Client.Database, cloud.Host.BaseAddress);
         // The kill race is between the humans: bots would take kills and places of their own.
         match.WithBots = false;
         match.Gather(mode, players).Start();

@@ -21,7 +21,8 @@ public sealed class RoomCountersTests : IDisposable
         _sim.Require(() => peers.All(p => p.Client.InRoom), "all joined");
 
         // Each peer reported 20 deaths of its own: each pays for one credit to the total.
-        foreach (var p in peers) p.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { ["death"] = 20 });
+        for (var death = 1; death <= 20; death++)
+            foreach (var p in peers) p.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { ["death"] = death });
         for (var round = 0; round < 20; round++)
         {
             foreach (var p in peers) p.In(() => RoomCounters.Of(p.Network).Add("GorrilaKills", 1));

@@ -32,6 +32,12 @@ public static class PlayerActions
     public static readonly PlayerAction ScoreBoard = Add("ScoreBoard", "Score board", KeyCode.Tab);
     public static readonly PlayerAction Chat = Add("Chat", "Chat", KeyCode.T);
 
+    /// <summary>Voice, held: to the player's side in team modes, to everyone in free-for-all.</summary>
+    public static readonly PlayerAction Talk = Add("Talk", "Talk", KeyCode.V);
+
+    /// <summary>Voice to everyone, held, in any mode.</summary>
+    public static readonly PlayerAction AllTalk = Add("AllTalk", "Talk to all", KeyCode.B);
+
     public static IReadOnlyList<PlayerAction> All => s_all;
 
     /// <summary>The three weapon slots' actions, slot 0 first.</summary>

@@ -5,6 +5,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Networking;
+using Strikepoint.Game.Services.Voice;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Voice;
 
@@ -115,7 +116,8 @@ public sealed class CustomUIsetting : Component
     {
         if (Voice?.PrimaryRecorder is not { } recorder) return;
         if (recorder.IsRecording) recorder.StopRecording();
-        else recorder.StartRecording();
+        // Without a microphone the button tries the device again (one may have been plugged in since).
+        else if (GetComponent<VoiceChat>() is not { HasMicrophone: false } chat || chat.OpenMicrophone()) recorder.StartRecording();
     }
 
     public void HideControls() => HudMarkerSystem.instance?.SetCanvasVisible(false);

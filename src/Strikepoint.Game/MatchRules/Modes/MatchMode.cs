@@ -68,6 +68,9 @@ public class MatchMode : IMatchMode
         if (Mode is not { IsTeamWise: true }) return;
         // Once per death: a human victim's counted death is the credit's ticket.
         if (victim.GetComponent<NetPlayerManager>() is { } victimStats && !victimStats.ClaimTeamCredit()) return;
+        // A teamkill scores for nobody: the server takes a side's kills only from the other side's deaths.
+        if (killerTeam is not null && killerTeam == Client?.LocalPlayer?.Properties.Get<string?>(PlayerProperties.Team, null)
+            && victim.GetComponent<NetworkView>() is { IsMine: true }) return;
         if (Teams.KillTotalKey(killerTeam) is { } key && Network is { } network) RoomCounters.Of(network).Add(key, 1);
     }
 

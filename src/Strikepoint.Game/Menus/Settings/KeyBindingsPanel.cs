@@ -16,6 +16,9 @@ public sealed class KeyBindingsPanel : Component
 {
     public const string Hint = "Click a key, then press the key, mouse button or wheel to use.";
 
+    /// <summary>The colour of the button whose key a pending clash would take.</summary>
+    public const string ClashHex = "#FF9E1A";
+
     private static readonly KeyCode[] s_keys = [.. Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None)];
 
     /// <summary>One button per action and slot; child 0 of each holds its label.</summary>
@@ -111,6 +114,7 @@ public sealed class KeyBindingsPanel : Component
                     Say($"{KeyNames.Display(key)} is {outcome.Other!.Label}'s key. Press {KeyNames.Display(key)} again to swap "
                         + (old == KeyCode.None ? $"({outcome.Other.Label} then has no key there)" : $"({outcome.Other.Label} then gets {KeyNames.Display(old)})")
                         + ", or another key.");
+                    Show();
                     return;
                 }
                 Say(outcome.Result == BindResult.Swapped
@@ -160,7 +164,10 @@ public sealed class KeyBindingsPanel : Component
         foreach (var (action, slot, button) in Buttons)
         {
             if (button.GetComponentInChildren<Text>(includeInactive: true) is not { } label) continue;
-            label.text = _waiting is { } w && w.Action == action && w.Slot == slot ? "…" : KeyNames.Display(Bindings.Key(action, slot));
+            var key = Bindings.Key(action, slot);
+            label.text = _waiting is { } w && w.Action == action && w.Slot == slot ? "…"
+                : _waiting is not null && _clash != KeyCode.None && key == _clash ? $"<color={ClashHex}>{KeyNames.Display(key)}</color>"
+                : KeyNames.Display(key);
         }
     }
 }

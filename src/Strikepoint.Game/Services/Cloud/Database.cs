@@ -7,8 +7,8 @@ using Strikepoint.Game.GameData;
 namespace Strikepoint.Game.Services.Cloud;
 
 /// <summary>
-/// The scene's door to the cloud tree: writes player and match records (fire and forget; failures
-/// are logged), answers whether an identifier is taken from the keys it last read, and reads a
+/// The scene's door to the cloud tree: writes player records (fire and forget; failures are
+/// logged; a match's records are the multiplayer service's to write), answers whether an identifier is taken from the keys it last read, and reads a
 /// profile with the answer delivered on the main loop. The world supplies the client as its
 /// <see cref="DatabaseClient"/> service; without one every operation only logs.
 /// </summary>
@@ -28,6 +28,9 @@ public sealed class Database : Component
     /// <summary>The root of the cloud database, taken when the component wakes; null without a client.</summary>
     public DatabaseReference? DatabaseRef { get; private set; }
 
+    /// <summary>The leaderboard and profile tickets the host works out from the tree; null without a client.</summary>
+    public PlayerRecordsClient? Records { get; private set; }
+
     protected override void Awake()
     {
         if (instance is not null && instance != this && !instance.IsDestroyed)
@@ -37,6 +40,7 @@ public sealed class Database : Component
         }
         instance = this;
         DatabaseRef = World.GetService<DatabaseClient>()?.RootReference;
+        Records = World.GetService<DatabaseClient>()?.Records;
         if (DatabaseRef is null)
         {
             Log.Warning("cloud: no database client; records are not saved");
@@ -56,11 +60,6 @@ public sealed class Database : Component
     {
         if (p is not null && WriteRecord(PlayersNode, p.ID, p.ToJson(), _players, "a player"))
             PlayerLocalData.SetStringValue(Keys.PLAYER_ID, p.ID);
-    }
-
-    public void CreateMatch(Match? m)
-    {
-        if (m is not null) WriteRecord(MatchesNode, m.Match_ID, m.ToJson(), _matches, "a match");
     }
 
     /// <summary>True when a profile with this identifier was seen under "Players" (last read or written here); answers at once.</summary>
@@ -143,7 +142,7 @@ public sealed class Database : Component
         var world = World;
         if (profileId is not null)
         {
-            ProfileSaveLine.Of(world).Save(world, DatabaseRef, profileId, path, json);
+            ProfileSaveLine.Of(world).Save(world, DatabaseRef, Records, profileId, path, json);
             return;
         }
         DatabaseRef.Child(path).SetRawJsonValueAsync(json).ContinueWith(write =>

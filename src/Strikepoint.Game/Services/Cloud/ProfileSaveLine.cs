@@ -23,7 +23,7 @@ public sealed class ProfileSaveLine
     public static ProfileSaveLine Of(World world) => Lines.Get(world);
 
     /// <summary>Queues the write of <paramref name="json"/> at <paramref name="path"/>, the node of profile <paramref name="profileId"/>.</summary>
-    public Task Save(World world, DatabaseReference root, string profileId, string path, string json)
+    public Task Save(World world, DatabaseReference root, PlayerRecordsClient? records, string profileId, string path, string json)
     {
         var keyPreference = Database.WriteKeyPreference(profileId);
         var held = world.Preferences.GetString(keyPreference, "");
@@ -46,6 +46,8 @@ public sealed class ProfileSaveLine
                 {
                     _issued[profileId] = fresh;
                     world.Post(() => world.Preferences.SetString(keyPreference, fresh));
+                    // A new profile: its ticket, so this session's matches count for it already.
+                    ProfileTicketRequest.Start(world, records, profileId, fresh);
                 }
             }, TaskContinuationOptions.ExecuteSynchronously);
         }, TaskScheduler.Default).Unwrap();

@@ -13,10 +13,13 @@ public sealed record RaiseRule
     public int? PerMember { get; init; }
 
     /// <summary>
-    /// A key of the writer's own player table whose rises pay for raises, one for one: a raise is refused
-    /// unless the writer first raised that key by as much (a death reported pays for one kill credited).
+    /// A key of the writer's own player table whose rises pay for raises: each write that raises it pays for
+    /// one, however far it goes (a death reported pays for one kill credited).
     /// </summary>
     public string? PaidBy { get; init; }
+
+    /// <summary>Members whose own player key holds this value may not raise it (a side's kills are the other side's deaths to report).</summary>
+    public (string Key, object Value)? NotBy { get; init; }
 
     /// <summary>While the key is absent, its first value may be anything from 0 to the room's size.</summary>
     public bool FirstValueUpToRoomSize { get; init; }

@@ -39,8 +39,7 @@ internal sealed class WriteJudge(PropertyWritePolicy policy)
         {
             var rule = policy.RuleFor(roomTable, key);
             if (rule.SetOnce && value is not null && writer.Connection is { } connection) (connection.SetOnceValues ??= new(StringComparer.Ordinal))[key] = value;
-            if (target == writer && _payingKeys.Contains(key) && value is int earned && earned > Whole(table, key))
-                writer.AddCredit(key, earned - Whole(table, key));
+            if (target == writer && _payingKeys.Contains(key) && value is int earned && earned > Whole(table, key)) writer.AddCredit(key, 1);
             if ((rule.Writers & roles) != 0 || (rule.Raisers & roles) == 0 || value is not int raised) continue;
             var step = raised - Whole(table, key);
             if (step <= 0 || !table.ContainsKey(key) && rule.Raise.FirstValueUpToRoomSize) continue;
@@ -73,6 +72,8 @@ internal sealed class WriteJudge(PropertyWritePolicy policy)
         var step = raised - Whole(table, key);
         if (step < 0) return "only rises";
         if (step == 0) return null;
+        if (raise.NotBy is var (ownKey, ownValue) && writer.Properties.TryGetValue(ownKey, out var own) && WireValues.AreEqual(own, ownValue))
+            return $"not raised by a player whose \"{ownKey}\" is {ownValue}";
         if (step > raise.MaxStep) return $"rises by at most {raise.MaxStep} at a time";
         if (raise.PaidBy is { } paying && step > writer.CreditOf(paying)) return $"rises only for a rise of the writer's own \"{paying}\"";
         if (raise.PerMember is { } most && writer.RaisesOf(key) >= most) return $"raised at most {most} time(s) per player";

@@ -3,8 +3,8 @@ using System.Collections.Concurrent;
 namespace Strikepoint.Multiplayer.Server.Passwords;
 
 /// <summary>
-/// Checks room passwords away from the thread that runs the rooms: a check is slow on purpose, and a flood of
-/// guesses must slow only the guesser. Checks run on one worker thread in arrival order, or, when the server
+/// Checks (and, for a new room, hashes) room passwords away from the thread that runs the rooms: a hash is slow
+/// on purpose, and a flood of guesses or creations must slow only its sender. Checks run on one worker thread in arrival order, or, when the server
 /// is told so (tests on a virtual clock), at the next tick on the server's own thread. Either way the result
 /// is handed back on the server's thread by <see cref="Completed"/>.
 /// </summary>
@@ -15,9 +15,12 @@ internal sealed class PasswordChecks : IDisposable
     private readonly ConcurrentQueue<PendingJoin> _done = new();
     private readonly Thread? _worker;
 
-    public PasswordChecks(bool inBackground, int mostWaiting)
+    private readonly int _iterations;
+
+    public PasswordChecks(bool inBackground, int mostWaiting, int iterations)
     {
         MostWaiting = mostWaiting;
+        _iterations = iterations;
         if (!inBackground) return;
         _work = new BlockingCollection<PendingJoin>(mostWaiting);
         _worker = new Thread(Work) { IsBackground = true, Name = "password-checks" };
@@ -29,7 +32,7 @@ internal sealed class PasswordChecks : IDisposable
 
     public int Waiting { get; private set; }
 
-    /// <summary>Checks that reached a verdict since the server started.</summary>
+    /// <summary>Joins' checks that reached a verdict since the server started.</summary>
     public long Judged { get; private set; }
 
     public bool TrySubmit(PendingJoin join)
@@ -58,7 +61,7 @@ internal sealed class PasswordChecks : IDisposable
         while (_done.TryDequeue(out var join))
         {
             Waiting--;
-            Judged++;
+            if (join.Room is not null) Judged++;
             finish(join);
         }
     }
@@ -80,5 +83,9 @@ internal sealed class PasswordChecks : IDisposable
         }
     }
 
-    private static void Check(PendingJoin join) => join.Matched = join.Room.Password?.Matches(join.Password) == true;
+    private void Check(PendingJoin join)
+    {
+        if (join.Room is { } room) join.Matched = room.Password?.Matches(join.Password) == true;
+        else join.Hash = PasswordHash.Create(join.Password, _iterations);
+    }
 }

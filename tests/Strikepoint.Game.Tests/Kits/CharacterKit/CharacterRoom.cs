@@ -63,6 +63,12 @@ internal sealed class CharacterRoom : IDisposable
         return character;
     }
 
+    /// <summary>
+    /// Puts a character at a place on every peer at once, as a respawn is seen everywhere: a jump its owner alone
+    /// makes is held to the movement limits by the other peers.
+    /// </summary>
+    public void Place(GameObject character, Vector3 position) => Sim.Place(character, position);
+
     /// <summary>The copy of a networked object on <paramref name="peer"/>.</summary>
     public static GameObject On(SimulatedPeer peer, GameObject character) => peer.Network.Find(character.GetComponent<NetworkView>()!.ViewId)!;
 

@@ -73,6 +73,7 @@ public sealed class CustomUIsettingTests
         listener.Client.Voice.ConnectAndJoin();
         room.Sim.Require(() => listener.Client.Voice.State == VoiceClientState.Joined, "the listener joined");
 
+        voice.PrimaryRecorder.Source = new ToneAudioSource();
         settings.ToggleMic!.Click();
         room.Sim.Run(0.5);
         Assert.True(voice.PrimaryRecorder.IsRecording);

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Strikepoint.Cloud.Client;
+using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Menus.LeaderBoard;
@@ -13,33 +14,12 @@ namespace Strikepoint.Game.Tests.Menus.Screens;
 
 public sealed class LeaderBoardTests
 {
-    private static DataSnapshot Node(string json) => DataSnapshot.Parse(null, Encoding.UTF8.GetBytes(json), null);
-
     [Theory]
     [InlineData(5, 10, 2, 64)] // a head shot adds 5 XOR 2 = 7, not 25
     [InlineData(4, 1, 1, 10)]  // 4 XOR 2 = 6
     [InlineData(2, 3, 1, 6)]   // 2 XOR 2 = 0: head shots add nothing
     public void PointsAreKillsTimesKAndHeadShotsTimesKXor2(int k, int kills, int headshots, int points) =>
         Assert.Equal(points, LeaderBoardRanking.Points(kills, headshots, k));
-
-    [Fact]
-    public void PlayersRankByPointsOverAllTheirMatchesDeathsCountingNothing()
-    {
-        var players = Node("""
-            { "AA00AA00": { "ID": "AA00AA00", "name": "Ace", "Level": 2, "pictureID": 1 },
-              "BB11BB11": { "ID": "BB11BB11", "name": "Bee", "Level": 0, "pictureID": 0 },
-              "CC22CC22": { "ID": "CC22CC22", "name": "Cy", "Level": 1, "pictureID": 3 } }
-            """);
-        var matches = Node("""
-            { "R1": { "Match_ID": "R1", "matchType": 1, "AA00AA00": { "kills": 10, "deaths": 9, "headshots": 2 }, "CC22CC22": { "kills": 1, "deaths": 0, "headshots": 0 } },
-              "R2": { "Match_ID": "R2", "AA00AA00": { "kills": 3, "deaths": 0, "headshots": 0 }, "GHOST001": { "kills": 99, "headshots": 9 } },
-              "R3": { "Match_ID": "R3" } }
-            """);
-        var ranked = LeaderBoardRanking.Rank(players, matches, 5);
-        Assert.Equal(["Ace 79", "Cy 5", "Bee 0"], ranked.Select(r => $"{r.playerdata.name} {r.points}"));
-        Assert.Empty(LeaderBoardRanking.Rank(Node("null"), matches, 5));
-        Assert.All(LeaderBoardRanking.Rank(players, Node("null"), 5), r => Assert.Equal(0, r.points));
-    }
 
     [Fact]
     public void RowsShowTheTopThreeWithBadgesAndAnyAvatarNumberOutsideTheListAsTheFirst()
@@ -74,7 +54,7 @@ public sealed class LeaderBoardTests
     private const int LeaderBoardScreenRows = Content.Menus.LeaderBoardScreen.VisibleRows;
 
     [Fact]
-    public async Task ABoardOfAThousandPlayersOnTheCloudRanksEveryoneAndShowsOnlyWhatIsInView()
+    public async Task ABoardOfAThousandPlayersOnTheCloudShowsTheFirstHundredRankedAndOnlyWhatIsInView()
     {
         await using var cloud = await CloudMenu.StartAsync();
         var (players, matches, expected) = Generated(1000, 1000, seed: 7);
@@ -85,21 +65,21 @@ public sealed class LeaderBoardTests
         Press(peer, "LeaderBoard");
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.LeaderBoard, "the board");
         var view = peer.In(() => Menu(peer).LeaderBoardContent!);
-        Assert.Equal(1000, view.Entries.Count);
-        Assert.Equal(expected.OrderByDescending(e => e.Value).Select(e => e.Value), view.Entries.Select(e => e.points));
+        Assert.Equal(CloudDefaults.LeaderboardMaxRows, view.Entries.Count); // the host's ranked answer, not every player
+        Assert.Equal(expected.Values.OrderDescending().Take(CloudDefaults.LeaderboardMaxRows), view.Entries.Select(e => e.points));
         foreach (var entry in view.Entries) Assert.Equal(expected[entry.playerdata.ID], entry.points);
         Assert.Equal(view.Entries[0].playerdata.name, view.Rows[0].Pname!.text);
         Assert.Equal(LeaderBoardScreenRows, peer.In(() => peer.World.FindObjectsOfType<LeaderBoardPlayer>().Count()));
 
-        peer.In(() => view.ScrollBy(500));
-        Assert.Equal($"{view.Entries[500].points}", view.Rows[0].points!.text);
+        peer.In(() => view.ScrollBy(50));
+        Assert.Equal($"{view.Entries[50].points}", view.Rows[0].points!.text);
         Assert.Equal("", view.Rows[0].Rank!.text);
 
         // Another visit: one row per player still, not two.
         Press(peer, "Back");
         Press(peer, "LeaderBoard");
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.LeaderBoard, "the board again");
-        Assert.Equal(1000, view.Entries.Count);
+        Assert.Equal(CloudDefaults.LeaderboardMaxRows, view.Entries.Count);
     }
 
     [Fact]

@@ -138,6 +138,7 @@ public sealed class SettingsScreenTests
         Press(peer, "BindJump");
         Hit(() => input.TapKey(KeyCode.C));
         Assert.Contains("C is Crouch's key", Status(), StringComparison.Ordinal);
+        Assert.Contains("<color=", Label("BindCrouchAlt"), StringComparison.Ordinal); // the key that would move stands out
         Assert.Equal((KeyCode.K, KeyCode.C), (bindings.Key(PlayerActions.Jump), bindings.Key(PlayerActions.Crouch, 1)));
         Hit(() => input.TapKey(KeyCode.C));
         Assert.Equal((KeyCode.C, KeyCode.K), (bindings.Key(PlayerActions.Jump), bindings.Key(PlayerActions.Crouch, 1)));

@@ -18,7 +18,7 @@ public sealed class SummaryCloudTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = _directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 });
+        _host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = _directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0, ServiceKey = ServiceKey });
         _client = new CloudClient(_host.BaseAddress);
     }
 
@@ -75,7 +75,16 @@ public sealed class SummaryCloudTests : IAsyncLifetime
         Assert.False(room.Me.World.Preferences.HasKey(Keys.PLAYER_ID));
     }
 
-    private Task Write(string path, string json) => Client.Database.Child(path).SetRawJsonValueAsync(json);
+    // The match's results are the multiplayer service's to write: the test writes them as the service does.
+    private async Task Write(string path, string json)
+    {
+        using var http = new HttpClient { BaseAddress = _host!.BaseAddress };
+        using var request = new HttpRequestMessage(HttpMethod.Put, "db/" + path) { Content = new StringContent(json) };
+        request.Headers.Add(Strikepoint.Cloud.Protocol.CloudDefaults.ServiceKeyHeader, ServiceKey);
+        (await http.SendAsync(request)).EnsureSuccessStatusCode();
+    }
+
+    private const string ServiceKey = "summary-service-key";
 
     private async Task<string> Read(string path) => (await Client.Database.Child(path).GetValueAsync()).GetRawJsonValue();
 

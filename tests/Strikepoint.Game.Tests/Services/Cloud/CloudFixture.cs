@@ -1,5 +1,6 @@
 using Strikepoint.Cloud.Client;
 using Strikepoint.Cloud.Hosting;
+using Strikepoint.Cloud.Tree;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Hosting;
 
@@ -20,6 +21,9 @@ public sealed class CloudFixture : IAsyncDisposable
         World.SetService(Client.Database);
     }
 
+    /// <summary>The multiplayer service's key on this host: the test's match recorder writes with it.</summary>
+    public const string ServiceKey = "test-service-key";
+
     public CloudHost Host { get; }
     public CloudClient Client { get; }
     public HeadlessHost Frames { get; }
@@ -28,7 +32,7 @@ public sealed class CloudFixture : IAsyncDisposable
     public static async Task<CloudFixture> StartAsync()
     {
         var directory = Directory.CreateTempSubdirectory("strikepoint-game-cloud-").FullName;
-        var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 });
+        var host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0, ServiceKey = ServiceKey });
         return new CloudFixture(host, directory);
     }
 
@@ -44,6 +48,14 @@ public sealed class CloudFixture : IAsyncDisposable
             await Task.Delay(2);
         }
         Assert.Fail(what);
+    }
+
+    /// <summary>Puts a node into the store as the operator or the multiplayer service would (no profile keys, no service key).</summary>
+    public async Task SeedAsync(string path, string json)
+    {
+        var limits = new TreeLimits();
+        var at = TreePath.Parse(path, limits);
+        await Host.Store.ReplaceAsync(at, JsonTreeBody.Parse(System.Text.Encoding.UTF8.GetBytes(json), at, limits), null);
     }
 
     public async Task<string> ReadAsync(string path) => (await Client.Database.Child(path).GetValueAsync()).GetRawJsonValue();

@@ -1,7 +1,6 @@
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
-using MatchType = Strikepoint.Game.GameData.MatchType;
 using Strikepoint.Game.Services.Cloud;
 
 namespace Strikepoint.Game.Tests.Services.Cloud;
@@ -22,20 +21,13 @@ public sealed class DatabaseTests
         using (cloud.World.Enter())
         {
             database.SavePlayer(new PlayerData { ID = "AB12CD34", name = "Rex", Level = 2 });
-            database.CreateMatch(new Match { Match_ID = "ROOM0001", matchType = MatchType.TeamWise, MatchCreator = "Rex", NumberOfPlayersPlayed = 4 });
             database.SavePlayer(null);
             Assert.Equal("AB12CD34", PlayerLocalData.GetStringValue(Keys.PLAYER_ID));
         }
 
-        string? player = null, match = null;
-        await cloud.StepUntilAsync(async () =>
-        {
-            player = await cloud.ReadAsync("Players/AB12CD34");
-            match = await cloud.ReadAsync("Matches/ROOM0001");
-            return player != "null" && match != "null";
-        }, "the records never arrived");
+        string? player = null;
+        await cloud.StepUntilAsync(async () => (player = await cloud.ReadAsync("Players/AB12CD34")) != "null", "the record never arrived");
         Assert.Equal(new PlayerData { ID = "AB12CD34", name = "Rex", Level = 2 }.ToJson(), PlayerData.FromJson(player)!.ToJson());
-        Assert.Equal(0, (int)Match.FromJson(match)!.matchType);
     }
 
     [Fact]
@@ -47,7 +39,6 @@ public sealed class DatabaseTests
         using (cloud.World.Enter())
         {
             database.SavePlayer(new PlayerData { ID = "" });
-            database.CreateMatch(new Match { Match_ID = "" });
             Assert.Equal("Null", PlayerLocalData.GetStringValue(Keys.PLAYER_ID));
             Assert.True(cloud.World.Log.Contains("cloud: not saving a player with the identifier \"\""));
         }
@@ -59,7 +50,7 @@ public sealed class DatabaseTests
     {
         await using var cloud = await CloudFixture.StartAsync();
         await cloud.Client.Database.Child("Players/TAKEN001").SetRawJsonValueAsync("""{"ID":"TAKEN001"}""");
-        await cloud.Client.Database.Child("Matches/ROOMTAKE").SetRawJsonValueAsync("""{"Match_ID":"ROOMTAKE"}""");
+        await cloud.SeedAsync("Matches/ROOMTAKE", """{"Match_ID":"ROOMTAKE"}""");
         var database = Wake(cloud.World);
         using var _ = cloud.World.Enter();
 
@@ -67,8 +58,6 @@ public sealed class DatabaseTests
         Assert.False(database.CheckPlayerIDExist("FREE0001"));
         Assert.False(database.CheckChildExists("TAKEN001"));
         Assert.False(database.CheckPlayerIDExist("bad.key"));
-        database.CreateMatch(new Match { Match_ID = "ROOMNEW1" });
-        Assert.True(database.CheckChildExists("ROOMNEW1"));
     }
 
     [Fact]

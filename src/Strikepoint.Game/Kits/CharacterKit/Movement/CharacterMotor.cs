@@ -25,12 +25,16 @@ public sealed class CharacterMotor : Component
 
     private MovementTuning _tuning = MovementTuning.Default;
 
+    /// <summary>The fastest this character can move with its tuning: what other peers hold its copies to.</summary>
+    public MovementLimits Limits { get; private set; } = MovementLimits.For(MovementTuning.Default);
+
     public MovementTuning Tuning
     {
         get => _tuning;
         set
         {
             _tuning = value;
+            Limits = MovementLimits.For(value);
             EyeHeight = value.EyeHeight;
             _height = 0;
             SetCapsuleHeight(IsCrouched ? value.CrouchHeight : value.StandHeight);

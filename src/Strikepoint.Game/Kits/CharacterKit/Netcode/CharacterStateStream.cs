@@ -11,11 +11,26 @@ namespace Strikepoint.Game.Kits.CharacterKit.Netcode;
 /// A character's state stream: the owner packs its pose, velocity, aim and stance at the send
 /// rate; every copy plays them through a <see cref="StateInterpolator"/>. When a late state ends
 /// an extrapolation the copy glides back onto the path instead of jumping; it only snaps when the
-/// owner teleports (respawns).
+/// owner respawns. A copy holds its owner to the game's <see cref="MovementLimits"/>: it moves at
+/// most as fast as a character can, and takes a new place only from a respawn it has seen.
 /// </summary>
 public sealed class CharacterStateStream : Component, INetworkStream
 {
     private const float CorrectionRate = 10f;
+    private static readonly MovementLimits DefaultLimits = MovementLimits.For(MovementTuning.Default);
+
+    // How much later than its owner's clock says a state may arrive and still have its whole interval believed.
+    private const double ArrivalJitter = 0.25;
+
+    // The longest gap between two states whose movement is believed (a longer silence covers no more ground).
+    private const double LongestGap = 2;
+
+    // A placement this peer saw (a respawn, a revival) vouches for a new place streamed this soon before or after it.
+    private const double PlacementWindow = 1.0;
+
+    // Breaking the limits this often within the window is worth a line in the log.
+    private const int ReportedBreaks = 5;
+    private const double BreakWindow = 10;
 
     private readonly byte[] _packed = new byte[StateCodec.Size];
     private readonly StateInterpolator _interpolator = new();
@@ -28,6 +43,14 @@ public sealed class CharacterStateStream : Component, INetworkStream
     private double _lastRead = -1;
     private int _staleTeleport = -1;
     private double _teleportedAt = double.NegativeInfinity;
+    private double _lastArrival = double.NegativeInfinity;
+    private double _placedAt = double.NegativeInfinity;
+    private double _claimedAt = double.NegativeInfinity;
+    private int _breaks;
+    private double _breaksSince = double.NegativeInfinity;
+
+    /// <summary>Streamed states this copy did not believe as sent (too fast, a jump to a new place without a respawn).</summary>
+    public int LimitBreaks { get; private set; }
 
     /// <summary>The catalogue index of the weapon in hand (255: none); the weapons set it.</summary>
     public byte HeldWeapon { get; set; } = byte.MaxValue;
@@ -98,7 +121,15 @@ public sealed class CharacterStateStream : Component, INetworkStream
         var state = StateCodec.Read(_packed, Bounds, _lastRead);
         _lastRead = state.Time;
         if (state.Teleport == _staleTeleport) return;
-        if (_interpolator.Count > 0 && state.Teleport != _interpolator.Newest.Teleport || _staleTeleport >= 0)
+        var newPlace = _interpolator.Count > 0 && state.Teleport != _interpolator.Newest.Teleport;
+        if (newPlace && _staleTeleport < 0 && Time.Time - _placedAt > PlacementWindow)
+        {
+            // A new place is only believed once this peer has seen the character put there (a respawn, a revival);
+            // until then the claimed jump is a move like any other, held to the limits.
+            _claimedAt = Time.Time;
+            state = state with { Teleport = _interpolator.Newest.Teleport };
+        }
+        else if (newPlace || _staleTeleport >= 0)
         {
             // A respawn or teleport: start over at the new place.
             _interpolator.Clear();
@@ -111,7 +142,42 @@ public sealed class CharacterStateStream : Component, INetworkStream
             _previousWeapon = _interpolator.Newest.Weapon;
             _weaponChangedAt = Time.Time;
         }
+        state = WithinLimits(state);
+        _lastArrival = Time.Time;
         _interpolator.Add(Time.Time, state);
+    }
+
+    /// <summary>The state as far as the game's limits allow it: speed clamped, the step from the last state no longer than the time allows.</summary>
+    private CharacterState WithinLimits(CharacterState state)
+    {
+        var limits = _motor?.Limits ?? DefaultLimits;
+        // A claimed speed past anything the game's physics makes is cut there (a push out of a wall stays under it);
+        // what the speed may excuse, the judge of a shot holds to the movement limits itself.
+        var velocity = Vector3.Clamp(state.Velocity, -MovementLimits.LargestPush, MovementLimits.LargestPush);
+        var broken = velocity != state.Velocity;
+        var position = state.Position;
+        if (_interpolator.Count > 0)
+        {
+            var previous = _interpolator.Newest;
+            var seconds = Math.Clamp(Math.Min(state.Time - previous.Time, Time.Time - _lastArrival + ArrivalJitter), 0, LongestGap);
+            var step = limits.ClampStep(state.Position - previous.Position, (float)seconds);
+            position = previous.Position + step;
+            broken |= Vector3.DistanceSquared(position, state.Position) > 0.01f;
+        }
+        if (broken) NoteBreak(state);
+        return state with { Position = position, Velocity = velocity };
+    }
+
+    private void NoteBreak(CharacterState state)
+    {
+        LimitBreaks++;
+        if (Time.Time - _breaksSince > BreakWindow)
+        {
+            _breaksSince = Time.Time;
+            _breaks = 0;
+        }
+        if (++_breaks == ReportedBreaks)
+            Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_breaks} states in {BreakWindow:0} s held back (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
     }
 
     protected override void LateUpdate()
@@ -145,6 +211,16 @@ public sealed class CharacterStateStream : Component, INetworkStream
     public void Placed()
     {
         if (IsMine || Time.Time - _teleportedAt < 1.0) return;
+        if (Time.Time - _claimedAt < PlacementWindow)
+        {
+            // The new life's first states came before the call: they are believed now, from the next one on.
+            _interpolator.Clear();
+            _claimedAt = double.NegativeInfinity;
+            _correction = Vector3.Zero;
+            _wasExtrapolating = false;
+            _teleportedAt = Time.Time;
+            return;
+        }
         HoldUntilNextLife();
     }
 
@@ -161,6 +237,7 @@ public sealed class CharacterStateStream : Component, INetworkStream
     public void HoldUntilNextLife()
     {
         if (IsMine) return;
+        _placedAt = Time.Time;
         _staleTeleport = _interpolator.Count > 0 ? _interpolator.Newest.Teleport : -1;
         _interpolator.Clear();
         _correction = Vector3.Zero;

@@ -93,7 +93,8 @@ public sealed class ShotReceiver : Component
         var verdict = Check(shot, shooter, out var damage);
         if (verdict != ShotVerdict.Accepted) return verdict;
         // The victim's own say: a character may not be hurt now (protected for a moment, say).
-        if (!CanBeHurtNow(shooter)) return Refuse(ShotVerdict.Protected, "");
+        // A fair shot on a fresh spawn is an everyday thing, not a fault: no log line (and no string) for it.
+        if (!CanBeHurtNow(shooter)) return ShotVerdict.Protected;
         var target = _target!;
         target.ApplyCheckedShot(shot.HitBox, damage, shooter);
         if (target.IsDead && _view is not null)

@@ -470,7 +470,8 @@ public sealed class WeaponHolder : Component, IShooter
 
     public Vector3 Eye => _motor?.EyePosition ?? transform.position;
 
-    public float Speed => _motor?.Velocity.Length() ?? 0;
+    // However fast its stream claims it moves, no faster than a character can (a claimed speed would widen the origin).
+    public float Speed => _motor is null ? 0 : MathF.Min(_motor.Velocity.Length(), _motor.Limits.MaxSpeed);
 
     public int HeldWeapon =>
         _stream is { HeldWeapon: not byte.MaxValue } stream ? stream.HeldWeapon : Active?.CatalogueIndex ?? -1;

@@ -38,7 +38,7 @@ public sealed class ShotsAcrossPeersTests
         Hold(victim);
         Hold(shooter);
         Toughen(victimPeer, victim);
-        shooterPeer.In(() => shooter.GetComponent<CharacterMotor>()!.Teleport(new Vector3(0, 0, -15)));
+        room.Place(shooter, new Vector3(0, 0, -15));
         room.Sim.Run(1);
 
         var motor = victim.GetComponent<CharacterMotor>()!;
@@ -83,7 +83,7 @@ public sealed class ShotsAcrossPeersTests
         Hold(shooter);
         Toughen(victimPeer, victim);
         var far = forgery == "OutOfRange";
-        shooterPeer.In(() => shooter.GetComponent<CharacterMotor>()!.Teleport(new Vector3(0, 0, far ? -125 : -15)));
+        room.Place(shooter, new Vector3(0, 0, far ? -125 : -15));
         if (forgery == "Blocked") victimPeer.In(() => Wall(new Vector3(0, 1.5f, -8)));
         room.Sim.Run(1);
 
