@@ -79,9 +79,11 @@ public static class SettingsScreen
         panel.Level = Bar(card.transform, "MicrophoneLevel", TopLeft, new Vector2(180, 12), new Vector2(296, 202));
         panel.Test = Button(card.transform, "MicrophoneTest", "Test", TopLeft, new Vector2(90, 40), new Vector2(486, 188), ButtonKind.Secondary, null, MenuStyle.Small);
         panel.TestLabel = panel.Test.GetComponentInChildren<Text>();
-        panel.Status = Text(card.transform, "MicrophoneStatus", "", 16, TopLeft, new Vector2(552, 28), new Vector2(MenuStyle.L, 240), color: MenuStyle.TextMuted);
-        Text(card.transform, "VoiceHelp", "In a match: hold Talk to speak (to your side in team modes), AllTalk to speak to everyone. The keys are in Controls; the Tab board mutes a player.",
-            14, TopLeft, new Vector2(552, 60), new Vector2(MenuStyle.L, 272), color: MenuStyle.TextMuted);
+        Caption(card.transform, "Device", 236);
+        panel.Device = Input(card.transform, "MicrophoneDevice", "System default", TopLeft, new Vector2(280, 40), new Vector2(296, 234), limit: 120);
+        panel.Status = Text(card.transform, "MicrophoneStatus", "", 16, TopLeft, new Vector2(552, 28), new Vector2(MenuStyle.L, 282), color: MenuStyle.TextMuted);
+        Text(card.transform, "VoiceHelp", "In a match: hold Talk to speak (to your side in team modes), Talk to all to speak to everyone. The keys are in Key bindings; the Tab board mutes a player.",
+            14, TopLeft, new Vector2(552, 44), new Vector2(MenuStyle.L, 310), color: MenuStyle.TextMuted);
         Button(card.transform, "VoiceClose", "Close", new Vector2(1, 1), new Vector2(160, 44), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, panel.Close, MenuStyle.Small);
         return panel;
     }

@@ -78,6 +78,8 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
             _brain.BusyPlaces = static () => Strikepoint.Game.MatchRules.RoomManager.instance?.Locations;
             _brain.Leader = HumanTeammate;
         }
+        // For the bot's whole life, not each time it is shown: a death hides it, and listening anew would be garbage.
+        Events.MatchEvents.Of(World).Listen(_onShotHit ??= OnShotHit);
     }
 
     // The nearest human of this bot's side, alive; none in a match without sides.
@@ -101,6 +103,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     protected override void OnDestroy()
     {
         if (_bridge is not null) _bridge.OnDeath -= OnDie;
+        if (_onShotHit is not null) Events.MatchEvents.Of(World).StopListening(_onShotHit);
     }
 
     protected override void OnEnable()
@@ -113,7 +116,18 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         if (_brain is not null && vRespawner.instance is { } pool) _brain.Aim.Profile = _brain.AimProfiles.For(pool.Difficulty);
     }
 
-    protected override void OnDisable() => AiTargets.Remove(this);
+    protected override void OnDisable()
+    {
+        AiTargets.Remove(this);
+    }
+
+    // The bot's hits, as its owner saw them: a kill a human victim's peer reports needs one.
+    private Action<Events.Match.ShotHit>? _onShotHit;
+
+    private void OnShotHit(Events.Match.ShotHit hit)
+    {
+        if (ReferenceEquals(hit.Shooter, gameObject)) _kills.NoteHit(hit.Victim, Time.Time);
+    }
 
     // The peer that runs the bot thinks for it (its motor moves only there); the others show it from the stream.
     protected override void Update()
@@ -157,6 +171,11 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
             return;
         }
         if (!_kills.TryCredit(target, life)) return;
+        Credit(target);
+    }
+
+    private void Credit(GameObject target)
+    {
         MyProfile.killCount += 1;
         Events.MatchEvents.Current.Raise(new Events.Match.KillCredited(gameObject, target, MyProfile.killCount));
         if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
@@ -174,7 +193,12 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
             Log.Warning($"Kill report for {name} refused: {agentView.CallSender?.ToString() ?? "nobody"} does not own #{victimViewId}.");
             return;
         }
-        OnTargetKilled(victim, life);
+        if (!_kills.TryCreditReported(victim, life, Time.Time))
+        {
+            Log.Warning($"Kill report for {name} refused: no recent hit of its own on {victim.name} for death {life}.");
+            return;
+        }
+        Credit(victim);
     }
 
     public void TeamDeathMatch(Player? p) =>

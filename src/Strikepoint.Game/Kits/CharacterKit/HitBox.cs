@@ -26,12 +26,15 @@ public sealed class HitBox : Component
     /// </summary>
     public void ReceiveHit(float damage, GameObject? attacker)
     {
-        if (gameObject.GetComponentInParent<Weapons.IShotTarget>() is not { } target) return;
+        if (gameObject.GetComponentInParent<Weapons.IShotTarget>() is not { } target || target is not Component character) return;
         var index = IndexIn(target.HitBoxes);
         if (index < 0) return;
-        var view = (target as Component)?.GetComponent<Networking.NetworkView>();
+        var view = character.GetComponent<Networking.NetworkView>();
         if (view is null || view.IsMine)
         {
+            // An attacker of this peer's own saw its hit here: its kill credit needs to know.
+            if (attacker is not null && attacker.GetComponent<Networking.NetworkView>() is not { IsMine: false })
+                Events.MatchEvents.Of(World).Raise(new Events.Match.ShotHit(attacker, character.gameObject, damageMultiplier > Health.HeadShotMultiplier));
             target.ApplyCheckedShot(index, damage, attacker);
             return;
         }

@@ -55,10 +55,20 @@ public sealed class NetPlayerManager : Component, INetworkStream
         _inventory ??= GetComponent<Inventory>();
         matcontroller ??= GetComponent<FirstPersonBody>();
         if (_health is not null) _health.OnHeadShot += HeadShoot;
+        // For the character's whole life, not each time it is shown: a death hides it, and listening anew would be garbage.
+        Events.MatchEvents.Of(World).Listen(_onShotHit ??= OnShotHit);
     }
 
     // Made once: the character is hidden and shown at every death, and a new handler each time would be garbage.
     private Action<Vector3, Vector3, GameObject?>? _onPlayerDeath;
+
+    // This character's hits, as its own peer saw them: a kill another peer reports needs one.
+    private Action<Events.Match.ShotHit>? _onShotHit;
+
+    private void OnShotHit(Events.Match.ShotHit hit)
+    {
+        if (ReferenceEquals(hit.Shooter, gameObject)) _kills.NoteHit(hit.Victim, Time.Time);
+    }
 
     protected override void OnEnable()
     {
@@ -72,6 +82,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
 
     protected override void OnDestroy()
     {
+        if (_onShotHit is not null) Events.MatchEvents.Of(World).StopListening(_onShotHit);
         if (_health is not null) _health.OnHeadShot -= HeadShoot;
     }
 
@@ -186,16 +197,26 @@ public sealed class NetPlayerManager : Component, INetworkStream
             Log.Warning($"Kill credit for {name} refused: {pv.CallSender?.ToString() ?? "nobody"} does not own victim #{victimViewId}.");
             return;
         }
-        OnKilledTarget(victim, life);
+        // The victim's owner's word is not enough: this character must have hit it, lately, and not for a kill credited already.
+        if (!_kills.TryCreditReported(victim, life, Time.Time))
+        {
+            Log.Warning($"Kill credit for {name} refused: no recent hit of its own on {victim.name} for death {life}.");
+            return;
+        }
+        Credit(victim);
     }
 
     /// <summary>Credits the kill of that life of <paramref name="victim"/> to this player, once (counts on the killer's own peer).</summary>
     public void OnKilledTarget(GameObject victim, int life = 1)
     {
-        if (!IsMine) return;
+        if (!IsMine || !_kills.TryCredit(victim, life)) return;
+        Credit(victim);
+    }
+
+    private void Credit(GameObject victim)
+    {
         // A kill still on its way when the match ended counts for nothing: the records are being written.
         if (Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true) return;
-        if (!_kills.TryCredit(victim, life)) return;
         myProperties.kills += 1;
         var kills = myProperties.kills;
         Log.Info($"Killed {victim.name} ({kills} in this match)");

@@ -30,6 +30,9 @@ public sealed class VoiceSettingsPanel : Component
     public Text? TestLabel { get; set; }
     public Text? Status { get; set; }
 
+    /// <summary>The microphone to record from, by name; empty is the system's default.</summary>
+    public InputField? Device { get; set; }
+
     public bool IsTesting => _recording is not null;
 
     protected override void Awake()
@@ -38,6 +41,18 @@ public sealed class VoiceSettingsPanel : Component
         Volume?.onValueChanged.AddListener(v => World.Preferences.SetFloat(VoiceSettings.Volume, v));
         TalkMode?.onValueChanged.AddListener(v => World.Preferences.SetInt(VoiceSettings.TalkMode, v == 1 ? 1 : 0));
         Test?.onClick.AddListener(StartTest);
+        Device?.onEndEdit.AddListener(ChooseDevice);
+    }
+
+    /// <summary>Keeps the chosen microphone and opens it at once, so the level and the test show whether it works.</summary>
+    public void ChooseDevice(string name)
+    {
+        name = name.Trim();
+        if (name.Length == 0) World.Preferences.DeleteKey(VoiceSettings.Microphone);
+        else World.Preferences.SetString(VoiceSettings.Microphone, name);
+        _recording = null;
+        World.Microphone.Close();
+        OpenMicrophone();
     }
 
     // Leaving the settings screen closes the card and lets the microphone go.
@@ -50,9 +65,16 @@ public sealed class VoiceSettingsPanel : Component
         var preferences = World.Preferences;
         Volume?.SetValueWithoutNotify(VoiceSettings.VolumeOf(preferences));
         TalkMode?.SetValueWithoutNotify(VoiceSettings.TalkModeOf(preferences) == VoiceTalkMode.OpenMic ? 1 : 0);
+        if (Device is not null) Device.text = VoiceSettings.MicrophoneOf(preferences) ?? "";
+        OpenMicrophone();
+    }
+
+    private void OpenMicrophone()
+    {
         var microphone = World.Microphone;
-        var open = microphone.IsOpen || microphone.Open(VoiceSettings.MicrophoneOf(preferences));
-        if (Status is not null) Status.text = open ? "Microphone: " + (VoiceSettings.MicrophoneOf(preferences) ?? "the system's default") : VoiceChat.NoMicrophone;
+        var chosen = VoiceSettings.MicrophoneOf(World.Preferences);
+        var open = microphone.IsOpen || microphone.Open(chosen);
+        if (Status is not null) Status.text = open ? "Recording from " + (chosen ?? "the system's default microphone") : $"{VoiceChat.NoMicrophone}: see the log for why";
         if (TestLabel is not null) TestLabel.text = "TEST";
         if (Test is not null) Test.interactable = open;
     }

@@ -27,9 +27,9 @@ public sealed class TeamKillTests
         room.SetTeam(p[2], Teams.Commandos);
         room.SetTeam(p[3], Teams.Commandos);
 
-        // Each victim's own peer sees the shot (as it would a bot's), in the same frame.
-        room.Hit(p[0], characters[2], characters[0], "Body", 200f);
-        room.Hit(p[1], characters[3], characters[1], "Body", 200f);
+        // Each killer's own peer sees its shot land, in the same frame (a kill counts only for a hit its killer made).
+        room.Hit(p[2], characters[2], characters[0], "Head", 0);
+        room.Hit(p[3], characters[3], characters[1], "Head", 0);
 
         room.Sim.Require(() => p.All(peer => Equals(CharacterRoom.RoomProperty(peer, RoomProperties.CommandosKills), 2)), "both Commandos kills on every peer");
         room.Sim.Require(() => characters[2].GetComponent<NetPlayerManager>()!.myProperties.kills == 1
