@@ -35,6 +35,8 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
 
     public int ConnectionCount => _connections.Count;
 
+    private List<ChatConnection>? _silent;
+
     /// <summary>Who may read and write which channel; null leaves every channel open to every user.</summary>
     public IChatChannelGate? Gate { get; set; }
 
@@ -48,9 +50,15 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
     {
         _transport.Poll(this);
         var now = _time.Now;
-        foreach (var silent in _connections.Values.Where(c => !c.IsReady && now - c.ConnectedAt > _options.HelloTimeout).ToList())
+        // Looked for without a query: the tick runs a thousand times a second and finds none almost always.
+        foreach (var connection in _connections.Values)
         {
-            Kick(silent, ErrorCode.HelloTimeout, "No hello in time");
+            if (!connection.IsReady && now - connection.ConnectedAt > _options.HelloTimeout) (_silent ??= []).Add(connection);
+        }
+        if (_silent is { Count: > 0 })
+        {
+            foreach (var silent in _silent) Kick(silent, ErrorCode.HelloTimeout, "No hello in time");
+            _silent.Clear();
         }
         _transport.Flush();
     }

@@ -137,7 +137,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     }
 
     /// <summary>Finishes the joins whose password checks are done; called on every tick.</summary>
-    public void FinishPasswordChecks() => _passwords.Completed(FinishPending);
+    public void FinishPasswordChecks() => _passwords.Completed(_finishPending ??= FinishPending);
+
+    // Made once: a method group turned into a delegate on every tick is garbage on every tick.
+    private Action<PendingJoin>? _finishPending;
 
     private void FinishPending(PendingJoin pending)
     {
