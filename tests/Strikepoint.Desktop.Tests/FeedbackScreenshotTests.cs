@@ -68,7 +68,7 @@ public sealed class FeedbackScreenshotTests : IDisposable
         window.RenderFrame(me.World, later);
 
         var picture = Screenshot.Load(first);
-        Assert.True(picture.Share(0.4, 0.58, 0.6, 0.66, Gold) > 0.008, "the prompt under the crosshair");
+        Assert.True(picture.Share(0.4, 0.65, 0.6, 0.73, Gold) > 0.008, "the prompt under the crosshair");
         static bool Gun(Raylib_cs.Color c) => c.R < 60 && c.G < 60 && c.B < 65;
         Assert.True(picture.Share(0.4, 0.35, 0.6, 0.65, Gun) > 0.01, "the rifle lying ahead");
         Assert.True(picture.ShareDiffering(Screenshot.Load(later), 0.35, 0.3, 0.65, 0.7) > 0.005, "it turns");

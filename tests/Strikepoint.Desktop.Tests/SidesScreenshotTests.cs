@@ -91,9 +91,9 @@ public sealed class SidesScreenshotTests : IDisposable
         Assert.True(view.Share(0.3, 0.2, 0.47, 0.4, Orange) > 0.001, "the teammate's name over his head");
         Assert.True(view.Share(0.485, 0.45, 0.515, 0.55, Red) > 0.02, "the crosshair red over the enemy");
         var tab = Screenshot.Load(board);
-        Assert.True(tab.Share(0.16, 0.27, 0.5, 0.33, Orange) > 0.02, "Gorrila's half on the left");
-        Assert.True(tab.Share(0.5, 0.27, 0.84, 0.33, Blue) > 0.02, "Commandos' half on the right");
-        Assert.True(tab.Share(0.5, 0.27, 0.84, 0.33, Orange) < 0.002, "nothing of Gorrila on Commandos' half");
+        Assert.True(tab.Share(0.13, 0.27, 0.41, 0.33, Orange) > 0.02, "Gorrila's half on the left");
+        Assert.True(tab.Share(0.44, 0.27, 0.72, 0.33, Blue) > 0.02, "Commandos' half on the right");
+        Assert.True(tab.Share(0.44, 0.27, 0.72, 0.33, Orange) < 0.002, "nothing of Gorrila on Commandos' half");
     }
 
     [DisplayFact]

@@ -69,11 +69,11 @@ internal static class SidesHudBuilder
         recap.Panel = Hidden(part.gameObject);
     }
 
-    // Under the crosshair, where the eye already is.
+    // Under the crosshair (and under the spawn protection label), where the eye already is.
     private static void BuildPickupPrompt(Transform root, GameObject host)
     {
         var prompt = host.AddComponent<PickupPrompt>();
-        var panel = Box("PickupPrompt", root, new Vector2(0.5f, 0.62f), new Vector2(260, 40), default, DeepPanelColor);
+        var panel = Box("PickupPrompt", root, new Vector2(0.5f, 0.69f), new Vector2(260, 40), default, DeepPanelColor);
         prompt.Label = Label("Text", panel.transform, "", 22, new Vector2(0.5f, 0.5f), new Vector2(250, 36), default, Gold);
         prompt.Panel = Hidden(panel.gameObject);
     }
@@ -156,7 +156,8 @@ internal static class SidesHudBuilder
     /// <summary>The score board in team modes: Gorrila's half on the left, Commandos' on the right, each under its total.</summary>
     public static void BuildTeamBoard(Transform root, TabScoreBoard board)
     {
-        var panel = Box("TeamTabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(900, 420), default, DeepPanelColor.WithAlpha(1f));
+        // Left of the middle: the voice column stands on its right, as beside the free-for-all board.
+        var panel = Box("TeamTabBoard", root, new Vector2(0.5f, 0.45f), new Vector2(820, 420), new Vector2(-95, 0), DeepPanelColor.WithAlpha(1f));
         Label("Title", panel.transform, "<b>SCORES</b>", 26, new Vector2(0.5f, 0.07f), new Vector2(600, 40), default, Gold);
         // Columns of a half, as fractions of it: the name on the left, the figures right-aligned.
         (string Heading, float From, float To, TextAnchor Align)[] columns =

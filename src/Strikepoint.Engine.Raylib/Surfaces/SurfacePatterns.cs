@@ -84,9 +84,9 @@ internal static class SurfacePatterns
     {
         var rib = 0.5f + 0.5f * MathF.Sin(u * MathF.Tau * 12);
         var scuff = Noise.Fractal(u, v, 8, 3, seed);
-        var chip = Noise.Fractal(u, v, 16, 2, seed + 5) > 0.72f;
+        var chip = Noise.Fractal(u, v, 16, 2, seed + 5) > 0.76f;
         var shade = 0.86f + 0.22f * rib + 0.1f * (scuff - 0.5f);
-        return chip ? (0.62f, 0.56f, 0.52f) : Grey(shade);
+        return chip ? (0.74f, 0.7f, 0.66f) : Grey(shade);
     }
 
     // Rust over steel: orange and brown blotches, dark flakes.

@@ -85,7 +85,7 @@ public sealed class HitFeedback : Component
         _killUntil = Time.Time + KillSeconds;
         var victim = FighterNames.Of(kill.Victim);
         if (KillVictim is not null && !ReferenceEquals(KillVictim.text, victim)) KillVictim.text = victim;
-        SoundManager.Of(World)?.PlaySound(SoundNames.Kill);
+        SoundManager.Of(World)?.PlaySoundAt(SoundNames.Kill, kill.Killer.transform.position);
     }
 
     private static void Set(GameObject? shown, bool on)

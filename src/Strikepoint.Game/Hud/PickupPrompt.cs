@@ -12,7 +12,7 @@ namespace Strikepoint.Game.Hud;
 /// <summary>Standing at a weapon on the ground, the player reads what pressing the pick-up key (as bound) takes: "E: take AK6".</summary>
 public sealed class PickupPrompt : Component
 {
-    // One text per weapon, made the first time it is offered.
+    // One text per weapon of the catalogue, made ahead for the bound key (not in a frame of the fight).
     private readonly Dictionary<string, string> _prompts = new(StringComparer.Ordinal);
 
     public GameObject? Panel { get; set; }
@@ -33,14 +33,21 @@ public sealed class PickupPrompt : Component
         var shown = weapon is not null;
         if (Panel is not null && Panel.activeSelf != shown) Panel.SetActive(shown);
         if (!shown || Label is null) return;
-        var key = KeyBindings.Of(World).Key(PlayerActions.PickUp);
-        if (key != _promptKey)
-        {
-            // Rebound: the texts name the new key.
-            _prompts.Clear();
-            _promptKey = key;
-        }
-        if (!_prompts.TryGetValue(weapon!, out var prompt)) _prompts[weapon!] = prompt = $"{KeyNames.Display(key)}: take {weapon}";
+        if (KeyBindings.Of(World).Key(PlayerActions.PickUp) != _promptKey) MakePrompts();
+        if (!_prompts.TryGetValue(weapon!, out var prompt)) _prompts[weapon!] = prompt = Prompt(weapon!);
         if (!ReferenceEquals(Label.text, prompt)) Label.text = prompt;
     }
+
+    protected override void Start() => MakePrompts();
+
+    // Rebound, the texts name the new key.
+    private void MakePrompts()
+    {
+        _promptKey = KeyBindings.Of(World).Key(PlayerActions.PickUp);
+        _prompts.Clear();
+        foreach (var item in World.GetService<GameData.GameData>()?.inventoryItems ?? [])
+            if (item.itemDif is { name: { Length: > 0 } name }) _prompts[name] = Prompt(name);
+    }
+
+    private string Prompt(string weapon) => $"{KeyNames.Display(_promptKey)}: take {weapon}";
 }

@@ -50,16 +50,33 @@ public sealed partial class MatchSummary
         else StartRoutine(ShowFFAPlayersListings());
     }
 
+    /// <summary>
+    /// The free-for-all's standings: players and bots together, most kills first (fewer deaths
+    /// first on a tie, then the room's order), each row under its place.
+    /// </summary>
     private IEnumerator ShowFFAPlayersListings()
     {
         _teamScoreMonitor?.ShowFFARecords();
-        foreach (var player in RoomPlayers())
+        yield return new WaitForSeconds(FfaRowSeconds);
+        var standings = FreeForAllStandings();
+        for (var i = 0; i < standings.Count; i++)
         {
-            yield return new WaitForSeconds(FfaRowSeconds);
-            AddPlayerRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, player);
+            if (i > 0) yield return new WaitForSeconds(FfaRowSeconds);
+            var (name, picture, kills, deaths, level) = standings[i];
+            AddRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, $"{i + 1}. {name}", picture, kills, deaths, level);
         }
-        foreach (var bot in participatedBots())
-            AddRow(prefab?.FFALeaderBoardPlayerInstance, FFAContent, bot.Name, null, bot.killCount, bot.deathCount, bot.Level);
+    }
+
+    /// <summary>Every fighter of the free-for-all, best first.</summary>
+    public List<(string Name, Sprite? Picture, int Kills, int Deaths, int Level)> FreeForAllStandings()
+    {
+        var rows = new List<(string Name, Sprite? Picture, int Kills, int Deaths, int Level)>();
+        foreach (var player in RoomPlayers()) rows.Add(PlayerResult(player));
+        foreach (var bot in participatedBots()) rows.Add((bot.Name, null, bot.killCount, bot.deathCount, bot.Level));
+        // A stable sort: on equal kills and deaths the room's order stands, players before bots.
+        return rows.Select((row, order) => (row, order))
+            .OrderByDescending(r => r.row.Kills).ThenBy(r => r.row.Deaths).ThenBy(r => r.order)
+            .Select(r => r.row).ToList();
     }
 
     private IEnumerator ShowTeamListing()
@@ -94,12 +111,17 @@ public sealed partial class MatchSummary
     // A record that has not come by the row's turn: the player's own counts in the room stand in.
     private void AddPlayerRow(string? template, Transform? parent, Player player)
     {
+        var (name, picture, kills, deaths, level) = PlayerResult(player);
+        AddRow(template, parent, name, picture, kills, deaths, level);
+    }
+
+    private (string Name, Sprite? Picture, int Kills, int Deaths, int Level) PlayerResult(Player player)
+    {
         var record = MatchRecords.For(player.Properties.Get(PlayerProperties.PlayerID, ""));
         var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
         var kills = record?.kills ?? (killKey is null ? 0 : player.Properties.Get(killKey, 0));
         var deaths = record?.deaths ?? player.Properties.Get(PlayerProperties.Death, 0);
-        AddRow(template, parent, player.NickName, AvatarPicture(player.Properties.Get(PlayerProperties.AvatarID, 0)),
-            kills, deaths, player.Properties.Get(PlayerProperties.Level, 0));
+        return (player.NickName, AvatarPicture(player.Properties.Get(PlayerProperties.AvatarID, 0)), kills, deaths, player.Properties.Get(PlayerProperties.Level, 0));
     }
 
     private Sprite? AvatarPicture(int index) =>

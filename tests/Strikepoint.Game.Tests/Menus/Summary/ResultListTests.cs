@@ -17,7 +17,7 @@ public sealed class ResultListTests
     ];
 
     [Fact]
-    public void AFreeForAllListsEveryPlayerInRoomOrderThenTheBotsWithoutPictures()
+    public void AFreeForAllListsTheStandingsPlayersAndBotsByKillsEachUnderItsPlace()
     {
         using var room = new SummaryRoom(SummaryScreen.FreeForAll, players: 2);
         room.Me.In(() => PlayerLocalData.playerLevel = 4); // published again by the summary before the lists
@@ -32,15 +32,15 @@ public sealed class ResultListTests
         var opened = room.Sim.Clock.Now;
         Assert.True(screen.Monitor.FFAPanel!.activeSelf);
         Assert.False(screen.Monitor.ScoreBoard!.activeSelf);
-        room.Sim.Run(0.7);
+        room.Sim.Run(2);
 
         var rows = SummaryScreen.Rows(screen.FFAContent);
-        Assert.Equal(["player0 5/1 L4", "player1 3/2 L2", "Viper 4/2 L3", "Hawk 1/5 L2", "Bear 0/1 L1"], rows.Select(r => r.ToString()));
+        Assert.Equal(["1. player0 5/1 L4", "2. Viper 4/2 L3", "3. player1 3/2 L2", "4. Hawk 1/5 L2", "5. Bear 0/1 L1"], rows.Select(r => r.ToString()));
         Assert.Same(SummaryScreen.SecondAvatar, rows[0].Picture);
-        Assert.Same(SummaryScreen.FirstAvatar, rows[1].Picture);
-        Assert.All(rows.Skip(2), r => Assert.Null(r.Picture));
+        Assert.Null(rows[1].Picture);
+        Assert.Same(SummaryScreen.FirstAvatar, rows[2].Picture);
         Assert.InRange(rows[0].FilledAt - opened, 0.3, 0.36);
-        Assert.All(rows.Skip(2), r => Assert.Equal(rows[1].FilledAt, r.FilledAt));
+        Assert.InRange(rows[4].FilledAt - rows[0].FilledAt, 4 * 0.3, 4 * 0.36); // one after the other
         Assert.Equal(1f, screen.Monitor.FFAPanel.GetComponent<CanvasGroup>()!.alpha);
         Assert.True(screen.Board.activeSelf, "a victory keeps the board under the list");
     }

@@ -43,7 +43,7 @@ public sealed class SummaryCloudTests : IAsyncLifetime
         room.Me.In(screen.Continue.Click);
         room.Sim.Run(0.7);
 
-        Assert.Equal(["player0 12/4 L1", "player1 9/7 L0"], SummaryScreen.Rows(screen.FFAContent).Select(r => r.ToString()));
+        Assert.Equal(["1. player0 12/4 L1", "2. player1 9/7 L0"], SummaryScreen.Rows(screen.FFAContent).Select(r => r.ToString()));
         PlayerData? saved = null;
         await StepUntil(room, async () => (saved = PlayerData.FromJson(await Read("Players/ID-player0"))) is not null, "player record written");
         Assert.Equal("ID-player0", saved!.ID);

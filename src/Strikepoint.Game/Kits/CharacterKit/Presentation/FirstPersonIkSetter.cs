@@ -15,7 +15,9 @@ public sealed class FirstPersonIkSetter : Component
     public const float UpperArm = 0.36f;
     public const float Forearm = 0.36f;
 
-    private Limb? _rightUpper, _rightLower, _leftUpper, _leftLower;
+    // Sleeves rolled up to the middle of the forearm, the rest bare: the pistol's short reach shows only the forearms.
+    private const float HandLength = 0.2f;
+    private Limb? _rightUpper, _rightLower, _leftUpper, _leftLower, _rightHand, _leftHand;
 
     public List<MyWeapon> myWeapons { get; } = new();
     public MyWeapon? currentWeapon { get; private set; }
@@ -38,10 +40,13 @@ public sealed class FirstPersonIkSetter : Component
     {
         var skin = new Color(0.85f, 0.68f, 0.55f);
         var sleeve = new Color(0.3f, 0.36f, 0.25f);
+        var cuff = new Color(0.26f, 0.31f, 0.22f);
         _rightUpper = new Limb(transform, "RightUpperArm", 0.09f, sleeve);
-        _rightLower = new Limb(transform, "RightForearm", 0.075f, skin);
+        _rightLower = new Limb(transform, "RightForearm", 0.08f, cuff);
+        _rightHand = new Limb(transform, "RightHand", 0.075f, skin);
         _leftUpper = new Limb(transform, "LeftUpperArm", 0.09f, sleeve);
-        _leftLower = new Limb(transform, "LeftForearm", 0.075f, skin);
+        _leftLower = new Limb(transform, "LeftForearm", 0.08f, cuff);
+        _leftHand = new Limb(transform, "LeftHand", 0.075f, skin);
     }
 
     /// <summary>Selects the grip targets for an item type given by its name ("AK4"); none found leaves the hands without goals.</summary>
@@ -70,18 +75,22 @@ public sealed class FirstPersonIkSetter : Component
 
     protected override void LateUpdate()
     {
-        RightHand = Solve(RightShoulder, RightRest, currentWeapon?.RightIkTarget, -1, _rightUpper!, _rightLower!);
-        LeftHand = Solve(LeftShoulder, LeftRest, currentWeapon?.LeftIKTarget, 1, _leftUpper!, _leftLower!);
+        RightHand = Solve(RightShoulder, RightRest, currentWeapon?.RightIkTarget, -1, _rightUpper!, _rightLower!, _rightHand!);
+        LeftHand = Solve(LeftShoulder, LeftRest, currentWeapon?.LeftIKTarget, 1, _leftUpper!, _leftLower!, _leftHand!);
     }
 
-    private Vector3 Solve(Vector3 shoulder, Vector3 rest, Transform? target, float side, Limb upper, Limb lower)
+    private Vector3 Solve(Vector3 shoulder, Vector3 rest, Transform? target, float side, Limb upper, Limb lower, Limb palm)
     {
         var goal = target is null ? rest : Vector3.Lerp(rest, ToLocal(target.position), Math.Clamp(weight, 0, 1));
         // Elbows bend down and outwards.
         var pole = shoulder + new Vector3(side * 0.3f, -0.4f, 0);
         var (elbow, hand) = TwoBoneIk.Solve(shoulder, goal, pole, UpperArm, Forearm);
         upper.Span(shoulder, elbow);
-        lower.Span(elbow, hand);
+        var along = hand - elbow;
+        var reach = along.Length();
+        var wrist = reach > HandLength ? hand - along / reach * HandLength : elbow;
+        lower.Span(elbow, wrist);
+        palm.Span(wrist, hand + (reach > 1e-5f ? along / reach * 0.03f : Vector3.Zero));
         return hand;
     }
 

@@ -109,7 +109,8 @@ public sealed class ShotEffects : Component
         var length = along.Length();
         if (length < 1e-3f) return;
         var direction = along / length;
-        var full = RenderSettings.Of(World).EffectsDetail >= RenderSettings.EffectsHigh;
+        // A host without a window has no render settings: it shows (to nobody) everything.
+        var full = (World.GetService<RenderSettings>()?.EffectsDetail ?? RenderSettings.EffectsHigh) >= RenderSettings.EffectsHigh;
         if (full)
         {
             ShowFlash(from, now);
