@@ -9,6 +9,7 @@ namespace Strikepoint.Desktop.Tests;
 /// the second while both rifle slots are full (the rifle in hand is dropped for it), 1 and the
 /// wheel move the highlight, G drops the weapon in hand and E takes it back.
 /// </summary>
+[Collection(RealInputWindows.Name)]
 public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
 {
     // The icons' colours (the weapons' pictures) and the highlight's gold.

@@ -8,6 +8,7 @@ namespace Strikepoint.Desktop.Tests;
 /// the middle of the view, switching back and forth ends in the same pictures, and "Defaults"
 /// makes the window windowed again. The pictures are kept beside the tests' output (screenshots/window-modes).
 /// </summary>
+[Collection(RealInputWindows.Name)]
 public sealed class WindowModeWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("strikepoint-modes-").FullName;

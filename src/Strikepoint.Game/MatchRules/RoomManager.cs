@@ -26,7 +26,7 @@ namespace Strikepoint.Game.MatchRules;
 /// The one controller of a running match on every peer of the room: start-up, spawn place, the
 /// opening count-down, the local character, the end of the match and the way back to the menu.
 /// </summary>
-public sealed partial class RoomManager : Component
+public sealed partial class RoomManager : Component, IRespawnPlaces
 {
     public const float CountDownSeconds = 5f;
     public const float SummaryDelaySeconds = 5f;
@@ -126,6 +126,16 @@ public sealed partial class RoomManager : Component
             currentMode = modes[index];
         var zone = currentMode is null ? null : SpawnZones.FirstOrDefault(z => z.mode == currentMode.WhichMode);
         if (zone?._SPNparent is { } parent) Locations.AddRange(parent.Children);
+        World.SetService<IRespawnPlaces>(this);
+    }
+
+    // The mode's spawn places; a match that has none (or is gone) holds no respawn back.
+    bool IRespawnPlaces.Allows(System.Numerics.Vector3 place)
+    {
+        if (IsDestroyed || Locations.Count == 0) return true;
+        foreach (var location in Locations)
+            if (System.Numerics.Vector3.Distance(location.position, place) <= 1.5f) return true;
+        return false;
     }
 
     /// <summary>A free-for-all player without "SpawnPoint" takes the next free place; everyone else spawns at 0.</summary>

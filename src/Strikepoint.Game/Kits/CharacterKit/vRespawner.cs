@@ -70,12 +70,24 @@ public sealed class vRespawner : Component
         }
     }
 
+    // A respawn this far from every place the match offers is no respawn of this game.
+    private const float PlaceSlack = 1.5f;
+
     [RemoteCall]
     public void RPC_Respawn(float x, float y, float z)
     {
         if (_view is null || !NetworkLookup.IsFromController(_view)) return;
+        var place = new Vector3(x, y, z);
+        // The owner says where its character gets up; another peer believes it only at a place the match gives out
+        // (or where the character first stood), or a respawn call would carry it anywhere at once.
+        if (!_view.IsMine && World.GetService<IRespawnPlaces>() is { } places && !places.Allows(place)
+            && Vector3.Distance(place, SpawnPosition) > PlaceSlack)
+        {
+            Log.Warning($"Respawn of {name} (#{_view.ViewId}) at {place} refused: no spawn place there");
+            return;
+        }
         gameObject.SetActive(true);
-        transform.position = new Vector3(x, y, z);
+        transform.position = place;
         _health?.Revive();
         OnRespawned?.Invoke();
         Events.MatchEvents.Current.Raise(new Events.Match.Respawned(gameObject));
