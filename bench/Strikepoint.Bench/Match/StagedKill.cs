@@ -13,7 +13,7 @@ namespace Strikepoint.Bench.Match;
 /// <summary>
 /// One kill in a quiet match, counted on the wire: the victim's own peer brings it to its last
 /// point of health, the killer steps in front of it and fires one shot. The messages sent by
-/// every peer and the server (state streams and the once-per-connection naming of calls aside) over the next two seconds, less those of
+/// every peer and the server (state streams, voice and the once-per-connection naming of calls aside) over the next two seconds, less those of
 /// two seconds in which nothing happened, are what that kill cost, hit to score board (the
 /// victim's dropped weapon and the killer picking it up among them).
 /// </summary>
@@ -43,7 +43,7 @@ internal static class StagedKill
         {
             // A place three metres from the victim with a clear line to it, as the killer's peer sees it.
             var angle = i * MathF.PI / 8;
-            killer.In(() => motor.Teleport(victimHere.transform.position + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 3f));
+            sim.Place(killerCharacter, victimHere.transform.position + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 3f);
             Run(match, 1.5);
             var clear = killer.In(() =>
                 killer.World.Physics.RaycastIgnoring(motor.EyePosition, ChestOf(victimHere) - motor.EyePosition, out var hit, 5f, CharacterLayers.ShotMask, killerCharacter.transform)
@@ -81,12 +81,12 @@ internal static class StagedKill
         return NonStreamPackets(match) - before;
     }
 
-    // Streams flow all along, and a call is named once per connection, not per kill: neither counts.
+    // State streams and voice flow all along, and a call is named once per connection, not per kill: none counts.
     private static long NonStreamPackets(BenchMatch match)
     {
         var network = match.Sim.Network;
         var left = network.PacketsSent;
-        foreach (var op in new[] { OpCode.Stream, OpCode.StreamEvent, OpCode.CallName, OpCode.CallNameEvent }) left -= network.PacketsSentStartingWith((byte)op);
+        foreach (var op in new[] { OpCode.Stream, OpCode.StreamEvent, OpCode.VoiceFrame, OpCode.VoiceFrameEvent, OpCode.CallName, OpCode.CallNameEvent }) left -= network.PacketsSentStartingWith((byte)op);
         return left;
     }
 

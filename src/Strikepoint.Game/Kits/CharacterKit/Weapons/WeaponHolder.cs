@@ -86,6 +86,7 @@ public sealed class WeaponHolder : Component, IShooter
     {
         // The match loads the player's chosen loadout; a character without one carries the authored default.
         if (IsMine && _weapons.Count == 0 && GetComponent<Inventory>() is { Items.Count: 0 } inventory) inventory.LoadDefaultLoadout();
+        if (!IsMine) NewLifeOnCopy();
     }
 
     /// <summary>Carries what the inventory holds: its weapons with full magazines and its ammunition as reserve.</summary>
@@ -382,6 +383,7 @@ public sealed class WeaponHolder : Component, IShooter
     public void NoteCarried(int weapon)
     {
         _seenCarried.Add(weapon);
+        _pickedUp.Add(weapon);
         _droppedAt.Remove(weapon);
     }
 
@@ -389,6 +391,7 @@ public sealed class WeaponHolder : Component, IShooter
     private void Rearm()
     {
         if (IsMine && GetComponent<Inventory>() is { } inventory) LoadFrom(inventory);
+        else NewLifeOnCopy();
     }
 
     // Item events of players' weapons; bots carry no inventory and tell nobody.
@@ -479,8 +482,33 @@ public sealed class WeaponHolder : Component, IShooter
     // A copy tells its weapon in its stream (a moment after a switch, the one before still counts).
     public bool Holds(int weapon, WeaponDefinition definition)
     {
-        if (_stream is not null) return _stream.HeldRecently(weapon);
+        if (_stream is not null) return _stream.HeldRecently(weapon) && MayHold(weapon);
         return Active?.CatalogueIndex is not { } held || held == weapon;
+    }
+
+    // On a copy, what its owner can have in hand in this life: the side arm every character starts
+    // with, the one main weapon it chose (the first other one it fires), and what pickups handed it.
+    private readonly HashSet<int> _mayHold = new(8);
+    private bool _mainChosen;
+
+    private bool MayHold(int weapon)
+    {
+        if (IsMine || _mayHold.Contains(weapon) || _pickedUp.Contains(weapon)) return true;
+        if (_mainChosen) return false;
+        _mainChosen = true;
+        _mayHold.Add(weapon);
+        return true;
+    }
+
+    private readonly HashSet<int> _pickedUp = new(8);
+
+    private void NewLifeOnCopy()
+    {
+        _mayHold.Clear();
+        _pickedUp.Clear();
+        _mainChosen = false;
+        if (GetComponent<Inventory>()?.DefaultLoadout is { Count: > 0 } loadout && loadout[0]?.item is WeaponDefinition sideArm)
+            _mayHold.Add(CatalogueIndexOf(sideArm));
     }
 
     private Vector3 Scatter(Vector3 aim, float spreadDegrees)
