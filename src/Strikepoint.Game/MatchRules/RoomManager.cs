@@ -134,7 +134,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
     {
         if (IsDestroyed || Locations.Count == 0) return true;
         foreach (var location in Locations)
-            if (System.Numerics.Vector3.Distance(location.position, place) <= 1.5f) return true;
+            if (System.Numerics.Vector3.Distance(location.position, place) <= IRespawnPlaces.Slack) return true;
         return false;
     }
 

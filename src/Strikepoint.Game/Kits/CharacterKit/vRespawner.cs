@@ -70,9 +70,6 @@ public sealed class vRespawner : Component
         }
     }
 
-    // A respawn this far from every place the match offers is no respawn of this game.
-    private const float PlaceSlack = 1.5f;
-
     [RemoteCall]
     public void RPC_Respawn(float x, float y, float z)
     {
@@ -81,7 +78,7 @@ public sealed class vRespawner : Component
         // The owner says where its character gets up; another peer believes it only at a place the match gives out
         // (or where the character first stood), or a respawn call would carry it anywhere at once.
         if (!_view.IsMine && World.GetService<IRespawnPlaces>() is { } places && !places.Allows(place)
-            && Vector3.Distance(place, SpawnPosition) > PlaceSlack)
+            && Vector3.Distance(place, SpawnPosition) > IRespawnPlaces.Slack)
         {
             Log.Warning($"Respawn of {name} (#{_view.ViewId}) at {place} refused: no spawn place there");
             return;
