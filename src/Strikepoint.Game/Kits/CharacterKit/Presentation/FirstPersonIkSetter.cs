@@ -73,6 +73,9 @@ public sealed class FirstPersonIkSetter : Component
         }
     }
 
+    /// <summary>Takes these grip targets (a model's own, or none for hands at rest).</summary>
+    public void Hold(MyWeapon? grips) => currentWeapon = grips;
+
     protected override void LateUpdate()
     {
         RightHand = Solve(RightShoulder, RightRest, currentWeapon?.RightIkTarget, -1, _rightUpper!, _rightLower!, _rightHand!);
