@@ -2,18 +2,17 @@ using System.Numerics;
 using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
-using Strikepoint.Game.MatchRules.Modes;
+using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
+using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 using StreamReader = Strikepoint.Multiplayer.Client.StreamReader;
 using StreamWriter = Strikepoint.Multiplayer.Client.StreamWriter;
 
 namespace Strikepoint.Game.MatchRules.Combat;
-
-using Strikepoint.Game.GameData;
-using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
 /// <summary>

@@ -27,12 +27,12 @@ public sealed class DominationMode : MatchMode
     public const float PointStepSeconds = 2f;
     public const float ResultDelaySeconds = 3f;
 
-    private static readonly MatchModeTraits s_traits = new(TeamScoreDisplay.FlagPoints, BoardTitle: "DOMINATION RESULT", BoardForOwner: true);
+    private static readonly MatchModeTraits DominationTraits = new(TeamScoreDisplay.FlagPoints, BoardTitle: "DOMINATION RESULT", BoardForOwner: true);
 
     private Routine? _pointCount;
     private Func<System.Numerics.Vector3?>? _objective;
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => DominationTraits;
 
     /// <summary>Players counted in the active zone.</summary>
     public List<Player> playersInZone { get; } = new();

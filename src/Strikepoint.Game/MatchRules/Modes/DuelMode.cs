@@ -10,9 +10,9 @@ namespace Strikepoint.Game.MatchRules.Modes;
 [MatchModeKind(ModeCheck.Duel)]
 public sealed class DuelMode : MatchMode
 {
-    private static readonly MatchModeTraits s_traits = new(TeamScoreDisplay.TeamKills, BoardAfterResult: true, BoardForOwner: true);
+    private static readonly MatchModeTraits DuelTraits = new(TeamScoreDisplay.TeamKills, BoardAfterResult: true, BoardForOwner: true);
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => DuelTraits;
 
     public override void OnWake() => StartTeamTotals();
 
