@@ -28,7 +28,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
 
     public NetworkView? pv { get; private set; }
     public HudMarkerPlayer? MapPlayer { get; set; }
-    public vRespawner? respawn { get; private set; }
+    public CharacterRespawner? respawn { get; private set; }
     public int deaths { get; private set; }
     public Inventory? _inventory { get; set; }
     public FirstPersonBody? matcontroller { get; set; }
@@ -88,7 +88,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     protected override void Start()
     {
         if (IsMine) MapPlayer?.SetReferencePlayer();
-        respawn = GetComponent<vRespawner>();
+        respawn = GetComponent<CharacterRespawner>();
         if (respawn is not null) respawn.RespawnHook = OnRespawn;
         deaths = PlayerLocalData.GetIntValue(Keys.DEATHS);
         if (IsMine && PlayedMatches.IsResumed()) TakeBackStatistics();

@@ -94,7 +94,7 @@ public sealed class DominationMode : MatchMode
     {
         if (Flags.Count > 0) Flags[0].gameObject.SetActive(true);
         // Played with bots, they go for the open flag.
-        if (Bots.vRespawner.instance is { } spawner)
+        if (Bots.BotSpawner.instance is { } spawner)
             foreach (var bot in spawner.aiPool)
                 if (bot.GetComponent<BotBrain>() is { } brain) brain.Objective = _objective ??= ObjectivePlace;
         if (Match is { } match && Screen is { } screen && match.GetComponent<DominationProgress>() is null)

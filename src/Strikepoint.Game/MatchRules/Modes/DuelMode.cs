@@ -21,7 +21,7 @@ public sealed class DuelMode : MatchMode
     {
         if (Mode is not { } mode || Client is not { CurrentRoom: { } room } client) return;
         // A bot in the other corner is an opponent too.
-        if (room.PlayerCount + (Bots.vRespawner.instance?.ActiveBotCount ?? 0) >= mode.maxPlayers) return;
+        if (room.PlayerCount + (Bots.BotSpawner.instance?.ActiveBotCount ?? 0) >= mode.maxPlayers) return;
         Log.Info("Checking game state" + room.PlayerCount);
         client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Win] = true });
     }
