@@ -233,7 +233,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
-        if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
             respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
     }
 
