@@ -234,7 +234,7 @@ public sealed class FirstPersonWeaponView : Component
         var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.05f, 0.05f, 0.09f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
         flash.gameObject.SetActive(false);
         var grips = new MyWeapon { type = weapon.type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip };
-        _arms!.myWeapons.Add(grips);
+        _arms!.Weapons.Add(grips);
         var held = new HeldModel(model, grips);
         if (weapon.scope is not { } scoped)
         {
