@@ -191,7 +191,8 @@ public sealed class WeaponHolder : Component, IShooter
         var pellets = Math.Max(1, weapon.Definition.pellets);
         var volley = pellets > 1 ? _volleys++ & 0xFF : -1;
         var told = EffectOf(pellets);
-        WriteVector(told, 0, origin);
+        if (pellets == 1) WriteVector(told, 0, origin);
+        else VolleyEffect.Begin(told, pellets, origin);
         var confirmed = false;
         Vector3 firstEnd = default;
         Collider? firstStruck = null;
@@ -201,13 +202,16 @@ public sealed class WeaponHolder : Component, IShooter
             var end = FireRay(weapon, origin, ray, volley, pellet, ref confirmed, out var struck);
             if (pellet == 0) (firstEnd, firstStruck) = (end, struck);
             var markMap = struck is not null && struck.GetComponent<HitBox>() is null;
-            var at = pellet == 0 ? 12 : 25 + 13 * (pellet - 1);
-            WriteVector(told, at, end);
-            told[at + 12] = markMap ? (byte)1 : (byte)0;
+            if (pellets > 1) VolleyEffect.Pellet(told, pellet, origin, end, markMap);
+            else
+            {
+                WriteVector(told, 12, end);
+                told[24] = markMap ? (byte)1 : (byte)0;
+            }
             ShowShot(origin, end, markMap);
         }
         Fired?.Invoke(origin, firstEnd, firstStruck);
-        Tell(told);
+        Tell(told, pellets > 1);
         Changed?.Invoke();
         if (weapon.Loaded == 0 && !Reload()) TakeLoadedWeapon();
         return true;
@@ -427,10 +431,8 @@ public sealed class WeaponHolder : Component, IShooter
 
     private void Emit(string eventName, WeaponState weapon) => _inventory?.Events?.Emit(eventName, weapon, weapon.SlotID);
 
-    // What others are told of a shot: the origin, then each pellet's end and whether it marks the map.
+    // What others are told of a shot: the origin, where it ended and whether it marks the map (a volley: see VolleyEffect).
     private const int EffectSize = 25;
-    private const int EffectPerPellet = 13;
-    private const int MostPellets = 64;
     private readonly Dictionary<int, byte[]> _effects = new(2);
     private readonly object?[] _effectArgs = new object?[1];
     private Presentation.ShotEffects? _shotEffects;
@@ -438,7 +440,8 @@ public sealed class WeaponHolder : Component, IShooter
     // One buffer per pellet count, made the first time a weapon of that count fires.
     private byte[] EffectOf(int pellets)
     {
-        if (!_effects.TryGetValue(pellets, out var buffer)) _effects[pellets] = buffer = new byte[EffectSize + EffectPerPellet * (pellets - 1)];
+        if (!_effects.TryGetValue(pellets, out var buffer))
+            _effects[pellets] = buffer = new byte[pellets == 1 ? EffectSize : VolleyEffect.SizeFor(pellets)];
         return buffer;
     }
 
@@ -451,26 +454,35 @@ public sealed class WeaponHolder : Component, IShooter
     }
 
     // And on every other peer, through one small call per shot.
-    private void Tell(byte[] shot)
+    private void Tell(byte[] shot, bool volley)
     {
         if (_view?.Object is null) return;
         _effectArgs[0] = shot;
-        _view.RPC(nameof(RPC_ShotFx), Multiplayer.Protocol.RpcTarget.Others, _effectArgs);
+        _view.RPC(volley ? nameof(RPC_VolleyFx) : nameof(RPC_ShotFx), Multiplayer.Protocol.RpcTarget.Others, _effectArgs);
     }
 
-    /// <summary>Another peer's character fired: show its tracers (and marks) here, one per pellet.</summary>
+    /// <summary>Another peer's character fired: show its tracer (and mark) here.</summary>
     [RemoteCall]
     public void RPC_ShotFx(byte[] shot)
     {
-        if (_view is null || !NetworkLookup.IsFromController(_view)) return;
-        if (shot.Length < EffectSize || (shot.Length - EffectSize) % EffectPerPellet != 0 || shot.Length > EffectSize + EffectPerPellet * (MostPellets - 1)) return;
+        if (_view is null || !NetworkLookup.IsFromController(_view) || shot.Length != EffectSize) return;
         var origin = ReadVector(shot, 0);
-        for (var at = 12; at < shot.Length; at += at == 12 ? EffectSize - 12 : EffectPerPellet)
+        var end = ReadVector(shot, 12);
+        if (!float.IsFinite(origin.X + origin.Y + origin.Z + end.X + end.Y + end.Z)) return;
+        Fired?.Invoke(origin, end, null);
+        ShowShot(origin, end, shot[24] == 1);
+    }
+
+    /// <summary>Another peer's character fired a shot of several pellets: a tracer (and mark) for each.</summary>
+    [RemoteCall]
+    public void RPC_VolleyFx(byte[] volley)
+    {
+        if (_view is null || !NetworkLookup.IsFromController(_view) || !VolleyEffect.TryRead(volley, out var pellets, out var origin)) return;
+        for (var pellet = 0; pellet < pellets; pellet++)
         {
-            var end = ReadVector(shot, at);
-            if (!float.IsFinite(origin.X + origin.Y + origin.Z + end.X + end.Y + end.Z)) return;
-            if (at == 12) Fired?.Invoke(origin, end, null);
-            ShowShot(origin, end, shot[at + 12] == 1);
+            var end = VolleyEffect.EndOf(volley, pellet, origin, out var marksMap);
+            if (pellet == 0) Fired?.Invoke(origin, end, null);
+            ShowShot(origin, end, marksMap);
         }
     }
 
