@@ -14,7 +14,7 @@ public sealed class CallArgumentBuffers
 
     private readonly object?[]?[] _lists = new object?[]?[byte.MaxValue + 1];
     // Per argument position, per length: the array a byte run of that length goes into.
-    private readonly Dictionary<(int Position, int Length), byte[]> _bytes = new();
+    private readonly Dictionary<(int Position, int Length), byte[]> _bytes = new(MaxReusedBytes * 2);
     private readonly object?[] _floats = new object?[byte.MaxValue + 1];
     private readonly object?[] _ints = new object?[byte.MaxValue + 1];
 
@@ -30,6 +30,9 @@ public sealed class CallArgumentBuffers
             _floats[i] = 0f;
             _ints[i] = 0;
         }
+        // Every small run a call's first argument may carry: the first call of a new shape (a volley's
+        // first pellet, say) finds its array made, not in the frame of a fight.
+        for (var length = 1; length <= MaxReusedBytes; length++) _bytes[(0, length)] = new byte[length];
     }
 
     public bool InUse { get; private set; }
