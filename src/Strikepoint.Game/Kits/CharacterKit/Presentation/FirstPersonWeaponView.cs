@@ -18,6 +18,8 @@ public sealed class FirstPersonWeaponView : Component
     // Seconds the weapon takes from the hip to the eye (and back).
     private const float AimSeconds = 0.15f;
     private const float ModelHeight = -0.19f;
+    // A pistol is held out higher in both hands: its grip, the hands and the cuffs stay in sight.
+    private const float PistolHeight = -0.13f;
     private const int ScopePicturePixels = 256;
     // The share of the view's height the lens spans while looking through it.
     private const float ScopeLensSize = 0.45f;
@@ -116,10 +118,10 @@ public sealed class FirstPersonWeaponView : Component
         _aim = Math.Clamp(_aim + (_holder.IsAiming ? dt : -dt) / AimSeconds, 0f, 1f);
         var aimed = _aim * _aim * (3 - 2 * _aim);
         // Aiming lifts the weapon to the eye: its sight line on the middle of the view, where the shots go.
-        var (sight, closer) = _held is { } held ? (held.Sight, held.Closer) : (0f, 0f);
+        var (sight, closer, height) = _held is { } held ? (held.Sight, held.Closer, held.Height) : (0f, 0f, ModelHeight);
         var steady = 1 - aimed * 0.75f;
         var x = -0.2f * (1 - aimed) + MathF.Sin(_bob) * sway * steady;
-        var y = -0.02f + aimed * (0.02f - ModelHeight - sight) + lowered + MathF.Abs(MathF.Cos(_bob)) * sway * steady;
+        var y = -0.02f + aimed * (0.02f - height - sight) + lowered + MathF.Abs(MathF.Cos(_bob)) * sway * steady;
         _rig.localPosition = new Vector3(x, y, 0.02f - _kick - aimed * closer);
         _rig.localRotation = _holder.IsReloading ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) : Quaternion.Identity;
         if (_holder.IsAiming != _wasAiming) OnAim(_holder.IsAiming, weapon);
@@ -203,12 +205,14 @@ public sealed class FirstPersonWeaponView : Component
         var length = look.Length;
         var pistol = look.Frame == WeaponFrame.Pistol;
         var model = new GameObject(weapon.name, _rig!).transform;
-        model.localPosition = new Vector3(0, ModelHeight, 0.5f);
+        var height = pistol ? PistolHeight : ModelHeight;
+        model.localPosition = new Vector3(0, height, pistol ? 0.52f : 0.5f);
         var metal = WeaponModel.Metal;
         var furniture = look.Furniture;
         Part(model, "Receiver", new Vector3(0, 0, 0), new Vector3(0.07f, 0.09f, length * 0.5f), metal);
         Part(model, "Barrel", new Vector3(0, 0.02f, length * 0.45f), new Vector3(0.03f, 0.03f, length * 0.5f), metal);
-        var leftGripAt = new Vector3(0, -0.05f, length * 0.3f);
+        // The supporting hand on the near side of the fore-end, where the eye sees it close round.
+        var leftGripAt = new Vector3(0.03f, -0.05f, length * 0.3f);
         if (look.Frame == WeaponFrame.Rifle)
         {
             Part(model, "Handguard", new Vector3(0, -0.005f, length * 0.28f), new Vector3(0.075f, 0.07f, length * 0.3f), furniture);
@@ -220,7 +224,7 @@ public sealed class FirstPersonWeaponView : Component
             var tube = Part(model, "Tube", new Vector3(0, -0.02f, length * 0.4f), new Vector3(0.028f, length * 0.55f, 0.028f), metal, PrimitiveShape.Cylinder);
             tube.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
             Part(model, "Pump", new Vector3(0, -0.025f, length * 0.38f), new Vector3(0.07f, 0.06f, length * 0.22f), furniture);
-            leftGripAt = new Vector3(0, -0.06f, length * 0.38f);
+            leftGripAt = new Vector3(0.03f, -0.055f, length * 0.38f);
         }
         if (!pistol)
         {
@@ -235,7 +239,7 @@ public sealed class FirstPersonWeaponView : Component
         flash.gameObject.SetActive(false);
         var grips = new MyWeapon { type = weapon.type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip };
         _arms!.Weapons.Add(grips);
-        var held = new HeldModel(model, grips);
+        var held = new HeldModel(model, grips) { Height = height };
         if (weapon.scope is not { } scoped)
         {
             // Iron sights: a post at the muzzle end standing in the middle of a block at the rear.
@@ -272,6 +276,7 @@ public sealed class FirstPersonWeaponView : Component
         public float Sight { get; set; }
         public float Closer { get; set; }
         public float Magnification { get; set; } = 1;
+        public float Height { get; init; }
     }
 
     private static Transform Part(Transform parent, string name, Vector3 at, Vector3 size, Color color, PrimitiveShape shape = PrimitiveShape.Cube)
