@@ -50,4 +50,7 @@ public enum OpCode : byte
     VoiceFrameEvent = 85,
     Farewell = 86,
     CallNameEvent = 87,
+
+    /// <summary>The room asked for lives on another process of the region: go there with this token.</summary>
+    HandOver = 88,
 }
