@@ -48,7 +48,7 @@ public sealed class MultiplayerServerHost : IDisposable
         if (settings.Directory is { } directoryAddress)
         {
             if (settings.FleetSecret is not { Length: >= 16 } secret) throw new InvalidOperationException("a fleet needs a fleet secret of at least 16 characters");
-            _directory = new Fleet.RedisFleetDirectory(directoryAddress, settings.Regions, TimeSpan.FromSeconds(settings.DirectoryTtlSeconds), log);
+            _directory = new Fleet.RedisFleetDirectory(directoryAddress, settings.FleetName, settings.Regions, TimeSpan.FromSeconds(settings.DirectoryTtlSeconds), log);
             _publicAddress = settings.PublicAddress;
             _handOvers = new HandOverTokens(HandOverTokens.SecretFrom(secret), TimeProvider.System);
         }

@@ -25,6 +25,9 @@ public sealed record MultiplayerSettings
     /// <summary>The fleet's directory, "redis://HOST:PORT"; null: this process serves on its own, as the embedded one always does.</summary>
     public string? Directory { get; init; }
 
+    /// <summary>The fleet's name in the directory, for several fleets on one Redis.</summary>
+    public string FleetName { get; init; } = "main";
+
     /// <summary>Where the fleet's clients reach this process's game port ("host:port"); null: the listening address and port.</summary>
     public string? PublicAddress { get; init; }
 

@@ -13,7 +13,7 @@ namespace Strikepoint.Hosting.Fleet;
 /// </summary>
 public sealed class RedisFleetDirectory : IFleetDirectory, IAsyncDisposable
 {
-    private const string Prefix = "strikepoint:fleet:";
+    private readonly string _prefix;
     private readonly ConfigurationOptions _options;
     private readonly string _shownAddress;
     private readonly IReadOnlyList<string> _regions;
@@ -34,8 +34,10 @@ public sealed class RedisFleetDirectory : IFleetDirectory, IAsyncDisposable
     private long _lastFailureLogged = long.MinValue;
 
     /// <param name="address">redis://HOST:PORT</param>
-    public RedisFleetDirectory(string address, IReadOnlyList<string> regions, TimeSpan ttl, IServiceLog log, TimeProvider? clock = null)
+    /// <param name="fleet">The fleet's name: several fleets (a test one, a live one) may share one Redis.</param>
+    public RedisFleetDirectory(string address, string fleet, IReadOnlyList<string> regions, TimeSpan ttl, IServiceLog log, TimeProvider? clock = null)
     {
+        _prefix = $"strikepoint:fleet:{fleet}:";
         _options = RedisAddress.Parse(address);
         _shownAddress = RedisAddress.Shown(address);
         _regions = regions;
@@ -72,7 +74,7 @@ public sealed class RedisFleetDirectory : IFleetDirectory, IAsyncDisposable
         PublicAddress = publicAddress;
         _lastGoodRead = Now();
         _loop = Task.Run(RunAsync);
-        _log.Write(ServiceLogLevel.Info, "fleet.directory", ("address", _shownAddress), ("process", ProcessId), ("publicAddress", PublicAddress),
+        _log.Write(ServiceLogLevel.Info, "fleet.directory", ("address", _shownAddress), ("prefix", _prefix), ("process", ProcessId), ("publicAddress", PublicAddress),
             ("ttlSeconds", _ttl.TotalSeconds));
     }
 
@@ -201,9 +203,9 @@ public sealed class RedisFleetDirectory : IFleetDirectory, IAsyncDisposable
 
     private long Now() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    private static string IndexKey(string region) => $"{Prefix}{region}:processes";
+    private string IndexKey(string region) => $"{_prefix}{region}:processes";
 
-    private static string ProcessKey(string region, string id) => $"{Prefix}{region}:process:{id}";
+    private string ProcessKey(string region, string id) => $"{_prefix}{region}:process:{id}";
 
-    private static string RoomsKey(string region, string id) => $"{Prefix}{region}:rooms:{id}";
+    private string RoomsKey(string region, string id) => $"{_prefix}{region}:rooms:{id}";
 }

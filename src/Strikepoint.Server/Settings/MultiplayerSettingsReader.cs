@@ -23,6 +23,7 @@ public static class MultiplayerSettingsReader
         ("messages-per-second", "packets per second per connection (default 300)"),
         ("room-list-interval", "seconds between the lobby's room-list updates (default 1)"),
         ("directory", "redis://HOST:PORT of the fleet's directory: this process joins the fleet of its regions (default: none, it serves alone)"),
+        ("fleet", "name of the fleet in the directory, for several fleets on one Redis (default main)"),
         ("public-address", "host:port where the fleet's players reach this process's game port (default: the address and game port)"),
         ("fleet-secret", "secret of at least 16 characters that every process of the fleet shares, for its hand-over tokens (best from the environment)"),
         ("directory-ttl", "seconds the directory keeps this process's entries unrenewed: a process that dies leaves the lists by then (default 10)"),
@@ -55,6 +56,7 @@ public static class MultiplayerSettingsReader
             RoomListInterval = Seconds(sources, "room-list-interval", defaults.RoomListInterval, 0.05, 60),
             Directory = NonEmpty(sources.Get("directory")),
             PublicAddress = NonEmpty(sources.Get("public-address")),
+            FleetName = NonEmpty(sources.Get("fleet")) ?? defaults.FleetName,
             FleetSecret = NonEmpty(sources.Get("fleet-secret")),
             DirectoryTtlSeconds = Seconds(sources, "directory-ttl", defaults.DirectoryTtlSeconds, 1, 600),
         };
@@ -67,6 +69,8 @@ public static class MultiplayerSettingsReader
         {
             throw new SettingsError(e.Message);
         }
+        if (!settings.FleetName.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+            throw new SettingsError($"fleet \"{settings.FleetName}\" may hold only letters, digits, '-' and '_'");
         if (settings.FleetSecret is not { Length: >= 16 }) throw new SettingsError("directory needs a fleet-secret of at least 16 characters, the same on every process of the fleet");
         if (settings.PublicAddress is null && (settings.Address.Equals(IPAddress.Any) || settings.Address.Equals(IPAddress.IPv6Any)))
             throw new SettingsError($"directory with address {settings.Address} needs a public-address: where the fleet's players reach this process");
