@@ -52,6 +52,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private int _endpointIndex = -1;
     private int _endpointsTried;
     private string? _avoidEndpoint;
+    private readonly RegionPings _pings;
     private int _nextObject;
     private int _nextRequest;
     private double _nextStreamAt;
@@ -65,6 +66,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         _log = log ?? NullServiceLog.Instance;
         SendRate = settings.SendRate;
         Voice = new Voice.VoiceClient(this, time);
+        _pings = new RegionPings(settings.Regions, connector);
     }
 
     public ClientState State { get; private set; }
@@ -218,6 +220,16 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     /// <summary>The endpoint of the server process this client talks to (or is connecting to); null when disconnected.</summary>
     public string? Endpoint { get; private set; }
+
+    /// <summary>A region's round trip came in from <see cref="MeasureRegions"/>.</summary>
+    public event Action? RegionPingsUpdated;
+
+    /// <summary>Times the round trip to every region's servers; the figures come in over the next service steps.</summary>
+    public void MeasureRegions() => _pings.Measure(Endpoint);
+
+    /// <summary>The region's round trip as last measured, in milliseconds; -1 when not (yet) measured or not reached.</summary>
+    public int RegionRoundTripMs(string regionCode) =>
+        Endpoint is { } current && RoundTripMs >= 0 && _settings.Regions.EndpointsOf(regionCode).Contains(current) ? RoundTripMs : _pings.RoundTripMs(regionCode);
 
     /// <summary>The server sends this client to another process of the region's fleet; the client follows by itself.</summary>
     public event Action<HandOver>? HandingOver;
@@ -443,6 +455,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         _transport?.Poll(this);
         while (_localEvents.TryDequeue(out var raise)) raise();
         if (InRoom) WriteStreams();
+        if (_pings.Active && _pings.Service()) RegionPingsUpdated?.Invoke();
         Voice.Update();
         _transport?.Flush();
     }
@@ -450,6 +463,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     public void Dispose()
     {
         Voice.Dispose();
+        _pings.Dispose();
         _transport?.Disconnect();
         _transport?.Dispose();
         _transport = null;
