@@ -52,6 +52,9 @@ public sealed class CharacterStateStream : Component, INetworkStream
     /// <summary>Streamed states this copy did not believe as sent (too fast, a jump to a new place without a respawn).</summary>
     public int LimitBreaks { get; private set; }
 
+    /// <summary>Raised on a copy when its owner keeps breaking the limits (so many held-back states within a few seconds).</summary>
+    public event Action? KeepsBreakingLimits;
+
     /// <summary>The catalogue index of the weapon in hand (255: none); the weapons set it.</summary>
     public byte HeldWeapon { get; set; } = byte.MaxValue;
 
@@ -176,8 +179,9 @@ public sealed class CharacterStateStream : Component, INetworkStream
             _breaksSince = Time.Time;
             _breaks = 0;
         }
-        if (++_breaks == ReportedBreaks)
-            Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_breaks} states in {BreakWindow:0} s held back (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
+        if (++_breaks != ReportedBreaks) return;
+        Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_breaks} states in {BreakWindow:0} s held back (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
+        KeepsBreakingLimits?.Invoke();
     }
 
     protected override void LateUpdate()
