@@ -95,6 +95,28 @@ public sealed class CharacterStateStream : Component, INetworkStream
         if (_respawner is not null) _respawner.OnRespawned -= OnRespawned;
     }
 
+    protected override void OnEnable()
+    {
+        if (World.GetService<NetworkService>() is { } network) network.Client.PlayerEntered += OnPlayerEntered;
+    }
+
+    protected override void OnDisable()
+    {
+        if (World.GetService<NetworkService>() is { } network) network.Client.PlayerEntered -= OnPlayerEntered;
+    }
+
+    // The owner came back to his held place, perhaps from a new start of his game that streams this object from
+    // wherever it spawned him: the server vouches for the return, so the copy starts over from his next state.
+    private void OnPlayerEntered(Multiplayer.Client.Player player)
+    {
+        if (IsMine || _view?.Object is not { OwnerActor: var owner } || owner != player.ActorNumber) return;
+        _interpolator.Clear();
+        _correction = Vector3.Zero;
+        _wasExtrapolating = false;
+        _staleTeleport = -1;
+        _lastRead = -1;
+    }
+
     private bool IsMine => _view is null || _view.IsMine;
 
     private StreamBounds Bounds => World.GetService<StreamBounds>() ?? StreamBounds.Default;
