@@ -153,7 +153,7 @@ public static class CharacterTemplates
 
         root.AddComponent<Health>();
         root.AddComponent<CombatSounds>();
-        root.AddComponent<vRespawner>();
+        root.AddComponent<CharacterRespawner>();
         root.AddComponent<KillerRecap>();
         var inventory = root.AddComponent<Inventory>();
         AuthorLoadout(inventory, content);
