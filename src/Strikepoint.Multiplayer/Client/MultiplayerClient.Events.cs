@@ -103,6 +103,17 @@ public sealed partial class MultiplayerClient
             }
             case OpCode.JoinFailed: OnJoinFailed(ref reader); break;
             case OpCode.HandOver: OnHandOver(ref reader, limits); break;
+            case OpCode.RemovedFromRoom:
+            {
+                var reason = reader.ReadString(limits.MaxNameBytes);
+                _lastRoom = null;
+                LeaveRoomLocally();
+                State = ClientState.Connected;
+                RemovedFromRoom?.Invoke(reason);
+                LeftRoom?.Invoke();
+                Connected?.Invoke();
+                break;
+            }
             case OpCode.LeftRoom:
                 LeaveRoomLocally();
                 State = ClientState.Connected;
