@@ -24,7 +24,10 @@ public static class RoomScreens
 
     private static void BuildRoomMenu(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.CreateRoomMenu, c.Canvas).transform;
+        var rooms = Screen<RoomsMenu>(c, MenuNames.CreateRoomMenu);
+        rooms.Data = c.Content.GameData;
+        rooms.MapPrefab = MenuTemplates.RoomMapButton;
+        var screen = rooms.transform;
         Text(screen, "Title", "PLAY ONLINE", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
 
         // Left: a new room for the selection, with tabs for its map and the weapon carried.
@@ -60,7 +63,7 @@ public static class RoomScreens
 
         // The map tab: the room screen's own map list (picking one comes back to the room tab).
         var maps = tabs.menus.Single(m => m.Name == CreateRoom.MapTab).transform;
-        c.Menu.RoomMapContent = List(maps, "RoomMaps", TopLeft, new Vector2(392, 404), new Vector2(MenuStyle.L, 92));
+        rooms.RoomMapContent = List(maps, "RoomMaps", TopLeft, new Vector2(392, 404), new Vector2(MenuStyle.L, 92));
         // The loadout tab: the lobby's weapon list.
         var loadout = tabs.menus.Single(m => m.Name == CreateRoom.LoadoutTab).transform;
         Text(loadout, "LoadoutHint", "THE WEAPON YOU CARRY INTO THE MATCH", MenuStyle.Caption, TopLeft, new Vector2(392, 24), new Vector2(MenuStyle.L, 88), color: MenuStyle.TextMuted);
@@ -111,7 +114,8 @@ public static class RoomScreens
 
     private static void BuildWaitingRoom(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.RoomMenu, c.Canvas);
+        var screen = Screen<WaitingRoomMenu>(c, MenuNames.RoomMenu);
+        screen.Lobby = c.Lobby;
         var t = screen.transform;
         Text(t, "Title", "WAITING ROOM", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
         var card = Card("Players", t, TopLeft, new Vector2(620, 520), new Vector2(64, 156), "Players");
@@ -135,10 +139,14 @@ public static class RoomScreens
         shade.AddComponent<Image>().color = new Engine.Rendering.Color(0, 0, 0, 0.6f);
         var card = Card("Card", shade.transform, new Vector2(0.5f, 0.5f), new Vector2(520, 280), default, "Protected room");
         Text(card.transform, "Hint", "This room needs its password.", MenuStyle.Body, TopLeft, new Vector2(470, 30), new Vector2(MenuStyle.L, 84), color: MenuStyle.TextMuted);
-        c.Menu.inputText = Input(card.transform, "PasswordInput", "Password", TopLeft, new Vector2(472, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 126), InputContentType.Password, 24);
-        Button(card.transform, "SubmitPassword", "Join", new Vector2(0, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Menu.SubmitPassword);
-        Button(card.transform, "CancelPassword", "Cancel", new Vector2(1, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Secondary, c.Menu.ClosePasswordPanel);
-        c.Menu.passwordPanel = shade;
+        var prompt = shade.AddComponent<PasswordPrompt>();
+        prompt.Lobby = c.Lobby;
+        prompt.Menu = c.Menu;
+        prompt.inputText = Input(card.transform, "PasswordInput", "Password", TopLeft, new Vector2(472, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 126), InputContentType.Password, 24);
+        Button(card.transform, "SubmitPassword", "Join", new Vector2(0, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, prompt.Submit);
+        Button(card.transform, "CancelPassword", "Cancel", new Vector2(1, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Secondary, prompt.Close);
+        c.Lobby.PasswordPrompt = prompt;
+        c.Menu.RegisterOverlay(shade);
         shade.SetActive(false);
         return shade;
     }

@@ -42,15 +42,11 @@ public static class MenuScene
         var lobbyObject = new GameObject("LobbyManager");
         lobbyObject.SetActive(false);
         var lobby = lobbyObject.AddComponent<LobbyManager>();
+        lobby.Menu = menu;
+        var bar = canvas.gameObject.AddComponent<MenuBar>();
+        bar.Menu = menu;
 
-        var (characters, weapons) = ShowcaseModels.BuildTurntables();
-        menu.characterPos = characters;
-        menu.WeaponPosition = weapons;
-        menu.charBtn = MenuTemplates.CharacterButton;
-        menu.RifleButton = MenuTemplates.RifleButton;
-        menu.MapPrefab = MenuTemplates.RoomMapButton;
-
-        var context = new MenuSceneContext(canvas.transform, menu, lobby, content);
+        var context = new MenuSceneContext(canvas.transform, menu, lobby, bar, content);
         StatusScreens.Build(context);
         MainMenuScreen.Build(context);
         ProfileScreen.Build(context);

@@ -50,7 +50,7 @@ public sealed class CreateRoom : Component
 
     public void CopyRoomID(string text)
     {
-        MenuController.instance?.PushInfo(MenuMessages.Copied);
+        MenuController.Required.PushInfo(MenuMessages.Copied);
         World.Clipboard.SetText(text);
     }
 }

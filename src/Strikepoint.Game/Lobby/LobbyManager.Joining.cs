@@ -177,10 +177,10 @@ public sealed partial class LobbyManager
         var protectedRoom = World.Preferences.GetString(Keys.SELECTED_ROOM);
         if (protectedRoom.Length == 0)
         {
-            Menu?.PushInfo(MenuMessages.SelectRoom);
+            Screens.PushInfo(MenuMessages.SelectRoom);
             return;
         }
-        Menu?.OpenLockMenu();
+        PasswordPrompt!.Open();
     }
 
     /// <summary>Joins the protected room picked in the list with the typed password; the server checks it.</summary>
@@ -190,13 +190,13 @@ public sealed partial class LobbyManager
         var room = World.Preferences.GetString(Keys.SELECTED_ROOM);
         if (room.Length == 0)
         {
-            Menu?.PushInfo(MenuMessages.SelectRoom);
+            Screens.PushInfo(MenuMessages.SelectRoom);
             return;
         }
         if (!client.JoinRoom(room, typedPassword))
         {
             Log.Warning($"lobby: the join of \"{room}\" could not be requested");
-            Menu?.PushInfo(MenuMessages.JoinFailed);
+            Screens.PushInfo(MenuMessages.JoinFailed);
         }
     }
 
@@ -219,17 +219,17 @@ public sealed partial class LobbyManager
         switch (refusal.Code)
         {
             case ErrorCode.PasswordMismatch:
-                Menu?.PasswordRefused();
+                PasswordPrompt!.Refused();
                 return;
-            case ErrorCode.RoomFull: Menu?.PushInfo(MenuMessages.RoomFull); break;
-            case ErrorCode.RoomNotFound: Menu?.PushInfo(MenuMessages.RoomGone); break;
-            case ErrorCode.RoomClosed: Menu?.PushInfo(MenuMessages.RoomClosed); break;
-            case ErrorCode.RateLimited: Menu?.PushInfo(MenuMessages.TooManyPasswords); break;
+            case ErrorCode.RoomFull: Screens.PushInfo(MenuMessages.RoomFull); break;
+            case ErrorCode.RoomNotFound: Screens.PushInfo(MenuMessages.RoomGone); break;
+            case ErrorCode.RoomClosed: Screens.PushInfo(MenuMessages.RoomClosed); break;
+            case ErrorCode.RateLimited: Screens.PushInfo(MenuMessages.TooManyPasswords); break;
             default:
-                Menu?.PushInfo(MenuMessages.JoinFailed);
+                Screens.PushInfo(MenuMessages.JoinFailed);
                 break;
         }
-        if (Menu is { } menu && menu.IsOpen(MenuNames.Loading)) menu.BackToMM();
+        if (Screens.IsOpen(MenuNames.Loading)) Screens.BackToMM();
     }
 }
 #pragma warning restore IDE1006

@@ -46,7 +46,7 @@ public sealed partial class LobbyManager
         var name = (nicName?.text ?? "").Trim();
         if (name.Length == 0)
         {
-            Menu?.PushInfo(MenuMessages.WriteName);
+            Screens.PushInfo(MenuMessages.WriteName);
             return;
         }
         userData.userProfile.Name = name;
@@ -56,7 +56,7 @@ public sealed partial class LobbyManager
         if (Client is { } client) client.NickName = name;
         if (PlayerName is not null) PlayerName.text = name;
         // Back once the name is kept: a first start then lands on the main menu at once.
-        Menu?.BackToMM();
+        Screens.BackToMM();
         StartRoutine(PlayerProfileSavingProcess());
         StartRoutine(FetchDataFromDatabase());
     }
@@ -81,7 +81,7 @@ public sealed partial class LobbyManager
         {
             // No answer is not "no profile": a new identifier now could orphan the player's old one.
             // The next start of the menu tries again.
-            Menu?.PushInfo(MenuMessages.ProfileLate);
+            Screens.PushInfo(MenuMessages.ProfileLate);
             yield break;
         }
         // Only a profile whose write key this game holds is its own: a record that merely names this
@@ -161,13 +161,14 @@ public sealed partial class LobbyManager
             PlayerLocalData.PlayerName = record.name;
             PlayerLocalData.CurrentLevelFillAmount = record.CurrentLevelProgress;
         }
-        if (late) Menu?.PushInfo(MenuMessages.ProfileLate);
+        if (late) Screens.PushInfo(MenuMessages.ProfileLate);
         GameRecords();
-        Menu?.SetPlayerInfoDisplayData();
+        Screens.Screen<MainMenu>().ShowPlayer();
+        Screens.Screen<Menus.Profile.ProfileMenu>().ShowProfile();
         if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
         // Lands on the main menu, unless the player is still to give a name or has already moved on.
-        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && Menu is { OpenScreen: null or MenuNames.Loading } menu && Client?.InRoom != true)
-            menu.OpenMenu(MenuNames.MainMenu);
+        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && Screens.OpenScreen is null or MenuNames.Loading && Client?.InRoom != true)
+            Screens.OpenMenu(MenuNames.MainMenu);
     }
 }
 #pragma warning restore IDE1006

@@ -25,7 +25,7 @@ public sealed partial class LobbyManager
             Log.Warning("lobby: no mode selected; no room is created");
             return;
         }
-        Menu?.PushInfo(roomName);
+        Screens.PushInfo(roomName);
         var options = InitializeGameRoom();
         if (!client.CreateRoom(roomName, options))
         {
@@ -33,7 +33,7 @@ public sealed partial class LobbyManager
             return;
         }
         if (createBtn is not null) createBtn.interactable = false;
-        Menu?.ClearMenu();
+        Screens.ClearMenu();
     }
 
     /// <summary>
@@ -87,10 +87,9 @@ public sealed partial class LobbyManager
         Log.Warning($"lobby: creating the room failed: {refusal}");
         if (createBtn is { interactable: false }) createBtn.interactable = true;
         // The menus were cleared for the room: bring back the screen the player pressed create on.
-        if (Menu is not { } menu) return;
-        menu.PushInfo(MenuMessages.CreateFailed);
-        if (menu.OpenScreen is null) menu.OpenMenu(MenuNames.CreateRoomMenu);
-        else if (menu.IsOpen(MenuNames.Loading)) menu.BackToMM();
+        Screens.PushInfo(MenuMessages.CreateFailed);
+        if (Screens.OpenScreen is null) Screens.OpenMenu(MenuNames.CreateRoomMenu);
+        else if (Screens.IsOpen(MenuNames.Loading)) Screens.BackToMM();
     }
 
     public void LoadModes()

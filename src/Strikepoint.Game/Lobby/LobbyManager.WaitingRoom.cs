@@ -23,7 +23,7 @@ public sealed partial class LobbyManager
     {
         if (Client?.CurrentRoom is not { } room) return;
         _playStarted = false;
-        Menu?.EndJoiningInfo();
+        Screens.EndJoiningInfo();
         TakeRoomSelection(room);
         if (Client.ReturnedToHeldPlace && room.SceneName.Length > 0)
         {
@@ -34,10 +34,10 @@ public sealed partial class LobbyManager
             return;
         }
         var mode = gameData.GetCurrentMode();
-        Menu?.ClearMenu();
+        Screens.ClearMenu();
         // A protected room let us in: its password prompt has done its work.
-        Menu?.ClosePasswordPanel();
-        if (mode?.IsTeamWise == true) Menu?.OpenMenu(MenuNames.RoomMenu);
+        PasswordPrompt!.Close();
+        if (mode?.IsTeamWise == true) Screens.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
             Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });

@@ -67,19 +67,22 @@ public sealed partial class LobbyManager : Component
     /// <summary>The waiting room's start button, offered to the master of a team room that is not full.</summary>
     public Button? StartNowBtn { get; set; }
 
-    /// <summary>The line under the "Loading" screen's title: what the player waits for.</summary>
-    public Text? LoadingHint { get; set; }
-
-    /// <summary>What the "Connection lost" screen says went wrong.</summary>
-    public Text? ConnectionLostHint { get; set; }
-
     public const string ServiceUnreachable = "The game could not reach the multiplayer service.";
 
     /// <summary>The empty-list line of the room list.</summary>
     public GameObject? NoRoomsLabel { get; set; }
 
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
-    private static MenuController? Menu => MenuController.instance;
+    /// <summary>The menu the lobby shows its screens in.</summary>
+    [RequiredReference]
+    public MenuController? Menu { get; set; }
+
+    /// <summary>The protected rooms' password panel.</summary>
+    [RequiredReference]
+    public PasswordPrompt? PasswordPrompt { get; set; }
+
+    // Checked when the lobby wakes: the lobby has no life without its menu.
+    private MenuController Screens => Menu!;
 
     protected override void Awake()
     {
@@ -154,7 +157,7 @@ public sealed partial class LobbyManager : Component
             if (client.CurrentRegion is { } region) RegionSelection?.SetValueWithoutNotify(helper.GetRegionIndex(region));
             // Back from a match: still connected, so straight to the main menu (and the lobby's list),
             // unless the match was lost on the way.
-            Menu?.OpenMenu(MenuNames.MainMenu);
+            Screens.OpenMenu(MenuNames.MainMenu);
             if (lost is not null) ShowConnectionLost(lost);
             if (client.State == ClientState.Connected) client.JoinLobby();
             if (client.InLobby) OnJoinedLobby();
@@ -205,7 +208,7 @@ public sealed partial class LobbyManager : Component
     {
         if (Client is { IsConnected: false }) StartMultiplayer();
         // Back already (the lobby found its way on its own): nothing to wait for on this screen.
-        else if (Client is not null) Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
+        else if (Client is not null) Screens.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
     }
 
     public IEnumerator checkForConnection()
@@ -217,18 +220,16 @@ public sealed partial class LobbyManager : Component
 
     private void ShowConnectionLost(string why)
     {
-        if (ConnectionLostHint is not null) ConnectionLostHint.text = why;
-        Menu?.ClearMenu();
-        Menu?.OpenMenu(MenuNames.Connect);
+        Screens.Screen<ConnectionLostMenu>().Show(why);
     }
 
     /// <summary>From "Connection lost" to the main menu, connected or not: the menu's offline parts still work.</summary>
     public void LeaveConnectionLost() =>
-        Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
+        Screens.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
 
     private void OnConnectedToMaster()
     {
-        Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
+        Screens.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
         Client?.JoinLobby();
     }
 
@@ -254,8 +255,7 @@ public sealed partial class LobbyManager : Component
     /// <summary>Opens "Loading" with what the player waits for.</summary>
     public void ShowLoading(string hint)
     {
-        if (LoadingHint is not null) LoadingHint.text = hint;
-        Menu?.OpenMenu(MenuNames.Loading);
+        Screens.Screen<LoadingMenu>().Show(hint);
     }
 
     /// <summary>Fills the mode and map choice lists.</summary>

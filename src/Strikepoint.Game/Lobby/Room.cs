@@ -71,7 +71,7 @@ public sealed class Room : Component
         if (info is null || LobbyManager.instance is not { } lobby) return;
         if (!IsJoinable)
         {
-            MenuController.instance?.PushInfo(MenuMessages.NotJoinable);
+            MenuController.Required.PushInfo(MenuMessages.NotJoinable);
             return;
         }
         lobby.MarkSelected(this);
@@ -80,7 +80,7 @@ public sealed class Room : Component
         if (isprotected)
         {
             lobby.SelectProtectedRoom(info.Name);
-            MenuController.instance?.OpenLockMenu();
+            lobby.PasswordPrompt!.Open();
             if (_lock?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true);
         }
         else lobby.SelectRoom(info.Name);

@@ -1,3 +1,4 @@
+using Strikepoint.Game.Menus.Profile;
 using System.Net;
 using System.Text;
 using Strikepoint.Cloud.Protocol;
@@ -93,8 +94,8 @@ public sealed class CloudProfileTests
         // The player card shows the stored profile too: its kills and deaths, and second place behind Ace's 50 kills.
         Assert.Equal(("13", "7", "2"), peer.In(() => (LobbyOf(peer).kills!.text, LobbyOf(peer).deaths!.text, LobbyOf(peer).rank!.text)));
         Press(peer, "Profile");
-        Assert.Equal("1", peer.In(() => Menu(peer).playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
-        Assert.Equal("2", peer.In(() => Menu(peer).playerProfileDisplay.WLratio!.text));
+        Assert.Equal("1", peer.In(() => Menu(peer).Screen<ProfileMenu>().playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
+        Assert.Equal("2", peer.In(() => Menu(peer).Screen<ProfileMenu>().playerProfileDisplay.WLratio!.text));
     }
 
     [Fact]

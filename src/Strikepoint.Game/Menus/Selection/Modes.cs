@@ -49,7 +49,7 @@ public sealed class Modes : Component
             if (other != this) other.selection?.SetActive(false);
         if (LobbyManager.instance?.SelectedModeImage is { } picture) picture.sprite = ModePicture?.sprite;
         ButtonClick.Play(World);
-        MenuController.instance?.OpenMenu(MenuNames.MapSelection);
+        MenuController.Required.OpenMenu(MenuNames.MapSelection);
     }
 }
 #pragma warning restore IDE1006
