@@ -35,7 +35,7 @@ public static class MainMenuScreen
         // The player's card, bottom right.
         var card = Card("PlayerCard", t, new Vector2(1, 1), new Vector2(420, 200), new Vector2(-40, -40));
         screen.avatar = Picture(card.transform, "Avatar", null, new Vector2(0, 0), new Vector2(96, 96), new Vector2(MenuStyle.L, MenuStyle.L));
-        c.Lobby.PlayerName = Text(card.transform, "PlayerName", "", MenuStyle.Heading, new Vector2(0, 0), new Vector2(270, 40), new Vector2(136, 26), bold: true);
+        screen.PlayerName = Text(card.transform, "PlayerName", "", MenuStyle.Heading, new Vector2(0, 0), new Vector2(270, 40), new Vector2(136, 26), bold: true);
         Text(card.transform, "LevelCaption", "LEVEL", MenuStyle.Caption, new Vector2(0, 0), new Vector2(60, 30), new Vector2(136, 70), color: MenuStyle.TextMuted);
         screen.LevelText = Text(card.transform, "LevelText", "0", MenuStyle.Body, new Vector2(0, 0), new Vector2(50, 30), new Vector2(196, 70), color: MenuStyle.Accent, bold: true);
         screen.Level = Bar(card.transform, "LevelBar", new Vector2(0, 0), new Vector2(150, 10), new Vector2(246, 80));
@@ -47,10 +47,10 @@ public static class MainMenuScreen
             var value = Text(card.transform, $"{stats[i].Item1}Value", "0", MenuStyle.Heading, new Vector2(0, 0), new Vector2(90, 32), new Vector2(x, 156), bold: true);
             switch (stats[i].Item2)
             {
-                case "kills": c.Lobby.kills = value; break;
-                case "deaths": c.Lobby.deaths = value; break;
-                case "rank": c.Lobby.rank = value; break;
-                default: c.Lobby.matchPlaid = value; break;
+                case "kills": screen.kills = value; break;
+                case "deaths": screen.deaths = value; break;
+                case "rank": screen.rank = value; break;
+                default: screen.matchPlaid = value; break;
             }
         }
 

@@ -80,6 +80,7 @@ public static class MenuWidgets
         if (onClick is not null)
             button.onClick.AddListener(() =>
             {
+                // A world without the sound player (headless) clicks silently.
                 SoundManager.instance?.BtnClick();
                 onClick();
             });

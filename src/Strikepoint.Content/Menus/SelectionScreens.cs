@@ -71,16 +71,20 @@ public static class SelectionScreens
 
     private static void BuildModes(MenuSceneContext c)
     {
-        var screen = Screen(c, MenuNames.ModeSelection).transform;
+        var modes = Screen<ModeMenu>(c, MenuNames.ModeSelection);
+        modes.Data = c.Content.GameData;
+        var screen = modes.transform;
         Step(screen, 3, "CHOOSE A MODE", "Team modes wait for a full room; free-for-all starts at once.");
-        c.Lobby.modeConten = List(screen, "Modes", TopLeft, new Vector2(1152, 470), new Vector2(64, 210));
+        modes.modeConten = List(screen, "Modes", TopLeft, new Vector2(1152, 470), new Vector2(64, 210));
     }
 
     private static void BuildMaps(MenuSceneContext c)
     {
-        var screen = Screen(c, MenuNames.MapSelection).transform;
+        var maps = Screen<MapMenu>(c, MenuNames.MapSelection);
+        maps.Data = c.Content.GameData;
+        var screen = maps.transform;
         Step(screen, 4, "CHOOSE A MAP", "Then create a room or join one.");
-        c.Lobby.SelectedModeImage = Picture(screen, "SelectedMode", null, new Vector2(1, 0), new Vector2(140, 80), new Vector2(-64, 100));
-        c.Lobby.MapConten = List(screen, "Maps", TopLeft, new Vector2(1152, 440), new Vector2(64, 210));
+        maps.SelectedModeImage = Picture(screen, "SelectedMode", null, new Vector2(1, 0), new Vector2(140, 80), new Vector2(-64, 100));
+        maps.MapConten = List(screen, "Maps", TopLeft, new Vector2(1152, 440), new Vector2(64, 210));
     }
 }

@@ -63,6 +63,7 @@ public static class MenuScene
         notice.color = MenuStyle.Accent;
         notice.raycastTarget = false;
         notice.gameObject.AddComponent<NoticeLine>(line => line.Label = notice);
+        // A build run from the source tree has no installed version: the content's stands in.
         var version = world.GetService<InstalledBuild>()?.Version ?? content.Settings.GameVersion;
         UiBuilder.Label("Version", canvas.transform, $"version {version}", 16, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -8), TextAnchor.LowerRight)
             .color = MenuStyle.TextMuted;

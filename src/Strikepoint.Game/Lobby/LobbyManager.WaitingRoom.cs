@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
@@ -91,29 +90,11 @@ public sealed partial class LobbyManager
         PlayGame();
     }
 
+    /// <summary>The waiting room's list and status line follow the room; <paramref name="player"/> is the one who changed.</summary>
     public void UpdateRoomPlayerContent(Player? player)
     {
-        if (PlayerContent is null || Client?.CurrentRoom is not { } room) return;
-        foreach (var child in PlayerContent.Children.ToList()) Destroy(child.gameObject);
-        foreach (var member in room.Players)
-        {
-            var entry = World.Templates.Instantiate(gameSettings.RoomPlayerInstance, PlayerContent)?.GetComponent<PlayerInstance>();
-            if (entry is null) continue;
-            var pick = member.Properties.TryGet<int>(PlayerProperties.AvatarID, out var avatar) ? avatar : -1;
-            entry.SetProperties(member.NickName, pick);
-            entry.masterMark?.SetActive(member.IsMasterClient);
-        }
-        ShowRoomStatus(room);
-    }
-
-    private void ShowRoomStatus(Multiplayer.Client.Room room)
-    {
-        var mode = gameData.GetCurrentMode();
-        var max = mode?.maxPlayers ?? room.MaxPlayers;
-        if (RoomStatus is not null)
-            RoomStatus.text = string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2} players · waiting for the room to fill",
-                room.Name, room.PlayerCount, max);
-        StartNowBtn?.gameObject.SetActive(Client?.IsMasterClient == true && mode?.IsTeamWise == true && room.PlayerCount < max);
+        if (Client?.CurrentRoom is not { } room) return;
+        Screens.Screen<WaitingRoomMenu>().ShowPlayers(room, gameData.GetCurrentMode(), Client.IsMasterClient);
     }
 
     public void PlayGame()

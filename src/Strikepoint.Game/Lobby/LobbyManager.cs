@@ -30,48 +30,27 @@ public sealed partial class LobbyManager : Component
 
     public static LobbyManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
+    /// <summary>The running world's lobby, for the widgets of its screens: one without a lobby is miswired.</summary>
+    public static LobbyManager Required =>
+        instance is { IsDestroyed: false } lobby ? lobby : throw new InvalidOperationException("lobby: this world runs no lobby, yet a widget of the menu asked for it");
+
     public GameSettings gameSettings { get; set; } = new();
     public UserSettings userData { get; set; } = new();
     public Catalogue gameData { get; set; } = new();
     public Weapon _weapons { get; set; } = new();
     public Character _characters { get; set; } = new();
 
-    public Text? PlayerName { get; set; }
-    public Button? JoinChat { get; set; }
-    public InputField? ChatPanel { get; set; }
-    public InputField? nicName { get; set; }
-    public Transform? RoomContent { get; set; }
+    /// <summary>The room screen's password for a new room, and its create button.</summary>
     public InputField? password { get; set; }
-    public Dropdown? RegionSelection { get; set; }
-    public Transform? PlayerContent { get; set; }
-    public Transform? modeConten { get; set; }
-    public Transform? MapConten { get; set; }
-    public Transform? WeaponConten { get; set; }
-    public Transform? _msgContent { get; set; }
     public Button? createBtn { get; set; }
-    public GameObject? filterPanel { get; set; }
-    public Image? SelectedModeImage { get; set; }
+    public Dropdown? RegionSelection { get; set; }
     public Helper helper { get; } = new();
-    public List<Room> _listedRooms { get; } = new();
-    public SearFilterParams RoomSearchParams { get; set; } = new();
     public Dictionary<string, object?> roomProperties { get; private set; } = new();
-    public Text? kills { get; set; }
-    public Text? deaths { get; set; }
-    public Text? rank { get; set; }
-    public Text? matchPlaid { get; set; }
     public string JoiningRoomName { get; set; } = "";
-
-    /// <summary>The waiting room's line under the player list: who is there and what it waits for.</summary>
-    public Text? RoomStatus { get; set; }
-
-    /// <summary>The waiting room's start button, offered to the master of a team room that is not full.</summary>
-    public Button? StartNowBtn { get; set; }
 
     public const string ServiceUnreachable = "The game could not reach the multiplayer service.";
 
-    /// <summary>The empty-list line of the room list.</summary>
-    public GameObject? NoRoomsLabel { get; set; }
-
+    // Null offline: Connect says so once, and the menu's offline parts still work.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     /// <summary>The menu the lobby shows its screens in.</summary>
     [RequiredReference]
@@ -163,9 +142,6 @@ public sealed partial class LobbyManager : Component
             if (client.InLobby) OnJoinedLobby();
         }
         else StartMultiplayer();
-        LoadModes();
-        LoadMaps();
-        LoadWeapons();
         StartRoutine(FetchDataFromDatabase());
         // A name kept while the cloud did not answer: the profile is claimed now.
         if (World.Preferences.HasKey(Keys.PLAYER_NAME) && !World.Preferences.HasKey(Keys.PLAYER_ID)) StartRoutine(PlayerProfileSavingProcess());
@@ -256,13 +232,6 @@ public sealed partial class LobbyManager : Component
     public void ShowLoading(string hint)
     {
         Screens.Screen<LoadingMenu>().Show(hint);
-    }
-
-    /// <summary>Fills the mode and map choice lists.</summary>
-    public void InitializeGameData()
-    {
-        LoadModes();
-        LoadMaps();
     }
 }
 #pragma warning restore IDE1006

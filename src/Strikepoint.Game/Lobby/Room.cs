@@ -68,13 +68,14 @@ public sealed class Room : Component
     public void OnSelect()
     {
         ButtonClick.Play(World);
-        if (info is null || LobbyManager.instance is not { } lobby) return;
+        if (info is null) return;
+        var lobby = LobbyManager.Required;
         if (!IsJoinable)
         {
             MenuController.Required.PushInfo(MenuMessages.NotJoinable);
             return;
         }
-        lobby.MarkSelected(this);
+        MenuController.Required.Screen<RoomsMenu>().MarkSelected(this);
         if (World.Preferences.GetString(Keys.SELECTED_MAP) != _map) PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, _map);
         if (World.Preferences.GetString(Keys.SELECTED_MODE) != _mode) PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, _mode);
         if (isprotected)

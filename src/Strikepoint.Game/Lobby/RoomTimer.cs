@@ -24,6 +24,7 @@ public sealed class RoomTimer : Component, INetworkStream
     public bool IsTimerOn { get; set; }
     public Button? leaveRoom { get; set; }
 
+    // Offline there is no other peer: this one times the room.
     private bool IsMaster => World.GetService<NetworkService>()?.Client.IsMasterClient ?? true;
 
     protected override void OnEnable()

@@ -15,6 +15,11 @@ public sealed class MainMenu : MenuScreen
     public Image? avatar { get; set; }
     public Text? LevelText { get; set; }
     public Slider? Level { get; set; }
+    public Text? PlayerName { get; set; }
+    public Text? kills { get; set; }
+    public Text? deaths { get; set; }
+    public Text? rank { get; set; }
+    public Text? matchPlaid { get; set; }
 
     protected internal override void OnMenuStart() => ShowPlayer();
 
@@ -27,10 +32,16 @@ public sealed class MainMenu : MenuScreen
         return true;
     }
 
-    /// <summary>The card's avatar and level as stored.</summary>
+    /// <summary>The card's name, avatar, level and counters as stored.</summary>
     public void ShowPlayer()
     {
         var data = Wired(Data);
+        var prefs = World.Preferences;
+        if (PlayerName is not null) PlayerName.text = prefs.GetString(Keys.PLAYER_NAME);
+        Show(kills, prefs.GetInt(Keys.KILLS));
+        Show(deaths, prefs.GetInt(Keys.DEATHS));
+        Show(rank, prefs.GetInt(Keys.RANK));
+        Show(matchPlaid, prefs.GetInt(Keys.ALLTIME_MATCHES));
         if (avatar is not null) avatar.sprite = ProfileMenu.AvatarPicture(World, data);
         var level = World.Preferences.GetInt(Keys.PLAYER_LEVEL);
         if (Level is { } bar)
@@ -38,7 +49,12 @@ public sealed class MainMenu : MenuScreen
             bar.maxValue = Math.Max(1, data.PlayerLevelTarget.Count);
             bar.ValueTo(level, 0.7f);
         }
-        if (LevelText is not null) LevelText.text = level.ToString(CultureInfo.InvariantCulture);
+        Show(LevelText, level);
+    }
+
+    private static void Show(Text? label, int value)
+    {
+        if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }
 #pragma warning restore IDE1006

@@ -206,7 +206,7 @@ public sealed class RoomTests
         }
         Press(finder, "FindRoom");
         foreach (var name in names) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
-        var lobby = LobbyOf(finder);
+        var lobby = Menu(finder).Screen<RoomsMenu>();
 
         Type(finder, lobby.RoomSearchParams.RoomID, "ZZ00ZZ00");
         Press(finder, "SearchButton");
@@ -240,7 +240,7 @@ public sealed class RoomTests
         }
         Press(finder, "FindRoom");
         foreach (var name in names.Values) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
-        var lobby = LobbyOf(finder);
+        var lobby = Menu(finder).Screen<RoomsMenu>();
         var search = lobby.RoomSearchParams;
         var data = peers.Content.GameData;
         int ModeOption(string mode) => data.GameModes.Select(m => m.Name).ToList().IndexOf(mode) + 1;
@@ -298,13 +298,13 @@ public sealed class RoomTests
 
         guest.Client.JoinRoom(roomName);
         peers.Sim.Require(() => Find<Room>(watcher, "RoomListEntry", "2/6") is not null, "the new count");
-        Assert.Single(LobbyOf(watcher).RoomEntries);
+        Assert.Single(Menu(watcher).Screen<RoomsMenu>().RoomEntries);
 
         host.Client.LeaveRoom();
         guest.Client.LeaveRoom();
-        peers.Sim.Require(() => !LobbyOf(watcher).RoomEntries.Any(), "the gone room unlisted");
+        peers.Sim.Require(() => !Menu(watcher).Screen<RoomsMenu>().RoomEntries.Any(), "the gone room unlisted");
         peers.Sim.Step();
-        Assert.True(watcher.In(() => LobbyOf(watcher).NoRoomsLabel!.activeSelf));
+        Assert.True(watcher.In(() => Menu(watcher).Screen<RoomsMenu>().NoRoomsLabel!.activeSelf));
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public sealed class ProfileMenu : MenuScreen
 {
     public Catalogue? Data { get; set; }
     public Image? avatar { get; set; }
+    public InputField? nicName { get; set; }
+    public Lobby.LobbyManager? Lobby { get; set; }
     public _Profile_ playerProfileDisplay { get; set; } = new();
 
     /// <summary>A first start: no name stored yet, so the name entry is the only way on.</summary>
@@ -47,6 +49,24 @@ public sealed class ProfileMenu : MenuScreen
             bar.ValueTo(PlayerLocalData.playerLevel, 0.5f);
         }
         SetText(p.LevelText, PlayerLocalData.playerLevel);
+    }
+
+    /// <summary>The save button of the name entry.</summary>
+    public void SaveName()
+    {
+        var name = (nicName?.text ?? "").Trim();
+        if (name.Length == 0)
+        {
+            Menu.PushInfo(MenuMessages.WriteName);
+            return;
+        }
+        Wired(Lobby).SaveUserSettings(name);
+    }
+
+    /// <summary>The name the cloud profile holds, in the name entry.</summary>
+    public void ShowName(string name)
+    {
+        if (nicName is not null) nicName.text = name;
     }
 
     /// <summary>Whole-number quotient; "0" when the divisor is not positive.</summary>

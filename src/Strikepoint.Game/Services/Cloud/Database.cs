@@ -45,6 +45,7 @@ public sealed class Database : Component
             return;
         }
         instance = this;
+        // No client is a setting (offline play), said once below; every operation then only logs.
         DatabaseRef = World.GetService<DatabaseClient>()?.RootReference;
         Records = World.GetService<DatabaseClient>()?.Records;
         if (DatabaseRef is null)
