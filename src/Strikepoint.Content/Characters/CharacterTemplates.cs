@@ -152,7 +152,7 @@ public static class CharacterTemplates
 
         root.AddComponent<Health>();
         root.AddComponent<CombatSounds>();
-        root.AddComponent<vRespawner>();
+        root.AddComponent<CharacterRespawner>();
         root.AddComponent<KillerRecap>();
         var inventory = root.AddComponent<Inventory>();
         AuthorLoadout(inventory, content);

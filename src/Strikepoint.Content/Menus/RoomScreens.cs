@@ -101,10 +101,10 @@ public static class RoomScreens
     /// <summary>One tab of the create card: its button in the strip at the top and its panel over the rest, shown by the switcher.</summary>
     private static Transform Tab(RectTransform card, GameManager tabs, string name, string label, int index)
     {
-        const float width = 124, gap = 10;
-        var button = Button(card.transform, $"{name}Tab", label, TopLeft, new Vector2(width, 44), new Vector2(MenuStyle.L + index * (width + gap), MenuStyle.L - 4),
+        const float TabWidth = 124, TabGap = 10;
+        var button = Button(card.transform, $"{name}Tab", label, TopLeft, new Vector2(TabWidth, 44), new Vector2(MenuStyle.L + index * (TabWidth + TabGap), MenuStyle.L - 4),
             ButtonKind.Quiet, () => tabs.OpenMenu(name), MenuStyle.Small);
-        var mark = Rect("Mark", button.transform, new Vector2(0.5f, 1), new Vector2(width, 4), default, new Vector2(0.5f, 1));
+        var mark = Rect("Mark", button.transform, new Vector2(0.5f, 1), new Vector2(TabWidth, 4), default, new Vector2(0.5f, 1));
         mark.gameObject.AddComponent<Image>().color = MenuStyle.Accent;
         tabs.Opened += opened => mark.gameObject.SetActive(opened == name);
         var panel = new GameObject($"{name}Panel", card.transform);
@@ -145,7 +145,7 @@ public static class RoomScreens
         var prompt = shade.AddComponent<PasswordPrompt>();
         prompt.Lobby = c.Lobby;
         prompt.Menu = c.Menu;
-        prompt.inputText = Input(card.transform, "PasswordInput", "Password", TopLeft, new Vector2(472, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 126), InputContentType.Password, 24);
+        prompt.Field = Input(card.transform, "PasswordInput", "Password", TopLeft, new Vector2(472, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 126), InputContentType.Password, 24);
         Button(card.transform, "SubmitPassword", "Join", new Vector2(0, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, prompt.Submit);
         Button(card.transform, "CancelPassword", "Cancel", new Vector2(1, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Secondary, prompt.Close);
         c.Lobby.PasswordPrompt = prompt;

@@ -13,7 +13,7 @@ namespace Strikepoint.Game.Lobby;
 public sealed class PasswordPrompt : Component
 {
     [RequiredReference]
-    public InputField? inputText { get; set; }
+    public InputField? Field { get; set; }
 
     [RequiredReference]
     public LobbyManager? Lobby { get; set; }
@@ -23,14 +23,14 @@ public sealed class PasswordPrompt : Component
 
     public void Open()
     {
-        if (inputText is not null) inputText.text = "";
+        if (Field is not null) Field.text = "";
         gameObject.SetActive(true);
-        inputText?.ActivateInputField();
+        Field?.ActivateInputField();
     }
 
     public void Submit()
     {
-        var typed = inputText?.text ?? "";
+        var typed = Field?.text ?? "";
         if (typed.Length == 0)
         {
             Menu!.PushInfo(MenuMessages.EnterPassword);
@@ -39,7 +39,7 @@ public sealed class PasswordPrompt : Component
         }
         Menu!.PushInfo(MenuMessages.Joining);
         Lobby!.JoinProtectedRoom(typed);
-        if (inputText is not null) inputText.text = "";
+        if (Field is not null) Field.text = "";
     }
 
     /// <summary>The server refused the typed password: the panel stays open for another try.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Networking;
 
@@ -59,7 +60,7 @@ public sealed class WaitingRoomMenu : MenuScreen
         if (RoomStatus is not null)
             RoomStatus.text = string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2} players · waiting for the room to fill",
                 room.Name, room.PlayerCount, max);
-        StartNowBtn?.gameObject.SetActive(isMaster && mode?.IsTeamWise == true && room.PlayerCount < max);
+        StartNowBtn?.gameObject.SetActive(isMaster && MatchModes.TraitsOf(mode).StartsWhenFull && room.PlayerCount < max);
     }
 }
 #pragma warning restore IDE1006

@@ -100,7 +100,7 @@ public sealed class RoomTests
         Assert.False(guest.World.Preferences.HasKey(Keys.SelectedRoomPassword));
         Assert.False(guest.Client.InRoom);
 
-        var field = guest.In(() => LobbyOf(guest).PasswordPrompt!.inputText);
+        var field = guest.In(() => LobbyOf(guest).PasswordPrompt!.Field);
         foreach (var (typed, banner) in new[] { ("", MenuMessages.EnterPassword), ("secret1", MenuMessages.PasswordMismatch) })
         {
             Type(guest, field, typed);
@@ -134,7 +134,7 @@ public sealed class RoomTests
 
         host.In(() => host.Client.LeaveRoom());
         peers.Sim.Run(1);
-        Type(guest, guest.In(() => LobbyOf(guest).PasswordPrompt!.inputText), "Secret1");
+        Type(guest, guest.In(() => LobbyOf(guest).PasswordPrompt!.Field), "Secret1");
         Press(guest, "SubmitPassword");
         Assert.Equal(MenuMessages.Joining, Banner(guest));
         peers.Sim.Run(0.5);

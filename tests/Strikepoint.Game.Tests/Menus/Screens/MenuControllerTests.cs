@@ -143,11 +143,11 @@ public sealed class MenuControllerTests
         var menu = Menu(peer);
         var prompt = LobbyOf(peer).PasswordPrompt!;
         peer.In(prompt.Open);
-        Assert.True(prompt.inputText!.isFocused);
-        Assert.Same(prompt.inputText, router.Focused);
+        Assert.True(prompt.Field!.isFocused);
+        Assert.Same(prompt.Field, router.Focused);
         peer.In(() => router.TypeText("Open Sesame"));
         peer.In(router.Backspace);
-        Assert.Equal("Open Sesam", prompt.inputText.text);
+        Assert.Equal("Open Sesam", prompt.Field.text);
     }
 
     private static void Escape(MenuPeers peers, SimulatedPeer peer)

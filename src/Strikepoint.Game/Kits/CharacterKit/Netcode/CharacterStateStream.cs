@@ -37,7 +37,7 @@ public sealed class CharacterStateStream : Component, INetworkStream
     private CharacterMotor? _motor;
     private NetworkView? _view;
     private Health? _health;
-    private vRespawner? _respawner;
+    private CharacterRespawner? _respawner;
     private Vector3 _correction;
     private bool _wasExtrapolating;
     private double _lastRead = -1;
@@ -83,7 +83,7 @@ public sealed class CharacterStateStream : Component, INetworkStream
         _motor = GetComponent<CharacterMotor>();
         _view = GetComponent<NetworkView>();
         _health = GetComponent<Health>();
-        _respawner = GetComponent<vRespawner>();
+        _respawner = GetComponent<CharacterRespawner>();
         if (_respawner is not null) _respawner.OnRespawned += OnRespawned;
     }
 
