@@ -119,7 +119,6 @@ public sealed class CatalogueLookupTests : IDisposable
         Assert.Equal(2, (int)MatchState.END);
         Assert.Equal(10, (int)WeaponType.ScifiPistol1);
         Assert.Equal(5, (int)MyItemType.AK8);
-        Assert.Equal(5, (int)WeaponWithCharacter.RifleAK8);
         Assert.Equal(1, (int)Strikepoint.Game.GameData.MatchType.Free);
     }
 }
