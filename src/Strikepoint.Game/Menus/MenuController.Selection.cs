@@ -2,7 +2,6 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Selection;
-using WeaponItem = Strikepoint.Game.GameData.item;
 
 namespace Strikepoint.Game.Menus;
 
@@ -30,8 +29,8 @@ public sealed partial class MenuController
     /// <summary>The chosen character's name on the character screen.</summary>
     public Text? CharacterName { get; set; }
 
-    private IReadOnlyList<Character.item> CharacterList => Lobby?._characters.characters ?? Data?._characters.characters ?? [];
-    private IReadOnlyList<WeaponItem> WeaponList => Lobby?._weapons.weapons ?? World.GetService<Weapon>()?.weapons ?? [];
+    private IReadOnlyList<Character.PlayableCharacter> CharacterList => Lobby?._characters.characters ?? Data?._characters.characters ?? [];
+    private IReadOnlyList<ShowcaseWeapon> WeaponList => Lobby?._weapons.weapons ?? World.GetService<Weapon>()?.weapons ?? [];
 
     public void InitializeWeapons()
     {
@@ -103,7 +102,7 @@ public sealed partial class MenuController
         UpdatePlayerMenu();
     }
 
-    public void SelectWeapon(WeaponItem _item)
+    public void SelectWeapon(ShowcaseWeapon _item)
     {
         if (!StoreWeapon(_item)) return;
         ShowOnly(Guns, _item.ID);
@@ -115,7 +114,7 @@ public sealed partial class MenuController
         if (id >= 0 && id < WeaponList.Count) StoreWeapon(WeaponList[id]);
     }
 
-    private bool StoreWeapon(WeaponItem item)
+    private bool StoreWeapon(ShowcaseWeapon item)
     {
         if (!SetWeaponProperties(item)) return false;
         var k = item.ID;
@@ -128,7 +127,7 @@ public sealed partial class MenuController
     }
 
     /// <summary>The weapon's name and ammunition; false (and logged) when the inventory does not know the weapon.</summary>
-    public bool SetWeaponProperties(WeaponItem it)
+    public bool SetWeaponProperties(ShowcaseWeapon it)
     {
         var entry = Data?.inventoryItems.FirstOrDefault(i => i.itemDif?.name == it.ItemDeff.name);
         if (entry is null)
