@@ -109,12 +109,12 @@ public sealed class PracticeMatch : Component
         {
             // The room decides: its mode and map become the selection; the map follows the master's scene.
             var room = client.CurrentRoom!;
-            if (room.Properties.TryGetValue(RoomProperties.ModeName, out var modeName) && modeName is string joinedMode)
-                PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, joinedMode);
-            if (room.Properties.TryGetValue(RoomProperties.Map, out var mapName) && mapName is string joinedMap)
+            var hasMode = room.Properties.TryRead(RoomProperties.ModeName, out var joinedMode);
+            if (hasMode) PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, joinedMode);
+            if (room.Properties.TryRead(RoomProperties.Map, out var joinedMap))
                 PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, joinedMap);
             // No waiting room assigned a side: take one now, before the map loads and places the character.
-            var joinedModeEntry = data.GameModes.FirstOrDefault(m => m.Name == (modeName as string));
+            var joinedModeEntry = hasMode ? data.GameModes.FirstOrDefault(m => m.Name == joinedMode) : null;
             if (joinedModeEntry is { IsTeamWise: true } && !client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.Team))
             {
                 _teamPlace ??= new TeamPlaceClaim(client, joinedModeEntry.maxPlayers);

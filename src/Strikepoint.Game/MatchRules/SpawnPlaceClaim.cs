@@ -51,7 +51,7 @@ public sealed class SpawnPlaceClaim : IDisposable
     public static void CloseWhenFull(MultiplayerClient client, int maxPlayers, PropertyTable changes)
     {
         if (client is { IsMasterClient: true, CurrentRoom: { } room } && (room.IsOpen || room.IsVisible)
-            && changes.TryGet<int>(PlayerProperties.SpawnPoint, out var place) && place >= maxPlayers) Close(client);
+            && changes.TryRead(PlayerProperties.SpawnPoint, out var place) && place >= maxPlayers) Close(client);
     }
 
     private static void Close(MultiplayerClient client)

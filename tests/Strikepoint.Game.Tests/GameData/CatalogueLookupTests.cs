@@ -94,8 +94,8 @@ public sealed class CatalogueLookupTests : IDisposable
         _world.Preferences.SetString(Keys.SELECTED_MODE, "Short");
 
         Assert.Equal(10, data.GetCurrentMode()!.ModeWinTarget.targetValue);
-        Assert.Equal("Get1st20Kills", KillCountKey.ForCurrentMode(data));
-        Assert.Equal("KillOpponent", KillCountKey.Of(GameTarget.KillOpponent));
+        Assert.Equal("Get1st20Kills", KillCountKey.ForCurrentMode(data)?.Name);
+        Assert.Equal("KillOpponent", KillCountKey.Of(GameTarget.KillOpponent).Name);
     }
 
     [Fact]

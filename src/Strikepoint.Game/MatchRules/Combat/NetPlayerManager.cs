@@ -103,9 +103,9 @@ public sealed class NetPlayerManager : Component, INetworkStream
     private void TakeBackStatistics()
     {
         var kept = Client?.LocalPlayer?.Properties;
-        myProperties.deaths = kept?.Get(PlayerProperties.Death, 0) ?? 0;
-        myProperties.headshot = kept?.Get(PlayerProperties.Headshot, 0) ?? 0;
-        myProperties.kills = KillKey is { } key ? kept?.Get(key, 0) ?? 0 : 0;
+        myProperties.deaths = kept?.Read(PlayerProperties.Death) ?? 0;
+        myProperties.headshot = kept?.Read(PlayerProperties.Headshot) ?? 0;
+        myProperties.kills = KillKey is { } key ? kept?.Read(key) ?? 0 : 0;
         var latest = PlayerLocalData.CurrentMatchDataOfLocalPlayer;
         (latest.kills, latest.deaths, latest.headshot) = (myProperties.kills, myProperties.deaths, myProperties.headshot);
         Client?.SetLocalPlayerProperties(new Dictionary<string, object?>
@@ -215,7 +215,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     private void Credit(GameObject victim)
     {
         // A kill still on its way when the match ended counts for nothing: the records are being written.
-        if (Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true) return;
+        if (Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true) return;
         myProperties.kills += 1;
         var kills = myProperties.kills;
         Log.Info($"Killed {victim.name} ({kills} in this match)");
@@ -226,7 +226,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     }
 
     public void TeamMatch(Player? player) =>
-        CreditTeam(player is not null && player.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null);
+        CreditTeam(player?.Properties.Read(PlayerProperties.Team));
 
     public void TeamMatch(IBotAttacker bot) => CreditTeam(bot.Team);
 
@@ -255,7 +255,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     public bool OnRespawn()
     {
         Invoke(nameof(UpdateCharacter), BodyUpdateDelay);
-        var gameOver = Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+        var gameOver = Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true;
         return CurrentMode?.ModeWinTarget.infiniteRespawn == true && !gameOver;
     }
 
@@ -301,16 +301,16 @@ public sealed class NetPlayerManager : Component, INetworkStream
         myProperties.totalDamageSent = state.totalDamageSent;
     }
 
-    private string? KillKey => World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
+    private PropertyKey<int>? KillKey => World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
 
     // One change table for every kill and death: the client writes it out before the call returns.
     // Made with room for its one entry: the first kill or death of the match then grows nothing.
     private readonly Dictionary<string, object?> _ownChange = new(1, StringComparer.Ordinal);
 
-    private void SetOwnProperty(string key, int value)
+    private void SetOwnProperty(PropertyKey<int> key, int value)
     {
         _ownChange.Clear();
-        _ownChange[key] = Multiplayer.Protocol.WireValues.BoxInt(value);
+        _ownChange[key.Name] = Multiplayer.Protocol.WireValues.BoxInt(value);
         Client?.SetLocalPlayerProperties(_ownChange);
         _ownChange.Clear();
     }

@@ -37,10 +37,9 @@ public static class FlagCapturePoints
     }
 
     /// <summary>An integer room property; absent (or not a number) counts 0.</summary>
-    public static int Number(IReadOnlyDictionary<string, object?> properties, string key) =>
-        properties.GetValueOrDefault(key) is int n ? n : 0;
+    public static int Number(IReadOnlyDictionary<string, object?> properties, PropertyKey<int> key) => properties.Read(key);
 
     /// <summary>An integer room property of the current room; absent counts 0.</summary>
-    public static int Number(MultiplayerClient client, string key) =>
+    public static int Number(MultiplayerClient client, PropertyKey<int> key) =>
         client.CurrentRoom is { } room ? Number(room.Properties, key) : 0;
 }
