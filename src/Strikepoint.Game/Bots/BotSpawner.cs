@@ -154,8 +154,8 @@ public sealed class BotSpawner : Ai_Controller
     /// </summary>
     public static bool PlaysWithBots(Mode? mode, IReadOnlyDictionary<string, object?>? room) => MatchModes.TraitsOf(mode).Bots switch
     {
-        BotFill.UnlessDeclined => room?.GetValueOrDefault(RoomProperties.Bots) is not false,
-        BotFill.WhenAsked => room?.GetValueOrDefault(RoomProperties.Bots) is true,
+        BotFill.UnlessDeclined => room.Read(RoomProperties.Bots),
+        BotFill.WhenAsked => room.TryRead(RoomProperties.Bots, out var asked) && asked,
         _ => false,
     };
 
@@ -169,7 +169,7 @@ public sealed class BotSpawner : Ai_Controller
         }
         var needed = mode.maxPlayers - client.CurrentRoom.PlayerCount;
         if (!client.CurrentRoom.Properties.ContainsKey(RoomProperties.BotDifficulty))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.BotDifficulty] = World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal) });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.BotDifficulty, World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal)));
         respawn = true;
         if (mode.IsTeamWise) AssignSpawnSlot(needed);
         else view?.RPC(RemoteCalls.RPC_SpawnBotsOnNetWork, RpcTarget.AllBuffered, needed, false);

@@ -87,7 +87,7 @@ public sealed class TabScoreBoard : Component
         _entries.Clear();
         foreach (var player in room.Players)
         {
-            var kills = key is not null && player.Properties.TryGet<int>(key, out var k) ? k : 0;
+            var kills = key is not null && player.Properties.TryRead(key, out var k) ? k : 0;
             var deaths = player.Properties.Read(PlayerProperties.Death);
             var ping = player.Properties.TryRead(PlayerProperties.Ping, out var ms) && ms >= 0 ? ms.ToString(CultureInfo.InvariantCulture) : "-";
             var side = player.Properties.Read(PlayerProperties.Team);

@@ -72,19 +72,17 @@ public sealed class PracticeMatch : Component
         }
         var data = World.GetService<Catalogue>()!;
         var mode = data.GameModes.First(m => m.Name == ModeName);
-        var properties = new Dictionary<string, object?>
-        {
-            [RoomProperties.ModeName] = mode.Name,
-            [RoomProperties.ModeIndex] = data.GameModes.ToList().IndexOf(mode),
-            [RoomProperties.Map] = MapScene,
-            [RoomProperties.MaxPlayers] = mode.maxPlayers,
+        var properties = new Dictionary<string, object?>()
+            .With(RoomProperties.ModeName, mode.Name)
+            .With(RoomProperties.ModeIndex, data.GameModes.ToList().IndexOf(mode))
+            .With(RoomProperties.Map, MapScene)
+            .With(RoomProperties.MaxPlayers, mode.maxPlayers)
             // In a team mode the creator is the first Gorrila.
-            [RoomProperties.GorrilaMembers] = mode.IsTeamWise ? 1 : 0,
-            [RoomProperties.CommandosMembers] = 0,
-            [RoomProperties.Bots] = WithBots,
-        };
+            .With(RoomProperties.GorrilaMembers, mode.IsTeamWise ? 1 : 0)
+            .With(RoomProperties.CommandosMembers, 0)
+            .With(RoomProperties.Bots, WithBots);
         // The creator takes place 0; players arriving later take theirs from the room.
-        if (MatchModes.TraitsOf(mode.WhichMode).TakesLatePlaces) properties[RoomProperties.AvailableSpawnPoint] = 1;
+        if (MatchModes.TraitsOf(mode.WhichMode).TakesLatePlaces) properties.With(RoomProperties.AvailableSpawnPoint, 1);
         _client!.CreateRoom(RoomName, new RoomOptions
         {
             MaxPlayers = (byte)Math.Clamp(mode.maxPlayers, 1, 255),
@@ -125,8 +123,8 @@ public sealed class PracticeMatch : Component
             return;
         }
         var mode = data.GameModes.First(m => m.Name == ModeName);
-        var mine = new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 };
-        if (mode.IsTeamWise) mine[PlayerProperties.Team] = Teams.Gorrila;
+        var mine = new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 0);
+        if (mode.IsTeamWise) mine.With(PlayerProperties.Team, Teams.Gorrila);
         client.SetLocalPlayerProperties(mine);
         if (client.IsMasterClient) client.LoadLevel(MapScene);
         Log.Info($"Practice match: room \"{RoomName}\", {mode.Name} on {MapScene}.");

@@ -200,7 +200,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     public void InitGameRoomModeWise()
     {
         if (Client is { InRoom: true, IsMasterClient: true } client)
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = false, [RoomProperties.MatchState] = (int)MatchState.END });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, false).With(RoomProperties.MatchState, (int)MatchState.END));
     }
 
     public IEnumerator TimerFunc()

@@ -58,7 +58,7 @@ public sealed partial class MenuController
         if (avatar is not null) avatar.sprite = picture;
         if (avatar2 is not null) avatar2.sprite = picture;
         if (World.GetService<NetworkService>()?.Client is { LocalPlayer: not null } client)
-            client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.AvatarID] = index });
+            client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.AvatarID, index));
     }
 
     private static void SetText(Text? label, int value) => SetText(label, value.ToString(CultureInfo.InvariantCulture));

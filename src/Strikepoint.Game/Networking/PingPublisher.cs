@@ -24,7 +24,7 @@ public sealed class PingPublisher : Component
         var ping = client.RoundTripMs;
         if (ping < 0) return;
         if (me.Properties.TryRead(PlayerProperties.Ping, out var shown) && Math.Abs(ping - shown) <= MinChangeMs) return;
-        _change[PlayerProperties.Ping] = ping;
+        _change.With(PlayerProperties.Ping, ping);
         client.SetPlayerProperties(me, _change);
     }
 }

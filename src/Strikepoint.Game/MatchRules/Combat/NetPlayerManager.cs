@@ -108,24 +108,20 @@ public sealed class NetPlayerManager : Component, INetworkStream
         myProperties.kills = KillKey is { } key ? kept?.Read(key) ?? 0 : 0;
         var latest = PlayerLocalData.CurrentMatchDataOfLocalPlayer;
         (latest.kills, latest.deaths, latest.headshot) = (myProperties.kills, myProperties.deaths, myProperties.headshot);
-        Client?.SetLocalPlayerProperties(new Dictionary<string, object?>
-        {
-            [PlayerProperties.Level] = PlayerLocalData.playerLevel,
-            [PlayerProperties.AvatarID] = PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID),
-        });
+        Client?.SetLocalPlayerProperties(new Dictionary<string, object?>()
+            .With(PlayerProperties.Level, PlayerLocalData.playerLevel)
+            .With(PlayerProperties.AvatarID, PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID)));
         Log.Info($"Back in the match with {myProperties.kills} kills and {myProperties.deaths} deaths.");
     }
 
     private void PublishZeroedStatistics()
     {
-        var changes = new Dictionary<string, object?>
-        {
-            [PlayerProperties.Death] = 0,
-            [PlayerProperties.Headshot] = 0,
-            [PlayerProperties.Level] = PlayerLocalData.playerLevel,
-            [PlayerProperties.AvatarID] = PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID),
-        };
-        if (KillKey is { } key) changes[key] = 0;
+        var changes = new Dictionary<string, object?>()
+            .With(PlayerProperties.Death, 0)
+            .With(PlayerProperties.Headshot, 0)
+            .With(PlayerProperties.Level, PlayerLocalData.playerLevel)
+            .With(PlayerProperties.AvatarID, PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID));
+        if (KillKey is { } key) changes.With(key, 0);
         if (Client?.SetLocalPlayerProperties(changes) == true) Log.Info("SetUp all keys");
         else Log.Info("Couldn't Initialize keys");
     }

@@ -27,12 +27,10 @@ public static class FlagCapturePoints
         foreach (var key in PointKeys) read[key] = properties.GetValueOrDefault(key);
 
         var changes = new Dictionary<string, object?>(StringComparer.Ordinal)
-        {
-            [RoomProperties.CPoints] = 0,
-            [RoomProperties.GPoints] = 0,
-            [RoomProperties.CTotalPoints] = Number(read, RoomProperties.CPoints) + Number(read, RoomProperties.CTotalPoints),
-            [RoomProperties.GTotalPoints] = Number(read, RoomProperties.GPoints) + Number(read, RoomProperties.GTotalPoints),
-        };
+            .With(RoomProperties.CPoints, 0)
+            .With(RoomProperties.GPoints, 0)
+            .With(RoomProperties.CTotalPoints, Number(read, RoomProperties.CPoints) + Number(read, RoomProperties.CTotalPoints))
+            .With(RoomProperties.GTotalPoints, Number(read, RoomProperties.GPoints) + Number(read, RoomProperties.GTotalPoints));
         return client.SetRoomProperties(changes, read);
     }
 

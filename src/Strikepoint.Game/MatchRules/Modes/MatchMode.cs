@@ -90,7 +90,7 @@ public class MatchMode : IMatchMode
     {
         if (!IsMaster || Mode is not { IsTeamWise: false } mode) return;
         var key = KillCountKey.Of(mode.ModeWinTarget.target);
-        if (changes.TryGet<int>(key, out var kills) && kills >= mode.ModeWinTarget.targetValue
+        if (changes.TryRead(key, out var kills) && kills >= mode.ModeWinTarget.targetValue
             && Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) != true) SetGameOver();
     }
 
@@ -120,7 +120,7 @@ public class MatchMode : IMatchMode
     }
 
     protected void SetGameOver() =>
-        Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        Client?.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, true));
 
     /// <summary>The master, in every team-wise mode: a side's total at the target ends the match.</summary>
     private void CheckTeamTotals(Mode mode, PropertyTable changes)

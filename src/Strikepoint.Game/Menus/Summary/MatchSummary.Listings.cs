@@ -119,7 +119,7 @@ public sealed partial class MatchSummary
     {
         var record = MatchRecords.For(player.Properties.Read(PlayerProperties.PlayerID));
         var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
-        var kills = record?.kills ?? (killKey is null ? 0 : player.Properties.Get(killKey, 0));
+        var kills = record?.kills ?? (killKey is null ? 0 : player.Properties.Read(killKey));
         var deaths = record?.deaths ?? player.Properties.Read(PlayerProperties.Death);
         return (player.NickName, AvatarPicture(player.Properties.Read(PlayerProperties.AvatarID)), kills, deaths, player.Properties.Read(PlayerProperties.Level));
     }

@@ -35,7 +35,7 @@ public sealed partial class MatchSummary
         if (properties is null || killKey is null
             || !properties.TryRead(PlayerProperties.Headshot, out var headShot)
             || !properties.TryRead(PlayerProperties.Death, out var deaths)
-            || !properties.TryGet<int>(killKey, out var kills))
+            || !properties.TryRead(killKey, out var kills))
         {
             Log.Error("summary: the local player's \"Headshot\", \"death\" or kill count is missing; the record is not shown");
             return;
