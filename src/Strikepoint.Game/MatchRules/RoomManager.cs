@@ -161,6 +161,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom += OnRemovedFromRoom;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
         client.JoinRoomFailed += OnRejoinFailed;
@@ -175,6 +176,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom -= OnRemovedFromRoom;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
         client.JoinRoomFailed -= OnRejoinFailed;
@@ -350,6 +352,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     {
         if (Client is { IsConnected: true, InRoom: true } client) client.LeaveRoom(becomeInactive: true);
     }
+
+    // The menu that opens next says why the match ended for this player.
+    private void OnRemovedFromRoom(string reason) => ConnectionLostNotice.Post(World, $"The master removed you from the match: {reason}.");
 
     private void OnLeftRoom()
     {
