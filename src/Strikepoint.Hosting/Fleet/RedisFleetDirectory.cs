@@ -30,8 +30,8 @@ public sealed class RedisFleetDirectory : IFleetDirectory, IAsyncDisposable
     private ConnectionMultiplexer? _redis;
     private Task? _loop;
     private long _lastGoodRead;
-    private long _lastWrite = long.MinValue;
-    private long _lastFailureLogged = long.MinValue;
+    private long? _lastWrite;
+    private long? _lastFailureLogged;
 
     /// <param name="address">redis://HOST:PORT</param>
     /// <param name="fleet">The fleet's name: several fleets (a test one, a live one) may share one Redis.</param>
@@ -115,8 +115,9 @@ public sealed class RedisFleetDirectory : IFleetDirectory, IAsyncDisposable
                 await WriteAsync(db).ConfigureAwait(false);
                 await ReadAsync(db).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is RedisException or TimeoutException or System.Text.Json.JsonException or FormatException
-                or Strikepoint.Multiplayer.Protocol.ProtocolException)
+#pragma warning disable CA1031 // whatever goes wrong with the directory is logged, and the process serves on
+            catch (Exception e) when (e is not OperationCanceledException)
+#pragma warning restore CA1031
             {
                 Failed(e);
             }
