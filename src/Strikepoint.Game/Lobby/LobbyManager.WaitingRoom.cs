@@ -52,12 +52,12 @@ public sealed partial class LobbyManager
     /// </summary>
     private void TakeRoomSelection(Multiplayer.Client.Room room)
     {
-        if (room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) && gameData.GameModes.Any(m => m.Name == mode))
+        if (room.Properties.TryRead(RoomProperties.ModeName, out var mode) && gameData.GameModes.Any(m => m.Name == mode))
         {
             PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode);
             gameData.MyGameModeSetting.GameMode = mode;
         }
-        if (room.Properties.TryGet<string>(RoomProperties.Map, out var map) && (gameData.maps._Maps?.Any(m => m.SceneName == map) ?? false))
+        if (room.Properties.TryRead(RoomProperties.Map, out var map) && (gameData.maps._Maps?.Any(m => m.SceneName == map) ?? false))
         {
             PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, map);
             gameData.MyGameModeSetting.SelectedMap = map;

@@ -49,8 +49,8 @@ public sealed class Room : Component
     {
         info = room;
         var data = World.GetService<Catalogue>();
-        _mode = room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) ? mode : "";
-        _map = room.Properties.TryGet<string>(RoomProperties.Map, out var map) ? map : "";
+        _mode = room.Properties.Read(RoomProperties.ModeName);
+        _map = room.Properties.Read(RoomProperties.Map);
         var mapEntry = data?.maps._Maps?.FirstOrDefault(m => m.SceneName == _map);
         IsJoinable = mapEntry is not null && data!.GameModes.Any(m => m.Name == _mode);
         if (RoomName is not null) RoomName.text = room.Name;
@@ -60,7 +60,7 @@ public sealed class Room : Component
             PlayersCount.text = room.MaxPlayers > 0
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", room.PlayerCount, room.MaxPlayers)
                 : room.PlayerCount.ToString(CultureInfo.InvariantCulture);
-        isprotected = room.IsProtected || (room.Properties.TryGet<bool>(RoomProperties.IsProtected, out var locked) && locked);
+        isprotected = room.IsProtected || room.Properties.Read(RoomProperties.IsProtected);
         ShowLock();
         if (!IsJoinable && GetComponent<CanvasGroup>() is { } group) group.alpha = 0.55f;
     }

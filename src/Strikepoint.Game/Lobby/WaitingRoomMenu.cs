@@ -51,7 +51,7 @@ public sealed class WaitingRoomMenu : MenuScreen
             {
                 var entry = World.Templates.Instantiate(PlayerTemplate, PlayerContent)?.GetComponent<PlayerInstance>();
                 if (entry is null) continue;
-                var pick = member.Properties.TryGet<int>(PlayerProperties.AvatarID, out var avatar) ? avatar : -1;
+                var pick = member.Properties.Read(PlayerProperties.AvatarID);
                 entry.SetProperties(member.NickName, pick);
                 entry.masterMark?.SetActive(member.IsMasterClient);
             }

@@ -80,7 +80,7 @@ public sealed class ProfileMenu : MenuScreen
         Menu.Screen<MainMenu>().ShowPlayer();
         // Out of a room, and offline, there is nobody to tell: the room learns it when joined.
         if (World.GetService<NetworkService>()?.Client is { LocalPlayer: not null } client)
-            client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.AvatarID] = World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID) });
+            client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.AvatarID, World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID)));
     }
 
     /// <summary>The stored avatar's picture; the first when the stored one is gone from the catalogue.</summary>

@@ -27,7 +27,7 @@ public sealed class CharacterMenu : MenuScreen
     /// <summary>The catalogue the screen lists and keeps the selection in.</summary>
     public Catalogue? Data { get; set; }
 
-    private IReadOnlyList<Character.item> CharacterList => Wired(Data)._characters.characters;
+    private IReadOnlyList<Character.PlayableCharacter> CharacterList => Wired(Data)._characters.characters;
 
     protected internal override void OnMenuStart()
     {

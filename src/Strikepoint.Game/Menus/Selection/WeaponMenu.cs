@@ -2,7 +2,6 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Catalogue = Strikepoint.Game.GameData.GameData;
-using WeaponItem = Strikepoint.Game.GameData.item;
 
 namespace Strikepoint.Game.Menus.Selection;
 
@@ -26,7 +25,7 @@ public sealed class WeaponMenu : MenuScreen
     public List<GameObject> Guns { get; } = new();
     public WeaponProperties weaponProps { get; set; } = new();
 
-    private IReadOnlyList<WeaponItem> WeaponList => Wired(Weapons).weapons;
+    private IReadOnlyList<ShowcaseWeapon> WeaponList => Wired(Weapons).weapons;
 
     protected internal override void OnMenuStart()
     {
@@ -62,7 +61,7 @@ public sealed class WeaponMenu : MenuScreen
         Showcase.ShowOnly(Guns, -1);
     }
 
-    public void SelectWeapon(WeaponItem _item)
+    public void SelectWeapon(ShowcaseWeapon _item)
     {
         if (!StoreWeapon(_item)) return;
         Showcase.ShowOnly(Guns, _item.ID);
@@ -74,7 +73,7 @@ public sealed class WeaponMenu : MenuScreen
         if (id >= 0 && id < WeaponList.Count) StoreWeapon(WeaponList[id]);
     }
 
-    private bool StoreWeapon(WeaponItem item)
+    private bool StoreWeapon(ShowcaseWeapon item)
     {
         if (!SetWeaponProperties(item)) return false;
         var k = item.ID;
@@ -87,7 +86,7 @@ public sealed class WeaponMenu : MenuScreen
     }
 
     /// <summary>The weapon's name and ammunition; false (and logged) when the inventory does not know the weapon.</summary>
-    public bool SetWeaponProperties(WeaponItem it)
+    public bool SetWeaponProperties(ShowcaseWeapon it)
     {
         var entry = Wired(Data).inventoryItems.FirstOrDefault(i => i.itemDif?.name == it.ItemDeff.name);
         if (entry is null)

@@ -60,7 +60,7 @@ public sealed partial class MatchSummary
             No_of_Match_Lost = PlayerLocalData.No_of_Match_Lost,
         };
 
-        var accepted = Client?.SetLocalPlayerProperties(new PropertyTable { [PlayerProperties.Level] = PlayerLocalData.playerLevel }) ?? false;
+        var accepted = Client?.SetLocalPlayerProperties(new PropertyTable().With(PlayerProperties.Level, PlayerLocalData.playerLevel)) ?? false;
         if (accepted)
         {
             if (continueButton is not null) continueButton.interactable = true;
