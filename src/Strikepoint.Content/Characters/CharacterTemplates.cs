@@ -140,6 +140,7 @@ public static class CharacterTemplates
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterMotor>().Tuning = content.Movement;
         root.AddComponent<CharacterStateStream>();
+        root.AddComponent<LimitBreakReports>();
 
         var body = root.AddComponent<FirstPersonBody>();
         // In team modes the figure wears its side's colour; the head keeps the character's own.

@@ -29,7 +29,7 @@ internal static class WeaponsFile
         var ammunition = new Dictionary<string, AmmunitionDefinition>(StringComparer.Ordinal);
         var allPictures = new Dictionary<string, Sprite>(pictures, StringComparer.Ordinal);
         var inventory = new List<HoldableInventoryItems>();
-        var showcase = new List<item>();
+        var showcase = new List<ShowcaseWeapon>();
         var weapons = new List<WeaponDefinition>();
         foreach (var node in nodes)
         {
@@ -38,7 +38,7 @@ internal static class WeaponsFile
             var picture = ReadPicture(node, weapon.name);
             weapons.Add(weapon);
             inventory.Add(new HoldableInventoryItems { itemDif = weapon, itemBullet = ammo, bulletsAmount = node.Object("ammunition").NonNegativeInt("starting", 10) });
-            showcase.Add(new item(weapon.name, node.Int("ID"), picture, weapon.ShowcaseModel, weapon, ammo));
+            showcase.Add(new ShowcaseWeapon(weapon.name, node.Int("ID"), picture, weapon.ShowcaseModel, weapon, ammo));
         }
         ContentRules.Unique(nodes, weapons, w => w.name, "name");
         ContentRules.IdsArePositions(nodes, showcase, w => w.ID, "ID");
