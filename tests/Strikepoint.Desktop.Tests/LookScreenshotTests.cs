@@ -113,6 +113,18 @@ public sealed class LookScreenshotTests : IDisposable
         sim.Step();
         sim.Step();
         Shot("shotgun-on-a-wall");
+        // A moment later the left hand works the pump: the fore-end runs back along the tube.
+        sim.Run(0.3);
+        Shot("shotgun-pumped");
+        static Strikepoint.Engine.Objects.Transform? Named(Strikepoint.Engine.Objects.Transform part, string name)
+        {
+            if (part.gameObject.name == name && part.gameObject.activeInHierarchy) return part;
+            for (var i = 0; i < part.childCount; i++)
+                if (Named(part.GetChild(i), name) is { } found) return found;
+            return null;
+        }
+        var slide = Named(mine.transform, "Slide")!;
+        Assert.True(slide.localPosition.Z < -0.03f, $"the pump worked back ({slide.localPosition.Z:0.000} m)");
         Assert.True(me.In(() => ShotEffects.Of(me.World).ActiveMarks) >= Math.Min(ShotEffects.Marks, marks + shotgun.pellets / 2), "marks of the pellets on the wall");
 
         // A shot at the other player: a puff on him.

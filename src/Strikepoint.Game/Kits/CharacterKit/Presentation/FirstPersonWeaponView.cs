@@ -20,6 +20,10 @@ public sealed class FirstPersonWeaponView : Component
     private const float ModelHeight = -0.19f;
     // A pistol is held out higher in both hands: its grip, the hands and the cuffs stay in sight.
     private const float PistolHeight = -0.13f;
+    // A pump's fore-end runs back this far after a shot and forward again, between these seconds after it.
+    private const float PumpTravel = 0.075f;
+    private const float PumpFrom = 0.12f;
+    private const float PumpSeconds = 0.4f;
     private const int ScopePicturePixels = 256;
     // The share of the view's height the lens spans while looking through it.
     private const float ScopeLensSize = 0.45f;
@@ -33,6 +37,7 @@ public sealed class FirstPersonWeaponView : Component
     private FirstPersonIkSetter? _arms;
     private GameObject? _flash;
     private float _flashUntil;
+    private double _firedAt = double.NegativeInfinity;
     private float _kick;
     private float _bob;
     private WeaponState? _shown;
@@ -92,6 +97,7 @@ public sealed class FirstPersonWeaponView : Component
     private void OnFired(Vector3 origin, Vector3 end, Engine.Physics.Collider? hit)
     {
         _flashUntil = (float)Time.Time + FlashSeconds;
+        _firedAt = Time.Time;
         _kick = MathF.Min(_kick + 0.05f, 0.12f);
     }
 
@@ -128,6 +134,14 @@ public sealed class FirstPersonWeaponView : Component
         else if (switched) ShowScopeModels(_wasAiming, weapon); // a rifle taken up while aiming
         ShowScopePicture(weapon);
         if (_flash is not null && _flash.activeSelf != Time.Time < _flashUntil) _flash.SetActive(Time.Time < _flashUntil);
+        if (_held?.Slide is { } slide) slide.localPosition = new Vector3(0, 0, -PumpTravel * PumpStroke((float)(Time.Time - _firedAt)));
+    }
+
+    // Back and forward once, a moment after the shot: how far along its run the fore-end is (0 to 1).
+    private static float PumpStroke(float sinceShot)
+    {
+        var t = (sinceShot - PumpFrom) / PumpSeconds;
+        return t is > 0 and < 1 ? MathF.Sin(t * MathF.PI) : 0;
     }
 
     // Aiming zooms the scope camera and shows the scope model of a scoped weapon.
@@ -213,6 +227,7 @@ public sealed class FirstPersonWeaponView : Component
         Part(model, "Barrel", new Vector3(0, 0.02f, length * 0.45f), new Vector3(0.03f, 0.03f, length * 0.5f), metal);
         // The supporting hand on the near side of the fore-end, where the eye sees it close round.
         var leftGripAt = new Vector3(0.03f, -0.05f, length * 0.3f);
+        Transform? slide = null;
         if (look.Frame == WeaponFrame.Rifle)
         {
             Part(model, "Handguard", new Vector3(0, -0.005f, length * 0.28f), new Vector3(0.075f, 0.07f, length * 0.3f), furniture);
@@ -223,7 +238,8 @@ public sealed class FirstPersonWeaponView : Component
             // The tube under the barrel, and the fore-end the left hand works, slid along it.
             var tube = Part(model, "Tube", new Vector3(0, -0.02f, length * 0.4f), new Vector3(0.028f, length * 0.55f, 0.028f), metal, PrimitiveShape.Cylinder);
             tube.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            Part(model, "Pump", new Vector3(0, -0.025f, length * 0.38f), new Vector3(0.07f, 0.06f, length * 0.22f), furniture);
+            slide = Point(model, "Slide", Vector3.Zero);
+            Part(slide, "Pump", new Vector3(0, -0.025f, length * 0.38f), new Vector3(0.07f, 0.06f, length * 0.22f), furniture);
             leftGripAt = new Vector3(0.03f, -0.055f, length * 0.38f);
         }
         if (!pistol)
@@ -233,13 +249,14 @@ public sealed class FirstPersonWeaponView : Component
         }
         Part(model, "Grip", new Vector3(0, -0.08f, -length * 0.12f), new Vector3(0.05f, 0.11f, 0.05f), furniture);
         var rightGrip = Point(model, "RightGrip", new Vector3(0, -0.1f, -length * 0.12f));
-        var leftGrip = Point(model, "LeftGrip", pistol ? new Vector3(0.01f, -0.11f, -length * 0.08f) : leftGripAt);
+        // On a pump the hand rides the fore-end.
+        var leftGrip = Point(slide ?? model, "LeftGrip", pistol ? new Vector3(0.01f, -0.11f, -length * 0.08f) : leftGripAt);
         var muzzle = Point(model, "Muzzle", new Vector3(0, 0.02f, length * 0.72f));
         var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.05f, 0.05f, 0.09f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
         flash.gameObject.SetActive(false);
         var grips = new MyWeapon { type = weapon.type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip };
         _arms!.Weapons.Add(grips);
-        var held = new HeldModel(model, grips) { Height = height };
+        var held = new HeldModel(model, grips) { Height = height, Slide = slide };
         if (weapon.scope is not { } scoped)
         {
             // Iron sights: a post at the muzzle end standing in the middle of a block at the rear.
@@ -277,6 +294,7 @@ public sealed class FirstPersonWeaponView : Component
         public float Closer { get; set; }
         public float Magnification { get; set; } = 1;
         public float Height { get; init; }
+        public Transform? Slide { get; init; }
     }
 
     private static Transform Part(Transform parent, string name, Vector3 at, Vector3 size, Color color, PrimitiveShape shape = PrimitiveShape.Cube)

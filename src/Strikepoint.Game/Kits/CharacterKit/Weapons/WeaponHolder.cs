@@ -208,7 +208,7 @@ public sealed class WeaponHolder : Component, IShooter
                 WriteVector(told, 12, end);
                 told[24] = markMap ? (byte)1 : (byte)0;
             }
-            ShowShot(origin, end, markMap);
+            ShowShot(origin, end, markMap, pellet == 0);
         }
         Fired?.Invoke(origin, firstEnd, firstStruck);
         Tell(told, pellets > 1);
@@ -446,11 +446,11 @@ public sealed class WeaponHolder : Component, IShooter
     }
 
     // Tracer and mark here.
-    private void ShowShot(Vector3 origin, Vector3 end, bool markMap)
+    private void ShowShot(Vector3 origin, Vector3 end, bool markMap, bool firstOfShot = true)
     {
         var from = GetComponent<Presentation.FirstPersonWeaponView>()?.Muzzle?.position ?? origin + new Vector3(0, -0.15f, 0);
         _shotEffects ??= Presentation.ShotEffects.Of(World);
-        _shotEffects.Show(from, end, markMap);
+        _shotEffects.Show(from, end, markMap, firstOfShot);
     }
 
     // And on every other peer, through one small call per shot.
@@ -482,7 +482,7 @@ public sealed class WeaponHolder : Component, IShooter
         {
             var end = VolleyEffect.EndOf(volley, pellet, origin, out var marksMap);
             if (pellet == 0) Fired?.Invoke(origin, end, null);
-            ShowShot(origin, end, marksMap);
+            ShowShot(origin, end, marksMap, pellet == 0);
         }
     }
 
