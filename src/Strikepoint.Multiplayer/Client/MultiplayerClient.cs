@@ -176,6 +176,11 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>A player left; <see cref="Player.IsInactive"/> tells whether the place is held.</summary>
     public event Action<Player>? PlayerLeft;
 
+    /// <summary>Someone came in to watch (never counted as a player, nor raised as <see cref="PlayerEntered"/>).</summary>
+    public event Action<Player>? SpectatorEntered;
+
+    public event Action<Player>? SpectatorLeft;
+
     public event Action<Player>? MasterClientSwitched;
 
     /// <summary>
@@ -293,6 +298,17 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     {
         if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, name, password)) return false;
         WriteJoin(name, password, "");
+        return StartJoin(password);
+    }
+
+    /// <summary>
+    /// Joins a room by name to watch it: even a closed, running or full room takes a spectator while its limit of
+    /// them allows. A spectator takes no place, owns no object, and the server relays none of his calls.
+    /// </summary>
+    public bool JoinRoomAsSpectator(string name, string? password = null)
+    {
+        if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, name, password)) return false;
+        WriteJoin(name, password, "", asSpectator: true);
         return StartJoin(password);
     }
 
@@ -513,12 +529,13 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         return false;
     }
 
-    private void WriteJoin(string name, string? password, string token)
+    private void WriteJoin(string name, string? password, string token, bool asSpectator = false)
     {
         var w = Begin(OpCode.JoinRoom);
         w.WriteString(name);
         w.WriteString(password ?? "");
         w.WriteString(token);
+        w.WriteBool(asSpectator);
     }
 
     private bool CanJoin() => State is ClientState.Connected or ClientState.InLobby;

@@ -76,7 +76,7 @@ internal sealed class LobbyService(ServerContext context)
         var removed = room.IsRemoved || !room.IsVisible;
         w.WriteBool(removed);
         if (removed) return;
-        w.WriteByte((byte)room.ActiveCount);
+        w.WriteByte((byte)room.ActivePlayerCount);
         w.WriteByte((byte)room.MaxPlayers);
         w.WriteBool(room.IsOpen);
         w.WriteBool(room.IsVisible);
@@ -87,5 +87,7 @@ internal sealed class LobbyService(ServerContext context)
             if (room.Properties.TryGetValue(key, out var value)) listed[key] = value;
         }
         WireValues.WriteTable(w, listed);
+        w.WriteByte((byte)room.SpectatorCount);
+        w.WriteByte((byte)room.MaxSpectators);
     }
 }

@@ -38,8 +38,9 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 var name = reader.ReadString(limits.MaxNameBytes);
                 var password = reader.ReadString(limits.MaxNameBytes);
                 var token = reader.ReadString(limits.MaxNameBytes);
+                var asSpectator = reader.ReadBool();
                 reader.EnsureEnd();
-                rooms.Join(connection, name, password, token);
+                rooms.Join(connection, name, password, token, asSpectator);
                 return;
             }
             case OpCode.JoinRandom:

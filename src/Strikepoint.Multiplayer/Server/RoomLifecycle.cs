@@ -98,7 +98,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         Enter(connection, room, null, created: true);
     }
 
-    public void Join(ServerConnection connection, string name, string? password, string rejoinToken)
+    public void Join(ServerConnection connection, string name, string? password, string rejoinToken, bool asSpectator = false)
     {
         if (!CanEnterRoom(connection, OpCode.JoinRoom)) return;
         if (!connection.Region!.Rooms.TryGetValue(name, out var room))
@@ -106,7 +106,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{name}\" does not exist");
             return;
         }
-        if (rejoinToken.Length > 0)
+        if (rejoinToken.Length > 0 && !asSpectator)
         {
             // The token was handed only to a player who got in (past the password, if any), and it
             // counts only for the same user: a token alone, seen by someone else, takes no place.
@@ -130,10 +130,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         }
         if (room.IsProtected)
         {
-            CheckPassword(connection, room, password ?? "");
+            CheckPassword(connection, room, password ?? "", asSpectator);
             return;
         }
-        EnterIfOpen(connection, room);
+        EnterIfOpen(connection, room, asSpectator);
     }
 
     /// <summary>Finishes the joins whose password checks are done; called on every tick.</summary>
@@ -153,7 +153,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     // A protected room's password is a guess to the server: few per connection and per address, and checked
     // away from the rooms' thread, so that guessing costs the guesser time and nobody else any.
-    private void CheckPassword(ServerConnection connection, ServerRoom room, string password)
+    private void CheckPassword(ServerConnection connection, ServerRoom room, string password, bool asSpectator)
     {
         var now = context.Time.Now;
         var limits = context.Limits;
@@ -173,7 +173,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, OpCode.JoinRoom, ErrorCode.RateLimited, $"Too many wrong passwords; try again in {Math.Ceiling(wait)} s");
             return;
         }
-        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address)))
+        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address, asSpectator)))
         {
             mine.GiveBack();
             address.GiveBack();
@@ -206,12 +206,24 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         }
         connection.Guesses?.GiveBack();
         join.AddressBudget?.GiveBack();
-        EnterIfOpen(connection, join.Room!);
+        EnterIfOpen(connection, join.Room!, join.AsSpectator);
     }
 
-    private void EnterIfOpen(ServerConnection connection, ServerRoom room)
+    private void EnterIfOpen(ServerConnection connection, ServerRoom room, bool asSpectator)
     {
         var name = room.Name;
+        if (asSpectator)
+        {
+            // A running room closes to players; it stays open to watchers up to its limit of them.
+            if (room.SpectatorCount >= room.MaxSpectators)
+            {
+                Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull,
+                    room.MaxSpectators == 0 ? $"Room \"{name}\" takes no spectators" : $"Room \"{name}\" has all the spectators it takes");
+                return;
+            }
+            Enter(connection, room, null, created: false, asSpectator: true);
+            return;
+        }
         if (!room.IsOpen)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
@@ -259,7 +271,8 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             context.Begin(OpCode.LeftRoom);
             context.Send(connection);
         }
-        if (becomeInactive && room.PlayerTtl > 0)
+        // A spectator holds no place to come back to.
+        if (becomeInactive && room.PlayerTtl > 0 && !member.IsSpectator)
         {
             member.InactiveUntil = context.Time.Now + room.PlayerTtl;
             StopVoice(room, member);
@@ -273,7 +286,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             RemoveForGood(room, member);
         }
         AfterDeparture(room, member.Actor);
-        context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0));
+        context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0 && !member.IsSpectator));
     }
 
     /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
@@ -327,10 +340,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         foreach (var member in expired) RemoveForGood(room, member);
     }
 
-    private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created)
+    private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created, bool asSpectator = false)
     {
         lobby.Forget(connection);
-        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId);
+        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId, asSpectator);
         var returned = held is not null;
         member.NickName = connection.NickName;
         if (connection.ProfileTicket.Length > 0) member.ProfileTicket = connection.ProfileTicket;
@@ -339,15 +352,24 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         if (!returned)
         {
             room.Members.Add(member.Actor, member);
+            if (member.IsSpectator) room.SpectatorCount++;
             context.ChatPasses[member.ChatPass] = (room, member);
         }
         connection.Room = room;
         connection.Member = member;
         room.RebuildActiveConnections();
         room.EmptySince = double.NaN;
-        if (room.MasterActor == 0 || !room.Members.TryGetValue(room.MasterActor, out var master) || master.IsInactive)
+        if (!member.IsSpectator && (room.MasterActor == 0 || !room.Members.TryGetValue(room.MasterActor, out var master) || master.IsInactive))
         {
+            var changed = room.MasterActor != 0 && room.MasterActor != member.Actor;
             room.MasterActor = member.Actor;
+            // Spectators who stayed while no player was there learn who leads now.
+            if (changed || room.SpectatorCount > 0)
+            {
+                var m = context.Begin(OpCode.MasterChanged);
+                m.WriteInt(member.Actor);
+                context.SendToRoom(room, except: connection);
+            }
         }
         room.Region.MarkDirty(room);
         SendSnapshot(connection, room, member, created);
@@ -356,8 +378,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         w.WriteString(member.NickName);
         WireValues.WriteTable(w, member.Properties);
         w.WriteBool(returned);
+        w.WriteBool(member.IsSpectator);
         context.SendToRoom(room, except: connection);
-        context.Write(ServiceLogLevel.Info, "room.joined", ("room", room.Name), ("actor", member.Actor), ("returned", returned));
+        context.Write(ServiceLogLevel.Info, "room.joined", ("room", room.Name), ("actor", member.Actor), ("returned", returned),
+            ("spectator", member.IsSpectator));
     }
 
     private void SendSnapshot(ServerConnection connection, ServerRoom room, RoomMember member, bool created)
@@ -384,9 +408,12 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             w.WriteInt(other.Actor);
             w.WriteString(other.NickName);
             w.WriteBool(other.IsInactive);
+            w.WriteBool(other.IsSpectator);
             WireValues.WriteTable(w, other.Properties);
         }
         w.WriteString(member.ChatPass);
+        w.WriteByte((byte)room.MaxSpectators);
+        w.WriteBool(room.SpectatorsReachPlayers);
         context.Send(connection);
         foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
         // A new member has heard none of the room's call names: the buffered calls name them by number.
@@ -397,7 +424,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
-        room.Members.Remove(member.Actor);
+        if (room.Members.Remove(member.Actor) && member.IsSpectator) room.SpectatorCount--;
         room.BufferedCalls.RemoveAll(call => call.Sender == member.Actor && !call.AsMaster);
         context.ChatPasses.Remove(member.ChatPass);
         StopVoice(room, member);
@@ -438,9 +465,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         if (room.MasterActor != actor) return;
         var next = room.LongestPresentActive();
         room.MasterActor = next?.Actor ?? 0;
-        if (next is null) return;
+        // With only spectators left the room has no master until a player comes; they are told so.
+        if (next is null && room.ActiveCount == 0) return;
         var w = context.Begin(OpCode.MasterChanged);
-        w.WriteInt(next.Actor);
+        w.WriteInt(room.MasterActor);
         context.SendToRoom(room);
     }
 
