@@ -154,6 +154,7 @@ public static class CharacterTemplates
         root.AddComponent<CombatSounds>();
         root.AddComponent<vRespawner>();
         root.AddComponent<KillerRecap>();
+        root.AddComponent<Strikepoint.Game.Spectating.ReportedHealth>();
         var inventory = root.AddComponent<Inventory>();
         AuthorLoadout(inventory, content);
         root.AddComponent<HudMarkerPlayer>();

@@ -155,6 +155,7 @@ internal sealed class MatchHudBuilder
         hud.RespawnCount = Label("Seconds", respawn.transform, "", 48, new Vector2(0.5f, 0.33f), new Vector2(400, 60));
         SidesHudBuilder.BuildDeathRecap(respawn.transform, go);
         hud.RespawnPanel = Hidden(respawn.gameObject);
+        WatchingHudBuilder.Build(root);
 
         var slots = go.AddComponent<InventorySlotsOnUI>();
         go.AddComponent<InventoryMonitor>();

@@ -1,0 +1,77 @@
+using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.UI;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Weapons;
+using Strikepoint.Game.Kits.Input;
+using Strikepoint.Game.Spectating;
+
+namespace Strikepoint.Game.Hud;
+
+/// <summary>
+/// While the local peer watches: whom he follows, with that fighter's health and weapon, and the keys that
+/// switch; a spectator also sees that he only watches. Each label is written only when what it shows changes.
+/// </summary>
+public sealed class WatchingHud : Component
+{
+    private GameObject? _shownFighter;
+    private int _shownHealth = -2;
+    private string? _shownWeapon;
+    private bool _shownSpectator;
+    private bool _hinted;
+
+    public MatchWatcher? Watcher { get; set; }
+    public GameObject? Panel { get; set; }
+    public Text? Caption { get; set; }
+    public Text? FighterName { get; set; }
+    public Text? FighterHealth { get; set; }
+    public Text? FighterWeapon { get; set; }
+    public Text? Hint { get; set; }
+
+    protected override void LateUpdate()
+    {
+        var watching = Watcher is { IsWatching: true };
+        if (Panel is not null && Panel.activeSelf != watching) Panel.SetActive(watching);
+        if (!watching)
+        {
+            _hinted = false;
+            return;
+        }
+        var spectator = Watcher!.IsSpectator;
+        if (!_hinted || spectator != _shownSpectator)
+        {
+            _hinted = true;
+            _shownSpectator = spectator;
+            if (Caption is not null) Caption.text = spectator ? "SPECTATING · WATCHING" : "WATCHING";
+            if (Hint is not null) Hint.text = HintText(spectator);
+        }
+        var fighter = Watcher.Watched;
+        if (!ReferenceEquals(fighter, _shownFighter))
+        {
+            _shownFighter = fighter;
+            _shownHealth = -2;
+            _shownWeapon = null;
+            if (FighterName is not null) FighterName.text = fighter is null ? (Watcher.View == FollowView.Free ? "FREE CAMERA" : "NOBODY TO WATCH") : FighterNames.Of(fighter);
+        }
+        var health = fighter?.GetComponent<ReportedHealth>()?.Current ?? -1;
+        if (health != _shownHealth && FighterHealth is not null)
+        {
+            _shownHealth = health;
+            FighterHealth.text = fighter is null ? "" : health < 0 ? "…" : CombatHud.Figure(health);
+        }
+        var weapon = fighter?.GetComponent<WeaponHolder>()?.Active?.Name ?? "";
+        if (!ReferenceEquals(weapon, _shownWeapon) && FighterWeapon is not null)
+        {
+            _shownWeapon = weapon;
+            FighterWeapon.text = weapon;
+        }
+    }
+
+    private string HintText(bool spectator)
+    {
+        var keys = KeyBindings.Of(World);
+        var view = KeyNames.Display(keys.Key(PlayerActions.WatchView));
+        var switching = $"{KeyNames.Display(keys.Key(PlayerActions.Fire))} / {KeyNames.Display(keys.Key(PlayerActions.Aim))}: NEXT / PREVIOUS";
+        return spectator ? $"{switching}   {view}: EYES · BEHIND · FREE" : $"{switching}   {view}: EYES · BEHIND";
+    }
+}
