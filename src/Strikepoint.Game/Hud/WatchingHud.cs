@@ -5,6 +5,7 @@ using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Spectating;
+using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Hud;
 
@@ -59,12 +60,22 @@ public sealed class WatchingHud : Component
             _shownHealth = health;
             FighterHealth.text = fighter is null ? "" : health < 0 ? "…" : CombatHud.Figure(health);
         }
-        var weapon = fighter?.GetComponent<WeaponHolder>()?.Active?.Name ?? "";
+        var weapon = WeaponOf(fighter);
         if (!ReferenceEquals(weapon, _shownWeapon) && FighterWeapon is not null)
         {
             _shownWeapon = weapon;
             FighterWeapon.text = weapon;
         }
+    }
+
+    // A copy knows the weapon in hand from its owner's stream: the catalogue names it.
+    private string WeaponOf(GameObject? fighter)
+    {
+        if (fighter?.GetComponent<WeaponHolder>() is not { } holder) return "";
+        if (holder.Active is { } active) return active.Name;
+        var items = World.GetService<Catalogue>()?.inventoryItems;
+        var held = holder.HeldWeapon;
+        return items is not null && held >= 0 && held < items.Count && items[held].itemDif is { } weapon ? weapon.name : "";
     }
 
     private string HintText(bool spectator)

@@ -83,6 +83,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
     /// <summary>True from the end of the opening count-down until "GameOver" turns true.</summary>
     public bool isMatchStarted { get; set; }
 
+    /// <summary>The local peer only watches this match: he has no character, place, kills or result.</summary>
+    public bool IsSpectating => _localPlayer?.IsSpectator == true;
+
     /// <summary>The local player's character, once spawned.</summary>
     public GameObject? LocalCharacter { get; private set; }
 
@@ -107,9 +110,10 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
         _localPlayer = Client?.LocalPlayer;
         PlayGame();
         // Back after a drop: the kills counted so far in this match stay.
-        if (!PlayedMatches.IsResumed()) help.SetMyTarget(_localPlayer, SelectedMode);
+        if (!PlayedMatches.IsResumed() && !IsSpectating) help.SetMyTarget(_localPlayer, SelectedMode);
         StartRoutine(TimerFunc());
-        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
+        mySpawnZone = IsSpectating ? -1
+            : _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
             ? assigned
             : SpawnPointAllocation();
         var kind = SelectedMode?.WhichMode;
@@ -119,8 +123,12 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
 
     public void PlayGame()
     {
-        if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
-        else PlayedMatches.Count();
+        // A spectator's watching is not a match played.
+        if (!IsSpectating)
+        {
+            if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
+            else PlayedMatches.Count();
+        }
         var modes = Data?.GameModes ?? [];
         if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
             currentMode = modes[index];
@@ -210,7 +218,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
         SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
         timerMenu?.SetActive(false);
         if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
-        else SpawnLocalCharacter();
+        else if (!IsSpectating) SpawnLocalCharacter();
         if (currentModesScreen is { setTimer: true } screen)
         {
             screen.RunTimeDisplays?.SetActive(true);
@@ -306,7 +314,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
             {
                 _ended = true;
                 Rules.OnEnd();
-                if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Ended();
+                if (!IsSpectating && World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Ended();
             }
             // Several peers may set "GameOver" for the same end: the match ends once.
             if (Client?.IsMasterClient == true && !_gameOverAnnounced)
@@ -336,7 +344,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
     public IEnumerator GameOverForAll()
     {
         yield return new WaitForSeconds(SummaryDelaySeconds);
-        GameEndProcess();
+        // A spectator has no record, level or reward to see: he goes back to the menu.
+        if (IsSpectating) Client?.LeaveRoom();
+        else GameEndProcess();
     }
 
     /// <summary>Leaves the room, holding this player's place for a rejoin.</summary>
@@ -348,6 +358,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
     private void OnLeftRoom()
     {
         World.Scenes.LoadScene(MenuScene);
+        if (IsSpectating) return;
         var kills = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.Kills, out var carried)
             ? carried
             : PlayerLocalData.GetIntValue(Keys.KILLS);

@@ -6,6 +6,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.Hud;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.Kits.CharacterKit.Netcode;
 using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Networking;
@@ -154,8 +155,13 @@ public sealed class MatchWatcher : Component
         if (fighter is null || fighter.IsDestroyed || !fighter.activeInHierarchy) return false;
         if (ReferenceEquals(fighter, RoomManager.instance?.LocalCharacter)) return false;
         var target = AiTargets.Of(fighter);
-        return target is { IsAlive: true } && MaySee(target);
+        return target is { IsAlive: true } && !ShownDown(fighter) && MaySee(target);
     }
+
+    // A player's copy learns of his death from his owner's stream, not from its own health.
+    private static bool ShownDown(GameObject fighter) =>
+        fighter.GetComponent<CharacterStateStream>() is { } stream && fighter.GetComponent<NetworkView>() is { IsMine: false }
+        && stream.Shown.Has(CharacterStance.Dead);
 
     // The living see nothing through a dead teammate that they could not see themselves: he follows his own side.
     private bool MaySee(IAiTarget target)
