@@ -20,7 +20,7 @@ public sealed class PingPublisher : Component
     {
         if (Time.Time < _checkAt) return;
         _checkAt = Time.Time + IntervalSeconds;
-        if (World.GetService<NetworkService>()?.Client is not { InRoom: true, LocalPlayer: { } me } client) return;
+        if (World.GetService<NetworkService>()?.Client is not { InRoom: true, LocalPlayer: { IsSpectator: false } me } client) return;
         var ping = client.RoundTripMs;
         if (ping < 0) return;
         if (me.Properties.TryGet<int>(PlayerProperties.Ping, out var shown) && Math.Abs(ping - shown) <= MinChangeMs) return;
