@@ -84,7 +84,14 @@ public sealed class MatchWatcher : Component
             _camera.Target = _watched;
         }
         ReadInput();
+        if (!ReferenceEquals(_logged, _watched))
+        {
+            _logged = _watched;
+            if (_watched is not null) Log.Info($"Watching {FighterNames.Of(_watched)} ({_camera.View}).");
+        }
     }
+
+    private GameObject? _logged;
 
     private bool ShouldWatch()
     {
@@ -123,6 +130,7 @@ public sealed class MatchWatcher : Component
         camera.Target = null;
         camera.gameObject.SetActive(false);
         _watched = null;
+        _logged = null;
         // Up again: the player's own eyes.
         RoomManager.instance?.LocalCharacter?.GetComponent<FirstPersonView>()?.Eyes?.MakeMain();
     }
