@@ -55,7 +55,7 @@ public sealed class SpectatorWindowTests() : ServicesInTheTest("strikepoint-spec
             wait-scene Map1
             wait 3
             shot {Shot("spectator-2-eyes.png")}
-            key F
+            key X
             wait 1
             shot {Shot("spectator-3-behind.png")}
             key WheelDown
@@ -77,7 +77,8 @@ public sealed class SpectatorWindowTests() : ServicesInTheTest("strikepoint-spec
         var log = File.ReadAllText(GameLog("second"));
         Assert.Contains("Watching ", log, StringComparison.Ordinal);
         Assert.Contains("(Eyes).", log, StringComparison.Ordinal);
-        Assert.DoesNotContain("refused", log, StringComparison.OrdinalIgnoreCase);
+        // His game asked the server for nothing a spectator may not do.
+        Assert.DoesNotContain("The server refused", log, StringComparison.Ordinal);
         var hostLog = File.ReadAllText(GameLog("default"));
         Assert.DoesNotContain("Sam joined the match", hostLog, StringComparison.Ordinal);
 

@@ -1,4 +1,5 @@
 using Strikepoint.Engine.Objects;
+using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.CharacterKit;
@@ -29,10 +30,18 @@ public sealed class WatchingHud : Component
     public Text? FighterWeapon { get; set; }
     public Text? Hint { get; set; }
 
+    /// <summary>The player's own weapons and ammunition: out of the way while he watches someone else's.</summary>
+    public List<CanvasGroup> HiddenWhileWatching { get; } = new();
+
+    /// <summary>Health and kills: a spectator has none of his own.</summary>
+    public List<CanvasGroup> HiddenForSpectators { get; } = new();
+
     protected override void LateUpdate()
     {
         var watching = Watcher is { IsWatching: true };
         if (Panel is not null && Panel.activeSelf != watching) Panel.SetActive(watching);
+        Fade(HiddenWhileWatching, watching);
+        Fade(HiddenForSpectators, watching && Watcher!.IsSpectator);
         if (!watching)
         {
             _hinted = false;
@@ -68,6 +77,13 @@ public sealed class WatchingHud : Component
         }
     }
 
+    private static void Fade(List<CanvasGroup> groups, bool hidden)
+    {
+        var alpha = hidden ? 0f : 1f;
+        for (var i = 0; i < groups.Count; i++)
+            if (groups[i].alpha != alpha) groups[i].alpha = alpha;
+    }
+
     // A copy knows the weapon in hand from its owner's stream: the catalogue names it.
     private string WeaponOf(GameObject? fighter)
     {
@@ -78,11 +94,18 @@ public sealed class WatchingHud : Component
         return items is not null && held >= 0 && held < items.Count && items[held].itemDif is { } weapon ? weapon.name : "";
     }
 
+    // Made again only when a key was bound anew: a watch that starts at every death costs nothing.
     private string HintText(bool spectator)
     {
         var keys = KeyBindings.Of(World);
-        var view = KeyNames.Display(keys.Key(PlayerActions.WatchView));
-        var switching = $"{KeyNames.Display(keys.Key(PlayerActions.Fire))} / {KeyNames.Display(keys.Key(PlayerActions.Aim))}: NEXT / PREVIOUS";
-        return spectator ? $"{switching}   {view}: EYES · BEHIND · FREE" : $"{switching}   {view}: EYES · BEHIND";
+        var bound = (keys.Key(PlayerActions.Fire), keys.Key(PlayerActions.Aim), keys.Key(PlayerActions.WatchView), spectator);
+        if (_hint is not null && bound == _hintKeys) return _hint;
+        _hintKeys = bound;
+        var view = KeyNames.Display(bound.Item3);
+        var switching = $"{KeyNames.Display(bound.Item1)} / {KeyNames.Display(bound.Item2)}: NEXT / PREVIOUS";
+        return _hint = spectator ? $"{switching}   {view}: EYES · BEHIND · FREE" : $"{switching}   {view}: EYES · BEHIND";
     }
+
+    private string? _hint;
+    private (KeyCode, KeyCode, KeyCode, bool) _hintKeys;
 }

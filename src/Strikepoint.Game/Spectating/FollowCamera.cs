@@ -65,12 +65,8 @@ public sealed class FollowCamera : Component
     public void Show()
     {
         if (Camera is null) return;
-        foreach (var other in World.FindObjectsOfType<Camera>())
-        {
-            if (other == Camera || other.targetTexture is not null) continue;
-            Camera.backgroundColor = other.backgroundColor;
-            break;
-        }
+        // The sky of the view drawn until now.
+        if (Camera.main is { } drawn && drawn != Camera) Camera.backgroundColor = drawn.backgroundColor;
         Camera.MakeMain();
     }
 
@@ -127,16 +123,23 @@ public sealed class FollowCamera : Component
         if (target.GetComponent<FirstPersonBody>() is not { } body) return;
         _hiddenBody = target;
         if (Camera is not null) Camera.isFirstPerson = true;
-        foreach (var part in s_parts)
-            foreach (var renderer in body.RenderersOf(part)) renderer.hiddenInFirstPerson = true;
+        SetHidden(body, true);
+    }
+
+    // By index: a foreach over the read-only lists would box an enumerator for every part.
+    private static void SetHidden(FirstPersonBody body, bool hidden)
+    {
+        for (var p = 0; p < s_parts.Length; p++)
+        {
+            var renderers = body.RenderersOf(s_parts[p]);
+            for (var i = 0; i < renderers.Count; i++) renderers[i].hiddenInFirstPerson = hidden;
+        }
     }
 
     private void ShowFigure()
     {
         if (_hiddenBody is null) return;
-        if (!_hiddenBody.IsDestroyed && _hiddenBody.GetComponent<FirstPersonBody>() is { } body && !IsLocalPlayers(_hiddenBody))
-            foreach (var part in s_parts)
-                foreach (var renderer in body.RenderersOf(part)) renderer.hiddenInFirstPerson = false;
+        if (!_hiddenBody.IsDestroyed && _hiddenBody.GetComponent<FirstPersonBody>() is { } body && !IsLocalPlayers(_hiddenBody)) SetHidden(body, false);
         _hiddenBody = null;
         if (Camera is not null) Camera.isFirstPerson = false;
     }

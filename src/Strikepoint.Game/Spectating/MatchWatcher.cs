@@ -84,7 +84,8 @@ public sealed class MatchWatcher : Component
             _camera.Target = _watched;
         }
         ReadInput();
-        if (!ReferenceEquals(_logged, _watched))
+        // A spectator's session leaves no other trace in the log (the dead player's deaths already do, and cost no line).
+        if (!ReferenceEquals(_logged, _watched) && IsSpectator)
         {
             _logged = _watched;
             if (_watched is not null) Log.Info($"Watching {FighterNames.Of(_watched)} ({_camera.View}).");

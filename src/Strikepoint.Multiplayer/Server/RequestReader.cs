@@ -38,7 +38,8 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 var name = reader.ReadString(limits.MaxNameBytes);
                 var password = reader.ReadString(limits.MaxNameBytes);
                 var token = reader.ReadString(limits.MaxNameBytes);
-                var asSpectator = reader.ReadBool();
+                // To watch rather than play; a join that does not say is a player's.
+                var asSpectator = reader.Remaining > 0 && reader.ReadBool();
                 reader.EnsureEnd();
                 rooms.Join(connection, name, password, token, asSpectator);
                 return;

@@ -49,7 +49,7 @@ public sealed class WatchingTests
         dead.In(() => ((RecordedInput)dead.World.Input).Scroll(new System.Numerics.Vector2(0, 1)));
         match.Sim.Step();
         Assert.Same(first, watcher.Watched);
-        dead.In(() => ((RecordedInput)dead.World.Input).TapKey(KeyCode.F));
+        dead.In(() => ((RecordedInput)dead.World.Input).TapKey(KeyCode.X));
         match.Sim.Step();
         Assert.Equal(FollowView.Behind, watcher.View);
         // A player is no spectator: he never flies freely.

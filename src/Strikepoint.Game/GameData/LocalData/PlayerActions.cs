@@ -43,7 +43,7 @@ public static class PlayerActions
     /// behind, or (spectators) flying freely. Fire and Next weapon follow the next player, Aim and Previous
     /// weapon the one before: a watcher has no weapon of his own.
     /// </summary>
-    public static readonly PlayerAction WatchView = Add("WatchView", "Spectator view", KeyCode.F);
+    public static readonly PlayerAction WatchView = Add("WatchView", "Spectator view", KeyCode.X);
 
     public static IReadOnlyList<PlayerAction> All => s_all;
 
