@@ -169,6 +169,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom += OnRemovedFromRoom;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
         client.JoinRoomFailed += OnRejoinFailed;
@@ -183,6 +184,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom -= OnRemovedFromRoom;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
         client.JoinRoomFailed -= OnRejoinFailed;
@@ -241,7 +243,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
-        if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
             respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
     }
 
@@ -360,6 +362,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     {
         if (Client is { IsConnected: true, InRoom: true } client) client.LeaveRoom(becomeInactive: true);
     }
+
+    // The menu that opens next says why the match ended for this player.
+    private void OnRemovedFromRoom(string reason) => ConnectionLostNotice.Post(World, $"The master removed you from the match: {reason}.");
 
     private void OnLeftRoom()
     {

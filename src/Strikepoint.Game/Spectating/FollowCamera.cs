@@ -129,9 +129,9 @@ public sealed class FollowCamera : Component
     // By index: a foreach over the read-only lists would box an enumerator for every part.
     private static void SetHidden(FirstPersonBody body, bool hidden)
     {
-        for (var p = 0; p < s_parts.Length; p++)
+        for (var p = 0; p < Parts.Length; p++)
         {
-            var renderers = body.RenderersOf(s_parts[p]);
+            var renderers = body.RenderersOf(Parts[p]);
             for (var i = 0; i < renderers.Count; i++) renderers[i].hiddenInFirstPerson = hidden;
         }
     }
@@ -147,7 +147,7 @@ public sealed class FollowCamera : Component
     // The local player's own figure stays hidden from his own eyes.
     private static bool IsLocalPlayers(GameObject character) => character.GetComponent<FirstPersonView>() is not null;
 
-    private static readonly BodyPart[] s_parts = Enum.GetValues<BodyPart>();
+    private static readonly BodyPart[] Parts = Enum.GetValues<BodyPart>();
 
     private static Quaternion Look(float yaw, float pitch) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * (MathF.PI / 180f));

@@ -76,7 +76,7 @@ public sealed class SpectatorTests
         var eye = CharacterOf(other).transform.position + new System.Numerics.Vector3(0, 1.6f, 0);
         new ShotPacket(CharacterOf(other).GetComponent<NetworkView>()!.ViewId, 0, 0, eye, CharacterOf(player).transform.position - eye).Write(packet);
         spectator.In(() => target.RPC(nameof(ShotReceiver.ReceiveShot), RpcTarget.Owner, packet));
-        spectator.In(() => target.RPC(nameof(vRespawner.RPC_StayDown), RpcTarget.AllBuffered));
+        spectator.In(() => target.RPC(nameof(CharacterRespawner.RPC_StayDown), RpcTarget.AllBuffered));
         match.Sim.Run(1);
 
         Assert.True(forged.Length + 2 + 2 == refusals.Count, string.Join(" | ", refusals));

@@ -22,7 +22,7 @@ public sealed class WatchingTests
         match.Gather("Free For All", 3).Start();
         match.Sim.Require(() => match.Players.All(p => ManagerOf(p)?.LocalCharacter is not null), "every character spawned", 7);
         var (dead, killer, third) = (match.Players[0], match.Players[1], match.Players[2]);
-        dead.In(() => CharacterOf(dead).GetComponent<vRespawner>()!.respawnDelay = 6);
+        dead.In(() => CharacterOf(dead).GetComponent<CharacterRespawner>()!.respawnDelay = 6);
         var watcher = Watcher(dead);
 
         Shoot(match, killer, dead, "Head");
@@ -59,7 +59,7 @@ public sealed class WatchingTests
         // The one watched dies: the camera goes on to someone living.
         var followed = match.Players.Single(p => ReferenceEquals(CharacterRoom.On(dead, CharacterOf(p)), watcher.Watched));
         var other = followed == killer ? third : killer;
-        other.In(() => CharacterOf(other).GetComponent<vRespawner>()!.respawnDelay = 6);
+        other.In(() => CharacterOf(other).GetComponent<CharacterRespawner>()!.respawnDelay = 6);
         Shoot(match, other, followed, "Head");
         match.Sim.Require(() => ReferenceEquals(watcher.Watched, CharacterRoom.On(dead, CharacterOf(other))), "the camera on the one still living", 2);
 
@@ -80,7 +80,7 @@ public sealed class WatchingTests
         var side = Side(dead);
         var mates = match.Players.Skip(1).Where(p => Side(p) == side).ToList();
         var enemy = match.Players.First(p => Side(p) != side);
-        dead.In(() => CharacterOf(dead).GetComponent<vRespawner>()!.respawnDelay = 8);
+        dead.In(() => CharacterOf(dead).GetComponent<CharacterRespawner>()!.respawnDelay = 8);
         var watcher = Watcher(dead);
         Shoot(match, enemy, dead, "Head");
         match.Sim.Require(() => watcher.IsWatching, "watching", 3);
