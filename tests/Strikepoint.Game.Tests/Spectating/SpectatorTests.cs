@@ -94,6 +94,33 @@ public sealed class SpectatorTests
         Assert.DoesNotContain(match.Master.Client.Objects, o => o.OwnerActor == me.ActorNumber);
     }
 
+    [Fact]
+    public void Bots_keep_their_places_when_a_spectator_comes_and_show_where_they_are_and_the_board_lists_him_as_watching()
+    {
+        using var match = Match("Map1");
+        match.MaxSpectators = 1;
+        match.Gather(Mode, 2).Start();
+        match.Sim.Require(() => match.Players.All(p => ManagerOf(p)?.LocalCharacter is not null), "every character spawned", 7);
+        int BotsIn(SimulatedPeer p) => p.In(() => Game.Bots.BotSpawner.instance?.participatedBots.Count ?? 0);
+        match.Sim.Require(() => BotsIn(match.Master) > 0, "the bots in play", 5);
+        match.Sim.Run(3);
+        var bots = BotsIn(match.Master);
+        var spectator = Watch(match);
+        match.Sim.Run(3);
+
+        // The bots fill the places the two players leave; the spectator took none of them.
+        Assert.Equal(match.Mode.maxPlayers - 2, bots);
+        Assert.Equal(bots, BotsIn(match.Master));
+        // The spectator sees the bots the master has in play, and no fighter of his own is anywhere.
+        int ActiveBots(SimulatedPeer p) => p.In(() => p.World.FindObjectsOfType<Game.Bots.MULP_AI>().Count(b => b.gameObject.activeInHierarchy));
+        Assert.Equal(ActiveBots(match.Master), ActiveBots(spectator));
+        Assert.All(match.Sim.Peers, p => Assert.Equal(2, p.World.FindObjectsOfType<NetPlayerManager>().Count()));
+        var board = match.Master.In(() => match.Master.World.FindObjectOfType<Game.Hud.TabScoreBoard>())!;
+        match.Master.In(board.Refresh);
+        Assert.Equal("WATCHING: watcher", board.Watchers[0].text);
+        Assert.DoesNotContain(board.Entries, e => e.Name == "watcher");
+    }
+
     /// <summary>Every player's kills, deaths and head shots at the end, and the players the server wrote records for.</summary>
     private static string PlayToTheEnd(bool watched)
     {
