@@ -88,7 +88,7 @@ public sealed class SpectatorWindowTests() : ServicesInTheTest("strikepoint-spec
             var shot = Screenshot.Load(Shot(name));
             Assert.True(shot.DistinctColours() > 60, $"{name}: the map is drawn");
             // The watching panel low in the middle, under its gold edge.
-            Assert.True(shot.Share(0.3, 0.78, 0.7, 0.8, gold) > 0.02, $"{name}: the watching panel's edge");
+            Assert.True(shot.Share(0.3, 0.77, 0.7, 0.83, gold) > 0.02, $"{name}: the watching panel's edge");
         }
     }
 

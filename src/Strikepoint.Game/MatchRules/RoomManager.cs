@@ -215,15 +215,17 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
 
     public IEnumerator TimerFunc()
     {
-        timerMenu?.SetActive(true);
+        // A spectator comes into a match that runs: the opening count-down is not his to see or hear.
+        var counting = !IsSpectating;
+        timerMenu?.SetActive(counting);
         for (var left = (int)CountDownSeconds; left > 0; left--)
         {
             if (countDownText is not null) countDownText.text = left.ToString(CultureInfo.InvariantCulture);
-            SoundManager.instance?.PlaySound(SoundNames.CountDown);
+            if (counting) SoundManager.instance?.PlaySound(SoundNames.CountDown);
             yield return new WaitForSecondsRealtime(1f);
         }
         isMatchStarted = true;
-        SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
+        if (counting) SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
         timerMenu?.SetActive(false);
         if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
         else if (!IsSpectating) SpawnLocalCharacter();

@@ -115,6 +115,20 @@ public sealed class SpectatorTests
         int ActiveBots(SimulatedPeer p) => p.In(() => p.World.FindObjectsOfType<Game.Bots.MULP_AI>().Count(b => b.gameObject.activeInHierarchy));
         Assert.Equal(ActiveBots(match.Master), ActiveBots(spectator));
         Assert.All(match.Sim.Peers, p => Assert.Equal(2, p.World.FindObjectsOfType<NetPlayerManager>().Count()));
+        // From the eyes, from behind, then flying freely: nobody is followed, and the camera goes where he flies.
+        var watcher = WatchingTests.Watcher(spectator);
+        spectator.In(() => { watcher.CycleView(); watcher.CycleView(); });
+        Assert.Equal(Game.Spectating.FollowView.Free, watcher.View);
+        Assert.Null(watcher.Watched);
+        var camera = watcher.Camera!;
+        var from = camera.transform.position;
+        spectator.In(() => camera.Fly(new System.Numerics.Vector3(0, 1, 1), 0, 0, 1));
+        match.Sim.Step();
+        Assert.InRange(System.Numerics.Vector3.Distance(from, camera.transform.position), Game.Spectating.FollowCamera.FlySpeed, Game.Spectating.FollowCamera.FlySpeed * 1.5f);
+        Assert.True(camera.transform.position.Y > from.Y);
+        spectator.In(() => watcher.Switch(1));
+        Assert.NotNull(watcher.Watched);
+
         var board = match.Master.In(() => match.Master.World.FindObjectOfType<Game.Hud.TabScoreBoard>())!;
         match.Master.In(board.Refresh);
         Assert.Equal("WATCHING: watcher", board.Watchers[0].text);
