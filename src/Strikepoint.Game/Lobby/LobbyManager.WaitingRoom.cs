@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
@@ -24,7 +23,7 @@ public sealed partial class LobbyManager
     {
         if (Client?.CurrentRoom is not { } room) return;
         _playStarted = false;
-        Menu?.EndJoiningInfo();
+        Screens.EndJoiningInfo();
         TakeRoomSelection(room);
         if (Client.ReturnedToHeldPlace && room.SceneName.Length > 0)
         {
@@ -35,10 +34,10 @@ public sealed partial class LobbyManager
             return;
         }
         var mode = gameData.GetCurrentMode();
-        Menu?.ClearMenu();
+        Screens.ClearMenu();
         // A protected room let us in: its password prompt has done its work.
-        Menu?.ClosePasswordPanel();
-        if (MatchModes.TraitsOf(mode).StartsWhenFull) Menu?.OpenMenu(MenuNames.RoomMenu);
+        PasswordPrompt!.Close();
+        if (MatchModes.TraitsOf(mode).StartsWhenFull) Screens.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
             Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
@@ -92,29 +91,11 @@ public sealed partial class LobbyManager
         PlayGame();
     }
 
+    /// <summary>The waiting room's list and status line follow the room; <paramref name="player"/> is the one who changed.</summary>
     public void UpdateRoomPlayerContent(Player? player)
     {
-        if (PlayerContent is null || Client?.CurrentRoom is not { } room) return;
-        foreach (var child in PlayerContent.Children.ToList()) Destroy(child.gameObject);
-        foreach (var member in room.Players)
-        {
-            var entry = World.Templates.Instantiate(gameSettings.RoomPlayerInstance, PlayerContent)?.GetComponent<PlayerInstance>();
-            if (entry is null) continue;
-            var pick = member.Properties.Read(PlayerProperties.AvatarID);
-            entry.SetProperties(member.NickName, pick);
-            entry.masterMark?.SetActive(member.IsMasterClient);
-        }
-        ShowRoomStatus(room);
-    }
-
-    private void ShowRoomStatus(Multiplayer.Client.Room room)
-    {
-        var mode = gameData.GetCurrentMode();
-        var max = mode?.maxPlayers ?? room.MaxPlayers;
-        if (RoomStatus is not null)
-            RoomStatus.text = string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2} players · waiting for the room to fill",
-                room.Name, room.PlayerCount, max);
-        StartNowBtn?.gameObject.SetActive(Client?.IsMasterClient == true && MatchModes.TraitsOf(mode).StartsWhenFull && room.PlayerCount < max);
+        if (Client?.CurrentRoom is not { } room) return;
+        Screens.Screen<WaitingRoomMenu>().ShowPlayers(room, gameData.GetCurrentMode(), Client.IsMasterClient);
     }
 
     public void PlayGame()

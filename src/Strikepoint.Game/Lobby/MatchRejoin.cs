@@ -114,6 +114,7 @@ public sealed class MatchRejoin : Component
         {
             Log.Warning(problem);
             PlayerNotice.Post(World, problem);
+            // Only the desktop game keeps tickets on disk; elsewhere there is nothing to forget.
             World.GetService<IRejoinTicketStore>()?.Forget();
         }
         Destroy(gameObject);

@@ -68,19 +68,20 @@ public sealed class Room : Component
     public void OnSelect()
     {
         ButtonClick.Play(World);
-        if (info is null || LobbyManager.instance is not { } lobby) return;
+        if (info is null) return;
+        var lobby = LobbyManager.Required;
         if (!IsJoinable)
         {
-            MenuController.instance?.PushInfo(MenuMessages.NotJoinable);
+            MenuController.Required.PushInfo(MenuMessages.NotJoinable);
             return;
         }
-        lobby.MarkSelected(this);
+        MenuController.Required.Screen<RoomsMenu>().MarkSelected(this);
         if (World.Preferences.GetString(Keys.SELECTED_MAP) != _map) PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, _map);
         if (World.Preferences.GetString(Keys.SELECTED_MODE) != _mode) PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, _mode);
         if (isprotected)
         {
             lobby.SelectProtectedRoom(info.Name);
-            MenuController.instance?.OpenLockMenu();
+            lobby.PasswordPrompt!.Open();
             if (_lock?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true);
         }
         else lobby.SelectRoom(info.Name);

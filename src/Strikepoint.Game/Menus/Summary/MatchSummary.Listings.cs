@@ -106,6 +106,7 @@ public sealed partial class MatchSummary
     private IReadOnlyList<Player> RoomPlayers() => Client?.CurrentRoom?.Players ?? [];
 
     /// <summary>The players' records of this match, requested once: when the board opens, or with the first listing.</summary>
+    // A map started without the menu (a practice run from the command line) has no door: the read answers nothing.
     public MatchRecordsRead MatchRecords => _matchRecords ??= MatchRecordsRead.Start(World, Database.instance?.DatabaseRef, Client?.CurrentRoom?.Name ?? "");
 
     // A record that has not come by the row's turn: the player's own counts in the room stand in.

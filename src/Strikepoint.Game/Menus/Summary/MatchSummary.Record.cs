@@ -64,6 +64,7 @@ public sealed partial class MatchSummary
         record.leveltext.text = Decimal(PlayerLocalData.playerLevel);
 
         var storedLevel = World.Preferences.GetInt(Keys.PLAYER_LEVEL);
+        // Ads are off unless configured: no ad player, no ad.
         admanager.instance?.ShowGenericVideoAd();
         ShowStatusLine(kills >= new LevelTable(catalogue.PlayerLevelTarget).TargetKillsAt(storedLevel));
 
@@ -98,6 +99,7 @@ public sealed partial class MatchSummary
         {
             StatusText?.StartWriting(PlayerLocalData.WinText, winColor);
             LevelUp?.GetComponent<Image>()?.FadeTo(1, LevelUpFadeSeconds);
+            // A world without the sound player (headless) levels up silently.
             SoundManager.instance?.PlaySound(SoundNames.LevelUp);
         }
         else

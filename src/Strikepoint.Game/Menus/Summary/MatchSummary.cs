@@ -71,6 +71,7 @@ public sealed partial class MatchSummary : Component
     public bool IsOpened => _opened;
 
     private CatalogueData? Catalogue => World.GetService<CatalogueData>();
+    // Null offline (a practice run without the service): the summary shows the local match.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Player? LocalPlayer => Client?.LocalPlayer;
 
@@ -127,6 +128,7 @@ public sealed partial class MatchSummary : Component
             return;
         }
         _opened = true;
+        // No chat service configured, no chat to end.
         ChatManager.instance?.EndOfMatch();
         _ = MatchRecords; // the results are read while the board shows, ready for the lists
         if (_SinglePlayerRecord is not { } record) return;
@@ -169,6 +171,7 @@ public sealed partial class MatchSummary : Component
     }
 
     /// <summary>Leaves the room through the match controller.</summary>
+    // The match may already be gone under the summary (the room closed): then there is nothing to leave.
     public void BackToLobby() => RoomManager.instance?.goBack();
 
     private static Text? ChildText(GameObject? parent, int index) =>
