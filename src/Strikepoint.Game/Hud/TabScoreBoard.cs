@@ -83,9 +83,11 @@ public sealed class TabScoreBoard : Component
 
     public void Refresh()
     {
+        // Offline, or out of a room, there is no board to fill.
         if (World.GetService<NetworkService>()?.Client.CurrentRoom is not { } room) return;
         var data = World.GetService<GameDataCatalogue>();
         var key = data is not null ? KillCountKey.ForCurrentMode(data) : null;
+        // Before the match runs the catalogue's mode says whether sides count.
         BySide = RoomManager.instance?.Rules.Traits.TeamWise ?? data?.GetCurrentMode()?.IsTeamWise == true;
         _entries.Clear();
         foreach (var player in room.Players)

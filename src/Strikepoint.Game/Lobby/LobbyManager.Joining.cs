@@ -97,7 +97,7 @@ public sealed partial class LobbyManager
         if (Client is not { } client || gameData.GetCurrentMode() is not { } mode) return;
         if (password is not null) password.text = "";
         var options = InitializeGameRoom();
-        var expected = new Dictionary<string, object?> { [RoomProperties.ModeName] = mode.Name };
+        var expected = new Dictionary<string, object?>().With(RoomProperties.ModeName, mode.Name);
         if (client.JoinRandomOrCreateRoom(options, helper.GetRoomID(), expected)) ShowLoading("Looking for a room…");
     }
 

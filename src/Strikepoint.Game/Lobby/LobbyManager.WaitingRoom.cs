@@ -45,7 +45,7 @@ public sealed partial class LobbyManager
         if (MatchModes.TraitsOf(mode).StartsWhenFull) Screens.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
-            Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
+            Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
         PublishAvatar();
         UpdateRoomPlayerContent(Client.LocalPlayer);
         PlayGame();
@@ -59,7 +59,7 @@ public sealed partial class LobbyManager
         PasswordPrompt?.Close();
         ShowLoading(room.SceneName.Length > 0 ? "Joining as a spectator…" : "Waiting for the match to start…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
-            Client!.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
+            Client!.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
         PublishAvatar();
     }
 
@@ -84,7 +84,7 @@ public sealed partial class LobbyManager
     private void PublishAvatar()
     {
         if (Client?.LocalPlayer is null) return;
-        Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.AvatarID] = World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID) });
+        Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.AvatarID, World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID)));
     }
 
     private void OnPlayerEnteredRoom(Player player)
@@ -138,7 +138,7 @@ public sealed partial class LobbyManager
         if (Client is not { InRoom: true, IsMasterClient: true } client || client.CurrentRoom is not { } room || _playStarted) return;
         if (!MatchModes.TraitsOf(gameData.GetCurrentMode()).StartsWhenFull) return;
         // The host asked for bots: they fill the places in every team mode, domination included.
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Bots] = true });
+        client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Bots, true));
         helper.AssignTeams(room);
         RunningRoom.Close(client);
         _playStarted = true;
@@ -162,8 +162,8 @@ public sealed partial class LobbyManager
             if (!MatchModes.TraitsOf(mode).OneOnOne) Close(client);
             else if (players.Count == mode.maxPlayers && client.IsMasterClient)
             {
-                client.SetPlayerProperties(players[0], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
-                client.SetPlayerProperties(players[1], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 1 });
+                client.SetPlayerProperties(players[0], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 0));
+                client.SetPlayerProperties(players[1], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 1));
                 Close(client);
             }
             return;
@@ -173,10 +173,10 @@ public sealed partial class LobbyManager
         for (var i = 0; i < players.Count; i++)
         {
             if (client.IsMasterClient || players[i].IsLocal)
-                client.SetPlayerProperties(players[i], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i });
+                client.SetPlayerProperties(players[i], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, i));
         }
         if (!room.Properties.ContainsKey(RoomProperties.AvailableSpawnPoint))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = players.Count });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.AvailableSpawnPoint, players.Count));
     }
 
     private static void Close(MultiplayerClient client)

@@ -98,6 +98,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     // The mode owns its remote calls ("CaptureFlag"); they arrive on this controller's view.
     object? IRemoteCallHost.HostedCalls => Rules;
 
+    // Null in a world without the multiplayer service (map and kit tests): each use below goes on without the room.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Catalogue? Data => gameData ??= World.GetService<Catalogue>();
     private Mode? SelectedMode => Data?.GetCurrentMode();
@@ -221,10 +222,12 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         for (var left = (int)CountDownSeconds; left > 0; left--)
         {
             if (countDownText is not null) countDownText.text = left.ToString(CultureInfo.InvariantCulture);
+            // A world without the sound player (headless) counts down silently.
             if (counting) SoundManager.instance?.PlaySound(SoundNames.CountDown);
             yield return new WaitForSecondsRealtime(1f);
         }
         isMatchStarted = true;
+        // As above: silent without the sound player.
         if (counting) SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
         timerMenu?.SetActive(false);
         if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
@@ -242,7 +245,8 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (SpawnPlace() is not { } place) return;
         if (CharacterTemplate() is not { } template) return;
         RemoveCharacterOfEarlierLife();
-        LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
+        // A match runs in a room: without the network service no character could be made for this player.
+        LocalCharacter = World.RequireService<NetworkService>().Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
         if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
@@ -424,6 +428,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     /// </summary>
     private static void OnSceneBack(Player? player)
     {
+        // A match that never built its HUD has no markers to take down.
         HudMarkerSystem.instance?.DestroyAll();
         player?.Properties.Clear();
     }

@@ -15,7 +15,7 @@ namespace Strikepoint.Game.Lobby;
 /// Selecting it makes the room's mode and map the player's own; a listing whose mode or map this
 /// game does not have is shown as not joinable and selecting it changes nothing.
 /// </summary>
-public sealed class Room : Component
+public sealed class RoomListEntry : Component
 {
     public Text? RoomName { get; set; }
     public Text? ModeName { get; set; }
