@@ -101,6 +101,7 @@ public sealed class BotSpawner : Ai_Controller
         if (_listening is null) return;
         _listening.MasterClientSwitched += OnMasterSwitched;
         _listening.PlayerEntered += OnPlayerEntered;
+        _listening.SpectatorEntered += OnSpectatorEntered;
     }
 
     protected override void OnDisable()
@@ -109,6 +110,7 @@ public sealed class BotSpawner : Ai_Controller
         {
             _listening.MasterClientSwitched -= OnMasterSwitched;
             _listening.PlayerEntered -= OnPlayerEntered;
+            _listening.SpectatorEntered -= OnSpectatorEntered;
         }
         _listening = null;
     }
@@ -211,6 +213,12 @@ public sealed class BotSpawner : Ai_Controller
         if (!IsMaster || view is null) return;
         if (MatchModes.TraitsOf(CurrentMode).OneOnOne && participatedBots.Count > 0) GiveUpDuel(player);
         else ShowBotsTo(player);
+    }
+
+    // A spectator takes no place from a bot: he is only shown the bots where they are.
+    private void OnSpectatorEntered(Player spectator)
+    {
+        if (IsMaster && view is not null) ShowBotsTo(spectator);
     }
 
     // A friend who joins a duel against a bot is the opponent a player expects: the bot leaves
