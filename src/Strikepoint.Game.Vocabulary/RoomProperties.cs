@@ -57,8 +57,14 @@ public static class RoomProperties
     /// <summary>int, absent = 0: domination total of "Commandos" over captured flags.</summary>
     public const string CTotalPoints = "CTotalPoints";
 
-    /// <summary>int: current round of a round-wise battle; only raised when it already exists.</summary>
+    /// <summary>int: current round of a round-wise battle; only raised when it already exists. In elimination the master's: the round being fought, from 1.</summary>
     public const string Round = "Round";
+
+    /// <summary>int, absent = 0: rounds won by team "Gorrila" in elimination; the master's.</summary>
+    public const string GorrilaRounds = "GorrilaRounds";
+
+    /// <summary>int, absent = 0: rounds won by team "Commandos" in elimination; the master's.</summary>
+    public const string CommandosRounds = "CommandosRounds";
 
     /// <summary>int, absent = normal: how well the bots fight (easy 0, normal 1, hard 2); the master writes it with the match start.</summary>
     public const string BotDifficulty = "BotDifficulty";
