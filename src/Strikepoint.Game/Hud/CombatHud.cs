@@ -182,10 +182,10 @@ public sealed class CombatHud : Component
     private void ShowRespawn()
     {
         var left = -1;
-        if (_health is { isDead: true } && _character?.GetComponent<vRespawner>() is { } respawner)
+        if (_health is { isDead: true } && _character?.GetComponent<CharacterRespawner>() is { } respawner)
             left = Math.Max(0, (int)MathF.Ceiling(respawner.SecondsUntilRespawn));
         // In a match of rounds the fallen are out until the next one: no count to show.
-        var outForRound = left >= 0 && _character?.GetComponent<vRespawner>() is { StaysInView: true };
+        var outForRound = left >= 0 && _character?.GetComponent<CharacterRespawner>() is { StaysInView: true };
         if (outForRound) left = OutForRound;
         if (left == _shownRespawn) return;
         _shownRespawn = left;

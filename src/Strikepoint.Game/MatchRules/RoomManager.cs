@@ -162,6 +162,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom += OnRemovedFromRoom;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
         client.JoinRoomFailed += OnRejoinFailed;
@@ -176,6 +177,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom -= OnRemovedFromRoom;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
         client.JoinRoomFailed -= OnRejoinFailed;
@@ -234,7 +236,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
-        if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
         {
             respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
             respawner.StaysInView = Rules.Traits.Rounds;
@@ -272,7 +274,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     /// <summary>A new round: the local character gets up (or is put back) at its own place on its side, full of health.</summary>
     public void BringBackForRound()
     {
-        if (LocalCharacter?.GetComponent<vRespawner>() is not { } respawner) return;
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is not { } respawner) return;
         respawner.GetUpAt(SpawnPlace()?.position ?? respawner.SpawnPosition);
     }
 
@@ -361,6 +363,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     {
         if (Client is { IsConnected: true, InRoom: true } client) client.LeaveRoom(becomeInactive: true);
     }
+
+    // The menu that opens next says why the match ended for this player.
+    private void OnRemovedFromRoom(string reason) => ConnectionLostNotice.Post(World, $"The master removed you from the match: {reason}.");
 
     private void OnLeftRoom()
     {

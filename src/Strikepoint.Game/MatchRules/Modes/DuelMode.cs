@@ -13,10 +13,10 @@ namespace Strikepoint.Game.MatchRules.Modes;
 [MatchModeKind(nameof(ModeCheck.Duel))]
 public sealed class DuelMode : MatchMode
 {
-    private static readonly MatchModeTraits s_traits = new(
+    private static readonly MatchModeTraits DuelTraits = new(
         TeamScoreDisplay.TeamKills, BoardAfterResult: true, BoardForOwner: true, Bots: BotFill.UnlessDeclined, StartsWhenFull: true, OneOnOne: true);
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => DuelTraits;
 
     public override void OnWake() => StartTeamTotals();
 
@@ -25,7 +25,7 @@ public sealed class DuelMode : MatchMode
     {
         if (Mode is not { } mode || Client is not { CurrentRoom: { } room } client) return;
         // A bot in the other corner is an opponent too.
-        if (room.PlayerCount + (Bots.vRespawner.instance?.ActiveBotCount ?? 0) >= mode.maxPlayers) return;
+        if (room.PlayerCount + (Bots.BotSpawner.instance?.ActiveBotCount ?? 0) >= mode.maxPlayers) return;
         Log.Info("Checking game state" + room.PlayerCount);
         client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Win] = true });
     }

@@ -32,7 +32,7 @@ public sealed class EliminationMode : MatchMode
     // it judges a moment after the first, when both have arrived.
     private const float JudgeDelaySeconds = 0.25f;
 
-    private static readonly MatchModeTraits s_traits = new(
+    private static readonly MatchModeTraits EliminationTraits = new(
         TeamScoreDisplay.RoundWins, BoardTitle: "ELIMINATION RESULT", BoardAfterResult: true, BoardForOwner: true,
         Bots: BotFill.UnlessDeclined, StartsWhenFull: true, Rounds: true, SpawnsOn: ModeCheck.TDM);
 
@@ -50,7 +50,7 @@ public sealed class EliminationMode : MatchMode
     private bool _judgeDue;
     private Action<Killed>? _onKilled;
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => EliminationTraits;
 
     private double Now => World.Clock.Time;
 
@@ -143,7 +143,7 @@ public sealed class EliminationMode : MatchMode
         if (bringBack)
         {
             Match?.BringBackForRound();
-            if (IsMaster) Bots.vRespawner.instance?.ReviveEveryBot();
+            if (IsMaster) Bots.BotSpawner.instance?.ReviveEveryBot();
         }
         _deathsAtStart.Clear();
         if (Client?.CurrentRoom is { } room)
@@ -221,7 +221,7 @@ public sealed class EliminationMode : MatchMode
     // The side's players who have not died since the round began and its standing bots; and how many it has in the match.
     private (int Standing, int Fielded) Standing(Room room, string side)
     {
-        var spawner = Bots.vRespawner.instance;
+        var spawner = Bots.BotSpawner.instance;
         var standing = spawner?.StandingBotsOf(side) ?? 0;
         var fielded = spawner?.BotsInPlayOf(side) ?? 0;
         foreach (var player in room.Players)

@@ -12,10 +12,10 @@ namespace Strikepoint.Game.MatchRules.Modes;
 [MatchModeKind(nameof(ModeCheck.TDM))]
 public sealed class TeamDeathmatchMode : MatchMode
 {
-    private static readonly MatchModeTraits s_traits = new(
+    private static readonly MatchModeTraits TeamDeathmatchTraits = new(
         TeamScoreDisplay.TeamKills, BoardAfterResult: true, BoardForOwner: true, Bots: BotFill.UnlessDeclined, StartsWhenFull: true, KillRace: true);
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => TeamDeathmatchTraits;
 
     // Every peer asks; the master's own start of the totals is the same write.
     public override void OnWake() => StartTeamTotals();

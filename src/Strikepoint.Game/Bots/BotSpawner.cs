@@ -26,7 +26,7 @@ namespace Strikepoint.Game.Bots;
 /// a dead bot after 1.2 s with a crate where it fell, and shows it again when the peer that is
 /// master at that moment revives it, 5 s after its death, at its own spawn place with full health.
 /// </summary>
-public sealed class vRespawner : Ai_Controller
+public sealed class BotSpawner : Ai_Controller
 {
     public const float HideDelay = 1.2f;
     public const float ReviveDelay = 5f;
@@ -40,13 +40,13 @@ public sealed class vRespawner : Ai_Controller
     private static readonly WaitForSeconds BotIntervalWait = new(BotInterval);
     public const float CrateLift = 0.3f;
 
-    private static readonly WorldLocal<vRespawner?> Instance = new();
+    private static readonly WorldLocal<BotSpawner?> Instance = new();
     // Bots this peer has activated and not sent away: alive, dead or waiting for their revival.
     private readonly HashSet<int> _inPlay = new();
     private Transform? _crateParent;
     private MultiplayerClient? _listening;
 
-    public static vRespawner? instance
+    public static BotSpawner? instance
     {
         get => Instance.Value;
         set => Instance.Value = value;
