@@ -281,7 +281,8 @@ internal sealed class MatchHudBuilder
             cScore.text = "";
         }
         var clock = Box("ClockBox", strip, new Vector2(0.5f, 0.5f), new Vector2(150, 62), default, DeepPanelColor);
-        return Fill("Clock", clock.transform, Clock(screens.TotalTimeOfMatch), 38);
+        // Rounds put "ROUND 2" where the clock stands: a size smaller, so it fits.
+        return Fill("Clock", clock.transform, Clock(screens.TotalTimeOfMatch), counts == TeamScoreDisplay.RoundWins ? 30 : 38);
     }
 
     private static (Text Score, Slider Bar) TeamBox(Transform strip, string team, Color color, float side, float barMax)

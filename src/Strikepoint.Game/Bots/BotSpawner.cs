@@ -379,6 +379,7 @@ public sealed class BotSpawner : Ai_Controller
     {
         if (characterIndex < 0 || characterIndex >= aiPool.Count) return;
         Run(Die(characterIndex));
+        MatchModes.Current()?.OnBotDied(aiPool[characterIndex]);
         if (respawn && !GameOver && RevivesMidMatch) Run(SpawnThis(characterIndex));
     }
 

@@ -80,13 +80,17 @@ public sealed class EliminationMode : MatchMode
     public override void OnEnable()
     {
         MatchEvents.Of(World).Listen(_onKilled ??= _ => JudgeSoon());
-        if (Client is { } client) client.PlayerLeft += OnPlayerLeft;
+        if (Client is not { } client) return;
+        client.PlayerLeft += OnPlayerLeft;
+        client.MasterClientSwitched += OnMasterSwitched;
     }
 
     public override void OnDisable()
     {
         if (_onKilled is not null) MatchEvents.Of(World).StopListening(_onKilled);
-        if (Client is { } client) client.PlayerLeft -= OnPlayerLeft;
+        if (Client is not { } client) return;
+        client.PlayerLeft -= OnPlayerLeft;
+        client.MasterClientSwitched -= OnMasterSwitched;
     }
 
     // The strip shows without the match clock: the round's stands in its middle.
@@ -104,6 +108,8 @@ public sealed class EliminationMode : MatchMode
     {
     }
 
+    public override void OnBotDied(GameObject bot) => JudgeSoon();
+
     // The kill label changes only when the local player is credited with a kill.
     public override void OnPlayerPropertiesChanged(Player target, PropertyTable changes)
     {
@@ -114,6 +120,8 @@ public sealed class EliminationMode : MatchMode
     public override void OnRoomPropertiesChanged(PropertyTable changes)
     {
         if (changes.TryGet<int>(RoomProperties.Round, out var round) && round > _round) BeginRound(round, bringBack: round > 1);
+        // A round won is a round over, on every peer: its clock stops.
+        else if (changes.ContainsKey(RoomProperties.GorrilaRounds) || changes.ContainsKey(RoomProperties.CommandosRounds)) _roundLive = false;
         if (changes.ContainsKey(RoomProperties.GorrilaRounds) || changes.ContainsKey(RoomProperties.CommandosRounds) || changes.ContainsKey(RoomProperties.Round))
             if (Client?.CurrentRoom is { } room) ShowScore(room.Properties);
     }
@@ -122,6 +130,7 @@ public sealed class EliminationMode : MatchMode
     {
         _roundLive = false;
         Match?.StopRoutine(_clock);
+        if (Client?.CurrentRoom is { } room) ShowScore(room.Properties);
         FillScoreBoard();
         Match?.WinScreens();
     }
@@ -155,6 +164,15 @@ public sealed class EliminationMode : MatchMode
     }
 
     private void OnPlayerLeft(Player player) => JudgeSoon();
+
+    // The new master carries on: it judges the round being fought, or starts the next one when the
+    // old master left between two.
+    private void OnMasterSwitched(Player master)
+    {
+        if (!IsMaster || _round == 0) return;
+        if (_roundLive) JudgeSoon();
+        else Match?.StartRoutine(NextRoundAfterBreak(_round + 1));
+    }
 
     private void JudgeSoon()
     {
@@ -248,7 +266,12 @@ public sealed class EliminationMode : MatchMode
         if (screen.timerText is { } centre && !_roundLive) centre.text = RoundTitle();
     }
 
-    private string RoundTitle() => "ROUND " + Math.Max(1, _round).ToString(CultureInfo.InvariantCulture);
+    // Between rounds the round to come; at the end the last one.
+    private string RoundTitle()
+    {
+        var over = Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+        return "ROUND " + Math.Max(1, over ? _round : _round + 1).ToString(CultureInfo.InvariantCulture);
+    }
 
     private static string Clock(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 }

@@ -69,6 +69,11 @@ public class MatchMode : IMatchMode
         if (Mode is { } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
     }
 
+    /// <summary>On every peer: a bot of the match died (whoever or whatever killed it).</summary>
+    public virtual void OnBotDied(GameObject bot)
+    {
+    }
+
     public virtual void OnDeath(GameObject victim, string? killerTeam)
     {
         if (Mode is not { IsTeamWise: true }) return;
