@@ -14,10 +14,10 @@ public sealed class EliminationMatchTests
 {
     private const string Elimination = "Elimination";
 
-    private static int Room(SimulatedPeer peer, string key) => peer.Client.CurrentRoom!.Properties.Get(key, 0);
+    private static int Room(SimulatedPeer peer, PropertyKey<int> key) => peer.Client.CurrentRoom!.Properties.Read(key);
 
     private static List<SimulatedPeer> Side(MatchSimulation match, string side) =>
-        match.Players.Where(p => p.Client.LocalPlayer!.Properties.Get<string?>(PlayerProperties.Team, null) == side).ToList();
+        match.Players.Where(p => p.Client.LocalPlayer!.Properties.Read(PlayerProperties.Team) == side).ToList();
 
     [Fact]
     public void The_last_side_standing_takes_each_round_nobody_gets_up_within_one_and_five_rounds_end_the_match()
@@ -73,8 +73,8 @@ public sealed class EliminationMatchTests
         var refused = new List<PropertyRejection>();
         member.Client.PropertiesRejected += refused.Add;
 
-        member.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.CommandosRounds] = 4 });
-        member.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Round] = 5 });
+        member.Client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.CommandosRounds, 4));
+        member.Client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Round, 5));
         match.Sim.Run(0.5);
 
         // (The kill totals' start, asked by every peer, is refused too: the master's landed first.)

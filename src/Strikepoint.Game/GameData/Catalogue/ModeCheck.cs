@@ -3,34 +3,39 @@ using System.Diagnostics.CodeAnalysis;
 namespace Strikepoint.Game.GameData;
 
 /// <summary>
-/// Kind of rules of a mode, by name: a mode's "WhichMode". The catalogue's seven kinds carry
-/// their numbers; a kind that a mode class brings (its <c>MatchModeKind</c> mark) is named only,
-/// so a new mode needs no new entry here. The default is <see cref="Cooperative"/>, as the
-/// number 0 was.
+/// Kind of rules of a mode, by name: a mode's "WhichMode". The catalogue's kinds carry their
+/// numbers; a kind that a mode class brings (its <c>MatchModeKind</c> mark) is named only, so a
+/// new mode needs no new entry here. The default is no kind (number 0), which no rules play.
 /// </summary>
 public readonly struct ModeCheck : IEquatable<ModeCheck>, IComparable<ModeCheck>
 {
-    private static readonly string[] Numbered = ["Cooperative", "FreeForAll", "TDM", "Duel", "OneShootOneKill", "Domination", "CapturePoint"];
+    private static readonly (string Name, int Number)[] Numbered = [("FreeForAll", 1), ("TDM", 2), ("Duel", 3), ("Domination", 5)];
 
     private readonly string? _name;
 
     private ModeCheck(string name) => _name = name;
 
-    public static ModeCheck Cooperative { get; } = new(Numbered[0]);
-    public static ModeCheck FreeForAll { get; } = new(Numbered[1]);
-    public static ModeCheck TDM { get; } = new(Numbered[2]);
-    public static ModeCheck Duel { get; } = new(Numbered[3]);
-    public static ModeCheck OneShootOneKill { get; } = new(Numbered[4]);
-    public static ModeCheck Domination { get; } = new(Numbered[5]);
-    public static ModeCheck CapturePoint { get; } = new(Numbered[6]);
+    public static ModeCheck FreeForAll { get; } = new(Numbered[0].Name);
+    public static ModeCheck TDM { get; } = new(Numbered[1].Name);
+    public static ModeCheck Duel { get; } = new(Numbered[2].Name);
+    public static ModeCheck Domination { get; } = new(Numbered[3].Name);
 
     /// <summary>The catalogue's own kinds, in the order of their numbers.</summary>
-    public static IReadOnlyList<ModeCheck> Catalogued { get; } = Numbered.Select(n => new ModeCheck(n)).ToArray();
+    public static IReadOnlyList<ModeCheck> Catalogued { get; } = Numbered.Select(n => new ModeCheck(n.Name)).ToArray();
 
-    public string Name => _name ?? Numbered[0];
+    public string Name => _name ?? "";
 
-    /// <summary>The kind's number in the catalogue; -1 for a kind that a mode class brings.</summary>
-    public int Number => Array.IndexOf(Numbered, Name);
+    /// <summary>The kind's number in the catalogue: 0 for no kind, -1 for a kind that a mode class brings.</summary>
+    public int Number
+    {
+        get
+        {
+            if (_name is null) return 0;
+            foreach (var (name, number) in Numbered)
+                if (name == _name) return number;
+            return -1;
+        }
+    }
 
     /// <summary>The kind of this name (exact, case-sensitive); whether rules exist for it is the match's to say.</summary>
     public static ModeCheck Named(string name)
@@ -39,7 +44,7 @@ public readonly struct ModeCheck : IEquatable<ModeCheck>, IComparable<ModeCheck>
         return new ModeCheck(name);
     }
 
-    public static bool IsCatalogued(string name) => Array.IndexOf(Numbered, name) >= 0;
+    public static bool IsCatalogued(string name) => Array.Exists(Numbered, n => n.Name == name);
 
     public static explicit operator int(ModeCheck kind) => kind.Number;
 

@@ -54,14 +54,16 @@ public sealed class EliminationMode : MatchMode
 
     private double Now => World.Clock.Time;
 
-    public override (string Gorrila, string Commandos) SideScoreKeys => (RoomProperties.GorrilaRounds, RoomProperties.CommandosRounds);
+    private static PropertyKey<int> RoundsKey(string side) => side == Teams.Gorrila ? RoomProperties.GorrilaRounds : RoomProperties.CommandosRounds;
+
+    public override (PropertyKey<int> Gorrila, PropertyKey<int> Commandos) SideScoreKeys => (RoomProperties.GorrilaRounds, RoomProperties.CommandosRounds);
 
     /// <summary>The round being fought, from 1; 0 before the first.</summary>
     public int Round => _round;
 
     /// <summary>Rounds won by <paramref name="side"/> so far.</summary>
     public int RoundsOf(string side) =>
-        Client?.CurrentRoom?.Properties.Get(side == Teams.Gorrila ? RoomProperties.GorrilaRounds : RoomProperties.CommandosRounds, 0) ?? 0;
+        Client?.CurrentRoom?.Properties.Read(RoundsKey(side)) ?? 0;
 
     // Once per room, like the kill totals: a master that wakes late starts nothing over.
     public override void OnWake()
@@ -71,9 +73,9 @@ public sealed class EliminationMode : MatchMode
         // The rounds are the master's: the others wait for its writes.
         if (client.IsMasterClient)
             foreach (var key in new[] { RoomProperties.GorrilaRounds, RoomProperties.CommandosRounds, RoomProperties.Round })
-                client.SetRoomProperties(new Dictionary<string, object?> { [key] = key == RoomProperties.Round ? 1 : 0 }, new Dictionary<string, object?> { [key] = null });
+                client.SetRoomProperties(new Dictionary<string, object?>().With(key, key == RoomProperties.Round ? 1 : 0), new Dictionary<string, object?> { [key] = null });
         // Back in a running match: the round being fought is this peer's too.
-        if (client.CurrentRoom!.Properties.TryGet<int>(RoomProperties.Round, out var round)) BeginRound(round, bringBack: false);
+        if (client.CurrentRoom!.Properties.TryRead(RoomProperties.Round, out var round)) BeginRound(round, bringBack: false);
         ShowScore(client.CurrentRoom.Properties);
     }
 
@@ -119,7 +121,7 @@ public sealed class EliminationMode : MatchMode
     // The rounds decide, not the kill totals.
     public override void OnRoomPropertiesChanged(PropertyTable changes)
     {
-        if (changes.TryGet<int>(RoomProperties.Round, out var round) && round > _round) BeginRound(round, bringBack: round > 1);
+        if (changes.TryRead(RoomProperties.Round, out var round) && round > _round) BeginRound(round, bringBack: round > 1);
         // A round won is a round over, on every peer: its clock stops.
         else if (changes.ContainsKey(RoomProperties.GorrilaRounds) || changes.ContainsKey(RoomProperties.CommandosRounds)) _roundLive = false;
         if (changes.ContainsKey(RoomProperties.GorrilaRounds) || changes.ContainsKey(RoomProperties.CommandosRounds) || changes.ContainsKey(RoomProperties.Round))
@@ -157,7 +159,7 @@ public sealed class EliminationMode : MatchMode
         _deathsAtStart.Clear();
         if (Client?.CurrentRoom is { } room)
             foreach (var player in room.Players)
-                _deathsAtStart[player.ActorNumber] = player.Properties.Get(PlayerProperties.Death, 0);
+                _deathsAtStart[player.ActorNumber] = player.Properties.Read(PlayerProperties.Death);
         _roundLive = true;
         _roundEndsAt = Now + RoundSeconds;
         Log.Info($"Round {round} begins.");
@@ -208,7 +210,7 @@ public sealed class EliminationMode : MatchMode
     public void Judge(bool timeUp = false)
     {
         if (!IsMaster || !_roundLive || Client is not { CurrentRoom: { } room } client || Mode is not { } mode) return;
-        if (room.Properties.Get(RoomProperties.GameOver, false)) return;
+        if (room.Properties.Read(RoomProperties.GameOver)) return;
         var (gorrila, gorrilaFielded) = Standing(room, Teams.Gorrila);
         var (commandos, commandosFielded) = Standing(room, Teams.Commandos);
         // A side with nobody in the match (its bots not yet in play) loses nothing.
@@ -218,8 +220,7 @@ public sealed class EliminationMode : MatchMode
         var won = winner is null ? 0 : RoundsOf(winner) + 1;
         if (winner is not null)
         {
-            var key = winner == Teams.Gorrila ? RoomProperties.GorrilaRounds : RoomProperties.CommandosRounds;
-            client.SetRoomProperties(new Dictionary<string, object?> { [key] = won });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoundsKey(winner), won));
         }
         Log.Info(winner is null ? $"Round {_round}: {(timeUp ? "time is up with as many on each side" : "both sides fell")}; nobody takes it."
             : $"Round {_round} goes to {winner} ({won}){(timeUp ? ", more of them standing when time was up" : "")}.");
@@ -231,9 +232,9 @@ public sealed class EliminationMode : MatchMode
     {
         yield return RoundBreak;
         // A new master carries on from the room's round, not from this one's.
-        if (!IsMaster || Client is not { CurrentRoom: { } room } client || room.Properties.Get(RoomProperties.GameOver, false)) yield break;
-        if (room.Properties.Get(RoomProperties.Round, 0) >= next) yield break;
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Round] = next });
+        if (!IsMaster || Client is not { CurrentRoom: { } room } client || room.Properties.Read(RoomProperties.GameOver)) yield break;
+        if (room.Properties.Read(RoomProperties.Round) >= next) yield break;
+        client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Round, next));
     }
 
     // The side's players who have not died since the round began and its standing bots; and how many it has in the match.
@@ -244,9 +245,9 @@ public sealed class EliminationMode : MatchMode
         var fielded = spawner?.BotsInPlayOf(side) ?? 0;
         foreach (var player in room.Players)
         {
-            if (player.Properties.Get<string?>(PlayerProperties.Team, null) != side) continue;
+            if (player.Properties.Read(PlayerProperties.Team) != side) continue;
             fielded++;
-            var deaths = player.Properties.Get(PlayerProperties.Death, 0);
+            var deaths = player.Properties.Read(PlayerProperties.Death);
             // A player first seen in this round (back after a drop) comes in standing.
             if (!_deathsAtStart.TryGetValue(player.ActorNumber, out var atStart)) _deathsAtStart[player.ActorNumber] = atStart = deaths;
             if (deaths <= atStart) standing++;
@@ -257,8 +258,8 @@ public sealed class EliminationMode : MatchMode
     private void ShowScore(PropertyTable room)
     {
         if (Match?.ScreenOfCurrentKind() is not { } screen) return;
-        var g = room.Get(RoomProperties.GorrilaRounds, 0);
-        var c = room.Get(RoomProperties.CommandosRounds, 0);
+        var g = room.Read(RoomProperties.GorrilaRounds);
+        var c = room.Read(RoomProperties.CommandosRounds);
         if (screen.Gpoints is { } gText) gText.text = g.ToString(CultureInfo.InvariantCulture);
         if (screen.Cpoints is { } cText) cText.text = c.ToString(CultureInfo.InvariantCulture);
         screen.FillProgressGorrilaBar(g);
@@ -269,7 +270,7 @@ public sealed class EliminationMode : MatchMode
     // Between rounds the round to come; at the end the last one.
     private string RoundTitle()
     {
-        var over = Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+        var over = Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true;
         return "ROUND " + Math.Max(1, over ? _round : _round + 1).ToString(CultureInfo.InvariantCulture);
     }
 

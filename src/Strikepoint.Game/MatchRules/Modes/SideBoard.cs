@@ -18,10 +18,10 @@ internal static class SideBoard
         screen.RunTimeDisplays?.SetActive(false);
         ClearRows(screen.LeftBody);
         ClearRows(screen.RightBody);
-        var killKey = KillCountKey.ForCurrentMode(data) ?? "";
+        var killKey = KillCountKey.ForCurrentMode(data);
         foreach (var player in room.Players)
         {
-            var body = player.Properties.Get<string?>(PlayerProperties.Team, null) switch
+            var body = player.Properties.Read(PlayerProperties.Team) switch
             {
                 Teams.Gorrila => screen.LeftBody,
                 Teams.Commandos => screen.RightBody,
@@ -31,13 +31,13 @@ internal static class SideBoard
         }
     }
 
-    private static void AddRow(World world, GameData.GameData data, Transform body, Player player, string killKey)
+    private static void AddRow(World world, GameData.GameData data, Transform body, Player player, PropertyKey<int>? killKey)
     {
         var row = world.Templates.Instantiate(data.scoringPlayer, body)?.GetComponent<PlayerScores>();
         if (row is null) return;
-        var avatarId = player.Properties.Get(PlayerProperties.AvatarID, int.MinValue);
+        var avatarId = player.Properties.Read(PlayerProperties.AvatarID);
         var picture = data.avatars.FirstOrDefault(a => a.ID == avatarId)?.picture;
-        row.SetData(player.NickName, picture, player.Properties.Get(killKey, 0), player.Properties.Get(PlayerProperties.Death, 0), 0);
+        row.SetData(player.NickName, picture, killKey is null ? 0 : player.Properties.Read(killKey), player.Properties.Read(PlayerProperties.Death), 0);
     }
 
     // Destroyed rows go at the end of the frame: detach them now so a second fill sees an empty body.

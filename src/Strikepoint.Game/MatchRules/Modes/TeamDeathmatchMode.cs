@@ -27,7 +27,7 @@ public sealed class TeamDeathmatchMode : MatchMode
     public void TDM(Player? player)
     {
         if (Match is not { } match || Client?.CurrentRoom is not { } room || Mode is not { } mode) return;
-        if (!room.Properties.TryGet<int>(RoomProperties.GorrilaKills, out var g) || !room.Properties.TryGet<int>(RoomProperties.CommandosKills, out var c)) return;
+        if (!room.Properties.TryRead(RoomProperties.GorrilaKills, out var g) || !room.Properties.TryRead(RoomProperties.CommandosKills, out var c)) return;
         var target = mode.ModeWinTarget.targetValue;
         if (g < target && c < target && !match.TimeOver) return;
         match.FillDetails();

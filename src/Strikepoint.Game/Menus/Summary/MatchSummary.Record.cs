@@ -34,9 +34,9 @@ public sealed partial class MatchSummary
         var properties = LocalPlayer?.Properties;
         var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
         if (properties is null || killKey is null
-            || !properties.TryGet<int>(PlayerProperties.Headshot, out var headShot)
-            || !properties.TryGet<int>(PlayerProperties.Death, out var deaths)
-            || !properties.TryGet<int>(killKey, out var kills))
+            || !properties.TryRead(PlayerProperties.Headshot, out var headShot)
+            || !properties.TryRead(PlayerProperties.Death, out var deaths)
+            || !properties.TryRead(killKey, out var kills))
         {
             Log.Error("summary: the local player's \"Headshot\", \"death\" or kill count is missing; the record is not shown");
             return;
@@ -65,6 +65,7 @@ public sealed partial class MatchSummary
         record.leveltext.text = Decimal(PlayerLocalData.playerLevel);
 
         var storedLevel = World.Preferences.GetInt(Keys.PLAYER_LEVEL);
+        // Ads are off unless configured: no ad player, no ad.
         admanager.instance?.ShowGenericVideoAd();
         ShowStatusLine(kills >= new LevelTable(catalogue.PlayerLevelTarget).TargetKillsAt(storedLevel));
 
@@ -99,6 +100,7 @@ public sealed partial class MatchSummary
         {
             StatusText?.StartWriting(PlayerLocalData.WinText, winColor);
             LevelUp?.GetComponent<Image>()?.FadeTo(1, LevelUpFadeSeconds);
+            // A world without the sound player (headless) levels up silently.
             SoundManager.instance?.PlaySound(SoundNames.LevelUp);
         }
         else
@@ -122,14 +124,14 @@ public sealed partial class MatchSummary
         var room = Client?.CurrentRoom?.Properties;
         // The kill totals, or what else the mode counts its sides by (rounds won).
         var (gKey, cKey) = MatchModes.Current()?.SideScoreKeys ?? (RoomProperties.GorrilaKills, RoomProperties.CommandosKills);
-        if (room is null || !room.TryGet<int>(gKey, out var g) || !room.TryGet<int>(cKey, out var c))
+        if (room is null || !room.TryRead(gKey, out var g) || !room.TryRead(cKey, out var c))
         {
             Log.Error($"summary: the room has no \"{gKey}\" or \"{cKey}\"; no result is shown");
             return Outcome.Unknown;
         }
         if (g == c) return Outcome.Draw;
         var winner = TeamAt(catalogue, g > c ? 0 : 1);
-        var mine = LocalPlayer?.Properties.Get<string?>(PlayerProperties.Team, null);
+        var mine = LocalPlayer?.Properties.Read(PlayerProperties.Team);
         return mine == winner ? Outcome.Victory : Outcome.Defeat;
     }
 
