@@ -161,6 +161,7 @@ internal sealed class MatchHudBuilder
         // One row above the ammunition, read from the left: the left side's slots, then the rifles'.
         for (var i = 0; i < 2; i++) slots.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - (1 - i) * 128, -116)));
         for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - (2 - i) * 128, -116)));
+        WatchingHudBuilder.Build(root);
 
         // Under the boards: the sides' names, markers and banners.
         SidesHudBuilder.Build(root, go);
@@ -184,6 +185,7 @@ internal sealed class MatchHudBuilder
             Label($"{heading}Heading", panel.transform, $"<b>{heading}</b>", 16, new Vector2(pivotX, 0.17f), new Vector2(width, 26), default, Gold, align);
             board.Columns[i] = Label($"{heading}Column", panel.transform, "", 18, new Vector2(pivotX, 0.66f), new Vector2(width, 250), default, Color.White, align);
         }
+        board.Watchers.Add(Label("Watchers", panel.transform, "", 15, new Vector2(0.5f, 0.96f), new Vector2(600, 22), default, CaptionColor));
         board.Panel = panel.gameObject;
         SidesHudBuilder.BuildTeamBoard(root, board);
         go.SetActive(true);

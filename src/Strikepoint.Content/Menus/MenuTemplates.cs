@@ -108,7 +108,7 @@ public static class MenuTemplates
     {
         Root(go, MenuStyle.RowHeight);
         go.AddComponent<CanvasGroup>();
-        var room = go.AddComponent<Room>();
+        var room = go.AddComponent<RoomListEntry>();
         room.SelectAction = go.GetComponent<Button>();
         room._lock = Text(go.transform, "Lock", "<b>LOCKED</b>", MenuStyle.Small, Left, new Vector2(80, 30), new Vector2(MenuStyle.M, 0), color: MenuStyle.Accent).gameObject;
         room.openSymbol = Text(go.transform, "Open", "OPEN", MenuStyle.Small, Left, new Vector2(80, 30), new Vector2(MenuStyle.M, 0), color: MenuStyle.Success).gameObject;

@@ -68,8 +68,10 @@ public sealed class BotSpawner : Ai_Controller
     public RoomManager? _room { get; private set; }
     public NetworkView? view { get; private set; }
 
+    // Null offline: this peer is then the master of its bots.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Mode? CurrentMode => (_room?.gameData ?? World.GetService<Catalogue>())?.GetCurrentMode();
+    // Without the catalogue there are no bot profiles: the pool stays empty.
     private IReadOnlyList<Character.Ai> Bots => World.GetService<Catalogue>()?._characters.BotsInGame ?? [];
     private bool IsMaster => Client is not { } client || !client.InRoom || client.IsMasterClient;
     private bool GameOver => Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true;
@@ -99,6 +101,7 @@ public sealed class BotSpawner : Ai_Controller
         if (_listening is null) return;
         _listening.MasterClientSwitched += OnMasterSwitched;
         _listening.PlayerEntered += OnPlayerEntered;
+        _listening.SpectatorEntered += OnSpectatorEntered;
     }
 
     protected override void OnDisable()
@@ -107,6 +110,7 @@ public sealed class BotSpawner : Ai_Controller
         {
             _listening.MasterClientSwitched -= OnMasterSwitched;
             _listening.PlayerEntered -= OnPlayerEntered;
+            _listening.SpectatorEntered -= OnSpectatorEntered;
         }
         _listening = null;
     }
@@ -209,6 +213,12 @@ public sealed class BotSpawner : Ai_Controller
         if (!IsMaster || view is null) return;
         if (MatchModes.TraitsOf(CurrentMode).OneOnOne && participatedBots.Count > 0) GiveUpDuel(player);
         else ShowBotsTo(player);
+    }
+
+    // A spectator takes no place from a bot: he is only shown the bots where they are.
+    private void OnSpectatorEntered(Player spectator)
+    {
+        if (IsMaster && view is not null) ShowBotsTo(spectator);
     }
 
     // A friend who joins a duel against a bot is the opponent a player expects: the bot leaves
@@ -352,12 +362,14 @@ public sealed class BotSpawner : Ai_Controller
 
     private Vector3? OwnLocation(int spawn)
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         return locations is not null && spawn >= 0 && spawn < locations.Count ? locations[spawn].position : null;
     }
 
     private Vector3? RandomLocation()
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         if (locations is not { Count: > 0 }) return null;
         return locations[World.Random.Next(locations.Count)].position;
@@ -488,6 +500,7 @@ public sealed class BotSpawner : Ai_Controller
     // As a player comes back: its side's place away from the living enemies and out of their sight.
     private Vector3? RevivalPlace(int id)
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         if (locations is null || Agent(id) is not { } agent) return null;
         var side = CurrentMode?.IsTeamWise == true ? agent.MyProfile.team : null;
@@ -506,6 +519,7 @@ public sealed class BotSpawner : Ai_Controller
         _inPlay.Add(id);
         var bot = agent.gameObject;
         if (bot.GetComponent<AiCharacter>() is { } character) character.ResetHealth();
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         var spawn = agent.MyProfile.SpawnPosition;
         var chosen = float.IsFinite(x + y + z);

@@ -50,7 +50,9 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     public bool IsMine => agentView?.IsMine ?? true;
 
+    // Null offline (a bot test's world): the bot is its own master.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    // No catalogue, no mode: a bot outside a match fights everyone.
     private Mode? CurrentMode => World.GetService<Catalogue>()?.GetCurrentMode();
 
     // IBotAttacker / IAiTarget
@@ -111,6 +113,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     {
         if (MYID < 0 && IsMine && BotSpawner.instance is { } spawner) MYID = spawner.aiPool.IndexOf(gameObject);
         StartAI?.Invoke();
+        // Without the catalogue the bot keeps its default picture.
         var bots = World.GetService<Catalogue>()?._characters.BotsInGame;
         if (bots is { Count: > 0 } && MYID < bots.Count) MyProfile.Pick = bots[World.Random.Next(bots.Count)].icon;
         AiTargets.Add(this);
@@ -223,6 +226,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         if (died) return;
         died = true;
         if (_character is not null) _character.isDead = true;
+        // A bot placed by hand (tests, the AI kit's scenes) has no spawner to bring it back.
         BotSpawner.instance?.OnDeath(id);
         if (GetComponent<AnimationState>() is { } animation && !animation.GetBool(IsDeadParameter)) animation.SetBool(IsDeadParameter, true);
         MyProfile.deathCount += 1;

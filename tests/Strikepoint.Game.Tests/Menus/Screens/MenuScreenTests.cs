@@ -7,6 +7,7 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Menus.Selection;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Tests.Lobby;
 using Strikepoint.Testing;
@@ -104,6 +105,7 @@ public sealed class MenuScreenTests
         Assert.Contains("no WeaponMenu screen is registered", unregistered.Message, StringComparison.Ordinal);
         Assert.Contains("no menu controller", Assert.Throws<InvalidOperationException>(() => MenuController.Required).Message, StringComparison.Ordinal);
         Assert.Contains("no Database object", Assert.Throws<InvalidOperationException>(() => Database.Required).Message, StringComparison.Ordinal);
+        Assert.Contains("has no NetworkService", Assert.Throws<InvalidOperationException>(() => world.RequireService<NetworkService>()).Message, StringComparison.Ordinal);
 
         // A registered screen whose builder left out the catalogue fails the menu's start by name, and says so in the log.
         var characters = new GameObject("CharacterMenu", canvas.transform).AddComponent<CharacterMenu>();
