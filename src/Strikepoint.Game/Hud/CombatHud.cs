@@ -82,6 +82,7 @@ public sealed class CombatHud : Component
 
     protected override void Update()
     {
+        // Before the match runs (or after it) the HUD shows no character.
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character)) Attach(character);
         var now = (float)Time.Time;

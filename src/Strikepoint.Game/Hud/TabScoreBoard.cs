@@ -80,17 +80,19 @@ public sealed class TabScoreBoard : Component
 
     public void Refresh()
     {
+        // Offline, or out of a room, there is no board to fill.
         if (World.GetService<NetworkService>()?.Client.CurrentRoom is not { } room) return;
         var data = World.GetService<GameDataCatalogue>();
         var key = data is not null ? KillCountKey.ForCurrentMode(data) : null;
+        // Before the match runs the catalogue's mode says whether sides count.
         BySide = RoomManager.instance?.Rules.Traits.TeamWise ?? data?.GetCurrentMode()?.IsTeamWise == true;
         _entries.Clear();
         foreach (var player in room.Players)
         {
-            var kills = key is not null && player.Properties.TryGet<int>(key, out var k) ? k : 0;
-            var deaths = player.Properties.TryGet<int>(PlayerProperties.Death, out var d) ? d : 0;
-            var ping = player.Properties.TryGet<int>(PlayerProperties.Ping, out var ms) && ms >= 0 ? ms.ToString(CultureInfo.InvariantCulture) : "-";
-            var side = player.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null;
+            var kills = key is not null && player.Properties.TryRead(key, out var k) ? k : 0;
+            var deaths = player.Properties.Read(PlayerProperties.Death);
+            var ping = player.Properties.TryRead(PlayerProperties.Ping, out var ms) && ms >= 0 ? ms.ToString(CultureInfo.InvariantCulture) : "-";
+            var side = player.Properties.Read(PlayerProperties.Team);
             _entries.Add(new BoardEntry(PlayerNames.Of(player), kills, deaths, ping, side, _entries.Count));
         }
         // Every bot in play, the dead ones waiting for their revival (hidden in the map) too.
@@ -115,7 +117,7 @@ public sealed class TabScoreBoard : Component
         {
             // The room's team total where the mode counts one, else what the side's rows add up to.
             var side = Teams.All[s];
-            _totals[s] = Teams.KillTotalKey(side) is { } total && room.Properties.TryGet<int>(total, out var counted)
+            _totals[s] = Teams.KillTotalKey(side) is { } total && room.Properties.TryRead(total, out var counted)
                 ? counted
                 : _entries.Where(e => e.Side == side).Sum(e => e.Kills);
         }

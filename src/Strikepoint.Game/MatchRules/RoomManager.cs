@@ -95,6 +95,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     // The mode owns its remote calls ("CaptureFlag"); they arrive on this controller's view.
     object? IRemoteCallHost.HostedCalls => Rules;
 
+    // Null in a world without the multiplayer service (map and kit tests): each use below goes on without the room.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Catalogue? Data => gameData ??= World.GetService<Catalogue>();
     private Mode? SelectedMode => Data?.GetCurrentMode();
@@ -115,7 +116,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         // Back after a drop: the kills counted so far in this match stay.
         if (!PlayedMatches.IsResumed()) help.SetMyTarget(_localPlayer, SelectedMode);
         StartRoutine(TimerFunc());
-        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
+        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.SpawnPoint, out var assigned)
             ? assigned
             : SpawnPointAllocation();
         var kind = SelectedMode?.WhichMode;
@@ -128,7 +129,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
         else PlayedMatches.Count();
         var modes = Data?.GameModes ?? [];
-        if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
+        if (Client?.CurrentRoom?.Properties.TryRead(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
             currentMode = modes[index];
         var zone = currentMode is null ? null : SpawnZones.FirstOrDefault(z => z.mode == currentMode.WhichMode);
         if (zone?._SPNparent is { } parent) Locations.AddRange(parent.Children);
@@ -202,7 +203,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     public void InitGameRoomModeWise()
     {
         if (Client is { InRoom: true, IsMasterClient: true } client)
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = false, [RoomProperties.MatchState] = (int)MatchState.END });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, false).With(RoomProperties.MatchState, (int)MatchState.END));
     }
 
     public IEnumerator TimerFunc()
@@ -211,10 +212,12 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         for (var left = (int)CountDownSeconds; left > 0; left--)
         {
             if (countDownText is not null) countDownText.text = left.ToString(CultureInfo.InvariantCulture);
+            // A world without the sound player (headless) counts down silently.
             SoundManager.instance?.PlaySound(SoundNames.CountDown);
             yield return new WaitForSecondsRealtime(1f);
         }
         isMatchStarted = true;
+        // As above: silent without the sound player.
         SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
         timerMenu?.SetActive(false);
         if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
@@ -232,7 +235,8 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (SpawnPlace() is not { } place) return;
         if (CharacterTemplate() is not { } template) return;
         RemoveCharacterOfEarlierLife();
-        LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
+        // A match runs in a room: without the network service no character could be made for this player.
+        LocalCharacter = World.RequireService<NetworkService>().Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
         if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
@@ -242,7 +246,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
     public Transform? RespawnPlace()
     {
-        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Get<string?>(PlayerProperties.Team, null) : null;
+        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Read(PlayerProperties.Team) : null;
         return Spawning.SpawnChooser.Choose(World.Physics, Locations, side, LocalCharacter);
     }
 
@@ -307,7 +311,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)
     {
-        if (changes.TryGet<bool>(RoomProperties.GameOver, out var over) && over)
+        if (changes.Read(RoomProperties.GameOver))
         {
             isMatchStarted = false;
             if (!_ended)
@@ -359,7 +363,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     private void OnLeftRoom()
     {
         World.Scenes.LoadScene(MenuScene);
-        var kills = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.Kills, out var carried)
+        var kills = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.Kills, out var carried)
             ? carried
             : PlayerLocalData.GetIntValue(Keys.KILLS);
         PlayerLocalData.SetIntValue(Keys.KILLS, kills);
@@ -411,6 +415,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     /// </summary>
     private static void OnSceneBack(Player? player)
     {
+        // A match that never built its HUD has no markers to take down.
         HudMarkerSystem.instance?.DestroyAll();
         player?.Properties.Clear();
     }

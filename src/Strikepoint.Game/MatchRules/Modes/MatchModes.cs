@@ -44,6 +44,7 @@ public static class MatchModes
     {
         if (RoomManager.instance is { IsDestroyed: false } match) return match.Rules;
         var world = World.RequireCurrent();
+        // No catalogue, no mode: the caller plays by no mode's rules.
         if (world.GetService<Catalogue>()?.GetCurrentMode() is not { } mode) return null;
         if (Detached.Value is { } known && ReferenceEquals(known.Mode, mode)) return known;
         return Detached.Value = Create(world, mode, null);
