@@ -68,18 +68,20 @@ public sealed class BotSpawner : Ai_Controller
     public RoomManager? _room { get; private set; }
     public NetworkView? view { get; private set; }
 
+    // Null offline: this peer is then the master of its bots.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Mode? CurrentMode => (_room?.gameData ?? World.GetService<Catalogue>())?.GetCurrentMode();
+    // Without the catalogue there are no bot profiles: the pool stays empty.
     private IReadOnlyList<Character.Ai> Bots => World.GetService<Catalogue>()?._characters.BotsInGame ?? [];
     private bool IsMaster => Client is not { } client || !client.InRoom || client.IsMasterClient;
-    private bool GameOver => Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+    private bool GameOver => Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true;
 
     /// <summary>The difficulty the room plays with; normal when unset or unknown.</summary>
     public BotDifficulty Difficulty
     {
         get
         {
-            var value = Client?.CurrentRoom?.Properties.Get(RoomProperties.BotDifficulty, (int)BotDifficulty.Normal) ?? (int)BotDifficulty.Normal;
+            var value = Client?.CurrentRoom?.Properties.Read(RoomProperties.BotDifficulty) ?? RoomProperties.BotDifficulty.Absent;
             return Enum.IsDefined((BotDifficulty)value) ? (BotDifficulty)value : BotDifficulty.Normal;
         }
     }
@@ -99,6 +101,7 @@ public sealed class BotSpawner : Ai_Controller
         if (_listening is null) return;
         _listening.MasterClientSwitched += OnMasterSwitched;
         _listening.PlayerEntered += OnPlayerEntered;
+        _listening.SpectatorEntered += OnSpectatorEntered;
     }
 
     protected override void OnDisable()
@@ -107,6 +110,7 @@ public sealed class BotSpawner : Ai_Controller
         {
             _listening.MasterClientSwitched -= OnMasterSwitched;
             _listening.PlayerEntered -= OnPlayerEntered;
+            _listening.SpectatorEntered -= OnSpectatorEntered;
         }
         _listening = null;
     }
@@ -154,8 +158,8 @@ public sealed class BotSpawner : Ai_Controller
     /// </summary>
     public static bool PlaysWithBots(Mode? mode, IReadOnlyDictionary<string, object?>? room) => MatchModes.TraitsOf(mode).Bots switch
     {
-        BotFill.UnlessDeclined => room?.GetValueOrDefault(RoomProperties.Bots) is not false,
-        BotFill.WhenAsked => room?.GetValueOrDefault(RoomProperties.Bots) is true,
+        BotFill.UnlessDeclined => room.Read(RoomProperties.Bots),
+        BotFill.WhenAsked => room.TryRead(RoomProperties.Bots, out var asked) && asked,
         _ => false,
     };
 
@@ -169,7 +173,7 @@ public sealed class BotSpawner : Ai_Controller
         }
         var needed = mode.maxPlayers - client.CurrentRoom.PlayerCount;
         if (!client.CurrentRoom.Properties.ContainsKey(RoomProperties.BotDifficulty))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.BotDifficulty] = World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal) });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.BotDifficulty, World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal)));
         respawn = true;
         if (mode.IsTeamWise) AssignSpawnSlot(needed);
         else view?.RPC(RemoteCalls.RPC_SpawnBotsOnNetWork, RpcTarget.AllBuffered, needed, false);
@@ -186,8 +190,8 @@ public sealed class BotSpawner : Ai_Controller
         if (numPLR <= 0 || Client is not { CurrentRoom: { } room } client || CurrentMode is not { } mode) return;
         var holdsPlaces = !MatchModes.TraitsOf(mode).OneOnOne;
         // Counted here as well as written: the room's copy changes only when the server echoes each write.
-        var gorrila = room.Properties.Get(RoomProperties.GorrilaMembers, 0);
-        var commandos = room.Properties.Get(RoomProperties.CommandosMembers, 0);
+        var gorrila = room.Properties.Read(RoomProperties.GorrilaMembers);
+        var commandos = room.Properties.Read(RoomProperties.CommandosMembers);
         var half = mode.maxPlayers / 2;
         var gorrilaTurn = true;
         for (var i = 0; i < numPLR; i++)
@@ -211,6 +215,12 @@ public sealed class BotSpawner : Ai_Controller
         else ShowBotsTo(player);
     }
 
+    // A spectator takes no place from a bot: he is only shown the bots where they are.
+    private void OnSpectatorEntered(Player spectator)
+    {
+        if (IsMaster && view is not null) ShowBotsTo(spectator);
+    }
+
     // A friend who joins a duel against a bot is the opponent a player expects: the bot leaves
     // and the duel starts over from nothing.
     private void GiveUpDuel(Player player)
@@ -220,7 +230,7 @@ public sealed class BotSpawner : Ai_Controller
         view.RPC(nameof(DismissBots), RpcTarget.All);
         if (Client?.CurrentRoom is not { } room || World.GetService<NetworkService>() is not { } network) return;
         foreach (var side in new[] { Teams.Gorrila, Teams.Commandos })
-            if (Teams.KillTotalKey(side) is { } key && room.Properties.Get(key, 0) is var total and not 0)
+            if (Teams.KillTotalKey(side) is { } key && room.Properties.Read(key) is var total and not 0)
                 RoomCounters.Of(network).Add(key, -total);
     }
 
@@ -287,7 +297,7 @@ public sealed class BotSpawner : Ai_Controller
             Log.Info("Team Mode Ai Already started");
             yield break;
         }
-        if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.AvailableSpawnPoint, out var spn) != true)
+        if (Client?.CurrentRoom?.Properties.TryRead(RoomProperties.AvailableSpawnPoint, out var spn) != true)
         {
             Log.Warning("No \"AvailableSpawnPoint\" in the room: no bots from this peer.");
             yield break;
@@ -352,12 +362,14 @@ public sealed class BotSpawner : Ai_Controller
 
     private Vector3? OwnLocation(int spawn)
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         return locations is not null && spawn >= 0 && spawn < locations.Count ? locations[spawn].position : null;
     }
 
     private Vector3? RandomLocation()
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         if (locations is not { Count: > 0 }) return null;
         return locations[World.Random.Next(locations.Count)].position;
@@ -379,7 +391,42 @@ public sealed class BotSpawner : Ai_Controller
     {
         if (characterIndex < 0 || characterIndex >= aiPool.Count) return;
         Run(Die(characterIndex));
-        if (respawn && !GameOver) Run(SpawnThis(characterIndex));
+        MatchModes.Current()?.OnBotDied(aiPool[characterIndex]);
+        if (respawn && !GameOver && RevivesMidMatch) Run(SpawnThis(characterIndex));
+    }
+
+    // As the players: a mode whose dead stay dead (rounds) brings its bots back only with the next round.
+    private bool RevivesMidMatch => CurrentMode?.ModeWinTarget.infiniteRespawn != false;
+
+    /// <summary>Bots in play on <paramref name="side"/> that still stand.</summary>
+    public int StandingBotsOf(string side)
+    {
+        var standing = 0;
+        foreach (var id in participatedBots)
+            if (Agent(id) is { } agent && agent.MyProfile.team == side && agent.gameObject.activeSelf && agent.GetComponent<AiCharacter>() is not { isDead: true })
+                standing++;
+        return standing;
+    }
+
+    /// <summary>Bots in play on <paramref name="side"/>, standing or not.</summary>
+    public int BotsInPlayOf(string side)
+    {
+        var count = 0;
+        foreach (var id in participatedBots)
+            if (Agent(id) is { } agent && agent.MyProfile.team == side) count++;
+        return count;
+    }
+
+    /// <summary>The master, when a new round starts: every bot in play gets up at its own place, full of health.</summary>
+    public void ReviveEveryBot()
+    {
+        if (!IsMaster) return;
+        foreach (var id in participatedBots)
+        {
+            // Not a number: at its own spawn place.
+            if (view is null || view.Object is null) ReviveBot(id, float.NaN, float.NaN, float.NaN);
+            else view.RPC(nameof(ReviveBot), RpcTarget.All, id, float.NaN, float.NaN, float.NaN);
+        }
     }
 
     // Bots die and come back all match long: each keeps its death and revival bodies and reuses them.
@@ -422,6 +469,8 @@ public sealed class BotSpawner : Ai_Controller
     private void HideDeadBot(int character)
     {
         var bot = aiPool[character];
+        // Brought back meanwhile (a new round): it stands again.
+        if (bot.GetComponent<AiCharacter>() is { isDead: false }) return;
         bot.SetActive(false);
         CreateDeathCrade(bot.transform.position);
     }
@@ -451,6 +500,7 @@ public sealed class BotSpawner : Ai_Controller
     // As a player comes back: its side's place away from the living enemies and out of their sight.
     private Vector3? RevivalPlace(int id)
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         if (locations is null || Agent(id) is not { } agent) return null;
         var side = CurrentMode?.IsTeamWise == true ? agent.MyProfile.team : null;
@@ -469,6 +519,7 @@ public sealed class BotSpawner : Ai_Controller
         _inPlay.Add(id);
         var bot = agent.gameObject;
         if (bot.GetComponent<AiCharacter>() is { } character) character.ResetHealth();
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         var spawn = agent.MyProfile.SpawnPosition;
         var chosen = float.IsFinite(x + y + z);

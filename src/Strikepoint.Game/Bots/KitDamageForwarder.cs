@@ -33,8 +33,9 @@ public sealed class KitDamageForwarder : Component, IAiTarget
     {
         get
         {
+            // Offline a fighter has no player and so no side.
             var owner = _view?.Owner ?? World.GetService<NetworkService>()?.Client.LocalPlayer;
-            return owner is not null && owner.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null;
+            return owner?.Properties.Read(PlayerProperties.Team);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed partial class LobbyManager
             Log.Warning("lobby: no mode selected; no room is created");
             return;
         }
-        Menu?.PushInfo(roomName);
+        Screens.PushInfo(roomName);
         var options = InitializeGameRoom();
         if (!client.CreateRoom(roomName, options))
         {
@@ -33,7 +33,7 @@ public sealed partial class LobbyManager
             return;
         }
         if (createBtn is not null) createBtn.interactable = false;
-        Menu?.ClearMenu();
+        Screens.ClearMenu();
     }
 
     /// <summary>
@@ -43,18 +43,17 @@ public sealed partial class LobbyManager
     /// </summary>
     public RoomOptions InitializeGameRoom(bool visible = true)
     {
+        // Spectators' words would reach the living of both sides in a team mode: there they talk among themselves.
         var mode = gameData.GetCurrentMode();
         var typed = (password?.text ?? "").Trim();
-        roomProperties = new Dictionary<string, object?>
-        {
-            [RoomProperties.ModeName] = mode?.Name ?? "",
-            [RoomProperties.MaxPlayers] = mode?.maxPlayers ?? 0,
-            [RoomProperties.GorrilaMembers] = 0,
-            [RoomProperties.CommandosMembers] = 0,
-            [RoomProperties.ModeIndex] = gameData.GetCurrentModeIndex(),
-            [RoomProperties.Map] = World.Preferences.GetString(Keys.SELECTED_MAP),
-        };
-        if (typed.Length > 0) roomProperties[RoomProperties.IsProtected] = true;
+        roomProperties = new Dictionary<string, object?>()
+            .With(RoomProperties.ModeName, mode?.Name ?? "")
+            .With(RoomProperties.MaxPlayers, mode?.maxPlayers ?? 0)
+            .With(RoomProperties.GorrilaMembers, 0)
+            .With(RoomProperties.CommandosMembers, 0)
+            .With(RoomProperties.ModeIndex, gameData.GetCurrentModeIndex())
+            .With(RoomProperties.Map, World.Preferences.GetString(Keys.SELECTED_MAP));
+        if (typed.Length > 0) roomProperties.With(RoomProperties.IsProtected, true);
         return new RoomOptions
         {
             MaxPlayers = (byte)Math.Clamp(mode?.maxPlayers ?? 0, 0, 255),
@@ -64,8 +63,15 @@ public sealed partial class LobbyManager
             InitialProperties = roomProperties,
             LobbyListedKeys = RoomProperties.LobbyListed,
             Password = typed.Length > 0 ? typed : null,
+            MaxSpectators = (byte)Math.Clamp(MaxSpectators, 0, 255),
+            SpectatorsReachPlayers = mode?.IsTeamWise != true,
         };
     }
+
+    public const int DefaultMaxSpectators = 4;
+
+    /// <summary>How many may watch a room this peer creates, besides its players.</summary>
+    public int MaxSpectators { get; set; } = DefaultMaxSpectators;
 
     /// <summary>One click from the main menu: a private free-for-all room on the selected map, filled with bots.</summary>
     public void StartPractice()
@@ -87,43 +93,9 @@ public sealed partial class LobbyManager
         Log.Warning($"lobby: creating the room failed: {refusal}");
         if (createBtn is { interactable: false }) createBtn.interactable = true;
         // The menus were cleared for the room: bring back the screen the player pressed create on.
-        if (Menu is not { } menu) return;
-        menu.PushInfo(MenuMessages.CreateFailed);
-        if (menu.OpenScreen is null) menu.OpenMenu(MenuNames.CreateRoomMenu);
-        else if (menu.IsOpen(MenuNames.Loading)) menu.BackToMM();
-    }
-
-    public void LoadModes()
-    {
-        if (modeConten is not null && modeConten.childCount == 0)
-            foreach (var mode in gameData.GameModes)
-                World.Templates.Instantiate(gameData.ModesPrefab, modeConten)?.GetComponent<Modes>()?.Set(mode.Name, mode.Picture);
-        if (!World.Preferences.HasKey(Keys.SELECTED_MODE) && gameData.GameModes.Count > 0)
-        {
-            PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, gameData.GameModes[0].Name);
-            gameData.MyGameModeSetting.GameMode = gameData.GameModes[0].Name;
-        }
-    }
-
-    public void LoadMaps()
-    {
-        if (MapConten is not null && MapConten.childCount == 0)
-            foreach (var map in gameData.maps._Maps ?? [])
-                World.Templates.Instantiate(gameData.MapsPrefab, MapConten)?.GetComponent<MapsSetup>()?.setData(map.mapImage, map.name, map.SceneName, null);
-        if (!World.Preferences.HasKey(Keys.SELECTED_MAP))
-        {
-            PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, "Map1");
-            gameData.MyGameModeSetting.SelectedMap = "Map1";
-        }
-        if (gameData.GetCurrentMode() is { } current && SelectedModeImage is not null) SelectedModeImage.sprite = current.Picture;
-    }
-
-    public void LoadWeapons()
-    {
-        if (WeaponConten is not null && WeaponConten.childCount == 0)
-            foreach (var weapon in _weapons.weapons)
-                World.Templates.Instantiate(gameData.WeaponPrefab, WeaponConten)?.GetComponent<WeaponUIHandler>()?.setData(weapon.icon, weapon.name, weapon.ID);
-        if (!World.Preferences.HasKey(Keys.WPID)) PlayerLocalData.SetIntValue(Keys.WPID, 0);
+        Screens.PushInfo(MenuMessages.CreateFailed);
+        if (Screens.OpenScreen is null) Screens.OpenMenu(MenuNames.CreateRoomMenu);
+        else if (Screens.IsOpen(MenuNames.Loading)) Screens.BackToMM();
     }
 }
 #pragma warning restore IDE1006

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
@@ -24,7 +23,7 @@ public sealed partial class LobbyManager
     {
         if (Client?.CurrentRoom is not { } room) return;
         _playStarted = false;
-        Menu?.EndJoiningInfo();
+        Screens.EndJoiningInfo();
         TakeRoomSelection(room);
         if (Client.ReturnedToHeldPlace && room.SceneName.Length > 0)
         {
@@ -34,17 +33,34 @@ public sealed partial class LobbyManager
             ShowLoading("Back into the match…");
             return;
         }
+        if (Client.LocalPlayer?.IsSpectator == true)
+        {
+            WatchJoinedRoom(room);
+            return;
+        }
         var mode = gameData.GetCurrentMode();
-        Menu?.ClearMenu();
+        Screens.ClearMenu();
         // A protected room let us in: its password prompt has done its work.
-        Menu?.ClosePasswordPanel();
-        if (MatchModes.TraitsOf(mode).StartsWhenFull) Menu?.OpenMenu(MenuNames.RoomMenu);
+        PasswordPrompt!.Close();
+        if (MatchModes.TraitsOf(mode).StartsWhenFull) Screens.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
-            Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
+            Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
         PublishAvatar();
         UpdateRoomPlayerContent(Client.LocalPlayer);
         PlayGame();
+    }
+
+    // A spectator starts nothing: he says who he is, and the room's map loads when it plays (now, or once it starts).
+    private void WatchJoinedRoom(Multiplayer.Client.Room room)
+    {
+        _playStarted = true;
+        Screens.ClearMenu();
+        PasswordPrompt?.Close();
+        ShowLoading(room.SceneName.Length > 0 ? "Joining as a spectator…" : "Waiting for the match to start…");
+        if (World.Preferences.HasKey(Keys.PLAYER_ID))
+            Client!.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
+        PublishAvatar();
     }
 
     /// <summary>
@@ -53,12 +69,12 @@ public sealed partial class LobbyManager
     /// </summary>
     private void TakeRoomSelection(Multiplayer.Client.Room room)
     {
-        if (room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) && gameData.GameModes.Any(m => m.Name == mode))
+        if (room.Properties.TryRead(RoomProperties.ModeName, out var mode) && gameData.GameModes.Any(m => m.Name == mode))
         {
             PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode);
             gameData.MyGameModeSetting.GameMode = mode;
         }
-        if (room.Properties.TryGet<string>(RoomProperties.Map, out var map) && (gameData.maps._Maps?.Any(m => m.SceneName == map) ?? false))
+        if (room.Properties.TryRead(RoomProperties.Map, out var map) && (gameData.maps._Maps?.Any(m => m.SceneName == map) ?? false))
         {
             PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, map);
             gameData.MyGameModeSetting.SelectedMap = map;
@@ -68,7 +84,7 @@ public sealed partial class LobbyManager
     private void PublishAvatar()
     {
         if (Client?.LocalPlayer is null) return;
-        Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.AvatarID] = World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID) });
+        Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.AvatarID, World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID)));
     }
 
     private void OnPlayerEnteredRoom(Player player)
@@ -92,29 +108,11 @@ public sealed partial class LobbyManager
         PlayGame();
     }
 
+    /// <summary>The waiting room's list and status line follow the room; <paramref name="player"/> is the one who changed.</summary>
     public void UpdateRoomPlayerContent(Player? player)
     {
-        if (PlayerContent is null || Client?.CurrentRoom is not { } room) return;
-        foreach (var child in PlayerContent.Children.ToList()) Destroy(child.gameObject);
-        foreach (var member in room.Players)
-        {
-            var entry = World.Templates.Instantiate(gameSettings.RoomPlayerInstance, PlayerContent)?.GetComponent<PlayerInstance>();
-            if (entry is null) continue;
-            var pick = member.Properties.TryGet<int>(PlayerProperties.AvatarID, out var avatar) ? avatar : -1;
-            entry.SetProperties(member.NickName, pick);
-            entry.masterMark?.SetActive(member.IsMasterClient);
-        }
-        ShowRoomStatus(room);
-    }
-
-    private void ShowRoomStatus(Multiplayer.Client.Room room)
-    {
-        var mode = gameData.GetCurrentMode();
-        var max = mode?.maxPlayers ?? room.MaxPlayers;
-        if (RoomStatus is not null)
-            RoomStatus.text = string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2} players · waiting for the room to fill",
-                room.Name, room.PlayerCount, max);
-        StartNowBtn?.gameObject.SetActive(Client?.IsMasterClient == true && MatchModes.TraitsOf(mode).StartsWhenFull && room.PlayerCount < max);
+        if (Client?.CurrentRoom is not { } room) return;
+        Screens.Screen<WaitingRoomMenu>().ShowPlayers(room, gameData.GetCurrentMode(), Client.IsMasterClient);
     }
 
     public void PlayGame()
@@ -140,10 +138,9 @@ public sealed partial class LobbyManager
         if (Client is not { InRoom: true, IsMasterClient: true } client || client.CurrentRoom is not { } room || _playStarted) return;
         if (!MatchModes.TraitsOf(gameData.GetCurrentMode()).StartsWhenFull) return;
         // The host asked for bots: they fill the places in every team mode, domination included.
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Bots] = true });
+        client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Bots, true));
         helper.AssignTeams(room);
-        client.SetRoomOpen(false);
-        client.SetRoomVisible(false);
+        RunningRoom.Close(client);
         _playStarted = true;
         StartRoutine(play());
     }
@@ -165,8 +162,8 @@ public sealed partial class LobbyManager
             if (!MatchModes.TraitsOf(mode).OneOnOne) Close(client);
             else if (players.Count == mode.maxPlayers && client.IsMasterClient)
             {
-                client.SetPlayerProperties(players[0], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
-                client.SetPlayerProperties(players[1], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 1 });
+                client.SetPlayerProperties(players[0], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 0));
+                client.SetPlayerProperties(players[1], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 1));
                 Close(client);
             }
             return;
@@ -176,17 +173,16 @@ public sealed partial class LobbyManager
         for (var i = 0; i < players.Count; i++)
         {
             if (client.IsMasterClient || players[i].IsLocal)
-                client.SetPlayerProperties(players[i], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i });
+                client.SetPlayerProperties(players[i], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, i));
         }
         if (!room.Properties.ContainsKey(RoomProperties.AvailableSpawnPoint))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = players.Count });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.AvailableSpawnPoint, players.Count));
     }
 
     private static void Close(MultiplayerClient client)
     {
         if (!client.IsMasterClient) return;
-        client.SetRoomOpen(false);
-        client.SetRoomVisible(false);
+        RunningRoom.Close(client);
     }
 
     public void LeaveRoom()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Server.Fleet;
 
 namespace Strikepoint.Multiplayer.Client;
 
@@ -24,6 +25,19 @@ public sealed partial class MultiplayerClient
     void Transport.IClientTransportHandler.OnDisconnected(ReadOnlySpan<byte> farewell, string transportReason)
     {
         var wasConnecting = State == ClientState.Connecting;
+        var farewellSaid = RefusalCodec.ReadFarewell(farewell, (byte)OpCode.Farewell) is not null;
+        if (wasConnecting && !farewellSaid && _following is null && _endpointsTried < _endpoints.Count)
+        {
+            // A process of the region that does not answer: the next one serves the same lobby.
+            _transport?.Dispose();
+            _endpointsTried++;
+            _endpointIndex++;
+            _log.Write(ServiceLogLevel.Info, "client.endpoint_unreachable", ("endpoint", Endpoint), ("reason", transportReason));
+            Open(_endpoints[_endpointIndex % _endpoints.Count]);
+            return;
+        }
+        // The process that dropped us may be gone: the next connection tries another one of the region first.
+        if (!wasConnecting && !farewellSaid) _avoidEndpoint = Endpoint;
         var info = wasConnecting
             ? new DisconnectInfo(DisconnectCause.ServerUnreachable, ErrorCode.NotConnected, transportReason)
             : new DisconnectInfo(DisconnectCause.ConnectionLost, ErrorCode.NotConnected, transportReason);
@@ -88,6 +102,7 @@ public sealed partial class MultiplayerClient
                 break;
             }
             case OpCode.JoinFailed: OnJoinFailed(ref reader); break;
+            case OpCode.HandOver: OnHandOver(ref reader, limits); break;
             case OpCode.RemovedFromRoom:
             {
                 var reason = reader.ReadString(limits.MaxNameBytes);
@@ -123,7 +138,8 @@ public sealed partial class MultiplayerClient
                 if (room.GetPlayer(actor) is not { } player) break;
                 player.IsInactive = inactive;
                 if (!inactive) room.RemovePlayer(actor);
-                PlayerLeft?.Invoke(player);
+                if (player.IsSpectator) SpectatorLeft?.Invoke(player);
+                else PlayerLeft?.Invoke(player);
                 break;
             }
             case OpCode.MasterChanged:
@@ -168,12 +184,19 @@ public sealed partial class MultiplayerClient
     {
         CurrentRegion = reader.ReadString(_settings.Limits.MaxNameBytes);
         UserId = reader.ReadString(_settings.Limits.MaxNameBytes);
+        ChatEndpoint = reader.Remaining > 0 ? reader.ReadString(_settings.Limits.MaxStringBytes) : null;
         State = ClientState.Connected;
+        if (_following is { } followed)
+        {
+            // Handed over: the game is still joining, not newly connected.
+            JoinHandedOver(followed);
+            return;
+        }
         Connected?.Invoke();
         if (!_rejoinOnWelcome || _lastRoom is not { } held || State != ClientState.Connected) return;
         _rejoinOnWelcome = false;
         WriteJoin(held.Ticket.RoomName, held.Password, held.Ticket.Token);
-        StartJoin(held.Password, withToken: true);
+        StartJoin(OpCode.JoinRoom, held.Password, held.Ticket.Token);
     }
 
     private void OnRoomList(ref PacketReader reader, WireLimits limits)
@@ -189,7 +212,7 @@ public sealed partial class MultiplayerClient
             var info = removed
                 ? new RoomInfo(name, true, 0, 0, false, false, false, new PropertyTable())
                 : new RoomInfo(name, false, reader.ReadByte(), reader.ReadByte(), reader.ReadBool(), reader.ReadBool(), reader.ReadBool(),
-                    WireValues.ReadTable(ref reader, limits, _propertyKeys));
+                    WireValues.ReadTable(ref reader, limits, _propertyKeys), reader.ReadByte(), reader.ReadByte());
             if (removed) _roomList.Remove(name);
             else _roomList[name] = info;
             entries.Add(info);
@@ -221,11 +244,18 @@ public sealed partial class MultiplayerClient
         for (var i = 0; i < players; i++)
         {
             var actor = reader.ReadInt();
-            var player = new Player(room, actor, reader.ReadString(limits.MaxNameBytes), actor == localActor) { IsInactive = reader.ReadBool() };
+            var player = new Player(room, actor, reader.ReadString(limits.MaxNameBytes), actor == localActor)
+            {
+                IsInactive = reader.ReadBool(),
+                IsSpectator = reader.ReadBool(),
+            };
             player.Properties.Apply(WireValues.ReadTable(ref reader, limits, _propertyKeys));
             room.AddPlayer(player);
         }
         room.ChatPass = reader.ReadString(limits.MaxNameBytes);
+        room.MaxSpectators = reader.ReadByte();
+        room.SpectatorsReachPlayers = reader.ReadBool();
+        _following = null;
         CurrentRoom = room;
         LocalPlayer = room.GetPlayer(localActor);
         _lastRoom = new HeldRoom(new RejoinTicket(CurrentRegion ?? "", room.Name, UserId, token, room.PlayerTtlMs), _joiningPassword);
@@ -242,10 +272,34 @@ public sealed partial class MultiplayerClient
         if (AutomaticallySyncScene && sceneAtJoin.Length > 0 && room.SceneName == sceneAtJoin) SceneLoadRequested?.Invoke(sceneAtJoin);
     }
 
+    private void OnHandOver(ref PacketReader reader, WireLimits limits)
+    {
+        var request = (OpCode)reader.ReadByte();
+        var purpose = (HandOverPurpose)reader.ReadByte();
+        var handOver = new HandOver(purpose, reader.ReadString(limits.MaxNameBytes), reader.ReadString(limits.MaxStringBytes),
+            reader.ReadString(limits.MaxNameBytes), reader.ReadString(limits.MaxNameBytes * 2));
+        if (State != ClientState.JoiningRoom || !Enum.IsDefined(purpose)) return;
+        HandingOver?.Invoke(handOver);
+        var followed = new FollowedHandOver(handOver, request, _joiningPassword, _joiningOptions, _joiningRejoinToken,
+            _stateBeforeJoin == ClientState.InLobby);
+        // Not from inside the transport's own poll: the connection is closed and replaced once it returns.
+        _localEvents.Enqueue(() =>
+        {
+            if (State == ClientState.JoiningRoom) Follow(followed);
+        });
+    }
+
     private void OnJoinFailed(ref PacketReader reader)
     {
         var request = (OpCode)reader.ReadByte();
         var refusal = ReadRefusal(ref reader);
+        if (_following is { } followed)
+        {
+            // The join began elsewhere: it fails as what it was asked as, and the player is back in a lobby, this one.
+            _following = null;
+            request = followed.Request;
+            if (followed.LobbyAfterFailure) _localEvents.Enqueue(() => JoinLobby());
+        }
         State = _stateBeforeJoin;
         _joiningPassword = null;
         _joiningWithToken = false;
@@ -266,14 +320,16 @@ public sealed partial class MultiplayerClient
         var nickName = reader.ReadString(limits.MaxNameBytes);
         var properties = WireValues.ReadTable(ref reader, limits, _propertyKeys);
         var returned = reader.ReadBool();
-        var player = room.GetPlayer(actor) ?? new Player(room, actor, nickName, false);
+        var spectator = reader.ReadBool();
+        var player = room.GetPlayer(actor) ?? new Player(room, actor, nickName, false) { IsSpectator = spectator };
         player.NickName = nickName;
         player.IsInactive = false;
         player.Returned = returned;
         player.Properties.Clear();
         player.Properties.Apply(properties);
         room.AddPlayer(player);
-        PlayerEntered?.Invoke(player);
+        if (player.IsSpectator) SpectatorEntered?.Invoke(player);
+        else PlayerEntered?.Invoke(player);
     }
 
     private readonly PropertyTable _changes = new();

@@ -21,6 +21,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     private readonly RoomTraffic _traffic;
     private readonly VoiceRelay _voice;
     private readonly RequestReader _requests;
+    private readonly Fleet.FleetRouter? _fleet;
     private double _nextHousekeeping;
 
     public MultiplayerServer(IServerTransport transport, ServerOptions options, ITimeSource time, IServiceLog? log = null)
@@ -29,13 +30,24 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         foreach (var code in options.Regions) _regions[code] = new RegionState(code);
         _regionList.AddRange(_regions.Values);
         _lobby = new LobbyService(_context);
-        _rooms = new RoomLifecycle(_context, _lobby, Kick);
+        if (options.Fleet is { } directory)
+        {
+            var tokens = options.HandOvers ?? throw new ArgumentException("a fleet needs hand-over tokens", nameof(options));
+            _fleet = new Fleet.FleetRouter(_context, directory, tokens, () => PlayerCount);
+        }
+        _rooms = new RoomLifecycle(_context, _lobby, Kick, _fleet);
         _traffic = new RoomTraffic(_context, _rooms);
         _voice = new VoiceRelay(_context);
         _requests = new RequestReader(_context, _lobby, _rooms, _traffic, _voice);
     }
 
     public ServerOptions Options => _context.Options;
+
+    /// <summary>
+    /// The chat service beside this process, as clients reach it, told in every welcome; a fleet's clients follow it
+    /// from process to process, since a room's chat is the chat service of the process that hosts the room. Null: none told.
+    /// </summary>
+    public string? ChatEndpoint { get; set; }
 
     /// <summary>Tells the chat service who is a member of which room (give it to <see cref="Chat.ChatServer.Gate"/>; tick both on one thread).</summary>
     public Chat.IChatChannelGate ChatGate => _chatGate ??= new RoomChatGate(_context);
@@ -74,6 +86,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
             _rooms.Expire(_regionList, now);
             DropSilentConnections(now);
         }
+        _fleet?.Sync(_regionList, now);
         _lobby.Publish(_regionList, now);
         Options.RoomObserver?.Tick(now);
         _context.Transport.Flush();
@@ -184,6 +197,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         var w = _context.Begin(OpCode.Welcome);
         w.WriteString(region);
         w.WriteString(connection.UserId);
+        if (ChatEndpoint is { } chat) w.WriteString(chat);
         _context.Send(connection);
         _context.Write(ServiceLogLevel.Info, "connection.ready", ("connection", connection.Id), ("region", region));
     }

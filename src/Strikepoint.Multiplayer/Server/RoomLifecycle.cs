@@ -6,7 +6,8 @@ using Strikepoint.Multiplayer.Transport;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
-internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick) : IDisposable
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick, Fleet.FleetRouter? fleet)
+    : IDisposable
 {
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
@@ -20,7 +21,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     /// <summary>Room passwords checked since start (each a guess the server judged).</summary>
     public long PasswordsJudged => _passwords.Judged;
 
-    public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options)
+    public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options, string handOver = "")
     {
         if (!CanEnterRoom(connection, request)) return;
         var region = connection.Region!;
@@ -30,9 +31,19 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, request, ErrorCode.InvalidRoomName, "The room name is empty or has control characters");
             return;
         }
-        if (region.Rooms.ContainsKey(name))
+        if (region.Rooms.ContainsKey(name) || region.RemoteRooms.ContainsKey(name))
         {
             Fail(connection, request, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists");
+            return;
+        }
+        if (handOver.Length > 0)
+        {
+            if (!Redeem(connection, request, handOver, Fleet.HandOverPurpose.CreateRoom, name)) return;
+        }
+        else if (fleet?.PlaceNewRoom(region) is { } elsewhere)
+        {
+            // A less loaded process of the region takes the room; the player goes there to make it.
+            fleet.HandOver(connection, request, Fleet.HandOverPurpose.CreateRoom, elsewhere, name);
             return;
         }
         if (region.Rooms.Count >= context.Limits.MaxRoomsPerRegion)
@@ -98,15 +109,17 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         Enter(connection, room, null, created: true);
     }
 
-    public void Join(ServerConnection connection, string name, string? password, string rejoinToken)
+    public void Join(ServerConnection connection, string name, string? password, string rejoinToken, string handOver = "", bool asSpectator = false)
     {
         if (!CanEnterRoom(connection, OpCode.JoinRoom)) return;
+        if (handOver.Length > 0 && !Redeem(connection, OpCode.JoinRoom, handOver, Fleet.HandOverPurpose.JoinRoom, name)) return;
         if (!connection.Region!.Rooms.TryGetValue(name, out var room))
         {
+            if (handOver.Length == 0 && TryHandOverJoin(connection, name, rejoinToken.Length > 0 || asSpectator)) return;
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{name}\" does not exist");
             return;
         }
-        if (rejoinToken.Length > 0)
+        if (rejoinToken.Length > 0 && !asSpectator)
         {
             // The token was handed only to a player who got in (past the password, if any), and it
             // counts only for the same user: a token alone, seen by someone else, takes no place.
@@ -135,10 +148,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         }
         if (room.IsProtected)
         {
-            CheckPassword(connection, room, password ?? "");
+            CheckPassword(connection, room, password ?? "", asSpectator);
             return;
         }
-        EnterIfOpen(connection, room);
+        EnterIfOpen(connection, room, asSpectator);
     }
 
     /// <summary>Finishes the joins whose password checks are done; called on every tick.</summary>
@@ -158,7 +171,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     // A protected room's password is a guess to the server: few per connection and per address, and checked
     // away from the rooms' thread, so that guessing costs the guesser time and nobody else any.
-    private void CheckPassword(ServerConnection connection, ServerRoom room, string password)
+    private void CheckPassword(ServerConnection connection, ServerRoom room, string password, bool asSpectator)
     {
         var now = context.Time.Now;
         var limits = context.Limits;
@@ -178,7 +191,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, OpCode.JoinRoom, ErrorCode.RateLimited, $"Too many wrong passwords; try again in {Math.Ceiling(wait)} s");
             return;
         }
-        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address)))
+        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address, asSpectator)))
         {
             mine.GiveBack();
             address.GiveBack();
@@ -211,12 +224,24 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         }
         connection.Guesses?.GiveBack();
         join.AddressBudget?.GiveBack();
-        EnterIfOpen(connection, join.Room!);
+        EnterIfOpen(connection, join.Room!, join.AsSpectator);
     }
 
-    private void EnterIfOpen(ServerConnection connection, ServerRoom room)
+    private void EnterIfOpen(ServerConnection connection, ServerRoom room, bool asSpectator)
     {
         var name = room.Name;
+        if (asSpectator)
+        {
+            // A running room closes to players; it stays open to watchers up to its limit of them.
+            if (room.SpectatorCount >= room.MaxSpectators)
+            {
+                Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull,
+                    room.MaxSpectators == 0 ? $"Room \"{name}\" takes no spectators" : $"Room \"{name}\" has all the spectators it takes");
+                return;
+            }
+            Enter(connection, room, null, created: false, asSpectator: true);
+            return;
+        }
         if (!room.IsOpen)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
@@ -246,6 +271,12 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
                 best = room;
             }
         }
+        if (fleet?.BestRemoteMatch(connection.Region, expected, maxPlayers) is { } remote && (best is null || remote.Places > best.OccupiedPlaces)
+            && fleet.ProcessOf(remote) is { } host)
+        {
+            fleet.HandOver(connection, OpCode.JoinRandom, Fleet.HandOverPurpose.JoinRoom, host, remote.Name);
+            return;
+        }
         if (best is not null) Enter(connection, best, null, created: false);
         else if (createIfNone) Create(connection, OpCode.JoinRandom, createName, createOptions);
         else Fail(connection, OpCode.JoinRandom, ErrorCode.NoMatchFound, "No open room matches");
@@ -264,7 +295,8 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             context.Begin(OpCode.LeftRoom);
             context.Send(connection);
         }
-        if (becomeInactive && room.PlayerTtl > 0)
+        // A spectator holds no place to come back to.
+        if (becomeInactive && room.PlayerTtl > 0 && !member.IsSpectator)
         {
             member.InactiveUntil = context.Time.Now + room.PlayerTtl;
             StopVoice(room, member);
@@ -278,7 +310,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             RemoveForGood(room, member);
         }
         AfterDeparture(room, member.Actor);
-        context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0));
+        context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0 && !member.IsSpectator));
     }
 
     /// <summary>
@@ -367,10 +399,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         foreach (var member in expired) RemoveForGood(room, member);
     }
 
-    private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created)
+    private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created, bool asSpectator = false)
     {
         lobby.Forget(connection);
-        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId);
+        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId, asSpectator);
         var returned = held is not null;
         member.NickName = connection.NickName;
         if (connection.ProfileTicket.Length > 0) member.ProfileTicket = connection.ProfileTicket;
@@ -379,15 +411,24 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         if (!returned)
         {
             room.Members.Add(member.Actor, member);
+            if (member.IsSpectator) room.SpectatorCount++;
             context.ChatPasses[member.ChatPass] = (room, member);
         }
         connection.Room = room;
         connection.Member = member;
         room.RebuildActiveConnections();
         room.EmptySince = double.NaN;
-        if (room.MasterActor == 0 || !room.Members.TryGetValue(room.MasterActor, out var master) || master.IsInactive)
+        if (!member.IsSpectator && (room.MasterActor == 0 || !room.Members.TryGetValue(room.MasterActor, out var master) || master.IsInactive))
         {
+            var changed = room.MasterActor != 0 && room.MasterActor != member.Actor;
             room.MasterActor = member.Actor;
+            // Spectators who stayed while no player was there learn who leads now.
+            if (changed || room.SpectatorCount > 0)
+            {
+                var m = context.Begin(OpCode.MasterChanged);
+                m.WriteInt(member.Actor);
+                context.SendToRoom(room, except: connection);
+            }
         }
         room.Region.MarkDirty(room);
         SendSnapshot(connection, room, member, created);
@@ -396,8 +437,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         w.WriteString(member.NickName);
         WireValues.WriteTable(w, member.Properties);
         w.WriteBool(returned);
+        w.WriteBool(member.IsSpectator);
         context.SendToRoom(room, except: connection);
-        context.Write(ServiceLogLevel.Info, "room.joined", ("room", room.Name), ("actor", member.Actor), ("returned", returned));
+        context.Write(ServiceLogLevel.Info, "room.joined", ("room", room.Name), ("actor", member.Actor), ("returned", returned),
+            ("spectator", member.IsSpectator));
     }
 
     private void SendSnapshot(ServerConnection connection, ServerRoom room, RoomMember member, bool created)
@@ -424,9 +467,12 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             w.WriteInt(other.Actor);
             w.WriteString(other.NickName);
             w.WriteBool(other.IsInactive);
+            w.WriteBool(other.IsSpectator);
             WireValues.WriteTable(w, other.Properties);
         }
         w.WriteString(member.ChatPass);
+        w.WriteByte((byte)room.MaxSpectators);
+        w.WriteBool(room.SpectatorsReachPlayers);
         context.Send(connection);
         foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
         // A new member has heard none of the room's call names: the buffered calls name them by number.
@@ -437,7 +483,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
-        room.Members.Remove(member.Actor);
+        if (room.Members.Remove(member.Actor) && member.IsSpectator) room.SpectatorCount--;
         room.BufferedCalls.RemoveAll(call => call.Sender == member.Actor && !call.AsMaster);
         context.ChatPasses.Remove(member.ChatPass);
         StopVoice(room, member);
@@ -478,10 +524,31 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         if (room.MasterActor != actor) return;
         var next = room.LongestPresentActive();
         room.MasterActor = next?.Actor ?? 0;
-        if (next is null) return;
+        // With only spectators left the room has no master until a player comes; they are told so.
+        if (next is null && room.ActiveCount == 0) return;
         var w = context.Begin(OpCode.MasterChanged);
-        w.WriteInt(next.Actor);
+        w.WriteInt(room.MasterActor);
         context.SendToRoom(room);
+    }
+
+    /// <summary>Sends the player to the process that hosts the room, when another one of the fleet does.</summary>
+    private bool TryHandOverJoin(ServerConnection connection, string name, bool rejoin)
+    {
+        if (fleet is null || !connection.Region!.RemoteRooms.TryGetValue(name, out var remote) || fleet.ProcessOf(remote) is not { } host) return false;
+        // What the list already tells is answered here; a held place (a rejoin) and a watcher's seat are the host's to judge.
+        if (!rejoin && !remote.IsOpen) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
+        else if (!rejoin && remote.IsFull) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull, $"Room \"{name}\" is full");
+        else fleet.HandOver(connection, OpCode.JoinRoom, Fleet.HandOverPurpose.JoinRoom, host, name);
+        return true;
+    }
+
+    private bool Redeem(ServerConnection connection, OpCode request, string token, Fleet.HandOverPurpose purpose, string room)
+    {
+        var refusal = "This server is not part of a fleet";
+        if (fleet is not null && fleet.TryRedeem(connection, token, purpose, room, out refusal)) return true;
+        context.Write(ServiceLogLevel.Warning, "fleet.handover_refused", ("connection", connection.Id), ("room", room), ("reason", refusal));
+        Fail(connection, request, ErrorCode.HandOverRefused, refusal);
+        return false;
     }
 
     private bool CanEnterRoom(ServerConnection connection, OpCode request)
@@ -508,7 +575,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     {
         string name;
         do name = Convert.ToHexString(RandomNumberGenerator.GetBytes(5));
-        while (region.Rooms.ContainsKey(name));
+        while (region.Rooms.ContainsKey(name) || region.RemoteRooms.ContainsKey(name));
         return name;
     }
 

@@ -32,7 +32,7 @@ public sealed class RoomTests
         Assert.Equal(MenuNames.RoomMenu, Screen(host));
 
         peers.PickInList(guest, roomName);
-        var entry = Find<Room>(guest, "RoomListEntry", roomName)!;
+        var entry = Find<RoomListEntry>(guest, "RoomListEntry", roomName)!;
         guest.In(() =>
         {
             Assert.Equal("Duel", entry.ModeName!.text);
@@ -66,7 +66,8 @@ public sealed class RoomTests
         Assert.Equal(MenuNames.RoomMenu, Screen(guest));
         peers.Sim.Require(() => Screen(host) == MenuNames.Loading, "the host starts play");
         var room = host.Client.CurrentRoom!;
-        peers.Sim.Require(() => !room.IsOpen && !room.IsVisible, "the room closed and hidden", 1);
+        // Closed to players; still listed, for those who would watch it.
+        peers.Sim.Require(() => !room.IsOpen && room.IsVisible == room.MaxSpectators > 0, "the room closed", 1);
         Assert.Equal(0, room.Players[0].Properties[PlayerProperties.SpawnPoint]);
         Assert.Equal(1, room.Players[1].Properties[PlayerProperties.SpawnPoint]);
         Assert.All(room.Players, p => Assert.True(p.Properties.ContainsKey(PlayerProperties.Team)));
@@ -92,15 +93,15 @@ public sealed class RoomTests
         Assert.Equal(true, host.Client.CurrentRoom!.Properties[RoomProperties.IsProtected]);
 
         peers.PickInList(guest, roomName);
-        var entry = Find<Room>(guest, "RoomListEntry", roomName)!;
+        var entry = Find<RoomListEntry>(guest, "RoomListEntry", roomName)!;
         Assert.True(guest.In(() => entry._lock!.activeSelf));
         Assert.DoesNotContain(entry.info!.Properties.Values, v => v is string s && s.Contains("Secret1", StringComparison.Ordinal));
-        Assert.True(guest.In(() => Menu(guest).passwordPanel!.activeSelf));
+        Assert.True(guest.In(() => LobbyOf(guest).PasswordPrompt!.gameObject.activeSelf));
         Assert.Equal(roomName, guest.World.Preferences.GetString(Keys.SELECTED_ROOM));
         Assert.False(guest.World.Preferences.HasKey(Keys.SelectedRoomPassword));
         Assert.False(guest.Client.InRoom);
 
-        var field = guest.In(() => Menu(guest).inputText);
+        var field = guest.In(() => LobbyOf(guest).PasswordPrompt!.Field);
         foreach (var (typed, banner) in new[] { ("", MenuMessages.EnterPassword), ("secret1", MenuMessages.PasswordMismatch) })
         {
             Type(guest, field, typed);
@@ -108,7 +109,7 @@ public sealed class RoomTests
             peers.Sim.Run(0.5);
             Assert.Equal(banner, Banner(guest));
             Assert.False(guest.Client.InRoom);
-            Assert.True(guest.In(() => Menu(guest).passwordPanel!.activeSelf), "the panel stays for another try");
+            Assert.True(guest.In(() => LobbyOf(guest).PasswordPrompt!.gameObject.activeSelf), "the panel stays for another try");
         }
         Type(guest, field, "Secret1");
         Press(guest, "SubmitPassword");
@@ -116,7 +117,7 @@ public sealed class RoomTests
         peers.Sim.Require(() => guest.Client.InRoom, "the guest in with the right password");
         Assert.Equal("", Banner(guest)); // in the room: "Joining.." is no longer true
         Assert.Equal(MenuNames.RoomMenu, Screen(guest));
-        Assert.False(guest.In(() => Menu(guest).passwordPanel!.activeSelf), "the password prompt goes once the room lets the guest in");
+        Assert.False(guest.In(() => LobbyOf(guest).PasswordPrompt!.gameObject.activeSelf), "the password prompt goes once the room lets the guest in");
     }
 
     [Fact]
@@ -134,7 +135,7 @@ public sealed class RoomTests
 
         host.In(() => host.Client.LeaveRoom());
         peers.Sim.Run(1);
-        Type(guest, guest.In(() => Menu(guest).inputText), "Secret1");
+        Type(guest, guest.In(() => LobbyOf(guest).PasswordPrompt!.Field), "Secret1");
         Press(guest, "SubmitPassword");
         Assert.Equal(MenuMessages.Joining, Banner(guest));
         peers.Sim.Run(0.5);
@@ -205,8 +206,8 @@ public sealed class RoomTests
             peers.Sim.Require(() => host.Client.InRoom, "a room");
         }
         Press(finder, "FindRoom");
-        foreach (var name in names) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
-        var lobby = LobbyOf(finder);
+        foreach (var name in names) peers.Sim.Require(() => Find<RoomListEntry>(finder, "RoomListEntry", name) is not null, $"{name} listed");
+        var lobby = Menu(finder).Screen<RoomsMenu>();
 
         Type(finder, lobby.RoomSearchParams.RoomID, "ZZ00ZZ00");
         Press(finder, "SearchButton");
@@ -239,8 +240,8 @@ public sealed class RoomTests
             peers.Sim.Require(() => peer.Client.InRoom, $"{peer.NickName}'s room");
         }
         Press(finder, "FindRoom");
-        foreach (var name in names.Values) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
-        var lobby = LobbyOf(finder);
+        foreach (var name in names.Values) peers.Sim.Require(() => Find<RoomListEntry>(finder, "RoomListEntry", name) is not null, $"{name} listed");
+        var lobby = Menu(finder).Screen<RoomsMenu>();
         var search = lobby.RoomSearchParams;
         var data = peers.Content.GameData;
         int ModeOption(string mode) => data.GameModes.Select(m => m.Name).ToList().IndexOf(mode) + 1;
@@ -294,17 +295,17 @@ public sealed class RoomTests
         peers.ChooseUpTo(host, "Team Deathmatch");
         var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
         Press(host, "CreateRoom");
-        peers.Sim.Require(() => Find<Room>(watcher, "RoomListEntry", roomName) is not null, "listed");
+        peers.Sim.Require(() => Find<RoomListEntry>(watcher, "RoomListEntry", roomName) is not null, "listed");
 
         guest.Client.JoinRoom(roomName);
-        peers.Sim.Require(() => Find<Room>(watcher, "RoomListEntry", "2/6") is not null, "the new count");
-        Assert.Single(LobbyOf(watcher).RoomEntries);
+        peers.Sim.Require(() => Find<RoomListEntry>(watcher, "RoomListEntry", "2/6") is not null, "the new count");
+        Assert.Single(Menu(watcher).Screen<RoomsMenu>().RoomEntries);
 
         host.Client.LeaveRoom();
         guest.Client.LeaveRoom();
-        peers.Sim.Require(() => !LobbyOf(watcher).RoomEntries.Any(), "the gone room unlisted");
+        peers.Sim.Require(() => !Menu(watcher).Screen<RoomsMenu>().RoomEntries.Any(), "the gone room unlisted");
         peers.Sim.Step();
-        Assert.True(watcher.In(() => LobbyOf(watcher).NoRoomsLabel!.activeSelf));
+        Assert.True(watcher.In(() => Menu(watcher).Screen<RoomsMenu>().NoRoomsLabel!.activeSelf));
     }
 
     [Fact]
@@ -345,13 +346,13 @@ public sealed class RoomTests
         host.Client.Disconnect();
         var other = peers.StartOnMainMenu("other");
         other.Client.CreateRoom("BARE0001");
-        peers.Sim.Require(() => Find<Room>(guest, "RoomListEntry", "BARE0001") is not null, "the bare room listed");
+        peers.Sim.Require(() => Find<RoomListEntry>(guest, "RoomListEntry", "BARE0001") is not null, "the bare room listed");
         var before = (guest.World.Preferences.GetString(Keys.SELECTED_MAP), guest.World.Preferences.GetString(Keys.SELECTED_MODE));
 
         peers.PickInList(guest, "BARE0001");
         Assert.Equal(MenuMessages.NotJoinable, Banner(guest));
         Assert.Equal("", LobbyOf(guest).JoiningRoomName);
         Assert.Equal(before, (guest.World.Preferences.GetString(Keys.SELECTED_MAP), guest.World.Preferences.GetString(Keys.SELECTED_MODE)));
-        Assert.Equal("not available", guest.In(() => Find<Room>(guest, "RoomListEntry", "BARE0001")!.MapName!.text));
+        Assert.Equal("not available", guest.In(() => Find<RoomListEntry>(guest, "RoomListEntry", "BARE0001")!.MapName!.text));
     }
 }

@@ -120,11 +120,12 @@ public sealed class CustomUIsetting : Component
         else if (GetComponent<VoiceChat>() is not { HasMicrophone: false } chat || chat.OpenMicrophone()) recorder.StartRecording();
     }
 
+    // A match that never built its HUD has no markers to hide.
     public void HideControls() => HudMarkerSystem.instance?.SetCanvasVisible(false);
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)
     {
-        if (changes.TryGet<bool>(RoomProperties.GameOver, out var over) && over) HideControls();
+        if (changes.Read(RoomProperties.GameOver)) HideControls();
     }
 }
 #pragma warning restore IDE1006

@@ -63,13 +63,24 @@ public class MatchMode : IMatchMode
         if (IsMaster && Mode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
     }
 
+    /// <summary>On the bot's owner: <paramref name="bot"/> was credited with a kill and now has <paramref name="kills"/>; a bot's own kills at the target end the match.</summary>
+    public virtual void OnBotKill(GameObject bot, int kills)
+    {
+        if (Mode is { } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
+    }
+
+    /// <summary>On every peer: a bot of the match died (whoever or whatever killed it).</summary>
+    public virtual void OnBotDied(GameObject bot)
+    {
+    }
+
     public virtual void OnDeath(GameObject victim, string? killerTeam)
     {
         if (Mode is not { IsTeamWise: true }) return;
         // Once per death: a human victim's counted death is the credit's ticket.
         if (victim.GetComponent<NetPlayerManager>() is { } victimStats && !victimStats.ClaimTeamCredit()) return;
         // A teamkill scores for nobody: the server takes a side's kills only from the other side's deaths.
-        if (killerTeam is not null && killerTeam == Client?.LocalPlayer?.Properties.Get<string?>(PlayerProperties.Team, null)
+        if (killerTeam is not null && killerTeam == Client?.LocalPlayer?.Properties.Read(PlayerProperties.Team)
             && victim.GetComponent<NetworkView>() is { IsMine: true }) return;
         if (Teams.KillTotalKey(killerTeam) is { } key && Network is { } network) RoomCounters.Of(network).Add(key, 1);
     }
@@ -90,13 +101,16 @@ public class MatchMode : IMatchMode
     {
         if (!IsMaster || Mode is not { IsTeamWise: false } mode) return;
         var key = KillCountKey.Of(mode.ModeWinTarget.target);
-        if (changes.TryGet<int>(key, out var kills) && kills >= mode.ModeWinTarget.targetValue
-            && Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) != true) SetGameOver();
+        if (changes.TryRead(key, out var kills) && kills >= mode.ModeWinTarget.targetValue
+            && Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) != true) SetGameOver();
     }
 
     public virtual void OnEnd()
     {
     }
+
+    /// <summary>The room's keys that decide a team match, Gorrila's and Commandos': the kill totals unless the mode counts otherwise.</summary>
+    public virtual (PropertyKey<int> Gorrila, PropertyKey<int> Commandos) SideScoreKeys => (RoomProperties.GorrilaKills, RoomProperties.CommandosKills);
 
     /// <summary>Fills the end score board with the match's rows; a kind without such rows leaves it as it is.</summary>
     public virtual void FillScoreBoard()
@@ -120,14 +134,14 @@ public class MatchMode : IMatchMode
     }
 
     protected void SetGameOver() =>
-        Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        Client?.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, true));
 
     /// <summary>The master, in every team-wise mode: a side's total at the target ends the match.</summary>
     private void CheckTeamTotals(Mode mode, PropertyTable changes)
     {
         if (Client is not { InRoom: true, IsMasterClient: true }) return;
         var target = mode.ModeWinTarget.targetValue;
-        if (changes.TryGet<int>(RoomProperties.GorrilaKills, out var g) && g >= target) SetGameOver();
-        if (changes.TryGet<int>(RoomProperties.CommandosKills, out var c) && c >= target) SetGameOver();
+        if (changes.TryRead(RoomProperties.GorrilaKills, out var g) && g >= target) SetGameOver();
+        if (changes.TryRead(RoomProperties.CommandosKills, out var c) && c >= target) SetGameOver();
     }
 }

@@ -4,6 +4,7 @@ using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Ads;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -33,9 +34,9 @@ public sealed partial class MatchSummary
         var properties = LocalPlayer?.Properties;
         var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
         if (properties is null || killKey is null
-            || !properties.TryGet<int>(PlayerProperties.Headshot, out var headShot)
-            || !properties.TryGet<int>(PlayerProperties.Death, out var deaths)
-            || !properties.TryGet<int>(killKey, out var kills))
+            || !properties.TryRead(PlayerProperties.Headshot, out var headShot)
+            || !properties.TryRead(PlayerProperties.Death, out var deaths)
+            || !properties.TryRead(killKey, out var kills))
         {
             Log.Error("summary: the local player's \"Headshot\", \"death\" or kill count is missing; the record is not shown");
             return;
@@ -64,6 +65,7 @@ public sealed partial class MatchSummary
         record.leveltext.text = Decimal(PlayerLocalData.playerLevel);
 
         var storedLevel = World.Preferences.GetInt(Keys.PLAYER_LEVEL);
+        // Ads are off unless configured: no ad player, no ad.
         admanager.instance?.ShowGenericVideoAd();
         ShowStatusLine(kills >= new LevelTable(catalogue.PlayerLevelTarget).TargetKillsAt(storedLevel));
 
@@ -98,6 +100,7 @@ public sealed partial class MatchSummary
         {
             StatusText?.StartWriting(PlayerLocalData.WinText, winColor);
             LevelUp?.GetComponent<Image>()?.FadeTo(1, LevelUpFadeSeconds);
+            // A world without the sound player (headless) levels up silently.
             SoundManager.instance?.PlaySound(SoundNames.LevelUp);
         }
         else
@@ -110,8 +113,8 @@ public sealed partial class MatchSummary
     private enum Outcome { Victory, Defeat, Draw, Unknown }
 
     /// <summary>
-    /// Team modes: the side with more kills wins, equal totals are a draw, a missing total is
-    /// unknown. Other modes: the player's own kills against the mode's target.
+    /// Team modes: the side with more kills (or rounds, as the mode counts) wins, equal totals are
+    /// a draw, a missing total is unknown. Other modes: the player's own kills against the mode's target.
     /// </summary>
     private Outcome MatchResult(GameData.GameData catalogue, int kills)
     {
@@ -119,14 +122,16 @@ public sealed partial class MatchSummary
         if (!mode.IsTeamWise) return kills >= mode.ModeWinTarget.targetValue ? Outcome.Victory : Outcome.Defeat;
 
         var room = Client?.CurrentRoom?.Properties;
-        if (room is null || !room.TryGet<int>(RoomProperties.GorrilaKills, out var g) || !room.TryGet<int>(RoomProperties.CommandosKills, out var c))
+        // The kill totals, or what else the mode counts its sides by (rounds won).
+        var (gKey, cKey) = MatchModes.Current()?.SideScoreKeys ?? (RoomProperties.GorrilaKills, RoomProperties.CommandosKills);
+        if (room is null || !room.TryRead(gKey, out var g) || !room.TryRead(cKey, out var c))
         {
-            Log.Error("summary: the room has no \"GorrilaKills\" or \"CommandosKills\"; no result is shown");
+            Log.Error($"summary: the room has no \"{gKey}\" or \"{cKey}\"; no result is shown");
             return Outcome.Unknown;
         }
         if (g == c) return Outcome.Draw;
         var winner = TeamAt(catalogue, g > c ? 0 : 1);
-        var mine = LocalPlayer?.Properties.Get<string?>(PlayerProperties.Team, null);
+        var mine = LocalPlayer?.Properties.Read(PlayerProperties.Team);
         return mine == winner ? Outcome.Victory : Outcome.Defeat;
     }
 

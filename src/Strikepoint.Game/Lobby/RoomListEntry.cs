@@ -15,7 +15,7 @@ namespace Strikepoint.Game.Lobby;
 /// Selecting it makes the room's mode and map the player's own; a listing whose mode or map this
 /// game does not have is shown as not joinable and selecting it changes nothing.
 /// </summary>
-public sealed class Room : Component
+public sealed class RoomListEntry : Component
 {
     public Text? RoomName { get; set; }
     public Text? ModeName { get; set; }
@@ -49,18 +49,19 @@ public sealed class Room : Component
     {
         info = room;
         var data = World.GetService<Catalogue>();
-        _mode = room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) ? mode : "";
-        _map = room.Properties.TryGet<string>(RoomProperties.Map, out var map) ? map : "";
+        _mode = room.Properties.Read(RoomProperties.ModeName);
+        _map = room.Properties.Read(RoomProperties.Map);
         var mapEntry = data?.maps._Maps?.FirstOrDefault(m => m.SceneName == _map);
         IsJoinable = mapEntry is not null && data!.GameModes.Any(m => m.Name == _mode);
         if (RoomName is not null) RoomName.text = room.Name;
         if (ModeName is not null) ModeName.text = _mode.Length > 0 ? _mode : "?";
         if (MapName is not null) MapName.text = mapEntry?.name ?? "not available";
         if (PlayersCount is not null)
-            PlayersCount.text = room.MaxPlayers > 0
+            PlayersCount.text = (room.MaxPlayers > 0
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", room.PlayerCount, room.MaxPlayers)
-                : room.PlayerCount.ToString(CultureInfo.InvariantCulture);
-        isprotected = room.IsProtected || (room.Properties.TryGet<bool>(RoomProperties.IsProtected, out var locked) && locked);
+                : room.PlayerCount.ToString(CultureInfo.InvariantCulture))
+                + (room.SpectatorCount > 0 ? string.Format(CultureInfo.InvariantCulture, " +{0} watching", room.SpectatorCount) : "");
+        isprotected = room.IsProtected || room.Properties.Read(RoomProperties.IsProtected);
         ShowLock();
         if (!IsJoinable && GetComponent<CanvasGroup>() is { } group) group.alpha = 0.55f;
     }
@@ -68,19 +69,20 @@ public sealed class Room : Component
     public void OnSelect()
     {
         ButtonClick.Play(World);
-        if (info is null || LobbyManager.instance is not { } lobby) return;
+        if (info is null) return;
+        var lobby = LobbyManager.Required;
         if (!IsJoinable)
         {
-            MenuController.instance?.PushInfo(MenuMessages.NotJoinable);
+            MenuController.Required.PushInfo(MenuMessages.NotJoinable);
             return;
         }
-        lobby.MarkSelected(this);
+        MenuController.Required.Screen<RoomsMenu>().MarkSelected(this);
         if (World.Preferences.GetString(Keys.SELECTED_MAP) != _map) PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, _map);
         if (World.Preferences.GetString(Keys.SELECTED_MODE) != _mode) PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, _mode);
         if (isprotected)
         {
             lobby.SelectProtectedRoom(info.Name);
-            MenuController.instance?.OpenLockMenu();
+            lobby.PasswordPrompt!.Open();
             if (_lock?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true);
         }
         else lobby.SelectRoom(info.Name);
