@@ -43,6 +43,10 @@ public static class GameWriteRules
                 },
                 [RoomProperties.GorrilaMembers] = memberCount,
                 [RoomProperties.CommandosMembers] = memberCount,
+                // The master judges who is left standing: the round and the rounds won are its alone.
+                [RoomProperties.Round] = master,
+                [RoomProperties.GorrilaRounds] = master,
+                [RoomProperties.CommandosRounds] = master,
             },
             PlayerRules = new Dictionary<string, PropertyRule>(StringComparer.Ordinal)
             {

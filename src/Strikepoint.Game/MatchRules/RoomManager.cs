@@ -139,7 +139,8 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         var modes = Data?.GameModes ?? [];
         if (Client?.CurrentRoom?.Properties.TryRead(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
             currentMode = modes[index];
-        var zone = currentMode is null ? null : SpawnZones.FirstOrDefault(z => z.mode == currentMode.WhichMode);
+        var zoneKind = currentMode is null ? (ModeCheck?)null : MatchModes.TraitsOf(currentMode).SpawnZoneOf(currentMode.WhichMode);
+        var zone = zoneKind is null ? null : SpawnZones.FirstOrDefault(z => z.mode == zoneKind);
         if (zone?._SPNparent is { } parent) Locations.AddRange(parent.Children);
         World.SetService<IRespawnPlaces>(this);
     }
@@ -250,7 +251,10 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
         if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
+        {
             respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
+            respawner.StaysInView = Rules.Traits.Rounds;
+        }
     }
 
     /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
@@ -279,6 +283,13 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { LocalPlayer: { } me } client) return;
         foreach (var left in client.Objects.Where(o => o.OwnerActor == me.ActorNumber && !o.IsSceneObject).ToList())
             client.Destroy(left);
+    }
+
+    /// <summary>A new round: the local character gets up (or is put back) at its own place on its side, full of health.</summary>
+    public void BringBackForRound()
+    {
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is not { } respawner) return;
+        respawner.GetUpAt(SpawnPlace()?.position ?? respawner.SpawnPosition);
     }
 
     /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>

@@ -184,6 +184,7 @@ public sealed partial class MultiplayerClient
     {
         CurrentRegion = reader.ReadString(_settings.Limits.MaxNameBytes);
         UserId = reader.ReadString(_settings.Limits.MaxNameBytes);
+        ChatEndpoint = reader.Remaining > 0 ? reader.ReadString(_settings.Limits.MaxStringBytes) : null;
         State = ClientState.Connected;
         if (_following is { } followed)
         {

@@ -242,6 +242,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     public int RegionRoundTripMs(string regionCode) =>
         Endpoint is { } current && RoundTripMs >= 0 && _settings.Regions.EndpointsOf(regionCode).Contains(current) ? RoundTripMs : _pings.RoundTripMs(regionCode);
 
+    /// <summary>The chat service beside the process this client is on, when that process tells it (a fleet's do).</summary>
+    public string? ChatEndpoint { get; private set; }
+
     /// <summary>The server sends this client to another process of the region's fleet; the client follows by itself.</summary>
     public event Action<HandOver>? HandingOver;
 

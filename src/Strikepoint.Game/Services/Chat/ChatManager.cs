@@ -132,6 +132,7 @@ public sealed class ChatManager : Component
             return;
         }
         if (_network?.Client.CurrentRoom is not { } room) return;
+        if (chatclient is not null && settings.Endpoint?.Invoke() is { } where && where != _chatEndpoint) ForgetChatClient();
         RoomChatChannel = room.Name;
         var spectator = _network.Client.LocalPlayer?.IsSpectator == true;
         SpectatorChatChannel = spectator ? SpectatorChannel.Of(room.Name) : null;
@@ -158,6 +159,7 @@ public sealed class ChatManager : Component
     {
         if (chatclient is null)
         {
+            _chatEndpoint = settings.Endpoint?.Invoke();
             chatclient = settings.CreateClient();
             chatclient.Connected += OnConnected;
             chatclient.Subscribed += OnSubscribed;
@@ -165,6 +167,20 @@ public sealed class ChatManager : Component
         }
         if (chatclient.State == ChatClientState.Disconnected)
             chatclient.Connect(settings.AppId, settings.AppVersion, string.IsNullOrWhiteSpace(userName) ? PlayerNames.Default : userName);
+    }
+
+    /// <summary>Where the chat client was made to connect, when the settings tell.</summary>
+    private string? _chatEndpoint;
+
+    /// <summary>Drops the chat client of another process's chat service; the next start makes one for this room's.</summary>
+    private void ForgetChatClient()
+    {
+        if (chatclient is not { } old) return;
+        old.Connected -= OnConnected;
+        old.Subscribed -= OnSubscribed;
+        old.MessageReceived -= OnGetMessages;
+        old.Dispose();
+        chatclient = null;
     }
 
     public void SendMessage()
