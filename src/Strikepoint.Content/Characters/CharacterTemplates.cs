@@ -155,6 +155,7 @@ public static class CharacterTemplates
         root.AddComponent<CombatSounds>();
         root.AddComponent<CharacterRespawner>();
         root.AddComponent<KillerRecap>();
+        root.AddComponent<Strikepoint.Game.Spectating.ReportedHealth>();
         var inventory = root.AddComponent<Inventory>();
         AuthorLoadout(inventory, content);
         root.AddComponent<HudMarkerPlayer>();

@@ -3,6 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
@@ -181,8 +182,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     {
         MyProfile.killCount += 1;
         Events.MatchEvents.Current.Raise(new Events.Match.KillCredited(gameObject, target, MyProfile.killCount));
-        if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
-            Client?.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, true));
+        MatchModes.Current()?.OnBotKill(gameObject, MyProfile.killCount);
     }
 
     /// <summary>The owner of a character this bot killed reports that life of it. Only that owner may say so.</summary>

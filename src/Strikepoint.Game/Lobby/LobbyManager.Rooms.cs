@@ -43,6 +43,7 @@ public sealed partial class LobbyManager
     /// </summary>
     public RoomOptions InitializeGameRoom(bool visible = true)
     {
+        // Spectators' words would reach the living of both sides in a team mode: there they talk among themselves.
         var mode = gameData.GetCurrentMode();
         var typed = (password?.text ?? "").Trim();
         roomProperties = new Dictionary<string, object?>()
@@ -62,8 +63,15 @@ public sealed partial class LobbyManager
             InitialProperties = roomProperties,
             LobbyListedKeys = RoomProperties.LobbyListed,
             Password = typed.Length > 0 ? typed : null,
+            MaxSpectators = (byte)Math.Clamp(MaxSpectators, 0, 255),
+            SpectatorsReachPlayers = mode?.IsTeamWise != true,
         };
     }
+
+    public const int DefaultMaxSpectators = 4;
+
+    /// <summary>How many may watch a room this peer creates, besides its players.</summary>
+    public int MaxSpectators { get; set; } = DefaultMaxSpectators;
 
     /// <summary>One click from the main menu: a private free-for-all room on the selected map, filled with bots.</summary>
     public void StartPractice()

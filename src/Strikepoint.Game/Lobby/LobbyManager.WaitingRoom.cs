@@ -33,6 +33,11 @@ public sealed partial class LobbyManager
             ShowLoading("Back into the match…");
             return;
         }
+        if (Client.LocalPlayer?.IsSpectator == true)
+        {
+            WatchJoinedRoom(room);
+            return;
+        }
         var mode = gameData.GetCurrentMode();
         Screens.ClearMenu();
         // A protected room let us in: its password prompt has done its work.
@@ -44,6 +49,18 @@ public sealed partial class LobbyManager
         PublishAvatar();
         UpdateRoomPlayerContent(Client.LocalPlayer);
         PlayGame();
+    }
+
+    // A spectator starts nothing: he says who he is, and the room's map loads when it plays (now, or once it starts).
+    private void WatchJoinedRoom(Multiplayer.Client.Room room)
+    {
+        _playStarted = true;
+        Screens.ClearMenu();
+        PasswordPrompt?.Close();
+        ShowLoading(room.SceneName.Length > 0 ? "Joining as a spectator…" : "Waiting for the match to start…");
+        if (World.Preferences.HasKey(Keys.PLAYER_ID))
+            Client!.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
+        PublishAvatar();
     }
 
     /// <summary>
@@ -123,8 +140,7 @@ public sealed partial class LobbyManager
         // The host asked for bots: they fill the places in every team mode, domination included.
         client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Bots, true));
         helper.AssignTeams(room);
-        client.SetRoomOpen(false);
-        client.SetRoomVisible(false);
+        RunningRoom.Close(client);
         _playStarted = true;
         StartRoutine(play());
     }
@@ -166,8 +182,7 @@ public sealed partial class LobbyManager
     private static void Close(MultiplayerClient client)
     {
         if (!client.IsMasterClient) return;
-        client.SetRoomOpen(false);
-        client.SetRoomVisible(false);
+        RunningRoom.Close(client);
     }
 
     public void LeaveRoom()

@@ -66,7 +66,8 @@ public sealed class RoomTests
         Assert.Equal(MenuNames.RoomMenu, Screen(guest));
         peers.Sim.Require(() => Screen(host) == MenuNames.Loading, "the host starts play");
         var room = host.Client.CurrentRoom!;
-        peers.Sim.Require(() => !room.IsOpen && !room.IsVisible, "the room closed and hidden", 1);
+        // Closed to players; still listed, for those who would watch it.
+        peers.Sim.Require(() => !room.IsOpen && room.IsVisible == room.MaxSpectators > 0, "the room closed", 1);
         Assert.Equal(0, room.Players[0].Properties[PlayerProperties.SpawnPoint]);
         Assert.Equal(1, room.Players[1].Properties[PlayerProperties.SpawnPoint]);
         Assert.All(room.Players, p => Assert.True(p.Properties.ContainsKey(PlayerProperties.Team)));

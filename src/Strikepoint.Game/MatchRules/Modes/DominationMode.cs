@@ -21,7 +21,7 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// for them), the bots in the zone count for their sides as players do, and the bots go for the
 /// open flag.
 /// </summary>
-[MatchModeKind(ModeCheck.Domination)]
+[MatchModeKind(nameof(ModeCheck.Domination))]
 public sealed class DominationMode : MatchMode
 {
     public const float PointStepSeconds = 2f;

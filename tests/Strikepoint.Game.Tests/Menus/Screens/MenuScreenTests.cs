@@ -79,6 +79,20 @@ public sealed class MenuScreenTests
     }
 
     [Fact]
+    public void TheChosenCharacterDoesNotFollowAPlayerWhoLeftItsScreenBeforeItShowed()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var characters = Menu(peer).Screen<CharacterMenu>().characters;
+        Press(peer, "Play");
+        peers.Sim.Run(0.2);
+        peer.In(Menu(peer).BackToMM);
+        peers.Sim.Run(0.6);
+        Assert.Equal(MenuNames.MainMenu, Screen(peer));
+        Assert.All(characters, m => Assert.False(m.activeSelf));
+    }
+
+    [Fact]
     public void AScreenIsRegisteredOnceUnderAName()
     {
         using var peers = new MenuPeers();
