@@ -37,6 +37,9 @@ public sealed record ServerOptions
     /// <summary>Who may write which room and player key; the game gives its own table.</summary>
     public PropertyWritePolicy PropertyPolicy { get; init; } = new();
 
+    /// <summary>Set when work for the server arrives off its thread (a finished password check), for a host that sleeps between ticks.</summary>
+    public Time.WakeSignal? Wake { get; init; }
+
     /// <summary>Follows the rooms' property changes (the match records); none by default.</summary>
     public IRoomObserver? RoomObserver { get; init; }
 }

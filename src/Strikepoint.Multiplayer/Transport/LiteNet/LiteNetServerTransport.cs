@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Diagnostics;
 using LiteNetLib;
 using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Time;
 
 namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
@@ -32,7 +33,8 @@ public sealed class LiteNetServerTransport : IServerTransport
     /// <param name="address">Address to bind; loopback keeps the server off the network.</param>
     /// <param name="port">UDP port; 0 picks a free one (see <see cref="Port"/>).</param>
     /// <param name="log">Where floods of unanswered connection requests are reported.</param>
-    public LiteNetServerTransport(IPAddress address, int port, int disconnectTimeoutMs = 5000, IServiceLog? log = null)
+    /// <param name="wake">Set on the socket's thread for every datagram that arrives, so the polling loop may sleep until then.</param>
+    public LiteNetServerTransport(IPAddress address, int port, int disconnectTimeoutMs = 5000, IServiceLog? log = null, WakeSignal? wake = null)
     {
         _address = address;
         _port = port;
@@ -42,7 +44,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnNetworkReceive;
-        _guard = new EstablishedConnectionGuard(_challenge);
+        _guard = new EstablishedConnectionGuard(_challenge, wake);
         _manager = new NetManager(listener, _guard)
         {
             AutoRecycle = true,
