@@ -26,7 +26,7 @@ namespace Strikepoint.Game.MatchRules;
 /// The one controller of a running match on every peer of the room: start-up, spawn place, the
 /// opening count-down, the local character, the end of the match and the way back to the menu.
 /// </summary>
-public sealed partial class RoomManager : Component, IRespawnPlaces
+public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCallHost
 {
     public const float CountDownSeconds = 5f;
     public const float SummaryDelaySeconds = 5f;
@@ -54,6 +54,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
     public float DelayToSpawnPlayers { get; set; } = 3f;
 
     public List<ModeWiseSpawnZones> SpawnZones { get; } = new();
+
+    /// <summary>The map's flag zones in capture order: Flag1, Flag2, Flag3 (authored; domination plays them).</summary>
+    public List<Flag> Flags { get; } = new();
 
     /// <summary>Spawn positions of the current mode, filled on waking.</summary>
     public List<Transform> Locations { get; } = new();
@@ -88,6 +91,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
 
     /// <summary>The rules of the current mode's kind, chosen once (when the controller wakes, or first asked).</summary>
     public MatchMode Rules => _rules ??= MatchModes.Create(World, SelectedMode, this);
+
+    // The mode owns its remote calls ("CaptureFlag"); they arrive on this controller's view.
+    object? IRemoteCallHost.HostedCalls => Rules;
 
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Catalogue? Data => gameData ??= World.GetService<Catalogue>();

@@ -20,8 +20,13 @@ public static class MatchModes
     /// <summary>The kinds with rules of their own, in the order of <see cref="ModeCheck"/>.</summary>
     public static IReadOnlyList<ModeCheck> Kinds { get; } = s_kinds.Keys.Order().ToArray();
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<ModeCheck, MatchModeTraits> s_traits = new();
+
     /// <summary>The traits of a kind, without a match.</summary>
-    public static MatchModeTraits TraitsOf(ModeCheck kind) => New(kind).Traits;
+    public static MatchModeTraits TraitsOf(ModeCheck kind) => s_traits.GetOrAdd(kind, static k => New(k).Traits);
+
+    /// <summary>The traits of <paramref name="mode"/>'s kind; a plain match's without a mode.</summary>
+    public static MatchModeTraits TraitsOf(Mode? mode) => mode is null ? MatchModeTraits.Plain : TraitsOf(mode.WhichMode);
 
     /// <summary>The mode of <paramref name="mode"/>'s kind, bound to a world and (when there is one) its match controller.</summary>
     public static MatchMode Create(World world, Mode? mode, RoomManager? match)
