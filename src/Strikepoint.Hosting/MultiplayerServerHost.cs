@@ -41,7 +41,7 @@ public sealed class MultiplayerServerHost : IDisposable
         _log = log;
         TransportLog.RouteTo(log);
         var clock = new StopwatchTimeSource();
-        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort, log: log, wake: _wake)
+        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort, log: log, wake: _wake, sockets: settings.GameSockets)
         {
             AddressBusyFarewell = RefusalCodec.Farewell((byte)OpCode.Farewell, ErrorCode.ServerFull, AddressBusy),
         };
@@ -86,7 +86,7 @@ public sealed class MultiplayerServerHost : IDisposable
         _game.Start();
         _chat.Start();
         _loop.Start();
-        _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("chatPort", ChatPort),
+        _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("gameSockets", _gameTransport.Sockets), ("chatPort", ChatPort),
             ("loopbackOnly", IPAddress.IsLoopback(Address)));
     }
 

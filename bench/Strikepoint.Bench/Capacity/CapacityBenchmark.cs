@@ -11,12 +11,13 @@ namespace Strikepoint.Bench.Capacity;
 public sealed class CapacityBenchmark : IBenchmark
 {
     private static readonly TimeSpan ReadyWithin = TimeSpan.FromSeconds(120);
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
+    /// <summary>Traffic before the measured window, once every room is full.</summary>
+    internal static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(BenchRun.Smoke ? 0.5 : 2);
     private const int PlayersPerDriver = 600;
 
     public string Name => "capacity";
 
-    public string Description => "players per server process on time, ours against a bare LiteNetLib relay [--start 600 --max 12000 --seconds 5 --sockets N]";
+    public string Description => "players per server process on time, ours against a bare LiteNetLib relay [--start 600 --max 12000 --seconds 5 --sockets 4]";
 
     public int Run(string[] args)
     {
@@ -30,13 +31,14 @@ public sealed class CapacityBenchmark : IBenchmark
         var start = Number(args, "--start", BenchRun.Size(600, 12));
         var most = Number(args, "--max", BenchRun.Size(12_000, 12));
         var seconds = Number(args, "--seconds", BenchRun.Size(5, 1));
-        var sockets = Text(args, "--sockets", "");
+        var sockets = Text(args, "--sockets", "4"); // one per core the server is pinned to
         var (serverCores, loadCores) = Cores();
         Console.WriteLine($"capacity: rooms of {CapacityTraffic.RoomSize}, each player {CapacityTraffic.StatesPerSecond} states/s of {CapacityTraffic.BareStateBytes} B and a {CapacityTraffic.BareCallBytes} B call each second, {seconds} s measured per step");
-        Console.WriteLine($"server pinned to cores {serverCores ?? "(none)"}, players on {loadCores ?? "(any)"}; load average {LoadAverage()}");
+        Console.WriteLine($"our server with {sockets} game sockets; relays pinned to cores {serverCores ?? "(none)"}, players on {loadCores ?? "(any)"}; load average {LoadAverage()}");
         var search = new CapacitySearch(start, most, BenchRun.Smoke ? 0 : 2, (relay, players) => Step(relay, players, seconds, sockets, serverCores, loadCores));
-        var (ours, oursFailed) = search.Run("ours");
-        var (bare, bareFailed) = search.Run("bare");
+        var results = search.Run("ours", "bare");
+        var (ours, oursFailed) = results["ours"];
+        var (bare, bareFailed) = results["bare"];
 
         var oursPlayers = ours?.Players ?? 0;
         var barePlayers = bare?.Players ?? 0;
@@ -62,7 +64,7 @@ public sealed class CapacityBenchmark : IBenchmark
         var bench = typeof(CapacityBenchmark).Assembly.Location;
         using var server = relay == "ours"
             ? new ChildProcess(ServerDll(), ["--cloud", "off", "--game-port", "0", "--chat-port", "0", "--max-connections", "200000",
-                "--max-rooms-per-region", "100000", .. sockets.Length > 0 ? ["--game-sockets", sockets] : Array.Empty<string>()], serverCores)
+                "--max-rooms-per-region", "100000", "--game-sockets", sockets], serverCores)
             : new ChildProcess(bench, ["capacity", "--bare-relay"], serverCores);
         var port = Port(relay, server);
         if (port == 0) return Failed(relay, players, "the relay did not start");
@@ -77,7 +79,7 @@ public sealed class CapacityBenchmark : IBenchmark
                 var share = rooms / driverCount + (d < rooms % driverCount ? 1 : 0);
                 drivers.Add(new ChildProcess(bench, ["capacity", "--drive", "--relay", relay, "--port", port.ToString(CultureInfo.InvariantCulture),
                     "--players", (share * CapacityTraffic.RoomSize).ToString(CultureInfo.InvariantCulture), "--first-room", firstRoom.ToString(CultureInfo.InvariantCulture),
-                    "--seconds", seconds.ToString(CultureInfo.InvariantCulture)], loadCores));
+                    "--seconds", seconds.ToString(CultureInfo.InvariantCulture), .. BenchRun.Smoke ? [BenchRun.SmokeOption] : Array.Empty<string>()], loadCores));
                 firstRoom += share;
             }
             foreach (var driver in drivers)

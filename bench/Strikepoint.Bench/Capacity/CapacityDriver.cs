@@ -11,8 +11,7 @@ internal sealed class CapacityDriver(string relay, int port, int players, int fi
 {
     private const int EnteringAtOnce = 4; // the server holds few silent connections per address, and all of ours come from loopback
     private static readonly TimeSpan ServiceEvery = TimeSpan.FromMilliseconds(4);
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
-    private static readonly TimeSpan Drain = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan Drain = TimeSpan.FromSeconds(BenchRun.Smoke ? 0.3 : 1);
     private static readonly TimeSpan ReadyWithin = TimeSpan.FromSeconds(90);
     private readonly CapacityTally _tally = new();
 
@@ -49,7 +48,7 @@ internal sealed class CapacityDriver(string relay, int port, int players, int fi
             }
             Console.WriteLine("ready");
             while (!go.IsSet) Turn(all, all.Count);
-            Until(all, WarmUp);
+            Until(all, CapacityBenchmark.WarmUp);
             _tally.OpenWindow(TimeSpan.FromSeconds(seconds));
             while (!_tally.WindowOver) Turn(all, all.Count);
             Until(all, Drain);

@@ -2,30 +2,46 @@ using System.Globalization;
 
 namespace Strikepoint.Bench.Capacity;
 
-/// <summary>Doubles the players until a step fails, then halves the gap a few times: the largest step that passed, and the first that failed.</summary>
+/// <summary>
+/// For each relay, doubles the players until a step fails, then halves the gap a few times: the largest step that
+/// passed, and the first that failed. The relays take turns step by step, so both meet the same machine.
+/// </summary>
 internal sealed class CapacitySearch(int start, int most, int refinements, Func<string, int, CapacityStep> step)
 {
     private const int Grain = 60; // players: ten rooms
 
-    public (CapacityStep? Passed, CapacityStep? Failed) Run(string relay)
+    public Dictionary<string, (CapacityStep? Passed, CapacityStep? Failed)> Run(params string[] relays)
     {
-        CapacityStep? passed = null, failed = null;
-        for (var players = Round(start); players <= most && failed is null; players = Round(players * 2))
+        var results = relays.ToDictionary(r => r, _ => ((CapacityStep?)null, (CapacityStep?)null));
+        var refined = relays.ToDictionary(r => r, _ => 0);
+        while (true)
         {
-            var result = Print(step(relay, players));
-            if (result.Passed) passed = result;
-            else failed = result;
+            var any = false;
+            foreach (var relay in relays)
+            {
+                var (passed, failed) = results[relay];
+                if (Next(passed, failed, refined[relay]) is not { } players) continue;
+                any = true;
+                if (failed is not null) refined[relay]++;
+                var result = Print(step(relay, players));
+                results[relay] = result.Passed ? (result, failed) : (passed, result);
+            }
+            if (!any) return results;
         }
-        for (var i = 0; i < refinements && failed is not null; i++)
+    }
+
+    /// <summary>The next step's players, or null when this relay's search is over.</summary>
+    private int? Next(CapacityStep? passed, CapacityStep? failed, int refinedSoFar)
+    {
+        if (failed is null)
         {
-            var low = passed?.Players ?? 0;
-            var middle = Round((low + failed.Players) / 2);
-            if (middle <= low || middle >= failed.Players) break;
-            var result = Print(step(relay, middle));
-            if (result.Passed) passed = result;
-            else failed = result;
+            var players = passed is null ? Round(start) : Round(passed.Players * 2);
+            return players <= most && (passed is null || players > passed.Players) ? players : null;
         }
-        return (passed, failed);
+        if (refinedSoFar >= refinements) return null;
+        var low = passed?.Players ?? 0;
+        var middle = Round((low + failed.Players) / 2);
+        return middle > low && middle < failed.Players ? middle : null;
     }
 
     private static int Round(int players) => players < Grain ? Math.Max(CapacityTraffic.RoomSize, players / CapacityTraffic.RoomSize * CapacityTraffic.RoomSize) : players / Grain * Grain;
