@@ -44,11 +44,17 @@ internal sealed class CapacitySearch(int start, int most, int refinements, Func<
         return middle > low && middle < failed.Players ? middle : null;
     }
 
+    private static string Describe(IGrouping<string, (string Name, double Cores)> kind) => kind.Count() == 1
+        ? string.Create(CultureInfo.InvariantCulture, $"{kind.Key} {kind.Sum(t => t.Cores):0.00}")
+        : string.Create(CultureInfo.InvariantCulture, $"{kind.Count()} {kind.Key} {kind.Sum(t => t.Cores):0.00} (busiest {kind.Max(t => t.Cores):0.00})");
+
     private static int Round(int players) => players < Grain ? Math.Max(CapacityTraffic.RoomSize, players / CapacityTraffic.RoomSize * CapacityTraffic.RoomSize) : players / Grain * Grain;
 
     private static CapacityStep Print(CapacityStep s)
     {
-        var threads = string.Join(", ", s.Threads.Take(3).Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Name} {t.Cores:0.00}")));
+        // Threads of one kind (the library's per socket) together: how many, their sum and the busiest one.
+        var threads = string.Join(", ", s.Threads.GroupBy(t => t.Name.Split('(')[0]).OrderByDescending(g => g.Max(t => t.Cores)).Take(4)
+            .Select(Describe));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {s.Relay,-4} {s.Players,6} players: {(s.Passed ? "on time" : "late   ")} delivery {s.Delivery * 100:0.00} %, p99 {s.P99Ms:0.0} ms, server {s.ServerCores:0.00} cores ({threads}){(s.Failure is null ? "" : " - " + s.Failure)}"));
         return s;
