@@ -13,7 +13,7 @@ public sealed class CapacityBenchmark : IBenchmark
     private static readonly TimeSpan ReadyWithin = TimeSpan.FromSeconds(120);
     /// <summary>Traffic before the measured window, once every room is full.</summary>
     internal static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(BenchRun.Smoke ? 0.5 : 2);
-    private const int PlayersPerDriver = 600;
+    private const int PlayersPerDriver = 300;
 
     public string Name => "capacity";
 
@@ -95,6 +95,7 @@ public sealed class CapacityBenchmark : IBenchmark
             var (cores, threads) = ThreadCpu.Between(before, ThreadCpu.Read(server.Id), clock.Elapsed.TotalSeconds);
 
             long sent = 0, received = 0, failed = 0;
+            var slowestTurn = 0.0;
             var latency = new LatencyHistogram();
             foreach (var driver in drivers)
             {
@@ -104,10 +105,14 @@ public sealed class CapacityBenchmark : IBenchmark
                 sent += long.Parse(parts[1], CultureInfo.InvariantCulture) + long.Parse(parts[3], CultureInfo.InvariantCulture);
                 received += long.Parse(parts[2], CultureInfo.InvariantCulture) + long.Parse(parts[4], CultureInfo.InvariantCulture);
                 failed += long.Parse(parts[5], CultureInfo.InvariantCulture);
-                latency.Merge(LatencyHistogram.Parse(parts.Length > 6 ? parts[6] : ""));
+                slowestTurn = Math.Max(slowestTurn, double.Parse(parts[6], CultureInfo.InvariantCulture));
+                latency.Merge(LatencyHistogram.Parse(parts.Length > 7 ? parts[7] : ""));
             }
             var delivery = sent == 0 ? 0 : (double)received / (sent * (CapacityTraffic.RoomSize - 1));
-            return new CapacityStep(relay, players, delivery, latency.PercentileMs(0.99), cores, threads, failed > 0 ? $"{failed} players lost their connection" : null);
+            return new CapacityStep(relay, players, delivery, latency.PercentileMs(0.99), cores, threads, failed > 0 ? $"{failed} players lost their connection" : null)
+            {
+                PlayersTurnP99Ms = slowestTurn,
+            };
         }
         finally
         {
@@ -115,7 +120,7 @@ public sealed class CapacityBenchmark : IBenchmark
         }
     }
 
-    private static CapacityStep Failed(string relay, int players, string why) => new(relay, players, 0, double.NaN, 0, [], why);
+    private static CapacityStep Failed(string relay, int players, string why) => new(relay, players, 0, double.NaN, 0, [], why) { PlayersTurnP99Ms = double.NaN };
 
     private static int Port(string relay, ChildProcess server)
     {

@@ -14,6 +14,7 @@ internal sealed class CapacityDriver(string relay, int port, int players, int fi
     private static readonly TimeSpan Drain = TimeSpan.FromSeconds(BenchRun.Smoke ? 0.3 : 1);
     private static readonly TimeSpan ReadyWithin = TimeSpan.FromSeconds(90);
     private readonly CapacityTally _tally = new();
+    private readonly LatencyHistogram _turns = new(); // how long one turn over every player takes: a slow turn makes every message late
 
     public int Run()
     {
@@ -50,9 +51,9 @@ internal sealed class CapacityDriver(string relay, int port, int players, int fi
             while (!go.IsSet) Turn(all, all.Count);
             Until(all, CapacityBenchmark.WarmUp);
             _tally.OpenWindow(TimeSpan.FromSeconds(seconds));
-            while (!_tally.WindowOver) Turn(all, all.Count);
+            while (!_tally.WindowOver) _turns.Add(Turn(all, all.Count));
             Until(all, Drain);
-            Console.WriteLine(_tally.ToLine(all.Count(p => p.Failed)));
+            Console.WriteLine(_tally.ToLine(all.Count(p => p.Failed), _turns.PercentileMs(0.99)));
             return 0;
         }
         finally
@@ -86,11 +87,13 @@ internal sealed class CapacityDriver(string relay, int port, int players, int fi
         while (clock.Elapsed < length) Turn(all, all.Count);
     }
 
-    private static void Turn(List<ICapacityPlayer> all, int started)
+    /// <summary>Services the players started so far, then sleeps out the rest of the turn; returns the microseconds the turn took.</summary>
+    private static long Turn(List<ICapacityPlayer> all, int started)
     {
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < started; i++) all[i].Service();
         var left = ServiceEvery - Stopwatch.GetElapsedTime(start);
         if (left > TimeSpan.Zero) Thread.Sleep(left);
+        return (long)Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     }
 }

@@ -56,7 +56,7 @@ internal sealed class CapacitySearch(int start, int most, int refinements, Func<
         var threads = string.Join(", ", s.Threads.GroupBy(t => t.Name.Split('(')[0]).OrderByDescending(g => g.Max(t => t.Cores)).Take(4)
             .Select(Describe));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {s.Relay,-4} {s.Players,6} players: {(s.Passed ? "on time" : "late   ")} delivery {s.Delivery * 100:0.00} %, p99 {s.P99Ms:0.0} ms, server {s.ServerCores:0.00} cores ({threads}){(s.Failure is null ? "" : " - " + s.Failure)}"));
+            $"  {s.Relay,-4} {s.Players,6} players: {(s.Passed ? "on time" : "late   ")} delivery {s.Delivery * 100:0.00} %, p99 {s.P99Ms:0.0} ms (players' turn p99 {s.PlayersTurnP99Ms:0.0} ms), server {s.ServerCores:0.00} cores ({threads}){(s.Failure is null ? "" : " - " + s.Failure)}"));
         return s;
     }
 }

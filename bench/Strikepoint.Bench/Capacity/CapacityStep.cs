@@ -6,5 +6,8 @@ internal sealed record CapacityStep(string Relay, int Players, double Delivery, 
     public const double LeastDelivery = 0.99;
     public const double MostP99Ms = 50;
 
+    /// <summary>The 99th percentile of one turn of the slowest player process (its players' messages wait up to that long).</summary>
+    public double PlayersTurnP99Ms { get; init; }
+
     public bool Passed => Failure is null && Delivery >= LeastDelivery && P99Ms <= MostP99Ms;
 }

@@ -48,8 +48,8 @@ internal sealed class CapacityTally
         if (In(CapacityTraffic.StampOf(stamp))) CallsReceived++;
     }
 
-    public string ToLine(int failed) => string.Create(CultureInfo.InvariantCulture,
-        $"result {StatesSent} {StatesReceived} {CallsSent} {CallsReceived} {failed} {Latency}");
+    public string ToLine(int failed, double turnP99Ms) => string.Create(CultureInfo.InvariantCulture,
+        $"result {StatesSent} {StatesReceived} {CallsSent} {CallsReceived} {failed} {turnP99Ms:0.0} {Latency}");
 
     private bool In(long stamp) => stamp >= _windowStart && stamp <= _windowEnd;
 }
