@@ -86,8 +86,8 @@ public sealed class MultiplayerServerHost : IDisposable
         _game.Start();
         _chat.Start();
         _loop.Start();
-        _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("gameSockets", _gameTransport.Sockets), ("chatPort", ChatPort),
-            ("loopbackOnly", IPAddress.IsLoopback(Address)));
+        _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("chatPort", ChatPort),
+            ("loopbackOnly", IPAddress.IsLoopback(Address)), ("gameSockets", _gameTransport.Sockets));
     }
 
     /// <summary>Stops the loop, closes every connection and waits for the loop to end.</summary>

@@ -56,7 +56,10 @@ public sealed class CapacityBenchmark : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare-limiting-thread: {bareLimit.Threads[0].Name} at {bareLimit.Threads[0].Cores:0.00} cores with {bareLimit.Players} players"));
         }
         Console.WriteLine($"load average after: {LoadAverage()}");
-        return ours is null || bare is null ? 1 : 0;
+        // A late step is a figure; a relay that did not start or players that could not get in mean the benchmark is broken.
+        var broken = new[] { ours, oursFailed, bare, bareFailed }.FirstOrDefault(s => s?.Failure is not null);
+        if (broken is not null) Console.WriteLine($"broken step: {broken.Relay} with {broken.Players} players: {broken.Failure}");
+        return broken is null ? 0 : 1;
     }
 
     private static CapacityStep Step(string relay, int players, int seconds, string sockets, string? serverCores, string? loadCores)

@@ -21,6 +21,7 @@ internal sealed class OurPlayer : ICapacityPlayer
     private readonly byte[] _call = new byte[CapacityTraffic.CallArgumentBytes];
     private NetworkObject? _mine;
     private bool _asked;
+    private bool _full;
     private double _askAgainAt;
     private double _nextCall;
 
@@ -46,7 +47,8 @@ internal sealed class OurPlayer : ICapacityPlayer
 
     public bool InRoom => _client.InRoom;
 
-    public bool Ready => _mine is not null && _client.CurrentRoom?.PlayerCount == CapacityTraffic.RoomSize;
+    // Counting the room's players walks them; once full, the room stays so (a player who drops fails the step).
+    public bool Ready => _mine is not null && (_full || (_full = _client.CurrentRoom?.PlayerCount == CapacityTraffic.RoomSize));
 
     public bool Entering => !Failed && _mine is null;
 
