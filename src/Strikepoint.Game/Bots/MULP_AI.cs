@@ -108,12 +108,12 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     protected override void OnEnable()
     {
-        if (MYID < 0 && IsMine && vRespawner.instance is { } spawner) MYID = spawner.aiPool.IndexOf(gameObject);
+        if (MYID < 0 && IsMine && BotSpawner.instance is { } spawner) MYID = spawner.aiPool.IndexOf(gameObject);
         StartAI?.Invoke();
         var bots = World.GetService<Catalogue>()?._characters.BotsInGame;
         if (bots is { Count: > 0 } && MYID < bots.Count) MyProfile.Pick = bots[World.Random.Next(bots.Count)].icon;
         AiTargets.Add(this);
-        if (_brain is not null && vRespawner.instance is { } pool) _brain.Aim.Profile = _brain.AimProfiles.For(pool.Difficulty);
+        if (_brain is not null && BotSpawner.instance is { } pool) _brain.Aim.Profile = _brain.AimProfiles.For(pool.Difficulty);
     }
 
     protected override void OnDisable()
@@ -135,7 +135,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         var mine = IsMine;
         if (_brain is null || _brain.enabled == mine) return;
         _brain.enabled = mine;
-        if (mine && vRespawner.instance is { } spawner) _brain.Aim.Profile = _brain.AimProfiles.For(spawner.Difficulty);
+        if (mine && BotSpawner.instance is { } spawner) _brain.Aim.Profile = _brain.AimProfiles.For(spawner.Difficulty);
     }
 
     /// <summary>This bot died of a hit by <paramref name="attacker"/>: the kill goes to the attacker, the death to every peer.</summary>
@@ -179,7 +179,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         MyProfile.killCount += 1;
         Events.MatchEvents.Current.Raise(new Events.Match.KillCredited(gameObject, target, MyProfile.killCount));
         if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
-            Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+            Client?.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, true));
     }
 
     /// <summary>The owner of a character this bot killed reports that life of it. Only that owner may say so.</summary>
@@ -202,7 +202,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     }
 
     public void TeamDeathMatch(Player? p) =>
-        CreditSide(p is not null && p.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null);
+        CreditSide(p?.Properties.Read(PlayerProperties.Team));
 
     public void TeamDeathMatch(MULP_AI ai) => CreditSide(ai.MyProfile.team);
 
@@ -223,7 +223,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         if (died) return;
         died = true;
         if (_character is not null) _character.isDead = true;
-        vRespawner.instance?.OnDeath(id);
+        BotSpawner.instance?.OnDeath(id);
         if (GetComponent<AnimationState>() is { } animation && !animation.GetBool(IsDeadParameter)) animation.SetBool(IsDeadParameter, true);
         MyProfile.deathCount += 1;
         Invoke(nameof(ResetDieFlag), DieGuardSeconds);
@@ -233,8 +233,8 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     public void GoToNextRound()
     {
-        if (Client is { CurrentRoom: { } room } client && room.Properties.TryGet<int>(RoomProperties.Round, out var round))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Round] = round + 1 });
+        if (Client is { CurrentRoom: { } room } client && room.Properties.TryRead(RoomProperties.Round, out var round))
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Round, round + 1));
     }
 
     public void ResetDieFlag() => died = false;

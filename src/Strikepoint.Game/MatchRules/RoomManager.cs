@@ -115,7 +115,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         // Back after a drop: the kills counted so far in this match stay.
         if (!PlayedMatches.IsResumed()) help.SetMyTarget(_localPlayer, SelectedMode);
         StartRoutine(TimerFunc());
-        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
+        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.SpawnPoint, out var assigned)
             ? assigned
             : SpawnPointAllocation();
         var kind = SelectedMode?.WhichMode;
@@ -128,7 +128,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
         else PlayedMatches.Count();
         var modes = Data?.GameModes ?? [];
-        if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
+        if (Client?.CurrentRoom?.Properties.TryRead(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
             currentMode = modes[index];
         var zone = currentMode is null ? null : SpawnZones.FirstOrDefault(z => z.mode == currentMode.WhichMode);
         if (zone?._SPNparent is { } parent) Locations.AddRange(parent.Children);
@@ -161,6 +161,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom += OnRemovedFromRoom;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
         client.JoinRoomFailed += OnRejoinFailed;
@@ -175,6 +176,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom -= OnRemovedFromRoom;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
         client.JoinRoomFailed -= OnRejoinFailed;
@@ -200,7 +202,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     public void InitGameRoomModeWise()
     {
         if (Client is { InRoom: true, IsMasterClient: true } client)
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = false, [RoomProperties.MatchState] = (int)MatchState.END });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, false).With(RoomProperties.MatchState, (int)MatchState.END));
     }
 
     public IEnumerator TimerFunc()
@@ -233,14 +235,14 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
-        if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
             respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
     }
 
     /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
     public Transform? RespawnPlace()
     {
-        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Get<string?>(PlayerProperties.Team, null) : null;
+        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Read(PlayerProperties.Team) : null;
         return Spawning.SpawnChooser.Choose(World.Physics, Locations, side, LocalCharacter);
     }
 
@@ -305,7 +307,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)
     {
-        if (changes.TryGet<bool>(RoomProperties.GameOver, out var over) && over)
+        if (changes.Read(RoomProperties.GameOver))
         {
             isMatchStarted = false;
             if (!_ended)
@@ -351,10 +353,13 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is { IsConnected: true, InRoom: true } client) client.LeaveRoom(becomeInactive: true);
     }
 
+    // The menu that opens next says why the match ended for this player.
+    private void OnRemovedFromRoom(string reason) => ConnectionLostNotice.Post(World, $"The master removed you from the match: {reason}.");
+
     private void OnLeftRoom()
     {
         World.Scenes.LoadScene(MenuScene);
-        var kills = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.Kills, out var carried)
+        var kills = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.Kills, out var carried)
             ? carried
             : PlayerLocalData.GetIntValue(Keys.KILLS);
         PlayerLocalData.SetIntValue(Keys.KILLS, kills);

@@ -17,9 +17,9 @@ internal static class RemoteMethods
 
     private static RemoteMethod[] Build(Type type)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var found = new List<RemoteMethod>();
-        foreach (var method in type.GetMethods(flags))
+        foreach (var method in type.GetMethods(Members))
         {
             if (method.GetCustomAttribute<RemoteCallAttribute>() is null) continue;
             var types = method.GetParameters().Select(p => p.ParameterType).ToArray();

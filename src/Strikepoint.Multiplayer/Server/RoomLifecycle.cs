@@ -6,7 +6,8 @@ using Strikepoint.Multiplayer.Transport;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
-internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick) : IDisposable
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick, Fleet.FleetRouter? fleet)
+    : IDisposable
 {
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
@@ -20,7 +21,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     /// <summary>Room passwords checked since start (each a guess the server judged).</summary>
     public long PasswordsJudged => _passwords.Judged;
 
-    public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options)
+    public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options, string handOver = "")
     {
         if (!CanEnterRoom(connection, request)) return;
         var region = connection.Region!;
@@ -30,9 +31,19 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, request, ErrorCode.InvalidRoomName, "The room name is empty or has control characters");
             return;
         }
-        if (region.Rooms.ContainsKey(name))
+        if (region.Rooms.ContainsKey(name) || region.RemoteRooms.ContainsKey(name))
         {
             Fail(connection, request, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists");
+            return;
+        }
+        if (handOver.Length > 0)
+        {
+            if (!Redeem(connection, request, handOver, Fleet.HandOverPurpose.CreateRoom, name)) return;
+        }
+        else if (fleet?.PlaceNewRoom(region) is { } elsewhere)
+        {
+            // A less loaded process of the region takes the room; the player goes there to make it.
+            fleet.HandOver(connection, request, Fleet.HandOverPurpose.CreateRoom, elsewhere, name);
             return;
         }
         if (region.Rooms.Count >= context.Limits.MaxRoomsPerRegion)
@@ -98,11 +109,13 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         Enter(connection, room, null, created: true);
     }
 
-    public void Join(ServerConnection connection, string name, string? password, string rejoinToken)
+    public void Join(ServerConnection connection, string name, string? password, string rejoinToken, string handOver = "")
     {
         if (!CanEnterRoom(connection, OpCode.JoinRoom)) return;
+        if (handOver.Length > 0 && !Redeem(connection, OpCode.JoinRoom, handOver, Fleet.HandOverPurpose.JoinRoom, name)) return;
         if (!connection.Region!.Rooms.TryGetValue(name, out var room))
         {
+            if (handOver.Length == 0 && TryHandOverJoin(connection, name, rejoinToken.Length > 0)) return;
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{name}\" does not exist");
             return;
         }
@@ -126,6 +139,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
                 kick(stale, ErrorCode.InvalidOperation, "Your place was taken over by a newer connection");
             }
             Enter(connection, room, held, created: false);
+            return;
+        }
+        if (WasRemoved(connection, room))
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.NotAllowed, $"You were removed from room \"{name}\"");
             return;
         }
         if (room.IsProtected)
@@ -232,7 +250,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         ServerRoom? best = null;
         foreach (var room in connection.Region!.Rooms.Values)
         {
-            if (!room.IsOpen || !room.IsVisible || room.IsProtected || room.IsFull) continue;
+            if (!room.IsOpen || !room.IsVisible || room.IsProtected || room.IsFull || WasRemoved(connection, room)) continue;
             if (maxPlayers != 0 && room.MaxPlayers != maxPlayers) continue;
             if (!expected.All(e => WireValues.AreEqual(room.Properties.GetValueOrDefault(e.Key), e.Value))) continue;
             if (best is null || room.OccupiedPlaces > best.OccupiedPlaces
@@ -240,6 +258,12 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             {
                 best = room;
             }
+        }
+        if (fleet?.BestRemoteMatch(connection.Region, expected, maxPlayers) is { } remote && (best is null || remote.Places > best.OccupiedPlaces)
+            && fleet.ProcessOf(remote) is { } host)
+        {
+            fleet.HandOver(connection, OpCode.JoinRandom, Fleet.HandOverPurpose.JoinRoom, host, remote.Name);
+            return;
         }
         if (best is not null) Enter(connection, best, null, created: false);
         else if (createIfNone) Create(connection, OpCode.JoinRandom, createName, createOptions);
@@ -275,6 +299,41 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         AfterDeparture(room, member.Actor);
         context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0));
     }
+
+    /// <summary>
+    /// The master takes a member out of the room for good (a peer that keeps breaking the game's
+    /// limits, say); the member is told why and may not come back to this room.
+    /// </summary>
+    public void RemoveMember(ServerConnection connection, int actor, string reason)
+    {
+        var room = connection.Room!;
+        var by = connection.Member!.Actor;
+        if (by != room.MasterActor)
+        {
+            context.Write(ServiceLogLevel.Warning, "room.remove-refused", ("room", room.Name), ("by", by), ("actor", actor), ("reason", "not the master"));
+            context.Refuse(connection, OpCode.RemoveMember, ErrorCode.NotAllowed, "Only the master peer removes a player from the room");
+            return;
+        }
+        if (actor == by || !room.Members.TryGetValue(actor, out var member))
+        {
+            context.Refuse(connection, OpCode.RemoveMember, ErrorCode.InvalidOperation, $"No other player {actor} in the room");
+            return;
+        }
+        if (member.UserId.Length > 0) room.RemovedUsers.Add(member.UserId);
+        context.Write(ServiceLogLevel.Warning, "room.member-removed", ("room", room.Name), ("actor", actor), ("user", member.UserId), ("by", by), ("reason", reason));
+        if (member.Connection is { } removed)
+        {
+            Leave(removed, becomeInactive: false, notify: false);
+            context.Begin(OpCode.RemovedFromRoom).WriteString(reason);
+            context.Send(removed);
+            return;
+        }
+        RemoveForGood(room, member);
+        AfterDeparture(room, actor);
+    }
+
+    private static bool WasRemoved(ServerConnection connection, ServerRoom room) =>
+        connection.UserId.Length > 0 && room.RemovedUsers.Contains(connection.UserId);
 
     /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
     public void Expire(List<RegionState> regions, double now)
@@ -444,6 +503,26 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         context.SendToRoom(room);
     }
 
+    /// <summary>Sends the player to the process that hosts the room, when another one of the fleet does.</summary>
+    private bool TryHandOverJoin(ServerConnection connection, string name, bool rejoin)
+    {
+        if (fleet is null || !connection.Region!.RemoteRooms.TryGetValue(name, out var remote) || fleet.ProcessOf(remote) is not { } host) return false;
+        // What the list already tells is answered here; a held place (a rejoin) is the host's to judge.
+        if (!rejoin && !remote.IsOpen) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
+        else if (!rejoin && remote.IsFull) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull, $"Room \"{name}\" is full");
+        else fleet.HandOver(connection, OpCode.JoinRoom, Fleet.HandOverPurpose.JoinRoom, host, name);
+        return true;
+    }
+
+    private bool Redeem(ServerConnection connection, OpCode request, string token, Fleet.HandOverPurpose purpose, string room)
+    {
+        var refusal = "This server is not part of a fleet";
+        if (fleet is not null && fleet.TryRedeem(connection, token, purpose, room, out refusal)) return true;
+        context.Write(ServiceLogLevel.Warning, "fleet.handover_refused", ("connection", connection.Id), ("room", room), ("reason", refusal));
+        Fail(connection, request, ErrorCode.HandOverRefused, refusal);
+        return false;
+    }
+
     private bool CanEnterRoom(ServerConnection connection, OpCode request)
     {
         if (connection.JoinPending)
@@ -468,7 +547,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     {
         string name;
         do name = Convert.ToHexString(RandomNumberGenerator.GetBytes(5));
-        while (region.Rooms.ContainsKey(name));
+        while (region.Rooms.ContainsKey(name) || region.RemoteRooms.ContainsKey(name));
         return name;
     }
 

@@ -40,6 +40,15 @@ public sealed record ServerOptions
     /// <summary>Set when work for the server arrives off its thread (a finished password check), for a host that sleeps between ticks.</summary>
     public Time.WakeSignal? Wake { get; init; }
 
+    /// <summary>
+    /// The directory of the fleet this process belongs to: its lobbies list the whole region and rooms are placed and
+    /// joined across processes. Null: a process on its own. Needs <see cref="HandOvers"/>.
+    /// </summary>
+    public Fleet.IFleetDirectory? Fleet { get; init; }
+
+    /// <summary>Signs and checks the tokens that hand players from one process of the fleet to another.</summary>
+    public Fleet.HandOverTokens? HandOvers { get; init; }
+
     /// <summary>Follows the rooms' property changes (the match records); none by default.</summary>
     public IRoomObserver? RoomObserver { get; init; }
 }

@@ -27,13 +27,13 @@ public sealed class DominationMode : MatchMode
     public const float PointStepSeconds = 2f;
     public const float ResultDelaySeconds = 3f;
 
-    private static readonly MatchModeTraits s_traits = new(
+    private static readonly MatchModeTraits DominationTraits = new(
         TeamScoreDisplay.FlagPoints, BoardTitle: "DOMINATION RESULT", BoardForOwner: true, Bots: BotFill.WhenAsked, StartsWhenFull: true);
 
     private Routine? _pointCount;
     private Func<System.Numerics.Vector3?>? _objective;
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => DominationTraits;
 
     /// <summary>Players counted in the active zone.</summary>
     public List<Player> playersInZone { get; } = new();
@@ -95,7 +95,7 @@ public sealed class DominationMode : MatchMode
     {
         if (Flags.Count > 0) Flags[0].gameObject.SetActive(true);
         // Played with bots, they go for the open flag.
-        if (Bots.vRespawner.instance is { } spawner)
+        if (Bots.BotSpawner.instance is { } spawner)
             foreach (var bot in spawner.aiPool)
                 if (bot.GetComponent<BotBrain>() is { } brain) brain.Objective = _objective ??= ObjectivePlace;
         if (Match is { } match && Screen is { } screen && match.GetComponent<DominationProgress>() is null)
@@ -276,6 +276,6 @@ public sealed class DominationMode : MatchMode
     private static string? SideOf(GameObject bot) => bot.GetComponent<IAiTarget>()?.Side is { Length: > 0 } side ? side : null;
 
     private static string? TeamOf(Player player) =>
-        player.Properties.GetValueOrDefault(PlayerProperties.Team)?.ToString();
+        player.Properties.Read(PlayerProperties.Team);
 }
 #pragma warning restore IDE1006
