@@ -94,6 +94,26 @@ public sealed class FleetLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_spectator_is_handed_over_to_a_closed_full_room_elsewhere_and_comes_in_there_to_watch()
+    {
+        var owner = _harness.AddClient("owner", OnlyAt(Second));
+        owner.ConnectToRegion("eu");
+        _harness.Require(() => owner.State == ClientState.Connected, "the owner connected");
+        owner.CreateRoom("running", new RoomOptions { MaxPlayers = 1, MaxSpectators = 1 });
+        _harness.Require(() => owner.InRoom, "the room made");
+        owner.SetRoomOpen(false);
+        var spectator = _harness.Connected("spectator");
+        spectator.JoinLobby();
+        _harness.Require(() => spectator.RoomList.Any(r => r.Name == "running" && !r.IsOpen && r.TakesSpectators), "the room listed as closed, taking watchers");
+
+        Assert.True(spectator.JoinRoomAsSpectator("running"));
+        _harness.Require(() => spectator.InRoom, "the spectator in, on the other process");
+        Assert.Equal(Second, spectator.Endpoint);
+        Assert.True(spectator.LocalPlayer!.IsSpectator);
+        Assert.Equal((1, 1), (owner.CurrentRoom!.PlayerCount, owner.CurrentRoom.Spectators.Count));
+    }
+
+    [Fact]
     public void Each_region_of_another_server_is_timed_by_a_connection_that_closes_once_timed()
     {
         var settings = _harness.Settings with
@@ -113,6 +133,31 @@ public sealed class FleetLobbyTests : IDisposable
         Assert.Equal(-1, client.RegionRoundTripMs("jp"));
         _harness.RunFor(0.5);
         Assert.Equal(0, _second.ConnectionCount);
+    }
+
+    [Fact]
+    public void A_process_of_the_region_that_does_not_answer_is_passed_for_the_next_and_one_that_was_lost_is_tried_last()
+    {
+        var settings = _harness.Settings with
+        {
+            Regions = RegionDirectory.Parse($"eu=nobody-here,{Second},{MultiplayerTestHarness.ServerEndpoint}"),
+            SpreadOverEndpoints = false,
+        };
+        var client = _harness.AddClient("traveller", settings);
+        var disconnects = new List<DisconnectInfo>();
+        client.Disconnected += disconnects.Add;
+        client.ConnectToRegion("eu");
+        _harness.Require(() => client.State == ClientState.Connected, "connected past the silent one", timeout: 30);
+        Assert.Equal(Second, client.Endpoint);
+        Assert.Empty(disconnects);
+
+        _second.Dispose(); // the process dies: its connections drop without a word
+        _harness.Require(() => disconnects.Count == 1, "the connection lost", timeout: 30);
+        Assert.Equal(DisconnectCause.ConnectionLost, disconnects[0].Cause);
+        client.Reconnect();
+        // Sooner than a silent process takes to give up on: the lost one is not tried first.
+        _harness.Require(() => client.State == ClientState.Connected, "back through another process", timeout: 1);
+        Assert.Equal(MultiplayerTestHarness.ServerEndpoint, client.Endpoint);
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Networking;
 
@@ -31,6 +32,12 @@ public sealed class NetworkService : IWorldSystem, IDisposable
         client.SceneLoadRequested += LoadScene;
         client.LeftRoom += ForgetViews;
         client.UnhandledRpc += Refuse;
+        // What the server would not do for this peer says where the game asked for what is not its own.
+        client.Refused += (kind, refusal) => _world.Log.Warning($"The server refused a {kind} request ({refusal.Code}): {refusal.Message}");
+        client.PropertiesRejected += rejection =>
+        {
+            if (rejection.Reason.Code == ErrorCode.NotAllowed) _world.Log.Warning($"The server refused a property change: {rejection.Reason.Message}");
+        };
         world.Scenes.SceneLoaded += RestoreCopies;
     }
 
