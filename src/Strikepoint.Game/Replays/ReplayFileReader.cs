@@ -58,36 +58,40 @@ public static class ReplayFileReader
     private static LoadedReplay ReadRecords(Stream file, string source, ReplayHeader header, ReplaySummary? summary)
     {
         var messages = new RecordedMessages();
-        var packet = new byte[16 * 1024];
-        Span<byte> time = stackalloc byte[4];
+        var chunk = new byte[64 * 1024];
+        Span<byte> head = stackalloc byte[8];
         string? problem = null;
         var last = 0.0;
         try
         {
             using var deflate = new DeflateStream(file, CompressionMode.Decompress, leaveOpen: true);
-            while (true)
+            var ended = false;
+            while (!ended && problem is null)
             {
-                if (!Fill(deflate, time))
+                if (!Fill(deflate, head))
                 {
                     problem = "cut off";
                     break;
                 }
-                var length = ReadLength(deflate);
-                if (length == 0) break;
-                if (length is < 0 or > ReplayFormat.MaxPacketBytes)
+                var length = BinaryPrimitives.ReadInt32LittleEndian(head);
+                if (length is < 0 or > ReplayFormat.MaxPacketBytes + 64 * 1024)
                 {
                     problem = "damaged";
                     break;
                 }
-                if (length > packet.Length) packet = new byte[length];
-                if (!Fill(deflate, packet.AsSpan(0, length)))
+                if (length > chunk.Length) chunk = new byte[length];
+                if (!Fill(deflate, chunk.AsSpan(0, length)))
                 {
                     problem = "cut off";
                     break;
                 }
-                var at = BinaryPrimitives.ReadUInt32LittleEndian(time) / 1000.0;
-                last = Math.Max(last, at);
-                messages.Add(at, packet.AsSpan(0, length));
+                if (ReplayFormat.Checksum(chunk.AsSpan(0, length)) != BinaryPrimitives.ReadUInt32LittleEndian(head[4..]))
+                {
+                    problem = "damaged";
+                    break;
+                }
+                (ended, var whole) = ReadChunk(chunk.AsSpan(0, length), messages, ref last);
+                if (!whole) problem = "damaged";
             }
         }
         catch (InvalidDataException)
@@ -104,6 +108,34 @@ public static class ReplayFileReader
             : $"{source} is damaged after {Clock(last)}: it plays up to there.";
         if (messages.Count == 0) text = $"{source} is {problem} before its first moment: there is nothing to play.";
         return new LoadedReplay { Source = source, Header = header, Summary = summary, Messages = messages, Problem = text, StoppedAt = last };
+    }
+
+    /// <summary>The records of one chunk; whether the end came and whether the chunk read whole.</summary>
+    private static (bool Ended, bool Whole) ReadChunk(ReadOnlySpan<byte> chunk, RecordedMessages messages, ref double last)
+    {
+        var at = 0;
+        while (at < chunk.Length)
+        {
+            if (chunk.Length - at < 5) return (false, false);
+            var time = BinaryPrimitives.ReadUInt32LittleEndian(chunk[at..]) / 1000.0;
+            at += 4;
+            var length = 0;
+            var shift = 0;
+            while (true)
+            {
+                if (at >= chunk.Length || shift > 28) return (false, false);
+                var b = chunk[at++];
+                length |= (b & 0x7F) << shift;
+                shift += 7;
+                if ((b & 0x80) == 0) break;
+            }
+            if (length == 0) return (true, true);
+            if (length > chunk.Length - at) return (false, false);
+            last = Math.Max(last, time);
+            messages.Add(time, chunk.Slice(at, length));
+            at += length;
+        }
+        return (false, true);
     }
 
     /// <summary>Minutes and seconds, as the timeline shows them.</summary>
@@ -123,18 +155,5 @@ public static class ReplayFileReader
             read += n;
         }
         return true;
-    }
-
-    private static int ReadLength(Stream from)
-    {
-        var value = 0;
-        for (var shift = 0; shift < 35; shift += 7)
-        {
-            var b = from.ReadByte();
-            if (b < 0) return -1;
-            value |= (b & 0x7F) << shift;
-            if ((b & 0x80) == 0) return value;
-        }
-        return -1;
     }
 }

@@ -75,7 +75,7 @@ public sealed class ReplayFileWriter : IDisposable
     }
 
     /// <summary>Waits for the file to close (tests and the game's exit; never a frame).</summary>
-    public void WaitClosed() => _thread.Join();
+    public bool WaitClosed(TimeSpan timeout) => _thread.Join(timeout);
 
     public void Dispose()
     {
@@ -112,12 +112,13 @@ public sealed class ReplayFileWriter : IDisposable
     {
         DeflateStream? deflate = null;
         var headerBytes = 0;
+        var head = new byte[8];
         try
         {
             var start = _file.Position;
             ReplayFormat.WritePreamble(_file, _header);
             headerBytes = (int)(_file.Position - start) - 8 - ReplayFormat.SummaryBytes;
-            deflate = new DeflateStream(_file, CompressionLevel.Fastest, leaveOpen: true);
+            deflate = new DeflateStream(_file, CompressionLevel.Optimal, leaveOpen: true);
             while (true)
             {
                 (byte[] Chunk, int Length) next;
@@ -129,6 +130,9 @@ public sealed class ReplayFileWriter : IDisposable
                     next = _full.Dequeue();
                     last = _closing && _full.Count == 0;
                 }
+                BinaryPrimitives.WriteInt32LittleEndian(head, next.Length);
+                BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(4), ReplayFormat.Checksum(next.Chunk.AsSpan(0, next.Length)));
+                deflate.Write(head);
                 deflate.Write(next.Chunk, 0, next.Length);
                 deflate.Flush();
                 lock (_gate)

@@ -7,8 +7,9 @@ namespace Strikepoint.Game.Replays;
 /// <summary>
 /// The layout of a replay file: "SPRP", the format version (u16), the header as JSON behind its
 /// length (u16), a fixed slot for the summary (JSON padded with spaces, filled in when the
-/// recording closes), then the records, deflated: time in milliseconds (u32), length (7-bit
-/// varint), the packet; a length of 0 ends the recording.
+/// recording closes), then chunks of records, deflated: each chunk its length (i32) and
+/// checksum (u32) and its records, each record its time in milliseconds (u32), its length
+/// (7-bit varint) and the packet; a length of 0 ends the recording. A record never spans chunks.
 /// </summary>
 public static class ReplayFormat
 {
@@ -23,6 +24,14 @@ public static class ReplayFormat
 
     /// <summary>A record longer than this is damage, not a packet.</summary>
     public const int MaxPacketBytes = 1 << 20;
+
+    /// <summary>FNV-1a over a chunk: deflate itself does not notice changed bytes.</summary>
+    public static uint Checksum(ReadOnlySpan<byte> data)
+    {
+        var hash = 2166136261u;
+        foreach (var b in data) hash = (hash ^ b) * 16777619u;
+        return hash;
+    }
 
     internal static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 

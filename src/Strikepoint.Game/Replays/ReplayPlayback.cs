@@ -185,14 +185,13 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
         {
             AppId = "replay",
             GameVersion = header.ContentVersion,
-            Regions = new RegionDirectory([KeyValuePair.Create(ReplayTransport.Region, ReplayTransport.Region)]),
-            DefaultRegion = ReplayTransport.Region,
+            Regions = RegionDirectory.SingleServer(ReplayTransport.Region),
             SendRate = 0,
         }, this, _transport) { AutomaticallySyncScene = true };
         Client = client;
         _network.BeginReplay(client);
         _base = _world.Clock.Time;
-        client.ConnectToRegion(ReplayTransport.Region);
+        client.ConnectToRegion(RegionCodes.All[0]);
     }
 
     private void ApplyTimeScale() =>

@@ -19,6 +19,8 @@ public sealed class ReplayRecorder : IReceivedMessageSink, IDisposable
     private readonly ReplayFolder _folder;
     private ReplayFileWriter? _writer;
     private double _startedAt;
+    // The room as the client last knew it: the client lets go of it before telling that it left.
+    private Multiplayer.Client.Room? _room;
 
     public ReplayRecorder(World world, MultiplayerClient client, ReplayFolder folder)
     {
@@ -41,6 +43,9 @@ public sealed class ReplayRecorder : IReceivedMessageSink, IDisposable
     }
 
     public bool Recording => _writer is not null;
+
+    /// <summary>The world's game time at the start of the current (or last) recording.</summary>
+    public double StartedAt => _startedAt;
 
     /// <summary>The recording being written, or the last one closed (tests wait on it).</summary>
     public ReplayFileWriter? LastWriter { get; private set; }
@@ -82,6 +87,7 @@ public sealed class ReplayRecorder : IReceivedMessageSink, IDisposable
             return;
         }
         LastWriter = _writer;
+        _room = room;
         _startedAt = _world.Clock.Time;
         _client.StartRecording(this);
         _world.Log.Info($"Recording the match on {header.Map} ({header.Mode}).");
@@ -105,7 +111,7 @@ public sealed class ReplayRecorder : IReceivedMessageSink, IDisposable
     /// <summary>The match as it stood when the recording closed: the sides' score, or the best player's kills.</summary>
     private string Result()
     {
-        if (_client.CurrentRoom is not { } room) return "";
+        if ((_client.CurrentRoom ?? _room) is not { } room) return "";
         var p = room.Properties;
         if (p.ContainsKey(RoomProperties.GTotalPoints) || p.ContainsKey(RoomProperties.CTotalPoints))
             return $"{Teams.Gorrila} {p.Get(RoomProperties.GTotalPoints, 0)} – {p.Get(RoomProperties.CTotalPoints, 0)} {Teams.Commandos}";
