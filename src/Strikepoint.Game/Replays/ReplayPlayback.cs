@@ -29,6 +29,10 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
     // The states of the last moments before a jump's target are all the copies need.
     private const double StreamsKeptBeforeTarget = 1;
 
+    // Steps of a jump: long enough to cross ten minutes in well under a second, short enough
+    // for the match's timed waits (a respawn's seconds) to fall in place.
+    private const float CatchUpStepSeconds = 0.25f;
+
     private readonly World _world;
     private readonly NetworkService _network;
     private readonly List<double> _kills;
@@ -109,7 +113,9 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
         if (seconds < Now - 0.01) Begin();
         _target = seconds;
         _transport.KeepStreamsFrom = seconds - StreamsKeptBeforeTarget;
-        CatchUp.Of(_world).Behind = true;
+        var catchUp = CatchUp.Of(_world);
+        catchUp.StepSeconds = CatchUpStepSeconds;
+        catchUp.Behind = true;
         ApplyTimeScale();
     }
 
