@@ -8,7 +8,9 @@ public sealed class BenchmarkSmokeTests
     private const string Window = "window";
 
     /// <summary>Every benchmark the program knows, found as it finds them, and the variants that take other paths.</summary>
-    public static TheoryData<string> Runs()
+    public static TheoryData<string> Runs() => [.. RunNames()];
+
+    private static string[] RunNames()
     {
         var names = typeof(IBenchmark).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
@@ -19,10 +21,14 @@ public sealed class BenchmarkSmokeTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Runs_at_its_small_size(string run) => AssertRuns(run);
+    public async Task Runs_at_its_small_size(string run)
+    {
+        SmokeRuns.StartAll(RunNames());
+        AssertRan(run, await SmokeRuns.Of(run));
+    }
 
     [NeedsDisplayFact]
-    public void The_window_benchmark_runs_at_its_small_size() => AssertRuns(Window);
+    public async Task The_window_benchmark_runs_at_its_small_size() => AssertRan(Window, await SmokeRuns.Of(Window));
 
     [Fact]
     public void An_unknown_benchmark_is_refused_with_the_list()
@@ -32,9 +38,9 @@ public sealed class BenchmarkSmokeTests
         Assert.Contains("relay", output, StringComparison.Ordinal);
     }
 
-    private static void AssertRuns(string run)
+    private static void AssertRan(string run, (int ExitCode, string Output) result)
     {
-        var (exitCode, output) = BenchmarkProcess.Run([.. run.Split(' '), BenchRun.SmokeOption]);
+        var (exitCode, output) = result;
         Assert.True(exitCode == 0, $"{run} --smoke exited with {exitCode}:\n{output}");
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }

@@ -26,7 +26,7 @@ public sealed class BotScreenshotTests : IDisposable
         var me = sim.AddPeer("Me");
         Map1Practice.Start(me, "bots");
         sim.Require(() => Manager(me)?.isMatchStarted == true, "the match under way", 20);
-        sim.Require(() => me.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
+        sim.Require(() => me.In(() => BotSpawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
 
         // The player watches a fight between bots from a few steps behind one of them.
         var mine = Manager(me)!.LocalCharacter!;
@@ -52,16 +52,16 @@ public sealed class BotScreenshotTests : IDisposable
         var first = Path.Combine(_folder, "bots-1.png");
         for (var i = 0; i < 3; i++) window.RenderFrame(me.World);
         window.RenderFrame(me.World, first);
-        var before = me.In(() => vRespawner.instance!.aiPool.Select(b => b.transform.position).ToList());
-        var firedBefore = me.In(() => vRespawner.instance!.aiPool.Sum(b => b.GetComponent<BotBrain>()!.Gunner.ShotsFired));
+        var before = me.In(() => BotSpawner.instance!.aiPool.Select(b => b.transform.position).ToList());
+        var firedBefore = me.In(() => BotSpawner.instance!.aiPool.Sum(b => b.GetComponent<BotBrain>()!.Gunner.ShotsFired));
         sim.Run(2);
         var second = Path.Combine(_folder, "bots-2.png");
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, second);
 
-        var moved = me.In(() => vRespawner.instance!.aiPool.Select((b, i) => Vector3.Distance(b.transform.position, before[i])).Count(d => d > 0.5f));
+        var moved = me.In(() => BotSpawner.instance!.aiPool.Select((b, i) => Vector3.Distance(b.transform.position, before[i])).Count(d => d > 0.5f));
         Assert.True(moved >= 2, $"only {moved} bots moved in two seconds");
-        Assert.True(me.In(() => vRespawner.instance!.aiPool.Sum(b => b.GetComponent<BotBrain>()!.Gunner.ShotsFired)) > firedBefore, "no shots in two seconds");
+        Assert.True(me.In(() => BotSpawner.instance!.aiPool.Sum(b => b.GetComponent<BotBrain>()!.Gunner.ShotsFired)) > firedBefore, "no shots in two seconds");
         var (a, b) = (Screenshot.Load(first), Screenshot.Load(second));
         Assert.True(a.DistinctColours() > 60 && b.DistinctColours() > 60, "the map is drawn");
         Assert.True(a.ShareDiffering(b, 0.2, 0.2, 0.8, 0.8) > 0.002, "the middle of the picture did not change");
@@ -76,7 +76,7 @@ public sealed class BotScreenshotTests : IDisposable
             me.In(() =>
             {
                 var eye = motor.EyePosition;
-                var body = vRespawner.instance!.aiPool.Where(bot => bot.activeSelf).Select(bot => bot.transform.Find("Model")?.Find("Body"))
+                var body = BotSpawner.instance!.aiPool.Where(bot => bot.activeSelf).Select(bot => bot.transform.Find("Model")?.Find("Body"))
                     .FirstOrDefault(part => part is not null && BotSenses.HasClearLine(me.World.Physics, eye, part.position));
                 if (body is null) return;
                 var (yaw, pitch) = AimModel.AnglesOf(body.position - eye);
@@ -98,7 +98,7 @@ public sealed class BotScreenshotTests : IDisposable
     {
         var physics = me.World.Physics;
         var grid = BotNavigation.For(me.World, me.World.Scenes.ActiveScene);
-        foreach (var brain in vRespawner.instance!.aiPool.Select(b => b.GetComponent<BotBrain>()!))
+        foreach (var brain in BotSpawner.instance!.aiPool.Select(b => b.GetComponent<BotBrain>()!))
         {
             if (brain.State != BehaviourState.Attack || brain.Target is not { IsAlive: true } target || target.TargetObject == mine) continue;
             var from = brain.transform.position;

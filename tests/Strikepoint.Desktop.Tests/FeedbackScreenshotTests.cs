@@ -94,8 +94,11 @@ public sealed class FeedbackScreenshotTests : IDisposable
         var theirMotor = theirs.GetComponent<CharacterMotor>()!;
         myMotor.Driver = null;
         theirMotor.Driver = null;
-        me.In(() => { myMotor.Teleport(new Vector3(0, 0, -24)); myMotor.SetLook(0, -2); });
-        other.In(() => { theirMotor.Teleport(new Vector3(0.8f, 0, -17)); theirMotor.SetLook(180, 0); });
+        // Put where every peer sees them: a jump only its owner makes is held to the movement limits by the others.
+        sim.Place(mine, new Vector3(0, 0, -24));
+        sim.Place(theirs, new Vector3(0.8f, 0, -17));
+        me.In(() => myMotor.SetLook(0, -2));
+        other.In(() => theirMotor.SetLook(180, 0));
         sim.Run(1.5);
         using var window = Map1Practice.Window();
         var feedback = me.In(() => me.World.FindObjectOfType<HitFeedback>()!);
@@ -129,7 +132,8 @@ public sealed class FeedbackScreenshotTests : IDisposable
 
         // Back up, the other one kills the first; the first has turned away meanwhile.
         sim.Require(() => !victim.isDead, "the other player back", 6);
-        other.In(() => { theirMotor.Teleport(new Vector3(0.8f, 0, -17)); theirMotor.SetLook(180, 0); });
+        sim.Place(theirs, new Vector3(0.8f, 0, -17));
+        other.In(() => theirMotor.SetLook(180, 0));
         sim.Run(0.5);
         var theirHolder = theirs.GetComponent<WeaponHolder>()!;
         var myCopy = other.In(() => other.World.FindObjectsOfType<Strikepoint.Game.Kits.CharacterKit.Health>().First(h => h.gameObject != theirs));

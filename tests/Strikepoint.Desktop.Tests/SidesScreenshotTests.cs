@@ -42,8 +42,8 @@ public sealed class SidesScreenshotTests : IDisposable
         window.RenderFrame(me.World);
         window.RenderFrame(me.World, spawn);
 
-        sim.Require(() => me.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
-        var bots = me.In(() => vRespawner.instance!.participatedBots.Select(id => vRespawner.instance.aiPool[id]).ToList());
+        sim.Require(() => me.In(() => BotSpawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
+        var bots = me.In(() => BotSpawner.instance!.participatedBots.Select(id => BotSpawner.instance.aiPool[id]).ToList());
         foreach (var bot in bots) Freeze(me, bot);
         var mine = Manager(me)!.LocalCharacter!;
         var motor = mine.GetComponent<CharacterMotor>()!;
@@ -103,8 +103,8 @@ public sealed class SidesScreenshotTests : IDisposable
         var me = sim.AddPeer("Me");
         Map1Practice.Start(me, "flags", mode: "Domination");
         sim.Require(() => Manager(me)?.LocalCharacter is not null, "the player spawned", 20);
-        sim.Require(() => me.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
-        var bots = me.In(() => vRespawner.instance!.participatedBots.Select(id => vRespawner.instance.aiPool[id]).ToList());
+        sim.Require(() => me.In(() => BotSpawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
+        var bots = me.In(() => BotSpawner.instance!.participatedBots.Select(id => BotSpawner.instance.aiPool[id]).ToList());
         for (var i = 0; i < bots.Count; i++)
         {
             var bot = bots[i];

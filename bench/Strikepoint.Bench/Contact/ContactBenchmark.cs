@@ -9,7 +9,7 @@ using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.Kits.AiKit;
 using Health = Strikepoint.Game.Kits.CharacterKit.Health;
-using CharacterRespawner = Strikepoint.Game.Kits.CharacterKit.vRespawner;
+using CharacterRespawner = Strikepoint.Game.Kits.CharacterKit.CharacterRespawner;
 using Strikepoint.Testing;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Transport.InMemory;
@@ -104,7 +104,7 @@ public sealed class ContactBenchmark : IBenchmark
             if (trace && sim.Clock.Now - start >= nextTrace)
             {
                 nextTrace += 2;
-                Console.WriteLine(master.In(() => string.Join(" | ", vRespawner.instance!.aiPool.Where(b => b.activeSelf).Select(b =>
+                Console.WriteLine(master.In(() => string.Join(" | ", BotSpawner.instance!.aiPool.Where(b => b.activeSelf).Select(b =>
                 {
                     var brain = b.GetComponent<BotBrain>()!;
                     return string.Create(CultureInfo.InvariantCulture, $"{brain.State} {System.Numerics.Vector3.Distance(b.transform.position, character.transform.position):0}m");
@@ -118,7 +118,7 @@ public sealed class ContactBenchmark : IBenchmark
 
     private static bool SeenByABot(Strikepoint.Engine.Objects.GameObject character)
     {
-        if (vRespawner.instance is not { } spawner) return false;
+        if (BotSpawner.instance is not { } spawner) return false;
         foreach (var bot in spawner.aiPool)
             if (bot.activeSelf && bot.GetComponent<BotBrain>() is { Target: { } target, State: BehaviourState.Attack } && target.TargetObject == character) return true;
         return false;

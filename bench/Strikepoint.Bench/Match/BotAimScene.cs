@@ -55,7 +55,7 @@ internal static class BotAimScene
         var player = world.Templates.Instantiate(content.GameData._characters.characters[0].name, new Vector3(0, 0, 10), Quaternion.Identity)!;
         world.Step(Frame);
         // He gets up where he stood, at once: no respawn of the match's.
-        player.GetComponent<vRespawner>()!.RespawnHook = null;
+        player.GetComponent<CharacterRespawner>()!.RespawnHook = null;
         foreach (var difficulty in new[] { BotDifficulty.Easy, BotDifficulty.Normal, BotDifficulty.Hard })
         {
             var (heads, hits) = (0, 0);

@@ -38,7 +38,7 @@ internal static class BotsScene
         var content = ContentLoader.LoadDefault();
         var layouts = MapLayouts.LoadDefault(content.GameData);
         using var sim = LoneHostMatch.Start(content, layouts, MapName, "bots", out var master);
-        sim.Require(() => master.In(() => vRespawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
+        sim.Require(() => master.In(() => BotSpawner.instance?.participatedBots.Count) == 5, "five bots in play", 15);
 
         var logged = new List<string>(256);
         if (showAllocatingFrames) master.World.Log.Written += (_, message, _) => logged.Add(message.ToString());
@@ -65,7 +65,7 @@ internal static class BotsScene
         Array.Sort(costs);
         var (kills, deaths) = master.In(() =>
         {
-            var bots = vRespawner.instance!.aiPool.Select(b => b.GetComponent<MULP_AI>()!.MyProfile).ToList();
+            var bots = BotSpawner.instance!.aiPool.Select(b => b.GetComponent<MULP_AI>()!.MyProfile).ToList();
             return (bots.Sum(p => p.killCount), bots.Sum(p => p.deathCount));
         });
         var measuredFrames = frames - allocStart;

@@ -9,13 +9,15 @@ namespace Strikepoint.Cloud.Stores;
 
 /// <summary>
 /// The shared store for several hosts. Writers of one top-level key are serialised with a transaction
-/// advisory lock; a write of the root takes the exclusive form of the lock every other writer shares.
+/// advisory lock; a write of the root takes the exclusive form of the lock every other writer shares. The hosts
+/// share their queues' lengths through the store (<see cref="PostgresWriterCounts"/>).
 /// </summary>
 public sealed partial class PostgresTreeStore : RelationalTreeStore
 {
     private readonly NpgsqlDataSource _dataSource;
     private readonly string _schema;
     private readonly string _where;
+    private readonly PostgresWriterCounts _writerCounts;
 
     /// <param name="writersAtOnce">Writes that hold a pooled connection at once; the rest wait in the process, so reads always find one.</param>
     /// <param name="maxWaitingPerKey">Writes of one top-level key that may wait before more are refused.</param>
@@ -30,9 +32,19 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
         _schema = schema;
         Table = $"\"{schema}\".tree_nodes";
         KeyTable = $"\"{schema}\".write_keys";
+        _writerCounts = new PostgresWriterCounts(_dataSource, schema, Writers);
+        Writers.WaitingElsewhere = _writerCounts;
     }
 
+    /// <summary>The other hosts' waiting writers, as this host last heard (exchanged in the background once initialised).</summary>
+    public PostgresWriterCounts WriterCounts => _writerCounts;
+
+    /// <summary>This host's line of writers (the other hosts see its lengths through <see cref="WriterCounts"/>).</summary>
+    public TreeWriteQueue WriterQueue => Writers;
+
     protected override string Table { get; }
+
+    public string Schema => _schema;
 
     protected override string KeyTable { get; }
 
@@ -44,8 +56,10 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
             await using var command = connection.CreateCommand();
             command.CommandText = $"CREATE SCHEMA IF NOT EXISTS \"{_schema}\"; " +
                 $"CREATE TABLE IF NOT EXISTS {Table} (path text COLLATE \"C\" PRIMARY KEY, value text NOT NULL); " +
-                $"CREATE TABLE IF NOT EXISTS {KeyTable} (node text COLLATE \"C\" PRIMARY KEY, hash text NOT NULL)";
+                $"CREATE TABLE IF NOT EXISTS {KeyTable} (node text COLLATE \"C\" PRIMARY KEY, hash text NOT NULL); " +
+                _writerCounts.CreateTableSql;
             await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            _writerCounts.Start();
         }
         catch (Exception e) when (e is NpgsqlException or System.Net.Sockets.SocketException or TimeoutException)
         {
@@ -64,6 +78,7 @@ public sealed partial class PostgresTreeStore : RelationalTreeStore
 
     public override async ValueTask DisposeAsync()
     {
+        await _writerCounts.DisposeAsync().ConfigureAwait(false);
         await base.DisposeAsync().ConfigureAwait(false);
         await _dataSource.DisposeAsync().ConfigureAwait(false);
     }

@@ -139,6 +139,7 @@ public static class CharacterTemplates
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterMotor>().Tuning = content.Movement;
         root.AddComponent<CharacterStateStream>();
+        root.AddComponent<LimitBreakReports>();
 
         var body = root.AddComponent<FirstPersonBody>();
         // In team modes the figure wears its side's colour; the head keeps the character's own.
@@ -152,7 +153,7 @@ public static class CharacterTemplates
 
         root.AddComponent<Health>();
         root.AddComponent<CombatSounds>();
-        root.AddComponent<vRespawner>();
+        root.AddComponent<CharacterRespawner>();
         root.AddComponent<KillerRecap>();
         var inventory = root.AddComponent<Inventory>();
         AuthorLoadout(inventory, content);

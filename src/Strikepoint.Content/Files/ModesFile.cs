@@ -1,4 +1,5 @@
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 
 namespace Strikepoint.Content;
 
@@ -19,7 +20,7 @@ internal static class ModesFile
     {
         var whichMode = node.Enum<ModeCheck>("WhichMode");
         // Duels count rounds and domination flag points: only the plain kill races are shortened.
-        var shortened = whichMode is ModeCheck.FreeForAll or ModeCheck.TDM ? killTarget : null;
+        var shortened = MatchModes.TraitsOf(whichMode).KillRace ? killTarget : null;
         return new()
         {
             Name = node.Text("Name"),

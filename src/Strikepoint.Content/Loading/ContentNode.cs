@@ -8,7 +8,7 @@ namespace Strikepoint.Content;
 /// </summary>
 internal sealed class ContentNode
 {
-    private static readonly JsonDocumentOptions s_options = new()
+    private static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -32,7 +32,7 @@ internal sealed class ContentNode
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(text, s_options);
+            using var document = JsonDocument.Parse(text, ReadOptions);
             root = document.RootElement.Clone();
         }
         catch (JsonException ex)

@@ -18,17 +18,17 @@ internal static class BotPoolBuilder
     public const int FirstBotViewId = 100;
     public const int CratePoolSize = 5;
 
-    public static vRespawner Build(MapSceneObjects objects, GameData gameData)
+    public static BotSpawner Build(MapSceneObjects objects, GameData gameData)
     {
         var world = World.RequireCurrent();
         BotTemplates.Register(world, gameData);
         var bots = gameData._characters.BotsInGame;
         var size = Math.Max(objects.BotPoolSize, gameData.GameModes.Select(m => m.maxPlayers).DefaultIfEmpty(0).Max());
 
-        var go = new GameObject(nameof(vRespawner), objects.transform);
+        var go = new GameObject(nameof(BotSpawner), objects.transform);
         go.SetActive(false);
         go.AddComponent<NetworkView>().sceneViewId = SpawnerViewId;
-        var spawner = go.AddComponent<vRespawner>();
+        var spawner = go.AddComponent<BotSpawner>();
         spawner.deathCrade = BotTemplates.DeathCrate;
         spawner.HowManyDeathCradesInPool = CratePoolSize;
         for (var i = 0; i < size && bots.Count > 0; i++)

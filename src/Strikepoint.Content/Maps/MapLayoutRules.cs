@@ -13,7 +13,7 @@ internal sealed class MapLayoutRules
     public const int FlagZoneCount = 3;
 
     /// <summary>A standing character: balls at feet, waist and head height.</summary>
-    private static readonly float[] s_bodyHeights = [0.5f, 1.05f, 1.6f];
+    private static readonly float[] BodyHeights = [0.5f, 1.05f, 1.6f];
     private const float BodyRadius = 0.35f;
 
     private readonly string _file;
@@ -104,7 +104,7 @@ internal sealed class MapLayoutRules
     {
         if (!MapMath.InsideBounds(_layout.Bounds, point)) throw Error(field, $"{Show(point)} is outside the map bounds {Show(_layout.Bounds)}");
         foreach (var block in _layout.Blocks)
-            if (block.Solid && s_bodyHeights.Any(h => MapMath.Touches(block, point + new Vector3(0, h, 0), BodyRadius)))
+            if (block.Solid && BodyHeights.Any(h => MapMath.Touches(block, point + new Vector3(0, h, 0), BodyRadius)))
                 throw Error(field, $"{Show(point)} is inside the solid block \"{block.Name}\"");
     }
 

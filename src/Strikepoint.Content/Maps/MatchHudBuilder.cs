@@ -192,16 +192,16 @@ internal sealed class MatchHudBuilder
     /// <summary>Under the kill counter, four strips from the right edge: killer, weapon, head-shot mark, victim.</summary>
     private static void BuildKillFeed(CombatHud hud, Transform root)
     {
-        const float lineHeight = 26;
-        var feed = new GameObject("KillFeed", root).AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(460, 4 * (lineHeight + 3)), new Vector2(-20, 84));
+        const float LineHeight = 26;
+        var feed = new GameObject("KillFeed", root).AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(460, 4 * (LineHeight + 3)), new Vector2(-20, 84));
         var weaponColor = new Color(1f, 0.82f, 0.25f, 0.9f);
         var headColor = new Color(1f, 0.35f, 0.3f);
         for (var i = 0; i < CombatHud.FeedLines; i++)
         {
-            var strip = Box($"Line{i}", feed.transform, new Vector2(1, 0), new Vector2(0, lineHeight), new Vector2(0, i * (lineHeight + 3)), PanelColor);
+            var strip = Box($"Line{i}", feed.transform, new Vector2(1, 0), new Vector2(0, LineHeight), new Vector2(0, i * (LineHeight + 3)), PanelColor);
             Text Part(string name, string text, int size, Color color)
             {
-                var part = Label(name, strip.transform, text, size, new Vector2(1, 0.5f), new Vector2(0, lineHeight), default, color, TextAnchor.MiddleRight);
+                var part = Label(name, strip.transform, text, size, new Vector2(1, 0.5f), new Vector2(0, LineHeight), default, color, TextAnchor.MiddleRight);
                 part.wrap = false;
                 part.richText = false;
                 return part;

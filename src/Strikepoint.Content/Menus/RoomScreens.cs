@@ -96,10 +96,10 @@ public static class RoomScreens
     /// <summary>One tab of the create card: its button in the strip at the top and its panel over the rest, shown by the switcher.</summary>
     private static Transform Tab(RectTransform card, GameManager tabs, string name, string label, int index)
     {
-        const float width = 124, gap = 10;
-        var button = Button(card.transform, $"{name}Tab", label, TopLeft, new Vector2(width, 44), new Vector2(MenuStyle.L + index * (width + gap), MenuStyle.L - 4),
+        const float TabWidth = 124, TabGap = 10;
+        var button = Button(card.transform, $"{name}Tab", label, TopLeft, new Vector2(TabWidth, 44), new Vector2(MenuStyle.L + index * (TabWidth + TabGap), MenuStyle.L - 4),
             ButtonKind.Quiet, () => tabs.OpenMenu(name), MenuStyle.Small);
-        var mark = Rect("Mark", button.transform, new Vector2(0.5f, 1), new Vector2(width, 4), default, new Vector2(0.5f, 1));
+        var mark = Rect("Mark", button.transform, new Vector2(0.5f, 1), new Vector2(TabWidth, 4), default, new Vector2(0.5f, 1));
         mark.gameObject.AddComponent<Image>().color = MenuStyle.Accent;
         tabs.Opened += opened => mark.gameObject.SetActive(opened == name);
         var panel = new GameObject($"{name}Panel", card.transform);

@@ -38,7 +38,7 @@ public static class BootScene
         var download = new GameObject("BundleVerifier");
         var verifier = download.AddComponent<BundleVerifier>();
         verifier.downloadOnStart = true;
-        download.AddComponent<NewContentNotice>(notice => notice.verifier = verifier);
+        download.AddComponent<NewContentNotice>(notice => notice.Verifier = verifier);
         GameObject.DontDestroyOnLoad(download);
 
         var panel = new GameObject("DownloadPanel", canvas);
@@ -53,9 +53,9 @@ public static class BootScene
         panel.SetActive(false);
 
         var view = panel.transform.parent!.gameObject.AddComponent<BundleProgressView>();
-        view.verifier = verifier;
-        view.panel = panel;
-        view.label = label;
-        view.bar = bar;
+        view.Verifier = verifier;
+        view.Panel = panel;
+        view.Label = label;
+        view.Bar = bar;
     }
 }

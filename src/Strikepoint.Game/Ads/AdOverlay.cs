@@ -35,7 +35,7 @@ public sealed class AdOverlay : Component
     private long _escapeTakenAt = -1;
 
     /// <summary>True while play hides every ad (set by the ad manager each frame).</summary>
-    public Func<bool>? hiddenWhile { get; set; }
+    public Func<bool>? HiddenWhile { get; set; }
 
     public bool IsShowingFullScreen => _fullScreen is not null;
     public bool CloseButtonShown => _close is { gameObject.activeSelf: true };
@@ -55,7 +55,7 @@ public sealed class AdOverlay : Component
 
     protected override void Update()
     {
-        var hide = hiddenWhile?.Invoke() ?? false;
+        var hide = HiddenWhile?.Invoke() ?? false;
         foreach (var banner in _banners.Values)
             if (banner.activeSelf == hide) banner.SetActive(!hide);
         if (_fullScreen is null) return;

@@ -79,7 +79,7 @@ public sealed class admanager : Component
         _main = World.GetService<IMainAdNetwork>();
         _alt = World.GetService<IAltAdNetwork>();
         if (_main is null) Log.Warning("ads: no ad network; no ads are shown");
-        if (overlay is not null) overlay.hiddenWhile = () => InPlay;
+        if (overlay is not null) overlay.HiddenWhile = () => InPlay;
         if (_main is null) return;
         rewardedAd = _main.CreateRewarded(rewarded_Ad_ID);
         rewardedAd.Loaded += HandleRewardedAdLoaded;

@@ -108,12 +108,12 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     protected override void OnEnable()
     {
-        if (MYID < 0 && IsMine && vRespawner.instance is { } spawner) MYID = spawner.aiPool.IndexOf(gameObject);
+        if (MYID < 0 && IsMine && BotSpawner.instance is { } spawner) MYID = spawner.aiPool.IndexOf(gameObject);
         StartAI?.Invoke();
         var bots = World.GetService<Catalogue>()?._characters.BotsInGame;
         if (bots is { Count: > 0 } && MYID < bots.Count) MyProfile.Pick = bots[World.Random.Next(bots.Count)].icon;
         AiTargets.Add(this);
-        if (_brain is not null && vRespawner.instance is { } pool) _brain.Aim.Profile = _brain.AimProfiles.For(pool.Difficulty);
+        if (_brain is not null && BotSpawner.instance is { } pool) _brain.Aim.Profile = _brain.AimProfiles.For(pool.Difficulty);
     }
 
     protected override void OnDisable()
@@ -135,7 +135,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         var mine = IsMine;
         if (_brain is null || _brain.enabled == mine) return;
         _brain.enabled = mine;
-        if (mine && vRespawner.instance is { } spawner) _brain.Aim.Profile = _brain.AimProfiles.For(spawner.Difficulty);
+        if (mine && BotSpawner.instance is { } spawner) _brain.Aim.Profile = _brain.AimProfiles.For(spawner.Difficulty);
     }
 
     /// <summary>This bot died of a hit by <paramref name="attacker"/>: the kill goes to the attacker, the death to every peer.</summary>
@@ -223,7 +223,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         if (died) return;
         died = true;
         if (_character is not null) _character.isDead = true;
-        vRespawner.instance?.OnDeath(id);
+        BotSpawner.instance?.OnDeath(id);
         if (GetComponent<AnimationState>() is { } animation && !animation.GetBool(IsDeadParameter)) animation.SetBool(IsDeadParameter, true);
         MyProfile.deathCount += 1;
         Invoke(nameof(ResetDieFlag), DieGuardSeconds);

@@ -173,7 +173,7 @@ public sealed class CombatHud : Component
     private void ShowRespawn()
     {
         var left = -1;
-        if (_health is { isDead: true } && _character?.GetComponent<vRespawner>() is { } respawner)
+        if (_health is { isDead: true } && _character?.GetComponent<CharacterRespawner>() is { } respawner)
             left = Math.Max(0, (int)MathF.Ceiling(respawner.SecondsUntilRespawn));
         if (left == _shownRespawn) return;
         _shownRespawn = left;

@@ -97,7 +97,7 @@ public sealed class TabScoreBoard : Component
             _entries.Add(new BoardEntry(PlayerNames.Of(player), kills, deaths, ping, side, _entries.Count));
         }
         // Every bot in play, the dead ones waiting for their revival (hidden in the map) too.
-        if (vRespawner.instance is { } spawner)
+        if (BotSpawner.instance is { } spawner)
         {
             foreach (var id in spawner.participatedBots)
                 if (id >= 0 && id < spawner.aiPool.Count && spawner.aiPool[id].GetComponent<MULP_AI>() is { } bot) AddBot(bot);

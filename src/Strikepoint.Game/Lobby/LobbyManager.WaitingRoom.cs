@@ -3,6 +3,7 @@ using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
@@ -37,7 +38,7 @@ public sealed partial class LobbyManager
         Menu?.ClearMenu();
         // A protected room let us in: its password prompt has done its work.
         Menu?.ClosePasswordPanel();
-        if (mode?.IsTeamWise == true) Menu?.OpenMenu(MenuNames.RoomMenu);
+        if (MatchModes.TraitsOf(mode).StartsWhenFull) Menu?.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
             Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
@@ -113,16 +114,17 @@ public sealed partial class LobbyManager
         if (RoomStatus is not null)
             RoomStatus.text = string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2} players · waiting for the room to fill",
                 room.Name, room.PlayerCount, max);
-        StartNowBtn?.gameObject.SetActive(Client?.IsMasterClient == true && mode?.IsTeamWise == true && room.PlayerCount < max);
+        StartNowBtn?.gameObject.SetActive(Client?.IsMasterClient == true && MatchModes.TraitsOf(mode).StartsWhenFull && room.PlayerCount < max);
     }
 
     public void PlayGame()
     {
         if (Client is not { InRoom: true } client || client.CurrentRoom is not { } room || _playStarted) return;
         var mode = gameData.GetCurrentMode();
+        if (MatchModes.TraitsOf(mode).StartsWhenFull && (!client.IsMasterClient || room.PlayerCount != mode!.maxPlayers)) return;
         if (mode?.IsTeamWise == true)
         {
-            if (!client.IsMasterClient || room.PlayerCount != mode.maxPlayers) return;
+            if (!client.IsMasterClient) return;
             helper.AssignTeams(room);
         }
         _playStarted = true;
@@ -136,7 +138,7 @@ public sealed partial class LobbyManager
     public void StartWithBots()
     {
         if (Client is not { InRoom: true, IsMasterClient: true } client || client.CurrentRoom is not { } room || _playStarted) return;
-        if (gameData.GetCurrentMode() is not { IsTeamWise: true }) return;
+        if (!MatchModes.TraitsOf(gameData.GetCurrentMode()).StartsWhenFull) return;
         // The host asked for bots: they fill the places in every team mode, domination included.
         client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Bots] = true });
         helper.AssignTeams(room);
@@ -160,16 +162,12 @@ public sealed partial class LobbyManager
         var players = room.Players;
         if (mode.IsTeamWise)
         {
-            switch (mode.WhichMode)
+            if (!MatchModes.TraitsOf(mode).OneOnOne) Close(client);
+            else if (players.Count == mode.maxPlayers && client.IsMasterClient)
             {
-                case ModeCheck.TDM or ModeCheck.Domination:
-                    Close(client);
-                    break;
-                case ModeCheck.Duel when players.Count == mode.maxPlayers && client.IsMasterClient:
-                    client.SetPlayerProperties(players[0], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
-                    client.SetPlayerProperties(players[1], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 1 });
-                    Close(client);
-                    break;
+                client.SetPlayerProperties(players[0], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
+                client.SetPlayerProperties(players[1], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 1 });
+                Close(client);
             }
             return;
         }

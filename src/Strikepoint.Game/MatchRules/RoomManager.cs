@@ -26,7 +26,7 @@ namespace Strikepoint.Game.MatchRules;
 /// The one controller of a running match on every peer of the room: start-up, spawn place, the
 /// opening count-down, the local character, the end of the match and the way back to the menu.
 /// </summary>
-public sealed partial class RoomManager : Component, IRespawnPlaces
+public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCallHost
 {
     public const float CountDownSeconds = 5f;
     public const float SummaryDelaySeconds = 5f;
@@ -54,6 +54,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
     public float DelayToSpawnPlayers { get; set; } = 3f;
 
     public List<ModeWiseSpawnZones> SpawnZones { get; } = new();
+
+    /// <summary>The map's flag zones in capture order: Flag1, Flag2, Flag3 (authored; domination plays them).</summary>
+    public List<Flag> Flags { get; } = new();
 
     /// <summary>Spawn positions of the current mode, filled on waking.</summary>
     public List<Transform> Locations { get; } = new();
@@ -88,6 +91,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
 
     /// <summary>The rules of the current mode's kind, chosen once (when the controller wakes, or first asked).</summary>
     public MatchMode Rules => _rules ??= MatchModes.Create(World, SelectedMode, this);
+
+    // The mode owns its remote calls ("CaptureFlag"); they arrive on this controller's view.
+    object? IRemoteCallHost.HostedCalls => Rules;
 
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Catalogue? Data => gameData ??= World.GetService<Catalogue>();
@@ -155,6 +161,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated += OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom += OnRemovedFromRoom;
         client.LeftRoom += OnLeftRoom;
         client.Disconnected += OnDisconnected;
         client.JoinRoomFailed += OnRejoinFailed;
@@ -169,6 +176,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
         if (Client is not { } client) return;
         client.RoomPropertiesUpdated -= OnRoomPropertiesUpdate;
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdate;
+        client.RemovedFromRoom -= OnRemovedFromRoom;
         client.LeftRoom -= OnLeftRoom;
         client.Disconnected -= OnDisconnected;
         client.JoinRoomFailed -= OnRejoinFailed;
@@ -227,7 +235,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
         LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
-        if (LocalCharacter?.GetComponent<vRespawner>() is { } respawner)
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
             respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
     }
 
@@ -344,6 +352,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces
     {
         if (Client is { IsConnected: true, InRoom: true } client) client.LeaveRoom(becomeInactive: true);
     }
+
+    // The menu that opens next says why the match ended for this player.
+    private void OnRemovedFromRoom(string reason) => ConnectionLostNotice.Post(World, $"The master removed you from the match: {reason}.");
 
     private void OnLeftRoom()
     {

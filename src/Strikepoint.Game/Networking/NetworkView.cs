@@ -188,44 +188,63 @@ public sealed class NetworkView : Component
     {
         var table = new RpcHandlerTable();
         var client = World.GetService<NetworkService>()?.Client;
-        foreach (var component in gameObject.Components)
-            foreach (var method in RemoteMethods.Of(component.GetType()))
+        foreach (var holder in CallHolders())
+            foreach (var method in RemoteMethods.Of(holder.GetType()))
             {
                 client?.ExpectCallName(method.Name);
-                var target = component;
+                var target = holder;
                 var invoke = method.Invoke;
                 table.On(method.Name, method.ParameterTypes, args => Call(target, method.Name, invoke, args));
             }
         return table;
     }
 
+    // The object's components, and after each what it hosts (a match controller's mode).
+    private IEnumerable<object> CallHolders()
+    {
+        foreach (var component in gameObject.Components)
+        {
+            yield return component;
+            if (component is IRemoteCallHost { HostedCalls: { } hosted }) yield return hosted;
+        }
+    }
+
     private bool InvokeLocal(string name, object?[] args)
     {
         var named = false;
         foreach (var component in gameObject.Components)
-            foreach (var method in RemoteMethods.Of(component.GetType()))
-            {
-                if (method.Name != name) continue;
-                named = true;
-                if (!method.Takes(args)) continue;
-                Call(component, name, method.Invoke, args);
-                return true;
-            }
+        {
+            if (TryInvoke(component, name, args, ref named)) return true;
+            if (component is IRemoteCallHost { HostedCalls: { } hosted } && TryInvoke(hosted, name, args, ref named)) return true;
+        }
         Log.Warning(named
             ? $"Remote call \"{name}\" on {gameObject.name} refused: no overload takes ({RemoteMethod.Describe(args)})."
             : $"Remote call \"{name}\" on {gameObject.name} refused: no component has it (arguments: {RemoteMethod.Describe(args)}).");
         return false;
     }
 
-    private void Call(Component component, string name, Action<Component, object?[]> invoke, object?[] args)
+    private bool TryInvoke(object holder, string name, object?[] args, ref bool named)
+    {
+        foreach (var method in RemoteMethods.Of(holder.GetType()))
+        {
+            if (method.Name != name) continue;
+            named = true;
+            if (!method.Takes(args)) continue;
+            Call(holder, name, method.Invoke, args);
+            return true;
+        }
+        return false;
+    }
+
+    private void Call(object holder, string name, Action<object, object?[]> invoke, object?[] args)
     {
         try
         {
-            invoke(component, args);
+            invoke(holder, args);
         }
         catch (Exception ex)
         {
-            Log.Error($"Remote call {component.GetType().Name}.{name}: {ex}");
+            Log.Error($"Remote call {holder.GetType().Name}.{name}: {ex}");
         }
     }
 }

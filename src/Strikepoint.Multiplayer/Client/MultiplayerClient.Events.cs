@@ -90,6 +90,17 @@ public sealed partial class MultiplayerClient
                 break;
             }
             case OpCode.JoinFailed: OnJoinFailed(ref reader); break;
+            case OpCode.RemovedFromRoom:
+            {
+                var reason = reader.ReadString(limits.MaxNameBytes);
+                _lastRoom = null;
+                LeaveRoomLocally();
+                State = ClientState.Connected;
+                RemovedFromRoom?.Invoke(reason);
+                LeftRoom?.Invoke();
+                Connected?.Invoke();
+                break;
+            }
             case OpCode.LeftRoom:
                 LeaveRoomLocally();
                 State = ClientState.Connected;

@@ -170,6 +170,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     public event Action? LeftRoom;
 
+    /// <summary>The master took this player out of the room (the reason it gave); <see cref="LeftRoom"/> follows.</summary>
+    public event Action<string>? RemovedFromRoom;
+
     /// <summary>A player joined, or a held player returned.</summary>
     public event Action<Player>? PlayerEntered;
 
@@ -558,6 +561,19 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     // Apart from SendProperties: the compiler makes a lambda's captures where the method starts, so
     // every change sent would pay for the closure of a refusal that almost never happens.
     private void RejectLocally(PropertyRejection rejection) => _localEvents.Enqueue(() => PropertiesRejected?.Invoke(rejection));
+
+    /// <summary>
+    /// As the master, takes another player out of the room for good; he is told <paramref name="reason"/> and may
+    /// not come back. The server refuses it from anyone else.
+    /// </summary>
+    public bool RemoveFromRoom(int actor, string reason)
+    {
+        if (!InRoom || !NamesFit(RequestKind.Other, reason)) return false;
+        var w = Begin(OpCode.RemoveMember);
+        w.WriteInt(actor);
+        w.WriteString(reason);
+        return Send();
+    }
 
     private bool SendFlags(byte mask, bool open, bool visible)
     {

@@ -24,6 +24,7 @@ public enum OpCode : byte
     VoiceFrame = 18,
     CallName = 19,
     SetProfileTicket = 20,
+    RemoveMember = 21,
 
     // server → client
     Welcome = 64,
@@ -50,4 +51,5 @@ public enum OpCode : byte
     VoiceFrameEvent = 85,
     Farewell = 86,
     CallNameEvent = 87,
+    RemovedFromRoom = 88,
 }

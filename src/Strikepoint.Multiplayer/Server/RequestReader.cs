@@ -100,6 +100,14 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 traffic.SetProperties(connection, requestId, target, changes, expected);
                 return;
             }
+            case OpCode.RemoveMember:
+            {
+                var actor = reader.ReadInt();
+                var reason = reader.ReadString(limits.MaxNameBytes);
+                reader.EnsureEnd();
+                rooms.RemoveMember(connection, actor, reason);
+                return;
+            }
             case OpCode.SetRoomFlags:
             {
                 var mask = reader.ReadByte();

@@ -128,6 +128,11 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Enter(connection, room, held, created: false);
             return;
         }
+        if (WasRemoved(connection, room))
+        {
+            Fail(connection, OpCode.JoinRoom, ErrorCode.NotAllowed, $"You were removed from room \"{name}\"");
+            return;
+        }
         if (room.IsProtected)
         {
             CheckPassword(connection, room, password ?? "");
@@ -232,7 +237,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         ServerRoom? best = null;
         foreach (var room in connection.Region!.Rooms.Values)
         {
-            if (!room.IsOpen || !room.IsVisible || room.IsProtected || room.IsFull) continue;
+            if (!room.IsOpen || !room.IsVisible || room.IsProtected || room.IsFull || WasRemoved(connection, room)) continue;
             if (maxPlayers != 0 && room.MaxPlayers != maxPlayers) continue;
             if (!expected.All(e => WireValues.AreEqual(room.Properties.GetValueOrDefault(e.Key), e.Value))) continue;
             if (best is null || room.OccupiedPlaces > best.OccupiedPlaces
@@ -275,6 +280,41 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         AfterDeparture(room, member.Actor);
         context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0));
     }
+
+    /// <summary>
+    /// The master takes a member out of the room for good (a peer that keeps breaking the game's
+    /// limits, say); the member is told why and may not come back to this room.
+    /// </summary>
+    public void RemoveMember(ServerConnection connection, int actor, string reason)
+    {
+        var room = connection.Room!;
+        var by = connection.Member!.Actor;
+        if (by != room.MasterActor)
+        {
+            context.Write(ServiceLogLevel.Warning, "room.remove-refused", ("room", room.Name), ("by", by), ("actor", actor), ("reason", "not the master"));
+            context.Refuse(connection, OpCode.RemoveMember, ErrorCode.NotAllowed, "Only the master peer removes a player from the room");
+            return;
+        }
+        if (actor == by || !room.Members.TryGetValue(actor, out var member))
+        {
+            context.Refuse(connection, OpCode.RemoveMember, ErrorCode.InvalidOperation, $"No other player {actor} in the room");
+            return;
+        }
+        if (member.UserId.Length > 0) room.RemovedUsers.Add(member.UserId);
+        context.Write(ServiceLogLevel.Warning, "room.member-removed", ("room", room.Name), ("actor", actor), ("user", member.UserId), ("by", by), ("reason", reason));
+        if (member.Connection is { } removed)
+        {
+            Leave(removed, becomeInactive: false, notify: false);
+            context.Begin(OpCode.RemovedFromRoom).WriteString(reason);
+            context.Send(removed);
+            return;
+        }
+        RemoveForGood(room, member);
+        AfterDeparture(room, actor);
+    }
+
+    private static bool WasRemoved(ServerConnection connection, ServerRoom room) =>
+        connection.UserId.Length > 0 && room.RemovedUsers.Contains(connection.UserId);
 
     /// <summary>Ends held places whose time ran out and removes rooms that stayed empty past their time-to-live.</summary>
     public void Expire(List<RegionState> regions, double now)

@@ -32,6 +32,9 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
     public int NextActor { get; set; } = 1;
     public double EmptySince { get; set; } = double.NaN;
     public bool IsRemoved { get; set; }
+
+    /// <summary>Users the master removed from this room: they may not come back to it.</summary>
+    public HashSet<string> RemovedUsers { get; } = new(StringComparer.Ordinal);
     public long CreatedOrder { get; init; }
 
     /// <summary>Cached list of active connections, rebuilt when membership changes (the relay loop must not allocate).</summary>

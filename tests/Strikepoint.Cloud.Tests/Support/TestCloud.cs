@@ -19,6 +19,7 @@ public sealed class TestCloud : IAsyncDisposable
 
     private readonly string _directory;
     private readonly PostgresTreeStore? _postgres;
+    private bool _ownsSchema = true;
 
     private TestCloud(CloudHost host, string directory, PostgresTreeStore? postgres)
     {
@@ -35,7 +36,25 @@ public sealed class TestCloud : IAsyncDisposable
     public CloudClient Client { get; }
     public string Directory => _directory;
 
-    public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null, string postgresSuffix = "")
+    /// <summary>Another host on the same PostgreSQL schema as <paramref name="first"/>, as a second machine of one cloud would be.</summary>
+    public static async Task<TestCloud> StartBesideAsync(TestCloud first, Action<CloudOptions>? configure = null, int maxWaitingPerKey = 4096)
+    {
+        var schema = first.Schema ?? throw new InvalidOperationException("hosts share a store only on PostgreSQL");
+        var directory = System.IO.Directory.CreateTempSubdirectory("strikepoint-cloud-").FullName;
+        var options = new CloudOptions { Port = 0, DataDirectory = directory, AdminKey = AdminKey, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 };
+        configure?.Invoke(options);
+        var postgres = new PostgresTreeStore(OnPostgresAttribute.ConnectionString!, schema, maxWaitingPerKey: maxWaitingPerKey);
+        await postgres.InitializeAsync();
+        var host = await CloudHost.StartAsync(options, postgres);
+        return new TestCloud(host, directory, postgres) { _ownsSchema = false, Schema = schema };
+    }
+
+    /// <summary>The PostgreSQL schema of this host's store (null on SQLite).</summary>
+    public string? Schema { get; private init; }
+
+    public PostgresTreeStore? PostgresStore => _postgres;
+
+    public static async Task<TestCloud> StartAsync(string store, Action<CloudOptions>? configure = null, string postgresSuffix = "", int maxWaitingPerKey = 4096)
     {
         var directory = System.IO.Directory.CreateTempSubdirectory("strikepoint-cloud-").FullName;
         var options = new CloudOptions { Port = 0, DataDirectory = directory, AdminKey = AdminKey, RequestsPerSecond = 0, ProfileClaimsPerHour = 0 };
@@ -46,13 +65,13 @@ public sealed class TestCloud : IAsyncDisposable
         {
             var connection = OnPostgresAttribute.ConnectionString
                 ?? throw new InvalidOperationException($"{OnPostgresAttribute.Variable} is not set");
-            postgres = new PostgresTreeStore(connection + postgresSuffix, "t_" + Guid.NewGuid().ToString("N"));
+            postgres = new PostgresTreeStore(connection + postgresSuffix, "t_" + Guid.NewGuid().ToString("N"), maxWaitingPerKey: maxWaitingPerKey);
             tree = postgres;
         }
         else tree = new SqliteTreeStore(options.ResolvedSqliteFile);
         await tree.InitializeAsync();
         var host = await CloudHost.StartAsync(options, tree);
-        return new TestCloud(host, directory, postgres);
+        return new TestCloud(host, directory, postgres) { Schema = postgres is null ? null : postgres.Schema };
     }
 
     public async Task<HttpAnswer> SendAsync(HttpMethod method, string path, string? body = null, string? ifMatch = null, string? adminKey = null)
@@ -97,7 +116,7 @@ public sealed class TestCloud : IAsyncDisposable
     {
         Client.Dispose();
         Http.Dispose();
-        if (_postgres is not null) await _postgres.DropSchemaAsync();
+        if (_postgres is not null && _ownsSchema) await _postgres.DropSchemaAsync();
         await Host.DisposeAsync();
         try { System.IO.Directory.Delete(_directory, recursive: true); }
         catch (IOException) { }

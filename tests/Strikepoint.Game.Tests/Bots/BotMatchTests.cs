@@ -12,7 +12,7 @@ public sealed class BotMatchTests
 {
     public static TheoryData<string> Maps => new() { "Map1", "Map2" };
 
-    internal static vRespawner Spawner(SimulatedPeer peer) => peer.In(() => vRespawner.instance)!;
+    internal static BotSpawner Spawner(SimulatedPeer peer) => peer.In(() => BotSpawner.instance)!;
 
     internal static IReadOnlyList<MULP_AI> ActiveBots(SimulatedPeer peer) =>
         Spawner(peer).aiPool.Where(b => b.activeSelf).Select(b => b.GetComponent<MULP_AI>()!).ToList();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikepoint.Game.Bots;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.AiKit;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Testing;
 using Strikepoint.Game.Tests.MatchRules;
 using static Strikepoint.Game.Tests.Bots.BotMatchTests;
@@ -166,7 +167,7 @@ public sealed class BotMendTests
     {
         using var match = Playing("Duel", 1, 1);
         var human = match.Master;
-        human.In(() => Manager(human).CheckGameState());
+        human.In(() => ((DuelMode)Manager(human).Rules).CheckGameState());
         match.Sim.Run(0.5);
         Assert.False(human.Client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.Win));
     }

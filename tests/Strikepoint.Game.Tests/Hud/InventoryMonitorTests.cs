@@ -67,7 +67,7 @@ public sealed class InventoryMonitorTests
     public void Death_empties_the_dropped_weapons_slot_and_the_loadout_comes_back_shortly_after_the_respawn()
     {
         using var hud = new HudCharacter();
-        var respawner = hud.Character.GetComponent<vRespawner>()!;
+        var respawner = hud.Character.GetComponent<CharacterRespawner>()!;
         respawner.respawnDelay = 1;
         respawner.RespawnHook = () => true;
 

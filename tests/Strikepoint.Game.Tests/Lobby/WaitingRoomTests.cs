@@ -122,7 +122,7 @@ public sealed class WaitingRoomTests
         peers.Sim.Require(() => !room.IsOpen && !room.IsVisible, "the room closed");
         peers.Sim.Require(() => Match(host) is not null && Match(guest) is not null, "both on the map");
         // One player a side; the bots that fill the empty places count into their sides as well.
-        int BotsOf(string team) => host.In(() => Strikepoint.Game.Bots.vRespawner.instance!.aiPool.Count(b => b.GetComponent<Strikepoint.Game.Bots.MULP_AI>()!.MyProfile.team == team));
+        int BotsOf(string team) => host.In(() => Strikepoint.Game.Bots.BotSpawner.instance!.aiPool.Count(b => b.GetComponent<Strikepoint.Game.Bots.MULP_AI>()!.MyProfile.team == team));
         peers.Sim.Require(() => BotsOf(Teams.Gorrila) + BotsOf(Teams.Commandos) == 4, "bots in the empty places");
         peers.Sim.Run(0.5);
         Assert.Equal(1 + BotsOf(Teams.Gorrila), host.Client.CurrentRoom!.Properties[Teams.Gorrila]);

@@ -25,13 +25,13 @@ public sealed class RespawnPlaceTests : IDisposable
         var before = copy.transform.position;
 
         var far = before + new Vector3(60, 0, 60);
-        hostile.In(() => character.GetComponent<NetworkView>()!.RPC(nameof(vRespawner.RPC_Respawn), RpcTarget.Others, far.X, far.Y, far.Z));
+        hostile.In(() => character.GetComponent<NetworkView>()!.RPC(nameof(CharacterRespawner.RPC_Respawn), RpcTarget.Others, far.X, far.Y, far.Z));
         _match.Sim.Run(0.3);
         Assert.True(Vector3.Distance(copy.transform.position, far) > 30, $"the copy went to {copy.transform.position}");
         Assert.Contains(watcher.World.Log.Entries, e => e.Message.Contains("refused: no spawn place there", StringComparison.Ordinal));
 
         var spawn = Manager(watcher).Locations[^1].position;
-        hostile.In(() => character.GetComponent<NetworkView>()!.RPC(nameof(vRespawner.RPC_Respawn), RpcTarget.Others, spawn.X, spawn.Y, spawn.Z));
+        hostile.In(() => character.GetComponent<NetworkView>()!.RPC(nameof(CharacterRespawner.RPC_Respawn), RpcTarget.Others, spawn.X, spawn.Y, spawn.Z));
         _match.Sim.Run(0.3);
         Assert.True(Vector3.Distance(copy.transform.position, spawn) < 0.5f, $"the copy is at {copy.transform.position}, not the spawn place {spawn}");
     }

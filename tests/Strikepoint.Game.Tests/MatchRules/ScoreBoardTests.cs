@@ -1,5 +1,6 @@
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Networking;
 using static Strikepoint.Game.Tests.MatchRules.MatchSimulation;
 
@@ -56,12 +57,12 @@ public sealed class ScoreBoardTests : IDisposable
         guest.In(() => manager.GameEndForThis(manager.view));
         Assert.False(board.activeSelf);
 
-        guest.In(() => manager.TDM(guest.Client.LocalPlayer));
+        guest.In(() => ((TeamDeathmatchMode)manager.Rules).TDM(guest.Client.LocalPlayer));
         Assert.False(board.activeSelf);
 
         _match.Master.Client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.CommandosKills] = 25 });
         _match.Sim.Run(0.3);
-        guest.In(() => manager.TDM(guest.Client.LocalPlayer));
+        guest.In(() => ((TeamDeathmatchMode)manager.Rules).TDM(guest.Client.LocalPlayer));
         Assert.True(board.activeSelf);
         Assert.True(manager.CurrentScreen!.RightWinIcon!.activeSelf);
 

@@ -27,7 +27,7 @@ public sealed class DominationWithBotsTests
     {
         var room = new Dictionary<string, object?>();
         if (bots is not null) room[RoomProperties.Bots] = bots;
-        Assert.Equal(expected, vRespawner.PlaysWithBots(RealMap.Content.GameData.GameModes.First(m => m.Name == mode), room));
+        Assert.Equal(expected, BotSpawner.PlaysWithBots(RealMap.Content.GameData.GameModes.First(m => m.Name == mode), room));
     }
 
     [Fact]

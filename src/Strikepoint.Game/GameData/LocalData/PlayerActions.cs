@@ -10,7 +10,7 @@ namespace Strikepoint.Game.GameData;
 public static class PlayerActions
 {
     // Filled once, as the fields below are made, in their order.
-    private static readonly List<PlayerAction> s_all = new();
+    private static readonly List<PlayerAction> Listed = new();
 
     public static readonly PlayerAction Forward = Add("Forward", "Forward", KeyCode.W, KeyCode.UpArrow);
     public static readonly PlayerAction Back = Add("Back", "Back", KeyCode.S, KeyCode.DownArrow);
@@ -38,17 +38,17 @@ public static class PlayerActions
     /// <summary>Voice to everyone, held, in any mode.</summary>
     public static readonly PlayerAction AllTalk = Add("AllTalk", "Talk to all", KeyCode.B);
 
-    public static IReadOnlyList<PlayerAction> All => s_all;
+    public static IReadOnlyList<PlayerAction> All => Listed;
 
     /// <summary>The three weapon slots' actions, slot 0 first.</summary>
     public static IReadOnlyList<PlayerAction> WeaponSlots { get; } = [Weapon1, Weapon2, Weapon3];
 
-    public static PlayerAction? Named(string name) => s_all.Find(a => a.Name == name);
+    public static PlayerAction? Named(string name) => Listed.Find(a => a.Name == name);
 
     private static PlayerAction Add(string name, string label, KeyCode key, KeyCode alternate = KeyCode.None)
     {
-        var action = new PlayerAction(s_all.Count, name, label, key, alternate);
-        s_all.Add(action);
+        var action = new PlayerAction(Listed.Count, name, label, key, alternate);
+        Listed.Add(action);
         return action;
     }
 }

@@ -21,6 +21,9 @@ public static class RemoteCalls
     /// <summary>Master peer → all via server, buffered; (int botsNeeded, bool teamMode).</summary>
     public const string RPC_SpawnBotsOnNetWork = "RPC_SpawnBotsOnNetWork";
 
+    /// <summary>Any peer → master, on a player's character; no parameters. Its copy keeps moving beyond the game's limits.</summary>
+    public const string ReportLimitBreaks = "ReportLimitBreaks";
+
     /// <summary>Bot owner → all via server; (int bot). The bot dies on every peer.</summary>
     public const string Die = "Die";
 }

@@ -11,7 +11,7 @@ namespace Strikepoint.Game.Kits.CharacterKit;
 public sealed class CharacterEventBus : Component
 {
     private Health? _health;
-    private vRespawner? _respawner;
+    private CharacterRespawner? _respawner;
 
     public EventBus Bus { get; } = new();
 
@@ -22,7 +22,7 @@ public sealed class CharacterEventBus : Component
     protected override void Awake()
     {
         _health = GetComponent<Health>();
-        _respawner = GetComponent<vRespawner>();
+        _respawner = GetComponent<CharacterRespawner>();
         if (_health is not null) _health.OnDeath += PassDeath;
         if (_respawner is not null) _respawner.OnRespawned += PassRespawn;
     }

@@ -6,7 +6,7 @@ namespace Strikepoint.Game.Kits.CharacterKit;
 public interface IRespawnPlaces
 {
     /// <summary>A respawn this far from a place the match offers is no respawn of this game.</summary>
-    public const float Slack = 1.5f;
+    const float Slack = 1.5f;
 
     bool Allows(Vector3 place);
 }

@@ -1,9 +1,9 @@
-namespace Strikepoint.Game.Kits.CharacterKit;
-
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
+
+namespace Strikepoint.Game.Kits.CharacterKit;
 
 /// <summary>
 /// What a character carries. The default loadout is authored by position (0, 1, 2); loading it

@@ -1,6 +1,6 @@
-namespace Strikepoint.Game.Kits.CharacterKit;
-
 using Strikepoint.Game.GameData;
+
+namespace Strikepoint.Game.Kits.CharacterKit;
 
 #pragma warning disable IDE1006 // kit vocabulary
 /// <summary>An item and how many of it a slot holds.</summary>

@@ -28,7 +28,7 @@ public sealed class SpawnProtection : Component, IHurtGate
 
     protected override void Awake()
     {
-        if (GetComponent<vRespawner>() is { } respawner) respawner.OnRespawned += Begin;
+        if (GetComponent<CharacterRespawner>() is { } respawner) respawner.OnRespawned += Begin;
         _weapons = GetComponent<WeaponHolder>();
         if (_weapons is not null) _weapons.Fired += _onFired = (_, _, _) => End();
     }
@@ -38,7 +38,7 @@ public sealed class SpawnProtection : Component, IHurtGate
 
     protected override void OnDestroy()
     {
-        if (GetComponent<vRespawner>() is { } respawner) respawner.OnRespawned -= Begin;
+        if (GetComponent<CharacterRespawner>() is { } respawner) respawner.OnRespawned -= Begin;
         if (_weapons is not null && _onFired is not null) _weapons.Fired -= _onFired;
     }
 

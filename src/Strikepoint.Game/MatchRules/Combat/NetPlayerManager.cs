@@ -2,18 +2,17 @@ using System.Numerics;
 using Strikepoint.Engine.Diagnostics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Physics;
-using Strikepoint.Game.MatchRules.Modes;
+using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.CharacterKit;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Networking;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Protocol;
+using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 using StreamReader = Strikepoint.Multiplayer.Client.StreamReader;
 using StreamWriter = Strikepoint.Multiplayer.Client.StreamWriter;
 
 namespace Strikepoint.Game.MatchRules.Combat;
-
-using Strikepoint.Game.GameData;
-using GameDataCatalogue = Strikepoint.Game.GameData.GameData;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
 /// <summary>
@@ -29,7 +28,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
 
     public NetworkView? pv { get; private set; }
     public HudMarkerPlayer? MapPlayer { get; set; }
-    public vRespawner? respawn { get; private set; }
+    public CharacterRespawner? respawn { get; private set; }
     public int deaths { get; private set; }
     public Inventory? _inventory { get; set; }
     public FirstPersonBody? matcontroller { get; set; }
@@ -89,7 +88,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     protected override void Start()
     {
         if (IsMine) MapPlayer?.SetReferencePlayer();
-        respawn = GetComponent<vRespawner>();
+        respawn = GetComponent<CharacterRespawner>();
         if (respawn is not null) respawn.RespawnHook = OnRespawn;
         deaths = PlayerLocalData.GetIntValue(Keys.DEATHS);
         if (IsMine && PlayedMatches.IsResumed()) TakeBackStatistics();

@@ -27,12 +27,13 @@ public sealed class DominationMode : MatchMode
     public const float PointStepSeconds = 2f;
     public const float ResultDelaySeconds = 3f;
 
-    private static readonly MatchModeTraits s_traits = new(TeamScoreDisplay.FlagPoints, BoardTitle: "DOMINATION RESULT", BoardForOwner: true);
+    private static readonly MatchModeTraits DominationTraits = new(
+        TeamScoreDisplay.FlagPoints, BoardTitle: "DOMINATION RESULT", BoardForOwner: true, Bots: BotFill.WhenAsked, StartsWhenFull: true);
 
     private Routine? _pointCount;
     private Func<System.Numerics.Vector3?>? _objective;
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => DominationTraits;
 
     /// <summary>Players counted in the active zone.</summary>
     public List<Player> playersInZone { get; } = new();
@@ -94,7 +95,7 @@ public sealed class DominationMode : MatchMode
     {
         if (Flags.Count > 0) Flags[0].gameObject.SetActive(true);
         // Played with bots, they go for the open flag.
-        if (Bots.vRespawner.instance is { } spawner)
+        if (Bots.BotSpawner.instance is { } spawner)
             foreach (var bot in spawner.aiPool)
                 if (bot.GetComponent<BotBrain>() is { } brain) brain.Objective = _objective ??= ObjectivePlace;
         if (Match is { } match && Screen is { } screen && match.GetComponent<DominationProgress>() is null)
@@ -191,6 +192,9 @@ public sealed class DominationMode : MatchMode
         start = false;
     }
 
+    /// <summary>A flag zone shows the mode's running displays to the local player standing in it.</summary>
+    public void ShowRunTimeDisplays() => Screen?.RunTimeDisplays?.SetActive(true);
+
     public void OnCaptureFlag(FlagSelector flag) => Match?.view?.RPC(RemoteCalls.CaptureFlag, RpcTarget.All, (int)flag);
 
     public void CaptureFlag(FlagSelector flag)
@@ -208,7 +212,26 @@ public sealed class DominationMode : MatchMode
         if (index < Flags.Count) Flags[index].gameObject.SetActive(false);
         if (index + 1 < Flags.Count && flag != FlagSelector.Flag3) Flags[index + 1].gameObject.SetActive(true);
         Screen?.RunTimeDisplays?.SetActive(false);
-        if (flag == FlagSelector.Flag3) Match?.Invoke(nameof(RoomManager.ComputeResultOfDominationMode), ResultDelaySeconds);
+        if (flag == FlagSelector.Flag3) Match?.StartRoutine(ComputeResultOfDominationModeLater());
+    }
+
+    private IEnumerator ComputeResultOfDominationModeLater()
+    {
+        yield return new WaitForSeconds(ResultDelaySeconds);
+        ComputeResultOfDominationMode();
+    }
+
+    [RemoteCall]
+    private void CaptureFlag(int flag)
+    {
+        // Only the master counts points, so only the master may announce a capture.
+        if (Match?.view is { Object: not null } view && view.CallSender is not { IsMasterClient: true })
+        {
+            Log.Warning($"\"CaptureFlag\" from {view.CallSender?.ToString() ?? "an unknown peer"}, who is not the master, is ignored.");
+            return;
+        }
+        if (!Enum.IsDefined((FlagSelector)flag)) return;
+        CaptureFlag((FlagSelector)flag);
     }
 
     public void ComputeResultOfDominationMode()

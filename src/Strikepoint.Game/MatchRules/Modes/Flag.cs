@@ -62,7 +62,7 @@ public sealed class Flag : Component
             BotStays(other);
             return;
         }
-        if (view.IsMine) RoomManager.instance?.ShowRunTimeDisplays();
+        if (view.IsMine && RoomManager.instance?.Rules is DominationMode domination) domination.ShowRunTimeDisplays();
         if (!_inside.TryGetValue(player.ActorNumber, out var colliders)) _inside[player.ActorNumber] = colliders = new HashSet<Collider>();
         if (!colliders.Add(other) || colliders.Count > 1) return;
         nametext = player.NickName;

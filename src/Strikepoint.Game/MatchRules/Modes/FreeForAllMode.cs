@@ -10,7 +10,8 @@ namespace Strikepoint.Game.MatchRules.Modes;
 [MatchModeKind(ModeCheck.FreeForAll)]
 public sealed class FreeForAllMode : MatchMode
 {
-    private static readonly MatchModeTraits s_traits = new(TeamScoreDisplay.None, BoardAfterResult: true, BoardForOwner: true, TakesLatePlaces: true);
+    private static readonly MatchModeTraits FreeForAllTraits = new(
+        TeamScoreDisplay.None, BoardAfterResult: true, BoardForOwner: true, TakesLatePlaces: true, Bots: BotFill.UnlessDeclined, KillRace: true);
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => FreeForAllTraits;
 }

@@ -12,16 +12,21 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// </summary>
 public static class MatchModes
 {
-    private static readonly IReadOnlyDictionary<ModeCheck, Type> s_kinds = FindKinds();
+    private static readonly IReadOnlyDictionary<ModeCheck, Type> KindTypes = FindKinds();
 
     // The rules of a world that plays without a match controller (a character room), per mode.
-    private static readonly WorldLocal<MatchMode?> s_detached = new();
+    private static readonly WorldLocal<MatchMode?> Detached = new();
 
     /// <summary>The kinds with rules of their own, in the order of <see cref="ModeCheck"/>.</summary>
-    public static IReadOnlyList<ModeCheck> Kinds { get; } = s_kinds.Keys.Order().ToArray();
+    public static IReadOnlyList<ModeCheck> Kinds { get; } = KindTypes.Keys.Order().ToArray();
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<ModeCheck, MatchModeTraits> KindTraits = new();
 
     /// <summary>The traits of a kind, without a match.</summary>
-    public static MatchModeTraits TraitsOf(ModeCheck kind) => New(kind).Traits;
+    public static MatchModeTraits TraitsOf(ModeCheck kind) => KindTraits.GetOrAdd(kind, static k => New(k).Traits);
+
+    /// <summary>The traits of <paramref name="mode"/>'s kind; a plain match's without a mode.</summary>
+    public static MatchModeTraits TraitsOf(Mode? mode) => mode is null ? MatchModeTraits.Plain : TraitsOf(mode.WhichMode);
 
     /// <summary>The mode of <paramref name="mode"/>'s kind, bound to a world and (when there is one) its match controller.</summary>
     public static MatchMode Create(World world, Mode? mode, RoomManager? match)
@@ -40,12 +45,12 @@ public static class MatchModes
         if (RoomManager.instance is { IsDestroyed: false } match) return match.Rules;
         var world = World.RequireCurrent();
         if (world.GetService<Catalogue>()?.GetCurrentMode() is not { } mode) return null;
-        if (s_detached.Value is { } known && ReferenceEquals(known.Mode, mode)) return known;
-        return s_detached.Value = Create(world, mode, null);
+        if (Detached.Value is { } known && ReferenceEquals(known.Mode, mode)) return known;
+        return Detached.Value = Create(world, mode, null);
     }
 
     private static MatchMode New(ModeCheck kind) =>
-        s_kinds.TryGetValue(kind, out var type) ? (MatchMode)Activator.CreateInstance(type)! : new MatchMode();
+        KindTypes.TryGetValue(kind, out var type) ? (MatchMode)Activator.CreateInstance(type)! : new MatchMode();
 
     private static Dictionary<ModeCheck, Type> FindKinds()
     {

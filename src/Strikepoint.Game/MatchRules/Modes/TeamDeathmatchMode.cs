@@ -13,12 +13,27 @@ namespace Strikepoint.Game.MatchRules.Modes;
 [MatchModeKind(ModeCheck.TDM)]
 public sealed class TeamDeathmatchMode : MatchMode
 {
-    private static readonly MatchModeTraits s_traits = new(TeamScoreDisplay.TeamKills, BoardAfterResult: true, BoardForOwner: true);
+    private static readonly MatchModeTraits TeamDeathmatchTraits = new(
+        TeamScoreDisplay.TeamKills, BoardAfterResult: true, BoardForOwner: true, Bots: BotFill.UnlessDeclined, StartsWhenFull: true, KillRace: true);
 
-    public override MatchModeTraits Traits => s_traits;
+    public override MatchModeTraits Traits => TeamDeathmatchTraits;
 
     // Every peer asks; the master's own start of the totals is the same write.
     public override void OnWake() => StartTeamTotals();
+
+    /// <summary>Both team totals start at zero, once per room (every peer asks when the match starts).</summary>
+    public void InitializeTDM() => StartTeamTotals();
+
+    /// <summary>Shows the filled score board once a side reached the target or the clock ran out.</summary>
+    public void TDM(Player? player)
+    {
+        if (Match is not { } match || Client?.CurrentRoom is not { } room || Mode is not { } mode) return;
+        if (!room.Properties.TryGet<int>(RoomProperties.GorrilaKills, out var g) || !room.Properties.TryGet<int>(RoomProperties.CommandosKills, out var c)) return;
+        var target = mode.ModeWinTarget.targetValue;
+        if (g < target && c < target && !match.TimeOver) return;
+        match.FillDetails();
+        match.WinScreens();
+    }
 
     // The kill label changes only when the local player is credited with a kill.
     public override void OnPlayerPropertiesChanged(Player target, PropertyTable changes)

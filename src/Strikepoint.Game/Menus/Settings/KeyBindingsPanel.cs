@@ -19,7 +19,7 @@ public sealed class KeyBindingsPanel : Component
     /// <summary>The colour of the button whose key a pending clash would take.</summary>
     public const string ClashHex = "#FF9E1A";
 
-    private static readonly KeyCode[] s_keys = [.. Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None)];
+    private static readonly KeyCode[] BindableKeys = [.. Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None)];
 
     /// <summary>One button per action and slot; child 0 of each holds its label.</summary>
     public List<(PlayerAction Action, int Slot, Button Button)> Buttons { get; } = new();
@@ -29,7 +29,7 @@ public sealed class KeyBindingsPanel : Component
     private (PlayerAction Action, int Slot)? _waitingFor;
 
     // While a button waits, Tab, the arrows, Enter and Backspace are keys to bind, not the screen's navigation.
-    private (PlayerAction Action, int Slot)? _waiting
+    private (PlayerAction Action, int Slot)? Waiting
     {
         get => _waitingFor;
         set
@@ -45,7 +45,7 @@ public sealed class KeyBindingsPanel : Component
     private Button? _releaseOf;
 
     /// <summary>True while a button waits for its key, and in the frame that took it (Escape then is not "back").</summary>
-    public bool OwnsTheKeyboard => _waiting is not null || _tookKeyAtFrame == Time.FrameCount;
+    public bool OwnsTheKeyboard => Waiting is not null || _tookKeyAtFrame == Time.FrameCount;
 
     private KeyBindings Bindings => KeyBindings.Of(World);
 
@@ -56,12 +56,12 @@ public sealed class KeyBindingsPanel : Component
 
     protected override void OnEnable()
     {
-        _waiting = null;
+        Waiting = null;
         Say(Hint);
         Show();
     }
 
-    protected override void OnDisable() => _waiting = null;
+    protected override void OnDisable() => Waiting = null;
 
     public void WaitForKey(PlayerAction action, int slot)
     {
@@ -70,7 +70,7 @@ public sealed class KeyBindingsPanel : Component
             _releaseOf = null;
             return;
         }
-        _waiting = (action, slot);
+        Waiting = (action, slot);
         _waitingSince = Time.FrameCount;
         _clash = KeyCode.None;
         Say($"{action.Label}: press a key, mouse button or wheel. Escape keeps {KeyNames.Display(Bindings.Key(action, slot))}, Backspace takes it off.");
@@ -79,7 +79,7 @@ public sealed class KeyBindingsPanel : Component
 
     public void ResetToDefaults()
     {
-        _waiting = null;
+        Waiting = null;
         Bindings.ResetToDefaults();
         Say("Every action is back on its default keys.");
         Show();
@@ -88,7 +88,7 @@ public sealed class KeyBindingsPanel : Component
     protected override void Update()
     {
         if (_releaseOf is not null && !World.Input.GetMouseButton(0)) _releaseOf = null;
-        if (_waiting is not { } waiting || PressedKey() is not { } key) return;
+        if (Waiting is not { } waiting || PressedKey() is not { } key) return;
         Take(waiting.Action, waiting.Slot, key);
     }
 
@@ -123,7 +123,7 @@ public sealed class KeyBindingsPanel : Component
                 break;
         }
         if (key == KeyCode.Mouse0) _releaseOf = Buttons.Find(b => b.Action == action && b.Slot == slot).Button;
-        _waiting = null;
+        Waiting = null;
         _tookKeyAtFrame = Time.FrameCount;
         Show();
     }
@@ -132,7 +132,7 @@ public sealed class KeyBindingsPanel : Component
     private KeyCode? PressedKey()
     {
         var input = World.Input;
-        foreach (var key in s_keys)
+        foreach (var key in BindableKeys)
         {
             if (!input.GetKeyDown(key)) continue;
             if (key == KeyCode.Mouse0 && !IsBindingClick()) continue;
@@ -146,9 +146,9 @@ public sealed class KeyBindingsPanel : Component
         // The click that opened the wait can show in the next frame (a click shorter than a frame).
         if (Time.FrameCount <= _waitingSince + 1) return false;
         if (World.GetService<UiInputRouter>() is not { PointerOverWidget: true } router) return true;
-        var own = _waiting is { } waiting ? Buttons.Find(b => b.Action == waiting.Action && b.Slot == waiting.Slot).Button : null;
+        var own = Waiting is { } waiting ? Buttons.Find(b => b.Action == waiting.Action && b.Slot == waiting.Slot).Button : null;
         if (router.Pressed is { } pressed && pressed == own) return true;
-        _waiting = null;
+        Waiting = null;
         Say(Hint);
         Show();
         return false;
@@ -165,8 +165,8 @@ public sealed class KeyBindingsPanel : Component
         {
             if (button.GetComponentInChildren<Text>(includeInactive: true) is not { } label) continue;
             var key = Bindings.Key(action, slot);
-            label.text = _waiting is { } w && w.Action == action && w.Slot == slot ? "…"
-                : _waiting is not null && _clash != KeyCode.None && key == _clash ? $"<color={ClashHex}>{KeyNames.Display(key)}</color>"
+            label.text = Waiting is { } w && w.Action == action && w.Slot == slot ? "…"
+                : Waiting is not null && _clash != KeyCode.None && key == _clash ? $"<color={ClashHex}>{KeyNames.Display(key)}</color>"
                 : KeyNames.Display(key);
         }
     }

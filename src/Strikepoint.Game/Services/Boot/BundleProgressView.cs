@@ -13,23 +13,23 @@ public sealed class BundleProgressView : Component
     private (BundleDownloadState, int, long) _shown = (BundleDownloadState.Idle, -1, -1);
     private double _doneAt = -1;
 
-    public BundleVerifier? verifier { get; set; }
-    public GameObject? panel { get; set; }
-    public Text? label { get; set; }
-    public Image? bar { get; set; }
+    public BundleVerifier? Verifier { get; set; }
+    public GameObject? Panel { get; set; }
+    public Text? Label { get; set; }
+    public Image? Bar { get; set; }
 
     protected override void Update()
     {
-        var progress = verifier?.Progress;
+        var progress = Verifier?.Progress;
         if (progress is { State: BundleDownloadState.Done, FilesStored: > 0 } && _doneAt < 0) _doneAt = Time.RealTime;
         var visible = progress is { IsRunning: true } || (_doneAt >= 0 && Time.RealTime - _doneAt < DoneSeconds);
-        if (panel is not null && panel.activeSelf != visible) panel.SetActive(visible);
+        if (Panel is not null && Panel.activeSelf != visible) Panel.SetActive(visible);
         if (progress is null || !visible) return;
         var now = (progress.State, progress.FilesDone, progress.BytesDone);
         if (now == _shown) return;
         _shown = now;
-        if (bar is not null) bar.fillAmount = progress.Fraction;
-        if (label is not null) label.text = Describe(progress);
+        if (Bar is not null) Bar.fillAmount = progress.Fraction;
+        if (Label is not null) Label.text = Describe(progress);
     }
 
     public static string Describe(BundleDownloadProgress progress) => progress.State switch

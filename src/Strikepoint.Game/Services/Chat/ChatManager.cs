@@ -179,7 +179,7 @@ public sealed class ChatManager : Component
         if (entry is null) return;
         // The announcement travels as the bare "Joined:"; on screen it reads as a sentence.
         var text = received.Text == JoinedText ? "joined the chat" : Escape(received.Text);
-        entry.GetComponent<Message>()?.setMessage($"<b>{Escape(received.Sender)}</b>  {text}");
+        entry.GetComponent<Message>()?.SetMessage($"<b>{Escape(received.Sender)}</b>  {text}");
         _shown.Add((entry, Time.RealTime));
         while (_shown.Count > MaxShown)
         {

@@ -9,16 +9,16 @@ public sealed class NewContentNotice : Component
 {
     private string? _pending;
 
-    public BundleVerifier? verifier { get; set; }
+    public BundleVerifier? Verifier { get; set; }
 
     protected override void OnEnable()
     {
-        if (verifier is not null) verifier.NewContentArrived += Arrived;
+        if (Verifier is not null) Verifier.NewContentArrived += Arrived;
     }
 
     protected override void OnDisable()
     {
-        if (verifier is not null) verifier.NewContentArrived -= Arrived;
+        if (Verifier is not null) Verifier.NewContentArrived -= Arrived;
     }
 
     private void Arrived(BundleDownloadProgress progress) =>

@@ -23,9 +23,9 @@ public sealed class DisplayTextWriter : Component
         if (displayText is not null) displayText.text = "";
     }
 
-    public void StartWriting(string text, Color TargetColor)
+    public void StartWriting(string text, Color targetColor)
     {
         if (displayText is not { } label) return;
-        label.Reveal(text, WritingSpeed, eastype).OnComplete(() => label.BlendTo(TargetColor, TintSeconds, Ease.Linear));
+        label.Reveal(text, WritingSpeed, eastype).OnComplete(() => label.BlendTo(targetColor, TintSeconds, Ease.Linear));
     }
 }

@@ -12,8 +12,8 @@ public sealed class Message : Component
     public Sprite? senderPick { get; set; }
 #pragma warning restore IDE1006
 
-    public void setMessage(string _msg)
+    public void SetMessage(string text)
     {
-        if (msg is not null) msg.text = _msg;
+        if (msg is not null) msg.text = text;
     }
 }

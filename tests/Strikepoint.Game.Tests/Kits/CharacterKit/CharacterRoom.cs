@@ -55,10 +55,10 @@ internal sealed class CharacterRoom : IDisposable
     public GameObject Spawn(SimulatedPeer owner, string template = "Ranger", float respawnDelay = 0.1f)
     {
         var character = owner.In(() => owner.Network.Instantiate(template, new Vector3(Peers.IndexOf(owner) * 3, 0, 0), Quaternion.Identity))!;
-        character.GetComponent<vRespawner>()!.respawnDelay = respawnDelay;
+        character.GetComponent<CharacterRespawner>()!.respawnDelay = respawnDelay;
         var id = character.GetComponent<NetworkView>()!.ViewId;
         Sim.Require(() => Peers.All(p => p.Network.Find(id) is not null), $"{template} #{id} on every peer");
-        foreach (var peer in Peers) peer.Network.Find(id)!.GetComponent<vRespawner>()!.respawnDelay = respawnDelay;
+        foreach (var peer in Peers) peer.Network.Find(id)!.GetComponent<CharacterRespawner>()!.respawnDelay = respawnDelay;
         Sim.Run(0.2 + SpawnProtection.Seconds); // starts, first stream updates, past a fresh spawn's protection
         return character;
     }

@@ -23,7 +23,7 @@ internal sealed class OfflineCharacter : IDisposable
             part.AddComponent<HitBox>().damageMultiplier = multipliers[i];
         }
         Health = Root.AddComponent<Health>();
-        Respawner = Root.AddComponent<vRespawner>();
+        Respawner = Root.AddComponent<CharacterRespawner>();
         Respawner.respawnDelay = 1f;
         Attacker = new GameObject("Attacker");
     }
@@ -32,7 +32,7 @@ internal sealed class OfflineCharacter : IDisposable
     public GameObject Root { get; }
     public GameObject Attacker { get; }
     public Health Health { get; }
-    public vRespawner Respawner { get; }
+    public CharacterRespawner Respawner { get; }
 
     public void Hit(int box, float damage)
     {

@@ -21,7 +21,7 @@ internal sealed class SoloCharacter : IDisposable
         if (weapon is not null) World.Preferences.SetString(Keys.SELECTED_WEAPON_NAME, weapon);
         CharacterTemplates.Register(World, CharacterRoom.Content);
         Root = World.Templates.Instantiate("Ranger", new Vector3(0, 0, 0), Quaternion.Identity)!;
-        Root.GetComponent<vRespawner>()!.respawnDelay = 0.1f;
+        Root.GetComponent<CharacterRespawner>()!.respawnDelay = 0.1f;
         Run(0.05f);
     }
 

@@ -40,6 +40,8 @@ internal sealed class DominationArena : IDisposable
 
     public static RoomManager ManagerOf(SimulatedPeer peer) => peer.World.FindObjectsOfType<RoomManager>().Single();
 
+    public static DominationMode DominationOf(SimulatedPeer peer) => (DominationMode)ManagerOf(peer).Rules;
+
     public static ModeWiseScreens ScreenOf(SimulatedPeer peer) => ManagerOf(peer).Screens.Single();
 
     public static object? Room(SimulatedPeer peer, string key) => CharacterRoom.RoomProperty(peer, key);

@@ -1,6 +1,7 @@
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Testing;
 using Strikepoint.Game.Tests.Kits.CharacterKit;
 using Strikepoint.Multiplayer.Protocol;
@@ -27,22 +28,24 @@ public sealed class DuelResultTests : IDisposable
 
     private static RoomManager ManagerOf(SimulatedPeer peer) => peer.World.FindObjectsOfType<RoomManager>().Single();
 
+    private static DuelMode DuelOf(SimulatedPeer peer) => (DuelMode)ManagerOf(peer).Rules;
+
     [Fact]
     public void ADuelLeftWithoutOpponentIsWonAndShownOnlyForTheLocalPlayer()
     {
         var (stays, leaves) = (_room.Peers[0], _room.Peers[1]);
-        stays.In(() => ManagerOf(stays).CheckGameState());
+        stays.In(() => DuelOf(stays).CheckGameState());
         _room.Sim.Run(0.3);
         Assert.Null(CharacterRoom.PropertyOf(stays, PlayerProperties.Win));
 
         _room.Sim.Drop(leaves);
         _room.Sim.Require(() => stays.Client.CurrentRoom!.PlayerCount == 1, "the opponent is gone");
-        stays.In(() => ManagerOf(stays).CheckGameState());
+        stays.In(() => DuelOf(stays).CheckGameState());
         _room.Sim.Run(0.3);
         Assert.Equal(true, CharacterRoom.PropertyOf(stays, PlayerProperties.Win));
 
         var manager = ManagerOf(stays);
-        stays.In(() => manager.Duel(stays.Client.LocalPlayer!));
+        stays.In(() => DuelOf(stays).Duel(stays.Client.LocalPlayer!));
         Assert.True(manager.Screens.Single().ScoreBoard!.activeSelf);
     }
 
@@ -59,7 +62,7 @@ public sealed class DuelResultTests : IDisposable
         _room.Sim.Run(0.3);
 
         var master = _room.Peers[0];
-        master.In(() => ManagerOf(master).ComputeResultForRoundWiseBattle(new PropertyTable { [RoomProperties.Round] = round }));
+        master.In(() => DuelOf(master).ComputeResultForRoundWiseBattle(new PropertyTable { [RoomProperties.Round] = round }));
         _room.Sim.Run(0.3);
 
         Assert.Equal(firstWins, (bool?)CharacterRoom.PropertyOf(_room.Peers[0], PlayerProperties.Win));
@@ -75,7 +78,7 @@ public sealed class DuelResultTests : IDisposable
         _room.Sim.Run(0.3);
         var otherPlayer = local.Client.CurrentRoom!.GetPlayer(other.Client.LocalPlayer!.ActorNumber)!;
         var manager = ManagerOf(local);
-        local.In(() => manager.Duel(otherPlayer));
+        local.In(() => DuelOf(local).Duel(otherPlayer));
         Assert.False(manager.Screens.Single().ScoreBoard!.activeSelf);
     }
 

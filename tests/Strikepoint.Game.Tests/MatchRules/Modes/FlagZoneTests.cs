@@ -13,13 +13,13 @@ public sealed class FlagZoneTests
         arena.Enter(player, 0);
         arena.Sim.Run(4.5);
         Assert.Equal(4, Room(player, RoomProperties.CPoints));
-        Assert.Single(ManagerOf(arena.Master).playersInZone);
+        Assert.Single(DominationOf(arena.Master).playersInZone);
 
         arena.Leave(player);
         arena.Sim.Run(6);
         Assert.Equal(4, Room(player, RoomProperties.CPoints));
-        Assert.All(arena.Peers, p => Assert.Empty(ManagerOf(p).playersInZone));
-        Assert.False(ManagerOf(arena.Master).start);
+        Assert.All(arena.Peers, p => Assert.Empty(DominationOf(p).playersInZone));
+        Assert.False(DominationOf(arena.Master).start);
 
         arena.Enter(player, 0);
         arena.Sim.Run(2.5);
@@ -41,7 +41,7 @@ public sealed class FlagZoneTests
         arena.Leave(player);
         arena.Sim.Run(0.1);
 
-        Assert.Empty(ManagerOf(player).playersInZone);
+        Assert.Empty(DominationOf(player).playersInZone);
         Assert.False(zone.IsPlayerIn);
         Assert.Equal("p0", zone.exit);
         arena.Sim.Run(0.6);

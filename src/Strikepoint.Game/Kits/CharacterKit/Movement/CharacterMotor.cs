@@ -19,7 +19,7 @@ public sealed class CharacterMotor : Component
     private CharacterController? _controller;
     private NetworkView? _view;
     private Health? _health;
-    private vRespawner? _respawner;
+    private CharacterRespawner? _respawner;
     private Vector3 _velocity;
     private float _height;
 
@@ -89,7 +89,7 @@ public sealed class CharacterMotor : Component
         _controller = GetComponent<CharacterController>();
         _view = GetComponent<NetworkView>();
         _health = GetComponent<Health>();
-        _respawner = GetComponent<vRespawner>();
+        _respawner = GetComponent<CharacterRespawner>();
         if (_respawner is not null) _respawner.OnRespawned += OnRespawned;
         Tuning = _tuning;
         var forward = transform.forward;

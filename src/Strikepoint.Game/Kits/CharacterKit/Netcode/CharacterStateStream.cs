@@ -37,7 +37,7 @@ public sealed class CharacterStateStream : Component, INetworkStream
     private CharacterMotor? _motor;
     private NetworkView? _view;
     private Health? _health;
-    private vRespawner? _respawner;
+    private CharacterRespawner? _respawner;
     private Vector3 _correction;
     private bool _wasExtrapolating;
     private double _lastRead = -1;
@@ -51,6 +51,9 @@ public sealed class CharacterStateStream : Component, INetworkStream
 
     /// <summary>Streamed states this copy did not believe as sent (too fast, a jump to a new place without a respawn).</summary>
     public int LimitBreaks { get; private set; }
+
+    /// <summary>Raised on a copy when its owner keeps breaking the limits (so many held-back states within a few seconds).</summary>
+    public event Action? KeepsBreakingLimits;
 
     /// <summary>The catalogue index of the weapon in hand (255: none); the weapons set it.</summary>
     public byte HeldWeapon { get; set; } = byte.MaxValue;
@@ -83,13 +86,35 @@ public sealed class CharacterStateStream : Component, INetworkStream
         _motor = GetComponent<CharacterMotor>();
         _view = GetComponent<NetworkView>();
         _health = GetComponent<Health>();
-        _respawner = GetComponent<vRespawner>();
+        _respawner = GetComponent<CharacterRespawner>();
         if (_respawner is not null) _respawner.OnRespawned += OnRespawned;
     }
 
     protected override void OnDestroy()
     {
         if (_respawner is not null) _respawner.OnRespawned -= OnRespawned;
+    }
+
+    protected override void OnEnable()
+    {
+        if (World.GetService<NetworkService>() is { } network) network.Client.PlayerEntered += OnPlayerEntered;
+    }
+
+    protected override void OnDisable()
+    {
+        if (World.GetService<NetworkService>() is { } network) network.Client.PlayerEntered -= OnPlayerEntered;
+    }
+
+    // The owner came back to his held place, perhaps from a new start of his game that streams this object from
+    // wherever it spawned him: the server vouches for the return, so the copy starts over from his next state.
+    private void OnPlayerEntered(Multiplayer.Client.Player player)
+    {
+        if (IsMine || _view?.Object is not { OwnerActor: var owner } || owner != player.ActorNumber) return;
+        _interpolator.Clear();
+        _correction = Vector3.Zero;
+        _wasExtrapolating = false;
+        _staleTeleport = -1;
+        _lastRead = -1;
     }
 
     private bool IsMine => _view is null || _view.IsMine;
@@ -176,8 +201,9 @@ public sealed class CharacterStateStream : Component, INetworkStream
             _breaksSince = Time.Time;
             _breaks = 0;
         }
-        if (++_breaks == ReportedBreaks)
-            Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_breaks} states in {BreakWindow:0} s held back (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
+        if (++_breaks != ReportedBreaks) return;
+        Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_breaks} states in {BreakWindow:0} s held back (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
+        KeepsBreakingLimits?.Invoke();
     }
 
     protected override void LateUpdate()

@@ -19,8 +19,8 @@ public sealed class FirstPersonIkSetter : Component
     private const float HandLength = 0.2f;
     private Limb? _rightUpper, _rightLower, _leftUpper, _leftLower, _rightHand, _leftHand;
 
-    public List<MyWeapon> myWeapons { get; } = new();
-    public MyWeapon? currentWeapon { get; private set; }
+    public List<MyWeapon> Weapons { get; } = new();
+    public MyWeapon? CurrentWeapon { get; private set; }
 #pragma warning disable IDE1006 // kit vocabulary
     public float weight { get; set; } = 1f;
 #pragma warning restore IDE1006
@@ -52,11 +52,11 @@ public sealed class FirstPersonIkSetter : Component
     /// <summary>Selects the grip targets for an item type given by its name ("AK4"); none found leaves the hands without goals.</summary>
     public void OnItemEquip(string type)
     {
-        currentWeapon = null;
-        foreach (var entry in myWeapons)
+        CurrentWeapon = null;
+        foreach (var entry in Weapons)
         {
             if (entry.type.ToString() != type) continue;
-            currentWeapon = entry;
+            CurrentWeapon = entry;
             return;
         }
     }
@@ -64,19 +64,19 @@ public sealed class FirstPersonIkSetter : Component
     /// <summary>As the named form, by the type itself: equipping in play turns no type into a name.</summary>
     public void OnItemEquip(MyItemType? type)
     {
-        currentWeapon = null;
-        foreach (var entry in myWeapons)
+        CurrentWeapon = null;
+        foreach (var entry in Weapons)
         {
             if (entry.type != type) continue;
-            currentWeapon = entry;
+            CurrentWeapon = entry;
             return;
         }
     }
 
     protected override void LateUpdate()
     {
-        RightHand = Solve(RightShoulder, RightRest, currentWeapon?.RightIkTarget, -1, _rightUpper!, _rightLower!, _rightHand!);
-        LeftHand = Solve(LeftShoulder, LeftRest, currentWeapon?.LeftIKTarget, 1, _leftUpper!, _leftLower!, _leftHand!);
+        RightHand = Solve(RightShoulder, RightRest, CurrentWeapon?.RightIkTarget, -1, _rightUpper!, _rightLower!, _rightHand!);
+        LeftHand = Solve(LeftShoulder, LeftRest, CurrentWeapon?.LeftIKTarget, 1, _leftUpper!, _leftLower!, _leftHand!);
     }
 
     private Vector3 Solve(Vector3 shoulder, Vector3 rest, Transform? target, float side, Limb upper, Limb lower, Limb palm)

@@ -217,7 +217,7 @@ public sealed class FirstPersonWeaponView : Component
         var muzzle = Point(model, "Muzzle", new Vector3(0, 0.02f, length * 0.72f));
         var flash = Part(muzzle, "Flash", Vector3.Zero, new Vector3(0.05f, 0.05f, 0.09f), new Color(1f, 0.85f, 0.35f), PrimitiveShape.Sphere);
         flash.gameObject.SetActive(false);
-        _arms!.myWeapons.Add(new MyWeapon { type = type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip });
+        _arms!.Weapons.Add(new MyWeapon { type = type, RightIkTarget = rightGrip, LeftIKTarget = leftGrip });
         var scoped = type is MyItemType.AK6 or MyItemType.AK8;
         if (!scoped)
         {

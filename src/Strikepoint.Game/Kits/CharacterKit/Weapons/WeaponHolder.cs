@@ -75,7 +75,7 @@ public sealed class WeaponHolder : Component, IShooter
             inventory.OnLoadoutLoaded += () => LoadFrom(inventory);
             LoadFrom(inventory);
         }
-        if (GetComponent<vRespawner>() is { } respawner) respawner.OnRespawned += Rearm;
+        if (GetComponent<CharacterRespawner>() is { } respawner) respawner.OnRespawned += Rearm;
         // A dying player lets go of the weapon in hand: others can pick it up.
         if (_health is not null) _health.OnDeath += (_, _, _) => { if (IsMine) DropActive(); };
         // The first drop looks through the world's pickups: their list is made now, not in the frame of a death.

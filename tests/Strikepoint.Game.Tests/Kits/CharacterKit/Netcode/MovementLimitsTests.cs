@@ -89,6 +89,34 @@ public sealed class MovementLimitsTests
         Assert.Equal(0, copy.GetComponent<CharacterStateStream>()!.LimitBreaks);
     }
 
+    [Fact]
+    public void The_master_removes_a_player_who_keeps_breaking_the_limits_but_not_one_a_single_peer_accuses()
+    {
+        using var room = new CharacterRoom(3, "Free For All", new NetworkConditions(Latency: 0.05, Jitter: 0.02));
+        var (master, honest, cheater) = (room.Peers[0], room.Peers[1], room.Peers[2]);
+        var honestOne = room.Spawn(honest);
+        var cheat = room.Spawn(cheater);
+        string? reason = null;
+        cheater.Client.RemovedFromRoom += r => reason = r;
+
+        // The cheater accuses the honest player again and again: the master's own copy saw nothing, so he stays.
+        var accused = CharacterRoom.On(cheater, honestOne);
+        for (var i = 0; i < 5; i++)
+        {
+            cheater.In(() => accused.GetComponent<NetworkView>()!.RPC("ReportLimitBreaks", RpcTarget.MasterClient));
+            room.Sim.Run(0.2);
+        }
+        Assert.True(honest.Client.InRoom);
+
+        // Then he moves as no character can, and keeps at it: the master and the other peer see it, and he is out.
+        cheat.GetComponent<CharacterMotor>()!.Driver = null;
+        cheater.In(() => cheat.AddComponent<ForgedMovement>().Place = cheat.transform.position + new Vector3(127, 0, 0));
+        room.Sim.Require(() => !cheater.Client.InRoom, "the cheater removed", maxSeconds: 5);
+        Assert.Equal(LimitBreakReports.RemovalReason, reason);
+        room.Sim.Require(() => master.Client.CurrentRoom!.PlayerCount == 2 && honest.Client.CurrentRoom!.PlayerCount == 2, "two players left");
+        Assert.True(honest.Client.InRoom);
+    }
+
     /// <summary>The hostile game's own movement: after the motor has moved the character, it is put where the game wants.</summary>
     private sealed class ForgedMovement : Component
     {

@@ -34,11 +34,11 @@ public sealed class PresentationTests
         var arms = new GameObject("Arms").AddComponent<FirstPersonIkSetter>();
         var grip = new GameObject("Grip").transform;
         grip.position = new Vector3(-0.1f, -0.3f, 0.3f);
-        arms.myWeapons.Add(new MyWeapon { type = MyItemType.AK4, LeftIKTarget = grip });
+        arms.Weapons.Add(new MyWeapon { type = MyItemType.AK4, LeftIKTarget = grip });
 
         arms.OnItemEquip("Rifle");
         world.Step(1 / 60f);
-        Assert.Null(arms.currentWeapon);
+        Assert.Null(arms.CurrentWeapon);
         Assert.True(Vector3.Distance(arms.LeftHand, arms.LeftRest) < 1e-3f);
 
         arms.OnItemEquip("AK4");

@@ -12,7 +12,7 @@ namespace Strikepoint.Game.Kits.CharacterKit;
 /// <see cref="RespawnPlace"/> (its first spawn position when unset) on every peer; false, its
 /// object is switched off on every peer and stays off.
 /// </summary>
-public sealed class vRespawner : Component
+public sealed class CharacterRespawner : Component
 {
     private Health? _health;
     private NetworkView? _view;

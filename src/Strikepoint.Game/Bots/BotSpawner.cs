@@ -7,6 +7,7 @@ using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules;
 using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Summary;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit;
@@ -25,7 +26,7 @@ namespace Strikepoint.Game.Bots;
 /// a dead bot after 1.2 s with a crate where it fell, and shows it again when the peer that is
 /// master at that moment revives it, 5 s after its death, at its own spawn place with full health.
 /// </summary>
-public sealed class vRespawner : Ai_Controller
+public sealed class BotSpawner : Ai_Controller
 {
     public const float HideDelay = 1.2f;
     public const float ReviveDelay = 5f;
@@ -39,13 +40,13 @@ public sealed class vRespawner : Ai_Controller
     private static readonly WaitForSeconds BotIntervalWait = new(BotInterval);
     public const float CrateLift = 0.3f;
 
-    private static readonly WorldLocal<vRespawner?> Instance = new();
+    private static readonly WorldLocal<BotSpawner?> Instance = new();
     // Bots this peer has activated and not sent away: alive, dead or waiting for their revival.
     private readonly HashSet<int> _inPlay = new();
     private Transform? _crateParent;
     private MultiplayerClient? _listening;
 
-    public static vRespawner? instance
+    public static BotSpawner? instance
     {
         get => Instance.Value;
         set => Instance.Value = value;
@@ -148,13 +149,13 @@ public sealed class vRespawner : Ai_Controller
     }
 
     /// <summary>
-    /// Bots fill free-for-all, team deathmatch and duel unless the room says "Bots" false;
-    /// domination only when the host asked for them ("Bots" true: practice, "Start now with bots").
+    /// Whether bots fill the room's empty places: the mode's trait (free-for-all, team deathmatch
+    /// and duel unless the room says "Bots" false; domination only when the host asked for them).
     /// </summary>
-    public static bool PlaysWithBots(Mode? mode, IReadOnlyDictionary<string, object?>? room) => mode?.WhichMode switch
+    public static bool PlaysWithBots(Mode? mode, IReadOnlyDictionary<string, object?>? room) => MatchModes.TraitsOf(mode).Bots switch
     {
-        ModeCheck.TDM or ModeCheck.Duel or ModeCheck.FreeForAll => room?.GetValueOrDefault(RoomProperties.Bots) is not false,
-        ModeCheck.Domination => room?.GetValueOrDefault(RoomProperties.Bots) is true,
+        BotFill.UnlessDeclined => room?.GetValueOrDefault(RoomProperties.Bots) is not false,
+        BotFill.WhenAsked => room?.GetValueOrDefault(RoomProperties.Bots) is true,
         _ => false,
     };
 
@@ -169,17 +170,9 @@ public sealed class vRespawner : Ai_Controller
         var needed = mode.maxPlayers - client.CurrentRoom.PlayerCount;
         if (!client.CurrentRoom.Properties.ContainsKey(RoomProperties.BotDifficulty))
             client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.BotDifficulty] = World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal) });
-        switch (mode.WhichMode)
-        {
-            case ModeCheck.TDM or ModeCheck.Duel or ModeCheck.Domination:
-                respawn = true;
-                AssignSpawnSlot(needed);
-                break;
-            case ModeCheck.FreeForAll:
-                respawn = true;
-                view?.RPC(RemoteCalls.RPC_SpawnBotsOnNetWork, RpcTarget.AllBuffered, needed, false);
-                break;
-        }
+        respawn = true;
+        if (mode.IsTeamWise) AssignSpawnSlot(needed);
+        else view?.RPC(RemoteCalls.RPC_SpawnBotsOnNetWork, RpcTarget.AllBuffered, needed, false);
     }
 
     /// <summary>
@@ -191,7 +184,7 @@ public sealed class vRespawner : Ai_Controller
     public void AssignSpawnSlot(int numPLR)
     {
         if (numPLR <= 0 || Client is not { CurrentRoom: { } room } client || CurrentMode is not { } mode) return;
-        var holdsPlaces = mode.WhichMode != ModeCheck.Duel;
+        var holdsPlaces = !MatchModes.TraitsOf(mode).OneOnOne;
         // Counted here as well as written: the room's copy changes only when the server echoes each write.
         var gorrila = room.Properties.Get(RoomProperties.GorrilaMembers, 0);
         var commandos = room.Properties.Get(RoomProperties.CommandosMembers, 0);
@@ -214,7 +207,7 @@ public sealed class vRespawner : Ai_Controller
     private void OnPlayerEntered(Player player)
     {
         if (!IsMaster || view is null) return;
-        if (CurrentMode?.WhichMode == ModeCheck.Duel && participatedBots.Count > 0) GiveUpDuel(player);
+        if (MatchModes.TraitsOf(CurrentMode).OneOnOne && participatedBots.Count > 0) GiveUpDuel(player);
         else ShowBotsTo(player);
     }
 
