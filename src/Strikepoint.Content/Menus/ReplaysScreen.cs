@@ -34,8 +34,8 @@ public static class ReplaysScreen
                 ButtonKind.Primary, () => list.Play(index), MenuStyle.Small));
         }
         list.Status = Text(t, "Status", "", MenuStyle.Small, new Vector2(0, 1), new Vector2(820, 30), new Vector2(MenuStyle.L, -MenuStyle.M), color: MenuStyle.TextMuted);
-        Button(t, "PreviousPage", "◀", new Vector2(1, 1), new Vector2(56, 40), new Vector2(-170, -MenuStyle.S), ButtonKind.Quiet, list.PreviousPage);
+        Button(t, "PreviousPage", "<", new Vector2(1, 1), new Vector2(56, 40), new Vector2(-170, -MenuStyle.S), ButtonKind.Quiet, list.PreviousPage);
         list.Page = Text(t, "Page", "1 / 1", MenuStyle.Small, new Vector2(1, 1), new Vector2(80, 40), new Vector2(-86, -MenuStyle.S), TextAnchor.MiddleCenter);
-        Button(t, "NextPage", "▶", new Vector2(1, 1), new Vector2(56, 40), new Vector2(-MenuStyle.L, -MenuStyle.S), ButtonKind.Quiet, list.NextPage);
+        Button(t, "NextPage", ">", new Vector2(1, 1), new Vector2(56, 40), new Vector2(-MenuStyle.L, -MenuStyle.S), ButtonKind.Quiet, list.NextPage);
     }
 }

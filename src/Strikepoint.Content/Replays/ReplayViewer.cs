@@ -45,12 +45,12 @@ public static class ReplayViewer
             Button(t, name, label, topLeft, new Vector2(width, 44), new Vector2(x, 56), kind, action, MenuStyle.Small);
             x += width + MenuStyle.S;
         }
-        Item("PreviousKill", "◀ Kill", 110, ButtonKind.Secondary, controls.PreviousKill);
+        Item("PreviousKill", "< Kill", 110, ButtonKind.Secondary, controls.PreviousKill);
         Item("Pause", "Pause", 110, ButtonKind.Primary, controls.TogglePause);
         controls.PauseLabel = t.Find("Pause")!.GetChild(0).gameObject.GetComponent<Text>();
-        Item("NextKill", "Kill ▶", 110, ButtonKind.Secondary, controls.NextKill);
+        Item("NextKill", "Kill >", 110, ButtonKind.Secondary, controls.NextKill);
         x += MenuStyle.M;
-        Item("Slower", "−", 50, ButtonKind.Quiet, controls.Slower);
+        Item("Slower", "-", 50, ButtonKind.Quiet, controls.Slower);
         controls.SpeedText = Text(t, "Speed", "×1", MenuStyle.Body, topLeft, new Vector2(70, 44), new Vector2(x, 56), TextAnchor.MiddleCenter, MenuStyle.Accent, bold: true);
         x += 70 + MenuStyle.S;
         Item("Faster", "+", 50, ButtonKind.Quiet, controls.Faster);
@@ -58,11 +58,11 @@ public static class ReplayViewer
         Item("FollowNext", "Follow next", 150, ButtonKind.Secondary, controls.FollowNext);
         Item("FreeCamera", "Free camera", 150, ButtonKind.Secondary, controls.FreeCamera);
         Item("Scores", "Scores", 100, ButtonKind.Quiet, controls.ToggleScores);
-        controls.FollowText = Text(t, "Follow", "Free camera", MenuStyle.Small, topLeft, new Vector2(200, 44), new Vector2(x + MenuStyle.S, 56), color: MenuStyle.TextMuted);
         Button(t, "Leave", "Leave", new Vector2(1, 0), new Vector2(110, 44), new Vector2(-MenuStyle.L, 56), ButtonKind.Danger, controls.Leave, MenuStyle.Small);
 
         var title = $"REPLAY  {replay.Header!.Map.ToUpperInvariant()} · {replay.Header.Mode.ToUpperInvariant()}";
         Text(root, "Title", title, MenuStyle.Small, new Vector2(0.5f, 0), new Vector2(700, 30), new Vector2(0, 52), TextAnchor.MiddleCenter, MenuStyle.Accent, bold: true);
+        controls.FollowText = Text(root, "Follow", "Free camera", MenuStyle.Small, new Vector2(0.5f, 0), new Vector2(600, 28), new Vector2(0, 82), TextAnchor.MiddleCenter, MenuStyle.TextStrong);
         controls.Notice = Text(root, "Problem", "", MenuStyle.Small, bottom, new Vector2(1000, 28), new Vector2(0, -136), TextAnchor.MiddleCenter, MenuStyle.Danger);
         canvas.gameObject.SetActive(true);
         return playback;

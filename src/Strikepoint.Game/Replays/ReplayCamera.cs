@@ -9,8 +9,8 @@ namespace Strikepoint.Game.Replays;
 
 /// <summary>
 /// The replay's eye: free flight (W A S D, Q and E down and up, the right mouse button held to
-/// look, Shift faster), or behind and above a player, found by his actor number again whenever
-/// the map is built anew. It runs on real time, so it moves while the replay is paused.
+/// look, Shift faster), or behind and above a fighter (a player or a bot), found by its network
+/// id again whenever the map is built anew. It runs on real time, so it moves while the replay is paused.
 /// </summary>
 public sealed class ReplayCamera : Component
 {
@@ -21,31 +21,27 @@ public sealed class ReplayCamera : Component
     private float _yaw;
     private float _pitch = 20;
 
-    /// <summary>The actor followed; 0 for free flight.</summary>
-    public int FollowedActor { get; private set; }
+    /// <summary>The network id of the fighter followed (a player's character or a bot); 0 for free flight.</summary>
+    public int FollowedView { get; private set; }
 
-    /// <summary>The followed player's name, or null in free flight.</summary>
-    public string? FollowedName => FollowedActor == 0 ? null : Target() is { } t ? NameOf(t) : null;
+    /// <summary>The followed fighter's name, or null in free flight.</summary>
+    public string? FollowedName => FollowedView == 0 ? null : Target() is { } t ? NameOf(t) : null;
 
     public void FreeFly()
     {
-        if (FollowedActor != 0 && Target() is { } target)
-        {
-            // Fly on from where the follow left the eye.
-            _yaw = YawOf(target);
-        }
-        FollowedActor = 0;
+        if (FollowedView != 0 && Target() is { } target) _yaw = YawOf(target); // fly on from where the follow left the eye
+        FollowedView = 0;
     }
 
-    public void Follow(int actor) => FollowedActor = actor;
+    public void Follow(int viewId) => FollowedView = viewId;
 
-    /// <summary>The next player with a character in the map after the one followed (the first from free flight); false when there is none.</summary>
+    /// <summary>The next fighter in the map after the one followed (the first from free flight); false when there is none.</summary>
     public bool FollowNext(int step = 1)
     {
-        var actors = Characters().Select(c => c.GetComponent<NetworkView>()!.Owner!.ActorNumber).Distinct().Order().ToList();
-        if (actors.Count == 0) return false;
-        var at = actors.IndexOf(FollowedActor);
-        FollowedActor = at < 0 ? actors[step > 0 ? 0 : ^1] : actors[((at + step) % actors.Count + actors.Count) % actors.Count];
+        var ids = Fighters().Select(f => f.GetComponent<NetworkView>()!.ViewId).Order().ToList();
+        if (ids.Count == 0) return false;
+        var at = ids.IndexOf(FollowedView);
+        FollowedView = at < 0 ? ids[step > 0 ? 0 : ^1] : ids[((at + step) % ids.Count + ids.Count) % ids.Count];
         return true;
     }
 
@@ -60,7 +56,7 @@ public sealed class ReplayCamera : Component
     protected override void LateUpdate()
     {
         var dt = Time.UnscaledDeltaTime;
-        if (FollowedActor != 0 && Target() is { } target)
+        if (FollowedView != 0 && Target() is { } target)
         {
             var yaw = YawOf(target);
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
@@ -97,15 +93,20 @@ public sealed class ReplayCamera : Component
 
     private GameObject? Target()
     {
-        foreach (var character in Characters())
-            if (character.GetComponent<NetworkView>()?.Owner?.ActorNumber == FollowedActor) return character;
+        foreach (var fighter in Fighters())
+            if (fighter.GetComponent<NetworkView>()?.ViewId == FollowedView) return fighter;
         return null;
     }
 
-    private IEnumerable<GameObject> Characters() =>
-        World.FindObjectsOfType<NetPlayerManager>().Select(m => m.gameObject).Where(g => g.activeInHierarchy && g.GetComponent<NetworkView>()?.Owner is not null);
+    // The players' characters and the bots in play; the same ids come back when the map is built anew.
+    private IEnumerable<GameObject> Fighters() =>
+        World.FindObjectsOfType<NetPlayerManager>().Select(m => m.gameObject)
+            .Concat(World.FindObjectsOfType<Bots.MULP_AI>().Select(b => b.gameObject))
+            .Where(g => g.activeInHierarchy && g.GetComponent<NetworkView>() is { ViewId: > 0 });
 
-    private static string NameOf(GameObject character) => GameData.PlayerNames.Of(character.GetComponent<NetworkView>()!.Owner!);
+    private static string NameOf(GameObject fighter) =>
+        fighter.GetComponent<NetworkView>()?.Owner is { } owner ? GameData.PlayerNames.Of(owner)
+        : fighter.GetComponent<Kits.CharacterKit.ICombatantName>()?.CombatName ?? fighter.name;
 
     private static float YawOf(GameObject character)
     {

@@ -36,8 +36,7 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
     private readonly World _world;
     private readonly NetworkService _network;
     private readonly List<double> _kills;
-    private readonly string? _previousMode;
-    private readonly string? _previousMap;
+    private readonly Engine.Preferences.PreferenceStore.Snapshot _preferences;
     private ReplayTransport _transport = null!;
     private double _base;
     private double? _target;
@@ -51,9 +50,8 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
         _network = network;
         Replay = replay;
         _kills = KillTimes(replay.Messages);
-        var prefs = world.Preferences;
-        _previousMode = prefs.HasKey(Keys.SELECTED_MODE) ? prefs.GetString(Keys.SELECTED_MODE) : null;
-        _previousMap = prefs.HasKey(Keys.SELECTED_MAP) ? prefs.GetString(Keys.SELECTED_MAP) : null;
+        // The match's code counts the match, the kills and the pay as it runs: none of it is the viewer's.
+        _preferences = world.Preferences.TakeSnapshot();
     }
 
     /// <summary>Starts <paramref name="replay"/> in <paramref name="world"/> (its network service shows the replay's room until <see cref="Stop"/>).</summary>
@@ -158,7 +156,7 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
         if (AtEnd && !_paused && _target is null) Pause(true);
     }
 
-    /// <summary>Back to the live client and the player's own selections; the caller opens the menu.</summary>
+    /// <summary>Back to the live client and the player's own preferences as they were; the caller opens the menu.</summary>
     public void Stop()
     {
         if (_stopped) return;
@@ -166,18 +164,11 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
         CatchUp.Of(_world).Behind = false;
         _world.Clock.TimeScale = 1;
         _network.EndReplay();
-        Restore(Keys.SELECTED_MODE, _previousMode);
-        Restore(Keys.SELECTED_MAP, _previousMap);
+        _world.Preferences.Restore(_preferences);
         if (ReferenceEquals(_world.GetService<ReplayPlayback>(), this)) _world.SetService<ReplayPlayback>(null!);
     }
 
     public void Dispose() => Stop();
-
-    private void Restore(string key, string? value)
-    {
-        if (value is null) _world.Preferences.DeleteKey(key);
-        else _world.Preferences.SetString(key, value);
-    }
 
     /// <summary>From the first packet, in a fresh client: the first is the room as the recording found it, which loads the map.</summary>
     private void Begin()

@@ -30,6 +30,13 @@ public sealed class ReplayTests(RecordedDomination recorded) : IClassFixture<Rec
             Assert.True(manager.CurrentScreen!.ScoreBoard!.activeSelf, "the result screen shows at the end");
         }
         Assert.Equal(3, playback.Kills.Count);
+
+        // What the match's code counted and paid as it played is put back: the viewer played no match.
+        var played = world.Preferences.GetInt(Game.GameData.Keys.ALLTIME_MATCHES);
+        Assert.True(played > 0, "the replayed match counted itself as it ran");
+        using (world.Enter()) playback.Stop();
+        Assert.Equal(0, world.Preferences.GetInt(Game.GameData.Keys.ALLTIME_MATCHES));
+        Assert.False(world.GetService<Game.Networking.NetworkService>()!.IsReplaying);
     }
 
     public static TheoryData<string, double> Wrecks => new()
