@@ -24,16 +24,31 @@ public sealed class ReplayCamera : Component
     /// <summary>The network id of the fighter followed (a player's character or a bot); 0 for free flight.</summary>
     public int FollowedView { get; private set; }
 
-    /// <summary>The followed fighter's name, or null in free flight.</summary>
-    public string? FollowedName => FollowedView == 0 ? null : Target() is { } t ? NameOf(t) : null;
+    /// <summary>The followed fighter's name (kept while he is down and out of sight), or null in free flight.</summary>
+    public string? FollowedName
+    {
+        get
+        {
+            if (FollowedView == 0) return null;
+            if (Target() is { } t) _followedName = NameOf(t);
+            return _followedName;
+        }
+    }
+
+    private string? _followedName;
 
     public void FreeFly()
     {
         if (FollowedView != 0 && Target() is { } target) _yaw = YawOf(target); // fly on from where the follow left the eye
         FollowedView = 0;
+        _followedName = null;
     }
 
-    public void Follow(int viewId) => FollowedView = viewId;
+    public void Follow(int viewId)
+    {
+        FollowedView = viewId;
+        _followedName = null;
+    }
 
     /// <summary>The next fighter in the map after the one followed (the first from free flight); false when there is none.</summary>
     public bool FollowNext(int step = 1)
@@ -41,7 +56,7 @@ public sealed class ReplayCamera : Component
         var ids = Fighters().Select(f => f.GetComponent<NetworkView>()!.ViewId).Order().ToList();
         if (ids.Count == 0) return false;
         var at = ids.IndexOf(FollowedView);
-        FollowedView = at < 0 ? ids[step > 0 ? 0 : ^1] : ids[((at + step) % ids.Count + ids.Count) % ids.Count];
+        Follow(at < 0 ? ids[step > 0 ? 0 : ^1] : ids[((at + step) % ids.Count + ids.Count) % ids.Count]);
         return true;
     }
 
@@ -66,7 +81,8 @@ public sealed class ReplayCamera : Component
             transform.LookAt(target.transform.position + new Vector3(0, 1.5f, 0));
             return;
         }
-        Fly(dt);
+        // A followed fighter who is down holds the eye where it was until he is up again.
+        if (FollowedView == 0) Fly(dt);
     }
 
     private void Fly(float dt)

@@ -63,6 +63,8 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
         world.SetService(playback);
         world.AddSystem(playback, WorldPhase.EarlyFrame);
         playback.Begin();
+        var header = replay.Header!;
+        world.Log.Info($"Playing the replay {replay.Source}: {header.Map}, {header.Mode}, {ReplayFileReader.Clock(replay.Seconds)}.");
         return playback;
     }
 
@@ -149,6 +151,7 @@ public sealed class ReplayPlayback : IWorldSystem, ITimeSource, IDisposable
         if (_target is { } target && Now >= target)
         {
             _target = null;
+            _world.Log.Info($"Replay at {ReplayFileReader.Clock(Now)} after a jump.");
             _transport.KeepStreamsFrom = double.NegativeInfinity;
             CatchUp.Of(_world).Behind = false;
             ApplyTimeScale();
