@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds with warnings as errors and runs every test: under a virtual display, with a throwaway
-# PostgreSQL on loopback for the store tests. On a machine with only the .NET SDK it installs what
+# PostgreSQL on loopback for the store tests and a throwaway Redis for the fleet test. On a machine with only the .NET SDK it installs what
 # is missing when it may (root with apt-get), or says exactly what to install. The last line is
 # the totals: "N passed, N failed". Extra arguments go to dotnet test (e.g. --filter Name).
 set -euo pipefail
@@ -35,6 +35,7 @@ command -v promtool >/dev/null 2>&1 || missing+=(prometheus) # its promtool chec
 command -v pulseaudio >/dev/null 2>&1 || missing+=(pulseaudio)
 command -v pacat >/dev/null 2>&1 || missing+=(pulseaudio-utils)
 [ -n "$(find_initdb)" ] || missing+=(postgresql)
+command -v redis-server >/dev/null 2>&1 || missing+=(redis-server) # the fleet test's directory
 if command -v dpkg >/dev/null 2>&1; then
   for p in libopus0 fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
     dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
@@ -66,11 +67,14 @@ if [ "$(id -u)" = 0 ]; then
 fi
 listening() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
 pg_port=55432
-stop_pg() {
+redis_dir=$(mktemp -d /tmp/strikepoint-redis.XXXXXX)
+stop_services() {
+  [ -f "$redis_dir/redis.pid" ] && kill "$(cat "$redis_dir/redis.pid")" 2>/dev/null || true
+  rm -rf "$redis_dir"
   as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -m fast stop >/dev/null 2>&1 || true
   rm -rf "$pg_dir"
 }
-trap stop_pg EXIT
+trap stop_services EXIT
 as_pg "$pg_bin/initdb" -D "$pg_dir/data" -A trust -U postgres >/dev/null
 # Another run on this machine may take the free port between the look and the start: try the next.
 for try in 1 2 3 4 5 6 7 8; do
@@ -80,6 +84,19 @@ for try in 1 2 3 4 5 6 7 8; do
   pg_port=$((pg_port + 1))
 done
 export STRIKEPOINT_TEST_POSTGRES="Host=127.0.0.1;Port=$pg_port;Username=postgres;Database=postgres"
+
+# A throwaway Redis on loopback, in memory only, for the fleet test's directory; stopped on exit.
+redis_port=56379
+for try in 1 2 3 4 5 6 7 8; do
+  while listening "$redis_port"; do redis_port=$((redis_port + 1)); done
+  redis-server --port "$redis_port" --bind 127.0.0.1 --save '' --appendonly no --daemonize yes \
+    --dir "$redis_dir" --pidfile "$redis_dir/redis.pid" --logfile "$redis_dir/redis.log" >/dev/null
+  for wait in $(seq 50); do listening "$redis_port" && break; sleep 0.1; done
+  listening "$redis_port" && [ -f "$redis_dir/redis.pid" ] && break
+  [ "$try" = 8 ] && { cat "$redis_dir/redis.log" >&2; say "Redis did not start"; exit 1; }
+  redis_port=$((redis_port + 1))
+done
+export STRIKEPOINT_TEST_REDIS="redis://127.0.0.1:$redis_port"
 
 dotnet restore Strikepoint.sln
 dotnet build Strikepoint.sln --no-restore -c Debug -warnaserror

@@ -5,6 +5,7 @@ using Strikepoint.Hosting.Metrics;
 using Strikepoint.Multiplayer.Chat;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Server.Fleet;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport.LiteNet;
 
@@ -25,6 +26,7 @@ public sealed class MultiplayerServerHost : IDisposable
     private readonly LiteNetServerTransport _gameTransport;
     private readonly LiteNetServerTransport _chatTransport;
     private readonly ServiceMetrics? _metrics;
+    private readonly Fleet.RedisFleetDirectory? _directory;
     private static readonly TimeSpan OccupancyEvery = TimeSpan.FromMilliseconds(250);
 
     /// <param name="metrics">When set, the host counts what it does there (players, rooms, messages, loop cost, refusals).</param>
@@ -43,8 +45,18 @@ public sealed class MultiplayerServerHost : IDisposable
         {
             AddressBusyFarewell = RefusalCodec.Farewell((byte)ChatOpCode.Farewell, ErrorCode.ServerFull, AddressBusy),
         };
+        if (settings.Directory is { } directoryAddress)
+        {
+            if (settings.FleetSecret is not { Length: >= 16 } secret) throw new InvalidOperationException("a fleet needs a fleet secret of at least 16 characters");
+            _directory = new Fleet.RedisFleetDirectory(directoryAddress, settings.FleetName, settings.Regions, TimeSpan.FromSeconds(settings.DirectoryTtlSeconds), log);
+            _publicAddress = settings.PublicAddress;
+            _handOvers = new HandOverTokens(HandOverTokens.SecretFrom(secret), TimeProvider.System);
+        }
         _game = new MultiplayerServer(_gameTransport, new ServerOptions
         {
+            Fleet = _directory,
+            HandOvers = _handOvers,
+            RoomListInterval = settings.RoomListInterval,
             AppId = settings.AppId,
             GameVersion = settings.GameVersion,
             Regions = settings.Regions,
@@ -76,6 +88,8 @@ public sealed class MultiplayerServerHost : IDisposable
     public void Start()
     {
         _game.Start();
+        // Known once bound: a game port of 0 picks one, and the fleet must be told the real one.
+        _directory?.Start(_publicAddress ?? $"{FormatHost(Address)}:{GamePort}");
         _chat.Start();
         _loop.Start();
         _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("chatPort", ChatPort),
@@ -90,6 +104,8 @@ public sealed class MultiplayerServerHost : IDisposable
         if (_loop.IsAlive) _loop.Join(TimeSpan.FromSeconds(5));
         _game.Dispose();
         _chat.Dispose();
+        // Blocking here is the stopping thread's, never the loop's: the loop has ended above.
+        _directory?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _log.Write(ServiceLogLevel.Info, "host.stopped");
     }
 
@@ -98,6 +114,15 @@ public sealed class MultiplayerServerHost : IDisposable
         Stop();
         _stop.Dispose();
     }
+
+    private readonly HandOverTokens? _handOvers;
+    private readonly string? _publicAddress;
+
+    /// <summary>Process id in the fleet's directory; null when this process serves on its own.</summary>
+    public string? FleetProcessId => _directory?.ProcessId;
+
+    private static string FormatHost(IPAddress address) =>
+        address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
 
     private void Run()
     {

@@ -57,7 +57,7 @@ public sealed class GameServices : IAsyncDisposable
         {
             AppId = settings.AppId,
             GameVersion = gameVersion,
-            Regions = RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
+            Regions = settings.Regions is { } map ? RegionDirectory.Parse(map) : RegionDirectory.SingleServer($"{services.Host}:{gamePort}"),
         }, new StopwatchTimeSource(), new LiteNetConnector(), ServiceLog);
         NetworkService.Install(world, client);
 
@@ -77,37 +77,9 @@ public sealed class GameServices : IAsyncDisposable
         // The multiplayer service's own key for this run: it alone writes the match results into the cloud it hosts beside.
         var serviceKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
         var recorder = new MatchRecorder(new ProfileTickets(serviceKey), ServiceLog);
-        try
-        {
-            _multiplayer = new MultiplayerServerHost(new MultiplayerSettings
-            {
-                Address = IPAddress.Loopback,
-                GamePort = settings.GamePort,
-                ChatPort = settings.ChatPort,
-                AppId = settings.AppId,
-                ChatAppId = settings.ChatAppId,
-                RoomObserver = recorder,
-            }, ServiceLog);
-            _multiplayer.Start();
-        }
-        catch (Exception ex) when (ex is SocketException or InvalidOperationException)
-        {
-            _multiplayer?.Dispose();
-            _multiplayer = null;
-            if (settings.GamePort != 0 && MultiplayerProbe.Answers(Host, settings.GamePort, settings.AppId, gameVersion, MultiplayerProbe.Wait))
-            {
-                world.Log.Info($"Another game on this machine hosts the multiplayer service ({ex.Message}); joining it.");
-            }
-            else
-            {
-                var held = settings.GamePort != 0
-                    ? $"UDP port {settings.GamePort} is held by a program that is not a Strikepoint service"
-                    : $"The multiplayer service could not start ({ex.Message})";
-                var text = $"{held}: there is no multiplayer. Close that program or give the game another port ({ServiceSettings.GamePortVariable}).";
-                world.Log.Error($"{text} ({ex.Message})");
-                PlayerNotice.Post(world, text);
-            }
-        }
+        // With a region map the players go to the servers it names: a game server here would serve nobody.
+        if (settings.Regions is null) HostMultiplayer(world, settings, gameVersion, recorder);
+        else world.Log.Info("The region map in the settings names the game servers: this game hosts none.");
         try
         {
             // A key made for this run only: the game publishes the bundles it ships with, nobody else can.
@@ -137,6 +109,41 @@ public sealed class GameServices : IAsyncDisposable
             {
                 var text = $"TCP port {settings.CloudPort} is held by a program that is not a Strikepoint service: no profile, records or content. "
                     + $"Close that program or give the game another port ({ServiceSettings.CloudPortVariable}).";
+                world.Log.Error($"{text} ({ex.Message})");
+                PlayerNotice.Post(world, text);
+            }
+        }
+    }
+
+    private void HostMultiplayer(World world, ServiceSettings settings, string gameVersion, MatchRecorder recorder)
+    {
+        try
+        {
+            _multiplayer = new MultiplayerServerHost(new MultiplayerSettings
+            {
+                Address = IPAddress.Loopback,
+                GamePort = settings.GamePort,
+                ChatPort = settings.ChatPort,
+                AppId = settings.AppId,
+                ChatAppId = settings.ChatAppId,
+                RoomObserver = recorder,
+            }, ServiceLog);
+            _multiplayer.Start();
+        }
+        catch (Exception ex) when (ex is SocketException or InvalidOperationException)
+        {
+            _multiplayer?.Dispose();
+            _multiplayer = null;
+            if (settings.GamePort != 0 && MultiplayerProbe.Answers(Host, settings.GamePort, settings.AppId, gameVersion, MultiplayerProbe.Wait))
+            {
+                world.Log.Info($"Another game on this machine hosts the multiplayer service ({ex.Message}); joining it.");
+            }
+            else
+            {
+                var held = settings.GamePort != 0
+                    ? $"UDP port {settings.GamePort} is held by a program that is not a Strikepoint service"
+                    : $"The multiplayer service could not start ({ex.Message})";
+                var text = $"{held}: there is no multiplayer. Close that program or give the game another port ({ServiceSettings.GamePortVariable}).";
                 world.Log.Error($"{text} ({ex.Message})");
                 PlayerNotice.Post(world, text);
             }

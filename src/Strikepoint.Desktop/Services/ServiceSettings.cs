@@ -22,6 +22,12 @@ public sealed record ServiceSettings
     [JsonPropertyName("cloudPort")] public int CloudPort { get; init; } = CloudDefaults.Port;
     [JsonPropertyName("ads")] public AdSettings Ads { get; init; } = new();
 
+    /// <summary>
+    /// Where each region's game servers are, "eu=host:5055,host2:5055;us=host3:5055" (a region of a fleet lists
+    /// any number of its processes); null: every region on the one server the game hosts or --server names.
+    /// </summary>
+    [JsonPropertyName("regions")] public string? Regions { get; init; }
+
     /// <summary>The most frames the window draws a second; vsync, where the display offers it, may hold it lower.</summary>
     [JsonPropertyName("frameRate")] public int FrameRate { get; init; } = 60;
 
@@ -33,6 +39,7 @@ public sealed record ServiceSettings
     public const string ChatPortVariable = "STRIKEPOINT_CHAT_PORT";
     public const string CloudPortVariable = "STRIKEPOINT_CLOUD_PORT";
     public const string FrameRateVariable = "STRIKEPOINT_FRAME_RATE";
+    public const string RegionsVariable = "STRIKEPOINT_REGIONS";
 
     public static ServiceSettings Load(string folder)
     {
@@ -51,6 +58,19 @@ public sealed record ServiceSettings
         }
         if (Environment.GetEnvironmentVariable("STRIKEPOINT_APP_ID") is { Length: > 0 } appId) settings = settings with { AppId = appId };
         if (Environment.GetEnvironmentVariable("STRIKEPOINT_CHAT_APP_ID") is { Length: > 0 } chatId) settings = settings with { ChatAppId = chatId };
+        if (Environment.GetEnvironmentVariable(RegionsVariable) is { Length: > 0 } regions) settings = settings with { Regions = regions };
+        if (string.IsNullOrWhiteSpace(settings.Regions)) settings = settings with { Regions = null };
+        else
+        {
+            try
+            {
+                Strikepoint.Multiplayer.Regions.RegionDirectory.Parse(settings.Regions);
+            }
+            catch (Exception ex) when (ex is FormatException or ArgumentException)
+            {
+                throw new InvalidDataException($"{FileName}: regions: {ex.Message}", ex);
+            }
+        }
         settings = settings with
         {
             GamePort = PortFromEnvironment(GamePortVariable) ?? settings.GamePort,

@@ -115,6 +115,7 @@ public sealed partial class LobbyManager : Component
         client.PlayerPropertiesUpdated += OnPlayerPropertiesUpdated;
         client.MasterClientSwitched += OnMasterClientSwitched;
         client.LeftRoom += OnLeftRoom;
+        client.RegionPingsUpdated += RelabelRegions;
     }
 
     protected override void OnDisable()
@@ -133,6 +134,7 @@ public sealed partial class LobbyManager : Component
         client.PlayerPropertiesUpdated -= OnPlayerPropertiesUpdated;
         client.MasterClientSwitched -= OnMasterClientSwitched;
         client.LeftRoom -= OnLeftRoom;
+        client.RegionPingsUpdated -= RelabelRegions;
     }
 
     protected override void OnDestroy()
@@ -146,6 +148,7 @@ public sealed partial class LobbyManager : Component
         {
             if (chooser.options.Count == 0) helper.AddRegionToDropDown(chooser);
             chooser.onValueChanged.AddListener(_ => ChangeRegion());
+            Client?.MeasureRegions();
         }
         // Taken either way: a notice left for a later return from a match would be about this one.
         var lost = ConnectionLostNotice.Take(World);
@@ -234,16 +237,21 @@ public sealed partial class LobbyManager : Component
 
     private void OnJoinedLobby()
     {
-        if (RegionSelection is { } chooser)
-        {
-            var selected = chooser.value;
-            chooser.ClearOptions();
-            helper.AddRegionToDropDown(chooser);
-            chooser.SetValueWithoutNotify(selected);
-        }
+        RelabelRegions();
         if (World.Preferences.HasKey(Keys.PLAYER_ID) && Client?.LocalPlayer is not null)
             Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
         RefreshRoomList();
+    }
+
+    /// <summary>The region list with each region's round trip as far as it is measured.</summary>
+    private void RelabelRegions()
+    {
+        if (RegionSelection is not { } chooser) return;
+        var selected = chooser.value;
+        chooser.ClearOptions();
+        if (Client is { } client) helper.AddRegionToDropDown(chooser, client.RegionRoundTripMs);
+        else helper.AddRegionToDropDown(chooser);
+        chooser.SetValueWithoutNotify(selected);
     }
 
     private void OnDisconnected(DisconnectInfo cause)

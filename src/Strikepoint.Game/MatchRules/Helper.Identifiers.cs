@@ -33,6 +33,10 @@ public sealed partial class Helper
 
     public void AddRegionToDropDown(Dropdown regionList) => regionList.AddOptions(AvailableRegions.Select(r => r.Key));
 
+    /// <summary>The region names with each one's round trip where it was measured ("Europe · 23 ms").</summary>
+    public void AddRegionToDropDown(Dropdown regionList, Func<string, int> roundTripMs) =>
+        regionList.AddOptions(AvailableRegions.Select(r => roundTripMs(r.Value) is var ms and >= 0 ? $"{r.Key} · {ms} ms" : r.Key));
+
     /// <summary>A new player identifier that the stored profiles do not hold yet.</summary>
     public string GetNewPlayerID() => DrawFree(id => Database.instance?.CheckPlayerIDExist(id) == true);
 

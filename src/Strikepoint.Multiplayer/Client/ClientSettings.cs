@@ -16,6 +16,12 @@ public sealed record ClientSettings
     /// <summary>The region that <see cref="MultiplayerClient.ConnectUsingSettings"/> uses when no region was chosen yet.</summary>
     public string DefaultRegion { get; init; } = "eu";
 
+    /// <summary>
+    /// A region of several processes is first tried at one of them chosen at random, so its players spread over
+    /// them; off, at the first listed.
+    /// </summary>
+    public bool SpreadOverEndpoints { get; init; } = true;
+
     /// <summary>Stream updates per second written for owned objects.</summary>
     public int SendRate { get; init; } = 20;
 

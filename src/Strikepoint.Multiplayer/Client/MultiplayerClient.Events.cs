@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Server.Fleet;
 
 namespace Strikepoint.Multiplayer.Client;
 
@@ -24,6 +25,19 @@ public sealed partial class MultiplayerClient
     void Transport.IClientTransportHandler.OnDisconnected(ReadOnlySpan<byte> farewell, string transportReason)
     {
         var wasConnecting = State == ClientState.Connecting;
+        var farewellSaid = RefusalCodec.ReadFarewell(farewell, (byte)OpCode.Farewell) is not null;
+        if (wasConnecting && !farewellSaid && _following is null && _endpointsTried < _endpoints.Count)
+        {
+            // A process of the region that does not answer: the next one serves the same lobby.
+            _transport?.Dispose();
+            _endpointsTried++;
+            _endpointIndex++;
+            _log.Write(ServiceLogLevel.Info, "client.endpoint_unreachable", ("endpoint", Endpoint), ("reason", transportReason));
+            Open(_endpoints[_endpointIndex % _endpoints.Count]);
+            return;
+        }
+        // The process that dropped us may be gone: the next connection tries another one of the region first.
+        if (!wasConnecting && !farewellSaid) _avoidEndpoint = Endpoint;
         var info = wasConnecting
             ? new DisconnectInfo(DisconnectCause.ServerUnreachable, ErrorCode.NotConnected, transportReason)
             : new DisconnectInfo(DisconnectCause.ConnectionLost, ErrorCode.NotConnected, transportReason);
@@ -90,6 +104,7 @@ public sealed partial class MultiplayerClient
                 break;
             }
             case OpCode.JoinFailed: OnJoinFailed(ref reader); break;
+            case OpCode.HandOver: OnHandOver(ref reader, limits); break;
             case OpCode.RemovedFromRoom:
             {
                 var reason = reader.ReadString(limits.MaxNameBytes);
@@ -171,11 +186,17 @@ public sealed partial class MultiplayerClient
         CurrentRegion = reader.ReadString(_settings.Limits.MaxNameBytes);
         UserId = reader.ReadString(_settings.Limits.MaxNameBytes);
         State = ClientState.Connected;
+        if (_following is { } followed)
+        {
+            // Handed over: the game is still joining, not newly connected.
+            JoinHandedOver(followed);
+            return;
+        }
         Connected?.Invoke();
         if (!_rejoinOnWelcome || _lastRoom is not { } held || State != ClientState.Connected) return;
         _rejoinOnWelcome = false;
         WriteJoin(held.Ticket.RoomName, held.Password, held.Ticket.Token);
-        StartJoin(held.Password, withToken: true);
+        StartJoin(OpCode.JoinRoom, held.Password, held.Ticket.Token);
     }
 
     private void OnRoomList(ref PacketReader reader, WireLimits limits)
@@ -228,6 +249,7 @@ public sealed partial class MultiplayerClient
             room.AddPlayer(player);
         }
         room.ChatPass = reader.ReadString(limits.MaxNameBytes);
+        _following = null;
         CurrentRoom = room;
         LocalPlayer = room.GetPlayer(localActor);
         _lastRoom = new HeldRoom(new RejoinTicket(CurrentRegion ?? "", room.Name, UserId, token, room.PlayerTtlMs), _joiningPassword);
@@ -244,10 +266,34 @@ public sealed partial class MultiplayerClient
         if (AutomaticallySyncScene && sceneAtJoin.Length > 0 && room.SceneName == sceneAtJoin) SceneLoadRequested?.Invoke(sceneAtJoin);
     }
 
+    private void OnHandOver(ref PacketReader reader, WireLimits limits)
+    {
+        var request = (OpCode)reader.ReadByte();
+        var purpose = (HandOverPurpose)reader.ReadByte();
+        var handOver = new HandOver(purpose, reader.ReadString(limits.MaxNameBytes), reader.ReadString(limits.MaxStringBytes),
+            reader.ReadString(limits.MaxNameBytes), reader.ReadString(limits.MaxNameBytes * 2));
+        if (State != ClientState.JoiningRoom || !Enum.IsDefined(purpose)) return;
+        HandingOver?.Invoke(handOver);
+        var followed = new FollowedHandOver(handOver, request, _joiningPassword, _joiningOptions, _joiningRejoinToken,
+            _stateBeforeJoin == ClientState.InLobby);
+        // Not from inside the transport's own poll: the connection is closed and replaced once it returns.
+        _localEvents.Enqueue(() =>
+        {
+            if (State == ClientState.JoiningRoom) Follow(followed);
+        });
+    }
+
     private void OnJoinFailed(ref PacketReader reader)
     {
         var request = (OpCode)reader.ReadByte();
         var refusal = ReadRefusal(ref reader);
+        if (_following is { } followed)
+        {
+            // The join began elsewhere: it fails as what it was asked as, and the player is back in a lobby, this one.
+            _following = null;
+            request = followed.Request;
+            if (followed.LobbyAfterFailure) _localEvents.Enqueue(() => JoinLobby());
+        }
         State = _stateBeforeJoin;
         _joiningPassword = null;
         _joiningWithToken = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikepoint.Multiplayer.Protocol;
 using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Server.Fleet;
 using Strikepoint.Multiplayer.Time;
 using Strikepoint.Multiplayer.Transport;
 
@@ -43,6 +44,15 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private bool _rejoinOnWelcome;
     private string? _joiningPassword;
     private bool _joiningWithToken;
+    private RoomOptions? _joiningOptions;
+    private string _joiningRejoinToken = "";
+    private OpCode _joiningRequest;
+    private FollowedHandOver? _following;
+    private IReadOnlyList<string> _endpoints = [];
+    private int _endpointIndex = -1;
+    private int _endpointsTried;
+    private string? _avoidEndpoint;
+    private readonly RegionPings _pings;
     private int _nextObject;
     private int _nextRequest;
     private double _nextStreamAt;
@@ -56,6 +66,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         _log = log ?? NullServiceLog.Instance;
         SendRate = settings.SendRate;
         Voice = new Voice.VoiceClient(this, time);
+        _pings = new RegionPings(settings.Regions, connector);
     }
 
     public ClientState State { get; private set; }
@@ -210,15 +221,63 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>Any other refusal of a request, with what it answered.</summary>
     public event Action<RequestKind, Refusal>? Refused;
 
-    /// <summary>Connects to a region by code; false when already connected or the code is not in the directory.</summary>
+    /// <summary>The endpoint of the server process this client talks to (or is connecting to); null when disconnected.</summary>
+    public string? Endpoint { get; private set; }
+
+    /// <summary>A region's round trip came in from <see cref="MeasureRegions"/>.</summary>
+    public event Action? RegionPingsUpdated;
+
+    /// <summary>Times the round trip to every region's servers; the figures come in over the next service steps.</summary>
+    public void MeasureRegions() => _pings.Measure(Endpoint);
+
+    /// <summary>The region's round trip as last measured, in milliseconds; -1 when not (yet) measured or not reached.</summary>
+    public int RegionRoundTripMs(string regionCode) =>
+        Endpoint is { } current && RoundTripMs >= 0 && _settings.Regions.EndpointsOf(regionCode).Contains(current) ? RoundTripMs : _pings.RoundTripMs(regionCode);
+
+    /// <summary>The server sends this client to another process of the region's fleet; the client follows by itself.</summary>
+    public event Action<HandOver>? HandingOver;
+
+    /// <summary>
+    /// Connects to a region by code; false when already connected or the code is not in the directory. A region of
+    /// several processes is reached through any of them: one that does not answer is passed for the next.
+    /// </summary>
     public bool ConnectToRegion(string regionCode)
     {
-        if (State != ClientState.Disconnected || !_settings.Regions.TryGetEndpoint(regionCode, out var endpoint)) return false;
+        if (State != ClientState.Disconnected) return false;
+        var endpoints = _settings.Regions.EndpointsOf(regionCode);
+        if (endpoints.Count == 0) return false;
+        if (regionCode != CurrentRegion || !ReferenceEquals(endpoints, _endpoints) || _endpointIndex < 0)
+        {
+            // Players of one region spread over its processes from the start.
+            _endpointIndex = endpoints.Count == 1 || !_settings.SpreadOverEndpoints ? 0 : Random.Shared.Next(endpoints.Count);
+        }
+        if (endpoints.Count > 1 && endpoints[_endpointIndex % endpoints.Count] == _avoidEndpoint) _endpointIndex++;
+        _avoidEndpoint = null;
+        _endpoints = endpoints;
+        _endpointsTried = 1;
         CurrentRegion = regionCode;
+        Open(endpoints[_endpointIndex % endpoints.Count]);
+        return true;
+    }
+
+    /// <summary>
+    /// Goes to the process a hand-over names and joins (or creates) its room there with the token; the client does
+    /// this itself when its server hands it over, so a game needs this only to follow a hand-over it kept.
+    /// </summary>
+    public bool FollowHandOver(HandOver handOver, string? password = null)
+    {
+        if (State is not (ClientState.Disconnected or ClientState.Connected or ClientState.InLobby)) return false;
+        var request = handOver.Purpose == HandOverPurpose.CreateRoom ? OpCode.CreateRoom : OpCode.JoinRoom;
+        Follow(new FollowedHandOver(handOver, request, password, new RoomOptions { Password = password }, "", false));
+        return true;
+    }
+
+    private void Open(string endpoint)
+    {
         State = ClientState.Connecting;
+        Endpoint = endpoint;
         _transport = _connector.Open(endpoint);
         _transport.Connect();
-        return true;
     }
 
     /// <summary>Connects to the current region, or the settings' default region on a first start.</summary>
@@ -250,7 +309,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     {
         if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, ticket.RoomName, null)) return false;
         WriteJoin(ticket.RoomName, null, ticket.Token);
-        if (!StartJoin(null, withToken: true)) return false;
+        if (!StartJoin(OpCode.JoinRoom, null, rejoinToken: ticket.Token)) return false;
         _lastRoom = new HeldRoom(ticket, null);
         return true;
     }
@@ -288,7 +347,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         var w = Begin(OpCode.CreateRoom);
         w.WriteString(name ?? "");
         RoomOptionsCodec.Write(w, options);
-        return StartJoin(options.Password);
+        return StartJoin(OpCode.CreateRoom, options.Password, options: options);
     }
 
     /// <summary>Joins a room by name; a protected room needs its password.</summary>
@@ -296,7 +355,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     {
         if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, name, password)) return false;
         WriteJoin(name, password, "");
-        return StartJoin(password);
+        return StartJoin(OpCode.JoinRoom, password);
     }
 
     /// <summary>
@@ -399,6 +458,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         _transport?.Poll(this);
         while (_localEvents.TryDequeue(out var raise)) raise();
         if (InRoom) WriteStreams();
+        if (_pings.Active && _pings.Service()) RegionPingsUpdated?.Invoke();
         Voice.Update();
         _transport?.Flush();
     }
@@ -406,6 +466,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     public void Dispose()
     {
         Voice.Dispose();
+        _pings.Dispose();
         _transport?.Disconnect();
         _transport?.Dispose();
         _transport = null;
@@ -506,7 +567,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         w.WriteBool(create);
         w.WriteString(name ?? "");
         RoomOptionsCodec.Write(w, options);
-        return StartJoin(options.Password);
+        return StartJoin(OpCode.JoinRandom, options.Password, options: options);
     }
 
     private bool CheckRoomOptions(RoomOptions options, RequestKind kind)
@@ -527,14 +588,50 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
 
     private bool CanJoin() => State is ClientState.Connected or ClientState.InLobby;
 
-    private bool StartJoin(string? password, bool withToken = false)
+    private bool StartJoin(OpCode request, string? password, string rejoinToken = "", RoomOptions? options = null)
     {
         if (!Send()) return false;
         _stateBeforeJoin = State;
+        _joiningRequest = request;
         _joiningPassword = password;
-        _joiningWithToken = withToken;
+        _joiningWithToken = rejoinToken.Length > 0;
+        _joiningRejoinToken = rejoinToken;
+        _joiningOptions = options;
         State = ClientState.JoiningRoom;
         return true;
+    }
+
+    /// <summary>Leaves this process for the one the hand-over names; the join goes out once that one welcomes us.</summary>
+    private void Follow(FollowedHandOver followed)
+    {
+        _transport?.Disconnect();
+        _transport?.Flush();
+        _transport?.Dispose();
+        _transport = null;
+        _roomList.Clear();
+        _following = followed;
+        CurrentRegion = followed.HandOver.Region;
+        _log.Write(ServiceLogLevel.Info, "client.handed_over", ("to", followed.HandOver.Address), ("room", followed.HandOver.Room));
+        Open(followed.HandOver.Address);
+    }
+
+    /// <summary>Sends the join or creation that the hand-over is for, with its token; on the welcome of the new process.</summary>
+    private void JoinHandedOver(FollowedHandOver followed)
+    {
+        var handOver = followed.HandOver;
+        if (handOver.Purpose == HandOverPurpose.CreateRoom)
+        {
+            var options = followed.Options ?? new RoomOptions();
+            var w = Begin(OpCode.CreateRoom);
+            w.WriteString(handOver.Room);
+            RoomOptionsCodec.Write(w, options);
+            w.WriteString(handOver.Token);
+            StartJoin(followed.Request, options.Password, options: options);
+            return;
+        }
+        WriteJoin(handOver.Room, followed.Password, followed.RejoinToken);
+        _writer.WriteString(handOver.Token);
+        StartJoin(followed.Request, followed.Password, followed.RejoinToken);
     }
 
     private bool SendProperties(int target, PropertyTable local, Player? player, IReadOnlyDictionary<string, object?> changes,
@@ -703,6 +800,8 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         LeaveRoomLocally();
         _roomList.Clear();
         _rejoinOnWelcome = false;
+        _following = null;
+        Endpoint = null;
         State = ClientState.Disconnected;
     }
 
@@ -721,4 +820,8 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     }
 
     private sealed record HeldRoom(RejoinTicket Ticket, string? Password);
+
+    /// <summary>A hand-over being followed, with what the join it continues asked for.</summary>
+    private sealed record FollowedHandOver(HandOver HandOver, OpCode Request, string? Password, RoomOptions? Options, string RejoinToken,
+        bool LobbyAfterFailure);
 }

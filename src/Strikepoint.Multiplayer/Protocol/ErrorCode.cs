@@ -25,6 +25,7 @@ public enum ErrorCode : short
     InvalidRoomName = 28,
     AlreadyInRoom = 29,
     NotInRoom = 30,
+    HandOverRefused = 31,
 
     PropertyLimit = 40,
     ValueTooLarge = 41,

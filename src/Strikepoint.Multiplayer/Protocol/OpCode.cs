@@ -52,4 +52,7 @@ public enum OpCode : byte
     Farewell = 86,
     CallNameEvent = 87,
     RemovedFromRoom = 88,
+
+    /// <summary>The room asked for lives on another process of the region: go there with this token.</summary>
+    HandOver = 89,
 }

@@ -21,6 +21,11 @@ internal sealed class LobbyService(ServerContext context)
         context.Send(connection);
         var listed = region.Rooms.Values.Where(room => room.IsVisible).ToList();
         SendList(connection, listed, full: true);
+        // The rooms of the fleet's other processes follow the own ones, so the lobby lists the whole region.
+        if (region.RemoteRooms.Count == 0) return;
+        var remote = region.RemoteRooms.Values.Where(room => room.IsVisible && !region.Rooms.ContainsKey(room.Name))
+            .Select(room => (room.Name, (Fleet.FleetRoom?)room)).ToList();
+        if (remote.Count > 0) SendRemoteList(connection, remote);
     }
 
     public void Leave(ServerConnection connection)
@@ -45,12 +50,16 @@ internal sealed class LobbyService(ServerContext context)
         {
             if (now < region.NextListAt) continue;
             region.NextListAt = now + context.Options.RoomListInterval;
-            if (region.DirtyRooms.Count == 0) continue;
-            if (region.LobbyMembers.Count > 0)
+            if (region.DirtyRooms.Count > 0)
             {
                 foreach (var member in region.LobbyMembers) SendList(member, region.DirtyRooms, full: false);
+                region.DirtyRooms.Clear();
             }
-            region.DirtyRooms.Clear();
+            if (region.DirtyRemoteRooms.Count > 0)
+            {
+                foreach (var member in region.LobbyMembers) SendRemoteList(member, region.DirtyRemoteRooms);
+                region.DirtyRemoteRooms.Clear();
+            }
         }
     }
 
@@ -68,6 +77,33 @@ internal sealed class LobbyService(ServerContext context)
             offset += count;
         }
         while (offset < rooms.Count);
+    }
+
+    private void SendRemoteList(ServerConnection connection, List<(string Name, Fleet.FleetRoom? Entry)> rooms)
+    {
+        for (var offset = 0; offset < rooms.Count; offset += EntriesPerPacket)
+        {
+            var count = Math.Min(EntriesPerPacket, rooms.Count - offset);
+            var w = context.Begin(OpCode.RoomList);
+            w.WriteBool(false);
+            w.WriteUShort((ushort)count);
+            for (var i = offset; i < offset + count; i++) WriteEntry(w, rooms[i].Name, rooms[i].Entry);
+            context.Send(connection);
+        }
+    }
+
+    private static void WriteEntry(PacketWriter w, string name, Fleet.FleetRoom? room)
+    {
+        w.WriteString(name);
+        var removed = room is null || !room.IsVisible;
+        w.WriteBool(removed);
+        if (removed) return;
+        w.WriteByte((byte)room!.Players);
+        w.WriteByte((byte)room.MaxPlayers);
+        w.WriteBool(room.IsOpen);
+        w.WriteBool(room.IsVisible);
+        w.WriteBool(room.IsProtected);
+        WireValues.WriteTable(w, room.Listed);
     }
 
     private static void WriteEntry(PacketWriter w, ServerRoom room)

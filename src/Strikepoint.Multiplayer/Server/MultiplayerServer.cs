@@ -21,6 +21,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
     private readonly RoomTraffic _traffic;
     private readonly VoiceRelay _voice;
     private readonly RequestReader _requests;
+    private readonly Fleet.FleetRouter? _fleet;
     private double _nextHousekeeping;
 
     public MultiplayerServer(IServerTransport transport, ServerOptions options, ITimeSource time, IServiceLog? log = null)
@@ -29,7 +30,12 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         foreach (var code in options.Regions) _regions[code] = new RegionState(code);
         _regionList.AddRange(_regions.Values);
         _lobby = new LobbyService(_context);
-        _rooms = new RoomLifecycle(_context, _lobby, Kick);
+        if (options.Fleet is { } directory)
+        {
+            var tokens = options.HandOvers ?? throw new ArgumentException("a fleet needs hand-over tokens", nameof(options));
+            _fleet = new Fleet.FleetRouter(_context, directory, tokens, () => PlayerCount);
+        }
+        _rooms = new RoomLifecycle(_context, _lobby, Kick, _fleet);
         _traffic = new RoomTraffic(_context, _rooms);
         _voice = new VoiceRelay(_context);
         _requests = new RequestReader(_context, _lobby, _rooms, _traffic, _voice);
@@ -74,6 +80,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
             _rooms.Expire(_regionList, now);
             DropSilentConnections(now);
         }
+        _fleet?.Sync(_regionList, now);
         _lobby.Publish(_regionList, now);
         Options.RoomObserver?.Tick(now);
         _context.Transport.Flush();

@@ -29,8 +29,9 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
             {
                 var name = reader.ReadString(limits.MaxNameBytes);
                 var options = RoomOptionsCodec.Read(ref reader, limits);
+                var handOver = HandOverToken(ref reader, limits);
                 reader.EnsureEnd();
-                rooms.Create(connection, op, name, options);
+                rooms.Create(connection, op, name, options, handOver);
                 return;
             }
             case OpCode.JoinRoom:
@@ -38,8 +39,9 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 var name = reader.ReadString(limits.MaxNameBytes);
                 var password = reader.ReadString(limits.MaxNameBytes);
                 var token = reader.ReadString(limits.MaxNameBytes);
+                var handOver = HandOverToken(ref reader, limits);
                 reader.EnsureEnd();
-                rooms.Join(connection, name, password, token);
+                rooms.Join(connection, name, password, token, handOver);
                 return;
             }
             case OpCode.JoinRandom:
@@ -78,6 +80,10 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
         }
         HandleInRoom(connection, op, ref reader, limits);
     }
+
+    // A request that another process of the fleet sent here ends with its token; others end before it.
+    private static string HandOverToken(ref PacketReader reader, WireLimits limits) =>
+        reader.Remaining > 0 ? reader.ReadString(limits.MaxNameBytes * 2) : "";
 
     private void HandleInRoom(ServerConnection connection, OpCode op, ref PacketReader reader, WireLimits limits)
     {

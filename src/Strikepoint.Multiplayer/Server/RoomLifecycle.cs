@@ -6,7 +6,8 @@ using Strikepoint.Multiplayer.Transport;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>Creating, joining, leaving and expiring rooms, and who is master.</summary>
-internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick) : IDisposable
+internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, Action<ServerConnection, ErrorCode, string> kick, Fleet.FleetRouter? fleet)
+    : IDisposable
 {
     /// <summary>Key the server itself keeps in the room properties and the room list of a protected room.</summary>
     public const string ProtectedKey = "IsProtected";
@@ -20,7 +21,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     /// <summary>Room passwords checked since start (each a guess the server judged).</summary>
     public long PasswordsJudged => _passwords.Judged;
 
-    public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options)
+    public void Create(ServerConnection connection, OpCode request, string name, RoomOptions options, string handOver = "")
     {
         if (!CanEnterRoom(connection, request)) return;
         var region = connection.Region!;
@@ -30,9 +31,19 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, request, ErrorCode.InvalidRoomName, "The room name is empty or has control characters");
             return;
         }
-        if (region.Rooms.ContainsKey(name))
+        if (region.Rooms.ContainsKey(name) || region.RemoteRooms.ContainsKey(name))
         {
             Fail(connection, request, ErrorCode.RoomNameTaken, $"A room named \"{name}\" already exists");
+            return;
+        }
+        if (handOver.Length > 0)
+        {
+            if (!Redeem(connection, request, handOver, Fleet.HandOverPurpose.CreateRoom, name)) return;
+        }
+        else if (fleet?.PlaceNewRoom(region) is { } elsewhere)
+        {
+            // A less loaded process of the region takes the room; the player goes there to make it.
+            fleet.HandOver(connection, request, Fleet.HandOverPurpose.CreateRoom, elsewhere, name);
             return;
         }
         if (region.Rooms.Count >= context.Limits.MaxRoomsPerRegion)
@@ -98,11 +109,13 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         Enter(connection, room, null, created: true);
     }
 
-    public void Join(ServerConnection connection, string name, string? password, string rejoinToken)
+    public void Join(ServerConnection connection, string name, string? password, string rejoinToken, string handOver = "")
     {
         if (!CanEnterRoom(connection, OpCode.JoinRoom)) return;
+        if (handOver.Length > 0 && !Redeem(connection, OpCode.JoinRoom, handOver, Fleet.HandOverPurpose.JoinRoom, name)) return;
         if (!connection.Region!.Rooms.TryGetValue(name, out var room))
         {
+            if (handOver.Length == 0 && TryHandOverJoin(connection, name, rejoinToken.Length > 0)) return;
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{name}\" does not exist");
             return;
         }
@@ -245,6 +258,12 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             {
                 best = room;
             }
+        }
+        if (fleet?.BestRemoteMatch(connection.Region, expected, maxPlayers) is { } remote && (best is null || remote.Places > best.OccupiedPlaces)
+            && fleet.ProcessOf(remote) is { } host)
+        {
+            fleet.HandOver(connection, OpCode.JoinRandom, Fleet.HandOverPurpose.JoinRoom, host, remote.Name);
+            return;
         }
         if (best is not null) Enter(connection, best, null, created: false);
         else if (createIfNone) Create(connection, OpCode.JoinRandom, createName, createOptions);
@@ -484,6 +503,26 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         context.SendToRoom(room);
     }
 
+    /// <summary>Sends the player to the process that hosts the room, when another one of the fleet does.</summary>
+    private bool TryHandOverJoin(ServerConnection connection, string name, bool rejoin)
+    {
+        if (fleet is null || !connection.Region!.RemoteRooms.TryGetValue(name, out var remote) || fleet.ProcessOf(remote) is not { } host) return false;
+        // What the list already tells is answered here; a held place (a rejoin) is the host's to judge.
+        if (!rejoin && !remote.IsOpen) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
+        else if (!rejoin && remote.IsFull) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull, $"Room \"{name}\" is full");
+        else fleet.HandOver(connection, OpCode.JoinRoom, Fleet.HandOverPurpose.JoinRoom, host, name);
+        return true;
+    }
+
+    private bool Redeem(ServerConnection connection, OpCode request, string token, Fleet.HandOverPurpose purpose, string room)
+    {
+        var refusal = "This server is not part of a fleet";
+        if (fleet is not null && fleet.TryRedeem(connection, token, purpose, room, out refusal)) return true;
+        context.Write(ServiceLogLevel.Warning, "fleet.handover_refused", ("connection", connection.Id), ("room", room), ("reason", refusal));
+        Fail(connection, request, ErrorCode.HandOverRefused, refusal);
+        return false;
+    }
+
     private bool CanEnterRoom(ServerConnection connection, OpCode request)
     {
         if (connection.JoinPending)
@@ -508,7 +547,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     {
         string name;
         do name = Convert.ToHexString(RandomNumberGenerator.GetBytes(5));
-        while (region.Rooms.ContainsKey(name));
+        while (region.Rooms.ContainsKey(name) || region.RemoteRooms.ContainsKey(name));
         return name;
     }
 

@@ -37,6 +37,15 @@ public sealed record ServerOptions
     /// <summary>Who may write which room and player key; the game gives its own table.</summary>
     public PropertyWritePolicy PropertyPolicy { get; init; } = new();
 
+    /// <summary>
+    /// The directory of the fleet this process belongs to: its lobbies list the whole region and rooms are placed and
+    /// joined across processes. Null: a process on its own. Needs <see cref="HandOvers"/>.
+    /// </summary>
+    public Fleet.IFleetDirectory? Fleet { get; init; }
+
+    /// <summary>Signs and checks the tokens that hand players from one process of the fleet to another.</summary>
+    public Fleet.HandOverTokens? HandOvers { get; init; }
+
     /// <summary>Follows the rooms' property changes (the match records); none by default.</summary>
     public IRoomObserver? RoomObserver { get; init; }
 }

@@ -97,5 +97,7 @@ public sealed class ConnectionTests
         Assert.Equal(MenuNames.MainMenu, Screen(peer));
         Assert.Equal(13, peer.In(() => LobbyOf(peer).RegionSelection!.options.Count));
         Assert.Equal(12, peer.In(() => LobbyOf(peer).RegionSelection!.value));
+        // The list shows the round trip to each region it reached: here one server serves them all.
+        Assert.Matches(@"^USA, West · \d+ ms$", peer.In(() => LobbyOf(peer).RegionSelection!.captionText));
     }
 }
