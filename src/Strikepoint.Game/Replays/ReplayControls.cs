@@ -38,10 +38,25 @@ public sealed class ReplayControls : Component
 
     private ReplayPlayback? Playback => World.GetService<ReplayPlayback>();
 
+    /// <summary>Pieces of the match's HUD that speak for a player of this game, who has none in a replay.</summary>
+    public static readonly string[] OwnHudPieces = ["Crosshair", "KillCounter", "Hint"];
+
+    // On waking, before the replay's first packet asks for the map.
+    protected override void Awake() => World.Scenes.SceneLoaded += HideOwnHud;
+
     protected override void Start()
     {
         Timeline?.onValueChanged.AddListener(v => _dragged = v);
         if (Notice is not null && Playback?.Replay.Problem is { } problem) Notice.text = problem;
+    }
+
+    protected override void OnDestroy() => World.Scenes.SceneLoaded -= HideOwnHud;
+
+    private void HideOwnHud(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
+    {
+        foreach (var root in scene.RootObjects)
+            foreach (var piece in OwnHudPieces)
+                if (root.transform.Find(piece) is { } found) found.gameObject.SetActive(false);
     }
 
     public void TogglePause()
