@@ -6,36 +6,36 @@ namespace Strikepoint.Game.GameData;
 /// </summary>
 public static class PlayerProperties
 {
-    /// <summary>string: the persistent identifier; without it no match record is written.</summary>
-    public const string PlayerID = "PlayerID";
+    /// <summary>The persistent identifier; without it no match record is written.</summary>
+    public static readonly PropertyKey<string> PlayerID = new("PlayerID", "");
 
-    /// <summary>int: index into the spawn positions of the mode.</summary>
-    public const string SpawnPoint = "SpawnPoint";
+    /// <summary>Index into the spawn positions of the mode.</summary>
+    public static readonly PropertyKey<int> SpawnPoint = new("SpawnPoint", -1);
 
-    /// <summary>string: "Gorrila" or "Commandos", set by the master peer.</summary>
-    public const string Team = "team";
+    /// <summary>"Gorrila" or "Commandos", set by the master peer.</summary>
+    public static readonly PropertyKey<string?> Team = new("team", null);
 
-    /// <summary>int, absent = 0: deaths in this match.</summary>
-    public const string Death = "death";
+    /// <summary>Deaths in this match.</summary>
+    public static readonly PropertyKey<int> Death = new("death", 0);
 
-    /// <summary>int, absent = not known: the player's round trip to the server in milliseconds, published by its own peer.</summary>
-    public const string Ping = "Ping";
+    /// <summary>The player's round trip to the server in milliseconds, published by its own peer; -1 while not known.</summary>
+    public static readonly PropertyKey<int> Ping = new("Ping", -1);
 
-    /// <summary>int, absent = 0: head shots in this match.</summary>
-    public const string Headshot = "Headshot";
+    /// <summary>Head shots in this match.</summary>
+    public static readonly PropertyKey<int> Headshot = new("Headshot", 0);
 
-    /// <summary>int: the player's level.</summary>
-    public const string Level = "Level";
+    /// <summary>The player's level.</summary>
+    public static readonly PropertyKey<int> Level = new("Level", 0);
 
-    /// <summary>int: avatar number (the profile picture's id); absent shows the first avatar.</summary>
-    public const string AvatarID = "AvatarID";
+    /// <summary>Avatar number (the profile picture's id); absent shows the first avatar.</summary>
+    public static readonly PropertyKey<int> AvatarID = new("AvatarID", 0);
 
-    /// <summary>bool: this player won the duel or round-wise battle.</summary>
-    public const string Win = "win";
+    /// <summary>This player won the duel or round-wise battle.</summary>
+    public static readonly PropertyKey<bool> Win = new("win", false);
 
-    /// <summary>bool: this player lost the round-wise battle.</summary>
-    public const string Lose = "lose";
+    /// <summary>This player lost the round-wise battle.</summary>
+    public static readonly PropertyKey<bool> Lose = new("lose", false);
 
-    /// <summary>int: kills carried out of the room into the "Kills" preference.</summary>
-    public const string Kills = "Kills";
+    /// <summary>Kills carried out of the room into the "Kills" preference.</summary>
+    public static readonly PropertyKey<int> Kills = new("Kills", 0);
 }

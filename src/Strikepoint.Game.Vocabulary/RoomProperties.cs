@@ -6,65 +6,65 @@ namespace Strikepoint.Game.GameData;
 /// </summary>
 public static class RoomProperties
 {
-    /// <summary>string, lobby-listed: the password as typed, trimmed; empty when none.</summary>
-    public const string Password = "password";
+    /// <summary>Lobby-listed: the password as typed, trimmed; empty when none.</summary>
+    public static readonly PropertyKey<string> Password = new("password", "");
 
-    /// <summary>string, lobby-listed: the mode's name of the room's mode.</summary>
-    public const string ModeName = "mode";
+    /// <summary>Lobby-listed: the mode's name of the room's mode.</summary>
+    public static readonly PropertyKey<string> ModeName = new("mode", "");
 
-    /// <summary>int, lobby-listed: the mode's player count.</summary>
-    public const string MaxPlayers = "maxPlayers";
+    /// <summary>Lobby-listed: the mode's player count.</summary>
+    public static readonly PropertyKey<int> MaxPlayers = new("maxPlayers", 0);
 
-    /// <summary>bool, lobby-listed: written (true) only when the room has a password; absent means open.</summary>
-    public const string IsProtected = "IsProtected";
+    /// <summary>Lobby-listed: written (true) only when the room has a password; absent means open.</summary>
+    public static readonly PropertyKey<bool> IsProtected = new("IsProtected", false);
 
-    /// <summary>int, lobby-listed: members of team "Gorrila" so far; the master peer writes it.</summary>
-    public const string GorrilaMembers = Teams.Gorrila;
+    /// <summary>Lobby-listed: members of team "Gorrila" so far; the master peer writes it.</summary>
+    public static readonly PropertyKey<int> GorrilaMembers = new(Teams.Gorrila, 0);
 
-    /// <summary>int, lobby-listed: members of team "Commandos" so far; the master peer writes it.</summary>
-    public const string CommandosMembers = Teams.Commandos;
+    /// <summary>Lobby-listed: members of team "Commandos" so far; the master peer writes it.</summary>
+    public static readonly PropertyKey<int> CommandosMembers = new(Teams.Commandos, 0);
 
-    /// <summary>string, lobby-listed: the scene name of the room's map.</summary>
-    public const string Map = "Map";
+    /// <summary>Lobby-listed: the scene name of the room's map.</summary>
+    public static readonly PropertyKey<string> Map = new("Map", "");
 
-    /// <summary>int: index of the room's mode in the catalogue's list of modes.</summary>
-    public const string ModeIndex = "Mode";
+    /// <summary>Index of the room's mode in the catalogue's list of modes.</summary>
+    public static readonly PropertyKey<int> ModeIndex = new("Mode", -1);
 
-    /// <summary>int: next free spawn index in free-for-all.</summary>
-    public const string AvailableSpawnPoint = "AvailableSpawnPoint";
+    /// <summary>Next free spawn index in free-for-all.</summary>
+    public static readonly PropertyKey<int> AvailableSpawnPoint = new("AvailableSpawnPoint", -1);
 
-    /// <summary>bool, absent = false: the match is over once true; never back to false within a match.</summary>
-    public const string GameOver = "GameOver";
+    /// <summary>The match is over once true; never back to false within a match.</summary>
+    public static readonly PropertyKey<bool> GameOver = new("GameOver", false);
 
-    /// <summary>int: a match-state value, always END.</summary>
-    public const string MatchState = "MatchState";
+    /// <summary>A match-state value, always END.</summary>
+    public static readonly PropertyKey<int> MatchState = new("MatchState", -1);
 
-    /// <summary>int, absent = 0: kills of team "Gorrila".</summary>
-    public const string GorrilaKills = "GorrilaKills";
+    /// <summary>Kills of team "Gorrila".</summary>
+    public static readonly PropertyKey<int> GorrilaKills = new("GorrilaKills", 0);
 
-    /// <summary>int, absent = 0: kills of team "Commandos".</summary>
-    public const string CommandosKills = "CommandosKills";
+    /// <summary>Kills of team "Commandos".</summary>
+    public static readonly PropertyKey<int> CommandosKills = new("CommandosKills", 0);
 
-    /// <summary>int, absent = 0: domination points of "Gorrila" on the contested flag.</summary>
-    public const string GPoints = "GPoints";
+    /// <summary>Domination points of "Gorrila" on the contested flag.</summary>
+    public static readonly PropertyKey<int> GPoints = new("GPoints", 0);
 
-    /// <summary>int, absent = 0: domination points of "Commandos" on the contested flag.</summary>
-    public const string CPoints = "CPoints";
+    /// <summary>Domination points of "Commandos" on the contested flag.</summary>
+    public static readonly PropertyKey<int> CPoints = new("CPoints", 0);
 
-    /// <summary>int, absent = 0: domination total of "Gorrila" over captured flags.</summary>
-    public const string GTotalPoints = "GTotalPoints";
+    /// <summary>Domination total of "Gorrila" over captured flags.</summary>
+    public static readonly PropertyKey<int> GTotalPoints = new("GTotalPoints", 0);
 
-    /// <summary>int, absent = 0: domination total of "Commandos" over captured flags.</summary>
-    public const string CTotalPoints = "CTotalPoints";
+    /// <summary>Domination total of "Commandos" over captured flags.</summary>
+    public static readonly PropertyKey<int> CTotalPoints = new("CTotalPoints", 0);
 
-    /// <summary>int: current round of a round-wise battle; only raised when it already exists.</summary>
-    public const string Round = "Round";
+    /// <summary>Current round of a round-wise battle; only raised when it already exists.</summary>
+    public static readonly PropertyKey<int> Round = new("Round", 0);
 
-    /// <summary>int, absent = normal: how well the bots fight (easy 0, normal 1, hard 2); the master writes it with the match start.</summary>
-    public const string BotDifficulty = "BotDifficulty";
+    /// <summary>How well the bots fight (easy 0, normal 1, hard 2); the master writes it with the match start.</summary>
+    public static readonly PropertyKey<int> BotDifficulty = new("BotDifficulty", 1);
 
     /// <summary>False when the room's creator asked for a match without bots (a practice between friends).</summary>
-    public const string Bots = "Bots";
+    public static readonly PropertyKey<bool> Bots = new("Bots", true);
 
     /// <summary>The keys published to the lobby's room list.</summary>
     public static IReadOnlyList<string> LobbyListed { get; } =

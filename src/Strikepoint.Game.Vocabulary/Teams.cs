@@ -12,10 +12,18 @@ public static class Teams
     public static IReadOnlyList<string> All { get; } = [Gorrila, Commandos];
 
     /// <summary>The room property of a team's kill total; null for a name that is no team.</summary>
-    public static string? KillTotalKey(string? team) => team switch
+    public static PropertyKey<int>? KillTotalKey(string? team) => team switch
     {
         Gorrila => RoomProperties.GorrilaKills,
         Commandos => RoomProperties.CommandosKills,
+        _ => null,
+    };
+
+    /// <summary>The room property of a team's member count; null for a name that is no team.</summary>
+    public static PropertyKey<int>? MemberCountKey(string? team) => team switch
+    {
+        Gorrila => RoomProperties.GorrilaMembers,
+        Commandos => RoomProperties.CommandosMembers,
         _ => null,
     };
 }

@@ -17,11 +17,6 @@ namespace Strikepoint.Hosting;
 /// </summary>
 public sealed class MatchRecorder(ProfileTickets tickets, IServiceLog log) : IRoomObserver
 {
-    private const string GameOverKey = RoomProperties.GameOver;
-    private const string DeathKey = PlayerProperties.Death;
-    private const string HeadshotKey = PlayerProperties.Headshot;
-    private const string TeamKey = PlayerProperties.Team;
-
     /// <summary>The kill count's key is the name of the mode's win target (the game's GameTarget); each mode uses one of these.</summary>
     public static readonly IReadOnlyList<string> KillKeys = ["Get1st20Kills", "CaptureEnemeyBasis", "Get25Eliminations", "KillOpponent"];
 
@@ -39,7 +34,7 @@ public sealed class MatchRecorder(ProfileTickets tickets, IServiceLog log) : IRo
 
     public void RoomPropertiesChanged(IRoomState room, IReadOnlyDictionary<string, object?> changes, double now)
     {
-        if (!changes.TryGetValue(GameOverKey, out var value)) return;
+        if (!changes.TryGetValue(RoomProperties.GameOver, out var value)) return;
         var pending = _rooms.GetOrCreateValue(room);
         if (value is not true)
         {
@@ -76,12 +71,12 @@ public sealed class MatchRecorder(ProfileTickets tickets, IServiceLog log) : IRo
             }
             if (rows.ContainsKey(id)) continue;
             var kills = Figure(KillKeys.Select(k => player.Properties.GetValueOrDefault(k)).FirstOrDefault(v => v is not null));
-            rows[id] = new Row(kills, Figure(player.Properties.GetValueOrDefault(DeathKey)), Figure(player.Properties.GetValueOrDefault(HeadshotKey)));
+            rows[id] = new Row(kills, Figure(player.Properties.GetValueOrDefault(PlayerProperties.Death)), Figure(player.Properties.GetValueOrDefault(PlayerProperties.Headshot)));
         }
         var node = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["Match_ID"] = room.Name,
-            ["matchType"] = players.Any(p => p.Properties.ContainsKey(TeamKey)) ? 0 : 1,
+            ["matchType"] = players.Any(p => p.Properties.ContainsKey(PlayerProperties.Team)) ? 0 : 1,
             ["MatchCreator"] = players.FirstOrDefault()?.NickName ?? "",
             ["NumberOfPlayersPlayed"] = room.MaxPlayers,
         };

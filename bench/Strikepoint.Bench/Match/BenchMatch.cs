@@ -44,14 +44,14 @@ internal sealed class BenchMatch : IDisposable
         peers[0].Client.CreateRoom("bench", new RoomOptions
         {
             MaxPlayers = (byte)ffa.maxPlayers,
-            InitialProperties = new Dictionary<string, object?> { [RoomProperties.ModeIndex] = catalogue.GameModes.ToList().IndexOf(ffa), [RoomProperties.AvailableSpawnPoint] = PeerCount },
+            InitialProperties = new Dictionary<string, object?>().With(RoomProperties.ModeIndex, catalogue.GameModes.ToList().IndexOf(ffa)).With(RoomProperties.AvailableSpawnPoint, PeerCount),
         });
         sim.Require(() => peers[0].Client.InRoom, "room created");
         foreach (var p in peers.Skip(1)) p.Client.JoinRoom("bench");
         sim.Require(() => peers.All(p => p.Client.InRoom), "all in the room");
         var i = 0;
         foreach (var player in peers[0].Client.CurrentRoom!.Players)
-            peers[0].Client.SetPlayerProperties(player, new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i++ });
+            peers[0].Client.SetPlayerProperties(player, new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, i++));
         sim.Require(() => peers.All(p => p.Client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.SpawnPoint)), "places assigned");
         foreach (var p in peers) p.Client.AutomaticallySyncScene = true;
         // The measured player records the match, as every player's game does.

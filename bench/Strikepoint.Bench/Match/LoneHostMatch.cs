@@ -30,10 +30,10 @@ internal static class LoneHostMatch
             host.Client.CreateRoom(room, new RoomOptions
             {
                 MaxPlayers = (byte)ffa.maxPlayers,
-                InitialProperties = new Dictionary<string, object?> { [RoomProperties.ModeIndex] = catalogue.GameModes.ToList().IndexOf(ffa), [RoomProperties.AvailableSpawnPoint] = 1 },
+                InitialProperties = new Dictionary<string, object?>().With(RoomProperties.ModeIndex, catalogue.GameModes.ToList().IndexOf(ffa)).With(RoomProperties.AvailableSpawnPoint, 1),
             });
             sim.Require(() => host.Client.InRoom, "room created");
-            host.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
+            host.Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 0));
             host.Client.AutomaticallySyncScene = true;
             host.Client.LoadLevel(map);
             sim.Require(() => host.In(() => RoomManager.instance?.LocalCharacter) is not null, "the player spawned", 10);

@@ -70,7 +70,7 @@ internal static class StagedKill
         var on = seenBy ?? killer;
         var key = on.In(() => KillCountKey.ForCurrentMode(on.World.GetService<GameData>()!))!;
         var player = on.Client.CurrentRoom!.GetPlayer(killer.Client.LocalPlayer!.ActorNumber)!;
-        return player.Properties.Get(key, 0);
+        return player.Properties.Read(key);
     }
 
     private static long CountDuring(BenchMatch match, double seconds, Action first)

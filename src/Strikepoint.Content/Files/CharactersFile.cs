@@ -9,7 +9,7 @@ internal static class CharactersFile
     public static Character Read(ContentNode root, ContentReferences refs)
     {
         var playerNodes = root.Items("characters", atLeast: 1);
-        var players = playerNodes.Select(n => new Character.item(
+        var players = playerNodes.Select(n => new Character.PlayableCharacter(
             refs.Template(n, "name"), n.Int("ID"), refs.Picture(n, "icon"), refs.Template(n, "_characterModel"))).ToList();
         ContentRules.IdsArePositions(playerNodes, players, c => c.ID, "ID");
         ContentRules.Unique(playerNodes, players, c => c.name, "name");

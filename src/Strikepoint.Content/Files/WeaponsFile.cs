@@ -23,7 +23,7 @@ internal static class WeaponsFile
             if (!starting.Contains(required)) throw root.Error("inventoryItems", $"has no entry for the weapon \"{required}\"");
 
         var showcaseNodes = root.Items("weapons", atLeast: 1);
-        var showcase = showcaseNodes.Select(n => new item(
+        var showcase = showcaseNodes.Select(n => new ShowcaseWeapon(
             n.Text("name"), n.Int("ID"), refs.Picture(n, "icon"), refs.Template(n, "_weaponModel"),
             refs.Weapon(n, "ItemDeff"), refs.Ammunition(n, "Item_Bullet"))).ToList();
         ContentRules.IdsArePositions(showcaseNodes, showcase, w => w.ID, "ID");

@@ -114,6 +114,7 @@ internal static class MatchSceneWiring
             s.StatusText = screen.StatusText.gameObject.AddComponent<DisplayTextWriter>();
             // Written out while the player still looks at the board, not half a line for five seconds.
             s.StatusText.WritingSpeed = SummaryScreenBuilder.StatusRevealSeconds;
+            // A match without bots has no bot spawner: no bot took part.
             s.participatedBots = static () => BotSpawner.instance?.ParticipatedProfiles() ?? [];
             s.GKills = screen.GKills;
             s.CKills = screen.CKills;

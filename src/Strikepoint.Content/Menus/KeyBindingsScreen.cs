@@ -18,9 +18,9 @@ public static class KeyBindingsScreen
 
     public static void Build(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.KeyBindings, c.Canvas).transform;
+        var panel = Screen<KeyBindingsPanel>(c, MenuNames.KeyBindings);
+        var screen = panel.transform;
         Text(screen, "Title", "KEY BINDINGS", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
-        var panel = screen.gameObject.AddComponent<KeyBindingsPanel>();
 
         var actions = PlayerActions.All;
         var rows = (actions.Count + Columns - 1) / Columns;
@@ -44,6 +44,5 @@ public static class KeyBindingsScreen
         var below = 150 + 2 * MenuStyle.L + rows * RowStep + MenuStyle.M;
         panel.Status = Text(screen, "BindingStatus", KeyBindingsPanel.Hint, MenuStyle.Body, TopLeft, new Vector2(900, 48), new Vector2(64, below), color: MenuStyle.TextStrong);
         Button(screen, "KeyDefaults", "Defaults", TopLeft, new Vector2(200, MenuStyle.ButtonHeight), new Vector2(1016, below), ButtonKind.Quiet, panel.ResetToDefaults);
-        c.Menu.keyBindingsPanel = panel;
     }
 }

@@ -15,7 +15,9 @@ public static class LeaderBoardScreen
 
     public static void Build(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.LeaderBoard, c.Canvas).transform;
+        var board = Screen<LeaderBoardMenu>(c, MenuNames.LeaderBoard);
+        board.Data = c.Content.GameData;
+        var screen = board.transform;
         Text(screen, "Title", "LEADERBOARD", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
         var card = Card("Board", screen, TopLeft, new Vector2(1152, 540), new Vector2(64, 150));
         var header = new[] { ("RANK", 16f), ("PLAYER", 180f) };
@@ -31,6 +33,6 @@ public static class LeaderBoardScreen
         for (var i = 0; i < VisibleRows; i++)
             if (world.Templates.Instantiate(MenuTemplates.LeaderBoardRow, rows.transform)?.GetComponent<LeaderBoardPlayer>() is { } row) view.Rows.Add(row);
         view.Summary = Text(card.transform, "Summary", "", MenuStyle.Small, new Vector2(0, 1), new Vector2(600, 30), new Vector2(MenuStyle.L, -MenuStyle.M), color: MenuStyle.TextMuted);
-        c.Menu.LeaderBoardContent = view;
+        board.LeaderBoardContent = view;
     }
 }

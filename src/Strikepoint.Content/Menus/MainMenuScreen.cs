@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Menus;
+using Strikepoint.Game.Menus.LeaderBoard;
 using static Strikepoint.Content.Menus.MenuWidgets;
 
 namespace Strikepoint.Content.Menus;
@@ -10,7 +11,8 @@ public static class MainMenuScreen
 {
     public static void Build(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.MainMenu, c.Canvas);
+        var screen = Screen<MainMenu>(c, MenuNames.MainMenu);
+        screen.Data = c.Content.GameData;
         var t = screen.transform;
         var topLeft = new Vector2(0, 0);
         Text(t, "Title", "STRIKEPOINT", MenuStyle.Display, topLeft, new Vector2(700, 90), new Vector2(64, 70), color: MenuStyle.TextStrong, bold: true);
@@ -22,32 +24,24 @@ public static class MainMenuScreen
             Button(t, name, label, topLeft, new Vector2(360, 48), new Vector2(64, y), kind, action);
             y += 48 + MenuStyle.S;
         }
-        Item("Play", "Play", ButtonKind.Primary, () =>
-        {
-            c.Menu.OpenMenu(MenuNames.CharacterMenu);
-            c.Menu.ShowSelectedCharacter();
-        });
+        Item("Play", "Play", ButtonKind.Primary, () => c.Menu.OpenMenu(MenuNames.CharacterMenu));
         Item("FindRoom", "Find a room", ButtonKind.Secondary, () => c.Menu.OpenMenu(MenuNames.CreateRoomMenu));
         Item("QuickMatch", "Quick match", ButtonKind.Secondary, c.Lobby.StartGameMatching);
         Item("Practice", "Practice with bots", ButtonKind.Secondary, c.Lobby.StartPractice);
         // Two halves of one row: the list holds no more rows above the links at the bottom.
-        Button(t, "LeaderBoard", "Leaderboard", topLeft, new Vector2(176, 48), new Vector2(64, y), ButtonKind.Secondary, c.Menu.ShowLeaderBoard);
+        Button(t, "LeaderBoard", "Leaderboard", topLeft, new Vector2(176, 48), new Vector2(64, y), ButtonKind.Secondary, () => c.Menu.Screen<LeaderBoardMenu>().ShowLeaderBoard());
         Button(t, "Replays", "Replays", topLeft, new Vector2(176, 48), new Vector2(64 + 176 + MenuStyle.S, y), ButtonKind.Secondary, () => c.Menu.OpenMenu(MenuNames.Replays));
         y += 48 + MenuStyle.S;
-        Item("Profile", "Profile", ButtonKind.Quiet, () =>
-        {
-            c.Menu.OpenMenu(MenuNames.UserProfile);
-            c.Menu.ShowProfile();
-        });
+        Item("Profile", "Profile", ButtonKind.Quiet, () => c.Menu.OpenMenu(MenuNames.UserProfile));
         Item("Settings", "Settings", ButtonKind.Quiet, () => c.Menu.OpenMenu(MenuNames.Settings));
 
         // The player's card, bottom right.
         var card = Card("PlayerCard", t, new Vector2(1, 1), new Vector2(420, 200), new Vector2(-40, -40));
-        c.Menu.avatar = Picture(card.transform, "Avatar", null, new Vector2(0, 0), new Vector2(96, 96), new Vector2(MenuStyle.L, MenuStyle.L));
-        c.Lobby.PlayerName = Text(card.transform, "PlayerName", "", MenuStyle.Heading, new Vector2(0, 0), new Vector2(270, 40), new Vector2(136, 26), bold: true);
+        screen.avatar = Picture(card.transform, "Avatar", null, new Vector2(0, 0), new Vector2(96, 96), new Vector2(MenuStyle.L, MenuStyle.L));
+        screen.PlayerName = Text(card.transform, "PlayerName", "", MenuStyle.Heading, new Vector2(0, 0), new Vector2(270, 40), new Vector2(136, 26), bold: true);
         Text(card.transform, "LevelCaption", "LEVEL", MenuStyle.Caption, new Vector2(0, 0), new Vector2(60, 30), new Vector2(136, 70), color: MenuStyle.TextMuted);
-        c.Menu.LevelText = Text(card.transform, "LevelText", "0", MenuStyle.Body, new Vector2(0, 0), new Vector2(50, 30), new Vector2(196, 70), color: MenuStyle.Accent, bold: true);
-        c.Menu.Level = Bar(card.transform, "LevelBar", new Vector2(0, 0), new Vector2(150, 10), new Vector2(246, 80));
+        screen.LevelText = Text(card.transform, "LevelText", "0", MenuStyle.Body, new Vector2(0, 0), new Vector2(50, 30), new Vector2(196, 70), color: MenuStyle.Accent, bold: true);
+        screen.Level = Bar(card.transform, "LevelBar", new Vector2(0, 0), new Vector2(150, 10), new Vector2(246, 80));
         var stats = new[] { ("Kills", "kills"), ("Deaths", "deaths"), ("Rank", "rank"), ("Matches", "matches") };
         for (var i = 0; i < stats.Length; i++)
         {
@@ -56,10 +50,10 @@ public static class MainMenuScreen
             var value = Text(card.transform, $"{stats[i].Item1}Value", "0", MenuStyle.Heading, new Vector2(0, 0), new Vector2(90, 32), new Vector2(x, 156), bold: true);
             switch (stats[i].Item2)
             {
-                case "kills": c.Lobby.kills = value; break;
-                case "deaths": c.Lobby.deaths = value; break;
-                case "rank": c.Lobby.rank = value; break;
-                default: c.Lobby.matchPlaid = value; break;
+                case "kills": screen.kills = value; break;
+                case "deaths": screen.deaths = value; break;
+                case "rank": screen.rank = value; break;
+                default: screen.matchPlaid = value; break;
             }
         }
 
@@ -67,7 +61,7 @@ public static class MainMenuScreen
         c.Lobby.RegionSelection = Dropdown(t, "RegionSelection", new Vector2(1, 0), new Vector2(210, 44), new Vector2(-220, 20), []);
         new Strikepoint.Game.MatchRules.Helper().AddRegionToDropDown(c.Lobby.RegionSelection);
         c.Lobby.RegionSelection.SetValueWithoutNotify(Strikepoint.Game.Lobby.LobbyManager.DefaultRegionIndex);
-        Button(t, "RateUs", "Rate us", new Vector2(0, 1), new Vector2(150, 44), new Vector2(64, -40), ButtonKind.Quiet, c.Menu.RateUs, MenuStyle.Small);
-        Button(t, "MoreGames", "More games", new Vector2(0, 1), new Vector2(170, 44), new Vector2(226, -40), ButtonKind.Quiet, c.Menu.MoreGames, MenuStyle.Small);
+        Button(t, "RateUs", "Rate us", new Vector2(0, 1), new Vector2(150, 44), new Vector2(64, -40), ButtonKind.Quiet, c.Bar.RateUs, MenuStyle.Small);
+        Button(t, "MoreGames", "More games", new Vector2(0, 1), new Vector2(170, 44), new Vector2(226, -40), ButtonKind.Quiet, c.Bar.MoreGames, MenuStyle.Small);
     }
 }

@@ -19,9 +19,9 @@ public static class MenuChrome
         c.Menu.BackButton = holder.gameObject;
 
         Text(c.Canvas, "CashCaption", "CASH", 14, new Vector2(0, 0), new Vector2(50, 48), new Vector2(200, 20), TextAnchor.MiddleLeft, MenuStyle.TextMuted);
-        c.Menu.cashText = Text(c.Canvas, "Cash", "0", MenuStyle.Heading, new Vector2(0, 0), new Vector2(130, 48), new Vector2(250, 20), TextAnchor.MiddleLeft, MenuStyle.Accent, bold: true);
-        c.Menu.options = Dropdown(c.Canvas, "Options", new Vector2(1, 0), new Vector2(190, 44), new Vector2(-24, 20), ["Options", "Profile", "Settings", "Exit"]);
-        c.Menu.Promotions = c.Content.Store;
+        c.Bar.cashText = Text(c.Canvas, "Cash", "0", MenuStyle.Heading, new Vector2(0, 0), new Vector2(130, 48), new Vector2(250, 20), TextAnchor.MiddleLeft, MenuStyle.Accent, bold: true);
+        c.Bar.options = Dropdown(c.Canvas, "Options", new Vector2(1, 0), new Vector2(190, 44), new Vector2(-24, 20), ["Options", "Profile", "Settings", "Exit"]);
+        c.Bar.Promotions = c.Content.Store;
     }
 
     /// <summary>The banner at the top: a label on a dark strip that fades away by itself.</summary>

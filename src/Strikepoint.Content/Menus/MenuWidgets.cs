@@ -10,14 +10,22 @@ namespace Strikepoint.Content.Menus;
 /// <summary>The controls the menu screens are built from, all in <see cref="MenuStyle"/>.</summary>
 public static class MenuWidgets
 {
-    /// <summary>A full-screen screen object with its <see cref="Menu"/>; the controller opens it by <paramref name="name"/>.</summary>
-    public static GameObject Screen(string name, Transform parent)
+    /// <summary>
+    /// A full-screen screen object with its <typeparamref name="T"/>, the screen's logic, registered with
+    /// the menu controller, which opens it by <paramref name="name"/>.
+    /// </summary>
+    public static T Screen<T>(MenuSceneContext c, string name) where T : MenuScreen, new()
     {
-        var go = new GameObject(name, parent);
+        var go = new GameObject(name, c.Canvas);
         go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<Menu>().Name = name;
-        return go;
+        var screen = go.AddComponent<T>();
+        screen.Name = name;
+        c.Menu.Register(screen);
+        return screen;
     }
+
+    /// <summary>A screen with no logic of its own: it shows its widgets and takes Back as every screen does.</summary>
+    public static MenuScreen Screen(MenuSceneContext c, string name) => Screen<MenuScreen>(c, name);
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default, Vector2? pivot = null)
     {
@@ -72,6 +80,7 @@ public static class MenuWidgets
         if (onClick is not null)
             button.onClick.AddListener(() =>
             {
+                // A world without the sound player (headless) clicks silently.
                 SoundManager.instance?.BtnClick();
                 onClick();
             });

@@ -13,14 +13,17 @@ public static class ProfileScreen
 
     public static void Build(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.UserProfile, c.Canvas).transform;
+        var profile = Screen<ProfileMenu>(c, MenuNames.UserProfile);
+        profile.Data = c.Content.GameData;
+        profile.Lobby = c.Lobby;
+        var screen = profile.transform;
         Text(screen, "Title", "YOUR PROFILE", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
 
         var who = Card("Who", screen, TopLeft, new Vector2(560, 520), new Vector2(64, 156), "Name and avatar");
         Text(who.transform, "NameCaption", "WHAT SHOULD OTHERS CALL YOU?", 14, TopLeft, new Vector2(500, 24), new Vector2(MenuStyle.L, 84), color: MenuStyle.TextMuted);
-        c.Lobby.nicName = Input(who.transform, "NameInput", "Your name", TopLeft, new Vector2(330, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 112), InputContentType.Standard, 16);
-        Button(who.transform, "SaveName", "Save", TopLeft, new Vector2(170, MenuStyle.FieldHeight), new Vector2(366, 112), ButtonKind.Primary, c.Lobby.SaveUserSettings);
-        c.Menu.avatar2 = Picture(who.transform, "Avatar", null, TopLeft, new Vector2(120, 120), new Vector2(MenuStyle.L, 188));
+        profile.nicName = Input(who.transform, "NameInput", "Your name", TopLeft, new Vector2(330, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 112), InputContentType.Standard, 16);
+        Button(who.transform, "SaveName", "Save", TopLeft, new Vector2(170, MenuStyle.FieldHeight), new Vector2(366, 112), ButtonKind.Primary, profile.SaveName);
+        profile.avatar = Picture(who.transform, "Avatar", null, TopLeft, new Vector2(120, 120), new Vector2(MenuStyle.L, 188));
         Text(who.transform, "AvatarCaption", "PICK AN AVATAR", 14, TopLeft, new Vector2(300, 24), new Vector2(164, 188), color: MenuStyle.TextMuted);
         var grid = Rect("Avatars", who.transform, TopLeft, new Vector2(380, 280), new Vector2(164, 216));
         var picker = grid.gameObject.AddComponent<UploadAvatar>();
@@ -45,6 +48,6 @@ public static class ProfileScreen
         Text(record.transform, "LevelCaption", "Level", MenuStyle.Body, TopLeft, new Vector2(120, 40), new Vector2(MenuStyle.L, 440), color: MenuStyle.TextMuted);
         display.LevelText = Text(record.transform, "Level", "0", MenuStyle.Heading, TopLeft, new Vector2(60, 40), new Vector2(130, 440), bold: true);
         display.level = Bar(record.transform, "LevelBar", TopLeft, new Vector2(330, 12), new Vector2(206, 454));
-        c.Menu.playerProfileDisplay = display;
+        profile.playerProfileDisplay = display;
     }
 }

@@ -14,13 +14,13 @@ public static class ReplaysScreen
 
     public static void Build(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.Replays, c.Canvas).transform;
+        var list = Screen<ReplaysMenu>(c, MenuNames.Replays);
+        var screen = list.transform;
         var topLeft = Vector2.Zero;
         Text(screen, "Title", "REPLAYS", MenuStyle.Title, topLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
         var card = Card("List", screen, topLeft, new Vector2(1152, 540), new Vector2(64, 150));
         var t = card.transform;
         Text(t, "Columns", "DATE · MAP · MODE · RESULT · LENGTH", 14, topLeft, new Vector2(800, 24), new Vector2(MenuStyle.L, MenuStyle.M), color: MenuStyle.TextMuted);
-        var list = card.gameObject.AddComponent<ReplayList>();
         var world = c.Canvas.gameObject.World;
         list.Watch = replay => ReplayViewer.Open(world, replay);
         for (var i = 0; i < VisibleRows; i++)

@@ -24,7 +24,12 @@ public static class RoomScreens
 
     private static void BuildRoomMenu(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.CreateRoomMenu, c.Canvas).transform;
+        var rooms = Screen<RoomsMenu>(c, MenuNames.CreateRoomMenu);
+        rooms.Data = c.Content.GameData;
+        rooms.Weapons = c.Content.Weapons;
+        rooms.RoomTemplate = c.Content.Settings._roomTemplate;
+        rooms.MapPrefab = MenuTemplates.RoomMapButton;
+        var screen = rooms.transform;
         Text(screen, "Title", "PLAY ONLINE", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
 
         // Left: a new room for the selection, with tabs for its map and the weapon carried.
@@ -60,19 +65,19 @@ public static class RoomScreens
 
         // The map tab: the room screen's own map list (picking one comes back to the room tab).
         var maps = tabs.menus.Single(m => m.Name == CreateRoom.MapTab).transform;
-        c.Menu.RoomMapContent = List(maps, "RoomMaps", TopLeft, new Vector2(392, 404), new Vector2(MenuStyle.L, 92));
+        rooms.RoomMapContent = List(maps, "RoomMaps", TopLeft, new Vector2(392, 404), new Vector2(MenuStyle.L, 92));
         // The loadout tab: the lobby's weapon list.
         var loadout = tabs.menus.Single(m => m.Name == CreateRoom.LoadoutTab).transform;
         Text(loadout, "LoadoutHint", "THE WEAPON YOU CARRY INTO THE MATCH", MenuStyle.Caption, TopLeft, new Vector2(392, 24), new Vector2(MenuStyle.L, 88), color: MenuStyle.TextMuted);
-        c.Lobby.WeaponConten = List(loadout, "Loadout", TopLeft, new Vector2(392, 372), new Vector2(MenuStyle.L, 124));
+        rooms.WeaponConten = List(loadout, "Loadout", TopLeft, new Vector2(392, 372), new Vector2(MenuStyle.L, 124));
 
         // Right: the rooms of the lobby.
         var list = Card("Rooms", screen, TopLeft, new Vector2(688, 520), new Vector2(528, 156), "Rooms");
         var filter = Rect("Search", list.transform, TopLeft, new Vector2(640, 2 * MenuStyle.FieldHeight + MenuStyle.S), new Vector2(MenuStyle.L, 80));
-        c.Lobby.filterPanel = filter.gameObject;
-        var search = c.Lobby.RoomSearchParams;
+        rooms.filterPanel = filter.gameObject;
+        var search = rooms.RoomSearchParams;
         search.RoomID = Input(filter.transform, "SearchID", "Room ID", TopLeft, new Vector2(340, MenuStyle.FieldHeight), default, InputContentType.Alphanumeric, 8);
-        Button(filter.transform, "SearchButton", "Search", TopLeft, new Vector2(140, MenuStyle.FieldHeight), new Vector2(352, 0), ButtonKind.Secondary, c.Lobby.SearchforRoom);
+        Button(filter.transform, "SearchButton", "Search", TopLeft, new Vector2(140, MenuStyle.FieldHeight), new Vector2(352, 0), ButtonKind.Secondary, rooms.SearchforRoom);
         // Without an identifier the choosers narrow the list; option 0 of each is "any".
         var choosersY = MenuStyle.FieldHeight + MenuStyle.S;
         var data = c.Content.GameData;
@@ -82,11 +87,11 @@ public static class RoomScreens
             ["Any map", .. (data.maps._Maps ?? []).Select(m => m.name)]);
         search.isProtected = Dropdown(filter.transform, "SearchLock", TopLeft, new Vector2(168, MenuStyle.FieldHeight), new Vector2(472, choosersY),
             ["Any room", "Open", "Locked"]);
-        Button(list.transform, "ClearSearch", "Show all", TopLeft, new Vector2(136, MenuStyle.FieldHeight), new Vector2(528, 80), ButtonKind.Quiet, c.Lobby.ClearSearch);
+        Button(list.transform, "ClearSearch", "Show all", TopLeft, new Vector2(136, MenuStyle.FieldHeight), new Vector2(528, 80), ButtonKind.Quiet, rooms.ClearSearch);
         var listTop = 80 + 2 * MenuStyle.FieldHeight + MenuStyle.S + MenuStyle.M;
         var listSize = new Vector2(640, 520 - MenuStyle.L - MenuStyle.ButtonHeight - MenuStyle.M - listTop);
-        c.Lobby.RoomContent = List(list.transform, "RoomList", TopLeft, listSize, new Vector2(MenuStyle.L, listTop));
-        c.Lobby.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, listSize, new Vector2(MenuStyle.L, listTop),
+        rooms.RoomContent = List(list.transform, "RoomList", TopLeft, listSize, new Vector2(MenuStyle.L, listTop));
+        rooms.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, listSize, new Vector2(MenuStyle.L, listTop),
             TextAnchor.MiddleCenter, MenuStyle.TextMuted).gameObject;
         Button(list.transform, "JoinRoom", "Join", new Vector2(0, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.JoinRoom);
         Button(list.transform, "QuickMatch", "Quick match", new Vector2(0, 1), new Vector2(220, MenuStyle.ButtonHeight), new Vector2(236, -MenuStyle.L), ButtonKind.Secondary, c.Lobby.StartGameMatching);
@@ -111,20 +116,22 @@ public static class RoomScreens
 
     private static void BuildWaitingRoom(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.RoomMenu, c.Canvas);
+        var screen = Screen<WaitingRoomMenu>(c, MenuNames.RoomMenu);
+        screen.Lobby = c.Lobby;
+        screen.PlayerTemplate = c.Content.Settings.RoomPlayerInstance;
         var t = screen.transform;
         Text(t, "Title", "WAITING ROOM", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
         var card = Card("Players", t, TopLeft, new Vector2(620, 520), new Vector2(64, 156), "Players");
-        c.Lobby.PlayerContent = List(card.transform, "PlayerList", TopLeft, new Vector2(572, 300), new Vector2(MenuStyle.L, 84));
-        c.Lobby.RoomStatus = Text(card.transform, "RoomStatus", "", MenuStyle.Body, TopLeft, new Vector2(572, 30), new Vector2(MenuStyle.L, 396), color: MenuStyle.TextMuted);
+        screen.PlayerContent = List(card.transform, "PlayerList", TopLeft, new Vector2(572, 300), new Vector2(MenuStyle.L, 84));
+        screen.RoomStatus = Text(card.transform, "RoomStatus", "", MenuStyle.Body, TopLeft, new Vector2(572, 30), new Vector2(MenuStyle.L, 396), color: MenuStyle.TextMuted);
 
         var side = Card("Timer", t, TopLeft, new Vector2(500, 190), new Vector2(716, 156), "Time waited");
         side.gameObject.AddComponent<NetworkView>().sceneViewId = RoomTimerViewId;
         var timer = side.gameObject.AddComponent<RoomTimer>();
         timer.timerText = Text(side.transform, "TimerText", "0 : 0", MenuStyle.Display, TopLeft, new Vector2(452, 90), new Vector2(MenuStyle.L, 80), TextAnchor.MiddleCenter, MenuStyle.Accent, bold: true);
         timer.leaveRoom = Button(t, "LeaveRoom", "Leave room", new Vector2(0, 1), new Vector2(220, MenuStyle.ButtonHeight), new Vector2(64 + MenuStyle.L, -64), ButtonKind.Danger, c.Lobby.LeaveRoom);
-        c.Lobby.StartNowBtn = Button(t, "StartNow", "Start now with bots", new Vector2(0, 1), new Vector2(320, MenuStyle.ButtonHeight), new Vector2(64 + 260, -64), ButtonKind.Primary, c.Lobby.StartWithBots);
-        c.Lobby.StartNowBtn.gameObject.SetActive(false);
+        screen.StartNowBtn = Button(t, "StartNow", "Start now with bots", new Vector2(0, 1), new Vector2(320, MenuStyle.ButtonHeight), new Vector2(64 + 260, -64), ButtonKind.Primary, c.Lobby.StartWithBots);
+        screen.StartNowBtn.gameObject.SetActive(false);
     }
 
     /// <summary>The panel over every screen that asks for a protected room's password.</summary>
@@ -135,10 +142,14 @@ public static class RoomScreens
         shade.AddComponent<Image>().color = new Engine.Rendering.Color(0, 0, 0, 0.6f);
         var card = Card("Card", shade.transform, new Vector2(0.5f, 0.5f), new Vector2(520, 280), default, "Protected room");
         Text(card.transform, "Hint", "This room needs its password.", MenuStyle.Body, TopLeft, new Vector2(470, 30), new Vector2(MenuStyle.L, 84), color: MenuStyle.TextMuted);
-        c.Menu.inputText = Input(card.transform, "PasswordInput", "Password", TopLeft, new Vector2(472, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 126), InputContentType.Password, 24);
-        Button(card.transform, "SubmitPassword", "Join", new Vector2(0, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Menu.SubmitPassword);
-        Button(card.transform, "CancelPassword", "Cancel", new Vector2(1, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Secondary, c.Menu.ClosePasswordPanel);
-        c.Menu.passwordPanel = shade;
+        var prompt = shade.AddComponent<PasswordPrompt>();
+        prompt.Lobby = c.Lobby;
+        prompt.Menu = c.Menu;
+        prompt.Field = Input(card.transform, "PasswordInput", "Password", TopLeft, new Vector2(472, MenuStyle.FieldHeight), new Vector2(MenuStyle.L, 126), InputContentType.Password, 24);
+        Button(card.transform, "SubmitPassword", "Join", new Vector2(0, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, prompt.Submit);
+        Button(card.transform, "CancelPassword", "Cancel", new Vector2(1, 1), new Vector2(228, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Secondary, prompt.Close);
+        c.Lobby.PasswordPrompt = prompt;
+        c.Menu.RegisterOverlay(shade);
         shade.SetActive(false);
         return shade;
     }

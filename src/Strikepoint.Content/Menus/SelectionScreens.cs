@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Menus;
+using Strikepoint.Game.Menus.Selection;
 using static Strikepoint.Content.Menus.MenuWidgets;
 
 namespace Strikepoint.Content.Menus;
@@ -14,8 +15,9 @@ public static class SelectionScreens
 
     public static void Build(MenuSceneContext c)
     {
-        BuildCharacters(c);
-        BuildWeapons(c);
+        var (characters, weapons) = ShowcaseModels.BuildTurntables();
+        BuildCharacters(c, characters);
+        BuildWeapons(c, weapons);
         BuildModes(c);
         BuildMaps(c);
     }
@@ -27,26 +29,32 @@ public static class SelectionScreens
         Text(screen, "Hint", hint, MenuStyle.Body, TopLeft, new Vector2(800, 30), new Vector2(64, 166), color: MenuStyle.TextMuted);
     }
 
-    private static void BuildCharacters(MenuSceneContext c)
+    private static void BuildCharacters(MenuSceneContext c, Transform turntable)
     {
-        var screen = Screen(MenuNames.CharacterMenu, c.Canvas).transform;
+        var menu = Screen<CharacterMenu>(c, MenuNames.CharacterMenu);
+        menu.Data = c.Content.GameData;
+        menu.charBtn = MenuTemplates.CharacterButton;
+        menu.characterPos = turntable;
+        var screen = menu.transform;
         Step(screen, 1, "CHOOSE YOUR FIGHTER", "Drag on the right to turn the model.");
-        c.Menu.charLayout = List(screen, "Characters", TopLeft, new Vector2(420, 300), new Vector2(64, 210));
-        c.Menu.CharacterName = Text(screen, "CharacterName", "", MenuStyle.Title, BottomRight, new Vector2(420, 56), new Vector2(-160, -120), TextAnchor.MiddleCenter, bold: true);
-        Button(screen, "Next", "Next: weapon", BottomRight, new Vector2(300, MenuStyle.ButtonHeight), new Vector2(-64, -40), ButtonKind.Primary, () =>
-        {
-            c.Menu.OpenMenu(MenuNames.WeaponSelection);
-            c.Menu.ShowSelectedWeapon();
-        });
+        menu.charLayout = List(screen, "Characters", TopLeft, new Vector2(420, 300), new Vector2(64, 210));
+        menu.CharacterName = Text(screen, "CharacterName", "", MenuStyle.Title, BottomRight, new Vector2(420, 56), new Vector2(-160, -120), TextAnchor.MiddleCenter, bold: true);
+        Button(screen, "Next", "Next: weapon", BottomRight, new Vector2(300, MenuStyle.ButtonHeight), new Vector2(-64, -40), ButtonKind.Primary,
+            () => c.Menu.OpenMenu(MenuNames.WeaponSelection));
     }
 
-    private static void BuildWeapons(MenuSceneContext c)
+    private static void BuildWeapons(MenuSceneContext c, Transform turntable)
     {
-        var screen = Screen(MenuNames.WeaponSelection, c.Canvas).transform;
+        var menu = Screen<WeaponMenu>(c, MenuNames.WeaponSelection);
+        menu.Data = c.Content.GameData;
+        menu.Weapons = c.Content.Weapons;
+        menu.RifleButton = MenuTemplates.RifleButton;
+        menu.WeaponPosition = turntable;
+        var screen = menu.transform;
         Step(screen, 2, "CHOOSE YOUR WEAPON", "Your side arm is always a pistol.");
-        c.Menu.WeaponLayout = List(screen, "Weapons", TopLeft, new Vector2(420, 420), new Vector2(64, 210));
+        menu.WeaponLayout = List(screen, "Weapons", TopLeft, new Vector2(420, 420), new Vector2(64, 210));
         var details = Card("Details", screen, BottomRight, new Vector2(420, 120), new Vector2(-64, -110));
-        c.Menu.weaponProps = new Strikepoint.Game.Menus.Selection.WeaponProperties
+        menu.weaponProps = new WeaponProperties
         {
             Name = Text(details.transform, "Name", "", MenuStyle.Title, TopLeft, new Vector2(380, 50), new Vector2(MenuStyle.L, MenuStyle.M), bold: true),
             AMMO = Text(details.transform, "Ammo", "", MenuStyle.Body, TopLeft, new Vector2(380, 30), new Vector2(MenuStyle.L, 72), color: MenuStyle.TextMuted),
@@ -63,16 +71,20 @@ public static class SelectionScreens
 
     private static void BuildModes(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.ModeSelection, c.Canvas).transform;
+        var modes = Screen<ModeMenu>(c, MenuNames.ModeSelection);
+        modes.Data = c.Content.GameData;
+        var screen = modes.transform;
         Step(screen, 3, "CHOOSE A MODE", "Team modes wait for a full room; free-for-all starts at once.");
-        c.Lobby.modeConten = List(screen, "Modes", TopLeft, new Vector2(1152, 470), new Vector2(64, 210));
+        modes.modeConten = List(screen, "Modes", TopLeft, new Vector2(1152, 470), new Vector2(64, 210));
     }
 
     private static void BuildMaps(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.MapSelection, c.Canvas).transform;
+        var maps = Screen<MapMenu>(c, MenuNames.MapSelection);
+        maps.Data = c.Content.GameData;
+        var screen = maps.transform;
         Step(screen, 4, "CHOOSE A MAP", "Then create a room or join one.");
-        c.Lobby.SelectedModeImage = Picture(screen, "SelectedMode", null, new Vector2(1, 0), new Vector2(140, 80), new Vector2(-64, 100));
-        c.Lobby.MapConten = List(screen, "Maps", TopLeft, new Vector2(1152, 440), new Vector2(64, 210));
+        maps.SelectedModeImage = Picture(screen, "SelectedMode", null, new Vector2(1, 0), new Vector2(140, 80), new Vector2(-64, 100));
+        maps.MapConten = List(screen, "Maps", TopLeft, new Vector2(1152, 440), new Vector2(64, 210));
     }
 }

@@ -13,15 +13,16 @@ public static class SettingsScreen
 
     public static void Build(MenuSceneContext c)
     {
-        var screen = Screen(MenuNames.Settings, c.Canvas).transform;
+        var settings = Screen<SettingsMenu>(c, MenuNames.Settings);
+        var screen = settings.transform;
         Text(screen, "Title", "SETTINGS", MenuStyle.Title, TopLeft, new Vector2(600, 56), new Vector2(64, 84), bold: true);
         var panel = screen.gameObject.AddComponent<GameSettingsPanel>();
 
         var sound = Card("Sound", screen, TopLeft, new Vector2(560, 250), new Vector2(64, 156), "Sound and picture");
         Caption(sound.transform, "Music volume", 92);
-        c.Menu.volume = Slider(sound.transform, "Volume", TopLeft, new Vector2(260, 12), new Vector2(276, 106), 0, 1);
+        settings.volume = Slider(sound.transform, "Volume", TopLeft, new Vector2(260, 12), new Vector2(276, 106), 0, 1);
         Caption(sound.transform, "Mute", 140);
-        c.Menu.soundMute = Toggle(sound.transform, "MuteToggle", TopLeft, new Vector2(276, 142));
+        settings.soundMute = Toggle(sound.transform, "MuteToggle", TopLeft, new Vector2(276, 142));
         VoiceSettingsPanel? voice = null;
         Button(sound.transform, "VoiceSettings", "Voice…", TopLeft, new Vector2(150, 40), new Vector2(386, 140), ButtonKind.Secondary, () => voice?.Open(), MenuStyle.Small);
         Caption(sound.transform, "Quality", 188);
@@ -56,8 +57,8 @@ public static class SettingsScreen
             () => c.Menu.OpenMenu(MenuNames.KeyBindings), MenuStyle.Small);
         Caption(controls.transform, "Frame rate and ping", 236);
         panel.FrameRateAndPing = Toggle(controls.transform, "FrameRateToggle", TopLeft, new Vector2(260, 238));
-        Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Menu.LoadDefaultSettings);
-        c.Menu.settingsPanel = panel;
+        Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, settings.LoadDefaultSettings);
+        settings.settingsPanel = panel;
         // Last, so that it lies over the other cards.
         voice = BuildVoice(screen);
     }

@@ -42,15 +42,11 @@ public static class MenuScene
         var lobbyObject = new GameObject("LobbyManager");
         lobbyObject.SetActive(false);
         var lobby = lobbyObject.AddComponent<LobbyManager>();
+        lobby.Menu = menu;
+        var bar = canvas.gameObject.AddComponent<MenuBar>();
+        bar.Menu = menu;
 
-        var (characters, weapons) = ShowcaseModels.BuildTurntables();
-        menu.characterPos = characters;
-        menu.WeaponPosition = weapons;
-        menu.charBtn = MenuTemplates.CharacterButton;
-        menu.RifleButton = MenuTemplates.RifleButton;
-        menu.MapPrefab = MenuTemplates.RoomMapButton;
-
-        var context = new MenuSceneContext(canvas.transform, menu, lobby, content);
+        var context = new MenuSceneContext(canvas.transform, menu, lobby, bar, content);
         StatusScreens.Build(context);
         MainMenuScreen.Build(context);
         ProfileScreen.Build(context);
@@ -68,6 +64,7 @@ public static class MenuScene
         notice.color = MenuStyle.Accent;
         notice.raycastTarget = false;
         notice.gameObject.AddComponent<NoticeLine>(line => line.Label = notice);
+        // A build run from the source tree has no installed version: the content's stands in.
         var version = world.GetService<InstalledBuild>()?.Version ?? content.Settings.GameVersion;
         UiBuilder.Label("Version", canvas.transform, $"version {version}", 16, new Vector2(1f, 1f), new Vector2(300, 30), new Vector2(-16, -8), TextAnchor.LowerRight)
             .color = MenuStyle.TextMuted;

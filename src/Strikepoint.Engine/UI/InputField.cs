@@ -52,6 +52,7 @@ public sealed class InputField : Selectable
     public void ActivateInputField()
     {
         isFocused = IsInteractable();
+        // No router in a world without keyboard (a headless test): nobody types there.
         if (isFocused) World.GetService<UiInputRouter>()?.TypingGoesTo(this);
     }
 

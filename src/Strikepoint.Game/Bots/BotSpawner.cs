@@ -72,14 +72,14 @@ public sealed class BotSpawner : Ai_Controller
     private Mode? CurrentMode => (_room?.gameData ?? World.GetService<Catalogue>())?.GetCurrentMode();
     private IReadOnlyList<Character.Ai> Bots => World.GetService<Catalogue>()?._characters.BotsInGame ?? [];
     private bool IsMaster => Client is not { } client || !client.InRoom || client.IsMasterClient;
-    private bool GameOver => Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+    private bool GameOver => Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true;
 
     /// <summary>The difficulty the room plays with; normal when unset or unknown.</summary>
     public BotDifficulty Difficulty
     {
         get
         {
-            var value = Client?.CurrentRoom?.Properties.Get(RoomProperties.BotDifficulty, (int)BotDifficulty.Normal) ?? (int)BotDifficulty.Normal;
+            var value = Client?.CurrentRoom?.Properties.Read(RoomProperties.BotDifficulty) ?? RoomProperties.BotDifficulty.Absent;
             return Enum.IsDefined((BotDifficulty)value) ? (BotDifficulty)value : BotDifficulty.Normal;
         }
     }
@@ -154,8 +154,8 @@ public sealed class BotSpawner : Ai_Controller
     /// </summary>
     public static bool PlaysWithBots(Mode? mode, IReadOnlyDictionary<string, object?>? room) => MatchModes.TraitsOf(mode).Bots switch
     {
-        BotFill.UnlessDeclined => room?.GetValueOrDefault(RoomProperties.Bots) is not false,
-        BotFill.WhenAsked => room?.GetValueOrDefault(RoomProperties.Bots) is true,
+        BotFill.UnlessDeclined => room.Read(RoomProperties.Bots),
+        BotFill.WhenAsked => room.TryRead(RoomProperties.Bots, out var asked) && asked,
         _ => false,
     };
 
@@ -169,7 +169,7 @@ public sealed class BotSpawner : Ai_Controller
         }
         var needed = mode.maxPlayers - client.CurrentRoom.PlayerCount;
         if (!client.CurrentRoom.Properties.ContainsKey(RoomProperties.BotDifficulty))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.BotDifficulty] = World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal) });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.BotDifficulty, World.Preferences.GetInt(Keys.BOT_DIFFICULTY, (int)BotDifficulty.Normal)));
         respawn = true;
         if (mode.IsTeamWise) AssignSpawnSlot(needed);
         else view?.RPC(RemoteCalls.RPC_SpawnBotsOnNetWork, RpcTarget.AllBuffered, needed, false);
@@ -186,8 +186,8 @@ public sealed class BotSpawner : Ai_Controller
         if (numPLR <= 0 || Client is not { CurrentRoom: { } room } client || CurrentMode is not { } mode) return;
         var holdsPlaces = !MatchModes.TraitsOf(mode).OneOnOne;
         // Counted here as well as written: the room's copy changes only when the server echoes each write.
-        var gorrila = room.Properties.Get(RoomProperties.GorrilaMembers, 0);
-        var commandos = room.Properties.Get(RoomProperties.CommandosMembers, 0);
+        var gorrila = room.Properties.Read(RoomProperties.GorrilaMembers);
+        var commandos = room.Properties.Read(RoomProperties.CommandosMembers);
         var half = mode.maxPlayers / 2;
         var gorrilaTurn = true;
         for (var i = 0; i < numPLR; i++)
@@ -220,7 +220,7 @@ public sealed class BotSpawner : Ai_Controller
         view.RPC(nameof(DismissBots), RpcTarget.All);
         if (Client?.CurrentRoom is not { } room || World.GetService<NetworkService>() is not { } network) return;
         foreach (var side in new[] { Teams.Gorrila, Teams.Commandos })
-            if (Teams.KillTotalKey(side) is { } key && room.Properties.Get(key, 0) is var total and not 0)
+            if (Teams.KillTotalKey(side) is { } key && room.Properties.Read(key) is var total and not 0)
                 RoomCounters.Of(network).Add(key, -total);
     }
 
@@ -287,7 +287,7 @@ public sealed class BotSpawner : Ai_Controller
             Log.Info("Team Mode Ai Already started");
             yield break;
         }
-        if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.AvailableSpawnPoint, out var spn) != true)
+        if (Client?.CurrentRoom?.Properties.TryRead(RoomProperties.AvailableSpawnPoint, out var spn) != true)
         {
             Log.Warning("No \"AvailableSpawnPoint\" in the room: no bots from this peer.");
             yield break;

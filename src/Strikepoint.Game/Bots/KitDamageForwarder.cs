@@ -34,7 +34,7 @@ public sealed class KitDamageForwarder : Component, IAiTarget
         get
         {
             var owner = _view?.Owner ?? World.GetService<NetworkService>()?.Client.LocalPlayer;
-            return owner is not null && owner.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null;
+            return owner?.Properties.Read(PlayerProperties.Team);
         }
     }
 

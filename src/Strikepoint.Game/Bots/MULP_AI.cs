@@ -179,7 +179,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         MyProfile.killCount += 1;
         Events.MatchEvents.Current.Raise(new Events.Match.KillCredited(gameObject, target, MyProfile.killCount));
         if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
-            Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+            Client?.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, true));
     }
 
     /// <summary>The owner of a character this bot killed reports that life of it. Only that owner may say so.</summary>
@@ -202,7 +202,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     }
 
     public void TeamDeathMatch(Player? p) =>
-        CreditSide(p is not null && p.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null);
+        CreditSide(p?.Properties.Read(PlayerProperties.Team));
 
     public void TeamDeathMatch(MULP_AI ai) => CreditSide(ai.MyProfile.team);
 
@@ -233,8 +233,8 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     public void GoToNextRound()
     {
-        if (Client is { CurrentRoom: { } room } client && room.Properties.TryGet<int>(RoomProperties.Round, out var round))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Round] = round + 1 });
+        if (Client is { CurrentRoom: { } room } client && room.Properties.TryRead(RoomProperties.Round, out var round))
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Round, round + 1));
     }
 
     public void ResetDieFlag() => died = false;

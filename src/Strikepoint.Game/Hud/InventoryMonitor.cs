@@ -19,7 +19,7 @@ public sealed class InventoryMonitor : CharacterMonitor
     public const float RefillDelay = 0.5f;
 
     private static readonly string[] RightSide = ["AK4", "AK5", "AK6", "AK8"];
-    private static readonly string[] LeftSide = ["Pistol", "MegicBall", "Grenade", "Heal", "Body", "FireBall"];
+    private static readonly string[] LeftSide = ["Pistol", "Grenade", "Heal", "Body", "FireBall"];
 
     private CharacterEventBus? _bus;
 

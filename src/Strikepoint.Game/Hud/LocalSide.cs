@@ -13,6 +13,6 @@ public static class LocalSide
     {
         if (RoomManager.instance is not { } match || !match.Rules.Traits.TeamWise) return null;
         var me = world.GetService<NetworkService>()?.Client.LocalPlayer;
-        return me is not null && me.Properties.TryGet<string>(PlayerProperties.Team, out var team) && team is Teams.Gorrila or Teams.Commandos ? team : null;
+        return me is not null && me.Properties.TryRead(PlayerProperties.Team, out var team) && team is Teams.Gorrila or Teams.Commandos ? team : null;
     }
 }

@@ -90,10 +90,10 @@ public sealed class TabScoreBoard : Component
         _entries.Clear();
         foreach (var player in room.Players)
         {
-            var kills = key is not null && player.Properties.TryGet<int>(key, out var k) ? k : 0;
-            var deaths = player.Properties.TryGet<int>(PlayerProperties.Death, out var d) ? d : 0;
-            var ping = player.Properties.TryGet<int>(PlayerProperties.Ping, out var ms) && ms >= 0 ? ms.ToString(CultureInfo.InvariantCulture) : "-";
-            var side = player.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null;
+            var kills = key is not null && player.Properties.TryRead(key, out var k) ? k : 0;
+            var deaths = player.Properties.Read(PlayerProperties.Death);
+            var ping = player.Properties.TryRead(PlayerProperties.Ping, out var ms) && ms >= 0 ? ms.ToString(CultureInfo.InvariantCulture) : "-";
+            var side = player.Properties.Read(PlayerProperties.Team);
             _entries.Add(new BoardEntry(PlayerNames.Of(player), kills, deaths, ping, side, _entries.Count));
         }
         // Every bot in play, the dead ones waiting for their revival (hidden in the map) too.
@@ -118,7 +118,7 @@ public sealed class TabScoreBoard : Component
         {
             // The room's team total where the mode counts one, else what the side's rows add up to.
             var side = Teams.All[s];
-            _totals[s] = Teams.KillTotalKey(side) is { } total && room.Properties.TryGet<int>(total, out var counted)
+            _totals[s] = Teams.KillTotalKey(side) is { } total && room.Properties.TryRead(total, out var counted)
                 ? counted
                 : _entries.Where(e => e.Side == side).Sum(e => e.Kills);
         }

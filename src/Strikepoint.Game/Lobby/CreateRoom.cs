@@ -44,13 +44,14 @@ public sealed class CreateRoom : Component
         if (MapName is not null) MapName.text = map?.name ?? "not available";
         if (GameModeName is not null) GameModeName.text = mode?.Name ?? "not available";
         if (MaxPlayerLimit is not null) MaxPlayerLimit.text = (mode?.maxPlayers ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (LobbyManager.instance?.createBtn is { } create) create.interactable = map is not null && mode is not null;
-        if (LobbyManager.instance?.password is { } field) field.text = "";
+        var lobby = LobbyManager.Required;
+        if (lobby.createBtn is { } create) create.interactable = map is not null && mode is not null;
+        if (lobby.password is { } field) field.text = "";
     }
 
     public void CopyRoomID(string text)
     {
-        MenuController.instance?.PushInfo(MenuMessages.Copied);
+        MenuController.Required.PushInfo(MenuMessages.Copied);
         World.Clipboard.SetText(text);
     }
 }

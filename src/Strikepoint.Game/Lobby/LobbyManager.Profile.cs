@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
+using Strikepoint.Game.Menus.Profile;
 using Strikepoint.Game.Services.Cloud;
 
 namespace Strikepoint.Game.Lobby;
@@ -29,34 +29,25 @@ public sealed partial class LobbyManager
         if (!prefs.HasKey(Keys.DEATHS)) prefs.SetInt(Keys.DEATHS, 0);
         if (!prefs.HasKey(Keys.RANK)) prefs.SetInt(Keys.RANK, 0);
         if (!prefs.HasKey(Keys.SELECTED_PLAYER) && _characters.characters.Count > 0) prefs.SetString(Keys.SELECTED_PLAYER, _characters.characters[0].name);
-        Show(deaths, prefs.GetInt(Keys.DEATHS));
-        Show(kills, prefs.GetInt(Keys.KILLS));
-        Show(rank, prefs.GetInt(Keys.RANK));
-        Show(matchPlaid, prefs.GetInt(Keys.ALLTIME_MATCHES));
-    }
-
-    private static void Show(Engine.UI.Text? label, int value)
-    {
-        if (label is not null) label.text = value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The save button of the name entry.</summary>
-    public void SaveUserSettings()
-    {
-        var name = (nicName?.text ?? "").Trim();
-        if (name.Length == 0)
+        if (!prefs.HasKey(Keys.FIRST_TIME))
         {
-            Menu?.PushInfo(MenuMessages.WriteName);
-            return;
+            PlayerLocalData.SetIntValue(Keys.FIRST_TIME, 1);
+            userData.Reset();
         }
+        Screens.Screen<MainMenu>().ShowPlayer();
+    }
+
+    /// <summary>The name entry's name is the player's: kept here, claimed in the cloud and shown on the card.</summary>
+    public void SaveUserSettings(string name)
+    {
         userData.userProfile.Name = name;
         userData.userProfile.isSet = true;
         PlayerLocalData.SetStringValue(Keys.PLAYER_NAME, name);
         PlayerLocalData.PlayerName = name;
         if (Client is { } client) client.NickName = name;
-        if (PlayerName is not null) PlayerName.text = name;
+        Screens.Screen<MainMenu>().ShowPlayer();
         // Back once the name is kept: a first start then lands on the main menu at once.
-        Menu?.BackToMM();
+        Screens.BackToMM();
         StartRoutine(PlayerProfileSavingProcess());
         StartRoutine(FetchDataFromDatabase());
     }
@@ -68,20 +59,21 @@ public sealed partial class LobbyManager
     {
         var device = World.Device.deviceUniqueIdentifier;
         var prefs = World.Preferences;
+        // The menu scene makes the door before the lobby starts: without it every save would be lost unseen.
+        var database = Database.Required;
         if (prefs.HasKey(Keys.PLAYER_ID))
         {
-            Database.instance?.SavePlayer(LocalProfile(prefs.GetString(Keys.PLAYER_ID), device));
+            database.SavePlayer(LocalProfile(prefs.GetString(Keys.PLAYER_ID), device));
             yield break;
         }
         // A reinstalled game on this device finds its old profile by the device's identifier.
-        var players = CloudNodeRead.Start(World, Database.instance?.DatabaseRef, Database.PlayersNode);
-        if (Database.instance is null) yield break;
+        var players = CloudNodeRead.Start(World, database.DatabaseRef, Database.PlayersNode);
         yield return Answer(players);
         if (!players.Arrived)
         {
             // No answer is not "no profile": a new identifier now could orphan the player's old one.
             // The next start of the menu tries again.
-            Menu?.PushInfo(MenuMessages.ProfileLate);
+            Screens.PushInfo(MenuMessages.ProfileLate);
             yield break;
         }
         // Only a profile whose write key this game holds is its own: a record that merely names this
@@ -97,10 +89,10 @@ public sealed partial class LobbyManager
             if (Client is { } client) client.NickName = found.name;
             PlayerLocalData.SetIntValue(Keys.PLAYER_LEVEL, found.Level);
             PlayerLocalData.SetIntValue(Keys.PLAYER_AWATAR_ID, found.pictureID);
-            Database.instance?.SavePlayer(found);
+            database.SavePlayer(found);
             yield break;
         }
-        Database.instance?.SavePlayer(LocalProfile(helper.GetNewPlayerID(), device));
+        database.SavePlayer(LocalProfile(helper.GetNewPlayerID(), device));
     }
 
     private PlayerData LocalProfile(string id, string device)
@@ -130,8 +122,9 @@ public sealed partial class LobbyManager
     public IEnumerator FetchDataFromDatabase()
     {
         var id = PlayerLocalData.GetStringValue(Keys.PLAYER_ID);
-        var root = Database.instance?.DatabaseRef;
-        var records = Database.instance?.Records;
+        // Null without a cloud client (the door logged that when it woke): the game keeps what it has.
+        var root = Database.Required.DatabaseRef;
+        var records = Database.Required.Records;
         var known = root is not null && TreeKeys.IsValid(id);
         if (known) ProfileTicketRequest.Start(World, records, id, World.Preferences.GetString(Database.WriteKeyPreference(id), ""));
         var totals = known ? CloudAnswer<LeaderboardAnswer>.Start(World, records?.LeaderboardAsync(gameData.pointsPerKills, 0, id), "reading the totals") : null;
@@ -155,19 +148,18 @@ public sealed partial class LobbyManager
             if (own is not null) PlayerLocalData.No_of_Match_Played = own.Matches;
             PlayerLocalData.No_of_Match_Wins = record.No_of_Match_Wins;
             PlayerLocalData.No_of_Match_Lost = record.No_of_Match_Lost;
-            if (nicName is not null) nicName.text = record.name;
+            Screens.Screen<ProfileMenu>().ShowName(record.name);
             PlayerLocalData.SetIntValue(Keys.PLAYER_LEVEL, record.Level);
             PlayerLocalData.playerLevel = record.Level;
             PlayerLocalData.PlayerName = record.name;
             PlayerLocalData.CurrentLevelFillAmount = record.CurrentLevelProgress;
         }
-        if (late) Menu?.PushInfo(MenuMessages.ProfileLate);
+        if (late) Screens.PushInfo(MenuMessages.ProfileLate);
         GameRecords();
-        Menu?.SetPlayerInfoDisplayData();
-        if (PlayerName is not null) PlayerName.text = World.Preferences.GetString(Keys.PLAYER_NAME);
+        Screens.Screen<ProfileMenu>().ShowProfile();
         // Lands on the main menu, unless the player is still to give a name or has already moved on.
-        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && Menu is { OpenScreen: null or MenuNames.Loading } menu && Client?.InRoom != true)
-            menu.OpenMenu(MenuNames.MainMenu);
+        if (World.Preferences.HasKey(Keys.PLAYER_NAME) && Screens.OpenScreen is null or MenuNames.Loading && Client?.InRoom != true)
+            Screens.OpenMenu(MenuNames.MainMenu);
     }
 }
 #pragma warning restore IDE1006

@@ -25,7 +25,7 @@ public sealed partial class LobbyManager
             Log.Warning("lobby: no mode selected; no room is created");
             return;
         }
-        Menu?.PushInfo(roomName);
+        Screens.PushInfo(roomName);
         var options = InitializeGameRoom();
         if (!client.CreateRoom(roomName, options))
         {
@@ -33,7 +33,7 @@ public sealed partial class LobbyManager
             return;
         }
         if (createBtn is not null) createBtn.interactable = false;
-        Menu?.ClearMenu();
+        Screens.ClearMenu();
     }
 
     /// <summary>
@@ -87,43 +87,9 @@ public sealed partial class LobbyManager
         Log.Warning($"lobby: creating the room failed: {refusal}");
         if (createBtn is { interactable: false }) createBtn.interactable = true;
         // The menus were cleared for the room: bring back the screen the player pressed create on.
-        if (Menu is not { } menu) return;
-        menu.PushInfo(MenuMessages.CreateFailed);
-        if (menu.OpenScreen is null) menu.OpenMenu(MenuNames.CreateRoomMenu);
-        else if (menu.IsOpen(MenuNames.Loading)) menu.BackToMM();
-    }
-
-    public void LoadModes()
-    {
-        if (modeConten is not null && modeConten.childCount == 0)
-            foreach (var mode in gameData.GameModes)
-                World.Templates.Instantiate(gameData.ModesPrefab, modeConten)?.GetComponent<Modes>()?.Set(mode.Name, mode.Picture);
-        if (!World.Preferences.HasKey(Keys.SELECTED_MODE) && gameData.GameModes.Count > 0)
-        {
-            PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, gameData.GameModes[0].Name);
-            gameData.MyGameModeSetting.GameMode = gameData.GameModes[0].Name;
-        }
-    }
-
-    public void LoadMaps()
-    {
-        if (MapConten is not null && MapConten.childCount == 0)
-            foreach (var map in gameData.maps._Maps ?? [])
-                World.Templates.Instantiate(gameData.MapsPrefab, MapConten)?.GetComponent<MapsSetup>()?.setData(map.mapImage, map.name, map.SceneName, null);
-        if (!World.Preferences.HasKey(Keys.SELECTED_MAP))
-        {
-            PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, "Map1");
-            gameData.MyGameModeSetting.SelectedMap = "Map1";
-        }
-        if (gameData.GetCurrentMode() is { } current && SelectedModeImage is not null) SelectedModeImage.sprite = current.Picture;
-    }
-
-    public void LoadWeapons()
-    {
-        if (WeaponConten is not null && WeaponConten.childCount == 0)
-            foreach (var weapon in _weapons.weapons)
-                World.Templates.Instantiate(gameData.WeaponPrefab, WeaponConten)?.GetComponent<WeaponUIHandler>()?.setData(weapon.icon, weapon.name, weapon.ID);
-        if (!World.Preferences.HasKey(Keys.WPID)) PlayerLocalData.SetIntValue(Keys.WPID, 0);
+        Screens.PushInfo(MenuMessages.CreateFailed);
+        if (Screens.OpenScreen is null) Screens.OpenMenu(MenuNames.CreateRoomMenu);
+        else if (Screens.IsOpen(MenuNames.Loading)) Screens.BackToMM();
     }
 }
 #pragma warning restore IDE1006

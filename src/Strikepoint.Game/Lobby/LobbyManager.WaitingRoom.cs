@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Timing;
 using Strikepoint.Game.GameData;
@@ -24,7 +23,7 @@ public sealed partial class LobbyManager
     {
         if (Client?.CurrentRoom is not { } room) return;
         _playStarted = false;
-        Menu?.EndJoiningInfo();
+        Screens.EndJoiningInfo();
         TakeRoomSelection(room);
         if (Client.ReturnedToHeldPlace && room.SceneName.Length > 0)
         {
@@ -35,10 +34,10 @@ public sealed partial class LobbyManager
             return;
         }
         var mode = gameData.GetCurrentMode();
-        Menu?.ClearMenu();
+        Screens.ClearMenu();
         // A protected room let us in: its password prompt has done its work.
-        Menu?.ClosePasswordPanel();
-        if (MatchModes.TraitsOf(mode).StartsWhenFull) Menu?.OpenMenu(MenuNames.RoomMenu);
+        PasswordPrompt!.Close();
+        if (MatchModes.TraitsOf(mode).StartsWhenFull) Screens.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
             Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
@@ -53,12 +52,12 @@ public sealed partial class LobbyManager
     /// </summary>
     private void TakeRoomSelection(Multiplayer.Client.Room room)
     {
-        if (room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) && gameData.GameModes.Any(m => m.Name == mode))
+        if (room.Properties.TryRead(RoomProperties.ModeName, out var mode) && gameData.GameModes.Any(m => m.Name == mode))
         {
             PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode);
             gameData.MyGameModeSetting.GameMode = mode;
         }
-        if (room.Properties.TryGet<string>(RoomProperties.Map, out var map) && (gameData.maps._Maps?.Any(m => m.SceneName == map) ?? false))
+        if (room.Properties.TryRead(RoomProperties.Map, out var map) && (gameData.maps._Maps?.Any(m => m.SceneName == map) ?? false))
         {
             PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, map);
             gameData.MyGameModeSetting.SelectedMap = map;
@@ -92,29 +91,11 @@ public sealed partial class LobbyManager
         PlayGame();
     }
 
+    /// <summary>The waiting room's list and status line follow the room; <paramref name="player"/> is the one who changed.</summary>
     public void UpdateRoomPlayerContent(Player? player)
     {
-        if (PlayerContent is null || Client?.CurrentRoom is not { } room) return;
-        foreach (var child in PlayerContent.Children.ToList()) Destroy(child.gameObject);
-        foreach (var member in room.Players)
-        {
-            var entry = World.Templates.Instantiate(gameSettings.RoomPlayerInstance, PlayerContent)?.GetComponent<PlayerInstance>();
-            if (entry is null) continue;
-            var pick = member.Properties.TryGet<int>(PlayerProperties.AvatarID, out var avatar) ? avatar : -1;
-            entry.SetProperties(member.NickName, pick);
-            entry.masterMark?.SetActive(member.IsMasterClient);
-        }
-        ShowRoomStatus(room);
-    }
-
-    private void ShowRoomStatus(Multiplayer.Client.Room room)
-    {
-        var mode = gameData.GetCurrentMode();
-        var max = mode?.maxPlayers ?? room.MaxPlayers;
-        if (RoomStatus is not null)
-            RoomStatus.text = string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2} players · waiting for the room to fill",
-                room.Name, room.PlayerCount, max);
-        StartNowBtn?.gameObject.SetActive(Client?.IsMasterClient == true && MatchModes.TraitsOf(mode).StartsWhenFull && room.PlayerCount < max);
+        if (Client?.CurrentRoom is not { } room) return;
+        Screens.Screen<WaitingRoomMenu>().ShowPlayers(room, gameData.GetCurrentMode(), Client.IsMasterClient);
     }
 
     public void PlayGame()

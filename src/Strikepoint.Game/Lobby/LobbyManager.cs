@@ -30,56 +30,38 @@ public sealed partial class LobbyManager : Component
 
     public static LobbyManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
+    /// <summary>The running world's lobby, for the widgets of its screens: one without a lobby is miswired.</summary>
+    public static LobbyManager Required =>
+        instance is { IsDestroyed: false } lobby ? lobby : throw new InvalidOperationException("lobby: this world runs no lobby, yet a widget of the menu asked for it");
+
     public GameSettings gameSettings { get; set; } = new();
     public UserSettings userData { get; set; } = new();
     public Catalogue gameData { get; set; } = new();
     public Weapon _weapons { get; set; } = new();
     public Character _characters { get; set; } = new();
 
-    public Text? PlayerName { get; set; }
-    public Button? JoinChat { get; set; }
-    public InputField? ChatPanel { get; set; }
-    public InputField? nicName { get; set; }
-    public Transform? RoomContent { get; set; }
+    /// <summary>The room screen's password for a new room, and its create button.</summary>
     public InputField? password { get; set; }
-    public Dropdown? RegionSelection { get; set; }
-    public Transform? PlayerContent { get; set; }
-    public Transform? modeConten { get; set; }
-    public Transform? MapConten { get; set; }
-    public Transform? WeaponConten { get; set; }
-    public Transform? _msgContent { get; set; }
     public Button? createBtn { get; set; }
-    public GameObject? filterPanel { get; set; }
-    public Image? SelectedModeImage { get; set; }
+    public Dropdown? RegionSelection { get; set; }
     public Helper helper { get; } = new();
-    public List<Room> _listedRooms { get; } = new();
-    public SearFilterParams RoomSearchParams { get; set; } = new();
     public Dictionary<string, object?> roomProperties { get; private set; } = new();
-    public Text? kills { get; set; }
-    public Text? deaths { get; set; }
-    public Text? rank { get; set; }
-    public Text? matchPlaid { get; set; }
     public string JoiningRoomName { get; set; } = "";
-
-    /// <summary>The waiting room's line under the player list: who is there and what it waits for.</summary>
-    public Text? RoomStatus { get; set; }
-
-    /// <summary>The waiting room's start button, offered to the master of a team room that is not full.</summary>
-    public Button? StartNowBtn { get; set; }
-
-    /// <summary>The line under the "Loading" screen's title: what the player waits for.</summary>
-    public Text? LoadingHint { get; set; }
-
-    /// <summary>What the "Connection lost" screen says went wrong.</summary>
-    public Text? ConnectionLostHint { get; set; }
 
     public const string ServiceUnreachable = "The game could not reach the multiplayer service.";
 
-    /// <summary>The empty-list line of the room list.</summary>
-    public GameObject? NoRoomsLabel { get; set; }
-
+    // Null offline: Connect says so once, and the menu's offline parts still work.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
-    private static MenuController? Menu => MenuController.instance;
+    /// <summary>The menu the lobby shows its screens in.</summary>
+    [RequiredReference]
+    public MenuController? Menu { get; set; }
+
+    /// <summary>The protected rooms' password panel.</summary>
+    [RequiredReference]
+    public PasswordPrompt? PasswordPrompt { get; set; }
+
+    // Checked when the lobby wakes: the lobby has no life without its menu.
+    private MenuController Screens => Menu!;
 
     protected override void Awake()
     {
@@ -157,15 +139,12 @@ public sealed partial class LobbyManager : Component
             if (client.CurrentRegion is { } region) RegionSelection?.SetValueWithoutNotify(helper.GetRegionIndex(region));
             // Back from a match: still connected, so straight to the main menu (and the lobby's list),
             // unless the match was lost on the way.
-            Menu?.OpenMenu(MenuNames.MainMenu);
+            Screens.OpenMenu(MenuNames.MainMenu);
             if (lost is not null) ShowConnectionLost(lost);
             if (client.State == ClientState.Connected) client.JoinLobby();
             if (client.InLobby) OnJoinedLobby();
         }
         else StartMultiplayer();
-        LoadModes();
-        LoadMaps();
-        LoadWeapons();
         StartRoutine(FetchDataFromDatabase());
         // A name kept while the cloud did not answer: the profile is claimed now.
         if (World.Preferences.HasKey(Keys.PLAYER_NAME) && !World.Preferences.HasKey(Keys.PLAYER_ID)) StartRoutine(PlayerProfileSavingProcess());
@@ -208,7 +187,7 @@ public sealed partial class LobbyManager : Component
     {
         if (Client is { IsConnected: false }) StartMultiplayer();
         // Back already (the lobby found its way on its own): nothing to wait for on this screen.
-        else if (Client is not null) Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
+        else if (Client is not null) Screens.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
     }
 
     public IEnumerator checkForConnection()
@@ -220,18 +199,16 @@ public sealed partial class LobbyManager : Component
 
     private void ShowConnectionLost(string why)
     {
-        if (ConnectionLostHint is not null) ConnectionLostHint.text = why;
-        Menu?.ClearMenu();
-        Menu?.OpenMenu(MenuNames.Connect);
+        Screens.Screen<ConnectionLostMenu>().Show(why);
     }
 
     /// <summary>From "Connection lost" to the main menu, connected or not: the menu's offline parts still work.</summary>
     public void LeaveConnectionLost() =>
-        Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
+        Screens.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
 
     private void OnConnectedToMaster()
     {
-        Menu?.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
+        Screens.OpenMenu(World.Preferences.HasKey(Keys.PLAYER_NAME) ? MenuNames.MainMenu : MenuNames.UserProfile);
         Client?.JoinLobby();
     }
 
@@ -262,15 +239,7 @@ public sealed partial class LobbyManager : Component
     /// <summary>Opens "Loading" with what the player waits for.</summary>
     public void ShowLoading(string hint)
     {
-        if (LoadingHint is not null) LoadingHint.text = hint;
-        Menu?.OpenMenu(MenuNames.Loading);
-    }
-
-    /// <summary>Fills the mode and map choice lists.</summary>
-    public void InitializeGameData()
-    {
-        LoadModes();
-        LoadMaps();
+        Screens.Screen<LoadingMenu>().Show(hint);
     }
 }
 #pragma warning restore IDE1006

@@ -63,7 +63,7 @@ public sealed class MatchRejoin : Component
     private void Back()
     {
         if (_done || _client is not { ReturnedToHeldPlace: true, CurrentRoom: { } room } client) return;
-        if (room.Properties.TryGet<bool>(RoomProperties.GameOver, out var over) && over)
+        if (room.Properties.Read(RoomProperties.GameOver))
         {
             // Not into its map: the match ended while this player was away.
             client.AutomaticallySyncScene = false;
@@ -86,9 +86,9 @@ public sealed class MatchRejoin : Component
     private void FollowRoomSelection(Multiplayer.Client.Room room)
     {
         var data = World.GetService<Catalogue>();
-        if (room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) && data?.GameModes.Any(m => m.Name == mode) != false)
+        if (room.Properties.TryRead(RoomProperties.ModeName, out var mode) && data?.GameModes.Any(m => m.Name == mode) != false)
             PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, mode);
-        if (room.Properties.TryGet<string>(RoomProperties.Map, out var map))
+        if (room.Properties.TryRead(RoomProperties.Map, out var map))
             PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, map);
     }
 
@@ -114,6 +114,7 @@ public sealed class MatchRejoin : Component
         {
             Log.Warning(problem);
             PlayerNotice.Post(World, problem);
+            // Only the desktop game keeps tickets on disk; elsewhere there is nothing to forget.
             World.GetService<IRejoinTicketStore>()?.Forget();
         }
         Destroy(gameObject);

@@ -18,7 +18,7 @@ public sealed class PlayerInstance : Component
     {
         if (Pname is not null) Pname.text = name;
         if (Pick is null) return;
-        var avatars = World.GetService<Catalogue>()?.avatars ?? [];
+        var avatars = World.RequireService<Catalogue>().avatars;
         var shown = pick >= 0 && pick < avatars.Count;
         Pick.sprite = shown ? avatars[pick].picture : null;
         Pick.enabled = shown;

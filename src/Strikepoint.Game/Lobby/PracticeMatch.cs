@@ -72,19 +72,17 @@ public sealed class PracticeMatch : Component
         }
         var data = World.GetService<Catalogue>()!;
         var mode = data.GameModes.First(m => m.Name == ModeName);
-        var properties = new Dictionary<string, object?>
-        {
-            [RoomProperties.ModeName] = mode.Name,
-            [RoomProperties.ModeIndex] = data.GameModes.ToList().IndexOf(mode),
-            [RoomProperties.Map] = MapScene,
-            [RoomProperties.MaxPlayers] = mode.maxPlayers,
+        var properties = new Dictionary<string, object?>()
+            .With(RoomProperties.ModeName, mode.Name)
+            .With(RoomProperties.ModeIndex, data.GameModes.ToList().IndexOf(mode))
+            .With(RoomProperties.Map, MapScene)
+            .With(RoomProperties.MaxPlayers, mode.maxPlayers)
             // In a team mode the creator is the first Gorrila.
-            [RoomProperties.GorrilaMembers] = mode.IsTeamWise ? 1 : 0,
-            [RoomProperties.CommandosMembers] = 0,
-            [RoomProperties.Bots] = WithBots,
-        };
+            .With(RoomProperties.GorrilaMembers, mode.IsTeamWise ? 1 : 0)
+            .With(RoomProperties.CommandosMembers, 0)
+            .With(RoomProperties.Bots, WithBots);
         // The creator takes place 0; players arriving later take theirs from the room.
-        if (MatchModes.TraitsOf(mode.WhichMode).TakesLatePlaces) properties[RoomProperties.AvailableSpawnPoint] = 1;
+        if (MatchModes.TraitsOf(mode.WhichMode).TakesLatePlaces) properties.With(RoomProperties.AvailableSpawnPoint, 1);
         _client!.CreateRoom(RoomName, new RoomOptions
         {
             MaxPlayers = (byte)Math.Clamp(mode.maxPlayers, 1, 255),
@@ -109,12 +107,12 @@ public sealed class PracticeMatch : Component
         {
             // The room decides: its mode and map become the selection; the map follows the master's scene.
             var room = client.CurrentRoom!;
-            if (room.Properties.TryGetValue(RoomProperties.ModeName, out var modeName) && modeName is string joinedMode)
-                PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, joinedMode);
-            if (room.Properties.TryGetValue(RoomProperties.Map, out var mapName) && mapName is string joinedMap)
+            var hasMode = room.Properties.TryRead(RoomProperties.ModeName, out var joinedMode);
+            if (hasMode) PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, joinedMode);
+            if (room.Properties.TryRead(RoomProperties.Map, out var joinedMap))
                 PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, joinedMap);
             // No waiting room assigned a side: take one now, before the map loads and places the character.
-            var joinedModeEntry = data.GameModes.FirstOrDefault(m => m.Name == (modeName as string));
+            var joinedModeEntry = hasMode ? data.GameModes.FirstOrDefault(m => m.Name == joinedMode) : null;
             if (joinedModeEntry is { IsTeamWise: true } && !client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.Team))
             {
                 _teamPlace ??= new TeamPlaceClaim(client, joinedModeEntry.maxPlayers);
@@ -125,8 +123,8 @@ public sealed class PracticeMatch : Component
             return;
         }
         var mode = data.GameModes.First(m => m.Name == ModeName);
-        var mine = new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 };
-        if (mode.IsTeamWise) mine[PlayerProperties.Team] = Teams.Gorrila;
+        var mine = new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 0);
+        if (mode.IsTeamWise) mine.With(PlayerProperties.Team, Teams.Gorrila);
         client.SetLocalPlayerProperties(mine);
         if (client.IsMasterClient) client.LoadLevel(MapScene);
         Log.Info($"Practice match: room \"{RoomName}\", {mode.Name} on {MapScene}.");

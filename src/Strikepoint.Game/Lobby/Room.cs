@@ -49,8 +49,8 @@ public sealed class Room : Component
     {
         info = room;
         var data = World.GetService<Catalogue>();
-        _mode = room.Properties.TryGet<string>(RoomProperties.ModeName, out var mode) ? mode : "";
-        _map = room.Properties.TryGet<string>(RoomProperties.Map, out var map) ? map : "";
+        _mode = room.Properties.Read(RoomProperties.ModeName);
+        _map = room.Properties.Read(RoomProperties.Map);
         var mapEntry = data?.maps._Maps?.FirstOrDefault(m => m.SceneName == _map);
         IsJoinable = mapEntry is not null && data!.GameModes.Any(m => m.Name == _mode);
         if (RoomName is not null) RoomName.text = room.Name;
@@ -60,7 +60,7 @@ public sealed class Room : Component
             PlayersCount.text = room.MaxPlayers > 0
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", room.PlayerCount, room.MaxPlayers)
                 : room.PlayerCount.ToString(CultureInfo.InvariantCulture);
-        isprotected = room.IsProtected || (room.Properties.TryGet<bool>(RoomProperties.IsProtected, out var locked) && locked);
+        isprotected = room.IsProtected || room.Properties.Read(RoomProperties.IsProtected);
         ShowLock();
         if (!IsJoinable && GetComponent<CanvasGroup>() is { } group) group.alpha = 0.55f;
     }
@@ -68,19 +68,20 @@ public sealed class Room : Component
     public void OnSelect()
     {
         ButtonClick.Play(World);
-        if (info is null || LobbyManager.instance is not { } lobby) return;
+        if (info is null) return;
+        var lobby = LobbyManager.Required;
         if (!IsJoinable)
         {
-            MenuController.instance?.PushInfo(MenuMessages.NotJoinable);
+            MenuController.Required.PushInfo(MenuMessages.NotJoinable);
             return;
         }
-        lobby.MarkSelected(this);
+        MenuController.Required.Screen<RoomsMenu>().MarkSelected(this);
         if (World.Preferences.GetString(Keys.SELECTED_MAP) != _map) PlayerLocalData.SetStringValue(Keys.SELECTED_MAP, _map);
         if (World.Preferences.GetString(Keys.SELECTED_MODE) != _mode) PlayerLocalData.SetStringValue(Keys.SELECTED_MODE, _mode);
         if (isprotected)
         {
             lobby.SelectProtectedRoom(info.Name);
-            MenuController.instance?.OpenLockMenu();
+            lobby.PasswordPrompt!.Open();
             if (_lock?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(0.5f, MenuController.ShakeStrength, 10, 90, snapping: false, fadeOut: true);
         }
         else lobby.SelectRoom(info.Name);

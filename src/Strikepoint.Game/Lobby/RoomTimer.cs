@@ -24,6 +24,7 @@ public sealed class RoomTimer : Component, INetworkStream
     public bool IsTimerOn { get; set; }
     public Button? leaveRoom { get; set; }
 
+    // Offline there is no other peer: this one times the room.
     private bool IsMaster => World.GetService<NetworkService>()?.Client.IsMasterClient ?? true;
 
     protected override void OnEnable()
@@ -66,14 +67,14 @@ public sealed class RoomTimer : Component, INetworkStream
             return;
         }
         IsTimerOn = false;
-        MenuController.instance?.PushInfo(MenuMessages.TimeOut);
+        MenuController.Required.PushInfo(MenuMessages.TimeOut);
         Invoke(nameof(BackToMenu), BackToMenuDelaySeconds);
     }
 
     public void BackToMenu()
     {
         if (leaveRoom is not null) leaveRoom.interactable = true;
-        MenuController.instance?.OpenedMenus.Clear();
+        MenuController.Required.ClearHistory();
     }
 
     /// <summary>Whole minutes, " : ", whole seconds, without leading zeros: 65 gives "1 : 5".</summary>

@@ -42,7 +42,7 @@ public sealed class TeamPlaceClaim : IDisposable
         var (gorrilas, commandos) = (Count(Teams.Gorrila), Count(Teams.Commandos));
         var (team, place) = Choose(gorrilas, commandos, _maxPlayers);
         var taken = team == Teams.Gorrila ? gorrilas : commandos;
-        _client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Team] = team, [PlayerProperties.SpawnPoint] = place });
+        _client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.Team, team).With(PlayerProperties.SpawnPoint, place));
         _advancing = team;
         _client.SetRoomProperties(
             new Dictionary<string, object?> { [team] = taken + 1 },

@@ -12,9 +12,8 @@ namespace Strikepoint.Game.MatchRules;
 /// </summary>
 public sealed partial class Helper
 {
-    /// <summary>The room's integer under <paramref name="key"/>; 0 when absent or not an integer.</summary>
-    public int GetTeamScore(Room? room, string key) =>
-        room is not null && room.Properties.TryGetValue(key, out var value) && value is int n ? n : 0;
+    /// <summary>The room's count under <paramref name="key"/>; 0 when absent or not an integer.</summary>
+    public int GetTeamScore(Room? room, PropertyKey<int> key) => room?.Properties.Read(key) ?? key.Absent;
 
     /// <summary>Zeroes the player's kill count under the mode's key ("target" without a mode).</summary>
     public void SetMyTarget(Player? player, Mode? mode)
@@ -45,7 +44,7 @@ public sealed partial class Helper
         int gorrilas = 0, commandos = 0;
         foreach (var player in room.Players)
         {
-            if (gorrilasTurn && GetTeamScore(room, Teams.Gorrila) < half)
+            if (gorrilasTurn && GetTeamScore(room, RoomProperties.GorrilaMembers) < half)
             {
                 Assign(client, room, player, Teams.Gorrila, gorrilas++);
                 gorrilasTurn = false;
@@ -60,8 +59,9 @@ public sealed partial class Helper
 
     private void Assign(MultiplayerClient client, Room room, Player player, string team, int spawnPoint)
     {
-        client.SetPlayerProperties(player, new Dictionary<string, object?> { [PlayerProperties.Team] = team, [PlayerProperties.SpawnPoint] = spawnPoint });
-        client.SetRoomProperties(new Dictionary<string, object?> { [team] = GetTeamScore(room, team) + 1 });
+        client.SetPlayerProperties(player, new Dictionary<string, object?>().With(PlayerProperties.Team, team).With(PlayerProperties.SpawnPoint, spawnPoint));
+        if (Teams.MemberCountKey(team) is { } members)
+            client.SetRoomProperties(new Dictionary<string, object?>().With(members, GetTeamScore(room, members) + 1));
     }
 
     private static MultiplayerClient? Client => NetworkService.Current?.Client;

@@ -115,7 +115,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         // Back after a drop: the kills counted so far in this match stay.
         if (!PlayedMatches.IsResumed()) help.SetMyTarget(_localPlayer, SelectedMode);
         StartRoutine(TimerFunc());
-        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.SpawnPoint, out var assigned)
+        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.SpawnPoint, out var assigned)
             ? assigned
             : SpawnPointAllocation();
         var kind = SelectedMode?.WhichMode;
@@ -128,7 +128,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
         else PlayedMatches.Count();
         var modes = Data?.GameModes ?? [];
-        if (Client?.CurrentRoom?.Properties.TryGet<int>(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
+        if (Client?.CurrentRoom?.Properties.TryRead(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
             currentMode = modes[index];
         var zone = currentMode is null ? null : SpawnZones.FirstOrDefault(z => z.mode == currentMode.WhichMode);
         if (zone?._SPNparent is { } parent) Locations.AddRange(parent.Children);
@@ -202,7 +202,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     public void InitGameRoomModeWise()
     {
         if (Client is { InRoom: true, IsMasterClient: true } client)
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = false, [RoomProperties.MatchState] = (int)MatchState.END });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, false).With(RoomProperties.MatchState, (int)MatchState.END));
     }
 
     public IEnumerator TimerFunc()
@@ -242,7 +242,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
     public Transform? RespawnPlace()
     {
-        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Get<string?>(PlayerProperties.Team, null) : null;
+        var side = Rules.Traits.TeamWise ? _localPlayer?.Properties.Read(PlayerProperties.Team) : null;
         return Spawning.SpawnChooser.Choose(World.Physics, Locations, side, LocalCharacter);
     }
 
@@ -307,7 +307,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)
     {
-        if (changes.TryGet<bool>(RoomProperties.GameOver, out var over) && over)
+        if (changes.Read(RoomProperties.GameOver))
         {
             isMatchStarted = false;
             if (!_ended)
@@ -359,7 +359,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     private void OnLeftRoom()
     {
         World.Scenes.LoadScene(MenuScene);
-        var kills = _localPlayer is not null && _localPlayer.Properties.TryGet<int>(PlayerProperties.Kills, out var carried)
+        var kills = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.Kills, out var carried)
             ? carried
             : PlayerLocalData.GetIntValue(Keys.KILLS);
         PlayerLocalData.SetIntValue(Keys.KILLS, kills);

@@ -33,7 +33,7 @@ public sealed class SpawnPlaceClaim : IDisposable
         var room = _client.CurrentRoom;
         var current = room is not null && room.Properties.TryGetValue(RoomProperties.AvailableSpawnPoint, out var value) ? value : null;
         var n = current is int taken ? taken : 0;
-        _client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = n });
+        _client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, n));
         if (n + 1 > _maxPlayers)
         {
             _advancingFrom = null;
@@ -42,7 +42,7 @@ public sealed class SpawnPlaceClaim : IDisposable
         }
         _advancingFrom = n;
         _client.SetRoomProperties(
-            new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = n + 1 },
+            new Dictionary<string, object?>().With(RoomProperties.AvailableSpawnPoint, n + 1),
             new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = current });
         return n;
     }
@@ -51,7 +51,7 @@ public sealed class SpawnPlaceClaim : IDisposable
     public static void CloseWhenFull(MultiplayerClient client, int maxPlayers, PropertyTable changes)
     {
         if (client is { IsMasterClient: true, CurrentRoom: { } room } && (room.IsOpen || room.IsVisible)
-            && changes.TryGet<int>(PlayerProperties.SpawnPoint, out var place) && place >= maxPlayers) Close(client);
+            && changes.TryRead(PlayerProperties.SpawnPoint, out var place) && place >= maxPlayers) Close(client);
     }
 
     private static void Close(MultiplayerClient client)

@@ -9,6 +9,7 @@ public static class ButtonClick
     public static void Play(World world)
     {
         using var scope = world.Enter();
+        // A world without the sound player (headless) clicks silently.
         SoundManager.instance?.BtnClick();
     }
 }

@@ -2,7 +2,7 @@ using Strikepoint.Engine.Objects;
 
 namespace Strikepoint.Game.Menus;
 
-/// <summary>One screen of the menu scene; the menu controller knows it by its object's name.</summary>
+/// <summary>One panel of a <see cref="GameManager"/> switcher (the room screen's tabs), known by its name.</summary>
 public sealed class Menu : Component
 {
     public string Name { get; set; } = "";

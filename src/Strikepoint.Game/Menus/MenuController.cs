@@ -4,54 +4,79 @@ using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Ads;
-using Strikepoint.Game.GameData;
-using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Services.Notifications;
-using Catalogue = Strikepoint.Game.GameData.GameData;
 
 namespace Strikepoint.Game.Menus;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
 /// <summary>
-/// Runs the screens of the menu scene: opens one by name, keeps the history that the back button
-/// and Escape walk, the back/exit button, the banner, the options drop-down, the password panel
-/// of protected rooms and the cash display. Selection, settings, profile and leaderboard are
-/// further parts of this class.
+/// Opens the screens of the menu scene by name and keeps their history, which the back button and
+/// Escape walk. Each screen is a <see cref="MenuScreen"/> that its builder registers; what a screen
+/// shows and does lives in the screen. The controller also holds the banner over every screen.
 /// </summary>
-public sealed partial class MenuController : Component
+public sealed class MenuController : Component
 {
     private static readonly WorldLocal<MenuController?> Instance = new();
 
     /// <summary>How far a refused panel shakes, in canvas units (a unit is a pixel at 1280×720: less would not show).</summary>
     public const float ShakeStrength = 12f;
 
+    /// <summary>Where every history starts again (after a room, a match or a lost connection); it shows Exit instead of Back.</summary>
+    public const string Home = MenuNames.MainMenu;
+
     public static MenuController? instance { get => Instance.Value; set => Instance.Value = value; }
 
-    public List<Menu> menus { get; } = new();
-    public List<int> OpenedMenus { get; } = new();
+    /// <summary>The running world's menu, for the widgets of its screens: one without a menu is miswired.</summary>
+    public static MenuController Required =>
+        instance is { IsDestroyed: false } menu ? menu : throw new InvalidOperationException("menu: this world runs no menu controller, yet a widget of the menu asked for it");
+
+    private readonly List<MenuScreen> _screens = new();
+    private readonly List<MenuScreen> _history = new();
+    private readonly List<GameObject> _overlays = new();
+    private bool _awake;
 
     /// <summary>Child 0: the exit button; child 1: the back button.</summary>
     public GameObject? BackButton { get; set; }
     public NotificationHandler? notification { get; set; }
-    public Dropdown? options { get; set; }
-    public GameObject? passwordPanel { get; set; }
-    public InputField? inputText { get; set; }
-    public Text? cashText { get; set; }
-    public StoreStuff? Promotions { get; set; }
 
-    private string? _exitReturnsTo;
+    /// <summary>Every registered screen, in the order of registration.</summary>
+    public IReadOnlyList<MenuScreen> Screens => _screens;
 
-    private Catalogue? Data => World.GetService<Catalogue>();
-    private static LobbyManager? Lobby => LobbyManager.instance;
+    /// <summary>The names of the screens Back walks, the one on show last.</summary>
+    public IReadOnlyList<string> History => _history.Select(s => s.Name).ToList();
+
+    /// <summary>The screen on show before the one opened last, if any.</summary>
+    public MenuScreen? LastLeft { get; private set; }
+
+    /// <summary>The screen on show, or null when none is.</summary>
+    public MenuScreen? Current => _screens.FirstOrDefault(s => !s.IsDestroyed && s.gameObject.activeSelf);
+
+    /// <summary>The name of the screen on show, or null when none is.</summary>
+    public string? OpenScreen => Current?.Name;
+
+    /// <summary>Adds <paramref name="screen"/> under its name; its builder calls this while building the scene.</summary>
+    public void Register(MenuScreen screen)
+    {
+        if (screen.Name.Length == 0) throw new ArgumentException($"menu: the screen on \"{screen.gameObject.name}\" has no name", nameof(screen));
+        if (_screens.Any(s => s.Name == screen.Name)) throw new InvalidOperationException($"menu: a second screen named \"{screen.Name}\"");
+        screen.RegisterWith(this);
+        _screens.Add(screen);
+        // A screen added once the menu runs starts hidden like the others.
+        if (_awake) screen.gameObject.SetActive(false);
+    }
+
+    /// <summary>A panel over every screen (the password prompt): Escape closes it before it leaves the screen.</summary>
+    public void RegisterOverlay(GameObject overlay) => _overlays.Add(overlay);
+
+    /// <summary>The registered screen of kind <typeparamref name="T"/>; a scene without one is miswired.</summary>
+    public T Screen<T>() where T : MenuScreen =>
+        _screens.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"menu: no {typeof(T).Name} screen is registered");
 
     protected override void Awake()
     {
         if (instance is null || instance.IsDestroyed) instance = this;
-        menus.Clear();
-        // Panels that a switcher of their own shows are not screens.
-        menus.AddRange(gameObject.GetComponentsInChildren<Menu>(includeInactive: true).Where(m => m.gameObject.GetComponentInParent<GameManager>() is null));
-        foreach (var menu in menus) menu.Close();
-        options?.onValueChanged.AddListener(OnSelectOption);
+        _awake = true;
+        foreach (var screen in _screens) screen.gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -61,53 +86,26 @@ public sealed partial class MenuController : Component
 
     protected override void Start()
     {
-        InitializeGame();
-        InitializeWeapons();
-        CharacterButton();
-        WeaponButton();
-        UpdatePanelValues();
-        PlayerLocalData.SetIntValue(Keys.START_PERSPECTIVE, 0);
-        LoadMaps();
+        foreach (var screen in _screens.ToList()) screen.OnMenuStart();
     }
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(KeyCode.Escape) || keyBindingsPanel is { OwnsTheKeyboard: true } || admanager.OwnsEscape) return;
-        // Escape closes what sits on top first: an open list, the password panel, the typing in a field, then the screen.
+        if (!World.Input.GetKeyDown(KeyCode.Escape) || Current is { OwnsEscape: true } || admanager.OwnsEscape) return;
+        // Escape closes what sits on top first: an open list, a panel over the screen, the typing in a field, then the screen.
         if (CloseOpenDropdown()) return;
-        if (passwordPanel is { activeSelf: true })
+        if (_overlays.LastOrDefault(o => !o.IsDestroyed && o.activeSelf) is { } overlay)
         {
-            passwordPanel.SetActive(false);
+            overlay.SetActive(false);
             return;
         }
+        // No router in a world without pointer and keyboard (the headless peers of some tests): nothing is focused there.
         if (World.GetService<UiInputRouter>()?.Focused is { } field)
         {
             field.CancelInput();
             return;
         }
-        switch (OpenScreen)
-        {
-            case MenuNames.RoomMenu:
-                // Escape leaves the waiting room even while its button waits for the time-out: a room
-                // that never fills must not hold a player who is not its host for ever.
-                if (Lobby is { PlayStarted: false } lobby)
-                {
-                    ButtonClick.Play(World);
-                    lobby.LeaveRoom();
-                }
-                return;
-            case MenuNames.MainMenu:
-                ButtonClick.Play(World);
-                OpenMenu(MenuNames.Exit);
-                return;
-            case MenuNames.Connect:
-                // Nothing to go back to without a connection: the way out is leaving the game.
-                ButtonClick.Play(World);
-                OpenMenu(MenuNames.Exit);
-                return;
-            case { } open when HasNoBack(open):
-                return;
-        }
+        if (Current is not { } screen || screen.OnEscape() || !screen.HasBack) return;
         ButtonClick.Play(World);
         BackToMM();
     }
@@ -124,107 +122,72 @@ public sealed partial class MenuController : Component
         return closed;
     }
 
-    public void InitializeGame()
-    {
-        var lobbyCharacters = Lobby?._characters ?? Data?._characters;
-        if (!World.Preferences.HasKey(Keys.SELECTED_PLAYER) && lobbyCharacters is { characters.Count: > 0 } characters)
-            PlayerLocalData.SetStringValue(Keys.SELECTED_PLAYER, characters.characters[0].name);
-        if (!World.Preferences.HasKey(Keys.FIRST_TIME))
-        {
-            PlayerLocalData.SetIntValue(Keys.FIRST_TIME, 1);
-            Lobby?.userData.Reset();
-        }
-        cashText?.CountTo(0, PlayerLocalData.CashEarn, 0.7f, n => $"{n}");
-        InitializeSettingsControls();
-        UpdatePlayerMenu();
-    }
-
     /// <summary>Shows one screen and hides the others; the history and the back/exit button follow.</summary>
     public void OpenMenu(string name)
     {
-        // "Stay" on the exit question goes back to the lost connection it was asked over, never to a menu without one.
-        if (name == MenuNames.Exit) _exitReturnsTo = OpenScreen == MenuNames.Connect ? MenuNames.Connect : null;
-        for (var i = 0; i < menus.Count; i++)
-        {
-            if (MenuNames.IsTransient(menus[i].gameObject.name)) OpenedMenus.Remove(i);
-            menus[i].Close();
-        }
-        var index = IndexOf(name);
-        if (index < 0)
+        var left = Current;
+        foreach (var screen in _screens) screen.Leave();
+        var opened = _screens.FirstOrDefault(s => s.Name == name);
+        if (opened is null)
         {
             Log.Error($"menu: there is no screen \"{name}\"");
             return;
         }
-        // The turntable belongs to the screen that asked for it: a new screen starts without a model.
-        HideShowcase();
-        menus[index].Open();
-        ActivateExitButton(name == MenuNames.MainMenu);
-        // No way back out of a room, a wait or the first name entry but the screen's own buttons.
-        BackButton?.SetActive(!HasNoBack(name));
-        AddOpenMenu(name);
-        FocusFirstWidget(menus[index]);
+        LastLeft = left;
+        AddToHistory(opened);
+        Show(opened);
     }
 
-    public void AddOpenMenu(string name)
+    private void AddToHistory(MenuScreen screen)
     {
-        var index = IndexOf(name);
-        if (index < 0) return;
+        if (screen.Transient) return;
         // A screen opened again ends the history there: Back then leads where it led the first time,
-        // and the main menu is where every history starts again (after a room, a match or a lost connection).
-        if (name == MenuNames.MainMenu) OpenedMenus.Clear();
-        var at = OpenedMenus.IndexOf(index);
-        if (at >= 0) OpenedMenus.RemoveRange(at + 1, OpenedMenus.Count - at - 1);
-        else OpenedMenus.Add(index);
+        // and the home screen is where every history starts again.
+        if (screen.Name == Home) _history.Clear();
+        var at = _history.IndexOf(screen);
+        if (at >= 0) _history.RemoveRange(at + 1, _history.Count - at - 1);
+        else _history.Add(screen);
     }
 
-    public bool IsOpen(string name) => IndexOf(name) is var i and >= 0 && menus[i].gameObject.activeSelf;
+    private void Show(MenuScreen screen)
+    {
+        ActivateExitButton(screen.Name == Home);
+        // No way back out of a room, a wait or the first name entry but the screen's own buttons.
+        BackButton?.SetActive(screen.HasBack);
+        screen.Enter();
+        ClearFocus();
+    }
 
-    /// <summary>The name of the screen on show, or null when none is.</summary>
-    public string? OpenScreen => menus.FirstOrDefault(m => m.gameObject.activeSelf)?.gameObject.name;
+    /// <summary>Starts the history afresh (a match begins: its end lands on the home screen).</summary>
+    public void ClearHistory() => _history.Clear();
 
+    public bool IsOpen(string name) => Current?.Name == name;
+
+    /// <summary>Hides every screen (a room is being made or joined); the history stays.</summary>
     public void ClearMenu()
     {
-        foreach (var menu in menus) menu.Close();
-        HideShowcase();
+        foreach (var screen in _screens) screen.Leave();
     }
 
-    /// <summary>The back button: one step back in the history.</summary>
+    /// <summary>The back button: one step back in the history, or the home screen when there is none.</summary>
     public void BackToMM()
     {
-        if (OpenScreen == MenuNames.Exit && _exitReturnsTo is { } over)
+        var current = Current;
+        if (current?.OnBack() == true) return;
+        var at = current is null ? -1 : _history.LastIndexOf(current);
+        // A screen outside the history (a wait) goes back to the last one in it.
+        var target = at > 0 ? _history[at - 1] : at < 0 && _history.Count > 0 ? _history[^1] : null;
+        if (target is null)
         {
-            _exitReturnsTo = null;
-            OpenMenu(over);
+            if (current?.Name == Home) return;
+            OpenMenu(Home);
             return;
         }
-        // A new player has nowhere to go back to before giving a name.
-        if (OpenScreen == MenuNames.UserProfile && NeedsName) return;
-        if (OpenedMenus.Count == 0) ActivateExitButton(true);
-        foreach (var menu in menus)
-            if (menu.gameObject.name != MenuNames.MainMenu) menu.Close();
-        if (OpenedMenus.Count >= 2)
-        {
-            var target = menus[OpenedMenus[^2]];
-            var targetName = target.gameObject.name;
-            ActivateExitButton(targetName == MenuNames.MainMenu);
-            if (targetName == MenuNames.CharacterMenu) Invoke(nameof(B), 0.5f);
-            if (targetName == MenuNames.WeaponSelection) Invoke(nameof(A), 0.5f);
-            target.Open();
-            OpenedMenus.RemoveAt(OpenedMenus.Count - 1);
-            FocusFirstWidget(target);
-        }
-        HideShowcase();
-        if (Lobby?.createBtn is { } create) create.interactable = true;
-        // With no step left to take back, the main menu rather than an empty screen.
-        if (OpenScreen is null && !NeedsName)
-        {
-            OpenedMenus.Clear();
-            OpenMenu(MenuNames.MainMenu);
-        }
+        current?.Leave();
+        LastLeft = current;
+        _history.RemoveRange(_history.IndexOf(target) + 1, _history.Count - _history.IndexOf(target) - 1);
+        Show(target);
     }
-
-    /// <summary>A first start: no name stored yet, so the name entry is the only way on.</summary>
-    private bool NeedsName => !World.Preferences.HasKey(Keys.PLAYER_NAME);
 
     public void ActivateExitButton(bool shouldActivate)
     {
@@ -266,79 +229,11 @@ public sealed partial class MenuController : Component
         if (notification is { } banner && banner.Shows(MenuMessages.Joining)) banner.HideNow();
     }
 
-    public void Exit() => World.Application.Quit();
-
-    public void OnSelectOption(int i)
-    {
-        switch (i)
-        {
-            case 1: OpenMenu(MenuNames.UserProfile); break;
-            case 2: OpenMenu(MenuNames.Settings); break;
-            case 3: OpenMenu(MenuNames.Exit); break;
-        }
-        options?.SetValueWithoutNotify(0);
-    }
-
-    public void OpenLockMenu()
-    {
-        if (passwordPanel is null) return;
-        if (inputText is not null) inputText.text = "";
-        passwordPanel.SetActive(true);
-        inputText?.ActivateInputField();
-    }
-
-    /// <summary>
-    /// Sends the typed password with the join request. The server holds the room's password (only
-    /// as a salted hash) and answers a wrong one, which <see cref="PasswordRefused"/> shows.
-    /// </summary>
-    public void SubmitPassword()
-    {
-        var typed = inputText?.text ?? "";
-        if (typed.Length == 0)
-        {
-            PushInfo(MenuMessages.EnterPassword);
-            ShakePasswordPanel();
-            return;
-        }
-        PushInfo(MenuMessages.Joining);
-        Lobby?.JoinProtectedRoom(typed);
-        if (inputText is not null) inputText.text = "";
-    }
-
-    /// <summary>The server refused the typed password: the panel stays open for another try.</summary>
-    public void PasswordRefused()
-    {
-        passwordPanel?.SetActive(true);
-        ShakePasswordPanel();
-        PushInfo(MenuMessages.PasswordMismatch);
-    }
-
-    public void ClosePasswordPanel() => passwordPanel?.SetActive(false);
-
-    private void ShakePasswordPanel()
-    {
-        if (passwordPanel?.GetComponent<RectTransform>() is { } rect) rect.ShakePosition(1f, ShakeStrength, 10, 90);
-    }
-
-    public void RateUs() => World.Browser.OpenURL(Promotions?.RateUsLink);
-
-    public void MoreGames() => World.Browser.OpenURL(Promotions?.moreGamesLink);
-
-    private bool HasNoBack(string name) =>
-        name is MenuNames.RoomMenu or MenuNames.Loading or MenuNames.Connect || (name == MenuNames.UserProfile && NeedsName);
-
-    private int IndexOf(string name)
-    {
-        for (var i = 0; i < menus.Count; i++)
-            if (menus[i].gameObject.name == name) return i;
-        return -1;
-    }
-
     /// <summary>Keyboard players start on the screen's first control.</summary>
-    private void FocusFirstWidget(Menu menu)
+    private void ClearFocus()
     {
-        if (World.GetService<UiInputRouter>() is not { } router) return;
-        router.ClearFocus();
+        // No router in a world without pointer and keyboard: there is no focus to clear.
+        World.GetService<UiInputRouter>()?.ClearFocus();
     }
 }
 #pragma warning restore IDE1006

@@ -23,8 +23,8 @@ public sealed class PingPublisher : Component
         if (World.GetService<NetworkService>()?.Client is not { InRoom: true, LocalPlayer: { } me } client) return;
         var ping = client.RoundTripMs;
         if (ping < 0) return;
-        if (me.Properties.TryGet<int>(PlayerProperties.Ping, out var shown) && Math.Abs(ping - shown) <= MinChangeMs) return;
-        _change[PlayerProperties.Ping] = ping;
+        if (me.Properties.TryRead(PlayerProperties.Ping, out var shown) && Math.Abs(ping - shown) <= MinChangeMs) return;
+        _change.With(PlayerProperties.Ping, ping);
         client.SetPlayerProperties(me, _change);
     }
 }

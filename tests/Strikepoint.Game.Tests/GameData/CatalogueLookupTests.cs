@@ -94,8 +94,8 @@ public sealed class CatalogueLookupTests : IDisposable
         _world.Preferences.SetString(Keys.SELECTED_MODE, "Short");
 
         Assert.Equal(10, data.GetCurrentMode()!.ModeWinTarget.targetValue);
-        Assert.Equal("Get1st20Kills", KillCountKey.ForCurrentMode(data));
-        Assert.Equal("KillOpponent", KillCountKey.Of(GameTarget.KillOpponent));
+        Assert.Equal("Get1st20Kills", KillCountKey.ForCurrentMode(data)?.Name);
+        Assert.Equal("KillOpponent", KillCountKey.Of(GameTarget.KillOpponent).Name);
     }
 
     [Fact]
@@ -119,7 +119,6 @@ public sealed class CatalogueLookupTests : IDisposable
         Assert.Equal(2, (int)MatchState.END);
         Assert.Equal(10, (int)WeaponType.ScifiPistol1);
         Assert.Equal(5, (int)MyItemType.AK8);
-        Assert.Equal(5, (int)WeaponWithCharacter.RifleAK8);
         Assert.Equal(1, (int)Strikepoint.Game.GameData.MatchType.Free);
     }
 }

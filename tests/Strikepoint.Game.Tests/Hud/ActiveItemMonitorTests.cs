@@ -29,9 +29,9 @@ public sealed class ActiveItemMonitorTests
     public void A_weapon_without_a_magazine_shows_its_whole_stock_as_one_count()
     {
         using var hud = new HudCharacter();
-        hud.In(() => hud.Holder.PickUp(new WeaponDefinition("MegicBall", MyItemType.Pistol, 30, 2, 0, 30, "Mana"), 0, 40));
+        hud.In(() => hud.Holder.PickUp(new WeaponDefinition("Flamer", MyItemType.Pistol, 30, 2, 0, 30, "Fuel"), 0, 40));
         Assert.Equal(("40", "-", "-"), Counts(hud));
-        hud.In(() => hud.Holder.AddAmmunition("Mana", 5));
+        hud.In(() => hud.Holder.AddAmmunition("Fuel", 5));
         Assert.Equal(("45", "-", "-"), Counts(hud));
     }
 

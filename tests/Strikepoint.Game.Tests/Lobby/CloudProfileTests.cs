@@ -1,3 +1,4 @@
+using Strikepoint.Game.Menus.Profile;
 using System.Net;
 using System.Text;
 using Strikepoint.Cloud.Protocol;
@@ -23,7 +24,7 @@ public sealed class CloudProfileTests
         await using var cloud = await CloudMenu.StartAsync();
         var peer = cloud.Peers.Start("fresh");
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.UserProfile, "the name entry");
-        Type(peer, LobbyOf(peer).nicName, "Nova");
+        Type(peer, Menu(peer).Screen<ProfileMenu>().nicName, "Nova");
         Press(peer, "SaveName");
         string id = "";
         await cloud.StepUntilAsync(() => (id = peer.World.Preferences.GetString(Keys.PLAYER_ID)).Length > 0
@@ -78,7 +79,7 @@ public sealed class CloudProfileTests
             peer.World.Scenes.LoadScene("Menu");
         });
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.UserProfile, "the name entry");
-        Type(peer, LobbyOf(peer).nicName, "Vet");
+        Type(peer, Menu(peer).Screen<ProfileMenu>().nicName, "Vet");
         Press(peer, "SaveName");
         await cloud.StepUntilAsync(() => peer.World.Preferences.GetString(Keys.PLAYER_ID) == "AB12CD34", "the old identifier taken over");
         Assert.Equal(3, peer.World.Preferences.GetInt(Keys.PLAYER_LEVEL));
@@ -91,10 +92,10 @@ public sealed class CloudProfileTests
         Assert.Equal((2, 1, 3), peer.In(() => (PlayerLocalData.No_of_Match_Wins, PlayerLocalData.No_of_Match_Lost, PlayerLocalData.playerLevel)));
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.MainMenu, "the main menu");
         // The player card shows the stored profile too: its kills and deaths, and second place behind Ace's 50 kills.
-        Assert.Equal(("13", "7", "2"), peer.In(() => (LobbyOf(peer).kills!.text, LobbyOf(peer).deaths!.text, LobbyOf(peer).rank!.text)));
+        Assert.Equal(("13", "7", "2"), peer.In(() => (Menu(peer).Screen<MainMenu>().kills!.text, Menu(peer).Screen<MainMenu>().deaths!.text, Menu(peer).Screen<MainMenu>().rank!.text)));
         Press(peer, "Profile");
-        Assert.Equal("1", peer.In(() => Menu(peer).playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
-        Assert.Equal("2", peer.In(() => Menu(peer).playerProfileDisplay.WLratio!.text));
+        Assert.Equal("1", peer.In(() => Menu(peer).Screen<ProfileMenu>().playerProfileDisplay.KDratio!.text)); // 13 / 7, whole
+        Assert.Equal("2", peer.In(() => Menu(peer).Screen<ProfileMenu>().playerProfileDisplay.WLratio!.text));
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public sealed class CloudProfileTests
         async Task<string> Named(SimulatedPeer peer, string name)
         {
             await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.UserProfile, $"{name}'s name entry");
-            Type(peer, LobbyOf(peer).nicName, name);
+            Type(peer, Menu(peer).Screen<ProfileMenu>().nicName, name);
             Press(peer, "SaveName");
             var id = "";
             bool Claimed() => (id = peer.World.Preferences.GetString(Keys.PLAYER_ID)).Length > 0 && peer.World.Preferences.HasKey(Database.WriteKeyPreference(id));
@@ -194,7 +195,7 @@ public sealed class CloudProfileTests
         // A new player's name is kept, but no new identifier is made while the old profile may exist.
         var fresh = peers.Start("fresh");
         peers.Sim.Require(() => Screen(fresh) == MenuNames.UserProfile, "the name entry");
-        Type(fresh, LobbyOf(fresh).nicName, "Nova");
+        Type(fresh, Menu(fresh).Screen<ProfileMenu>().nicName, "Nova");
         Press(fresh, "SaveName");
         peers.Sim.Run(LobbyManager.CloudTimeoutSeconds + 1);
         Assert.Equal(MenuMessages.ProfileLate, Banner(fresh));

@@ -1,3 +1,4 @@
+using Strikepoint.Game.Menus.Profile;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus;
@@ -28,13 +29,13 @@ public sealed class ConnectionTests
         peer.In(menu.BackToMM);
         Assert.Equal(MenuNames.UserProfile, Screen(peer));
 
-        Type(peer, LobbyOf(peer).nicName, "  Alice ");
+        Type(peer, Menu(peer).Screen<ProfileMenu>().nicName, "  Alice ");
         Press(peer, "SaveName");
         Assert.Equal(MenuNames.MainMenu, Screen(peer)); // at once, not after the profile fetch
         Assert.True(peer.In(() => menu.BackButton!.activeSelf));
         Assert.Equal("Alice", peer.World.Preferences.GetString(Keys.PLAYER_NAME));
         Assert.Equal("Alice", peer.Client.NickName);
-        Assert.Equal("Alice", peer.In(() => LobbyOf(peer).PlayerName!.text));
+        Assert.Equal("Alice", peer.In(() => Menu(peer).Screen<MainMenu>().PlayerName!.text));
     }
 
     [Fact]

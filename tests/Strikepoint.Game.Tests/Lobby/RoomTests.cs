@@ -95,12 +95,12 @@ public sealed class RoomTests
         var entry = Find<Room>(guest, "RoomListEntry", roomName)!;
         Assert.True(guest.In(() => entry._lock!.activeSelf));
         Assert.DoesNotContain(entry.info!.Properties.Values, v => v is string s && s.Contains("Secret1", StringComparison.Ordinal));
-        Assert.True(guest.In(() => Menu(guest).passwordPanel!.activeSelf));
+        Assert.True(guest.In(() => LobbyOf(guest).PasswordPrompt!.gameObject.activeSelf));
         Assert.Equal(roomName, guest.World.Preferences.GetString(Keys.SELECTED_ROOM));
         Assert.False(guest.World.Preferences.HasKey(Keys.SelectedRoomPassword));
         Assert.False(guest.Client.InRoom);
 
-        var field = guest.In(() => Menu(guest).inputText);
+        var field = guest.In(() => LobbyOf(guest).PasswordPrompt!.Field);
         foreach (var (typed, banner) in new[] { ("", MenuMessages.EnterPassword), ("secret1", MenuMessages.PasswordMismatch) })
         {
             Type(guest, field, typed);
@@ -108,7 +108,7 @@ public sealed class RoomTests
             peers.Sim.Run(0.5);
             Assert.Equal(banner, Banner(guest));
             Assert.False(guest.Client.InRoom);
-            Assert.True(guest.In(() => Menu(guest).passwordPanel!.activeSelf), "the panel stays for another try");
+            Assert.True(guest.In(() => LobbyOf(guest).PasswordPrompt!.gameObject.activeSelf), "the panel stays for another try");
         }
         Type(guest, field, "Secret1");
         Press(guest, "SubmitPassword");
@@ -116,7 +116,7 @@ public sealed class RoomTests
         peers.Sim.Require(() => guest.Client.InRoom, "the guest in with the right password");
         Assert.Equal("", Banner(guest)); // in the room: "Joining.." is no longer true
         Assert.Equal(MenuNames.RoomMenu, Screen(guest));
-        Assert.False(guest.In(() => Menu(guest).passwordPanel!.activeSelf), "the password prompt goes once the room lets the guest in");
+        Assert.False(guest.In(() => LobbyOf(guest).PasswordPrompt!.gameObject.activeSelf), "the password prompt goes once the room lets the guest in");
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class RoomTests
 
         host.In(() => host.Client.LeaveRoom());
         peers.Sim.Run(1);
-        Type(guest, guest.In(() => Menu(guest).inputText), "Secret1");
+        Type(guest, guest.In(() => LobbyOf(guest).PasswordPrompt!.Field), "Secret1");
         Press(guest, "SubmitPassword");
         Assert.Equal(MenuMessages.Joining, Banner(guest));
         peers.Sim.Run(0.5);
@@ -206,7 +206,7 @@ public sealed class RoomTests
         }
         Press(finder, "FindRoom");
         foreach (var name in names) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
-        var lobby = LobbyOf(finder);
+        var lobby = Menu(finder).Screen<RoomsMenu>();
 
         Type(finder, lobby.RoomSearchParams.RoomID, "ZZ00ZZ00");
         Press(finder, "SearchButton");
@@ -240,7 +240,7 @@ public sealed class RoomTests
         }
         Press(finder, "FindRoom");
         foreach (var name in names.Values) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
-        var lobby = LobbyOf(finder);
+        var lobby = Menu(finder).Screen<RoomsMenu>();
         var search = lobby.RoomSearchParams;
         var data = peers.Content.GameData;
         int ModeOption(string mode) => data.GameModes.Select(m => m.Name).ToList().IndexOf(mode) + 1;
@@ -298,13 +298,13 @@ public sealed class RoomTests
 
         guest.Client.JoinRoom(roomName);
         peers.Sim.Require(() => Find<Room>(watcher, "RoomListEntry", "2/6") is not null, "the new count");
-        Assert.Single(LobbyOf(watcher).RoomEntries);
+        Assert.Single(Menu(watcher).Screen<RoomsMenu>().RoomEntries);
 
         host.Client.LeaveRoom();
         guest.Client.LeaveRoom();
-        peers.Sim.Require(() => !LobbyOf(watcher).RoomEntries.Any(), "the gone room unlisted");
+        peers.Sim.Require(() => !Menu(watcher).Screen<RoomsMenu>().RoomEntries.Any(), "the gone room unlisted");
         peers.Sim.Step();
-        Assert.True(watcher.In(() => LobbyOf(watcher).NoRoomsLabel!.activeSelf));
+        Assert.True(watcher.In(() => Menu(watcher).Screen<RoomsMenu>().NoRoomsLabel!.activeSelf));
     }
 
     [Fact]

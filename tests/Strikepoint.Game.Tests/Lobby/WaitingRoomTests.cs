@@ -58,7 +58,7 @@ public sealed class WaitingRoomTests
         Assert.Equal(MenuMessages.TimeOut, Banner(host));
         peers.Sim.Run(1.6);
         Assert.True(timer.leaveRoom.interactable);
-        Assert.Empty(Menu(host).OpenedMenus);
+        Assert.Empty(Menu(host).History);
         Assert.True(host.Client.InRoom, "the master stays until it leaves");
 
         Press(host, "LeaveRoom");

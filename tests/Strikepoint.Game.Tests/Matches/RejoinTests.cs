@@ -69,7 +69,7 @@ public sealed class RejoinTests : IDisposable
         {
             Assert.Equal(MenuNames.Connect, ScreenOf(p));
             Assert.True(p.Client.IsConnected);
-            Assert.Equal(ConnectionLostNotice.RoomGone, p.In(() => LobbyManager.instance!.ConnectionLostHint!.text));
+            Assert.Equal(ConnectionLostNotice.RoomGone, p.In(() => MenuController.instance!.Screen<ConnectionLostMenu>().Hint!.text));
         });
 
         // From there, back to the menu: the server is there, so the lobby works again.

@@ -3,12 +3,12 @@ using Strikepoint.Engine.Rendering;
 
 namespace Strikepoint.Game.GameData;
 
-#pragma warning disable IDE1006, CS8981 // catalogue vocabulary keeps its lower-case names
+#pragma warning disable IDE1006 // catalogue vocabulary keeps its lower-case names
 /// <summary>Playable characters and bot characters.</summary>
 public sealed class Character
 {
     /// <summary>Playable characters; a character's ID is its position in this list.</summary>
-    public IReadOnlyList<item> characters { get; init; } = [];
+    public IReadOnlyList<PlayableCharacter> characters { get; init; } = [];
 
     public IReadOnlyList<Ai> BotsInGame { get; init; } = [];
 
@@ -20,9 +20,9 @@ public sealed class Character
     }
 
     /// <summary>A playable character: <paramref name="name"/> is its networked template and the "SelectedPlayer" value.</summary>
-    public sealed record item(string name, int ID, Sprite? icon, string _characterModel);
+    public sealed record PlayableCharacter(string name, int ID, Sprite? icon, string _characterModel);
 
     /// <summary>A bot character: <paramref name="name"/> is the bot's template name.</summary>
     public readonly record struct Ai(string name, int ID, Sprite? icon, string aiModel);
 }
-#pragma warning restore IDE1006, CS8981
+#pragma warning restore IDE1006

@@ -4,6 +4,6 @@ namespace Strikepoint.Game.GameData;
 /// <summary>The weapons of the menu showcase.</summary>
 public sealed class Weapon
 {
-    public IReadOnlyList<item> weapons { get; init; } = [];
+    public IReadOnlyList<ShowcaseWeapon> weapons { get; init; } = [];
 }
 #pragma warning restore IDE1006

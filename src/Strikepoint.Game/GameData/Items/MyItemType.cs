@@ -9,6 +9,4 @@ public enum MyItemType
     AK5 = 3,
     AK6 = 4,
     AK8 = 5,
-    AK9 = 6,
-    RocketLauncher = 7,
 }

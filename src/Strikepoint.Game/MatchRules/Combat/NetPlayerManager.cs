@@ -103,29 +103,25 @@ public sealed class NetPlayerManager : Component, INetworkStream
     private void TakeBackStatistics()
     {
         var kept = Client?.LocalPlayer?.Properties;
-        myProperties.deaths = kept?.Get(PlayerProperties.Death, 0) ?? 0;
-        myProperties.headshot = kept?.Get(PlayerProperties.Headshot, 0) ?? 0;
-        myProperties.kills = KillKey is { } key ? kept?.Get(key, 0) ?? 0 : 0;
+        myProperties.deaths = kept?.Read(PlayerProperties.Death) ?? 0;
+        myProperties.headshot = kept?.Read(PlayerProperties.Headshot) ?? 0;
+        myProperties.kills = KillKey is { } key ? kept?.Read(key) ?? 0 : 0;
         var latest = PlayerLocalData.CurrentMatchDataOfLocalPlayer;
         (latest.kills, latest.deaths, latest.headshot) = (myProperties.kills, myProperties.deaths, myProperties.headshot);
-        Client?.SetLocalPlayerProperties(new Dictionary<string, object?>
-        {
-            [PlayerProperties.Level] = PlayerLocalData.playerLevel,
-            [PlayerProperties.AvatarID] = PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID),
-        });
+        Client?.SetLocalPlayerProperties(new Dictionary<string, object?>()
+            .With(PlayerProperties.Level, PlayerLocalData.playerLevel)
+            .With(PlayerProperties.AvatarID, PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID)));
         Log.Info($"Back in the match with {myProperties.kills} kills and {myProperties.deaths} deaths.");
     }
 
     private void PublishZeroedStatistics()
     {
-        var changes = new Dictionary<string, object?>
-        {
-            [PlayerProperties.Death] = 0,
-            [PlayerProperties.Headshot] = 0,
-            [PlayerProperties.Level] = PlayerLocalData.playerLevel,
-            [PlayerProperties.AvatarID] = PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID),
-        };
-        if (KillKey is { } key) changes[key] = 0;
+        var changes = new Dictionary<string, object?>()
+            .With(PlayerProperties.Death, 0)
+            .With(PlayerProperties.Headshot, 0)
+            .With(PlayerProperties.Level, PlayerLocalData.playerLevel)
+            .With(PlayerProperties.AvatarID, PlayerLocalData.GetIntValue(Keys.PLAYER_AWATAR_ID));
+        if (KillKey is { } key) changes.With(key, 0);
         if (Client?.SetLocalPlayerProperties(changes) == true) Log.Info("SetUp all keys");
         else Log.Info("Couldn't Initialize keys");
     }
@@ -215,7 +211,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     private void Credit(GameObject victim)
     {
         // A kill still on its way when the match ended counts for nothing: the records are being written.
-        if (Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true) return;
+        if (Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true) return;
         myProperties.kills += 1;
         var kills = myProperties.kills;
         Log.Info($"Killed {victim.name} ({kills} in this match)");
@@ -226,7 +222,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     }
 
     public void TeamMatch(Player? player) =>
-        CreditTeam(player is not null && player.Properties.TryGet<string>(PlayerProperties.Team, out var team) ? team : null);
+        CreditTeam(player?.Properties.Read(PlayerProperties.Team));
 
     public void TeamMatch(IBotAttacker bot) => CreditTeam(bot.Team);
 
@@ -255,7 +251,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     public bool OnRespawn()
     {
         Invoke(nameof(UpdateCharacter), BodyUpdateDelay);
-        var gameOver = Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) == true;
+        var gameOver = Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true;
         return CurrentMode?.ModeWinTarget.infiniteRespawn == true && !gameOver;
     }
 
@@ -301,16 +297,16 @@ public sealed class NetPlayerManager : Component, INetworkStream
         myProperties.totalDamageSent = state.totalDamageSent;
     }
 
-    private string? KillKey => World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
+    private PropertyKey<int>? KillKey => World.GetService<GameDataCatalogue>() is { } data ? KillCountKey.ForCurrentMode(data) : null;
 
     // One change table for every kill and death: the client writes it out before the call returns.
     // Made with room for its one entry: the first kill or death of the match then grows nothing.
     private readonly Dictionary<string, object?> _ownChange = new(1, StringComparer.Ordinal);
 
-    private void SetOwnProperty(string key, int value)
+    private void SetOwnProperty(PropertyKey<int> key, int value)
     {
         _ownChange.Clear();
-        _ownChange[key] = Multiplayer.Protocol.WireValues.BoxInt(value);
+        _ownChange[key.Name] = Multiplayer.Protocol.WireValues.BoxInt(value);
         Client?.SetLocalPlayerProperties(_ownChange);
         _ownChange.Clear();
     }

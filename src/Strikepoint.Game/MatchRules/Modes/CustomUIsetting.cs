@@ -124,7 +124,7 @@ public sealed class CustomUIsetting : Component
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)
     {
-        if (changes.TryGet<bool>(RoomProperties.GameOver, out var over) && over) HideControls();
+        if (changes.Read(RoomProperties.GameOver)) HideControls();
     }
 }
 #pragma warning restore IDE1006

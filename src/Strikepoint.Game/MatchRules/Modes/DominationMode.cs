@@ -276,6 +276,6 @@ public sealed class DominationMode : MatchMode
     private static string? SideOf(GameObject bot) => bot.GetComponent<IAiTarget>()?.Side is { Length: > 0 } side ? side : null;
 
     private static string? TeamOf(Player player) =>
-        player.Properties.GetValueOrDefault(PlayerProperties.Team)?.ToString();
+        player.Properties.Read(PlayerProperties.Team);
 }
 #pragma warning restore IDE1006

@@ -27,7 +27,7 @@ public sealed class DominationProgress : Component
     private void OnRoomChanged(PropertyTable changes)
     {
         if (Screen is null) return;
-        if (changes.TryGet<int>(RoomProperties.GPoints, out var g)) Screen.FillProgressGorrilaBar(g);
-        if (changes.TryGet<int>(RoomProperties.CPoints, out var c)) Screen.FillProgressCommandosBar(c);
+        if (changes.TryRead(RoomProperties.GPoints, out var g)) Screen.FillProgressGorrilaBar(g);
+        if (changes.TryRead(RoomProperties.CPoints, out var c)) Screen.FillProgressCommandosBar(c);
     }
 }

@@ -27,13 +27,13 @@ public sealed class DuelMode : MatchMode
         // A bot in the other corner is an opponent too.
         if (room.PlayerCount + (Bots.BotSpawner.instance?.ActiveBotCount ?? 0) >= mode.maxPlayers) return;
         Log.Info("Checking game state" + room.PlayerCount);
-        client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.Win] = true });
+        client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.Win, true));
     }
 
     /// <summary>Shows the local player's duel result once its "win" property is known.</summary>
     public void Duel(Player player)
     {
-        if (Match is not { } match || player.ActorNumber != Client?.LocalPlayer?.ActorNumber || !player.Properties.TryGet<bool>(PlayerProperties.Win, out var won)) return;
+        if (Match is not { } match || player.ActorNumber != Client?.LocalPlayer?.ActorNumber || !player.Properties.TryRead(PlayerProperties.Win, out var won)) return;
         if (won) match.WinScreens();
         else match.LoseScreens();
         Events.MatchEvents.Of(World).Raise(new Events.Match.RoundWon(player, won));
@@ -43,16 +43,16 @@ public sealed class DuelMode : MatchMode
     public void ComputeResultForRoundWiseBattle(PropertyTable changes)
     {
         if (Client is not { IsMasterClient: true, CurrentRoom: { } room } client || Mode is not { } mode) return;
-        if (!changes.TryGet<int>(RoomProperties.Round, out var round) || round != mode.ModeWinTarget.round) return;
+        if (!changes.TryRead(RoomProperties.Round, out var round) || round != mode.ModeWinTarget.round) return;
         var killKey = KillCountKey.Of(mode.ModeWinTarget.target);
         var players = room.Players.OrderBy(p => p.ActorNumber).Take(2).ToList();
         if (players.Count < 2) return;
         var (first, second) = (players[0], players[1]);
-        var firstWins = second.Properties.Get(killKey, 0) < first.Properties.Get(killKey, 0);
+        var firstWins = second.Properties.Read(killKey) < first.Properties.Read(killKey);
         client.SetPlayerProperties(first, Result(firstWins));
         client.SetPlayerProperties(second, Result(!firstWins));
     }
 
     private static Dictionary<string, object?> Result(bool won) =>
-        new() { [PlayerProperties.Win] = won, [PlayerProperties.Lose] = !won };
+        new Dictionary<string, object?>().With(PlayerProperties.Win, won).With(PlayerProperties.Lose, !won);
 }

@@ -27,20 +27,17 @@ public static class FlagCapturePoints
         foreach (var key in PointKeys) read[key] = properties.GetValueOrDefault(key);
 
         var changes = new Dictionary<string, object?>(StringComparer.Ordinal)
-        {
-            [RoomProperties.CPoints] = 0,
-            [RoomProperties.GPoints] = 0,
-            [RoomProperties.CTotalPoints] = Number(read, RoomProperties.CPoints) + Number(read, RoomProperties.CTotalPoints),
-            [RoomProperties.GTotalPoints] = Number(read, RoomProperties.GPoints) + Number(read, RoomProperties.GTotalPoints),
-        };
+            .With(RoomProperties.CPoints, 0)
+            .With(RoomProperties.GPoints, 0)
+            .With(RoomProperties.CTotalPoints, Number(read, RoomProperties.CPoints) + Number(read, RoomProperties.CTotalPoints))
+            .With(RoomProperties.GTotalPoints, Number(read, RoomProperties.GPoints) + Number(read, RoomProperties.GTotalPoints));
         return client.SetRoomProperties(changes, read);
     }
 
     /// <summary>An integer room property; absent (or not a number) counts 0.</summary>
-    public static int Number(IReadOnlyDictionary<string, object?> properties, string key) =>
-        properties.GetValueOrDefault(key) is int n ? n : 0;
+    public static int Number(IReadOnlyDictionary<string, object?> properties, PropertyKey<int> key) => properties.Read(key);
 
     /// <summary>An integer room property of the current room; absent counts 0.</summary>
-    public static int Number(MultiplayerClient client, string key) =>
+    public static int Number(MultiplayerClient client, PropertyKey<int> key) =>
         client.CurrentRoom is { } room ? Number(room.Properties, key) : 0;
 }

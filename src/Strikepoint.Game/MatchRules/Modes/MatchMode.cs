@@ -69,7 +69,7 @@ public class MatchMode : IMatchMode
         // Once per death: a human victim's counted death is the credit's ticket.
         if (victim.GetComponent<NetPlayerManager>() is { } victimStats && !victimStats.ClaimTeamCredit()) return;
         // A teamkill scores for nobody: the server takes a side's kills only from the other side's deaths.
-        if (killerTeam is not null && killerTeam == Client?.LocalPlayer?.Properties.Get<string?>(PlayerProperties.Team, null)
+        if (killerTeam is not null && killerTeam == Client?.LocalPlayer?.Properties.Read(PlayerProperties.Team)
             && victim.GetComponent<NetworkView>() is { IsMine: true }) return;
         if (Teams.KillTotalKey(killerTeam) is { } key && Network is { } network) RoomCounters.Of(network).Add(key, 1);
     }
@@ -90,8 +90,8 @@ public class MatchMode : IMatchMode
     {
         if (!IsMaster || Mode is not { IsTeamWise: false } mode) return;
         var key = KillCountKey.Of(mode.ModeWinTarget.target);
-        if (changes.TryGet<int>(key, out var kills) && kills >= mode.ModeWinTarget.targetValue
-            && Client?.CurrentRoom?.Properties.Get(RoomProperties.GameOver, false) != true) SetGameOver();
+        if (changes.TryRead(key, out var kills) && kills >= mode.ModeWinTarget.targetValue
+            && Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) != true) SetGameOver();
     }
 
     public virtual void OnEnd()
@@ -120,14 +120,14 @@ public class MatchMode : IMatchMode
     }
 
     protected void SetGameOver() =>
-        Client?.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.GameOver] = true });
+        Client?.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, true));
 
     /// <summary>The master, in every team-wise mode: a side's total at the target ends the match.</summary>
     private void CheckTeamTotals(Mode mode, PropertyTable changes)
     {
         if (Client is not { InRoom: true, IsMasterClient: true }) return;
         var target = mode.ModeWinTarget.targetValue;
-        if (changes.TryGet<int>(RoomProperties.GorrilaKills, out var g) && g >= target) SetGameOver();
-        if (changes.TryGet<int>(RoomProperties.CommandosKills, out var c) && c >= target) SetGameOver();
+        if (changes.TryRead(RoomProperties.GorrilaKills, out var g) && g >= target) SetGameOver();
+        if (changes.TryRead(RoomProperties.CommandosKills, out var c) && c >= target) SetGameOver();
     }
 }

@@ -28,7 +28,7 @@ public sealed class TeamDeathmatchMode : MatchMode
     public void TDM(Player? player)
     {
         if (Match is not { } match || Client?.CurrentRoom is not { } room || Mode is not { } mode) return;
-        if (!room.Properties.TryGet<int>(RoomProperties.GorrilaKills, out var g) || !room.Properties.TryGet<int>(RoomProperties.CommandosKills, out var c)) return;
+        if (!room.Properties.TryRead(RoomProperties.GorrilaKills, out var g) || !room.Properties.TryRead(RoomProperties.CommandosKills, out var c)) return;
         var target = mode.ModeWinTarget.targetValue;
         if (g < target && c < target && !match.TimeOver) return;
         match.FillDetails();
@@ -50,10 +50,10 @@ public sealed class TeamDeathmatchMode : MatchMode
         screen.RunTimeDisplays?.SetActive(false);
         ClearRows(screen.LeftBody);
         ClearRows(screen.RightBody);
-        var killKey = KillCountKey.ForCurrentMode(data) ?? "";
+        var killKey = KillCountKey.ForCurrentMode(data);
         foreach (var player in room.Players)
         {
-            var body = player.Properties.Get<string?>(PlayerProperties.Team, null) switch
+            var body = player.Properties.Read(PlayerProperties.Team) switch
             {
                 Teams.Gorrila => screen.LeftBody,
                 Teams.Commandos => screen.RightBody,
@@ -63,13 +63,13 @@ public sealed class TeamDeathmatchMode : MatchMode
         }
     }
 
-    private void AddRow(GameData.GameData data, Transform body, Player player, string killKey)
+    private void AddRow(GameData.GameData data, Transform body, Player player, PropertyKey<int>? killKey)
     {
         var row = World.Templates.Instantiate(data.scoringPlayer, body)?.GetComponent<PlayerScores>();
         if (row is null) return;
-        var avatarId = player.Properties.Get(PlayerProperties.AvatarID, int.MinValue);
+        var avatarId = player.Properties.Read(PlayerProperties.AvatarID);
         var picture = data.avatars.FirstOrDefault(a => a.ID == avatarId)?.picture;
-        row.SetData(player.NickName, picture, player.Properties.Get(killKey, 0), player.Properties.Get(PlayerProperties.Death, 0), 0);
+        row.SetData(player.NickName, picture, killKey is null ? 0 : player.Properties.Read(killKey), player.Properties.Read(PlayerProperties.Death), 0);
     }
 
     // Destroyed rows go at the end of the frame: detach them now so a second fill sees an empty body.

@@ -38,6 +38,7 @@ public sealed class LeaderBoardView : Component
     {
         var input = World.Input;
         if (input.mouseScrollDelta.Y != 0) ScrollBy(input.mouseScrollDelta.Y > 0 ? -3 : 3);
+        // No router in a headless world: no field can hold the arrows there.
         if (input.GetKeyDown(KeyCode.DownArrow) && World.GetService<UiInputRouter>()?.KeyboardFocus is null) ScrollBy(1);
         if (input.GetKeyDown(KeyCode.UpArrow) && World.GetService<UiInputRouter>()?.KeyboardFocus is null) ScrollBy(-1);
     }

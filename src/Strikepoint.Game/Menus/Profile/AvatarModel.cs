@@ -35,7 +35,7 @@ public sealed class AvatarModel : Component
         {
             isSelected = true;
             selectedObject?.SetActive(true);
-            MenuController.instance?.UpdatePanelValues();
+            MenuController.Required.Screen<ProfileMenu>().ShowAvatar();
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class AvatarModel : Component
         PlayerLocalData.SetIntValue(Keys.PLAYER_AWATAR_ID, id);
         isSelected = true;
         selectedObject?.SetActive(true);
-        MenuController.instance?.UpdatePanelValues();
+        MenuController.Required.Screen<ProfileMenu>().ShowAvatar();
         ButtonClick.Play(World);
     }
 
@@ -55,7 +55,7 @@ public sealed class AvatarModel : Component
     {
         isSelected = true;
         selectedObject?.SetActive(true);
-        MenuController.instance?.UpdatePanelValues();
+        MenuController.Required.Screen<ProfileMenu>().ShowAvatar();
     }
 
     public void UnSelect()

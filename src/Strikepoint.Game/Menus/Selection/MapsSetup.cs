@@ -54,7 +54,7 @@ public sealed class MapsSetup : Component
         foreach (var other in World.FindObjectsOfType<MapsSetup>(includeInactive: true))
             if (other != this) other.selected?.SetActive(false);
         ButtonClick.Play(World);
-        MenuController.instance?.OpenMenu(MenuNames.CreateRoomMenu);
+        MenuController.Required.OpenMenu(MenuNames.CreateRoomMenu);
     }
 }
 #pragma warning restore IDE1006

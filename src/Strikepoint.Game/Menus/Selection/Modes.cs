@@ -28,7 +28,7 @@ public sealed class Modes : Component
         if (ModeName is not null) ModeName.text = name;
         if (pick is not null && ModePicture is not null) ModePicture.sprite = pick;
         if (Description is not null)
-            Description.text = World.GetService<Catalogue>()?.GameModes.FirstOrDefault(m => m.Name == name) is { } mode
+            Description.text = World.RequireService<Catalogue>().GameModes.FirstOrDefault(m => m.Name == name) is { } mode
                 ? $"{mode.description}  ·  {mode.maxPlayers} players"
                 : "";
         selection?.SetActive(false);
@@ -47,9 +47,8 @@ public sealed class Modes : Component
         selection?.SetActive(true);
         foreach (var other in World.FindObjectsOfType<Modes>(includeInactive: true))
             if (other != this) other.selection?.SetActive(false);
-        if (LobbyManager.instance?.SelectedModeImage is { } picture) picture.sprite = ModePicture?.sprite;
         ButtonClick.Play(World);
-        MenuController.instance?.OpenMenu(MenuNames.MapSelection);
+        MenuController.Required.OpenMenu(MenuNames.MapSelection);
     }
 }
 #pragma warning restore IDE1006

@@ -71,6 +71,7 @@ public sealed class SwipeRotation : Component
         else
         {
             _finger = -1;
+            // No router in a headless world: no widget is under the pointer there.
             if (input.GetMouseButtonDown(0)) _dragging = World.GetService<UiInputRouter>()?.PointerOverWidget != true;
             if (!input.GetMouseButton(0)) _dragging = false;
             if (_dragging) pixels = input.mouseDelta.X;

@@ -37,7 +37,7 @@ public sealed class WeaponUIHandler : Component
     public void Select()
     {
         PlayerLocalData.SetIntValue(Keys.WPID, _ID);
-        MenuController.instance?.TakeWeapon(_ID);
+        MenuController.Required.Screen<WeaponMenu>().TakeWeapon(_ID);
         if (transform.parent is { } parent)
             foreach (var entry in parent.gameObject.GetComponentsInChildren<WeaponUIHandler>())
                 entry.selected?.SetActive(entry == this);

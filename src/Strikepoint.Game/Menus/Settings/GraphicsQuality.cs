@@ -62,6 +62,7 @@ public static class GraphicsQuality
     }
 
     /// <summary>The level the world runs at now.</summary>
+    // A world that never chose a level (headless) draws at the middle one.
     public static int Current(World world) => world.GetService<QualityLevel>()?.Level ?? 2;
 
     public static void Apply(World world, int level)

@@ -12,7 +12,7 @@ namespace Strikepoint.Game.Menus.Settings;
 /// it off. A key that another action holds is not taken silently: the status line names the clash,
 /// and the same key pressed again swaps the two actions' keys.
 /// </summary>
-public sealed class KeyBindingsPanel : Component
+public sealed class KeyBindingsPanel : MenuScreen
 {
     public const string Hint = "Click a key, then press the key, mouse button or wheel to use.";
 
@@ -46,6 +46,8 @@ public sealed class KeyBindingsPanel : Component
 
     /// <summary>True while a button waits for its key, and in the frame that took it (Escape then is not "back").</summary>
     public bool OwnsTheKeyboard => Waiting is not null || _tookKeyAtFrame == Time.FrameCount;
+
+    public override bool OwnsEscape => OwnsTheKeyboard;
 
     private KeyBindings Bindings => KeyBindings.Of(World);
 

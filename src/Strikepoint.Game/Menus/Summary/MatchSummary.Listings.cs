@@ -83,12 +83,12 @@ public sealed partial class MatchSummary
     {
         var room = Client?.CurrentRoom?.Properties;
         _teamScoreMonitor?.SetDisplayScoreText(
-            Decimal(room?.Get(RoomProperties.GorrilaKills, 0) ?? 0),
-            Decimal(room?.Get(RoomProperties.CommandosKills, 0) ?? 0));
+            Decimal(room?.Read(RoomProperties.GorrilaKills) ?? 0),
+            Decimal(room?.Read(RoomProperties.CommandosKills) ?? 0));
         foreach (var player in RoomPlayers())
         {
             yield return new WaitForSeconds(TeamRowSeconds);
-            var (template, parent) = TeamSide(player.Properties.Get<string?>(PlayerProperties.Team, null));
+            var (template, parent) = TeamSide(player.Properties.Read(PlayerProperties.Team));
             AddPlayerRow(template, parent, player);
         }
         yield return new WaitForSeconds(BotRowsDelaySeconds);
@@ -106,6 +106,7 @@ public sealed partial class MatchSummary
     private IReadOnlyList<Player> RoomPlayers() => Client?.CurrentRoom?.Players ?? [];
 
     /// <summary>The players' records of this match, requested once: when the board opens, or with the first listing.</summary>
+    // A map started without the menu (a practice run from the command line) has no door: the read answers nothing.
     public MatchRecordsRead MatchRecords => _matchRecords ??= MatchRecordsRead.Start(World, Database.instance?.DatabaseRef, Client?.CurrentRoom?.Name ?? "");
 
     // A record that has not come by the row's turn: the player's own counts in the room stand in.
@@ -117,11 +118,11 @@ public sealed partial class MatchSummary
 
     private (string Name, Sprite? Picture, int Kills, int Deaths, int Level) PlayerResult(Player player)
     {
-        var record = MatchRecords.For(player.Properties.Get(PlayerProperties.PlayerID, ""));
+        var record = MatchRecords.For(player.Properties.Read(PlayerProperties.PlayerID));
         var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
-        var kills = record?.kills ?? (killKey is null ? 0 : player.Properties.Get(killKey, 0));
-        var deaths = record?.deaths ?? player.Properties.Get(PlayerProperties.Death, 0);
-        return (player.NickName, AvatarPicture(player.Properties.Get(PlayerProperties.AvatarID, 0)), kills, deaths, player.Properties.Get(PlayerProperties.Level, 0));
+        var kills = record?.kills ?? (killKey is null ? 0 : player.Properties.Read(killKey));
+        var deaths = record?.deaths ?? player.Properties.Read(PlayerProperties.Death);
+        return (player.NickName, AvatarPicture(player.Properties.Read(PlayerProperties.AvatarID)), kills, deaths, player.Properties.Read(PlayerProperties.Level));
     }
 
     private Sprite? AvatarPicture(int index) =>

@@ -62,7 +62,7 @@ public sealed partial class MatchSummary
             No_of_Match_Lost = PlayerLocalData.No_of_Match_Lost,
         };
 
-        var accepted = Client?.SetLocalPlayerProperties(new PropertyTable { [PlayerProperties.Level] = PlayerLocalData.playerLevel }) ?? false;
+        var accepted = Client?.SetLocalPlayerProperties(new PropertyTable().With(PlayerProperties.Level, PlayerLocalData.playerLevel)) ?? false;
         if (accepted)
         {
             if (continueButton is not null) continueButton.interactable = true;
@@ -77,7 +77,8 @@ public sealed partial class MatchSummary
             Log.Warning("summary: no player identifier on this device; the player record is not saved");
             return;
         }
-        Database.instance?.SavePlayer(record);
+        if (Database.instance is { } database) database.SavePlayer(record);
+        else Log.Error("summary: no Database object in this world; the profile's new level and totals are not saved");
     }
 }
 #pragma warning restore IDE1006

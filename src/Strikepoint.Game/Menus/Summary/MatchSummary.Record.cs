@@ -33,9 +33,9 @@ public sealed partial class MatchSummary
         var properties = LocalPlayer?.Properties;
         var killKey = Catalogue is { } catalogue ? KillCountKey.ForCurrentMode(catalogue) : null;
         if (properties is null || killKey is null
-            || !properties.TryGet<int>(PlayerProperties.Headshot, out var headShot)
-            || !properties.TryGet<int>(PlayerProperties.Death, out var deaths)
-            || !properties.TryGet<int>(killKey, out var kills))
+            || !properties.TryRead(PlayerProperties.Headshot, out var headShot)
+            || !properties.TryRead(PlayerProperties.Death, out var deaths)
+            || !properties.TryRead(killKey, out var kills))
         {
             Log.Error("summary: the local player's \"Headshot\", \"death\" or kill count is missing; the record is not shown");
             return;
@@ -64,6 +64,7 @@ public sealed partial class MatchSummary
         record.leveltext.text = Decimal(PlayerLocalData.playerLevel);
 
         var storedLevel = World.Preferences.GetInt(Keys.PLAYER_LEVEL);
+        // Ads are off unless configured: no ad player, no ad.
         admanager.instance?.ShowGenericVideoAd();
         ShowStatusLine(kills >= new LevelTable(catalogue.PlayerLevelTarget).TargetKillsAt(storedLevel));
 
@@ -98,6 +99,7 @@ public sealed partial class MatchSummary
         {
             StatusText?.StartWriting(PlayerLocalData.WinText, winColor);
             LevelUp?.GetComponent<Image>()?.FadeTo(1, LevelUpFadeSeconds);
+            // A world without the sound player (headless) levels up silently.
             SoundManager.instance?.PlaySound(SoundNames.LevelUp);
         }
         else
@@ -119,14 +121,14 @@ public sealed partial class MatchSummary
         if (!mode.IsTeamWise) return kills >= mode.ModeWinTarget.targetValue ? Outcome.Victory : Outcome.Defeat;
 
         var room = Client?.CurrentRoom?.Properties;
-        if (room is null || !room.TryGet<int>(RoomProperties.GorrilaKills, out var g) || !room.TryGet<int>(RoomProperties.CommandosKills, out var c))
+        if (room is null || !room.TryRead(RoomProperties.GorrilaKills, out var g) || !room.TryRead(RoomProperties.CommandosKills, out var c))
         {
             Log.Error("summary: the room has no \"GorrilaKills\" or \"CommandosKills\"; no result is shown");
             return Outcome.Unknown;
         }
         if (g == c) return Outcome.Draw;
         var winner = TeamAt(catalogue, g > c ? 0 : 1);
-        var mine = LocalPlayer?.Properties.Get<string?>(PlayerProperties.Team, null);
+        var mine = LocalPlayer?.Properties.Read(PlayerProperties.Team);
         return mine == winner ? Outcome.Victory : Outcome.Defeat;
     }
 

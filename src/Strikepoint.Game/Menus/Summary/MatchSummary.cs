@@ -71,6 +71,7 @@ public sealed partial class MatchSummary : Component
     public bool IsOpened => _opened;
 
     private CatalogueData? Catalogue => World.GetService<CatalogueData>();
+    // Null offline (a practice run without the service): the summary shows the local match.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Player? LocalPlayer => Client?.LocalPlayer;
 
@@ -92,8 +93,8 @@ public sealed partial class MatchSummary : Component
             (GKills, CKills) = (g, c);
         // A player who comes in late (or back) sees the totals as they stand.
         var room = Client?.CurrentRoom?.Properties;
-        if (GKills is not null) GKills.text = Decimal(room?.Get(RoomProperties.GorrilaKills, 0) ?? 0);
-        if (CKills is not null) CKills.text = Decimal(room?.Get(RoomProperties.CommandosKills, 0) ?? 0);
+        if (GKills is not null) GKills.text = Decimal(room?.Read(RoomProperties.GorrilaKills) ?? 0);
+        if (CKills is not null) CKills.text = Decimal(room?.Read(RoomProperties.CommandosKills) ?? 0);
     }
 
     // Play time, not time since the game started: the tile is the length of this match.
@@ -111,8 +112,8 @@ public sealed partial class MatchSummary : Component
     private void OnRoomPropertiesUpdate(PropertyTable changed)
     {
         // Both totals may change in one update.
-        if (changed.TryGet<int>(RoomProperties.GorrilaKills, out var g) && GKills is not null) GKills.text = Decimal(g);
-        if (changed.TryGet<int>(RoomProperties.CommandosKills, out var c) && CKills is not null) CKills.text = Decimal(c);
+        if (changed.TryRead(RoomProperties.GorrilaKills, out var g) && GKills is not null) GKills.text = Decimal(g);
+        if (changed.TryRead(RoomProperties.CommandosKills, out var c) && CKills is not null) CKills.text = Decimal(c);
     }
 
     /// <summary>Opens the personal record; a second call in the same match does nothing.</summary>
@@ -127,6 +128,7 @@ public sealed partial class MatchSummary : Component
             return;
         }
         _opened = true;
+        // No chat service configured, no chat to end.
         ChatManager.instance?.EndOfMatch();
         _ = MatchRecords; // the results are read while the board shows, ready for the lists
         if (_SinglePlayerRecord is not { } record) return;
@@ -169,6 +171,7 @@ public sealed partial class MatchSummary : Component
     }
 
     /// <summary>Leaves the room through the match controller.</summary>
+    // The match may already be gone under the summary (the room closed): then there is nothing to leave.
     public void BackToLobby() => RoomManager.instance?.goBack();
 
     private static Text? ChildText(GameObject? parent, int index) =>

@@ -25,6 +25,12 @@ public sealed class Database : Component
     public static Database? instance { get => Instance.Value; set => Instance.Value = value; }
 #pragma warning restore IDE1006
 
+    /// <summary>The running world's door: a scene that reads or saves records without one is miswired.</summary>
+    public static Database Required =>
+        instance is { IsDestroyed: false } door
+            ? door
+            : throw new InvalidOperationException("cloud: the world has no Database object; the scene must make one before it reads or saves records");
+
     /// <summary>The root of the cloud database, taken when the component wakes; null without a client.</summary>
     public DatabaseReference? DatabaseRef { get; private set; }
 
@@ -39,6 +45,7 @@ public sealed class Database : Component
             return;
         }
         instance = this;
+        // No client is a setting (offline play), said once below; every operation then only logs.
         DatabaseRef = World.GetService<DatabaseClient>()?.RootReference;
         Records = World.GetService<DatabaseClient>()?.Records;
         if (DatabaseRef is null)

@@ -29,6 +29,7 @@ public sealed class BundleLoader : Component
 
     protected override void Start()
     {
+        // No content folder (a test world): bundles come from the store alone.
         loadpath = World.GetService<LocalContentFolder>()?.Path ?? "";
         if (skyBox is not null)
         {
@@ -65,6 +66,7 @@ public sealed class BundleLoader : Component
     {
         _gone = true;
         if (_skySet) SceneLook.skybox = _skyBefore;
+        // Without a store nothing was loaded from it.
         if (Maps is { } scene) World.GetService<IContentStore>()?.UnloadScene(scene);
         Maps = null;
     }

@@ -44,6 +44,7 @@ public sealed class VoiceChat : Component
         _network = World.GetService<NetworkService>();
         if (Voice is not { } voice) return;
         var preferences = World.Preferences;
+        // Without the catalogue (the voice tests' bare world) voice goes to everyone.
         _teamMode = World.GetService<GameDataCatalogue>()?.GetCurrentMode()?.IsTeamWise == true;
         voice.Output = new PcmOutputSink(World.VoiceOutput);
         voice.Volume = VoiceSettings.VolumeOf(preferences);
@@ -100,6 +101,7 @@ public sealed class VoiceChat : Component
     {
         if (Voice is not { } voice) return;
         var input = World.Input;
+        // No router in a headless world: nobody is typing there.
         var typing = World.GetService<UiInputRouter>()?.Focused is not null;
         var keys = KeyBindings.Of(World);
         var talk = !typing && keys.Held(input, PlayerActions.Talk);

@@ -1,4 +1,5 @@
 using Strikepoint.Engine.Preferences;
+using Strikepoint.Game.GameData;
 using Strikepoint.Multiplayer.Client;
 using Strikepoint.Multiplayer.Voice;
 
@@ -29,7 +30,7 @@ public static class VoiceSettings
 
     /// <summary>Who a mute is kept for: the player's identifier, else (a player without one) his name.</summary>
     public static string MuteKey(Player player) =>
-        MutePrefix + (player.Properties.TryGet<string>(GameData.PlayerProperties.PlayerID, out var id) && id.Length > 0 ? id : player.NickName);
+        MutePrefix + (player.Properties.Read(PlayerProperties.PlayerID) is { Length: > 0 } id ? id : player.NickName);
 
     public static bool IsMuted(PreferenceStore preferences, Player player) => preferences.GetInt(MuteKey(player)) == 1;
 

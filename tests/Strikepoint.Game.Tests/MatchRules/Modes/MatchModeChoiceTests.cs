@@ -9,6 +9,9 @@ namespace Strikepoint.Game.Tests.MatchRules.Modes;
 
 public sealed class MatchModeChoiceTests
 {
+    // Every kind the game ships has rules of its own; a kind this build does not know falls back to the shared ones.
+    private const ModeCheck KindWithoutRules = (ModeCheck)99;
+
     [Theory]
     [InlineData("Free For All", typeof(FreeForAllMode))]
     [InlineData("Team Deathmatch", typeof(TeamDeathmatchMode))]
@@ -46,7 +49,7 @@ public sealed class MatchModeChoiceTests
         {
             Name = "Co-op",
             maxPlayers = 4,
-            WhichMode = ModeCheck.Cooperative,
+            WhichMode = KindWithoutRules,
             IsTeamWise = teamWise,
             ModeWinTarget = new GameLogic { target = GameTarget.Get1st20Kills, targetValue = target, infiniteRespawn = true },
         };

@@ -26,7 +26,7 @@ public sealed class LeaderBoardTests
     {
         using var peers = new MenuPeers();
         var peer = peers.StartOnMainMenu("p");
-        var view = peer.In(() => Menu(peer).LeaderBoardContent!);
+        var view = peer.In(() => Menu(peer).Screen<LeaderBoardMenu>().LeaderBoardContent!);
         var avatars = peers.Content.GameData.avatars;
         var entries = new[] { 3, avatars.Count, -1, 2, 1 }.Select((pick, i) => new LeaderBoardPlayerData
         {
@@ -64,7 +64,7 @@ public sealed class LeaderBoardTests
 
         Press(peer, "LeaderBoard");
         await cloud.StepUntilAsync(() => Screen(peer) == MenuNames.LeaderBoard, "the board");
-        var view = peer.In(() => Menu(peer).LeaderBoardContent!);
+        var view = peer.In(() => Menu(peer).Screen<LeaderBoardMenu>().LeaderBoardContent!);
         Assert.Equal(CloudDefaults.LeaderboardMaxRows, view.Entries.Count); // the host's ranked answer, not every player
         Assert.Equal(expected.Values.OrderDescending().Take(CloudDefaults.LeaderboardMaxRows), view.Entries.Select(e => e.points));
         foreach (var entry in view.Entries) Assert.Equal(expected[entry.playerdata.ID], entry.points);
@@ -90,12 +90,12 @@ public sealed class LeaderBoardTests
         using var client = new CloudClient(new Uri($"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/"));
         using var peers = new MenuPeers(client.Database);
         var peer = peers.StartOnMainMenu("p");
-        var view = peer.In(() => Menu(peer).LeaderBoardContent!);
+        var view = peer.In(() => Menu(peer).Screen<LeaderBoardMenu>().LeaderBoardContent!);
         var old = new List<LeaderBoardPlayerData> { new() { playerdata = new PlayerData { name = "kept" }, points = 3 } };
         peer.In(() => view.Show(old));
 
         Press(peer, "LeaderBoard");
-        peers.Sim.Run(MenuController.LeaderBoardTimeoutSeconds - 1);
+        peers.Sim.Run(LeaderBoardMenu.LeaderBoardTimeoutSeconds - 1);
         Assert.Equal(MenuNames.MainMenu, Screen(peer));
         peers.Sim.Run(1.5);
         Assert.Equal(MenuMessages.LeaderBoardLate, Banner(peer));

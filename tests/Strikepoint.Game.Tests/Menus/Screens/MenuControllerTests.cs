@@ -1,3 +1,4 @@
+using Strikepoint.Game.Menus.Selection;
 using System.Numerics;
 using Strikepoint.Content.Ads;
 using Strikepoint.Engine.UI;
@@ -35,12 +36,12 @@ public sealed class MenuControllerTests
         var menu = Menu(peer);
         peer.In(() =>
         {
-            menu.OpenedMenus.Clear();
+            menu.ClearHistory();
             foreach (var name in opened) menu.OpenMenu(name);
             menu.BackToMM();
         });
         Assert.Equal(shown, Screen(peer));
-        Assert.Equal(history, menu.OpenedMenus.Select(i => menu.menus[i].gameObject.name));
+        Assert.Equal(history, menu.History);
         Assert.Equal(exitShown, menu.BackButton!.transform.GetChild(0).gameObject.activeSelf);
         Assert.NotEqual(exitShown, menu.BackButton!.transform.GetChild(1).gameObject.activeSelf);
     }
@@ -56,10 +57,10 @@ public sealed class MenuControllerTests
         peers.Sim.Step();
         Assert.Equal(MenuNames.MainMenu, Screen(peer));
 
-        var history = menu.OpenedMenus.ToList();
+        var history = menu.History;
         peer.In(() => menu.OpenMenu("NoSuchScreen"));
         Assert.Null(Screen(peer));
-        Assert.Equal(history, menu.OpenedMenus);
+        Assert.Equal(history, menu.History);
     }
 
     public static TheoryData<string, int, string> EscapeCases => new()
@@ -114,9 +115,10 @@ public sealed class MenuControllerTests
         Assert.Null(router.Focused);
         Assert.Equal(0, ended); // given up, not submitted (a chat line is not sent)
 
-        peer.In(menu.OpenLockMenu);
+        var prompt = LobbyOf(peer).PasswordPrompt!;
+        peer.In(prompt.Open);
         Escape(peers, peer);
-        Assert.False(menu.passwordPanel!.activeSelf);
+        Assert.False(prompt.gameObject.activeSelf);
 
         // A full-screen ad keeps Escape until its close button shows; then Escape closes the ad alone.
         peer.In(() => ads.ShowInterstitial(null, () => { }));
@@ -139,12 +141,13 @@ public sealed class MenuControllerTests
         var router = new UiInputRouter(peer.World);
         peer.World.SetService(router);
         var menu = Menu(peer);
-        peer.In(menu.OpenLockMenu);
-        Assert.True(menu.inputText!.isFocused);
-        Assert.Same(menu.inputText, router.Focused);
+        var prompt = LobbyOf(peer).PasswordPrompt!;
+        peer.In(prompt.Open);
+        Assert.True(prompt.Field!.isFocused);
+        Assert.Same(prompt.Field, router.Focused);
         peer.In(() => router.TypeText("Open Sesame"));
         peer.In(router.Backspace);
-        Assert.Equal("Open Sesam", menu.inputText.text);
+        Assert.Equal("Open Sesam", prompt.Field.text);
     }
 
     private static void Escape(MenuPeers peers, SimulatedPeer peer)
@@ -158,11 +161,12 @@ public sealed class MenuControllerTests
     {
         using var peers = new MenuPeers();
         var peer = peers.StartOnMainMenu("p");
-        var options = peer.In(() => Menu(peer).options!);
+        var bar = peer.In(() => Menu(peer).GetComponent<MenuBar>()!);
+        var options = bar.options!;
         peer.In(() => options.value = 2);
         Assert.Equal(MenuNames.Settings, Screen(peer));
         Assert.Equal(0, options.value);
-        peer.In(() => Menu(peer).OnSelectOption(0));
+        peer.In(() => bar.OnSelectOption(0));
         Assert.Equal(MenuNames.Settings, Screen(peer));
     }
 
@@ -171,8 +175,8 @@ public sealed class MenuControllerTests
     {
         using var peers = new MenuPeers();
         var peer = peers.StartOnMainMenu("p");
-        var menu = Menu(peer);
-        Assert.All(menu.characters, m => Assert.False(m.activeSelf)); // nothing shown before a screen asks
+        var characters = Menu(peer).Screen<CharacterMenu>().characters;
+        Assert.All(characters, m => Assert.False(m.activeSelf)); // nothing shown before a screen asks
         Assert.Equal(0, peer.World.Preferences.GetInt(Keys.ClickedCharacter));
         Assert.Equal(0, peer.World.Preferences.GetInt(Keys.CLICKED_WEAPON));
         Assert.Equal("Map1", peer.World.Preferences.GetString(Keys.SELECTED_MAP));
@@ -181,14 +185,14 @@ public sealed class MenuControllerTests
         Press(peer, "CharacterButton", "Atlas");
         Assert.Equal("Atlas", peer.World.Preferences.GetString(Keys.SELECTED_PLAYER));
         Press(peer, "Next");
-        Assert.All(menu.characters, m => Assert.False(m.activeSelf));
-        peer.In(menu.BackToMM);
+        Assert.All(characters, m => Assert.False(m.activeSelf));
+        peer.In(Menu(peer).BackToMM);
         Assert.Equal(MenuNames.CharacterMenu, Screen(peer));
         peers.Sim.Run(0.4);
-        Assert.False(menu.characters[2].activeSelf);
+        Assert.False(characters[2].activeSelf);
         peers.Sim.Run(0.2);
-        Assert.True(menu.characters[2].activeSelf);
-        Assert.Single(menu.characters, m => m.activeSelf);
+        Assert.True(characters[2].activeSelf);
+        Assert.Single(characters, m => m.activeSelf);
     }
 
     [Fact]
@@ -202,7 +206,7 @@ public sealed class MenuControllerTests
         Assert.Equal(2, peer.World.Preferences.GetInt(Keys.CLICKED_WEAPON));
         Assert.Equal(2, peer.World.Preferences.GetInt(Keys.SELECTED_WEAPON));
         Assert.Equal("AK5", peer.World.Preferences.GetString(Keys.SELECTED_WEAPON_NAME));
-        Assert.Equal("90", peer.In(() => Menu(peer).weaponProps.AMMO!.text));
+        Assert.Equal("90", peer.In(() => Menu(peer).Screen<WeaponMenu>().weaponProps.AMMO!.text));
 
         Press(peer, "Next");
         Press(peer, "ModeButton", "Domination");
@@ -247,7 +251,7 @@ public sealed class MenuControllerTests
         var tabs = peer.In(() => GameManager.instance!);
         string[] Open() => peer.In(() => tabs.menus.Where(m => m.gameObject.activeSelf).Select(m => m.Name).ToArray());
         Assert.Equal(["Room"], Open());
-        Assert.DoesNotContain(menu.menus, m => tabs.menus.Contains(m)); // the tabs are not screens of the history
+        Assert.DoesNotContain(menu.Screens, s => tabs.menus.Any(t => t.gameObject == s.gameObject)); // the tabs are not screens of the history
 
         Press(peer, "LoadoutTab");
         Assert.Equal(["Loadout"], Open());
@@ -256,7 +260,7 @@ public sealed class MenuControllerTests
         Assert.Equal((2, 2, "AK5"), (peer.World.Preferences.GetInt(Keys.WPID), peer.World.Preferences.GetInt(Keys.SELECTED_WEAPON), peer.World.Preferences.GetString(Keys.SELECTED_WEAPON_NAME)));
         var marked = peer.In(() => peer.World.FindObjectsOfType<Game.Menus.Selection.WeaponUIHandler>().Where(w => w.selected!.activeSelf).Select(w => w.Name).ToList());
         Assert.Equal(["AK5"], marked);
-        Assert.All(menu.Guns, g => Assert.False(g.activeSelf)); // no model over the room screen
+        Assert.All(menu.Screen<WeaponMenu>().Guns, g => Assert.False(g.activeSelf)); // no model over the room screen
 
         Press(peer, "MapTab");
         Press(peer, "RoomMapButton", "Desert Outpost");

@@ -14,7 +14,7 @@ public sealed class ProfileScreenTests
     [InlineData(0, 0, "0")]
     [InlineData(2, 5, "0")]
     public void RatiosAreWholeQuotientsAndZeroWithoutADivisor(int dividend, int divisor, string shown) =>
-        Assert.Equal(shown, MenuController.Ratio(dividend, divisor));
+        Assert.Equal(shown, ProfileMenu.Ratio(dividend, divisor));
 
     [Fact]
     public void TheFirstAvatarStartsChosenAndChoosingAnotherMarksOnlyItAndPublishesIt()
@@ -33,8 +33,8 @@ public sealed class ProfileScreenTests
         Assert.Equal(3, peer.World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID));
         Assert.Equal([3], Buttons().Where(b => b.isSelected && b.selectedObject!.activeSelf).Select(b => b.id));
         var menu = Menu(peer);
-        Assert.Equal(avatars[3].picture, menu.avatar!.sprite);
-        Assert.Equal(avatars[3].picture, menu.avatar2!.sprite);
+        Assert.Equal(avatars[3].picture, menu.Screen<MainMenu>().avatar!.sprite);
+        Assert.Equal(avatars[3].picture, menu.Screen<ProfileMenu>().avatar!.sprite);
 
         // In a room the choice is the player's "AvatarID" for everyone.
         var fifth = Buttons().Single(b => b.id == 5);

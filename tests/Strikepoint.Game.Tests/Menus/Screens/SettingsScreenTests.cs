@@ -34,7 +34,7 @@ public sealed class SettingsScreenTests
         var peer = OnSettings(peers);
         Press(peer, "Medium");
         peer.World.SetService(new DeviceInfo("d", memoryMb));
-        peer.In(() => Menu(peer).volume!.value = 0.3f);
+        peer.In(() => Menu(peer).Screen<SettingsMenu>().volume!.value = 0.3f);
         Press(peer, "Defaults");
         Assert.Equal(quality, peer.World.Preferences.GetInt(Keys.QualitySetting));
         Assert.Equal(1f, peer.World.Preferences.GetFloat(Keys.VOLUME));
@@ -59,10 +59,10 @@ public sealed class SettingsScreenTests
         var marks = peer.In(() => peer.World.FindObjectsOfType<SelectOption>().Select(o => o.seletionsymbol!.activeSelf).ToList());
         Assert.Equal([true, false, false], marks);
 
-        peer.In(() => Menu(peer).GraphicSettings(2.5f));
+        peer.In(() => Menu(peer).Screen<SettingsMenu>().GraphicSettings(2.5f));
         Assert.Equal(2.5f, peer.World.Preferences.GetFloat(Keys.GRAPHICS));
         Assert.Equal(0, GraphicsQuality.Current(peer.World));
-        peer.In(() => Menu(peer).GraphicSettings(3f));
+        peer.In(() => Menu(peer).Screen<SettingsMenu>().GraphicSettings(3f));
         Assert.Equal(5, GraphicsQuality.Current(peer.World));
     }
 
@@ -71,17 +71,17 @@ public sealed class SettingsScreenTests
     {
         using var peers = new MenuPeers();
         var peer = OnSettings(peers);
-        peer.In(() => Menu(peer).soundMute!.isOn = true);
+        peer.In(() => Menu(peer).Screen<SettingsMenu>().soundMute!.isOn = true);
         var sound = peer.In(() => SoundManager.instance!);
         Assert.True(sound.src!.mute && sound.BtnSource!.mute);
         Assert.Equal(1, peer.World.Preferences.GetInt(Keys.MUTE));
-        peer.In(() => Menu(peer).volume!.value = 0.4f);
+        peer.In(() => Menu(peer).Screen<SettingsMenu>().volume!.value = 0.4f);
         Assert.Equal(0.4f, sound.src.volume, 3);
 
         peer.In(() => peer.World.Scenes.LoadScene("Menu"));
         peers.Sim.Run(0.2);
-        Assert.True(peer.In(() => Menu(peer).soundMute!.isOn));
-        Assert.Equal(0.4f, peer.In(() => Menu(peer).volume!.value), 3);
+        Assert.True(peer.In(() => Menu(peer).Screen<SettingsMenu>().soundMute!.isOn));
+        Assert.Equal(0.4f, peer.In(() => Menu(peer).Screen<SettingsMenu>().volume!.value), 3);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class SettingsScreenTests
     {
         using var peers = new MenuPeers();
         var peer = OnSettings(peers);
-        var panel = peer.In(() => Menu(peer).settingsPanel!);
+        var panel = peer.In(() => Menu(peer).Screen<SettingsMenu>().settingsPanel!);
         peer.In(() =>
         {
             panel.Sensitivity!.value = 4f;

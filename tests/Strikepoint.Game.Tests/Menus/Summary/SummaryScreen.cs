@@ -149,7 +149,7 @@ public sealed class SummaryScreen
         ],
         _team = [Teams.Gorrila, Teams.Commandos],
         avatars = [new ProfilePick(7, FirstAvatar), new ProfilePick(3, SecondAvatar)],
-        _characters = new Character { characters = [new Character.item("Soldier", 0, null, CharacterModel)] },
+        _characters = new Character { characters = [new Character.PlayableCharacter("Soldier", 0, null, CharacterModel)] },
         PlayerLevelTarget = LevelTargets.Select((kills, level) => new PlayerLevelSystem(level, kills)).ToList(),
     };
 

@@ -1,13 +1,13 @@
 using Strikepoint.Engine.Platform;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
-using Strikepoint.Game.Menus.Settings;
 using Strikepoint.Game.Menus.Sound;
 
-namespace Strikepoint.Game.Menus;
+namespace Strikepoint.Game.Menus.Settings;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
-public sealed partial class MenuController
+/// <summary>The settings screen: music volume, mute and picture quality here, the rest in <see cref="GameSettingsPanel"/>.</summary>
+public sealed class SettingsMenu : MenuScreen
 {
     public Toggle? soundMute { get; set; }
     public Slider? volume { get; set; }
@@ -15,21 +15,20 @@ public sealed partial class MenuController
     /// <summary>The extra settings of the settings screen (sensitivity, view, keys, window).</summary>
     public GameSettingsPanel? settingsPanel { get; set; }
 
-    /// <summary>The key bindings screen's logic (a waiting binding keeps Escape).</summary>
-    public KeyBindingsPanel? keyBindingsPanel { get; set; }
-
-    private void InitializeSettingsControls()
+    protected internal override void OnMenuStart()
     {
         soundMute?.SetIsOnWithoutNotify(World.Preferences.GetInt(Keys.MUTE) == 1);
         volume?.SetValueWithoutNotify(World.Preferences.GetFloat(Keys.VOLUME, 1f));
         soundMute?.onValueChanged.AddListener(Mute);
         volume?.onValueChanged.AddListener(MusicVolume);
         settingsPanel?.Load();
+        PlayerLocalData.SetIntValue(Keys.START_PERSPECTIVE, 0);
     }
 
     public void MusicVolume(float vol)
     {
         PlayerLocalData.SetFloatValue(Keys.VOLUME, vol);
+        // A menu without its sound player (a test world) keeps the setting for when one plays.
         if (SoundManager.instance is not { } sound) return;
         if (sound.src is not null) sound.src.volume = vol;
         if (sound.BtnSource is not null) sound.BtnSource.volume = vol;
@@ -38,6 +37,7 @@ public sealed partial class MenuController
     public void Mute(bool m)
     {
         PlayerLocalData.SetIntValue(Keys.MUTE, m ? 1 : 0);
+        // As above: the setting is kept either way.
         if (SoundManager.instance is not { } sound) return;
         if (sound.src is not null) sound.src.mute = m;
         if (sound.BtnSource is not null) sound.BtnSource.mute = m;
@@ -73,7 +73,7 @@ public sealed partial class MenuController
             foreach (var option in World.FindObjectsOfType<SelectOption>()) option.DefaultSelection();
         }
         settingsPanel?.ResetToDefaults();
-        BackToMM();
+        Menu.BackToMM();
     }
 }
 #pragma warning restore IDE1006

@@ -1,25 +1,28 @@
 using System.Collections;
 using Strikepoint.Cloud.Protocol;
 using Strikepoint.Engine.Timing;
-using Strikepoint.Game.Menus.LeaderBoard;
 using Strikepoint.Game.Services.Cloud;
+using Catalogue = Strikepoint.Game.GameData.GameData;
 
-namespace Strikepoint.Game.Menus;
+namespace Strikepoint.Game.Menus.LeaderBoard;
 
-#pragma warning disable IDE1006 // names of the game's vocabulary
-public sealed partial class MenuController
+/// <summary>The leaderboard screen: opened once the ranked board has arrived from the cloud.</summary>
+public sealed class LeaderBoardMenu : MenuScreen
 {
     /// <summary>How long the board waits for the cloud before it gives up and keeps the board it had.</summary>
     public const float LeaderBoardTimeoutSeconds = 10f;
 
+    public Catalogue? Data { get; set; }
     public LeaderBoardView? LeaderBoardContent { get; set; }
 
-    private bool _leaderBoardLoading;
+    private bool _loading;
 
+    /// <summary>The main menu's button: reads the board, then opens it.</summary>
     public void ShowLeaderBoard()
     {
-        if (_leaderBoardLoading) return;
-        StartRoutine(LeaderBoard());
+        if (_loading) return;
+        // The screen is hidden while it waits: the controller, always awake, runs the wait.
+        Menu.StartRoutine(LeaderBoard());
     }
 
     /// <summary>
@@ -28,21 +31,20 @@ public sealed partial class MenuController
     /// </summary>
     public IEnumerator LeaderBoard()
     {
-        _leaderBoardLoading = true;
-        var k = Data?.pointsPerKills ?? 5;
-        var records = Database.instance?.Records;
+        _loading = true;
+        var k = Wired(Data).pointsPerKills;
+        var records = Database.Required.Records;
         var board = CloudAnswer<LeaderboardAnswer>.Start(World, records?.LeaderboardAsync(k, CloudDefaults.LeaderboardMaxRows, null), "reading the leaderboard");
         var deadline = Time.RealTime + LeaderBoardTimeoutSeconds;
         yield return new WaitUntil(() => board.Done || Time.RealTime >= deadline);
-        _leaderBoardLoading = false;
+        _loading = false;
         if (board.Value is not { } answer)
         {
-            PushInfo(MenuMessages.LeaderBoardLate);
-            if (LeaderBoardContent is { Entries.Count: > 0 }) OpenMenu(MenuNames.LeaderBoard);
+            Menu.PushInfo(MenuMessages.LeaderBoardLate);
+            if (LeaderBoardContent is { Entries.Count: > 0 }) Menu.OpenMenu(Name);
             yield break;
         }
-        LeaderBoardContent?.Show(LeaderBoardRanking.Entries(answer));
-        OpenMenu(MenuNames.LeaderBoard);
+        Wired(LeaderBoardContent).Show(LeaderBoardRanking.Entries(answer));
+        Menu.OpenMenu(Name);
     }
 }
-#pragma warning restore IDE1006

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.Replays;
 
@@ -10,7 +9,7 @@ namespace Strikepoint.Game.Menus.Replays;
 /// map, mode, result, length), each with its Watch button. A file the game cannot play says
 /// why in its row, and again under the list when it is picked.
 /// </summary>
-public sealed class ReplayList : Component
+public sealed class ReplaysMenu : MenuScreen
 {
     private IReadOnlyList<(string Path, LoadedReplay Info)> _entries = [];
     private int _first;
@@ -25,7 +24,7 @@ public sealed class ReplayList : Component
 
     public int Count => _entries.Count;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnter() => Refresh();
 
     public void Refresh()
     {
