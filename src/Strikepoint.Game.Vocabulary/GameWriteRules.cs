@@ -10,7 +10,8 @@ namespace Strikepoint.Game.GameData;
 /// a late joiner takes and advances; a side's member count, which a late joiner raises once for the
 /// side he takes; "SpawnPoint", "win" and "lose", which the master also writes for others; "team",
 /// the master's, which a player takes himself only while he has none; and "PlayerID", set once per
-/// connection and never shared by two players of a room.
+/// connection and never shared by two players of a room. A spectator writes only who he is and how he looks
+/// ("PlayerID", "Level", "AvatarID"), in his own table.
 /// </summary>
 public static class GameWriteRules
 {
@@ -42,6 +43,10 @@ public static class GameWriteRules
                 },
                 [RoomProperties.GorrilaMembers] = memberCount,
                 [RoomProperties.CommandosMembers] = memberCount,
+                // The master judges who is left standing: the round and the rounds won are its alone.
+                [RoomProperties.Round] = master,
+                [RoomProperties.GorrilaRounds] = master,
+                [RoomProperties.CommandosRounds] = master,
             },
             PlayerRules = new Dictionary<string, PropertyRule>(StringComparer.Ordinal)
             {
@@ -51,6 +56,7 @@ public static class GameWriteRules
                 [PlayerProperties.Lose] = ownerOrMaster,
                 [PlayerProperties.Team] = master with { Creators = PropertyWriters.Owner },
             },
+            SpectatorKeys = new HashSet<string>(StringComparer.Ordinal) { PlayerProperties.PlayerID, PlayerProperties.Level, PlayerProperties.AvatarID },
         };
     }
 }

@@ -57,8 +57,14 @@ public static class RoomProperties
     /// <summary>Domination total of "Commandos" over captured flags.</summary>
     public static readonly PropertyKey<int> CTotalPoints = new("CTotalPoints", 0);
 
-    /// <summary>Current round of a round-wise battle; only raised when it already exists.</summary>
+    /// <summary>Current round of a round-wise battle; only raised when it already exists. In elimination the master's: the round being fought, from 1.</summary>
     public static readonly PropertyKey<int> Round = new("Round", 0);
+
+    /// <summary>Rounds won by team "Gorrila" in elimination; the master's.</summary>
+    public static readonly PropertyKey<int> GorrilaRounds = new("GorrilaRounds", 0);
+
+    /// <summary>Rounds won by team "Commandos" in elimination; the master's.</summary>
+    public static readonly PropertyKey<int> CommandosRounds = new("CommandosRounds", 0);
 
     /// <summary>How well the bots fight (easy 0, normal 1, hard 2); the master writes it with the match start.</summary>
     public static readonly PropertyKey<int> BotDifficulty = new("BotDifficulty", 1);

@@ -88,9 +88,14 @@ public sealed class MultiplayerServerHost : IDisposable
     public void Start()
     {
         _game.Start();
-        // Known once bound: a game port of 0 picks one, and the fleet must be told the real one.
-        _directory?.Start(_publicAddress ?? $"{FormatHost(Address)}:{GamePort}");
         _chat.Start();
+        if (_directory is not null)
+        {
+            // Known once bound: a port of 0 picks one, and the fleet must be told the real one.
+            var game = _publicAddress ?? $"{FormatHost(Address)}:{GamePort}";
+            _game.ChatEndpoint = $"{game[..game.LastIndexOf(':')]}:{ChatPort}";
+            _directory.Start(game);
+        }
         _loop.Start();
         _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("chatPort", ChatPort),
             ("loopbackOnly", IPAddress.IsLoopback(Address)));

@@ -115,6 +115,31 @@ public sealed class FleetLobbyTests : IDisposable
         Assert.Equal(0, _second.ConnectionCount);
     }
 
+    [Fact]
+    public void A_process_of_the_region_that_does_not_answer_is_passed_for_the_next_and_one_that_was_lost_is_tried_last()
+    {
+        var settings = _harness.Settings with
+        {
+            Regions = RegionDirectory.Parse($"eu=nobody-here,{Second},{MultiplayerTestHarness.ServerEndpoint}"),
+            SpreadOverEndpoints = false,
+        };
+        var client = _harness.AddClient("traveller", settings);
+        var disconnects = new List<DisconnectInfo>();
+        client.Disconnected += disconnects.Add;
+        client.ConnectToRegion("eu");
+        _harness.Require(() => client.State == ClientState.Connected, "connected past the silent one", timeout: 30);
+        Assert.Equal(Second, client.Endpoint);
+        Assert.Empty(disconnects);
+
+        _second.Dispose(); // the process dies: its connections drop without a word
+        _harness.Require(() => disconnects.Count == 1, "the connection lost", timeout: 30);
+        Assert.Equal(DisconnectCause.ConnectionLost, disconnects[0].Cause);
+        client.Reconnect();
+        // Sooner than a silent process takes to give up on: the lost one is not tried first.
+        _harness.Require(() => client.State == ClientState.Connected, "back through another process", timeout: 1);
+        Assert.Equal(MultiplayerTestHarness.ServerEndpoint, client.Endpoint);
+    }
+
     public void Dispose()
     {
         _harness.Dispose();

@@ -26,7 +26,8 @@ public sealed class FleetTests
         using var a = StartProcess(fleet, secret);
         using var b = StartProcess(fleet, secret);
         using var c = StartProcess(fleet, secret);
-        var (portA, portB, portC) = (await GamePort(a), await GamePort(b), await GamePort(c));
+        var listeningA = await a.WaitForAsync("host.listening");
+        var (portA, portB, portC) = ((int)listeningA["gamePort"]!, await GamePort(b), await GamePort(c));
         var (atA, atB, atC) = ($"127.0.0.1:{portA}", $"127.0.0.1:{portB}", $"127.0.0.1:{portC}");
         var clients = new List<MultiplayerClient>();
         MultiplayerClient Player(string name, params string[] endpoints)
@@ -74,6 +75,20 @@ public sealed class FleetTests
             Assert.Equal(atA, mover.Endpoint);
             Assert.Single(handOvers);
             Pump(() => host.CurrentRoom!.PlayerCount == 2, "the host sees him arrive");
+
+            // The room's chat is the chat service of its process, and the process says where that is.
+            Assert.Equal($"127.0.0.1:{(int)listeningA["chatPort"]!}", mover.ChatEndpoint);
+            using var chat = new Strikepoint.Multiplayer.Chat.ChatClient(new LiteNetConnector(), mover.ChatEndpoint!);
+            var subscribed = new List<bool>();
+            chat.Connected += () => chat.SubscribeRoom("fleet-room", mover.CurrentRoom!.ChatPass);
+            chat.Subscribed += (_, results) => subscribed.AddRange(results);
+            Assert.True(chat.Connect("strikepoint-chat", "test", mover.UserId));
+            Pump(() =>
+            {
+                chat.Service();
+                return subscribed.Count == 1;
+            }, "the room's chat joined there");
+            Assert.True(subscribed[0]);
 
             // The next room goes to a process with fewer players than the one that hosts two.
             var maker = Player("maker", atA);

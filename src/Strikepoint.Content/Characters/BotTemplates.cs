@@ -89,6 +89,7 @@ public static class BotTemplates
 
         root.AddComponent<AiCharacter>();
         root.AddComponent<KillerRecap>();
+        root.AddComponent<Strikepoint.Game.Spectating.ReportedHealth>();
         root.AddComponent<AnimationState>();
         root.AddComponent<BotMovementDriver>();
         var brain = root.AddComponent<BotBrain>();

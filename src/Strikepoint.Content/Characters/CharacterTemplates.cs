@@ -107,7 +107,7 @@ public static class CharacterTemplates
         foreGrip.transform.localPosition = new Vector3(0, -0.07f, 0.3f);
         var ik = root.AddComponent<IKSETTER>();
         ik.ArmColor = colour;
-        ik.weaponType = IKSETTER.WeaponType.Rifle_1;
+        ik.weaponType = IKSETTER.FixedWeapon.Rifle_1;
         ik.LeftHandIK = foreGrip.transform;
     }
 
@@ -155,6 +155,7 @@ public static class CharacterTemplates
         root.AddComponent<CombatSounds>();
         root.AddComponent<CharacterRespawner>();
         root.AddComponent<KillerRecap>();
+        root.AddComponent<Strikepoint.Game.Spectating.ReportedHealth>();
         var inventory = root.AddComponent<Inventory>();
         AuthorLoadout(inventory, content);
         root.AddComponent<HudMarkerPlayer>();

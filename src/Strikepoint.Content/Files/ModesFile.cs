@@ -18,7 +18,7 @@ internal static class ModesFile
 
     private static Mode ReadMode(ContentNode node, ContentReferences refs, int? killTarget)
     {
-        var whichMode = node.Enum<ModeCheck>("WhichMode");
+        var whichMode = node.ModeKind("WhichMode");
         // Duels count rounds and domination flag points: only the plain kill races are shortened.
         var shortened = MatchModes.TraitsOf(whichMode).KillRace ? killTarget : null;
         return new()

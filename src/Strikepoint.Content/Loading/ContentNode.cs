@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 
 namespace Strikepoint.Content;
 
@@ -121,6 +123,14 @@ internal sealed class ContentNode
         var text = Text(field);
         if (System.Enum.GetNames<T>().Contains(text, StringComparer.Ordinal)) return System.Enum.Parse<T>(text);
         throw Error(field, $"unknown value \"{text}\"; expected one of {string.Join(", ", System.Enum.GetNames<T>())}");
+    }
+
+    /// <summary>A mode kind given by its name: one of the catalogue's, or one that a mode class brings.</summary>
+    public ModeCheck ModeKind(string field)
+    {
+        var text = Text(field);
+        if (MatchModes.KindNamed(text) is { } kind) return kind;
+        throw Error(field, $"unknown value \"{text}\"; expected one of {string.Join(", ", MatchModes.KnownKinds)}");
     }
 
     private string AsText()

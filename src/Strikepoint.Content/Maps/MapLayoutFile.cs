@@ -45,7 +45,7 @@ internal static class MapLayoutFile
         var clocks = new Dictionary<ModeCheck, float>();
         if (!root.Has("clocks")) return clocks;
         foreach (var entry in root.Items("clocks"))
-            if (!clocks.TryAdd(entry.Enum<ModeCheck>("mode"), entry.PositiveFloat("seconds")))
+            if (!clocks.TryAdd(entry.ModeKind("mode"), entry.PositiveFloat("seconds")))
                 throw entry.Error("mode", $"a second clock for {entry.Text("mode")}");
         return clocks;
     }
@@ -91,7 +91,7 @@ internal static class MapLayoutFile
 
     private static MapSpawnZone ReadSpawnZone(ContentNode node)
     {
-        var mode = node.Enum<ModeCheck>("mode");
+        var mode = node.ModeKind("mode");
         if (node.Has("positions"))
         {
             if (node.Has("gorrila") || node.Has("commandos"))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.MatchRules.Modes;
 
 namespace Strikepoint.Content.MapScenes;
 
@@ -45,7 +46,7 @@ internal sealed class MapLayoutRules
             if (!seen.Add(zone.Mode)) throw Error($"spawnZones[{i}].mode", $"a second zone for {zone.Mode}");
             for (var j = 0; j < zone.Positions.Count; j++) CheckStandingPoint(PositionField(i, zone, j), zone.Positions[j]);
         }
-        foreach (var kind in modes.GroupBy(m => m.WhichMode))
+        foreach (var kind in modes.GroupBy(m => MatchModes.TraitsOf(m.WhichMode).SpawnZoneOf(m.WhichMode)))
         {
             var index = _layout.SpawnZones.ToList().FindIndex(z => z.Mode == kind.Key);
             if (index < 0) throw Error("spawnZones", $"needs a zone for {kind.Key}, the kind of mode \"{kind.First().Name}\"");

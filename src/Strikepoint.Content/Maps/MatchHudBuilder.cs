@@ -151,7 +151,7 @@ internal sealed class MatchHudBuilder
 
         BuildKillFeed(hud, root);
         var respawn = Box("Respawn", root, new Vector2(0.5f, 0.3f), new Vector2(420, 210), default, PanelColor);
-        Label("Caption", respawn.transform, "<b>RESPAWN IN</b>", 22, new Vector2(0.5f, 0.1f), new Vector2(400, 30), default, Gold);
+        hud.RespawnCaption = Label("Caption", respawn.transform, CombatHud.RespawnInCaption, 22, new Vector2(0.5f, 0.1f), new Vector2(400, 30), default, Gold);
         hud.RespawnCount = Label("Seconds", respawn.transform, "", 48, new Vector2(0.5f, 0.33f), new Vector2(400, 60));
         SidesHudBuilder.BuildDeathRecap(respawn.transform, go);
         hud.RespawnPanel = Hidden(respawn.gameObject);
@@ -161,6 +161,7 @@ internal sealed class MatchHudBuilder
         // One row above the ammunition, read from the left: the left side's slots, then the rifles'.
         for (var i = 0; i < 2; i++) slots.inventoryButtonsRightSide.Add(Slot(root, $"RightSlot{i}", new Vector2(1, 1), new Vector2(-20 - (1 - i) * 128, -116)));
         for (var i = 0; i < 3; i++) slots.inventoryButtonsLeftSide.Add(Slot(root, $"LeftSlot{i}", new Vector2(1, 1), new Vector2(-276 - (2 - i) * 128, -116)));
+        WatchingHudBuilder.Build(root);
 
         // Under the boards: the sides' names, markers and banners.
         SidesHudBuilder.Build(root, go);
@@ -184,6 +185,7 @@ internal sealed class MatchHudBuilder
             Label($"{heading}Heading", panel.transform, $"<b>{heading}</b>", 16, new Vector2(pivotX, 0.17f), new Vector2(width, 26), default, Gold, align);
             board.Columns[i] = Label($"{heading}Column", panel.transform, "", 18, new Vector2(pivotX, 0.66f), new Vector2(width, 250), default, Color.White, align);
         }
+        board.Watchers.Add(Label("Watchers", panel.transform, "", 15, new Vector2(0.5f, 0.96f), new Vector2(600, 22), default, CaptionColor));
         board.Panel = panel.gameObject;
         SidesHudBuilder.BuildTeamBoard(root, board);
         go.SetActive(true);
@@ -263,14 +265,14 @@ internal sealed class MatchHudBuilder
     /// <summary>Gorrila's box on the left, the clock in the middle, Commandos' box on the right.</summary>
     private Text TeamStrip(Transform strip, TeamScoreDisplay counts, Mode? mode, ModeWiseScreens screens)
     {
-        // The bars fill with the active flag's points or with team kills, as the mode counts.
+        // The bars fill with the active flag's points, with team kills or with rounds won, as the mode counts.
         var barMax = counts == TeamScoreDisplay.FlagPoints ? _layout.FlagZones[0].Points : Math.Max(1, mode?.ModeWinTarget.targetValue ?? 1);
         var (gScore, gBar) = TeamBox(strip, "Gorrila", GorrilaColor, 0, barMax);
         var (cScore, cBar) = TeamBox(strip, "Commandos", CommandosColor, 1, barMax);
         screens.Gorrila = gBar;
         screens.Commandos = cBar;
-        // Flag points' totals go on the result board; team kills are counted here.
-        if (counts == TeamScoreDisplay.TeamKills)
+        // Flag points' totals go on the result board; team kills and rounds won are counted here.
+        if (counts is TeamScoreDisplay.TeamKills or TeamScoreDisplay.RoundWins)
         {
             screens.Gpoints = gScore;
             screens.Cpoints = cScore;
@@ -281,7 +283,8 @@ internal sealed class MatchHudBuilder
             cScore.text = "";
         }
         var clock = Box("ClockBox", strip, new Vector2(0.5f, 0.5f), new Vector2(150, 62), default, DeepPanelColor);
-        return Fill("Clock", clock.transform, Clock(screens.TotalTimeOfMatch), 38);
+        // Rounds put "ROUND 2" where the clock stands: a size smaller, so it fits.
+        return Fill("Clock", clock.transform, Clock(screens.TotalTimeOfMatch), counts == TeamScoreDisplay.RoundWins ? 30 : 38);
     }
 
     private static (Text Score, Slider Bar) TeamBox(Transform strip, string team, Color color, float side, float barMax)

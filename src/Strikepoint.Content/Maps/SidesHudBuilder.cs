@@ -188,6 +188,7 @@ internal static class SidesHudBuilder
                 board.SideColumns[s][i] = Fill("Text", column.transform, "", 18, Color.White, align);
             }
         }
+        board.Watchers.Add(Label("Watchers", panel.transform, "", 15, new Vector2(0.5f, 0.97f), new Vector2(780, 22), default, CaptionColor));
         board.TeamPanel = Hidden(panel.gameObject);
     }
 }

@@ -53,12 +53,13 @@ public static class MenuTemplates
 
     private static void ModeEntry(GameObject go)
     {
-        Root(go, 104);
+        // Five modes fit the list without scrolling.
+        Root(go, 84);
         var modes = go.AddComponent<Modes>();
         modes.button = go.GetComponent<Button>();
-        modes.ModePicture = Picture(go.transform, "Picture", null, Left, new Vector2(140, 80), new Vector2(MenuStyle.M, 0));
-        modes.ModeName = Text(go.transform, "Name", "", MenuStyle.Heading, Left, new Vector2(600, 40), new Vector2(180, -18), bold: true);
-        modes.Description = Text(go.transform, "Description", "", MenuStyle.Small, Left, new Vector2(720, 30), new Vector2(180, 20), color: MenuStyle.TextMuted);
+        modes.ModePicture = Picture(go.transform, "Picture", null, Left, new Vector2(120, 64), new Vector2(MenuStyle.M, 0));
+        modes.ModeName = Text(go.transform, "Name", "", MenuStyle.Heading, Left, new Vector2(600, 40), new Vector2(160, -15), bold: true);
+        modes.Description = Text(go.transform, "Description", "", MenuStyle.Small, Left, new Vector2(880, 30), new Vector2(160, 18), color: MenuStyle.TextMuted);
         modes.selection = Highlight(go.transform);
     }
 
@@ -107,7 +108,7 @@ public static class MenuTemplates
     {
         Root(go, MenuStyle.RowHeight);
         go.AddComponent<CanvasGroup>();
-        var room = go.AddComponent<Room>();
+        var room = go.AddComponent<RoomListEntry>();
         room.SelectAction = go.GetComponent<Button>();
         room._lock = Text(go.transform, "Lock", "<b>LOCKED</b>", MenuStyle.Small, Left, new Vector2(80, 30), new Vector2(MenuStyle.M, 0), color: MenuStyle.Accent).gameObject;
         room.openSymbol = Text(go.transform, "Open", "OPEN", MenuStyle.Small, Left, new Vector2(80, 30), new Vector2(MenuStyle.M, 0), color: MenuStyle.Success).gameObject;

@@ -93,9 +93,11 @@ public static class RoomScreens
         rooms.RoomContent = List(list.transform, "RoomList", TopLeft, listSize, new Vector2(MenuStyle.L, listTop));
         rooms.NoRoomsLabel = Text(list.transform, "NoRooms", "No open rooms yet. Create one!", MenuStyle.Body, TopLeft, listSize, new Vector2(MenuStyle.L, listTop),
             TextAnchor.MiddleCenter, MenuStyle.TextMuted).gameObject;
-        Button(list.transform, "JoinRoom", "Join", new Vector2(0, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.JoinRoom);
-        Button(list.transform, "QuickMatch", "Quick match", new Vector2(0, 1), new Vector2(220, MenuStyle.ButtonHeight), new Vector2(236, -MenuStyle.L), ButtonKind.Secondary, c.Lobby.StartGameMatching);
-        Button(list.transform, "Refresh", "Refresh", new Vector2(1, 1), new Vector2(160, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Lobby.RefreshRoomList);
+        Button(list.transform, "JoinRoom", "Join", new Vector2(0, 1), new Vector2(150, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L, -MenuStyle.L), ButtonKind.Primary, c.Lobby.JoinRoom);
+        // Watching takes no place: a running or full room still takes spectators up to its limit.
+        Button(list.transform, "WatchRoom", "Watch", new Vector2(0, 1), new Vector2(130, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L + 162, -MenuStyle.L), ButtonKind.Secondary, c.Lobby.WatchRoom);
+        Button(list.transform, "QuickMatch", "Quick match", new Vector2(0, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(MenuStyle.L + 304, -MenuStyle.L), ButtonKind.Secondary, c.Lobby.StartGameMatching);
+        Button(list.transform, "Refresh", "Refresh", new Vector2(1, 1), new Vector2(120, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, c.Lobby.RefreshRoomList);
     }
 
     /// <summary>One tab of the create card: its button in the strip at the top and its panel over the rest, shown by the switcher.</summary>

@@ -62,7 +62,9 @@ public sealed class GameServices : IAsyncDisposable
         NetworkService.Install(world, client);
 
         var chatEndpoint = $"{services.Host}:{services._multiplayer?.ChatPort ?? settings.ChatPort}";
-        world.SetService(new ChatSettings(settings.ChatAppId, gameVersion, () => new ChatClient(new LiteNetConnector(), chatEndpoint)));
+        // A fleet's process names the chat service beside it, where its rooms chat.
+        string ChatEndpoint() => client.ChatEndpoint ?? chatEndpoint;
+        world.SetService(new ChatSettings(settings.ChatAppId, gameVersion, () => new ChatClient(new LiteNetConnector(), ChatEndpoint()), ChatEndpoint));
 
         services.Cloud = new CloudClient(services._cloud?.BaseAddress ?? new Uri($"http://{services.Host}:{settings.CloudPort}/"));
         world.SetService(services.Cloud.Database);

@@ -68,8 +68,10 @@ public sealed class BotSpawner : Ai_Controller
     public RoomManager? _room { get; private set; }
     public NetworkView? view { get; private set; }
 
+    // Null offline: this peer is then the master of its bots.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Mode? CurrentMode => (_room?.gameData ?? World.GetService<Catalogue>())?.GetCurrentMode();
+    // Without the catalogue there are no bot profiles: the pool stays empty.
     private IReadOnlyList<Character.Ai> Bots => World.GetService<Catalogue>()?._characters.BotsInGame ?? [];
     private bool IsMaster => Client is not { } client || !client.InRoom || client.IsMasterClient;
     private bool GameOver => Client?.CurrentRoom?.Properties.Read(RoomProperties.GameOver) == true;
@@ -99,6 +101,7 @@ public sealed class BotSpawner : Ai_Controller
         if (_listening is null) return;
         _listening.MasterClientSwitched += OnMasterSwitched;
         _listening.PlayerEntered += OnPlayerEntered;
+        _listening.SpectatorEntered += OnSpectatorEntered;
     }
 
     protected override void OnDisable()
@@ -107,6 +110,7 @@ public sealed class BotSpawner : Ai_Controller
         {
             _listening.MasterClientSwitched -= OnMasterSwitched;
             _listening.PlayerEntered -= OnPlayerEntered;
+            _listening.SpectatorEntered -= OnSpectatorEntered;
         }
         _listening = null;
     }
@@ -209,6 +213,12 @@ public sealed class BotSpawner : Ai_Controller
         if (!IsMaster || view is null) return;
         if (MatchModes.TraitsOf(CurrentMode).OneOnOne && participatedBots.Count > 0) GiveUpDuel(player);
         else ShowBotsTo(player);
+    }
+
+    // A spectator takes no place from a bot: he is only shown the bots where they are.
+    private void OnSpectatorEntered(Player spectator)
+    {
+        if (IsMaster && view is not null) ShowBotsTo(spectator);
     }
 
     // A friend who joins a duel against a bot is the opponent a player expects: the bot leaves
@@ -352,12 +362,14 @@ public sealed class BotSpawner : Ai_Controller
 
     private Vector3? OwnLocation(int spawn)
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         return locations is not null && spawn >= 0 && spawn < locations.Count ? locations[spawn].position : null;
     }
 
     private Vector3? RandomLocation()
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         if (locations is not { Count: > 0 }) return null;
         return locations[World.Random.Next(locations.Count)].position;
@@ -379,7 +391,42 @@ public sealed class BotSpawner : Ai_Controller
     {
         if (characterIndex < 0 || characterIndex >= aiPool.Count) return;
         Run(Die(characterIndex));
-        if (respawn && !GameOver) Run(SpawnThis(characterIndex));
+        MatchModes.Current()?.OnBotDied(aiPool[characterIndex]);
+        if (respawn && !GameOver && RevivesMidMatch) Run(SpawnThis(characterIndex));
+    }
+
+    // As the players: a mode whose dead stay dead (rounds) brings its bots back only with the next round.
+    private bool RevivesMidMatch => CurrentMode?.ModeWinTarget.infiniteRespawn != false;
+
+    /// <summary>Bots in play on <paramref name="side"/> that still stand.</summary>
+    public int StandingBotsOf(string side)
+    {
+        var standing = 0;
+        foreach (var id in participatedBots)
+            if (Agent(id) is { } agent && agent.MyProfile.team == side && agent.gameObject.activeSelf && agent.GetComponent<AiCharacter>() is not { isDead: true })
+                standing++;
+        return standing;
+    }
+
+    /// <summary>Bots in play on <paramref name="side"/>, standing or not.</summary>
+    public int BotsInPlayOf(string side)
+    {
+        var count = 0;
+        foreach (var id in participatedBots)
+            if (Agent(id) is { } agent && agent.MyProfile.team == side) count++;
+        return count;
+    }
+
+    /// <summary>The master, when a new round starts: every bot in play gets up at its own place, full of health.</summary>
+    public void ReviveEveryBot()
+    {
+        if (!IsMaster) return;
+        foreach (var id in participatedBots)
+        {
+            // Not a number: at its own spawn place.
+            if (view is null || view.Object is null) ReviveBot(id, float.NaN, float.NaN, float.NaN);
+            else view.RPC(nameof(ReviveBot), RpcTarget.All, id, float.NaN, float.NaN, float.NaN);
+        }
     }
 
     // Bots die and come back all match long: each keeps its death and revival bodies and reuses them.
@@ -422,6 +469,8 @@ public sealed class BotSpawner : Ai_Controller
     private void HideDeadBot(int character)
     {
         var bot = aiPool[character];
+        // Brought back meanwhile (a new round): it stands again.
+        if (bot.GetComponent<AiCharacter>() is { isDead: false }) return;
         bot.SetActive(false);
         CreateDeathCrade(bot.transform.position);
     }
@@ -451,6 +500,7 @@ public sealed class BotSpawner : Ai_Controller
     // As a player comes back: its side's place away from the living enemies and out of their sight.
     private Vector3? RevivalPlace(int id)
     {
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         if (locations is null || Agent(id) is not { } agent) return null;
         var side = CurrentMode?.IsTeamWise == true ? agent.MyProfile.team : null;
@@ -469,6 +519,7 @@ public sealed class BotSpawner : Ai_Controller
         _inPlay.Add(id);
         var bot = agent.gameObject;
         if (bot.GetComponent<AiCharacter>() is { } character) character.ResetHealth();
+        // Outside a match (a spawner placed by a test) there are no places: nothing is placed.
         var locations = _room?.Locations ?? RoomManager.instance?.Locations;
         var spawn = agent.MyProfile.SpawnPosition;
         var chosen = float.IsFinite(x + y + z);

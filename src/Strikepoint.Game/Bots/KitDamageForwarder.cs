@@ -33,6 +33,7 @@ public sealed class KitDamageForwarder : Component, IAiTarget
     {
         get
         {
+            // Offline a fighter has no player and so no side.
             var owner = _view?.Owner ?? World.GetService<NetworkService>()?.Client.LocalPlayer;
             return owner?.Properties.Read(PlayerProperties.Team);
         }

@@ -3,6 +3,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.MatchRules.Combat;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
@@ -49,7 +50,9 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
 
     public bool IsMine => agentView?.IsMine ?? true;
 
+    // Null offline (a bot test's world): the bot is its own master.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    // No catalogue, no mode: a bot outside a match fights everyone.
     private Mode? CurrentMode => World.GetService<Catalogue>()?.GetCurrentMode();
 
     // IBotAttacker / IAiTarget
@@ -110,6 +113,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     {
         if (MYID < 0 && IsMine && BotSpawner.instance is { } spawner) MYID = spawner.aiPool.IndexOf(gameObject);
         StartAI?.Invoke();
+        // Without the catalogue the bot keeps its default picture.
         var bots = World.GetService<Catalogue>()?._characters.BotsInGame;
         if (bots is { Count: > 0 } && MYID < bots.Count) MyProfile.Pick = bots[World.Random.Next(bots.Count)].icon;
         AiTargets.Add(this);
@@ -178,8 +182,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
     {
         MyProfile.killCount += 1;
         Events.MatchEvents.Current.Raise(new Events.Match.KillCredited(gameObject, target, MyProfile.killCount));
-        if (CurrentMode is { } mode && MyProfile.killCount >= mode.ModeWinTarget.targetValue)
-            Client?.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.GameOver, true));
+        MatchModes.Current()?.OnBotKill(gameObject, MyProfile.killCount);
     }
 
     /// <summary>The owner of a character this bot killed reports that life of it. Only that owner may say so.</summary>
@@ -223,6 +226,7 @@ public sealed class MULP_AI : Component, INetworkStream, IBotAttacker, IAiTarget
         if (died) return;
         died = true;
         if (_character is not null) _character.isDead = true;
+        // A bot placed by hand (tests, the AI kit's scenes) has no spawner to bring it back.
         BotSpawner.instance?.OnDeath(id);
         if (GetComponent<AnimationState>() is { } animation && !animation.GetBool(IsDeadParameter)) animation.SetBool(IsDeadParameter, true);
         MyProfile.deathCount += 1;

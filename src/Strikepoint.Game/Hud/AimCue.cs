@@ -34,6 +34,7 @@ public sealed class AimCue : Component
 
     protected override void LateUpdate()
     {
+        // Before the match runs (or after it) there is nothing to aim.
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character))
         {

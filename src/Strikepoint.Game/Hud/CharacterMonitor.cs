@@ -26,6 +26,7 @@ public abstract class CharacterMonitor : Component
     protected override void Update()
     {
         if (!FollowsLocalCharacter) return;
+        // Before the match runs (or after it) there is no character to follow.
         var local = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(local, Character)) Attach(local);
     }

@@ -23,6 +23,12 @@ public sealed class CombatHud : Component
     public const int FeedLines = 4;
     private const float FeedSeconds = 6f;
 
+    public const string RespawnInCaption = "<b>RESPAWN IN</b>";
+    public const string OutCaption = "<b>YOU ARE OUT</b>";
+
+    // Shown in place of a count: out until the next round.
+    private const int OutForRound = int.MaxValue;
+
     private static readonly string[] Figures = BuildFigures(1000);
 
     private GameObject? _character;
@@ -60,6 +66,9 @@ public sealed class CombatHud : Component
     public GameObject? RespawnPanel { get; set; }
     public Text? RespawnCount { get; set; }
 
+    /// <summary>The panel's caption: the count-down's, or that the player is out until the next round.</summary>
+    public Text? RespawnCaption { get; set; }
+
     /// <summary>Pixels from the centre to each crosshair arm per degree of spread (at the default field of view).</summary>
     public float PixelsPerDegree { get; set; } = 9f;
 
@@ -82,6 +91,7 @@ public sealed class CombatHud : Component
 
     protected override void Update()
     {
+        // Before the match runs (or after it) the HUD shows no character.
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character)) Attach(character);
         var now = (float)Time.Time;
@@ -175,11 +185,17 @@ public sealed class CombatHud : Component
         var left = -1;
         if (_health is { isDead: true } && _character?.GetComponent<CharacterRespawner>() is { } respawner)
             left = Math.Max(0, (int)MathF.Ceiling(respawner.SecondsUntilRespawn));
+        // In a match of rounds the fallen are out until the next one: no count to show.
+        var outForRound = left >= 0 && _character?.GetComponent<CharacterRespawner>() is { StaysInView: true };
+        if (outForRound) left = OutForRound;
         if (left == _shownRespawn) return;
         _shownRespawn = left;
         RespawnPanel?.SetActive(left >= 0);
-        if (RespawnCount is not null && left >= 0) RespawnCount.text = Figure(left);
+        if (left < 0) return;
+        if (RespawnCaption is not null) RespawnCaption.text = outForRound ? OutCaption : RespawnInCaption;
+        if (RespawnCount is not null) RespawnCount.text = outForRound ? "NEXT ROUND" : Figure(left);
     }
+
 
     private void OnKill(KillReport report)
     {

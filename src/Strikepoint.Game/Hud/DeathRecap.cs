@@ -24,6 +24,7 @@ public sealed class DeathRecap : Component
 
     protected override void LateUpdate()
     {
+        // Before the match runs (or after it) nobody has died.
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character))
         {

@@ -46,6 +46,7 @@ public sealed class DominationHud : Component
     public GameObject? TakenLine { get; set; }
     public Text? TakenText { get; set; }
 
+    // Null outside a domination match: the HUD then shows no flags.
     private DominationMode? Rules => RoomManager.instance?.Rules as DominationMode;
 
     protected override void LateUpdate()
@@ -77,6 +78,7 @@ public sealed class DominationHud : Component
         }
         _shownOpen = open;
         if (open < 0 || open >= Badges.Length || Badges[open] is not { } active) return;
+        // Offline there are no points kept in a room: both sides show none.
         var room = World.GetService<NetworkService>()?.Client.CurrentRoom;
         var g = room is null ? 0 : FlagCapturePoints.Number(room.Properties, RoomProperties.GPoints);
         var c = room is null ? 0 : FlagCapturePoints.Number(room.Properties, RoomProperties.CPoints);

@@ -46,6 +46,7 @@ public sealed class FrameRateAndPing : Component
         _frames = 0;
         _elapsed = 0;
         if (FrameRate is not null) FrameRate.text = Number(FramesPerSecond);
+        // Offline there is no ping: the label shows a dash.
         var ping = World.GetService<NetworkService>()?.Client.RoundTripMs ?? -1;
         if (Ping is not null) Ping.text = ping < 0 ? "-" : Number(ping);
     }

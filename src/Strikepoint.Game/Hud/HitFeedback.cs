@@ -68,6 +68,7 @@ public sealed class HitFeedback : Component
         Set(KillBanner, now < _killUntil);
     }
 
+    // Before the match runs (or after it) no fighter is this player's.
     private static bool Mine(GameObject fighter) => RoomManager.instance?.LocalCharacter is { } mine && ReferenceEquals(mine, fighter);
 
     private void OnHit(ShotHit hit)

@@ -12,6 +12,7 @@ public static class LocalSide
     public static string? Of(World world)
     {
         if (RoomManager.instance is not { } match || !match.Rules.Traits.TeamWise) return null;
+        // Offline the player has no side.
         var me = world.GetService<NetworkService>()?.Client.LocalPlayer;
         return me is not null && me.Properties.TryRead(PlayerProperties.Team, out var team) && team is Teams.Gorrila or Teams.Commandos ? team : null;
     }

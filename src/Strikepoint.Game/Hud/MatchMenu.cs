@@ -67,6 +67,7 @@ public sealed class MatchMenu : Component
     {
         Panel?.SetActive(false);
         World.Pointer.Release();
+        // The menu of a match whose room already closed has nothing to leave but the pointer.
         RoomManager.instance?.goBack();
     }
 }

@@ -25,6 +25,7 @@ public sealed class PickupPrompt : Component
 
     protected override void LateUpdate()
     {
+        // Before the match runs (or after it) there is nobody to pick up.
         var character = RoomManager.instance?.LocalCharacter;
         Offered = character is { IsDestroyed: false } && character.activeInHierarchy && character.GetComponent<Health>() is not { isDead: true }
             ? Pickup.NearestWeapon(World, character.transform.position)
@@ -45,6 +46,7 @@ public sealed class PickupPrompt : Component
     {
         _promptKey = KeyBindings.Of(World).Key(PlayerActions.PickUp);
         _prompts.Clear();
+        // Without the catalogue (a bare HUD test) there is no weapon to prompt for.
         foreach (var item in World.GetService<GameData.GameData>()?.inventoryItems ?? [])
             if (item.itemDif is { name: { Length: > 0 } name }) _prompts[name] = Prompt(name);
     }

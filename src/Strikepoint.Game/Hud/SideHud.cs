@@ -42,6 +42,7 @@ public sealed class SideHud : Component
 
     protected override void Update()
     {
+        // Before the match runs (or after it) the HUD shows no character.
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character))
         {

@@ -17,6 +17,7 @@ public sealed class SpawnProtectionBadge : Component
 
     protected override void Update()
     {
+        // Before the match runs (or after it) there is no character to protect.
         var character = RoomManager.instance?.LocalCharacter;
         if (!ReferenceEquals(character, _character))
         {

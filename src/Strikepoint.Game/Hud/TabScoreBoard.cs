@@ -46,6 +46,9 @@ public sealed class TabScoreBoard : Component
     /// <summary>Per side (Gorrila, Commandos): its total.</summary>
     public Text?[] SideTotals { get; } = new Text?[2];
 
+    /// <summary>Who watches the match (spectators take no row): on the board and on the board by side.</summary>
+    public List<Text> Watchers { get; } = new();
+
     /// <summary>The fighters as last refreshed, best first (by side in team modes).</summary>
     public IReadOnlyList<BoardEntry> Entries => _entries;
 
@@ -83,9 +86,11 @@ public sealed class TabScoreBoard : Component
 
     public void Refresh()
     {
+        // Offline, or out of a room, there is no board to fill.
         if (World.GetService<NetworkService>()?.Client.CurrentRoom is not { } room) return;
         var data = World.GetService<GameDataCatalogue>();
         var key = data is not null ? KillCountKey.ForCurrentMode(data) : null;
+        // Before the match runs the catalogue's mode says whether sides count.
         BySide = RoomManager.instance?.Rules.Traits.TeamWise ?? data?.GetCurrentMode()?.IsTeamWise == true;
         _entries.Clear();
         foreach (var player in room.Players)
@@ -125,6 +130,20 @@ public sealed class TabScoreBoard : Component
         WriteRows(bySide);
         if (bySide) WriteSideColumns();
         else WriteColumns(Columns, _entries);
+        WriteWatchers(room);
+    }
+
+    private readonly StringBuilder _watching = new();
+
+    private void WriteWatchers(Multiplayer.Client.Room room)
+    {
+        if (Watchers.Count == 0) return;
+        _watching.Clear();
+        foreach (var spectator in room.Spectators)
+            _watching.Append(_watching.Length == 0 ? "WATCHING: " : ", ").Append(PlayerNames.Of(spectator));
+        var text = _watching.ToString();
+        foreach (var label in Watchers)
+            if (label.text != text) label.text = text;
     }
 
     private static int SideIndex(string? side) => side == Teams.Gorrila ? 0 : side == Teams.Commandos ? 1 : 2;

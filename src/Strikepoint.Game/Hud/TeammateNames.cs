@@ -35,6 +35,7 @@ public sealed class TeammateNames : Component
     {
         var used = 0;
         var side = LocalSide.Of(World);
+        // Before the match runs (or after it) there are no teammates to name.
         var mine = RoomManager.instance?.LocalCharacter;
         if (side is not null && Camera.main is { } eyes && (Canvas ??= gameObject.GetComponentInParent<Canvas>()) is { } canvas)
         {

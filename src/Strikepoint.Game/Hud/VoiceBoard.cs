@@ -59,6 +59,7 @@ public sealed class VoiceBoard : Component
             _refreshAt = (float)Time.Time + RefreshSeconds;
             Refresh();
         }
+        // Offline there is no voice: the rows show nobody talking.
         var voice = World.GetService<NetworkService>()?.Client.Voice;
         for (var i = 0; i < Rows.Count && i < _players.Count; i++)
         {
@@ -71,6 +72,7 @@ public sealed class VoiceBoard : Component
     public void Refresh()
     {
         _players.Clear();
+        // Offline there is no room and so nobody to list.
         if (World.GetService<NetworkService>()?.Client is { CurrentRoom: { } room } client)
             foreach (var player in room.Players)
                 if (!player.IsLocal) _players.Add(player);
@@ -86,10 +88,12 @@ public sealed class VoiceBoard : Component
         }
     }
 
+    // Offline nobody can be muted.
     private bool IsMuted(Player player) => World.GetService<NetworkService>()?.Client.Voice.IsMuted(player.ActorNumber) == true;
 
     private void Toggle(int row)
     {
+        // Offline there is nobody to mute.
         if (row >= _players.Count || World.GetService<NetworkService>()?.Client.Voice is not { } voice) return;
         var player = _players[row];
         var muted = !voice.IsMuted(player.ActorNumber);

@@ -28,6 +28,7 @@ public sealed class VoiceHud : Component
 
     protected override void LateUpdate()
     {
+        // Offline there is no voice to show.
         var client = World.GetService<NetworkService>()?.Client;
         var voice = client?.Voice;
         var shown = 0;

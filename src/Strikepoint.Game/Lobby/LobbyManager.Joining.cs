@@ -39,10 +39,27 @@ public sealed partial class LobbyManager
 
     public void JoinRoom()
     {
+        _joinToWatch = false;
+        EnterPickedRoom();
+    }
+
+    /// <summary>Watches the room picked in the list: as a spectator, who takes no place, even in a running or full room.</summary>
+    public void WatchRoom()
+    {
+        _joinToWatch = true;
+        EnterPickedRoom();
+    }
+
+    // The list's join and watch buttons, and the password panel after them, go in the same way.
+    private bool _joinToWatch;
+
+    private void EnterPickedRoom()
+    {
         if (Client is not { } client) return;
         if (JoiningRoomName.Length > 0)
         {
-            client.JoinRoom(JoiningRoomName);
+            if (_joinToWatch) client.JoinRoomAsSpectator(JoiningRoomName);
+            else client.JoinRoom(JoiningRoomName);
             return;
         }
         var protectedRoom = World.Preferences.GetString(Keys.SELECTED_ROOM);
@@ -64,7 +81,7 @@ public sealed partial class LobbyManager
             Screens.PushInfo(MenuMessages.SelectRoom);
             return;
         }
-        if (!client.JoinRoom(room, typedPassword))
+        if (!(_joinToWatch ? client.JoinRoomAsSpectator(room, typedPassword) : client.JoinRoom(room, typedPassword)))
         {
             Log.Warning($"lobby: the join of \"{room}\" could not be requested");
             Screens.PushInfo(MenuMessages.JoinFailed);
@@ -80,7 +97,7 @@ public sealed partial class LobbyManager
         if (Client is not { } client || gameData.GetCurrentMode() is not { } mode) return;
         if (password is not null) password.text = "";
         var options = InitializeGameRoom();
-        var expected = new Dictionary<string, object?> { [RoomProperties.ModeName] = mode.Name };
+        var expected = new Dictionary<string, object?>().With(RoomProperties.ModeName, mode.Name);
         if (client.JoinRandomOrCreateRoom(options, helper.GetRoomID(), expected)) ShowLoading("Looking for a room…");
     }
 
@@ -92,7 +109,7 @@ public sealed partial class LobbyManager
             case ErrorCode.PasswordMismatch:
                 PasswordPrompt!.Refused();
                 return;
-            case ErrorCode.RoomFull: Screens.PushInfo(MenuMessages.RoomFull); break;
+            case ErrorCode.RoomFull: Screens.PushInfo(_joinToWatch ? MenuMessages.NoSpectators : MenuMessages.RoomFull); break;
             case ErrorCode.RoomNotFound: Screens.PushInfo(MenuMessages.RoomGone); break;
             case ErrorCode.RoomClosed: Screens.PushInfo(MenuMessages.RoomClosed); break;
             case ErrorCode.RateLimited: Screens.PushInfo(MenuMessages.TooManyPasswords); break;

@@ -43,18 +43,17 @@ public sealed partial class LobbyManager
     /// </summary>
     public RoomOptions InitializeGameRoom(bool visible = true)
     {
+        // Spectators' words would reach the living of both sides in a team mode: there they talk among themselves.
         var mode = gameData.GetCurrentMode();
         var typed = (password?.text ?? "").Trim();
-        roomProperties = new Dictionary<string, object?>
-        {
-            [RoomProperties.ModeName] = mode?.Name ?? "",
-            [RoomProperties.MaxPlayers] = mode?.maxPlayers ?? 0,
-            [RoomProperties.GorrilaMembers] = 0,
-            [RoomProperties.CommandosMembers] = 0,
-            [RoomProperties.ModeIndex] = gameData.GetCurrentModeIndex(),
-            [RoomProperties.Map] = World.Preferences.GetString(Keys.SELECTED_MAP),
-        };
-        if (typed.Length > 0) roomProperties[RoomProperties.IsProtected] = true;
+        roomProperties = new Dictionary<string, object?>()
+            .With(RoomProperties.ModeName, mode?.Name ?? "")
+            .With(RoomProperties.MaxPlayers, mode?.maxPlayers ?? 0)
+            .With(RoomProperties.GorrilaMembers, 0)
+            .With(RoomProperties.CommandosMembers, 0)
+            .With(RoomProperties.ModeIndex, gameData.GetCurrentModeIndex())
+            .With(RoomProperties.Map, World.Preferences.GetString(Keys.SELECTED_MAP));
+        if (typed.Length > 0) roomProperties.With(RoomProperties.IsProtected, true);
         return new RoomOptions
         {
             MaxPlayers = (byte)Math.Clamp(mode?.maxPlayers ?? 0, 0, 255),
@@ -64,8 +63,15 @@ public sealed partial class LobbyManager
             InitialProperties = roomProperties,
             LobbyListedKeys = RoomProperties.LobbyListed,
             Password = typed.Length > 0 ? typed : null,
+            MaxSpectators = (byte)Math.Clamp(MaxSpectators, 0, 255),
+            SpectatorsReachPlayers = mode?.IsTeamWise != true,
         };
     }
+
+    public const int DefaultMaxSpectators = 4;
+
+    /// <summary>How many may watch a room this peer creates, besides its players.</summary>
+    public int MaxSpectators { get; set; } = DefaultMaxSpectators;
 
     /// <summary>One click from the main menu: a private free-for-all room on the selected map, filled with bots.</summary>
     public void StartPractice()

@@ -33,6 +33,11 @@ public sealed partial class LobbyManager
             ShowLoading("Back into the match…");
             return;
         }
+        if (Client.LocalPlayer?.IsSpectator == true)
+        {
+            WatchJoinedRoom(room);
+            return;
+        }
         var mode = gameData.GetCurrentMode();
         Screens.ClearMenu();
         // A protected room let us in: its password prompt has done its work.
@@ -40,10 +45,22 @@ public sealed partial class LobbyManager
         if (MatchModes.TraitsOf(mode).StartsWhenFull) Screens.OpenMenu(MenuNames.RoomMenu);
         else ShowLoading("Starting the match…");
         if (World.Preferences.HasKey(Keys.PLAYER_ID))
-            Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
+            Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
         PublishAvatar();
         UpdateRoomPlayerContent(Client.LocalPlayer);
         PlayGame();
+    }
+
+    // A spectator starts nothing: he says who he is, and the room's map loads when it plays (now, or once it starts).
+    private void WatchJoinedRoom(Multiplayer.Client.Room room)
+    {
+        _playStarted = true;
+        Screens.ClearMenu();
+        PasswordPrompt?.Close();
+        ShowLoading(room.SceneName.Length > 0 ? "Joining as a spectator…" : "Waiting for the match to start…");
+        if (World.Preferences.HasKey(Keys.PLAYER_ID))
+            Client!.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
+        PublishAvatar();
     }
 
     /// <summary>
@@ -67,7 +84,7 @@ public sealed partial class LobbyManager
     private void PublishAvatar()
     {
         if (Client?.LocalPlayer is null) return;
-        Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.AvatarID] = World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID) });
+        Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.AvatarID, World.Preferences.GetInt(Keys.PLAYER_AWATAR_ID)));
     }
 
     private void OnPlayerEnteredRoom(Player player)
@@ -121,10 +138,9 @@ public sealed partial class LobbyManager
         if (Client is not { InRoom: true, IsMasterClient: true } client || client.CurrentRoom is not { } room || _playStarted) return;
         if (!MatchModes.TraitsOf(gameData.GetCurrentMode()).StartsWhenFull) return;
         // The host asked for bots: they fill the places in every team mode, domination included.
-        client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.Bots] = true });
+        client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.Bots, true));
         helper.AssignTeams(room);
-        client.SetRoomOpen(false);
-        client.SetRoomVisible(false);
+        RunningRoom.Close(client);
         _playStarted = true;
         StartRoutine(play());
     }
@@ -146,8 +162,8 @@ public sealed partial class LobbyManager
             if (!MatchModes.TraitsOf(mode).OneOnOne) Close(client);
             else if (players.Count == mode.maxPlayers && client.IsMasterClient)
             {
-                client.SetPlayerProperties(players[0], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 0 });
-                client.SetPlayerProperties(players[1], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = 1 });
+                client.SetPlayerProperties(players[0], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 0));
+                client.SetPlayerProperties(players[1], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, 1));
                 Close(client);
             }
             return;
@@ -157,17 +173,16 @@ public sealed partial class LobbyManager
         for (var i = 0; i < players.Count; i++)
         {
             if (client.IsMasterClient || players[i].IsLocal)
-                client.SetPlayerProperties(players[i], new Dictionary<string, object?> { [PlayerProperties.SpawnPoint] = i });
+                client.SetPlayerProperties(players[i], new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, i));
         }
         if (!room.Properties.ContainsKey(RoomProperties.AvailableSpawnPoint))
-            client.SetRoomProperties(new Dictionary<string, object?> { [RoomProperties.AvailableSpawnPoint] = players.Count });
+            client.SetRoomProperties(new Dictionary<string, object?>().With(RoomProperties.AvailableSpawnPoint, players.Count));
     }
 
     private static void Close(MultiplayerClient client)
     {
         if (!client.IsMasterClient) return;
-        client.SetRoomOpen(false);
-        client.SetRoomVisible(false);
+        RunningRoom.Close(client);
     }
 
     public void LeaveRoom()

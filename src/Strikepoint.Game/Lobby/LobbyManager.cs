@@ -216,7 +216,7 @@ public sealed partial class LobbyManager : Component
     {
         RelabelRegions();
         if (World.Preferences.HasKey(Keys.PLAYER_ID) && Client?.LocalPlayer is not null)
-            Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerID] = World.Preferences.GetString(Keys.PLAYER_ID) });
+            Client.SetLocalPlayerProperties(new Dictionary<string, object?>().With(PlayerProperties.PlayerID, World.Preferences.GetString(Keys.PLAYER_ID)));
         RefreshRoomList();
     }
 

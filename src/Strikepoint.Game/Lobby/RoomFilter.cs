@@ -3,7 +3,7 @@ namespace Strikepoint.Game.Lobby;
 /// <summary>Which rooms the list shows while the search panel's choosers narrow it; null or <see cref="RoomLock.Any"/> lets every room through.</summary>
 public sealed record RoomFilter(string? Mode, string? Map, RoomLock Lock)
 {
-    public bool Matches(Room room) =>
+    public bool Matches(RoomListEntry room) =>
         (Mode is null || room.ListedMode == Mode)
         && (Map is null || room.ListedMap == Map)
         && Lock switch

@@ -30,17 +30,17 @@ public sealed class RoomsMenu : MenuScreen
     public Transform? RoomContent { get; set; }
     public GameObject? filterPanel { get; set; }
     public SearFilterParams RoomSearchParams { get; set; } = new();
-    public List<Room> _listedRooms { get; } = new();
+    public List<RoomListEntry> _listedRooms { get; } = new();
 
     /// <summary>The empty-list line of the room list.</summary>
     public GameObject? NoRoomsLabel { get; set; }
 
-    private Room? _selected;
+    private RoomListEntry? _selected;
 
     /// <summary>The room list as the lobby last reported it, one entry per populated room.</summary>
-    public IEnumerable<Room> RoomEntries => RoomContent is null
+    public IEnumerable<RoomListEntry> RoomEntries => RoomContent is null
         ? []
-        : RoomContent.Children.Select(c => c.gameObject.GetComponent<Room>()).OfType<Room>().Where(r => !r.IsDestroyed && !r.gameObject.IsDestroyed);
+        : RoomContent.Children.Select(c => c.gameObject.GetComponent<RoomListEntry>()).OfType<RoomListEntry>().Where(r => !r.IsDestroyed && !r.gameObject.IsDestroyed);
 
     /// <summary>The choosers' narrowing of the list, kept for the entries later updates make; null shows every room.</summary>
     public RoomFilter? ActiveFilter { get; private set; }
@@ -84,7 +84,7 @@ public sealed class RoomsMenu : MenuScreen
         {
             if (listing.RemovedFromList || listing.PlayerCount < 1 || RoomContent is null) continue;
             var made = World.Templates.Instantiate(RoomTemplate, RoomContent);
-            if (made?.GetComponent<Room>() is not { } entry)
+            if (made?.GetComponent<RoomListEntry>() is not { } entry)
             {
                 Log.Error($"lobby: the room template \"{RoomTemplate}\" has no room entry");
                 continue;
@@ -184,7 +184,7 @@ public sealed class RoomsMenu : MenuScreen
         filterPanel?.SetActive(true);
     }
 
-    public void MarkSelected(Room entry)
+    public void MarkSelected(RoomListEntry entry)
     {
         _selected?.SetSelected(false);
         _selected = entry;

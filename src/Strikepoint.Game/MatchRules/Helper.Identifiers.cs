@@ -38,9 +38,11 @@ public sealed partial class Helper
         regionList.AddOptions(AvailableRegions.Select(r => roundTripMs(r.Value) is var ms and >= 0 ? $"{r.Key} · {ms} ms" : r.Key));
 
     /// <summary>A new player identifier that the stored profiles do not hold yet.</summary>
+    // Without the cloud door no identifier is known to be taken: a fresh one is drawn all the same.
     public string GetNewPlayerID() => DrawFree(id => Database.instance?.CheckPlayerIDExist(id) == true);
 
     /// <summary>A new room identifier that no stored match holds yet.</summary>
+    // As above: without the door every room identifier drawn is free.
     public string GetRoomID() => DrawFree(id => Database.instance?.CheckChildExists(id) == true);
 
     private string DrawFree(Func<string, bool> taken)

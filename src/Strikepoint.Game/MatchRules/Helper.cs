@@ -38,6 +38,7 @@ public sealed partial class Helper
     public void AssignTeams(Room? room)
     {
         if (room is null || Client is not { } client) return;
+        // Without the catalogue's mode the room's own limit splits the sides.
         var maxPlayers = World.Current?.GetService<Catalogue>()?.GetCurrentMode()?.maxPlayers ?? room.MaxPlayers;
         var half = maxPlayers / 2;
         var gorrilasTurn = true;

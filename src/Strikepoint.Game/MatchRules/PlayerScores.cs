@@ -20,6 +20,7 @@ public sealed class PlayerScores : Component, IScoreRow
     /// <summary>Fills the row; without a picture the first avatar's is shown.</summary>
     public void SetData(string name, Sprite? avatar, int kills, int deaths, int rank)
     {
+        // No catalogue, or no avatars in it: the row shows no picture.
         avatar ??= World.GetService<Catalogue>()?.avatars.FirstOrDefault()?.picture;
         if (picture is not null)
         {

@@ -86,6 +86,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     /// <summary>True from the end of the opening count-down until "GameOver" turns true.</summary>
     public bool isMatchStarted { get; set; }
 
+    /// <summary>The local peer only watches this match: he has no character, place, kills or result.</summary>
+    public bool IsSpectating => _localPlayer?.IsSpectator == true;
+
     /// <summary>The local player's character, once spawned.</summary>
     public GameObject? LocalCharacter { get; private set; }
 
@@ -95,6 +98,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     // The mode owns its remote calls ("CaptureFlag"); they arrive on this controller's view.
     object? IRemoteCallHost.HostedCalls => Rules;
 
+    // Null in a world without the multiplayer service (map and kit tests): each use below goes on without the room.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
     private Catalogue? Data => gameData ??= World.GetService<Catalogue>();
     private Mode? SelectedMode => Data?.GetCurrentMode();
@@ -113,9 +117,10 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         _localPlayer = Client?.LocalPlayer;
         PlayGame();
         // Back after a drop: the kills counted so far in this match stay.
-        if (!PlayedMatches.IsResumed()) help.SetMyTarget(_localPlayer, SelectedMode);
+        if (!PlayedMatches.IsResumed() && !IsSpectating) help.SetMyTarget(_localPlayer, SelectedMode);
         StartRoutine(TimerFunc());
-        mySpawnZone = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.SpawnPoint, out var assigned)
+        mySpawnZone = IsSpectating ? -1
+            : _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.SpawnPoint, out var assigned)
             ? assigned
             : SpawnPointAllocation();
         var kind = SelectedMode?.WhichMode;
@@ -125,12 +130,17 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
 
     public void PlayGame()
     {
-        if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
-        else PlayedMatches.Count();
+        // A spectator's watching is not a match played.
+        if (!IsSpectating)
+        {
+            if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Enter();
+            else PlayedMatches.Count();
+        }
         var modes = Data?.GameModes ?? [];
         if (Client?.CurrentRoom?.Properties.TryRead(RoomProperties.ModeIndex, out var index) == true && index >= 0 && index < modes.Count)
             currentMode = modes[index];
-        var zone = currentMode is null ? null : SpawnZones.FirstOrDefault(z => z.mode == currentMode.WhichMode);
+        var zoneKind = currentMode is null ? (ModeCheck?)null : MatchModes.TraitsOf(currentMode).SpawnZoneOf(currentMode.WhichMode);
+        var zone = zoneKind is null ? null : SpawnZones.FirstOrDefault(z => z.mode == zoneKind);
         if (zone?._SPNparent is { } parent) Locations.AddRange(parent.Children);
         World.SetService<IRespawnPlaces>(this);
     }
@@ -207,18 +217,22 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
 
     public IEnumerator TimerFunc()
     {
-        timerMenu?.SetActive(true);
+        // A spectator comes into a match that runs: the opening count-down is not his to see or hear.
+        var counting = !IsSpectating;
+        timerMenu?.SetActive(counting);
         for (var left = (int)CountDownSeconds; left > 0; left--)
         {
             if (countDownText is not null) countDownText.text = left.ToString(CultureInfo.InvariantCulture);
-            SoundManager.instance?.PlaySound(SoundNames.CountDown);
+            // A world without the sound player (headless) counts down silently.
+            if (counting) SoundManager.instance?.PlaySound(SoundNames.CountDown);
             yield return new WaitForSecondsRealtime(1f);
         }
         isMatchStarted = true;
-        SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
+        // As above: silent without the sound player.
+        if (counting) SoundManager.instance?.PlaySound(SoundNames.CountDownGo);
         timerMenu?.SetActive(false);
         if (Client is not { IsConnected: true }) Log.Info("Network Disconnected");
-        else SpawnLocalCharacter();
+        else if (!IsSpectating) SpawnLocalCharacter();
         if (currentModesScreen is { setTimer: true } screen)
         {
             screen.RunTimeDisplays?.SetActive(true);
@@ -232,11 +246,15 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (SpawnPlace() is not { } place) return;
         if (CharacterTemplate() is not { } template) return;
         RemoveCharacterOfEarlierLife();
-        LocalCharacter = World.GetService<NetworkService>()?.Instantiate(template, place.position, place.rotation);
+        // A match runs in a room: without the network service no character could be made for this player.
+        LocalCharacter = World.RequireService<NetworkService>().Instantiate(template, place.position, place.rotation);
         // The owner decides where its character gets up: away from the enemies, else at its own
         // place (which a late retake may have moved).
         if (LocalCharacter?.GetComponent<CharacterRespawner>() is { } respawner)
+        {
             respawner.RespawnPlace = () => RespawnPlace()?.position ?? SpawnPlace()?.position ?? respawner.SpawnPosition;
+            respawner.StaysInView = Rules.Traits.Rounds;
+        }
     }
 
     /// <summary>The local player's side's spawn place farthest from the living enemies and out of their sight.</summary>
@@ -265,6 +283,13 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
         if (Client is not { LocalPlayer: { } me } client) return;
         foreach (var left in client.Objects.Where(o => o.OwnerActor == me.ActorNumber && !o.IsSceneObject).ToList())
             client.Destroy(left);
+    }
+
+    /// <summary>A new round: the local character gets up (or is put back) at its own place on its side, full of health.</summary>
+    public void BringBackForRound()
+    {
+        if (LocalCharacter?.GetComponent<CharacterRespawner>() is not { } respawner) return;
+        respawner.GetUpAt(SpawnPlace()?.position ?? respawner.SpawnPosition);
     }
 
     /// <summary>The local player's spawn place, when the mode's zone has one for its index.</summary>
@@ -314,7 +339,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
             {
                 _ended = true;
                 Rules.OnEnd();
-                if (World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Ended();
+                if (!IsSpectating && World.GetService<NetworkService>() is { } network) PlayedMatches.Of(network).Ended();
             }
             // Several peers may set "GameOver" for the same end: the match ends once.
             if (Client?.IsMasterClient == true && !_gameOverAnnounced)
@@ -344,7 +369,9 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     public IEnumerator GameOverForAll()
     {
         yield return new WaitForSeconds(SummaryDelaySeconds);
-        GameEndProcess();
+        // A spectator has no record, level or reward to see: he goes back to the menu.
+        if (IsSpectating) Client?.LeaveRoom();
+        else GameEndProcess();
     }
 
     /// <summary>Leaves the room, holding this player's place for a rejoin.</summary>
@@ -359,6 +386,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     private void OnLeftRoom()
     {
         World.Scenes.LoadScene(MenuScene);
+        if (IsSpectating) return;
         var kills = _localPlayer is not null && _localPlayer.Properties.TryRead(PlayerProperties.Kills, out var carried)
             ? carried
             : PlayerLocalData.GetIntValue(Keys.KILLS);
@@ -411,6 +439,7 @@ public sealed partial class RoomManager : Component, IRespawnPlaces, IRemoteCall
     /// </summary>
     private static void OnSceneBack(Player? player)
     {
+        // A match that never built its HUD has no markers to take down.
         HudMarkerSystem.instance?.DestroyAll();
         player?.Properties.Clear();
     }

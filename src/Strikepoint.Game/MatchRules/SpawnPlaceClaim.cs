@@ -50,14 +50,13 @@ public sealed class SpawnPlaceClaim : IDisposable
     /// <summary>The master, when a player's change shows he took a place not below the room's limit.</summary>
     public static void CloseWhenFull(MultiplayerClient client, int maxPlayers, PropertyTable changes)
     {
-        if (client is { IsMasterClient: true, CurrentRoom: { } room } && (room.IsOpen || room.IsVisible)
+        if (client is { IsMasterClient: true, CurrentRoom: { } room } && (room.IsOpen || room.IsVisible && room.MaxSpectators == 0)
             && changes.TryRead(PlayerProperties.SpawnPoint, out var place) && place >= maxPlayers) Close(client);
     }
 
     private static void Close(MultiplayerClient client)
     {
-        client.SetRoomOpen(false);
-        client.SetRoomVisible(false);
+        Lobby.RunningRoom.Close(client);
     }
 
     private void OnChanged(PropertyTable changes)

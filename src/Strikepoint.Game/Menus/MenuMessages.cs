@@ -11,6 +11,7 @@ public static class MenuMessages
     public const string Copied = "Coppied..";
     public const string TimeOut = "TIME OUT PLAYERS ARE BUSY";
     public const string RoomFull = "The room is full";
+    public const string NoSpectators = "The room takes no more spectators";
     public const string RoomGone = "The room is no longer there";
     public const string RoomClosed = "The room has started without you";
     public const string NotJoinable = "This room's mode or map is not in this game";

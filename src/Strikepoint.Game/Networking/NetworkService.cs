@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Multiplayer.Client;
+using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Networking;
 
@@ -74,6 +75,9 @@ public sealed class NetworkService : IWorldSystem, IDisposable
         client.SceneLoadRequested += LoadScene;
         client.LeftRoom += ForgetViews;
         client.UnhandledRpc += Refuse;
+        // What the server would not do for this peer says where the game asked for what is not its own.
+        client.Refused += LogRefusal;
+        client.PropertiesRejected += LogRejection;
     }
 
     private void Unhook(MultiplayerClient client)
@@ -83,6 +87,16 @@ public sealed class NetworkService : IWorldSystem, IDisposable
         client.SceneLoadRequested -= LoadScene;
         client.LeftRoom -= ForgetViews;
         client.UnhandledRpc -= Refuse;
+        client.Refused -= LogRefusal;
+        client.PropertiesRejected -= LogRejection;
+    }
+
+    private void LogRefusal(RequestKind kind, Refusal refusal) =>
+        _world.Log.Warning($"The server refused a {kind} request ({refusal.Code}): {refusal.Message}");
+
+    private void LogRejection(PropertyRejection rejection)
+    {
+        if (rejection.Reason.Code == ErrorCode.NotAllowed) _world.Log.Warning($"The server refused a property change: {rejection.Reason.Message}");
     }
 
     /// <summary>Creates the world's network service and steps it with the world's frames.</summary>

@@ -27,6 +27,7 @@ public sealed class NetworkView : Component
     public int ViewId => Object?.ViewId ?? sceneViewId;
 
     /// <summary>The owning player; null for scene and room objects and offline.</summary>
+    // Offline, or out of a room, an object has no owning player.
     public Player? Owner => Object is { OwnerActor: > 0 } o ? World.GetService<NetworkService>()?.Client.CurrentRoom?.GetPlayer(o.OwnerActor) : null;
 
     /// <summary>The player whose call is being handled (inside a remote call only).</summary>
@@ -187,6 +188,7 @@ public sealed class NetworkView : Component
     private RpcHandlerTable RemoteCallsOf()
     {
         var table = new RpcHandlerTable();
+        // Null offline: no connection learns the call names, and the calls still bind for local use.
         var client = World.GetService<NetworkService>()?.Client;
         foreach (var holder in CallHolders())
             foreach (var method in RemoteMethods.Of(holder.GetType()))

@@ -20,7 +20,8 @@ public sealed class PingPublisher : Component
     {
         if (Time.Time < _checkAt) return;
         _checkAt = Time.Time + IntervalSeconds;
-        if (World.GetService<NetworkService>()?.Client is not { InRoom: true, LocalPlayer: { } me } client) return;
+        // Offline, or out of a room, there is nobody to tell the ping; a spectator has no row to show it on.
+        if (World.GetService<NetworkService>()?.Client is not { InRoom: true, LocalPlayer: { IsSpectator: false } me } client) return;
         var ping = client.RoundTripMs;
         if (ping < 0) return;
         if (me.Properties.TryRead(PlayerProperties.Ping, out var shown) && Math.Abs(ping - shown) <= MinChangeMs) return;

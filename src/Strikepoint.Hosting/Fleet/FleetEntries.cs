@@ -16,11 +16,11 @@ internal static class FleetEntries
 
     public static string Write(IEnumerable<FleetRoom> rooms) =>
         JsonSerializer.Serialize(rooms.Select(r => new StoredRoom(r.Name, r.Players, r.Places, r.MaxPlayers, r.IsOpen, r.IsVisible, r.IsProtected,
-            Convert.ToBase64String(Pack(r.Listed)))).ToArray(), Json);
+            Convert.ToBase64String(Pack(r.Listed)), r.Spectators, r.MaxSpectators)).ToArray(), Json);
 
     public static IEnumerable<FleetRoom> ReadRooms(string json, string region, string processId) =>
         (JsonSerializer.Deserialize<StoredRoom[]>(json, Json) ?? []).Select(r => new FleetRoom(region, r.Name, processId, r.Players, r.Places,
-            r.MaxPlayers, r.Open, r.Visible, r.Protected, Unpack(Convert.FromBase64String(r.Listed))));
+            r.MaxPlayers, r.Open, r.Visible, r.Protected, Unpack(Convert.FromBase64String(r.Listed)), r.Spectators, r.MaxSpectators));
 
     private static byte[] Pack(PropertyTable table)
     {
@@ -45,5 +45,7 @@ internal static class FleetEntries
         [property: JsonPropertyName("open")] bool Open,
         [property: JsonPropertyName("visible")] bool Visible,
         [property: JsonPropertyName("protected")] bool Protected,
-        [property: JsonPropertyName("listed")] string Listed);
+        [property: JsonPropertyName("listed")] string Listed,
+        [property: JsonPropertyName("spectators")] int Spectators = 0,
+        [property: JsonPropertyName("maxSpectators")] int MaxSpectators = 0);
 }

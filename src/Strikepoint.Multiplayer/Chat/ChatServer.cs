@@ -218,6 +218,11 @@ public sealed class ChatServer : IServerTransportHandler, IDisposable
                 Refuse(connection, ChatOpCode.Publish, ErrorCode.NotSubscribed, $"Only the players of room \"{channel}\" write there");
                 return;
             }
+            if (!Gate.MayPost(channel, connection.Passes[channel]))
+            {
+                Refuse(connection, ChatOpCode.Publish, ErrorCode.NotAllowed, $"Spectators read \"{channel}\" but talk among themselves");
+                return;
+            }
             sender = name;
         }
         if (text.Length > _options.MaxMessageChars)

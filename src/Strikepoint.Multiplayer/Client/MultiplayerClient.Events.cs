@@ -140,7 +140,8 @@ public sealed partial class MultiplayerClient
                 if (room.GetPlayer(actor) is not { } player) break;
                 player.IsInactive = inactive;
                 if (!inactive) room.RemovePlayer(actor);
-                PlayerLeft?.Invoke(player);
+                if (player.IsSpectator) SpectatorLeft?.Invoke(player);
+                else PlayerLeft?.Invoke(player);
                 break;
             }
             case OpCode.MasterChanged:
@@ -185,6 +186,7 @@ public sealed partial class MultiplayerClient
     {
         CurrentRegion = reader.ReadString(_settings.Limits.MaxNameBytes);
         UserId = reader.ReadString(_settings.Limits.MaxNameBytes);
+        ChatEndpoint = reader.Remaining > 0 ? reader.ReadString(_settings.Limits.MaxStringBytes) : null;
         State = ClientState.Connected;
         if (_following is { } followed)
         {
@@ -212,7 +214,7 @@ public sealed partial class MultiplayerClient
             var info = removed
                 ? new RoomInfo(name, true, 0, 0, false, false, false, new PropertyTable())
                 : new RoomInfo(name, false, reader.ReadByte(), reader.ReadByte(), reader.ReadBool(), reader.ReadBool(), reader.ReadBool(),
-                    WireValues.ReadTable(ref reader, limits, _propertyKeys));
+                    WireValues.ReadTable(ref reader, limits, _propertyKeys), reader.ReadByte(), reader.ReadByte());
             if (removed) _roomList.Remove(name);
             else _roomList[name] = info;
             entries.Add(info);
@@ -244,11 +246,17 @@ public sealed partial class MultiplayerClient
         for (var i = 0; i < players; i++)
         {
             var actor = reader.ReadInt();
-            var player = new Player(room, actor, reader.ReadString(limits.MaxNameBytes), actor == localActor) { IsInactive = reader.ReadBool() };
+            var player = new Player(room, actor, reader.ReadString(limits.MaxNameBytes), actor == localActor)
+            {
+                IsInactive = reader.ReadBool(),
+                IsSpectator = reader.ReadBool(),
+            };
             player.Properties.Apply(WireValues.ReadTable(ref reader, limits, _propertyKeys));
             room.AddPlayer(player);
         }
         room.ChatPass = reader.ReadString(limits.MaxNameBytes);
+        room.MaxSpectators = reader.ReadByte();
+        room.SpectatorsReachPlayers = reader.ReadBool();
         _following = null;
         CurrentRoom = room;
         LocalPlayer = room.GetPlayer(localActor);
@@ -314,14 +322,16 @@ public sealed partial class MultiplayerClient
         var nickName = reader.ReadString(limits.MaxNameBytes);
         var properties = WireValues.ReadTable(ref reader, limits, _propertyKeys);
         var returned = reader.ReadBool();
-        var player = room.GetPlayer(actor) ?? new Player(room, actor, nickName, false);
+        var spectator = reader.ReadBool();
+        var player = room.GetPlayer(actor) ?? new Player(room, actor, nickName, false) { IsSpectator = spectator };
         player.NickName = nickName;
         player.IsInactive = false;
         player.Returned = returned;
         player.Properties.Clear();
         player.Properties.Apply(properties);
         room.AddPlayer(player);
-        PlayerEntered?.Invoke(player);
+        if (player.IsSpectator) SpectatorEntered?.Invoke(player);
+        else PlayerEntered?.Invoke(player);
     }
 
     private readonly PropertyTable _changes = new();

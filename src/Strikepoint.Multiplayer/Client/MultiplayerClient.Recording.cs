@@ -155,7 +155,10 @@ public sealed partial class MultiplayerClient
         sink.Write(w.Written);
     }
 
-    /// <summary>The room as a watcher joining now would be told it, then the objects in it and the call names so far.</summary>
+    /// <summary>
+    /// The room as a watcher joining now would be told it (the layout <see cref="OnJoinedRoom"/> reads), then the
+    /// call names so far and the objects in it.
+    /// </summary>
     private void RecordSnapshot()
     {
         if (_recording is not { } sink || CurrentRoom is not { } room) return;
@@ -176,16 +179,19 @@ public sealed partial class MultiplayerClient
         w.WriteString(""); // the rejoin token is this player's alone
         w.WriteInt(room.MasterActor);
         w.WriteString(room.SceneName);
-        var players = room.AllPlayers;
+        var players = room.AllPlayers.Concat(room.Spectators).ToList();
         w.WriteUShort((ushort)players.Count);
         foreach (var player in players)
         {
             w.WriteInt(player.ActorNumber);
             w.WriteString(player.NickName);
             w.WriteBool(player.IsInactive);
+            w.WriteBool(player.IsSpectator);
             WireValues.WriteTable(w, player.Properties);
         }
         w.WriteString(""); // nor does the chat pass go in
+        w.WriteByte((byte)room.MaxSpectators);
+        w.WriteBool(room.SpectatorsReachPlayers);
         sink.Write(w.Written);
         for (var i = 0; i < _recordedCallNames.Count; i++) WriteRecordedCallName(sink, (ushort)(i + 1), _recordedCallNames[i]);
         foreach (var networkObject in _objects.Values)

@@ -46,6 +46,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     private bool _joiningWithToken;
     private RoomOptions? _joiningOptions;
     private string _joiningRejoinToken = "";
+
+    // A join to watch stays one when another process of the fleet takes it.
+    private bool _joiningAsSpectator;
     private OpCode _joiningRequest;
     private FollowedHandOver? _following;
     private IReadOnlyList<string> _endpoints = [];
@@ -190,6 +193,11 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>A player left; <see cref="Player.IsInactive"/> tells whether the place is held.</summary>
     public event Action<Player>? PlayerLeft;
 
+    /// <summary>Someone came in to watch (never counted as a player, nor raised as <see cref="PlayerEntered"/>).</summary>
+    public event Action<Player>? SpectatorEntered;
+
+    public event Action<Player>? SpectatorLeft;
+
     public event Action<Player>? MasterClientSwitched;
 
     /// <summary>
@@ -233,6 +241,9 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
     /// <summary>The region's round trip as last measured, in milliseconds; -1 when not (yet) measured or not reached.</summary>
     public int RegionRoundTripMs(string regionCode) =>
         Endpoint is { } current && RoundTripMs >= 0 && _settings.Regions.EndpointsOf(regionCode).Contains(current) ? RoundTripMs : _pings.RoundTripMs(regionCode);
+
+    /// <summary>The chat service beside the process this client is on, when that process tells it (a fleet's do).</summary>
+    public string? ChatEndpoint { get; private set; }
 
     /// <summary>The server sends this client to another process of the region's fleet; the client follows by itself.</summary>
     public event Action<HandOver>? HandingOver;
@@ -356,6 +367,17 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, name, password)) return false;
         WriteJoin(name, password, "");
         return StartJoin(OpCode.JoinRoom, password);
+    }
+
+    /// <summary>
+    /// Joins a room by name to watch it: even a closed, running or full room takes a spectator while its limit of
+    /// them allows. A spectator takes no place, owns no object, and the server relays none of his calls.
+    /// </summary>
+    public bool JoinRoomAsSpectator(string name, string? password = null)
+    {
+        if (!CanJoin() || !NamesFit(RequestKind.JoinRoom, name, password)) return false;
+        WriteJoin(name, password, "", asSpectator: true);
+        return StartJoin(OpCode.JoinRoom, password, asSpectator: true);
     }
 
     /// <summary>
@@ -578,19 +600,24 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         return false;
     }
 
-    private void WriteJoin(string name, string? password, string token)
+    private void WriteJoin(string name, string? password, string token, bool asSpectator = false)
     {
         var w = Begin(OpCode.JoinRoom);
         w.WriteString(name);
         w.WriteString(password ?? "");
         w.WriteString(token);
+        if (!asSpectator) return;
+        // After the (empty) hand-over token: a join that says nothing more is a player's.
+        w.WriteString("");
+        w.WriteBool(true);
     }
 
     private bool CanJoin() => State is ClientState.Connected or ClientState.InLobby;
 
-    private bool StartJoin(OpCode request, string? password, string rejoinToken = "", RoomOptions? options = null)
+    private bool StartJoin(OpCode request, string? password, string rejoinToken = "", RoomOptions? options = null, bool asSpectator = false)
     {
         if (!Send()) return false;
+        _joiningAsSpectator = asSpectator;
         _stateBeforeJoin = State;
         _joiningRequest = request;
         _joiningPassword = password;
@@ -629,9 +656,11 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
             StartJoin(followed.Request, options.Password, options: options);
             return;
         }
+        var asSpectator = _joiningAsSpectator;
         WriteJoin(handOver.Room, followed.Password, followed.RejoinToken);
         _writer.WriteString(handOver.Token);
-        StartJoin(followed.Request, followed.Password, followed.RejoinToken);
+        if (asSpectator) _writer.WriteBool(true);
+        StartJoin(followed.Request, followed.Password, followed.RejoinToken, asSpectator: asSpectator);
     }
 
     private bool SendProperties(int target, PropertyTable local, Player? player, IReadOnlyDictionary<string, object?> changes,

@@ -22,6 +22,9 @@ public sealed class Player
 
     public bool IsLocal { get; }
 
+    /// <summary>Watches the room: takes no place, owns nothing, and is left out of <see cref="Room.Players"/>.</summary>
+    public bool IsSpectator { get; internal init; }
+
     /// <summary>True while the player's place is held after an inactive leave or a dropped connection.</summary>
     public bool IsInactive { get; internal set; }
 

@@ -41,14 +41,23 @@ public sealed class Room
 
     public Player? MasterClient => GetPlayer(MasterActor);
 
-    /// <summary>Active players ordered by actor number.</summary>
-    public IReadOnlyList<Player> Players => _players.Values.Where(p => !p.IsInactive).ToList();
+    /// <summary>Active players ordered by actor number (spectators are not players).</summary>
+    public IReadOnlyList<Player> Players => _players.Values.Where(p => !p.IsInactive && !p.IsSpectator).ToList();
 
     /// <summary>Active and held players ordered by actor number.</summary>
-    public IReadOnlyList<Player> AllPlayers => _players.Values.ToList();
+    public IReadOnlyList<Player> AllPlayers => _players.Values.Where(p => !p.IsSpectator).ToList();
 
     /// <summary>Number of active players.</summary>
-    public int PlayerCount => _players.Values.Count(p => !p.IsInactive);
+    public int PlayerCount => _players.Values.Count(p => !p.IsInactive && !p.IsSpectator);
+
+    /// <summary>Those who watch the room, ordered by actor number.</summary>
+    public IReadOnlyList<Player> Spectators => _players.Values.Where(p => p.IsSpectator).ToList();
+
+    /// <summary>How many may watch besides the players.</summary>
+    public int MaxSpectators { get; internal set; }
+
+    /// <summary>Whether the players read the spectators' chat and hear their voice.</summary>
+    public bool SpectatorsReachPlayers { get; internal set; }
 
     public Player? GetPlayer(int actorNumber) => _players.GetValueOrDefault(actorNumber);
 

@@ -27,4 +27,13 @@ public sealed record RoomOptions
     /// Null or empty means no password.
     /// </summary>
     public string? Password { get; init; }
+
+    /// <summary>How many may watch the room as spectators besides its players; 0 takes none.</summary>
+    public byte MaxSpectators { get; init; }
+
+    /// <summary>
+    /// Whether the players read the spectators' chat and hear their voice. Off (as in team modes), spectators talk
+    /// among themselves: someone who watches both sides tells neither.
+    /// </summary>
+    public bool SpectatorsReachPlayers { get; init; }
 }

@@ -15,6 +15,8 @@ public static class RoomOptionsCodec
         writer.WriteUShort(checked((ushort)keys.Count));
         foreach (var key in keys) writer.WriteString(key);
         writer.WriteString(options.Password ?? "");
+        writer.WriteByte(options.MaxSpectators);
+        writer.WriteBool(options.SpectatorsReachPlayers);
     }
 
     public static RoomOptions Read(ref PacketReader reader, WireLimits limits)
@@ -30,6 +32,8 @@ public static class RoomOptionsCodec
         var keys = new string[keyCount];
         for (var i = 0; i < keyCount; i++) keys[i] = reader.ReadString(limits.MaxKeyBytes);
         var password = reader.ReadString(limits.MaxNameBytes);
+        var maxSpectators = reader.ReadByte();
+        var spectatorsReachPlayers = reader.ReadBool();
         if (playerTtl < 0 || emptyTtl < 0) throw new ProtocolException("negative time-to-live");
         return new RoomOptions
         {
@@ -41,6 +45,8 @@ public static class RoomOptionsCodec
             InitialProperties = properties,
             LobbyListedKeys = keys,
             Password = password.Length == 0 ? null : password,
+            MaxSpectators = maxSpectators,
+            SpectatorsReachPlayers = spectatorsReachPlayers,
         };
     }
 }

@@ -104,6 +104,8 @@ internal sealed class LobbyService(ServerContext context)
         w.WriteBool(room.IsVisible);
         w.WriteBool(room.IsProtected);
         WireValues.WriteTable(w, room.Listed);
+        w.WriteByte((byte)room.Spectators);
+        w.WriteByte((byte)room.MaxSpectators);
     }
 
     private static void WriteEntry(PacketWriter w, ServerRoom room)
@@ -112,7 +114,7 @@ internal sealed class LobbyService(ServerContext context)
         var removed = room.IsRemoved || !room.IsVisible;
         w.WriteBool(removed);
         if (removed) return;
-        w.WriteByte((byte)room.ActiveCount);
+        w.WriteByte((byte)room.ActivePlayerCount);
         w.WriteByte((byte)room.MaxPlayers);
         w.WriteBool(room.IsOpen);
         w.WriteBool(room.IsVisible);
@@ -123,5 +125,7 @@ internal sealed class LobbyService(ServerContext context)
             if (room.Properties.TryGetValue(key, out var value)) listed[key] = value;
         }
         WireValues.WriteTable(w, listed);
+        w.WriteByte((byte)room.SpectatorCount);
+        w.WriteByte((byte)room.MaxSpectators);
     }
 }

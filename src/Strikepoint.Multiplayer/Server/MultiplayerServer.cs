@@ -43,6 +43,12 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
 
     public ServerOptions Options => _context.Options;
 
+    /// <summary>
+    /// The chat service beside this process, as clients reach it, told in every welcome; a fleet's clients follow it
+    /// from process to process, since a room's chat is the chat service of the process that hosts the room. Null: none told.
+    /// </summary>
+    public string? ChatEndpoint { get; set; }
+
     /// <summary>Tells the chat service who is a member of which room (give it to <see cref="Chat.ChatServer.Gate"/>; tick both on one thread).</summary>
     public Chat.IChatChannelGate ChatGate => _chatGate ??= new RoomChatGate(_context);
 
@@ -191,6 +197,7 @@ public sealed class MultiplayerServer : IServerTransportHandler, IDisposable
         var w = _context.Begin(OpCode.Welcome);
         w.WriteString(region);
         w.WriteString(connection.UserId);
+        if (ChatEndpoint is { } chat) w.WriteString(chat);
         _context.Send(connection);
         _context.Write(ServiceLogLevel.Info, "connection.ready", ("connection", connection.Id), ("region", region));
     }

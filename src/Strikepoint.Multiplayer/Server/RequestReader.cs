@@ -40,8 +40,10 @@ internal sealed class RequestReader(ServerContext context, LobbyService lobby, R
                 var password = reader.ReadString(limits.MaxNameBytes);
                 var token = reader.ReadString(limits.MaxNameBytes);
                 var handOver = HandOverToken(ref reader, limits);
+                // To watch rather than play; a join that does not say is a player's.
+                var asSpectator = reader.Remaining > 0 && reader.ReadBool();
                 reader.EnsureEnd();
-                rooms.Join(connection, name, password, token, handOver);
+                rooms.Join(connection, name, password, token, handOver, asSpectator);
                 return;
             }
             case OpCode.JoinRandom:

@@ -109,17 +109,17 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         Enter(connection, room, null, created: true);
     }
 
-    public void Join(ServerConnection connection, string name, string? password, string rejoinToken, string handOver = "")
+    public void Join(ServerConnection connection, string name, string? password, string rejoinToken, string handOver = "", bool asSpectator = false)
     {
         if (!CanEnterRoom(connection, OpCode.JoinRoom)) return;
         if (handOver.Length > 0 && !Redeem(connection, OpCode.JoinRoom, handOver, Fleet.HandOverPurpose.JoinRoom, name)) return;
         if (!connection.Region!.Rooms.TryGetValue(name, out var room))
         {
-            if (handOver.Length == 0 && TryHandOverJoin(connection, name, rejoinToken.Length > 0)) return;
+            if (handOver.Length == 0 && TryHandOverJoin(connection, name, rejoinToken.Length > 0 || asSpectator)) return;
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomNotFound, $"Room \"{name}\" does not exist");
             return;
         }
-        if (rejoinToken.Length > 0)
+        if (rejoinToken.Length > 0 && !asSpectator)
         {
             // The token was handed only to a player who got in (past the password, if any), and it
             // counts only for the same user: a token alone, seen by someone else, takes no place.
@@ -148,10 +148,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         }
         if (room.IsProtected)
         {
-            CheckPassword(connection, room, password ?? "");
+            CheckPassword(connection, room, password ?? "", asSpectator);
             return;
         }
-        EnterIfOpen(connection, room);
+        EnterIfOpen(connection, room, asSpectator);
     }
 
     /// <summary>Finishes the joins whose password checks are done; called on every tick.</summary>
@@ -171,7 +171,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     // A protected room's password is a guess to the server: few per connection and per address, and checked
     // away from the rooms' thread, so that guessing costs the guesser time and nobody else any.
-    private void CheckPassword(ServerConnection connection, ServerRoom room, string password)
+    private void CheckPassword(ServerConnection connection, ServerRoom room, string password, bool asSpectator)
     {
         var now = context.Time.Now;
         var limits = context.Limits;
@@ -191,7 +191,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             Fail(connection, OpCode.JoinRoom, ErrorCode.RateLimited, $"Too many wrong passwords; try again in {Math.Ceiling(wait)} s");
             return;
         }
-        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address)))
+        if (!_passwords.TrySubmit(PendingJoin.Join(connection, room, password, address, asSpectator)))
         {
             mine.GiveBack();
             address.GiveBack();
@@ -224,12 +224,24 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         }
         connection.Guesses?.GiveBack();
         join.AddressBudget?.GiveBack();
-        EnterIfOpen(connection, join.Room!);
+        EnterIfOpen(connection, join.Room!, join.AsSpectator);
     }
 
-    private void EnterIfOpen(ServerConnection connection, ServerRoom room)
+    private void EnterIfOpen(ServerConnection connection, ServerRoom room, bool asSpectator)
     {
         var name = room.Name;
+        if (asSpectator)
+        {
+            // A running room closes to players; it stays open to watchers up to its limit of them.
+            if (room.SpectatorCount >= room.MaxSpectators)
+            {
+                Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull,
+                    room.MaxSpectators == 0 ? $"Room \"{name}\" takes no spectators" : $"Room \"{name}\" has all the spectators it takes");
+                return;
+            }
+            Enter(connection, room, null, created: false, asSpectator: true);
+            return;
+        }
         if (!room.IsOpen)
         {
             Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
@@ -283,7 +295,8 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             context.Begin(OpCode.LeftRoom);
             context.Send(connection);
         }
-        if (becomeInactive && room.PlayerTtl > 0)
+        // A spectator holds no place to come back to.
+        if (becomeInactive && room.PlayerTtl > 0 && !member.IsSpectator)
         {
             member.InactiveUntil = context.Time.Now + room.PlayerTtl;
             StopVoice(room, member);
@@ -297,7 +310,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             RemoveForGood(room, member);
         }
         AfterDeparture(room, member.Actor);
-        context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0));
+        context.Write(ServiceLogLevel.Info, "room.left", ("room", room.Name), ("actor", member.Actor), ("inactive", becomeInactive && room.PlayerTtl > 0 && !member.IsSpectator));
     }
 
     /// <summary>
@@ -386,10 +399,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         foreach (var member in expired) RemoveForGood(room, member);
     }
 
-    private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created)
+    private void Enter(ServerConnection connection, ServerRoom room, RoomMember? held, bool created, bool asSpectator = false)
     {
         lobby.Forget(connection);
-        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId);
+        var member = held ?? new RoomMember(room.NextActor++, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), connection.UserId, asSpectator);
         var returned = held is not null;
         member.NickName = connection.NickName;
         if (connection.ProfileTicket.Length > 0) member.ProfileTicket = connection.ProfileTicket;
@@ -398,15 +411,24 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         if (!returned)
         {
             room.Members.Add(member.Actor, member);
+            if (member.IsSpectator) room.SpectatorCount++;
             context.ChatPasses[member.ChatPass] = (room, member);
         }
         connection.Room = room;
         connection.Member = member;
         room.RebuildActiveConnections();
         room.EmptySince = double.NaN;
-        if (room.MasterActor == 0 || !room.Members.TryGetValue(room.MasterActor, out var master) || master.IsInactive)
+        if (!member.IsSpectator && (room.MasterActor == 0 || !room.Members.TryGetValue(room.MasterActor, out var master) || master.IsInactive))
         {
+            var changed = room.MasterActor != 0 && room.MasterActor != member.Actor;
             room.MasterActor = member.Actor;
+            // Spectators who stayed while no player was there learn who leads now.
+            if (changed || room.SpectatorCount > 0)
+            {
+                var m = context.Begin(OpCode.MasterChanged);
+                m.WriteInt(member.Actor);
+                context.SendToRoom(room, except: connection);
+            }
         }
         room.Region.MarkDirty(room);
         SendSnapshot(connection, room, member, created);
@@ -415,8 +437,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         w.WriteString(member.NickName);
         WireValues.WriteTable(w, member.Properties);
         w.WriteBool(returned);
+        w.WriteBool(member.IsSpectator);
         context.SendToRoom(room, except: connection);
-        context.Write(ServiceLogLevel.Info, "room.joined", ("room", room.Name), ("actor", member.Actor), ("returned", returned));
+        context.Write(ServiceLogLevel.Info, "room.joined", ("room", room.Name), ("actor", member.Actor), ("returned", returned),
+            ("spectator", member.IsSpectator));
     }
 
     private void SendSnapshot(ServerConnection connection, ServerRoom room, RoomMember member, bool created)
@@ -443,9 +467,12 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
             w.WriteInt(other.Actor);
             w.WriteString(other.NickName);
             w.WriteBool(other.IsInactive);
+            w.WriteBool(other.IsSpectator);
             WireValues.WriteTable(w, other.Properties);
         }
         w.WriteString(member.ChatPass);
+        w.WriteByte((byte)room.MaxSpectators);
+        w.WriteBool(room.SpectatorsReachPlayers);
         context.Send(connection);
         foreach (var record in room.Objects.Values) context.Transport.Send(connection.Id, record.CreatedEvent, Delivery.ReliableOrdered);
         // A new member has heard none of the room's call names: the buffered calls name them by number.
@@ -456,7 +483,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
 
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
-        room.Members.Remove(member.Actor);
+        if (room.Members.Remove(member.Actor) && member.IsSpectator) room.SpectatorCount--;
         room.BufferedCalls.RemoveAll(call => call.Sender == member.Actor && !call.AsMaster);
         context.ChatPasses.Remove(member.ChatPass);
         StopVoice(room, member);
@@ -497,9 +524,10 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
         if (room.MasterActor != actor) return;
         var next = room.LongestPresentActive();
         room.MasterActor = next?.Actor ?? 0;
-        if (next is null) return;
+        // With only spectators left the room has no master until a player comes; they are told so.
+        if (next is null && room.ActiveCount == 0) return;
         var w = context.Begin(OpCode.MasterChanged);
-        w.WriteInt(next.Actor);
+        w.WriteInt(room.MasterActor);
         context.SendToRoom(room);
     }
 
@@ -507,7 +535,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     private bool TryHandOverJoin(ServerConnection connection, string name, bool rejoin)
     {
         if (fleet is null || !connection.Region!.RemoteRooms.TryGetValue(name, out var remote) || fleet.ProcessOf(remote) is not { } host) return false;
-        // What the list already tells is answered here; a held place (a rejoin) is the host's to judge.
+        // What the list already tells is answered here; a held place (a rejoin) and a watcher's seat are the host's to judge.
         if (!rejoin && !remote.IsOpen) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomClosed, $"Room \"{name}\" is closed");
         else if (!rejoin && remote.IsFull) Fail(connection, OpCode.JoinRoom, ErrorCode.RoomFull, $"Room \"{name}\" is full");
         else fleet.HandOver(connection, OpCode.JoinRoom, Fleet.HandOverPurpose.JoinRoom, host, name);

@@ -3,9 +3,12 @@ using Strikepoint.Multiplayer.Protocol;
 namespace Strikepoint.Multiplayer.Server;
 
 /// <summary>A player's place in a room; survives an inactive leave until its time-to-live ends.</summary>
-internal sealed class RoomMember(int actor, string rejoinToken, string userId) : IRoomMemberState
+internal sealed class RoomMember(int actor, string rejoinToken, string userId, bool isSpectator = false) : IRoomMemberState
 {
     public int Actor { get; } = actor;
+
+    /// <summary>Watches the room: takes no place, owns nothing, is never its master, and his calls reach nobody.</summary>
+    public bool IsSpectator { get; } = isSpectator;
     public string RejoinToken { get; } = rejoinToken;
 
     /// <summary>The secret that admits this member, and only him, to the room's chat channel.</summary>

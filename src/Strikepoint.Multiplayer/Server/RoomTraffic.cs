@@ -74,6 +74,12 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
     public void Call(ServerConnection connection, int viewId, string name, RpcTarget target, ReadOnlySpan<byte> args)
     {
         var room = connection.Room!;
+        // A spectator watches: no hit, kill report, pickup or buffered call of his reaches anyone.
+        if (connection.Member!.IsSpectator)
+        {
+            context.Refuse(connection, OpCode.Rpc, ErrorCode.NotAllowed, $"A spectator's call \"{name}\" reaches nobody");
+            return;
+        }
         if (!room.Objects.ContainsKey(viewId) && viewId is <= 0 or >= ServerRoom.ObjectIdsPerActor)
         {
             context.Refuse(connection, OpCode.Rpc, ErrorCode.UnknownObject, $"No object {viewId} for call \"{name}\"");
@@ -146,6 +152,11 @@ internal sealed class RoomTraffic(ServerContext context, RoomLifecycle rooms)
     {
         var room = connection.Room!;
         var actor = connection.Member!.Actor;
+        if (connection.Member.IsSpectator)
+        {
+            context.Refuse(connection, OpCode.Instantiate, ErrorCode.NotAllowed, "A spectator owns no object");
+            return;
+        }
         if (viewId / ServerRoom.ObjectIdsPerActor != actor || viewId % ServerRoom.ObjectIdsPerActor == 0 || room.Objects.ContainsKey(viewId))
         {
             context.Refuse(connection, OpCode.Instantiate, ErrorCode.NotAllowed, $"Object id {viewId} is not yours to use");

@@ -16,6 +16,8 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
     public bool IsOpen { get; set; } = options.IsOpen;
     public bool IsVisible { get; set; } = options.IsVisible;
     public PasswordHash? Password { get; } = password;
+    public int MaxSpectators { get; } = options.MaxSpectators;
+    public bool SpectatorsReachPlayers { get; } = options.SpectatorsReachPlayers;
     public bool IsProtected => Password is not null;
     public PropertyTable Properties { get; } = new();
     public IReadOnlyList<string> ListedKeys { get; } = (options.LobbyListedKeys ?? []).Distinct(StringComparer.Ordinal).ToArray();
@@ -42,8 +44,14 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
 
     public int ActiveCount => ActiveConnections.Count;
 
-    /// <summary>Places taken: active players and inactive players whose place is held.</summary>
-    public int OccupiedPlaces => Members.Count;
+    /// <summary>Spectators in the room (always active: a spectator who goes holds nothing).</summary>
+    public int SpectatorCount { get; set; }
+
+    /// <summary>Active players, spectators not counted.</summary>
+    public int ActivePlayerCount => ActiveConnections.Count - SpectatorCount;
+
+    /// <summary>Places taken: active players and inactive players whose place is held; spectators take none.</summary>
+    public int OccupiedPlaces => Members.Count - SpectatorCount;
 
     public bool IsFull => OccupiedPlaces >= MaxPlayers;
 
@@ -56,13 +64,13 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
         }
     }
 
-    /// <summary>The longest-present active member, or null when nobody is active.</summary>
+    /// <summary>The longest-present active player, or null when no player is active (spectators never lead).</summary>
     public RoomMember? LongestPresentActive()
     {
         RoomMember? best = null;
         foreach (var member in Members.Values)
         {
-            if (member.IsInactive) continue;
+            if (member.IsInactive || member.IsSpectator) continue;
             if (best is null || member.ArrivalOrder < best.ArrivalOrder) best = member;
         }
         return best;
@@ -83,7 +91,6 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
         return (calls, bytes, all);
     }
 
-    /// <summary>True when <paramref name="actor"/> may act for the object: its owner, or the master for room objects.</summary>
     /// <summary>The actor that decides for an object: its owner, or the master for room and scene objects.</summary>
     public int DeciderOf(int viewId) =>
         Objects.TryGetValue(viewId, out var record) && record.Owner != 0 ? record.Owner : MasterActor;
@@ -96,5 +103,5 @@ internal sealed class ServerRoom(string name, RegionState region, RoomOptions op
 
     IReadOnlyDictionary<string, object?> IRoomState.Properties => Properties;
 
-    IEnumerable<IRoomMemberState> IRoomState.Players => Members.Values;
+    IEnumerable<IRoomMemberState> IRoomState.Players => Members.Values.Where(m => !m.IsSpectator);
 }

@@ -7,6 +7,7 @@ namespace Strikepoint.Multiplayer.Server;
 /// <summary>
 /// Relays a voice frame to the voice room's members who may hear it, unreliably. The server judges who that is:
 /// a frame for the team goes to the members whose team property matches the speaker's, whatever he claims. A
+/// spectator's frame reaches the players only where the room lets spectators reach them. A
 /// member who sends more frames than talking needs, or frames larger than voice makes, loses those frames alone.
 /// </summary>
 internal sealed class VoiceRelay(ServerContext context)
@@ -44,6 +45,8 @@ internal sealed class VoiceRelay(ServerContext context)
         foreach (var other in room.Members.Values)
         {
             if (other == member || !other.InVoice || other.Connection is not { } c) continue;
+            // Where spectators do not reach the players, a spectator is heard by spectators alone.
+            if (member.IsSpectator && !other.IsSpectator && !room.SpectatorsReachPlayers) continue;
             if (target == VoiceTarget.Team && teamKey is not null && !Equals(team, other.Properties.GetValueOrDefault(teamKey))) continue;
             context.Send(c, Delivery.Unreliable);
             Relayed++;

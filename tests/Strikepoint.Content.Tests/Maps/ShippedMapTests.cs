@@ -28,7 +28,7 @@ public sealed class ShippedMapTests
 
         foreach (var mode in s_content.GameData.GameModes)
         {
-            var spawns = objects.SpawnZoneOf(mode.WhichMode)!._SPNparent!.Children.Select(c => c.position).ToList();
+            var spawns = objects.SpawnZoneOf(MatchModes.TraitsOf(mode).SpawnZoneOf(mode.WhichMode))!._SPNparent!.Children.Select(c => c.position).ToList();
             Assert.True(spawns.Count >= mode.maxPlayers, $"{map} {mode.Name}: {spawns.Count} spawn positions");
             Assert.All(spawns, p =>
             {
@@ -72,7 +72,8 @@ public sealed class ShippedMapTests
         foreach (var kind in s_content.GameData.GameModes.Select(m => m.WhichMode).Distinct())
         {
             var screens = objects.ScreenOf(kind)!;
-            Assert.True(screens.setTimer);
+            // A match in rounds shows the round where the clock would be.
+            Assert.Equal(!MatchModes.TraitsOf(kind).Rounds, screens.setTimer);
             Assert.False(screens.RunTimeDisplays!.activeSelf);
             Assert.False(screens.ScoreBoard!.activeSelf);
             Assert.NotNull(screens.timerText);

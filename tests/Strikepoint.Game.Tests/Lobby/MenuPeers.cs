@@ -119,8 +119,8 @@ internal sealed class MenuPeers : IDisposable
     public void PickInList(SimulatedPeer peer, string roomName)
     {
         if (Screen(peer) != MenuNames.CreateRoomMenu) peer.In(() => Menu(peer).OpenMenu(MenuNames.CreateRoomMenu));
-        Sim.Require(() => Find<Room>(peer, "RoomListEntry", roomName) is not null, $"{roomName} in {peer.NickName}'s list");
-        peer.In(() => Find<Room>(peer, "RoomListEntry", roomName)!.OnSelect());
+        Sim.Require(() => Find<RoomListEntry>(peer, "RoomListEntry", roomName) is not null, $"{roomName} in {peer.NickName}'s list");
+        peer.In(() => Find<RoomListEntry>(peer, "RoomListEntry", roomName)!.OnSelect());
     }
 
     public void Dispose() => Sim.Dispose();

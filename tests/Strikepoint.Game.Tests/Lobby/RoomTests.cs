@@ -32,7 +32,7 @@ public sealed class RoomTests
         Assert.Equal(MenuNames.RoomMenu, Screen(host));
 
         peers.PickInList(guest, roomName);
-        var entry = Find<Room>(guest, "RoomListEntry", roomName)!;
+        var entry = Find<RoomListEntry>(guest, "RoomListEntry", roomName)!;
         guest.In(() =>
         {
             Assert.Equal("Duel", entry.ModeName!.text);
@@ -66,7 +66,8 @@ public sealed class RoomTests
         Assert.Equal(MenuNames.RoomMenu, Screen(guest));
         peers.Sim.Require(() => Screen(host) == MenuNames.Loading, "the host starts play");
         var room = host.Client.CurrentRoom!;
-        peers.Sim.Require(() => !room.IsOpen && !room.IsVisible, "the room closed and hidden", 1);
+        // Closed to players; still listed, for those who would watch it.
+        peers.Sim.Require(() => !room.IsOpen && room.IsVisible == room.MaxSpectators > 0, "the room closed", 1);
         Assert.Equal(0, room.Players[0].Properties[PlayerProperties.SpawnPoint]);
         Assert.Equal(1, room.Players[1].Properties[PlayerProperties.SpawnPoint]);
         Assert.All(room.Players, p => Assert.True(p.Properties.ContainsKey(PlayerProperties.Team)));
@@ -92,7 +93,7 @@ public sealed class RoomTests
         Assert.Equal(true, host.Client.CurrentRoom!.Properties[RoomProperties.IsProtected]);
 
         peers.PickInList(guest, roomName);
-        var entry = Find<Room>(guest, "RoomListEntry", roomName)!;
+        var entry = Find<RoomListEntry>(guest, "RoomListEntry", roomName)!;
         Assert.True(guest.In(() => entry._lock!.activeSelf));
         Assert.DoesNotContain(entry.info!.Properties.Values, v => v is string s && s.Contains("Secret1", StringComparison.Ordinal));
         Assert.True(guest.In(() => LobbyOf(guest).PasswordPrompt!.gameObject.activeSelf));
@@ -205,7 +206,7 @@ public sealed class RoomTests
             peers.Sim.Require(() => host.Client.InRoom, "a room");
         }
         Press(finder, "FindRoom");
-        foreach (var name in names) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
+        foreach (var name in names) peers.Sim.Require(() => Find<RoomListEntry>(finder, "RoomListEntry", name) is not null, $"{name} listed");
         var lobby = Menu(finder).Screen<RoomsMenu>();
 
         Type(finder, lobby.RoomSearchParams.RoomID, "ZZ00ZZ00");
@@ -239,7 +240,7 @@ public sealed class RoomTests
             peers.Sim.Require(() => peer.Client.InRoom, $"{peer.NickName}'s room");
         }
         Press(finder, "FindRoom");
-        foreach (var name in names.Values) peers.Sim.Require(() => Find<Room>(finder, "RoomListEntry", name) is not null, $"{name} listed");
+        foreach (var name in names.Values) peers.Sim.Require(() => Find<RoomListEntry>(finder, "RoomListEntry", name) is not null, $"{name} listed");
         var lobby = Menu(finder).Screen<RoomsMenu>();
         var search = lobby.RoomSearchParams;
         var data = peers.Content.GameData;
@@ -294,10 +295,10 @@ public sealed class RoomTests
         peers.ChooseUpTo(host, "Team Deathmatch");
         var roomName = host.World.Preferences.GetString(Keys.NewRoomID);
         Press(host, "CreateRoom");
-        peers.Sim.Require(() => Find<Room>(watcher, "RoomListEntry", roomName) is not null, "listed");
+        peers.Sim.Require(() => Find<RoomListEntry>(watcher, "RoomListEntry", roomName) is not null, "listed");
 
         guest.Client.JoinRoom(roomName);
-        peers.Sim.Require(() => Find<Room>(watcher, "RoomListEntry", "2/6") is not null, "the new count");
+        peers.Sim.Require(() => Find<RoomListEntry>(watcher, "RoomListEntry", "2/6") is not null, "the new count");
         Assert.Single(Menu(watcher).Screen<RoomsMenu>().RoomEntries);
 
         host.Client.LeaveRoom();
@@ -345,13 +346,13 @@ public sealed class RoomTests
         host.Client.Disconnect();
         var other = peers.StartOnMainMenu("other");
         other.Client.CreateRoom("BARE0001");
-        peers.Sim.Require(() => Find<Room>(guest, "RoomListEntry", "BARE0001") is not null, "the bare room listed");
+        peers.Sim.Require(() => Find<RoomListEntry>(guest, "RoomListEntry", "BARE0001") is not null, "the bare room listed");
         var before = (guest.World.Preferences.GetString(Keys.SELECTED_MAP), guest.World.Preferences.GetString(Keys.SELECTED_MODE));
 
         peers.PickInList(guest, "BARE0001");
         Assert.Equal(MenuMessages.NotJoinable, Banner(guest));
         Assert.Equal("", LobbyOf(guest).JoiningRoomName);
         Assert.Equal(before, (guest.World.Preferences.GetString(Keys.SELECTED_MAP), guest.World.Preferences.GetString(Keys.SELECTED_MODE)));
-        Assert.Equal("not available", guest.In(() => Find<Room>(guest, "RoomListEntry", "BARE0001")!.MapName!.text));
+        Assert.Equal("not available", guest.In(() => Find<RoomListEntry>(guest, "RoomListEntry", "BARE0001")!.MapName!.text));
     }
 }

@@ -119,7 +119,7 @@ public sealed class WaitingRoomTests
         Assert.Null(Find<Engine.UI.Button>(guest, "StartNow"));
         Press(host, "StartNow");
         var room = host.Client.CurrentRoom!;
-        peers.Sim.Require(() => !room.IsOpen && !room.IsVisible, "the room closed");
+        peers.Sim.Require(() => !room.IsOpen && room.IsVisible == room.MaxSpectators > 0, "the room closed (listed for watchers only)");
         peers.Sim.Require(() => Match(host) is not null && Match(guest) is not null, "both on the map");
         // One player a side; the bots that fill the empty places count into their sides as well.
         int BotsOf(string team) => host.In(() => Strikepoint.Game.Bots.BotSpawner.instance!.aiPool.Count(b => b.GetComponent<Strikepoint.Game.Bots.MULP_AI>()!.MyProfile.team == team));

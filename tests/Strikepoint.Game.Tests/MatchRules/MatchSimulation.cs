@@ -58,6 +58,9 @@ public sealed class MatchSimulation : IDisposable
     /// <summary>False for a room whose empty places stay empty, for matches about the humans alone.</summary>
     public bool WithBots { get; set; } = true;
 
+    /// <summary>How many may watch the room besides its players.</summary>
+    public byte MaxSpectators { get; set; }
+
     public static string PlayerId(string nick) => $"ID{nick.ToUpperInvariant()}";
 
     private void SetUp(Engine.Core.World world)
@@ -78,6 +81,7 @@ public sealed class MatchSimulation : IDisposable
         {
             MaxPlayers = (byte)Mode.maxPlayers,
             PlayerTtlMs = 60_000,
+            MaxSpectators = MaxSpectators,
             InitialProperties = new Dictionary<string, object?>
             {
                 [RoomProperties.ModeName] = Mode.Name,

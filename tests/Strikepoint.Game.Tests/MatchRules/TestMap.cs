@@ -91,7 +91,7 @@ public static class TestMap
         return new ModeWiseScreens
         {
             SelectMode = kind,
-            setTimer = kind is ModeCheck.FreeForAll or ModeCheck.TDM,
+            setTimer = kind == ModeCheck.FreeForAll || kind == ModeCheck.TDM,
             TotalTimeOfMatch = MatchSeconds,
             RunTimeDisplays = displays,
             timerText = new GameObject("Clock", displays.transform).AddComponent<Text>(),

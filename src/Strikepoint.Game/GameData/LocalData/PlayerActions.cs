@@ -38,6 +38,13 @@ public static class PlayerActions
     /// <summary>Voice to everyone, held, in any mode.</summary>
     public static readonly PlayerAction AllTalk = Add("AllTalk", "Talk to all", KeyCode.B);
 
+    /// <summary>
+    /// While watching (dead, or as a spectator), how the camera shows the player followed: from his eyes, from
+    /// behind, or (spectators) flying freely. Fire and Next weapon follow the next player, Aim and Previous
+    /// weapon the one before: a watcher has no weapon of his own.
+    /// </summary>
+    public static readonly PlayerAction WatchView = Add("WatchView", "Spectator view", KeyCode.X);
+
     public static IReadOnlyList<PlayerAction> All => Listed;
 
     /// <summary>The three weapon slots' actions, slot 0 first.</summary>

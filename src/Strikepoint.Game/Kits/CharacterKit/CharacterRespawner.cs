@@ -28,6 +28,12 @@ public sealed class CharacterRespawner : Component
     /// <summary>Where the character was first placed.</summary>
     public Vector3 SpawnPosition { get; private set; }
 
+    /// <summary>
+    /// A character that may not get up lies where it fell, its owner still looking on, instead of
+    /// being switched off: a match in rounds brings it back with <see cref="GetUpAt"/>.
+    /// </summary>
+    public bool StaysInView { get; set; }
+
     /// <summary>The character got up again (every peer).</summary>
     public event Action? OnRespawned;
 
@@ -64,10 +70,20 @@ public sealed class CharacterRespawner : Component
             var place = RespawnPlace?.Invoke() ?? SpawnPosition;
             _view.RPC(nameof(RPC_Respawn), RpcTarget.All, place.X, place.Y, place.Z);
         }
-        else
+        else if (!StaysInView)
         {
             _view.RPC(nameof(RPC_StayDown), RpcTarget.All);
         }
+    }
+
+    /// <summary>The owner puts its character on its feet at <paramref name="place"/> on every peer, dead or alive, full of health.</summary>
+    public void GetUpAt(Vector3 place)
+    {
+        if (_view is null || !_view.IsMine) return;
+        // A death just before: its respawn time would come in the new round.
+        CancelInvoke(nameof(RespawnTimeCame));
+        _respawnAt = double.NegativeInfinity;
+        _view.RPC(nameof(RPC_Respawn), RpcTarget.All, place.X, place.Y, place.Z);
     }
 
     [RemoteCall]

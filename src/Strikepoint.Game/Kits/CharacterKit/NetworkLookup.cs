@@ -12,6 +12,7 @@ public static class NetworkLookup
     public static GameObject? FindObject(World world, int viewId)
     {
         if (viewId == 0) return null;
+        // Offline there are no spawned network objects: only the scene's own.
         if (world.GetService<NetworkService>()?.Find(viewId) is { } spawned) return spawned;
         return FindInScene(world, viewId);
     }

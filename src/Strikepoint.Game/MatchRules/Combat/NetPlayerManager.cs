@@ -43,7 +43,9 @@ public sealed class NetPlayerManager : Component, INetworkStream
     public int DeathNumber => myProperties.deaths;
 
     private bool IsMine => pv?.IsMine ?? true;
+    // Null offline: the player's own character is then all there is.
     private MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
+    // No catalogue (a bare kit test), no mode: every other fighter is an enemy.
     private Mode? CurrentMode => World.GetService<GameDataCatalogue>()?.GetCurrentMode();
 
     protected override void Awake()
@@ -131,6 +133,7 @@ public sealed class NetPlayerManager : Component, INetworkStream
     {
         if (_inventory is null) return;
         var selected = PlayerLocalData.GetStringValue(Keys.SELECTED_WEAPON_NAME);
+        // Without the catalogue the character keeps the weapon it was made with.
         var entry = World.GetService<GameDataCatalogue>()?.inventoryItems.FirstOrDefault(i => i.itemDif?.name == selected);
         if (entry?.itemDif is not { } weapon) return;
         _inventory.SetDefaultItem(1, weapon, 1);

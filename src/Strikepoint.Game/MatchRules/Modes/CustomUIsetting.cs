@@ -120,6 +120,7 @@ public sealed class CustomUIsetting : Component
         else if (GetComponent<VoiceChat>() is not { HasMicrophone: false } chat || chat.OpenMicrophone()) recorder.StartRecording();
     }
 
+    // A match that never built its HUD has no markers to hide.
     public void HideControls() => HudMarkerSystem.instance?.SetCanvasVisible(false);
 
     private void OnRoomPropertiesUpdate(PropertyTable changes)

@@ -21,7 +21,7 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// for them), the bots in the zone count for their sides as players do, and the bots go for the
 /// open flag.
 /// </summary>
-[MatchModeKind(ModeCheck.Domination)]
+[MatchModeKind(nameof(ModeCheck.Domination))]
 public sealed class DominationMode : MatchMode
 {
     public const float PointStepSeconds = 2f;
@@ -208,6 +208,7 @@ public sealed class DominationMode : MatchMode
         MatchEvents.Current.Raise(new FlagTaken(flag));
         // The zone just taken closes: whoever stood in it is in no zone now, on every peer.
         ForgetZone();
+        // A world without the sound player (headless) captures silently.
         SoundManager.instance?.PlaySound(SoundNames.Capture);
         if (index < Flags.Count) Flags[index].gameObject.SetActive(false);
         if (index + 1 < Flags.Count && flag != FlagSelector.Flag3) Flags[index + 1].gameObject.SetActive(true);

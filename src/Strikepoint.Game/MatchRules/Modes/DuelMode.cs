@@ -10,7 +10,7 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// "win" property (the duel's and the round-wise battle's) are called by authored triggers, not by
 /// the match flow.
 /// </summary>
-[MatchModeKind(ModeCheck.Duel)]
+[MatchModeKind(nameof(ModeCheck.Duel))]
 public sealed class DuelMode : MatchMode
 {
     private static readonly MatchModeTraits DuelTraits = new(

@@ -62,6 +62,7 @@ public sealed class Flag : Component
             BotStays(other);
             return;
         }
+        // A flag outside a running domination match shows nothing more.
         if (view.IsMine && RoomManager.instance?.Rules is DominationMode domination) domination.ShowRunTimeDisplays();
         if (!_inside.TryGetValue(player.ActorNumber, out var colliders)) _inside[player.ActorNumber] = colliders = new HashSet<Collider>();
         if (!colliders.Add(other) || colliders.Count > 1) return;

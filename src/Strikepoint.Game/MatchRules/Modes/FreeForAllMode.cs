@@ -7,7 +7,7 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// player who arrives without a place takes the next free one; a player's own kills at the
 /// target end the match (the shared rules of a mode without teams).
 /// </summary>
-[MatchModeKind(ModeCheck.FreeForAll)]
+[MatchModeKind(nameof(ModeCheck.FreeForAll))]
 public sealed class FreeForAllMode : MatchMode
 {
     private static readonly MatchModeTraits FreeForAllTraits = new(

@@ -63,6 +63,17 @@ public class MatchMode : IMatchMode
         if (IsMaster && Mode is { IsTeamWise: false } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
     }
 
+    /// <summary>On the bot's owner: <paramref name="bot"/> was credited with a kill and now has <paramref name="kills"/>; a bot's own kills at the target end the match.</summary>
+    public virtual void OnBotKill(GameObject bot, int kills)
+    {
+        if (Mode is { } mode && kills >= mode.ModeWinTarget.targetValue) SetGameOver();
+    }
+
+    /// <summary>On every peer: a bot of the match died (whoever or whatever killed it).</summary>
+    public virtual void OnBotDied(GameObject bot)
+    {
+    }
+
     public virtual void OnDeath(GameObject victim, string? killerTeam)
     {
         if (Mode is not { IsTeamWise: true }) return;
@@ -97,6 +108,9 @@ public class MatchMode : IMatchMode
     public virtual void OnEnd()
     {
     }
+
+    /// <summary>The room's keys that decide a team match, Gorrila's and Commandos': the kill totals unless the mode counts otherwise.</summary>
+    public virtual (PropertyKey<int> Gorrila, PropertyKey<int> Commandos) SideScoreKeys => (RoomProperties.GorrilaKills, RoomProperties.CommandosKills);
 
     /// <summary>Fills the end score board with the match's rows; a kind without such rows leaves it as it is.</summary>
     public virtual void FillScoreBoard()

@@ -1,3 +1,5 @@
+using Strikepoint.Game.GameData;
+
 namespace Strikepoint.Game.MatchRules.Modes;
 
 /// <summary>
@@ -14,6 +16,8 @@ namespace Strikepoint.Game.MatchRules.Modes;
 /// <param name="StartsWhenFull">The room waits until it is full (or its host starts with bots); otherwise play starts at once.</param>
 /// <param name="OneOnOne">Two fixed corners, seated in join order; a bot only keeps the empty corner warm (it holds no place), and a friend who joins takes it.</param>
 /// <param name="KillRace">The target is a plain count of kills, which a shorter kill target for a quick match replaces.</param>
+/// <param name="Rounds">Played in rounds: the fallen lie where they fell (in view of their killer) until the next round brings everyone back.</param>
+/// <param name="SpawnsOn">The kind whose spawn zones the mode plays on; its own when none.</param>
 public sealed record MatchModeTraits(
     TeamScoreDisplay Teams,
     string BoardTitle = MatchModeTraits.MatchResult,
@@ -23,7 +27,9 @@ public sealed record MatchModeTraits(
     BotFill Bots = BotFill.Never,
     bool StartsWhenFull = false,
     bool OneOnOne = false,
-    bool KillRace = false)
+    bool KillRace = false,
+    bool Rounds = false,
+    ModeCheck? SpawnsOn = null)
 {
     public const string MatchResult = "MATCH RESULT";
 
@@ -31,4 +37,7 @@ public sealed record MatchModeTraits(
     public static MatchModeTraits Plain { get; } = new(TeamScoreDisplay.None);
 
     public bool TeamWise => Teams != TeamScoreDisplay.None;
+
+    /// <summary>The kind of spawn zone that a mode of kind <paramref name="kind"/> with these traits plays on.</summary>
+    public ModeCheck SpawnZoneOf(ModeCheck kind) => SpawnsOn ?? kind;
 }

@@ -20,6 +20,13 @@ public static class MatchModes
     /// <summary>The kinds with rules of their own, in the order of <see cref="ModeCheck"/>.</summary>
     public static IReadOnlyList<ModeCheck> Kinds { get; } = KindTypes.Keys.Order().ToArray();
 
+    /// <summary>Every kind a mode may name: the catalogue's and those the mode classes bring.</summary>
+    public static IReadOnlyList<ModeCheck> KnownKinds { get; } = ModeCheck.Catalogued.Union(KindTypes.Keys).Order().ToArray();
+
+    /// <summary>The kind of this name, when the catalogue or a mode class knows it.</summary>
+    public static ModeCheck? KindNamed(string name) =>
+        ModeCheck.IsCatalogued(name) || KindTypes.ContainsKey(ModeCheck.Named(name)) ? ModeCheck.Named(name) : null;
+
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<ModeCheck, MatchModeTraits> KindTraits = new();
 
     /// <summary>The traits of a kind, without a match.</summary>
@@ -44,6 +51,7 @@ public static class MatchModes
     {
         if (RoomManager.instance is { IsDestroyed: false } match) return match.Rules;
         var world = World.RequireCurrent();
+        // No catalogue, no mode: the caller plays by no mode's rules.
         if (world.GetService<Catalogue>()?.GetCurrentMode() is not { } mode) return null;
         if (Detached.Value is { } known && ReferenceEquals(known.Mode, mode)) return known;
         return Detached.Value = Create(world, mode, null);

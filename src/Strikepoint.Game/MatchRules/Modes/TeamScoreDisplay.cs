@@ -11,4 +11,7 @@ public enum TeamScoreDisplay
 
     /// <summary>The strip's bars fill with the active flag's points; the result board shows the totals.</summary>
     FlagPoints,
+
+    /// <summary>The team strip counts "GorrilaRounds" and "CommandosRounds", the round in the middle.</summary>
+    RoundWins,
 }

@@ -4,6 +4,7 @@ using Strikepoint.Engine.Tweening;
 using Strikepoint.Engine.UI;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Ads;
+using Strikepoint.Game.MatchRules.Modes;
 using Strikepoint.Game.Menus.Sound;
 using Strikepoint.Multiplayer.Protocol;
 
@@ -112,8 +113,8 @@ public sealed partial class MatchSummary
     private enum Outcome { Victory, Defeat, Draw, Unknown }
 
     /// <summary>
-    /// Team modes: the side with more kills wins, equal totals are a draw, a missing total is
-    /// unknown. Other modes: the player's own kills against the mode's target.
+    /// Team modes: the side with more kills (or rounds, as the mode counts) wins, equal totals are
+    /// a draw, a missing total is unknown. Other modes: the player's own kills against the mode's target.
     /// </summary>
     private Outcome MatchResult(GameData.GameData catalogue, int kills)
     {
@@ -121,9 +122,11 @@ public sealed partial class MatchSummary
         if (!mode.IsTeamWise) return kills >= mode.ModeWinTarget.targetValue ? Outcome.Victory : Outcome.Defeat;
 
         var room = Client?.CurrentRoom?.Properties;
-        if (room is null || !room.TryRead(RoomProperties.GorrilaKills, out var g) || !room.TryRead(RoomProperties.CommandosKills, out var c))
+        // The kill totals, or what else the mode counts its sides by (rounds won).
+        var (gKey, cKey) = MatchModes.Current()?.SideScoreKeys ?? (RoomProperties.GorrilaKills, RoomProperties.CommandosKills);
+        if (room is null || !room.TryRead(gKey, out var g) || !room.TryRead(cKey, out var c))
         {
-            Log.Error("summary: the room has no \"GorrilaKills\" or \"CommandosKills\"; no result is shown");
+            Log.Error($"summary: the room has no \"{gKey}\" or \"{cKey}\"; no result is shown");
             return Outcome.Unknown;
         }
         if (g == c) return Outcome.Draw;

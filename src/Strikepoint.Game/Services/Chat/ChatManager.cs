@@ -8,6 +8,7 @@ using Strikepoint.Game.Kits.Input;
 using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Notifications;
 using Strikepoint.Multiplayer.Chat;
+using Strikepoint.Multiplayer.Protocol;
 
 namespace Strikepoint.Game.Services.Chat;
 
@@ -40,6 +41,15 @@ public sealed class ChatManager : Component
     public Button? JoinBtn { get; set; }
     public string asset { get; set; } = "";
     public string? RoomChatChannel { get; private set; }
+
+    /// <summary>
+    /// A spectator's own channel (he reads the room's too). Where spectators do not reach the players (team
+    /// modes), what he types goes there, to the other spectators alone.
+    /// </summary>
+    public string? SpectatorChatChannel { get; private set; }
+
+    /// <summary>Where what this peer types goes.</summary>
+    public string? PostChannel { get; private set; }
 
     /// <summary>The panel shown while the peer is in a room.</summary>
     public GameObject? panel { get; set; }
@@ -122,23 +132,34 @@ public sealed class ChatManager : Component
             return;
         }
         if (_network?.Client.CurrentRoom is not { } room) return;
+        if (chatclient is not null && settings.Endpoint?.Invoke() is { } where && where != _chatEndpoint) ForgetChatClient();
         RoomChatChannel = room.Name;
+        var spectator = _network.Client.LocalPlayer?.IsSpectator == true;
+        SpectatorChatChannel = spectator ? SpectatorChannel.Of(room.Name) : null;
+        PostChannel = spectator && !room.SpectatorsReachPlayers ? SpectatorChatChannel : room.Name;
         _matchOver = false;
         panel?.SetActive(true);
         ClearMessages();
         if (chatclient is { State: ChatClientState.Connected } connected)
         {
-            connected.SubscribeRoom(room.Name, room.ChatPass);
+            Subscribe(connected, room.ChatPass);
             return;
         }
         _pendingChannel = (room.Name, room.ChatPass);
         StartChat(_network.Client.NickName, settings);
     }
 
+    private void Subscribe(ChatClient client, string pass)
+    {
+        if (RoomChatChannel is not null) client.SubscribeRoom(RoomChatChannel, pass);
+        if (SpectatorChatChannel is not null) client.SubscribeRoom(SpectatorChatChannel, pass);
+    }
+
     public void StartChat(string userName, ChatSettings settings)
     {
         if (chatclient is null)
         {
+            _chatEndpoint = settings.Endpoint?.Invoke();
             chatclient = settings.CreateClient();
             chatclient.Connected += OnConnected;
             chatclient.Subscribed += OnSubscribed;
@@ -148,18 +169,32 @@ public sealed class ChatManager : Component
             chatclient.Connect(settings.AppId, settings.AppVersion, string.IsNullOrWhiteSpace(userName) ? PlayerNames.Default : userName);
     }
 
+    /// <summary>Where the chat client was made to connect, when the settings tell.</summary>
+    private string? _chatEndpoint;
+
+    /// <summary>Drops the chat client of another process's chat service; the next start makes one for this room's.</summary>
+    private void ForgetChatClient()
+    {
+        if (chatclient is not { } old) return;
+        old.Connected -= OnConnected;
+        old.Subscribed -= OnSubscribed;
+        old.MessageReceived -= OnGetMessages;
+        old.Dispose();
+        chatclient = null;
+    }
+
     public void SendMessage()
     {
-        if (message is null || chatclient is null || RoomChatChannel is null) return;
+        if (message is null || chatclient is null || PostChannel is null) return;
         var text = message.text.Trim();
         message.SetTextWithoutNotify("");
         if (text.Length == 0) return;
-        chatclient.PublishMessage(RoomChatChannel, text);
+        chatclient.PublishMessage(PostChannel, text);
     }
 
     private void OnConnected()
     {
-        if (_pendingChannel is { } channel) chatclient?.SubscribeRoom(channel.Channel, channel.Pass);
+        if (_pendingChannel is { } channel && chatclient is not null) Subscribe(chatclient, channel.Pass);
         _pendingChannel = null;
         chatclient?.SetOnlineStatus(2);
         if (JoinBtn is not null) JoinBtn.interactable = false;
@@ -169,17 +204,18 @@ public sealed class ChatManager : Component
     {
         SetTyping(true);
         for (var i = 0; i < channels.Count; i++)
-            if (results[i]) chatclient?.PublishMessage(channels[i], JoinedText);
+            if (results[i] && channels[i] == PostChannel) chatclient?.PublishMessage(channels[i], JoinedText);
     }
 
     private void OnGetMessages(ChatMessage received)
     {
-        if (received.Channel != RoomChatChannel || _matchOver || smsContent is null) return;
+        var watchers = received.Channel == SpectatorChatChannel && SpectatorChatChannel is not null;
+        if ((received.Channel != RoomChatChannel && !watchers) || _matchOver || smsContent is null) return;
         var entry = World.Templates.Instantiate(asset, smsContent);
         if (entry is null) return;
         // The announcement travels as the bare "Joined:"; on screen it reads as a sentence.
         var text = received.Text == JoinedText ? "joined the chat" : Escape(received.Text);
-        entry.GetComponent<Message>()?.SetMessage($"<b>{Escape(received.Sender)}</b>  {text}");
+        entry.GetComponent<Message>()?.SetMessage(watchers ? $"<i>[watching]</i> <b>{Escape(received.Sender)}</b>  {text}" : $"<b>{Escape(received.Sender)}</b>  {text}");
         _shown.Add((entry, Time.RealTime));
         while (_shown.Count > MaxShown)
         {
@@ -228,8 +264,11 @@ public sealed class ChatManager : Component
     private void LeaveChannel()
     {
         if (RoomChatChannel is null) return;
-        chatclient?.Unsubscribe(RoomChatChannel);
+        if (SpectatorChatChannel is not null) chatclient?.Unsubscribe(RoomChatChannel, SpectatorChatChannel);
+        else chatclient?.Unsubscribe(RoomChatChannel);
         RoomChatChannel = null;
+        SpectatorChatChannel = null;
+        PostChannel = null;
         _matchOver = false;
         SetTyping(false);
         if (JoinBtn is not null) JoinBtn.interactable = true;

@@ -20,6 +20,12 @@ public sealed record PropertyWritePolicy
 
     public IReadOnlyDictionary<string, PropertyRule> PlayerRules { get; init; } = NoRules;
 
+    /// <summary>
+    /// The keys a spectator may write, in his own table alone (who he is, how he looks); everything else is for
+    /// players, and nobody writes anything else into a spectator's table. Room keys are never a spectator's.
+    /// </summary>
+    public IReadOnlySet<string> SpectatorKeys { get; init; } = new HashSet<string>(StringComparer.Ordinal);
+
     /// <summary>Every member writes everything: for tools and tests that play every role themselves.</summary>
     public static PropertyWritePolicy MembersWriteAll { get; } = new()
     {

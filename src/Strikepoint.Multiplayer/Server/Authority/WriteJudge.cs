@@ -21,6 +21,7 @@ internal sealed class WriteJudge(PropertyWritePolicy policy)
         var roles = RolesOf(room, writer, target);
         foreach (var (key, value) in changes)
         {
+            if (SpectatorProblem(writer, target, key) is { } watching) return new Refusal(key, watching);
             var rule = policy.RuleFor(roomTable, key);
             var reason = Authority(rule, roles, room, writer, table, key, value) ?? Constraints(rule, room, writer, target, table, key, value);
             if (reason is not null) return new Refusal(key, reason);
@@ -28,7 +29,18 @@ internal sealed class WriteJudge(PropertyWritePolicy policy)
         return null;
     }
 
-    public bool MayWriteFlags(ServerRoom room, RoomMember writer) => (RolesOf(room, writer, null) & policy.RoomFlagWriters) != 0;
+    public bool MayWriteFlags(ServerRoom room, RoomMember writer) => !writer.IsSpectator && (RolesOf(room, writer, null) & policy.RoomFlagWriters) != 0;
+
+    // A spectator takes no part: he writes only the keys that say who he is, in his own table, and nobody gives
+    // him a place, a team or a score.
+    private string? SpectatorProblem(RoomMember writer, RoomMember? target, string key)
+    {
+        if (writer.IsSpectator && target is null) return "not written by a spectator";
+        if (writer.IsSpectator && target != writer) return "not written by a spectator into another's table";
+        if (target is { IsSpectator: true } && !policy.SpectatorKeys.Contains(key))
+            return writer == target ? "written only by players, not by a spectator" : "not held by a spectator";
+        return null;
+    }
 
     /// <summary>Books a change that <see cref="Judge"/> allowed, just before it is applied to <paramref name="table"/>.</summary>
     public void Commit(ServerRoom room, RoomMember writer, RoomMember? target, PropertyTable table, PropertyTable changes)

@@ -104,8 +104,8 @@ internal sealed class FleetRouter(ServerContext context, IFleetDirectory directo
                 {
                     if (room.Properties.TryGetValue(key, out var value)) listed[key] = value;
                 }
-                rooms.Add(new FleetRoom(region.Code, room.Name, ProcessId, room.ActiveCount, room.OccupiedPlaces, room.MaxPlayers, room.IsOpen,
-                    room.IsVisible, room.IsProtected, listed));
+                rooms.Add(new FleetRoom(region.Code, room.Name, ProcessId, room.ActivePlayerCount, room.OccupiedPlaces, room.MaxPlayers, room.IsOpen,
+                    room.IsVisible, room.IsProtected, listed, room.SpectatorCount, room.MaxSpectators));
             }
         }
         return new FleetAnnouncement(processes, rooms);

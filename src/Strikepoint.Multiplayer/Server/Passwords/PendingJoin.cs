@@ -21,6 +21,9 @@ internal sealed class PendingJoin
     public ServerRoom? Room { get; private init; }
     public GuessBudget? AddressBudget { get; private init; }
 
+    /// <summary>The join is to watch, not to play.</summary>
+    public bool AsSpectator { get; private init; }
+
     /// <summary>What to create; null for a join.</summary>
     public (OpCode Request, string Name, RoomOptions Options)? Creation { get; private init; }
 
@@ -30,8 +33,8 @@ internal sealed class PendingJoin
     /// <summary>The hash a creation keeps.</summary>
     public PasswordHash? Hash { get; set; }
 
-    public static PendingJoin Join(ServerConnection connection, ServerRoom room, string password, GuessBudget addressBudget) =>
-        new(connection, password) { Room = room, AddressBudget = addressBudget };
+    public static PendingJoin Join(ServerConnection connection, ServerRoom room, string password, GuessBudget addressBudget, bool asSpectator) =>
+        new(connection, password) { Room = room, AddressBudget = addressBudget, AsSpectator = asSpectator };
 
     public static PendingJoin Create(ServerConnection connection, OpCode request, string name, RoomOptions options) =>
         new(connection, options.Password ?? "") { Creation = (request, name, options) };

@@ -10,7 +10,7 @@ namespace Strikepoint.Game.Tests.MatchRules.Modes;
 public sealed class MatchModeChoiceTests
 {
     // Every kind the game ships has rules of its own; a kind this build does not know falls back to the shared ones.
-    private const ModeCheck KindWithoutRules = (ModeCheck)99;
+    private static readonly ModeCheck KindWithoutRules = ModeCheck.Named("CoOp");
 
     [Theory]
     [InlineData("Free For All", typeof(FreeForAllMode))]

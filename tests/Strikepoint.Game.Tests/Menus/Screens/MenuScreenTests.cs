@@ -7,6 +7,7 @@ using Strikepoint.Engine.UI;
 using Strikepoint.Game.Lobby;
 using Strikepoint.Game.Menus;
 using Strikepoint.Game.Menus.Selection;
+using Strikepoint.Game.Networking;
 using Strikepoint.Game.Services.Cloud;
 using Strikepoint.Game.Tests.Lobby;
 using Strikepoint.Testing;
@@ -78,6 +79,20 @@ public sealed class MenuScreenTests
     }
 
     [Fact]
+    public void TheChosenCharacterDoesNotFollowAPlayerWhoLeftItsScreenBeforeItShowed()
+    {
+        using var peers = new MenuPeers();
+        var peer = peers.StartOnMainMenu("p");
+        var characters = Menu(peer).Screen<CharacterMenu>().characters;
+        Press(peer, "Play");
+        peers.Sim.Run(0.2);
+        peer.In(Menu(peer).BackToMM);
+        peers.Sim.Run(0.6);
+        Assert.Equal(MenuNames.MainMenu, Screen(peer));
+        Assert.All(characters, m => Assert.False(m.activeSelf));
+    }
+
+    [Fact]
     public void AScreenIsRegisteredOnceUnderAName()
     {
         using var peers = new MenuPeers();
@@ -104,6 +119,7 @@ public sealed class MenuScreenTests
         Assert.Contains("no WeaponMenu screen is registered", unregistered.Message, StringComparison.Ordinal);
         Assert.Contains("no menu controller", Assert.Throws<InvalidOperationException>(() => MenuController.Required).Message, StringComparison.Ordinal);
         Assert.Contains("no Database object", Assert.Throws<InvalidOperationException>(() => Database.Required).Message, StringComparison.Ordinal);
+        Assert.Contains("has no NetworkService", Assert.Throws<InvalidOperationException>(() => world.RequireService<NetworkService>()).Message, StringComparison.Ordinal);
 
         // A registered screen whose builder left out the catalogue fails the menu's start by name, and says so in the log.
         var characters = new GameObject("CharacterMenu", canvas.transform).AddComponent<CharacterMenu>();

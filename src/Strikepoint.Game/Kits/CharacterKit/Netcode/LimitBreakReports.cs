@@ -71,5 +71,6 @@ public sealed class LimitBreakReports : Component
         client.RemoveFromRoom(owner.ActorNumber, RemovalReason);
     }
 
+    // Null in a world without the multiplayer service: there are no other peers to report.
     private Multiplayer.Client.MultiplayerClient? Client => World.GetService<NetworkService>()?.Client;
 }

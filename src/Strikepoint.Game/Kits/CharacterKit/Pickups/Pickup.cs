@@ -37,6 +37,7 @@ public sealed class Pickup : Component, IReusableNetworkObject
     public bool WalkOver => Kind != PickupKind.Weapon;
 
     public WeaponDefinition? WeaponDefinition =>
+        // A bare kit world without the catalogue knows no weapon to hand out.
         World.GetService<GameDataCatalogue>()?.inventoryItems is { } items && Weapon >= 0 && Weapon < items.Count ? items[Weapon].itemDif : null;
 
     private PickupKind _builtKind;
@@ -206,7 +207,8 @@ public sealed class Pickup : Component, IReusableNetworkObject
             gameObject.SetActive(false);
             if (_view is null || _view.IsMine) Invoke(nameof(ComeBack), RespawnSeconds);
         }
-        else if (_view is { IsMine: true, Object: not null }) World.GetService<NetworkService>()?.Destroy(gameObject);
+        // A network object was made by the service: it goes the same way.
+        else if (_view is { IsMine: true, Object: not null }) World.RequireService<NetworkService>().Destroy(gameObject);
         else if (_view?.Object is null) Destroy(gameObject);
         else gameObject.SetActive(false);
     }

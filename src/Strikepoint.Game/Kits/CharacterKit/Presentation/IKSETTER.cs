@@ -13,7 +13,7 @@ namespace Strikepoint.Game.Kits.CharacterKit.Presentation;
 #pragma warning disable IDE1006 // kit vocabulary
 public sealed class IKSETTER : Component
 {
-    public enum WeaponType
+    public enum FixedWeapon
     {
         Pistol = 0,
         Rifle_1 = 1,
@@ -26,7 +26,7 @@ public sealed class IKSETTER : Component
     private Limb? _upper, _lower;
 
     public Transform? LeftHandIK { get; set; }
-    public WeaponType weaponType { get; set; }
+    public FixedWeapon weaponType { get; set; }
     public float weight { get; set; } = 1f;
     public Color ArmColor { get; set; } = Color.Gray;
 
@@ -44,8 +44,8 @@ public sealed class IKSETTER : Component
     {
         WeaponID = weaponType switch
         {
-            WeaponType.Pistol => 1,
-            WeaponType.Rifle_1 => 2,
+            FixedWeapon.Pistol => 1,
+            FixedWeapon.Rifle_1 => 2,
             _ => 3,
         };
         _upper ??= new Limb(transform, "LeftUpperArm", 0.14f, ArmColor);

@@ -136,6 +136,7 @@ public sealed class ShotReceiver : Component
         damage = 0;
         if (_target is null || _target.IsDead) return Refuse(ShotVerdict.AlreadyDead, "");
         if (shooter.GetComponent<IShooter>() is not { } seen) return Refuse(ShotVerdict.UnknownShooter, $"{shooter.name} cannot shoot");
+        // Without the catalogue no weapon is known, and the shot is refused below with its reason.
         var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
         if (items is null || shot.Weapon < 0 || shot.Weapon >= items.Count || items[shot.Weapon].itemDif is not { } weapon)
             return Refuse(ShotVerdict.UnknownWeapon, $"weapon #{shot.Weapon}");
@@ -238,6 +239,7 @@ public sealed class ShotReceiver : Component
     {
         if (_view is null || !NetworkLookup.IsFromController(_view)) return;
         var killer = NetworkLookup.FindObject(World, killerViewId);
+        // Without the catalogue no weapon is known, and the shot is refused below with its reason.
         var items = World.GetService<GameDataCatalogue>()?.inventoryItems;
         var weaponName = items is not null && weapon >= 0 && weapon < items.Count ? items[weapon].itemDif?.name ?? "" : "";
         MatchEvents.Current.Raise(new Killed(gameObject, killer, NameOf(gameObject), NameOf(killer), weaponName, head));

@@ -8,10 +8,10 @@ namespace Strikepoint.Game.Tests.Kits.CharacterKit.Presentation;
 public sealed class FixedWeaponIkTests
 {
     [Theory]
-    [InlineData(IKSETTER.WeaponType.Pistol, 1)]
-    [InlineData(IKSETTER.WeaponType.Rifle_1, 2)]
-    [InlineData(IKSETTER.WeaponType.Rifle_2, 3)]
-    public void The_pose_is_told_which_weapon_it_holds_when_enabled(IKSETTER.WeaponType type, int id)
+    [InlineData(IKSETTER.FixedWeapon.Pistol, 1)]
+    [InlineData(IKSETTER.FixedWeapon.Rifle_1, 2)]
+    [InlineData(IKSETTER.FixedWeapon.Rifle_2, 3)]
+    public void The_pose_is_told_which_weapon_it_holds_when_enabled(IKSETTER.FixedWeapon type, int id)
     {
         using var world = new World();
         using var scope = world.Enter();

@@ -15,7 +15,7 @@ namespace Strikepoint.Game.Lobby;
 /// Selecting it makes the room's mode and map the player's own; a listing whose mode or map this
 /// game does not have is shown as not joinable and selecting it changes nothing.
 /// </summary>
-public sealed class Room : Component
+public sealed class RoomListEntry : Component
 {
     public Text? RoomName { get; set; }
     public Text? ModeName { get; set; }
@@ -57,9 +57,10 @@ public sealed class Room : Component
         if (ModeName is not null) ModeName.text = _mode.Length > 0 ? _mode : "?";
         if (MapName is not null) MapName.text = mapEntry?.name ?? "not available";
         if (PlayersCount is not null)
-            PlayersCount.text = room.MaxPlayers > 0
+            PlayersCount.text = (room.MaxPlayers > 0
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", room.PlayerCount, room.MaxPlayers)
-                : room.PlayerCount.ToString(CultureInfo.InvariantCulture);
+                : room.PlayerCount.ToString(CultureInfo.InvariantCulture))
+                + (room.SpectatorCount > 0 ? string.Format(CultureInfo.InvariantCulture, " +{0} watching", room.SpectatorCount) : "");
         isprotected = room.IsProtected || room.Properties.Read(RoomProperties.IsProtected);
         ShowLock();
         if (!IsJoinable && GetComponent<CanvasGroup>() is { } group) group.alpha = 0.55f;
