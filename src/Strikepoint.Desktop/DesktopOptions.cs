@@ -37,6 +37,9 @@ public sealed record DesktopOptions
 
     /// <summary>A script that plays the game in place of the mouse and keyboard (play tests).</summary>
     public string? InputScript { get; init; }
+    /// <summary>A replay file to play at start in place of the boot logos and the menu.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>An ad to show once the menu is up ("banner", "box", "interstitial" or "rewarded"): testers looking at the ads.</summary>
     public string? Ad { get; init; }
 
@@ -62,6 +65,8 @@ public sealed record DesktopOptions
                                      one command a line: click NAME, type TEXT, key KEY, wait SECONDS,
                                      wait-for NAME, wait-scene NAME, shot FILE, resize W H, touch FILE,
                                      wait-file FILE, quit, crash: stop on an error, for the crash report)
+          --replay FILE              play a recorded match (the game keeps one a match in its data
+                                     folder, replays/), then open the menu
           --ad KIND                  show an ad over the menu: banner, box, interstitial or rewarded
           --version                  show the game's version
           --help                     show this text
@@ -148,6 +153,11 @@ public sealed record DesktopOptions
                     if (kind is not ("banner" or "box" or "interstitial" or "rewarded"))
                         throw new ArgumentException("--ad takes banner, box, interstitial or rewarded.");
                     options = options with { Ad = kind };
+                    break;
+                case "--replay":
+                    var replay = Next();
+                    if (!File.Exists(replay)) throw new ArgumentException($"--replay: there is no file {replay}.");
+                    options = options with { Replay = replay };
                     break;
                 case "--input-script":
                     var script = Next();

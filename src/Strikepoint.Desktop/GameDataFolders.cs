@@ -23,4 +23,7 @@ public static class GameDataFolders
     public static string Log(string profile) => Path.Combine(Root, "logs", $"{profile}.log");
 
     public static string Crashes => Path.Combine(Root, "crashes");
+
+    /// <summary>The recorded matches of every profile on this machine, one file a match.</summary>
+    public static string Replays => Path.Combine(Root, "replays");
 }

@@ -116,6 +116,19 @@ if (options.Server is not null && serviceSettings.PicksFreePorts)
 }
 using var shutdown = new ShutdownSignals();
 await using var services = await GameServices.StartAsync(world, serviceSettings, options.Server, content.Settings.GameVersion, GameDataFolders.Root);
+using var replayRecorder = Strikepoint.Game.Replays.ReplayRecorder.Install(world,
+    new Strikepoint.Game.Replays.ReplayFolder(GameDataFolders.Replays, () => DateTimeOffset.UtcNow, serviceSettings.ReplaysKept));
+Strikepoint.Game.Replays.LoadedReplay? startReplay = null;
+if (options.Replay is { } replayFile)
+{
+    startReplay = Strikepoint.Game.Replays.ReplayFileReader.ReadFile(replayFile);
+    if (!startReplay.Playable)
+    {
+        Console.Error.WriteLine(startReplay.Problem);
+        return 2;
+    }
+    if (startReplay.Problem is { } problem) world.Log.Warning(problem);
+}
 using var rejoinTickets = new RejoinTicketFile(GameDataFolders.Profile(options.Profile), options.Profile, TimeProvider.System, world.Log);
 RejoinTicket? heldPlace = null;
 if (services.HostsMultiplayer)
@@ -128,12 +141,16 @@ else
 {
     world.SetService<IRejoinTicketStore>(rejoinTickets);
     // A run that was killed mid-match left a way back: the place is held only for seconds, so go straight there.
-    if (options.Practice is null && !options.Join && options.Scene is null) heldPlace = rejoinTickets.ReadLive();
+    if (options.Practice is null && !options.Join && options.Scene is null && startReplay is null) heldPlace = rejoinTickets.ReadLive();
 }
 AdPlayer.Create(world, serviceSettings.Ads);
 if (options.Ad is { } ad) AdPreview.ShowOverMenu(world, ad);
 
-if (heldPlace is not null)
+if (startReplay is not null)
+{
+    Strikepoint.Content.Replays.ReplayViewer.Open(world, startReplay);
+}
+else if (heldPlace is not null)
 {
     using (world.Enter())
     {
@@ -189,6 +206,9 @@ shutdown.OnRequest(window.RequestClose);
 window.Run(world);
 
 window.Dispose();
+// The match that was on is written whole before the game goes.
+replayRecorder.Dispose();
+replayRecorder.LastWriter?.WaitClosed(TimeSpan.FromSeconds(5));
 // Closing the game is leaving the match: the next start begins in the menu.
 rejoinTickets.Forget();
 await services.DisposeAsync();

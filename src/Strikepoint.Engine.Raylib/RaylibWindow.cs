@@ -90,6 +90,16 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Ends <see cref="Run"/> after the frame that is being drawn; safe from any thread (a signal handler).</summary>
     public void RequestClose() => _closeRequested = true;
 
+    // A world that runs ahead (a replay's jump) gets most of a frame's time, so the window still answers.
+    private const double CatchUpBudgetSeconds = 0.1;
+
+    private static void CatchUpWithin(World world, double budget)
+    {
+        if (world.GetService<Strikepoint.Engine.Timing.CatchUp>() is not { Behind: true } wish) return;
+        var until = R.GetTime() + budget;
+        while (wish.Behind && R.GetTime() < until) world.Step(wish.StepSeconds);
+    }
+
     /// <summary>Runs the world until the window closes, <see cref="RequestClose"/> is called or the quit time passes.</summary>
     public void Run(World world)
     {
@@ -125,6 +135,7 @@ public sealed class RaylibWindow : IDisposable
             else feed.Feed(devices, typed, typing: router.Focused is not null);
             RouteInput(world, router, frame);
             world.Step(dt);
+            CatchUpWithin(world, CatchUpBudgetSeconds);
             audio.Update();
             ApplySettings(world);
 

@@ -29,6 +29,12 @@ public sealed class MultiplayerServerHost : IDisposable
     private readonly Fleet.RedisFleetDirectory? _directory;
     private static readonly TimeSpan OccupancyEvery = TimeSpan.FromMilliseconds(250);
 
+    // While datagrams come in the loop turns about every millisecond, as sends go out once a turn; with nothing
+    // coming it sleeps until the next datagram or the services' own timers (held places, silent connections) are due.
+    private static readonly TimeSpan BusyPace = TimeSpan.FromMilliseconds(1);
+    private static readonly TimeSpan TimersEvery = TimeSpan.FromMilliseconds(50);
+    private readonly WakeSignal _wake = new();
+
     /// <param name="metrics">When set, the host counts what it does there (players, rooms, messages, loop cost, refusals).</param>
     public MultiplayerServerHost(MultiplayerSettings settings, IServiceLog log, ServiceMetrics? metrics = null)
     {
@@ -37,11 +43,11 @@ public sealed class MultiplayerServerHost : IDisposable
         _log = log;
         TransportLog.RouteTo(log);
         var clock = new StopwatchTimeSource();
-        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort, log: log)
+        _gameTransport = new LiteNetServerTransport(settings.Address, settings.GamePort, log: log, wake: _wake, sockets: settings.GameSockets)
         {
             AddressBusyFarewell = RefusalCodec.Farewell((byte)OpCode.Farewell, ErrorCode.ServerFull, AddressBusy),
         };
-        _chatTransport = new LiteNetServerTransport(settings.Address, settings.ChatPort, log: log)
+        _chatTransport = new LiteNetServerTransport(settings.Address, settings.ChatPort, log: log, wake: _wake)
         {
             AddressBusyFarewell = RefusalCodec.Farewell((byte)ChatOpCode.Farewell, ErrorCode.ServerFull, AddressBusy),
         };
@@ -63,11 +69,13 @@ public sealed class MultiplayerServerHost : IDisposable
             PropertyPolicy = GameWriteRules.Policy,
             Limits = new ServerLimits
             {
+                MaxConnections = settings.MaxConnections,
                 MaxRoomsPerRegion = settings.MaxRoomsPerRegion,
                 MaxPlayersPerRoom = settings.MaxPlayersPerRoom,
                 MessagesPerSecond = settings.MessagesPerSecond,
             },
             RoomObserver = settings.RoomObserver,
+            Wake = _wake,
         }, clock, log);
         // Both services tick on the one loop below, so the chat may ask the rooms who their members are.
         _chat = new ChatServer(_chatTransport, new ChatServerOptions { AppId = settings.ChatAppId }, clock, log) { Gate = _game.ChatGate };
@@ -98,7 +106,7 @@ public sealed class MultiplayerServerHost : IDisposable
         }
         _loop.Start();
         _log.Write(ServiceLogLevel.Info, "host.listening", ("address", Address.ToString()), ("gamePort", GamePort), ("chatPort", ChatPort),
-            ("loopbackOnly", IPAddress.IsLoopback(Address)));
+            ("loopbackOnly", IPAddress.IsLoopback(Address)), ("gameSockets", _gameTransport.Sockets));
     }
 
     /// <summary>Stops the loop, closes every connection and waits for the loop to end.</summary>
@@ -106,6 +114,7 @@ public sealed class MultiplayerServerHost : IDisposable
     {
         if (_stop.IsSet) return;
         _stop.Set();
+        _wake.Set();
         if (_loop.IsAlive) _loop.Join(TimeSpan.FromSeconds(5));
         _game.Dispose();
         _chat.Dispose();
@@ -118,6 +127,7 @@ public sealed class MultiplayerServerHost : IDisposable
     {
         Stop();
         _stop.Dispose();
+        _wake.Dispose();
     }
 
     private readonly HandOverTokens? _handOvers;
@@ -132,6 +142,7 @@ public sealed class MultiplayerServerHost : IDisposable
     private void Run()
     {
         long previous = 0, occupancySeen = 0;
+        var busy = false;
         while (!_stop.IsSet)
         {
             try
@@ -142,7 +153,8 @@ public sealed class MultiplayerServerHost : IDisposable
                 if (_metrics is not null)
                 {
                     var end = Stopwatch.GetTimestamp();
-                    _metrics.TickRan(Stopwatch.GetElapsedTime(start, end), previous == 0 ? TimeSpan.Zero : Stopwatch.GetElapsedTime(previous, start), end);
+                    // Only a paced turn made a message wait; one woken by its datagram did not.
+                    _metrics.TickRan(Stopwatch.GetElapsedTime(start, end), busy && previous != 0 ? Stopwatch.GetElapsedTime(previous, start) : TimeSpan.Zero, end);
                     if (occupancySeen == 0 || Stopwatch.GetElapsedTime(occupancySeen, end) >= OccupancyEvery)
                     {
                         occupancySeen = end;
@@ -158,7 +170,16 @@ public sealed class MultiplayerServerHost : IDisposable
                 _log.Write(ServiceLogLevel.Error, "host.tick_failed", ("error", e.ToString()));
                 _stop.Wait(100);
             }
-            _stop.Wait(1);
+            busy = Pause(busy);
         }
+    }
+
+    /// <summary>Waits for the next turn; true while datagrams keep coming.</summary>
+    private bool Pause(bool busy)
+    {
+        // A turn after a datagram is followed by one more a moment later: the library may have filed it only just after the turn looked.
+        if (!busy) return _wake.Wait(TimersEvery);
+        _stop.Wait(BusyPace);
+        return _wake.Take();
     }
 }

@@ -15,6 +15,10 @@ public sealed record MultiplayerSettings
     public string? ChatAppId { get; init; }
     public string? GameVersion { get; init; }
     public IReadOnlyList<string> Regions { get; init; } = RegionCodes.All;
+    public int MaxConnections { get; init; } = 4096;
+
+    /// <summary>UDP sockets sharing the game port, each with its own threads; more carry more players on a machine with the cores.</summary>
+    public int GameSockets { get; init; } = 1;
     public int MaxRoomsPerRegion { get; init; } = 1000;
     public int MaxPlayersPerRoom { get; init; } = 32;
     public int MessagesPerSecond { get; init; } = 300;

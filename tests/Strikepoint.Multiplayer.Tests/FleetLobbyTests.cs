@@ -94,6 +94,26 @@ public sealed class FleetLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_spectator_is_handed_over_to_a_closed_full_room_elsewhere_and_comes_in_there_to_watch()
+    {
+        var owner = _harness.AddClient("owner", OnlyAt(Second));
+        owner.ConnectToRegion("eu");
+        _harness.Require(() => owner.State == ClientState.Connected, "the owner connected");
+        owner.CreateRoom("running", new RoomOptions { MaxPlayers = 1, MaxSpectators = 1 });
+        _harness.Require(() => owner.InRoom, "the room made");
+        owner.SetRoomOpen(false);
+        var spectator = _harness.Connected("spectator");
+        spectator.JoinLobby();
+        _harness.Require(() => spectator.RoomList.Any(r => r.Name == "running" && !r.IsOpen && r.TakesSpectators), "the room listed as closed, taking watchers");
+
+        Assert.True(spectator.JoinRoomAsSpectator("running"));
+        _harness.Require(() => spectator.InRoom, "the spectator in, on the other process");
+        Assert.Equal(Second, spectator.Endpoint);
+        Assert.True(spectator.LocalPlayer!.IsSpectator);
+        Assert.Equal((1, 1), (owner.CurrentRoom!.PlayerCount, owner.CurrentRoom.Spectators.Count));
+    }
+
+    [Fact]
     public void Each_region_of_another_server_is_timed_by_a_connection_that_closes_once_timed()
     {
         var settings = _harness.Settings with

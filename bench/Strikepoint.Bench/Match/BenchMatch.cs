@@ -54,6 +54,8 @@ internal sealed class BenchMatch : IDisposable
             peers[0].Client.SetPlayerProperties(player, new Dictionary<string, object?>().With(PlayerProperties.SpawnPoint, i++));
         sim.Require(() => peers.All(p => p.Client.LocalPlayer!.Properties.ContainsKey(PlayerProperties.SpawnPoint)), "places assigned");
         foreach (var p in peers) p.Client.AutomaticallySyncScene = true;
+        // The measured player records the match, as every player's game does.
+        using (peers[1].World.Enter()) Strikepoint.Game.Replays.ReplayRecorder.Install(peers[1].World, ReplayFigures.Replays);
         peers[0].Client.LoadLevel(MapName);
         sim.Require(() => peers.All(p => p.In(() => RoomManager.instance?.LocalCharacter) is not null), "every character spawned", 10);
         return new BenchMatch(sim, peers);

@@ -101,6 +101,7 @@ public sealed class MatchBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"messages-per-kill: {messagesPerKill}"));
         Console.WriteLine($"voice while measured: {measured.Client.Voice.FramesSent} frames sent, {measured.Client.Voice.FramesReceived} played by {measured.NickName}");
         sampler?.Print();
+        ReplayFigures.Print(match);
         BotsScene.Run();
         return 0;
     }

@@ -28,7 +28,10 @@ public static class MainMenuScreen
         Item("FindRoom", "Find a room", ButtonKind.Secondary, () => c.Menu.OpenMenu(MenuNames.CreateRoomMenu));
         Item("QuickMatch", "Quick match", ButtonKind.Secondary, c.Lobby.StartGameMatching);
         Item("Practice", "Practice with bots", ButtonKind.Secondary, c.Lobby.StartPractice);
-        Item("LeaderBoard", "Leaderboard", ButtonKind.Secondary, () => c.Menu.Screen<LeaderBoardMenu>().ShowLeaderBoard());
+        // Two halves of one row: the list holds no more rows above the links at the bottom.
+        Button(t, "LeaderBoard", "Leaderboard", topLeft, new Vector2(176, 48), new Vector2(64, y), ButtonKind.Secondary, () => c.Menu.Screen<LeaderBoardMenu>().ShowLeaderBoard());
+        Button(t, "Replays", "Replays", topLeft, new Vector2(176, 48), new Vector2(64 + 176 + MenuStyle.S, y), ButtonKind.Secondary, () => c.Menu.OpenMenu(MenuNames.Replays));
+        y += 48 + MenuStyle.S;
         Item("Profile", "Profile", ButtonKind.Quiet, () => c.Menu.OpenMenu(MenuNames.UserProfile));
         Item("Settings", "Settings", ButtonKind.Quiet, () => c.Menu.OpenMenu(MenuNames.Settings));
 

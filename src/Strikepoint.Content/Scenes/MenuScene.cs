@@ -55,6 +55,7 @@ public static class MenuScene
         SelectionScreens.Build(context);
         RoomScreens.Build(context);
         LeaderBoardScreen.Build(context);
+        ReplaysScreen.Build(context);
         MenuChrome.Build(context);
         RoomScreens.BuildPasswordPanel(context);
         menu.notification = MenuChrome.Banner(canvas.transform);

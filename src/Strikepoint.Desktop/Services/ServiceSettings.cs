@@ -31,6 +31,9 @@ public sealed record ServiceSettings
     /// <summary>The most frames the window draws a second; vsync, where the display offers it, may hold it lower.</summary>
     [JsonPropertyName("frameRate")] public int FrameRate { get; init; } = 60;
 
+    /// <summary>How many recorded matches the replay folder keeps; a new one removes the oldest beyond it.</summary>
+    [JsonPropertyName("replaysKept")] public int ReplaysKept { get; init; } = Game.Replays.ReplayFolder.DefaultKept;
+
     public const string FileName = "strikepoint.settings.json";
     public const string GamePortVariable = "STRIKEPOINT_GAME_PORT";
     public const string ChatPortVariable = "STRIKEPOINT_CHAT_PORT";
@@ -78,6 +81,7 @@ public sealed record ServiceSettings
         if (settings.AppId.Length == 0) throw new InvalidDataException($"{FileName}: appId is missing.");
         foreach (var (name, port) in new[] { ("gamePort", settings.GamePort), ("chatPort", settings.ChatPort), ("cloudPort", settings.CloudPort) })
             if (port is < 0 or > 65535) throw new InvalidDataException($"{FileName}: {name} {port} is not a port.");
+        if (settings.ReplaysKept is < 1 or > 10_000) throw new InvalidDataException($"{FileName}: replaysKept {settings.ReplaysKept} is not 1 to 10000 recordings.");
         if (settings.FrameRate is < 10 or > 1000) throw new InvalidDataException($"{FileName}: frameRate {settings.FrameRate} is not 10 to 1000 frames a second.");
         return settings;
     }

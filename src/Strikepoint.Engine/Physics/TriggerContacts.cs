@@ -21,7 +21,8 @@ internal sealed class TriggerContacts
     private HashSet<long> _currentKeys = new(PairCapacity);
     private HashSet<long> _nextKeys = new(PairCapacity);
     private readonly List<(Collider Collider, Bounds Bounds)> _sweep = new(1024);
-    private readonly List<Component> _targets = new();
+    // Room for the components of a few nested calls' objects (a fighter has a few dozen), for the same reason.
+    private readonly List<Component> _targets = new(256);
 
     public TriggerContacts(World world) => _world = world;
 

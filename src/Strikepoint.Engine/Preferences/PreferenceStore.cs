@@ -67,6 +67,27 @@ public sealed class PreferenceStore
         Put(_strings, key, value);
     }
 
+    /// <summary>A copy of every value, to put the store back as it was later (a replay runs the match's own code, which counts and pays as a match does).</summary>
+    public Snapshot TakeSnapshot() => new(new Dictionary<string, int>(_ints), new Dictionary<string, float>(_floats), new Dictionary<string, string>(_strings));
+
+    /// <summary>Every value as it was when <paramref name="snapshot"/> was taken; what came since is gone.</summary>
+    public void Restore(Snapshot snapshot)
+    {
+        Refill(_ints, snapshot.Ints);
+        Refill(_floats, snapshot.Floats);
+        Refill(_strings, snapshot.Strings);
+        _dirty = true;
+    }
+
+    private static void Refill<T>(Dictionary<string, T> table, IReadOnlyDictionary<string, T> from)
+    {
+        table.Clear();
+        foreach (var (key, value) in from) table[key] = value;
+    }
+
+    /// <summary>The values of a store at one moment.</summary>
+    public sealed record Snapshot(IReadOnlyDictionary<string, int> Ints, IReadOnlyDictionary<string, float> Floats, IReadOnlyDictionary<string, string> Strings);
+
     /// <summary>A key holds one kind of value: writing one kind drops the others.</summary>
     private void Put<T>(Dictionary<string, T> table, string key, T value)
     {

@@ -64,9 +64,12 @@ public sealed class TabScoreBoard : Component
         TeamPanel?.SetActive(false);
     }
 
+    /// <summary>Shown without the key held (a replay's viewer asked for it).</summary>
+    public bool ShowAlways { get; set; }
+
     protected override void Update()
     {
-        var held = KeyBindings.Of(World).Held(World.Input, PlayerActions.ScoreBoard);
+        var held = ShowAlways || KeyBindings.Of(World).Held(World.Input, PlayerActions.ScoreBoard);
         var bySide = TeamPanel is not null && RoomManager.instance is { } match && match.Rules.Traits.TeamWise;
         if (Panel is not null && Panel.activeSelf != (held && !bySide)) Panel.SetActive(held && !bySide);
         if (TeamPanel is not null && TeamPanel.activeSelf != (held && bySide)) TeamPanel.SetActive(held && bySide);

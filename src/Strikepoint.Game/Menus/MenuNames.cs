@@ -21,6 +21,9 @@ public static class MenuNames
     public const string RoomList = "RoomList";
     public const string PlayerStats = "PlayerStats";
 
+    /// <summary>The recorded matches of this machine.</summary>
+    public const string Replays = "Replays";
+
     /// <summary>The keys of every action, opened from the settings.</summary>
     public const string KeyBindings = "KeyBindings";
 

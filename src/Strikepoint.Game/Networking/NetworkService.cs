@@ -27,21 +27,77 @@ public sealed class NetworkService : IWorldSystem, IDisposable
     {
         _world = world;
         Client = client;
+        Hook(client);
+        world.Scenes.SceneLoaded += RestoreCopies;
+    }
+
+    /// <summary>The client whose room this world shows: the live one, or a replay's while one plays.</summary>
+    public MultiplayerClient Client { get; private set; }
+
+    // The live client while a replay stands in for it: still serviced, so its connection holds.
+    private MultiplayerClient? _live;
+
+    public bool IsReplaying => _live is not null;
+
+    /// <summary>Shows a replay client's room in this world instead of the live one's (a second call replaces the first replay).</summary>
+    public void BeginReplay(MultiplayerClient replay)
+    {
+        var live = _live ?? Client;
+        if (_live is not null) EndReplayClient();
+        Unhook(live);
+        _live = live;
+        Client = replay;
+        Hook(replay);
+    }
+
+    /// <summary>Back to the live client; the replay's objects are forgotten and its client closed.</summary>
+    public void EndReplay()
+    {
+        if (_live is not { } live) return;
+        EndReplayClient();
+        Client = live;
+        _live = null;
+        Hook(live);
+    }
+
+    private void EndReplayClient()
+    {
+        var replay = Client;
+        Unhook(replay);
+        ForgetViews();
+        replay.Dispose();
+    }
+
+    private void Hook(MultiplayerClient client)
+    {
         client.ObjectCreated += Spawn;
         client.ObjectDestroyed += Despawn;
         client.SceneLoadRequested += LoadScene;
         client.LeftRoom += ForgetViews;
         client.UnhandledRpc += Refuse;
         // What the server would not do for this peer says where the game asked for what is not its own.
-        client.Refused += (kind, refusal) => _world.Log.Warning($"The server refused a {kind} request ({refusal.Code}): {refusal.Message}");
-        client.PropertiesRejected += rejection =>
-        {
-            if (rejection.Reason.Code == ErrorCode.NotAllowed) _world.Log.Warning($"The server refused a property change: {rejection.Reason.Message}");
-        };
-        world.Scenes.SceneLoaded += RestoreCopies;
+        client.Refused += LogRefusal;
+        client.PropertiesRejected += LogRejection;
     }
 
-    public MultiplayerClient Client { get; }
+    private void Unhook(MultiplayerClient client)
+    {
+        client.ObjectCreated -= Spawn;
+        client.ObjectDestroyed -= Despawn;
+        client.SceneLoadRequested -= LoadScene;
+        client.LeftRoom -= ForgetViews;
+        client.UnhandledRpc -= Refuse;
+        client.Refused -= LogRefusal;
+        client.PropertiesRejected -= LogRejection;
+    }
+
+    private void LogRefusal(RequestKind kind, Refusal refusal) =>
+        _world.Log.Warning($"The server refused a {kind} request ({refusal.Code}): {refusal.Message}");
+
+    private void LogRejection(PropertyRejection rejection)
+    {
+        if (rejection.Reason.Code == ErrorCode.NotAllowed) _world.Log.Warning($"The server refused a property change: {rejection.Reason.Message}");
+    }
 
     /// <summary>Creates the world's network service and steps it with the world's frames.</summary>
     public static NetworkService Install(World world, MultiplayerClient client)
@@ -57,7 +113,11 @@ public sealed class NetworkService : IWorldSystem, IDisposable
 
     public bool IsMasterClient => Client.IsMasterClient;
 
-    public void Tick(World world, WorldPhase phase) => Client.Service();
+    public void Tick(World world, WorldPhase phase)
+    {
+        Client.Service();
+        _live?.Service();
+    }
 
     /// <summary>Creates a networked object owned by this peer from a template; every peer of the room gets a copy.</summary>
     public GameObject? Instantiate(string templateName, Vector3 position, Quaternion rotation) =>
@@ -231,12 +291,9 @@ public sealed class NetworkService : IWorldSystem, IDisposable
 
     public void Dispose()
     {
-        Client.ObjectCreated -= Spawn;
-        Client.ObjectDestroyed -= Despawn;
-        Client.SceneLoadRequested -= LoadScene;
-        Client.LeftRoom -= ForgetViews;
-        Client.UnhandledRpc -= Refuse;
+        Unhook(Client);
         _world.Scenes.SceneLoaded -= RestoreCopies;
         Client.Dispose();
+        _live?.Dispose();
     }
 }

@@ -56,7 +56,9 @@ public sealed partial class MultiplayerClient
         try
         {
             var reader = new PacketReader(packet);
+            if (_recording is not null) RecordReceived(packet);
             Dispatch((OpCode)reader.ReadByte(), ref reader);
+            if (_recording is not null) RecordAfterDispatch();
         }
         catch (ProtocolException e)
         {

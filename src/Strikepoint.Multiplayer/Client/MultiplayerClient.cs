@@ -467,7 +467,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         if (!InRoom || !IsMasterClient || !AutomaticallySyncScene || !NamesFit(RequestKind.LoadScene, sceneName)) return;
         CurrentRoom!.SceneName = sceneName;
         Begin(OpCode.LoadScene).WriteString(sceneName);
-        Send();
+        if (Send() && _recording is not null) RecordOwnScene(sceneName);
     }
 
     /// <summary>
@@ -562,6 +562,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         WireValues.WriteArgs(w, args);
         if (!Send(RequestKind.Rpc)) return false;
         CallBytesSent += w.Length;
+        if (_recording is not null) RecordOwnCall(target, name, rpcTarget, args);
         return true;
     }
 
@@ -722,6 +723,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         if (!Send(RequestKind.Instantiate)) return null;
         var created = MakeObject(viewId, roomObject ? 0 : local.ActorNumber, local.ActorNumber, templateName, position, rotation);
         _objects[viewId] = created;
+        if (_recording is not null) RecordOwnObject(viewId, created.OwnerActor, local.ActorNumber, templateName, position, rotation);
         return created;
     }
 
@@ -752,6 +754,7 @@ public sealed partial class MultiplayerClient : IClientTransportHandler, IDispos
         {
             _transport.Send(_streamBatch.Written, Delivery.Sequenced);
             StreamBytesSent += _streamBatch.Length;
+            if (_recording is not null) RecordOwnStreams(_streamBatch.Written[1..]);
         }
         else _log.Write(ServiceLogLevel.Warning, "client.stream_too_large", ("bytes", _streamBatch.Length));
     }

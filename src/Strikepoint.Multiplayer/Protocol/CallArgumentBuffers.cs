@@ -13,8 +13,10 @@ public sealed class CallArgumentBuffers
     public const int MaxReusedBytes = 64;
 
     private readonly object?[]?[] _lists = new object?[]?[byte.MaxValue + 1];
-    // Per argument position, per length: the array a byte run of that length goes into.
-    private readonly Dictionary<(int Position, int Length), byte[]> _bytes = new();
+    // Per argument position, per length: the array a byte run of that length goes into (made up front for the
+    // first positions, so a shot packet of a length not seen before allocates nothing in its frame either).
+    private readonly byte[][][] _bytes = new byte[ReadyArguments][][];
+    private readonly Dictionary<(int Position, int Length), byte[]> _laterBytes = new();
     private readonly object?[] _floats = new object?[byte.MaxValue + 1];
     private readonly object?[] _ints = new object?[byte.MaxValue + 1];
 
@@ -29,6 +31,8 @@ public sealed class CallArgumentBuffers
             _lists[i + 1] = new object?[i + 1];
             _floats[i] = 0f;
             _ints[i] = 0;
+            _bytes[i] = new byte[MaxReusedBytes + 1][];
+            for (var length = 1; length <= MaxReusedBytes; length++) _bytes[i][length] = new byte[length];
         }
     }
 
@@ -50,7 +54,8 @@ public sealed class CallArgumentBuffers
     {
         if (length == 0) return [];
         if (length > MaxReusedBytes || !IsPooled(list)) return new byte[length];
-        if (!_bytes.TryGetValue((position, length), out var array)) _bytes[(position, length)] = array = new byte[length];
+        if (position < ReadyArguments) return _bytes[position][length];
+        if (!_laterBytes.TryGetValue((position, length), out var array)) _laterBytes[(position, length)] = array = new byte[length];
         return array;
     }
 

@@ -13,7 +13,7 @@ internal sealed class RoomLifecycle(ServerContext context, LobbyService lobby, A
     public const string ProtectedKey = "IsProtected";
 
     private readonly PasswordChecks _passwords = new(context.Options.CheckPasswordsInBackground, context.Limits.MostPasswordChecksWaiting,
-        context.Options.PasswordHashIterations);
+        context.Options.PasswordHashIterations, context.Options.Wake);
     private readonly Dictionary<string, GuessBudget> _guessesByAddress = new(StringComparer.Ordinal);
     private long _nextRoomOrder;
     private double _nextGuessPrune;

@@ -37,6 +37,9 @@ public sealed record ServerOptions
     /// <summary>Who may write which room and player key; the game gives its own table.</summary>
     public PropertyWritePolicy PropertyPolicy { get; init; } = new();
 
+    /// <summary>Set when work for the server arrives off its thread (a finished password check), for a host that sleeps between ticks.</summary>
+    public Time.WakeSignal? Wake { get; init; }
+
     /// <summary>
     /// The directory of the fleet this process belongs to: its lobbies list the whole region and rooms are placed and
     /// joined across processes. Null: a process on its own. Needs <see cref="HandOvers"/>.

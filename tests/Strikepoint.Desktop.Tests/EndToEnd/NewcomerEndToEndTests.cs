@@ -37,7 +37,7 @@ public sealed class NewcomerEndToEndTests : IDisposable
         pilot.WaitFor("summary", Screens.Summary, s_step);
         var after = pilot.ClickUntil("menu-after-match", 0.82, 0.912, Screens.MainMenu, s_step); // Lobby
         // The leaderboard holds the newcomer now (the only player of this game's services), and Escape leads back.
-        pilot.ClickUntil("leaderboard", 0.19, 0.633, Screens.LeaderBoardFirstRow, s_step);
+        pilot.ClickUntil("leaderboard", 0.12, 0.633, Screens.LeaderBoardFirstRow, s_step); // the left half of its row, beside Replays
         pilot.Press("Escape");
         pilot.WaitFor("menu-again", Screens.MainMenu, s_step);
 

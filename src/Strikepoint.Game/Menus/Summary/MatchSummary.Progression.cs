@@ -46,6 +46,8 @@ public sealed partial class MatchSummary
     /// <summary>Publishes "Level" (which opens the continue button) and writes the player record to the cloud.</summary>
     public void SavePlayerInfo()
     {
+        // A replay's summary is a recorded match's: the viewer's record stays as it is.
+        if (World.GetService<Networking.NetworkService>() is { IsReplaying: true }) return;
         var id = PlayerLocalData.GetStringValue(Keys.PLAYER_ID);
         var record = new PlayerData
         {

@@ -17,8 +17,11 @@ internal sealed class PasswordChecks : IDisposable
 
     private readonly int _iterations;
 
-    public PasswordChecks(bool inBackground, int mostWaiting, int iterations)
+    private readonly Time.WakeSignal? _wake;
+
+    public PasswordChecks(bool inBackground, int mostWaiting, int iterations, Time.WakeSignal? wake = null)
     {
+        _wake = wake;
         MostWaiting = mostWaiting;
         _iterations = iterations;
         if (!inBackground) return;
@@ -80,6 +83,7 @@ internal sealed class PasswordChecks : IDisposable
         {
             Check(join);
             _done.Enqueue(join);
+            _wake?.Set();
         }
     }
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Runtime.CompilerServices;
 using LiteNetLib;
 using LiteNetLib.Layers;
+using Strikepoint.Multiplayer.Time;
 
 namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
@@ -22,8 +23,11 @@ namespace Strikepoint.Multiplayer.Transport.LiteNet;
 /// just got. So until the new connection is filed (or a few seconds have passed), datagrams from the address an
 /// accept went to are dropped rather than answered: to the client that is loss, which it makes good by resending.
 /// </para>
+/// <para>
+/// Every datagram passes here first, on the receiving thread, so this is also where the polling loop is woken.
+/// </para>
 /// </summary>
-internal sealed class EstablishedConnectionGuard(ConnectChallenge challenge) : PacketLayerBase(0)
+internal sealed class EstablishedConnectionGuard(ConnectChallenge challenge, WakeSignal? wake = null) : PacketLayerBase(0)
 {
     // Packet kind in the low five bits of the first byte; both kinds then carry the start time (in the machine's byte order).
     private const byte ConnectRequest = 6;
@@ -52,6 +56,8 @@ internal sealed class EstablishedConnectionGuard(ConnectChallenge challenge) : P
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         if (length == 0) return;
+        // The library files what this datagram brings just after this returns; the loop looks again soon after a wake for that.
+        wake?.Set();
         // The receiving thread hands over the connection itself when the address and port have one.
         if (endPoint is not LiteNetPeer peer)
         {

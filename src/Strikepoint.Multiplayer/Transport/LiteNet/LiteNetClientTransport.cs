@@ -2,7 +2,11 @@ using LiteNetLib;
 
 namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
-/// <summary>A client connection over UDP; events reach the handler only inside <see cref="Poll"/>.</summary>
+/// <summary>
+/// A client connection over UDP; events reach the handler only inside <see cref="Poll"/>. By default the library
+/// receives and sends on threads of its own; on the caller's thread instead, one thread can drive many connections
+/// (a load generator's thousands of players).
+/// </summary>
 public sealed class LiteNetClientTransport : IClientTransport
 {
     private readonly string _host;
@@ -12,11 +16,15 @@ public sealed class LiteNetClientTransport : IClientTransport
     private IClientTransportHandler? _handler;
     private bool _closed;
     private int _tickets;
+    private readonly bool _onCallerThread;
+    private long _lastUpdate;
 
-    public LiteNetClientTransport(string host, int port, int disconnectTimeoutMs = 5000)
+    /// <param name="onCallerThread">Receive in <see cref="Poll"/> and send in <see cref="Flush"/>, with no threads of the library's own.</param>
+    public LiteNetClientTransport(string host, int port, int disconnectTimeoutMs = 5000, bool onCallerThread = false)
     {
         _host = host;
         _port = port;
+        _onCallerThread = onCallerThread;
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += request => request.Reject();
         listener.PeerConnectedEvent += OnPeerConnected;
@@ -28,7 +36,15 @@ public sealed class LiteNetClientTransport : IClientTransport
     public void Connect()
     {
         if (_manager.IsRunning) return;
-        _manager.Start();
+        if (_onCallerThread)
+        {
+            _manager.StartInManualMode(0);
+            _lastUpdate = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        else
+        {
+            _manager.Start();
+        }
         _peer = _manager.Connect(_host, _port, new LiteNetLib.Utils.NetDataWriter());
     }
 
@@ -54,10 +70,20 @@ public sealed class LiteNetClientTransport : IClientTransport
     {
         _closed = true;
         _peer?.Disconnect();
-        _manager.TriggerUpdate();
+        Flush();
     }
 
-    public void Flush() => _manager.TriggerUpdate();
+    public void Flush()
+    {
+        if (!_onCallerThread)
+        {
+            _manager.TriggerUpdate();
+            return;
+        }
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        _manager.ManualUpdate((float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastUpdate, now).TotalMilliseconds);
+        _lastUpdate = now;
+    }
 
     public int RoundTripMs => _peer is { ConnectionState: ConnectionState.Connected } peer ? peer.RoundTripTime : -1;
 

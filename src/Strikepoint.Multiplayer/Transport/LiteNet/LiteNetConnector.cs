@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
 /// <summary>Opens UDP connections to endpoints written "host:port".</summary>
-public sealed class LiteNetConnector(int disconnectTimeoutMs = 5000) : IClientConnector
+/// <param name="onCallerThread">Connections run on the thread that services their client (see <see cref="LiteNetClientTransport"/>).</param>
+public sealed class LiteNetConnector(int disconnectTimeoutMs = 5000, bool onCallerThread = false) : IClientConnector
 {
     public IClientTransport Open(string endpoint)
     {
@@ -12,6 +13,6 @@ public sealed class LiteNetConnector(int disconnectTimeoutMs = 5000) : IClientCo
         {
             throw new FormatException($"endpoint \"{endpoint}\" is not host:port");
         }
-        return new LiteNetClientTransport(endpoint[..colon].Trim('[', ']'), port, disconnectTimeoutMs);
+        return new LiteNetClientTransport(endpoint[..colon].Trim('[', ']'), port, disconnectTimeoutMs, onCallerThread);
     }
 }

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Diagnostics;
 using LiteNetLib;
 using Strikepoint.Multiplayer.Server;
+using Strikepoint.Multiplayer.Time;
 
 namespace Strikepoint.Multiplayer.Transport.LiteNet;
 
@@ -11,15 +12,20 @@ namespace Strikepoint.Multiplayer.Transport.LiteNet;
 /// inside <see cref="Poll"/>, on the polling thread. While few accepted connections have yet to say anything, a request
 /// is accepted at once; beyond that (a flood of requests that never go on), a request takes a slot only once it has
 /// brought back the <see cref="ConnectChallenge"/> ticket sent to its address. Floods are logged.
+/// <para>
+/// One socket's library thread makes every send of its connections, which bounds what one socket carries. With
+/// several sockets on the one port (the system spreads senders over them by address and port, and keeps each sender
+/// on its socket) each has threads of its own, and connections are numbered so that the number tells the socket.
+/// </para>
 /// </summary>
 public sealed class LiteNetServerTransport : IServerTransport
 {
     private readonly IPAddress _address;
     private readonly int _port;
-    private readonly NetManager _manager;
+    private readonly NetManager[] _managers;
+    private readonly EstablishedConnectionGuard[] _guards;
     private readonly Dictionary<int, NetPeer> _peers = [];
     private readonly ConnectChallenge _challenge = new();
-    private readonly EstablishedConnectionGuard _guard;
     private readonly Dictionary<NetPeer, IPAddress> _silent = []; // accepted, nothing received yet
     private readonly Dictionary<IPAddress, int> _silentByAddress = [];
     private readonly IServiceLog _log;
@@ -32,34 +38,59 @@ public sealed class LiteNetServerTransport : IServerTransport
     /// <param name="address">Address to bind; loopback keeps the server off the network.</param>
     /// <param name="port">UDP port; 0 picks a free one (see <see cref="Port"/>).</param>
     /// <param name="log">Where floods of unanswered connection requests are reported.</param>
-    public LiteNetServerTransport(IPAddress address, int port, int disconnectTimeoutMs = 5000, IServiceLog? log = null)
+    /// <param name="wake">Set on the socket's thread for every datagram that arrives, so the polling loop may sleep until then.</param>
+    /// <param name="sockets">Sockets (each with its own receiving and sending thread) sharing the port.</param>
+    public LiteNetServerTransport(IPAddress address, int port, int disconnectTimeoutMs = 5000, IServiceLog? log = null, WakeSignal? wake = null, int sockets = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sockets, 1);
         _address = address;
         _port = port;
         _log = log ?? NullServiceLog.Instance;
-        var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerConnectedEvent += OnPeerConnected;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnNetworkReceive;
-        _guard = new EstablishedConnectionGuard(_challenge);
-        _manager = new NetManager(listener, _guard)
+        _managers = new NetManager[sockets];
+        _guards = new EstablishedConnectionGuard[sockets];
+        for (var i = 0; i < sockets; i++)
         {
-            AutoRecycle = true,
-            IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
-            DisconnectTimeout = disconnectTimeoutMs,
-            UpdateTime = 5,
-        };
+            var socket = i;
+            var listener = new EventBasedNetListener();
+            listener.ConnectionRequestEvent += OnConnectionRequest;
+            listener.PeerConnectedEvent += peer => OnPeerConnected(peer, socket);
+            listener.PeerDisconnectedEvent += (peer, info) => OnPeerDisconnected(peer, socket);
+            listener.NetworkReceiveEvent += (peer, reader, _, _) => OnNetworkReceive(peer, socket, reader);
+            _guards[i] = new EstablishedConnectionGuard(_challenge, wake);
+            _managers[i] = new NetManager(listener, _guards[i])
+            {
+                AutoRecycle = true,
+                IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
+                DisconnectTimeout = disconnectTimeoutMs,
+                UpdateTime = 5,
+                ReuseAddress = sockets > 1,
+            };
+        }
     }
 
-    public int Port => _manager.LocalPort;
+    public int Port => _managers[0].LocalPort;
+
+    public int Sockets => _managers.Length;
+
+    /// <summary>Open connections on each socket: how evenly the system spreads them.</summary>
+    public int[] ConnectionsPerSocket()
+    {
+        var counts = new int[_managers.Length];
+        foreach (var connection in _peers.Keys) counts[connection % _managers.Length]++;
+        return counts;
+    }
 
     public void Start()
     {
-        var started = _address.AddressFamily == AddressFamily.InterNetworkV6
-            ? _manager.Start(IPAddress.Any, _address, _port)
-            : _manager.Start(_address, IPAddress.IPv6Loopback, _port);
-        if (!started) throw new InvalidOperationException($"cannot listen on {_address}:{_port}");
+        var port = _port;
+        foreach (var manager in _managers)
+        {
+            var started = _address.AddressFamily == AddressFamily.InterNetworkV6
+                ? manager.Start(IPAddress.Any, _address, port)
+                : manager.Start(_address, IPAddress.IPv6Loopback, port);
+            if (!started) throw new InvalidOperationException($"cannot listen on {_address}:{port}");
+            port = manager.LocalPort; // the next sockets join the first one's port
+        }
     }
 
     public void Poll(IServerTransportHandler handler)
@@ -67,7 +98,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         _handler = handler;
         try
         {
-            _manager.PollEvents();
+            foreach (var manager in _managers) manager.PollEvents();
             ReportFlood();
         }
         finally
@@ -93,14 +124,20 @@ public sealed class LiteNetServerTransport : IServerTransport
     {
         if (!_peers.Remove(connection, out var peer)) return;
         Spoke(peer);
-        _manager.DisconnectPeer(peer, farewell);
+        _managers[connection % _managers.Length].DisconnectPeer(peer, farewell);
     }
 
     public string AddressOf(int connection) => _peers.TryGetValue(connection, out var peer) ? peer.Address.ToString() : "";
 
-    public void Flush() => _manager.TriggerUpdate();
+    public void Flush()
+    {
+        foreach (var manager in _managers) manager.TriggerUpdate();
+    }
 
-    public void Dispose() => _manager.Stop(true);
+    public void Dispose()
+    {
+        foreach (var manager in _managers) manager.Stop(true);
+    }
 
     /// <summary>Accepted connections that have sent nothing yet, beyond which every request must bring a ticket.</summary>
     public int SilentLimit { get; init; } = 64;
@@ -120,16 +157,19 @@ public sealed class LiteNetServerTransport : IServerTransport
     public TimeSpan FloodWindow { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Connection requests dropped since start because they would have ended an established connection.</summary>
-    public long StrayRequestsDropped => _guard.Dropped;
+    public long StrayRequestsDropped => _guards.Sum(g => g.Dropped);
 
     /// <summary>Datagrams dropped since start because they came before the library had filed their new connection.</summary>
-    public long EarlyPacketsDropped => _guard.DroppedBeforeFiled;
+    public long EarlyPacketsDropped => _guards.Sum(g => g.DroppedBeforeFiled);
 
     /// <summary>Called on the polling thread as an accept is about to leave, before its connection is filed (a seam for tests).</summary>
     internal Action<IPEndPoint, byte[]>? AcceptLeaving
     {
-        get => _guard.AcceptLeaving;
-        set => _guard.AcceptLeaving = value;
+        get => _guards[0].AcceptLeaving;
+        set
+        {
+            foreach (var guard in _guards) guard.AcceptLeaving = value;
+        }
     }
 
     /// <summary>Requests refused for want of a ticket since start.</summary>
@@ -181,26 +221,32 @@ public sealed class LiteNetServerTransport : IServerTransport
         if (--_silentByAddress[address] == 0) _silentByAddress.Remove(address);
     }
 
-    private void OnPeerConnected(NetPeer peer)
+    /// <summary>The connection's number: the library's number for it on its socket, made unique over the sockets.</summary>
+    private int ConnectionOf(NetPeer peer, int socket) => peer.Id * _managers.Length + socket;
+
+    private void OnPeerConnected(NetPeer peer, int socket)
     {
-        _peers[peer.Id] = peer;
-        _handler?.OnConnected(peer.Id);
+        var connection = ConnectionOf(peer, socket);
+        _peers[connection] = peer;
+        _handler?.OnConnected(connection);
     }
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private void OnPeerDisconnected(NetPeer peer, int socket)
     {
         // A peer this side closed is already forgotten, and its id may belong to a newer peer by now.
         Spoke(peer);
-        if (!_peers.TryGetValue(peer.Id, out var known) || known != peer) return;
-        _peers.Remove(peer.Id);
-        _handler?.OnDisconnected(peer.Id);
+        var connection = ConnectionOf(peer, socket);
+        if (!_peers.TryGetValue(connection, out var known) || known != peer) return;
+        _peers.Remove(connection);
+        _handler?.OnDisconnected(connection);
     }
 
-    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(NetPeer peer, int socket, NetPacketReader reader)
     {
         Spoke(peer);
-        if (!_peers.TryGetValue(peer.Id, out var known) || known != peer) return;
+        var connection = ConnectionOf(peer, socket);
+        if (!_peers.TryGetValue(connection, out var known) || known != peer) return;
         PacketsReceived++;
-        _handler?.OnReceived(peer.Id, reader.GetRemainingBytesSpan());
+        _handler?.OnReceived(connection, reader.GetRemainingBytesSpan());
     }
 }

@@ -26,10 +26,14 @@ public sealed class CharacterStateStream : Component, INetworkStream
     private const double LongestGap = 2;
 
     // A placement this peer saw (a respawn, a revival) vouches for a new place streamed this soon before or after it.
-    private const double PlacementWindow = 1.0;
+    // (Two seconds: a respawn call retried over a lossy link, or a life that starts late, still vouches.)
+    private const double PlacementWindow = 2.0;
 
-    // Breaking the limits this often within the window is worth a line in the log.
-    private const int ReportedBreaks = 5;
+    // Ground refused within the window that is worth a line in the log and a report: well past honest play's pushes
+    // (fighters shoving each other in a crowd are pushed far faster than they run: up to ~20 m in 10 s of a six-player
+    // brawl), short of a teleport or a few seconds of a speed hack. A claimed speed past any push counts as this much.
+    private const float ReportedDistance = 60f;
+    private const float ImpossibleSpeedDistance = ReportedDistance / 5;
     private const double BreakWindow = 10;
 
     private readonly byte[] _packed = new byte[StateCodec.Size];
@@ -46,13 +50,14 @@ public sealed class CharacterStateStream : Component, INetworkStream
     private double _lastArrival = double.NegativeInfinity;
     private double _placedAt = double.NegativeInfinity;
     private double _claimedAt = double.NegativeInfinity;
-    private int _breaks;
+    private float _refused;
+    private bool _reported;
     private double _breaksSince = double.NegativeInfinity;
 
     /// <summary>Streamed states this copy did not believe as sent (too fast, a jump to a new place without a respawn).</summary>
     public int LimitBreaks { get; private set; }
 
-    /// <summary>Raised on a copy when its owner keeps breaking the limits (so many held-back states within a few seconds).</summary>
+    /// <summary>Raised on a copy when its owner keeps breaking the limits (so much movement not believed within a few seconds).</summary>
     public event Action? KeepsBreakingLimits;
 
     /// <summary>The catalogue index of the weapon in hand (255: none); the weapons set it.</summary>
@@ -179,7 +184,7 @@ public sealed class CharacterStateStream : Component, INetworkStream
         // A claimed speed past anything the game's physics makes is cut there (a push out of a wall stays under it);
         // what the speed may excuse, the judge of a shot holds to the movement limits itself.
         var velocity = Vector3.Clamp(state.Velocity, -MovementLimits.LargestPush, MovementLimits.LargestPush);
-        var broken = velocity != state.Velocity;
+        var refused = velocity != state.Velocity ? ImpossibleSpeedDistance : 0f;
         var position = state.Position;
         if (_interpolator.Count > 0)
         {
@@ -187,22 +192,26 @@ public sealed class CharacterStateStream : Component, INetworkStream
             var seconds = Math.Clamp(Math.Min(state.Time - previous.Time, Time.Time - _lastArrival + ArrivalJitter), 0, LongestGap);
             var step = limits.ClampStep(state.Position - previous.Position, (float)seconds);
             position = previous.Position + step;
-            broken |= Vector3.DistanceSquared(position, state.Position) > 0.01f;
+            var off = Vector3.Distance(position, state.Position);
+            if (off > 0.1f) refused += off;
         }
-        if (broken) NoteBreak(state);
+        if (refused > 0) NoteBreak(state, refused);
         return state with { Position = position, Velocity = velocity };
     }
 
-    private void NoteBreak(CharacterState state)
+    private void NoteBreak(CharacterState state, float refused)
     {
         LimitBreaks++;
         if (Time.Time - _breaksSince > BreakWindow)
         {
             _breaksSince = Time.Time;
-            _breaks = 0;
+            _refused = 0;
+            _reported = false;
         }
-        if (++_breaks != ReportedBreaks) return;
-        Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_breaks} states in {BreakWindow:0} s held back (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
+        _refused += refused;
+        if (_reported || _refused < ReportedDistance) return;
+        _reported = true;
+        Log.Warning($"{name} (#{_view?.ViewId ?? 0}) moves beyond the game's limits: {_refused:0} m of movement in {BreakWindow:0} s not believed (last claimed {state.Position}, {state.Velocity.Length():0.0} m/s)");
         KeepsBreakingLimits?.Invoke();
     }
 

@@ -7,7 +7,7 @@ namespace Strikepoint.Game.GameData;
 /// A value of another type than its key's (a peer that speaks another version, or lies) reads as the
 /// key's absent value and is logged once per key and world, so a bad peer cannot fill the log.
 /// </summary>
-public static class PropertyReads
+public static class TypedProperties
 {
     private static readonly WorldLocal<HashSet<string>> Reported = new(() => new HashSet<string>(StringComparer.Ordinal));
 
