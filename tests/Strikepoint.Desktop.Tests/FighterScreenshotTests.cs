@@ -88,10 +88,12 @@ public sealed class FighterScreenshotTests : IDisposable
         Shot("death-falling");
         sim.Run(0.8);
         var lying = Shot("death-lying");
-        var red = content.FighterLookOf("Viper").Uniform;
-        // He fell away from the player (the killed look at their killer): the uniform seen edge-on.
-        double Uniform(Screenshot shot) => shot.Share(0.3, 0.1, 0.7, 0.95, c => Near(c, red));
-        Assert.True(Uniform(lying) < Uniform(standing) * 0.6, $"lying, far less of the red uniform shows ({Uniform(standing):0.000} standing, {Uniform(lying):0.000} lying)");
+        // He fell away from the player (the killed look at their killer): the red of his uniform,
+        // however the sun lights it, no longer reaches up to where his shoulders were.
+        static bool Red(Raylib_cs.Color c) => c.R > 90 && c.R > 2.2 * c.G && c.R > 2 * c.B;
+        // Below the banner of the kill and left of the sights, which turn red on him.
+        double Top(Screenshot shot) => shot.FirstRowWith(0.42, 0.45, 0.49, 0.95, Red) ?? 1;
+        Assert.True(Top(lying) > Top(standing) + 0.05, $"lying, the red uniform lower down (its top at {Top(standing):0.00} standing, {Top(lying):0.00} lying)");
     }
 
     private static bool Near(Raylib_cs.Color c, Strikepoint.Engine.Rendering.Color colour, int within = 60) =>
