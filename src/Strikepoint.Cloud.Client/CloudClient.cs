@@ -5,9 +5,10 @@ public sealed class CloudClient : IDisposable
 {
     private readonly CloudConnection _connection;
 
-    public CloudClient(Uri baseAddress, HttpClient? http = null)
+    /// <param name="delivery">When answers arrive; by default on <see cref="Callbacks"/>, as soon as they come.</param>
+    public CloudClient(Uri baseAddress, HttpClient? http = null, ICloudDelivery? delivery = null)
     {
-        _connection = new CloudConnection(baseAddress, http);
+        _connection = new CloudConnection(baseAddress, http, delivery: delivery);
         Database = new DatabaseClient(_connection);
         Storage = new StorageClient(_connection);
         Web = new WebDownloadClient(_connection);

@@ -8,9 +8,11 @@ public sealed class CloudConnection : IDisposable
 {
     private readonly HttpClient _http;
     private readonly bool _ownsHttp;
+    private readonly ICloudDelivery? _delivery;
 
-    public CloudConnection(Uri baseAddress, HttpClient? http = null, CallbackThread? callbacks = null)
+    public CloudConnection(Uri baseAddress, HttpClient? http = null, CallbackThread? callbacks = null, ICloudDelivery? delivery = null)
     {
+        _delivery = delivery;
         BaseAddress = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/");
         _ownsHttp = http is null;
         _http = http ?? new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
@@ -21,9 +23,10 @@ public sealed class CloudConnection : IDisposable
     public CallbackThread Callbacks { get; }
     internal HttpClient Http => _http;
 
-    /// <summary>Runs <paramref name="work"/> off the caller's thread and completes the task on the callback thread.</summary>
+    /// <summary>Runs <paramref name="work"/> off the caller's thread and completes the task on the callback thread (or as the delivery decides).</summary>
     public Task<T> Run<T>(Func<HttpClient, Task<T>> work)
     {
+        if (_delivery is not null) return _delivery.Send(() => work(_http));
         var completion = new TaskCompletionSource<T>();
         _ = Task.Run(async () =>
         {

@@ -41,13 +41,12 @@ public static class ContentLoader
             ? ContentNode.Parse(file, text)
             : throw new ContentException(file, null, "the file is missing");
 
-        var pictures = PicturesFile.Read(Root(ContentFiles.Pictures));
         var templates = TemplatesFile.Read(Root(ContentFiles.Templates));
-        var items = ItemsFile.Read(Root(ContentFiles.Items));
+        var weapons = WeaponsFile.Read(Root(ContentFiles.Weapons), PicturesFile.Read(Root(ContentFiles.Pictures)));
+        var (items, inventory, showcase, pictures) = weapons;
         var refs = new ContentReferences(pictures, templates.ToHashSet(StringComparer.Ordinal), items);
 
         var settings = SettingsFile.Read(Root(ContentFiles.Settings), refs);
-        var (showcase, inventory) = WeaponsFile.Read(Root(ContentFiles.Weapons), refs);
         var gameData = new GameData
         {
             ModesPrefab = settings.ModesPrefab,

@@ -4,7 +4,6 @@ using Strikepoint.Content.Ads;
 using Strikepoint.Content.Audio;
 using Strikepoint.Content.Bundles;
 using Strikepoint.Game.Services.Content;
-using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Desktop;
@@ -66,14 +65,9 @@ using var world = new World(new WorldOptions
 });
 diagnostics.Follow(world);
 
-world.SetService(content);
-world.SetService(content.GameData);
-world.SetService(content.Settings);
-world.SetService(content.Weapons);
+ContentServices.Install(world, content, mapLayouts);
 world.SetService(new InstalledBuild(AppVersion.Text));
 world.SetService(DeviceInfo.ForInstallation(GameDataFolders.DeviceIdentifier(options.Profile), GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, world.Log));
-SceneList.Register(world, content.GameData, mapLayouts);
-CharacterTemplates.Register(world, content);
 SoundPlayer.Create(world);
 using var microphone = new SystemMicrophone(world.Log);
 world.SetService<IMicrophone>(microphone);

@@ -18,17 +18,19 @@ public sealed class BrokenContentTests
     {
         new("missing field", "modes.json", r => r["modes"]![1]!.AsObject().Remove("maxPlayers"), "modes[1].maxPlayers", "is missing"),
         new("unknown enum", "modes.json", r => r["modes"]![0]!["WhichMode"] = "Deathmatch", "modes[0].WhichMode", "unknown value \"Deathmatch\""),
-        new("enum as number", "items.json", r => r["weapons"]![0]!["type"] = 2, "weapons[0].type", "must be a text"),
+        new("enum as number", "weapons.json", r => r["weapons"]![0]!["type"] = 2, "weapons[0].type", "must be a text"),
         new("duplicate mode name", "modes.json", r => r["modes"]![2]!["Name"] = r["modes"]![0]!["Name"]!.GetValue<string>(), "modes[2].Name", "used twice"),
         new("zero kill target", "modes.json", r => r["modes"]![0]!["ModeWinTarget"]!["targetValue"] = 0, "modes[0].ModeWinTarget.targetValue", "must be positive"),
         new("no modes", "modes.json", r => r["modes"] = new JsonArray(), "modes", "at least 1"),
         new("teams swapped", "settings.json", r => r["_team"] = new JsonArray("Commandos", "Gorrila"), "_team", "exactly"),
         new("team misspelt", "settings.json", r => r["_team"]![0] = "Gorilla", "_team", "\"Gorilla\""),
-        new("HUD weapon missing", "weapons.json", r => RemoveWhere(r["inventoryItems"]!, "itemDif", "AK6"), "inventoryItems", "\"AK6\""),
+        new("HUD slot unknown", "weapons.json", r => r["weapons"]![3]!["slot"] = "Back", "weapons[3].slot", "unknown value \"Back\""),
         new("weapon ID not its position", "weapons.json", r => r["weapons"]![1]!["ID"] = 7, "weapons[1].ID", "must be 1"),
         new("unknown picture", "maps.json", r => r["_Maps"]![1]!["mapImage"] = "nowhere", "_Maps[1].mapImage", "no picture named \"nowhere\""),
         new("unknown template", "characters.json", r => r["BotsInGame"]![2]!["name"] = "Nobody", "BotsInGame[2].name", "no template named \"Nobody\""),
-        new("ammunition as weapon", "weapons.json", r => r["inventoryItems"]![0]!["itemDif"] = "PistolAmmo", "inventoryItems[0].itemDif", "not a weapon"),
+        new("ammunition as weapon", "weapons.json", r => r["weapons"]![1]!["name"] = "PistolAmmo", "weapons[1].name", "also the name of ammunition"),
+        new("one ammunition, two stack sizes", "weapons.json", r => r["weapons"]![3]!["ammunition"]!["name"] = "AK4Ammo", "weapons[3].ammunition.stackSize", "stacks to 240"),
+        new("more pellets than a shot can name", "weapons.json", r => r["weapons"]![0]!["pellets"] = 65, "weapons[0].pellets", "must not exceed 64"),
         new("zero level target", "levels.json", r => r["PlayerLevelTarget"]![3]!["targetKills"] = 0, "PlayerLevelTarget[3].targetKills", "must be positive"),
         new("bad colour", "pictures.json", r => r["pictures"]![0]!["color"] = "red", "pictures[0].color", "not a colour"),
         new("bots deaf", "characters.json", r => r["botTuning"]!["hearingRadius"] = 0, "botTuning.hearingRadius", "must be positive"),
@@ -86,10 +88,4 @@ public sealed class BrokenContentTests
 
     private static Dictionary<string, string> With(string file, string text) =>
         new(s_shipped) { [file] = text };
-
-    private static void RemoveWhere(JsonNode array, string field, string value)
-    {
-        var list = array.AsArray();
-        list.Remove(list.First(n => n![field]!.GetValue<string>() == value));
-    }
 }

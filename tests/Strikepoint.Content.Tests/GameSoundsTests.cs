@@ -9,10 +9,11 @@ public sealed class GameSoundsTests
     [Fact]
     public void Every_sound_the_game_plays_is_made_audible_and_unclipped_and_each_weapon_has_its_own_shot()
     {
-        var clips = GameSounds.All().ToDictionary(c => c.name);
+        var catalogue = ContentLoader.LoadDefault().GameData.inventoryItems.Select(i => i.itemDif!).ToList();
+        var clips = GameSounds.All(catalogue).ToDictionary(c => c.name);
         string[] played = [SoundNames.Background, SoundNames.ButtonClick, SoundNames.LevelUp, SoundNames.Hit, SoundNames.HeadShot,
             SoundNames.Death, SoundNames.Capture, SoundNames.CountDown, SoundNames.CountDownGo, SoundNames.Reload, SoundNames.Footstep, SoundNames.FireDefault];
-        var weapons = ContentLoader.LoadDefault().GameData.inventoryItems.Select(i => i.itemDif!.name).ToList();
+        var weapons = catalogue.Select(w => w.name).ToList();
         Assert.NotEmpty(weapons);
         foreach (var name in played.Concat(weapons.Select(w => SoundNames.FirePrefix + w)))
         {

@@ -56,7 +56,7 @@ public sealed class FeedbackScreenshotTests : IDisposable
         sim.Run(0.3);
         var prompt = me.In(() => me.World.FindObjectOfType<PickupPrompt>()!);
         Assert.Same(lying, prompt.Offered);
-        Assert.Equal(Strikepoint.Game.GameData.MyItemType.AK6, lying.GetComponent<GroundWeaponLook>()!.Shown);
+        Assert.Equal("AK6", lying.GetComponent<GroundWeaponLook>()!.Shown?.name);
 
         using var window = Map1Practice.Window();
         var first = Path.Combine(_folder, "pickup.png");

@@ -76,13 +76,14 @@ public sealed class LookScreenshotTests : IDisposable
         sim.Place(theirs, new Vector3(20, 0, 20));
         sim.Run(1);
         var weapons = me.World.GetService<GameData>()!.inventoryItems.Select(i => i.itemDif).OfType<WeaponDefinition>().ToList();
+        void Take(WeaponDefinition weapon) => me.In(() =>
+        {
+            if (holder.Weapons.FirstOrDefault(w => w.Name == weapon.name) is null) Assert.True(holder.PickUp(weapon, weapon.magazineSize, 60), $"took the {weapon.name}");
+            holder.Equip(holder.Weapons.First(w => w.Name == weapon.name));
+        });
         foreach (var weapon in weapons)
         {
-            me.In(() =>
-            {
-                if (holder.Weapons.FirstOrDefault(w => w.Name == weapon.name) is null) Assert.True(holder.PickUp(weapon, weapon.magazineSize, 60), $"took the {weapon.name}");
-                holder.Equip(holder.Weapons.First(w => w.Name == weapon.name));
-            });
+            Take(weapon);
             sim.Run(0.8);
             var view = Screenshot.Load(Shot("weapon-" + weapon.name.ToLowerInvariant()));
             Assert.True(view.Share(0.45, 0.55, 1, 1, c => c.R < 70 && c.G < 70 && c.B < 75) > 0.02, $"the {weapon.name} in hand");
@@ -92,7 +93,8 @@ public sealed class LookScreenshotTests : IDisposable
         // A shot at the container wall ahead: sparks and a dark mark where it struck.
         sim.Place(mine, new Vector3(-14, 0, -17));
         me.In(() => motor.SetLook(0, 0));
-        sim.Run(0.5);
+        Take(weapons.First(w => w.name == "AK8"));
+        sim.Run(0.8);
         me.In(() => holder.TryFire(motor.EyePosition, motor.AimDirection));
         sim.Step();
         sim.Step();
@@ -101,6 +103,29 @@ public sealed class LookScreenshotTests : IDisposable
         sim.Run(0.6);
         Assert.True(me.In(() => ShotEffects.Of(me.World).ActiveMarks) >= 1, "a mark on the wall");
         Shot("mark-on-a-wall");
+
+        // The shotgun at the same wall: a spray of pellets, each its own tracer and mark.
+        var shotgun = weapons.First(w => w.name == "Shotgun");
+        Take(shotgun);
+        sim.Run(3);
+        var marks = me.In(() => ShotEffects.Of(me.World).ActiveMarks);
+        me.In(() => Assert.True(holder.TryFire(motor.EyePosition, motor.AimDirection), "the shotgun fires"));
+        sim.Step();
+        sim.Step();
+        Shot("shotgun-on-a-wall");
+        // A moment later the left hand works the pump: the fore-end runs back along the tube.
+        sim.Run(0.3);
+        Shot("shotgun-pumped");
+        static Strikepoint.Engine.Objects.Transform? Named(Strikepoint.Engine.Objects.Transform part, string name)
+        {
+            if (part.gameObject.name == name && part.gameObject.activeInHierarchy) return part;
+            for (var i = 0; i < part.childCount; i++)
+                if (Named(part.GetChild(i), name) is { } found) return found;
+            return null;
+        }
+        var slide = Named(mine.transform, "Slide")!;
+        Assert.True(slide.localPosition.Z < -0.03f, $"the pump worked back ({slide.localPosition.Z:0.000} m)");
+        Assert.True(me.In(() => ShotEffects.Of(me.World).ActiveMarks) >= Math.Min(ShotEffects.Marks, marks + shotgun.pellets / 2), "marks of the pellets on the wall");
 
         // A shot at the other player: a puff on him.
         sim.Place(theirs, new Vector3(0.8f, 0, -17));

@@ -1,7 +1,5 @@
 using Strikepoint.Content;
-using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
-using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Raylib;
 using Strikepoint.Game.GameData;
@@ -26,10 +24,7 @@ internal static class Map1Practice
         var layouts = MapLayouts.LoadDefault(content.GameData);
         return new PeerSimulation(world =>
         {
-            world.SetService(content);
-            world.SetService(content.GameData);
-            SceneList.Register(world, content.GameData, layouts);
-            CharacterTemplates.Register(world, content);
+            ContentServices.Install(world, content, layouts);
             world.Preferences.SetString(Keys.SELECTED_PLAYER, "Ranger");
             world.Preferences.SetString(Keys.PLAYER_ID, $"ID{world.Name.ToUpperInvariant()}");
             if (namedPlayers) world.Preferences.SetString(Keys.PLAYER_NAME, world.Name);

@@ -61,6 +61,12 @@ public sealed class SpectatorWindowTests() : ServicesInTheTest("strikepoint-spec
             key WheelDown
             wait 1
             shot {Shot("spectator-4-next.png")}
+            key X
+            wait 0.5
+            shot {Shot("spectator-5-free.png")}
+            key X
+            wait 0.5
+            shot {Shot("spectator-6-eyes-again.png")}
             touch {Shot("spectator-done")}
             quit
             """);
@@ -77,6 +83,7 @@ public sealed class SpectatorWindowTests() : ServicesInTheTest("strikepoint-spec
         var log = File.ReadAllText(GameLog("second"));
         Assert.Contains("Watching ", log, StringComparison.Ordinal);
         Assert.Contains("(Eyes).", log, StringComparison.Ordinal);
+        Assert.True(Screenshot.Load(Shot("spectator-5-free.png")).Share(0.3, 0.77, 0.7, 0.83, c => c.R > 220 && c.G > 170 && c.B < 110) > 0.02, "the panel over the free camera");
         // His game asked the server for nothing a spectator may not do.
         Assert.DoesNotContain("The server refused", log, StringComparison.Ordinal);
         var hostLog = File.ReadAllText(GameLog("default"));

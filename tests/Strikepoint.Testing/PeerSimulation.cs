@@ -24,6 +24,7 @@ public sealed class PeerSimulation : IDisposable
 
     private readonly List<SimulatedPeer> _peers = new();
     private readonly List<MultiplayerClient> _bareClients = new();
+    private readonly List<Action> _beforeStep = new();
     private readonly Action<World>? _setUpWorld;
     private readonly int _seed;
 
@@ -93,9 +94,13 @@ public sealed class PeerSimulation : IDisposable
         return client;
     }
 
+    /// <summary>Runs at the start of every frame, before the server and the worlds: a test's cloud answers here.</summary>
+    public void OnBeforeStep(Action action) => _beforeStep.Add(action);
+
     public void Step()
     {
         Clock.Advance(FrameSeconds);
+        foreach (var action in _beforeStep) action();
         Server.Tick();
         Chat.Tick();
         foreach (var peer in _peers.ToArray())

@@ -20,7 +20,7 @@ public sealed class MatchBenchmark : IBenchmark
     private const int AllocFrames = 1800;
 
     public string Name => "match";
-    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer (--bots-only: the bots scene alone; --alloc-frames: which of its frames allocate; --bot-aim: how bots shoot per difficulty)";
+    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer (--shotgun: the measured player fires the shotgun; --bots-only: the bots scene alone; --alloc-frames: which of its frames allocate; --bot-aim: how bots shoot per difficulty)";
 
     public int Run(string[] args)
     {
@@ -38,12 +38,19 @@ public sealed class MatchBenchmark : IBenchmark
         using var match = BenchMatch.Start();
         var sim = match.Sim;
         var measured = match.Measured;
-        // Every peer is a player: scripted movement and firing through its own character.
+        // Every peer is a player: scripted movement and firing through its own character. The fourth
+        // fires the shotgun, whose pellets the measured one judges (--shotgun: the measured one fires it too).
+        var shotgun = args.Contains("--shotgun");
         for (var p = 0; p < match.Peers.Count; p++)
         {
             var peer = match.Peers[p];
             var seed = p;
-            peer.In(() => RoomManager.instance!.LocalCharacter!.AddComponent<ScriptedPlayer>().Seed = seed);
+            var weapon = p == 3 || (shotgun && peer == measured) ? "Shotgun" : null;
+            peer.In(() =>
+            {
+                var player = RoomManager.instance!.LocalCharacter!.AddComponent<ScriptedPlayer>();
+                (player.Seed, player.Weapon) = (seed, weapon);
+            });
         }
         // Two players talk all along, the measured one among them: his frames carry voice out and in.
         foreach (var (peer, pitch) in new[] { (match.Peers[0], 300.0), (measured, 500.0) })

@@ -20,6 +20,9 @@ internal sealed class ScriptedPlayer : Component, IMovementDriver
 
     public int Seed { get; set; }
 
+    /// <summary>A weapon of the catalogue (by name) it takes in hand at the start instead of its loadout's.</summary>
+    public string? Weapon { get; set; }
+
     /// <summary>Stands still and holds fire from now on.</summary>
     public bool Stopped { get; set; }
 
@@ -29,6 +32,12 @@ internal sealed class ScriptedPlayer : Component, IMovementDriver
         _holder = GetComponent<WeaponHolder>();
         if (_motor is not null) _motor.Driver = this;
         _clock = Seed * 1.7f;
+        if (Weapon is not null && _holder is not null)
+        {
+            var catalogue = World.GetService<Strikepoint.Game.GameData.GameData>()!;
+            var weapon = catalogue.inventoryItems.Select(i => i.itemDif).First(d => d?.name == Weapon)!;
+            _holder.PickUp(weapon, weapon.magazineSize, 10_000);
+        }
     }
 
     public void Drive(CharacterMotor motor)

@@ -1,30 +1,25 @@
 using Strikepoint.Engine.Audio;
 using Strikepoint.Engine.Platform;
+using Strikepoint.Game.GameData;
 using Strikepoint.Game.Menus.Sound;
 
 namespace Strikepoint.Content.Audio;
 
 /// <summary>
 /// The game's sounds, written as code: every clip is mixed from tones and noise when the game
-/// starts (no recordings are shipped). Gunfire differs per weapon: the pistol snaps, the rifles
-/// boom lower and longer the heavier they are.
+/// starts (no recordings are shipped). Gunfire differs per weapon as its record says: the pistol
+/// snaps, the rifles boom lower and longer the heavier they are.
 /// </summary>
 public static class GameSounds
 {
-    /// <summary>Weapon name → (body pitch, length, brightness) of its shot.</summary>
-    private static readonly (string Weapon, float Pitch, float Seconds, float Brightness)[] Guns =
-    [
-        ("Pistol", 190f, 0.22f, 0.75f),
-        ("AK4", 130f, 0.30f, 0.55f),
-        ("AK5", 115f, 0.32f, 0.5f),
-        ("AK6", 100f, 0.36f, 0.45f),
-        ("AK8", 85f, 0.42f, 0.4f),
-        ("Rifle", 120f, 0.3f, 0.5f),
-    ];
+    /// <summary>The shot of a weapon that names no sound of its own.</summary>
+    public static readonly WeaponSound StandardShot = new(120f, 0.3f, 0.5f);
 
-    public static IEnumerable<AudioClip> All()
+    public static IEnumerable<AudioClip> All(IEnumerable<WeaponDefinition> weapons)
     {
-        foreach (var gun in Guns) yield return Clip(SoundNames.FirePrefix + gun.Weapon, Gunfire(gun.Pitch, gun.Seconds, gun.Brightness));
+        yield return Clip(SoundNames.FireDefault, Gunfire(StandardShot));
+        foreach (var weapon in weapons)
+            if (weapon.fireSound is { } sound) yield return Clip(SoundNames.FirePrefix + weapon.name, Gunfire(sound));
         yield return Clip(SoundNames.Reload, Reload());
         yield return Clip(SoundNames.Footstep, Footstep());
         yield return Clip(SoundNames.Hit, Hit());
@@ -40,6 +35,8 @@ public static class GameSounds
     }
 
     private static AudioClip Clip(string name, AudioSamples samples) => AudioClip.FromSamples(name, samples);
+
+    private static AudioSamples Gunfire(WeaponSound sound) => Gunfire(sound.Pitch, sound.Seconds, sound.Brightness);
 
     private static AudioSamples Gunfire(float pitch, float seconds, float brightness) =>
         new PcmBuilder(seconds, seed: (uint)(pitch * 7))

@@ -13,7 +13,9 @@ public static class SoundPlayer
     {
         var library = AudioLibrary.Of(world);
         if (library.Find(SoundNames.ButtonClick) is not null) return;
-        foreach (var clip in GameSounds.All()) library.Add(clip);
+        // The weapons' shots as their records say; a world without the catalogue has the standard shot alone.
+        var weapons = world.GetService<GameData>()?.inventoryItems.Select(i => i.itemDif).OfType<WeaponDefinition>() ?? [];
+        foreach (var clip in GameSounds.All(weapons)) library.Add(clip);
     }
 
     /// <summary>The sound manager, with every effect and the music listed by name; made once per world.</summary>

@@ -69,7 +69,7 @@ public static class BotTemplates
     private static WeaponDefinition? WeaponOf(GameData gameData, string name)
     {
         var weapons = gameData.inventoryItems.Select(i => i.itemDif).OfType<WeaponDefinition>().ToList();
-        return weapons.FirstOrDefault(w => w.name == name) ?? weapons.FirstOrDefault(w => w.type != MyItemType.Pistol) ?? weapons.FirstOrDefault();
+        return weapons.FirstOrDefault(w => w.name == name) ?? weapons.FirstOrDefault(w => w.slot == WeaponSlot.Main) ?? weapons.FirstOrDefault();
     }
 
     private static void Build(GameObject root, FighterLook look, WeaponDefinition? weapon, int level, MovementTuning movement, BotTuning tuning)

@@ -35,14 +35,14 @@ public static class CharacterTemplates
         {
             var look = content.FighterLookOf(character.name);
             world.Templates.Register(character.name, go => Build(go, look, content));
-            world.Templates.Register(Pickup.WeaponTemplate, go => BuildPickup(go, PickupKind.Weapon));
+            world.Templates.Register(Pickup.WeaponTemplate, go => BuildPickup(go, PickupKind.Weapon, content.GameData));
             if (!string.IsNullOrEmpty(character._characterModel))
                 world.Templates.Register(character._characterModel, go => BuildModel(go, look));
         }
     }
 
     /// <summary>Something lying on the ground inside the trigger that collects it: a weapon (its own model, turning), health or ammunition.</summary>
-    public static void BuildPickup(GameObject root, PickupKind kind)
+    public static void BuildPickup(GameObject root, PickupKind kind, GameData catalogue)
     {
         var trigger = root.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
@@ -56,11 +56,12 @@ public static class CharacterTemplates
             var table = new GameObject("Model", root.transform);
             table.transform.localPosition = new Vector3(0, 0.45f, 0);
             look.Turntable = table.transform;
-            foreach (var type in GroundWeaponModel.Kinds)
+            foreach (var entry in catalogue.inventoryItems)
             {
-                var parts = GroundWeaponModel.Build(table.transform, type).GetComponentsInChildren<ShapeRenderer>().ToArray();
+                if (entry.itemDif is not { } weapon || look.Models.ContainsKey(weapon)) continue;
+                var parts = GroundWeaponModel.Build(table.transform, weapon).GetComponentsInChildren<ShapeRenderer>().ToArray();
                 foreach (var part in parts) part.visible = false;
-                look.Models[type] = parts;
+                look.Models[weapon] = parts;
             }
             return;
         }
@@ -137,8 +138,8 @@ public static class CharacterTemplates
     private static void AuthorLoadout(Inventory inventory, GameContent content)
     {
         var items = content.GameData.inventoryItems;
-        if (items.FirstOrDefault(i => i.itemDif?.type == MyItemType.Pistol)?.itemDif is { } sideArm) inventory.SetDefaultItem(0, sideArm, 1);
-        if (items.FirstOrDefault(i => i.itemDif?.type != MyItemType.Pistol) is not { itemDif: { } rifle } main) return;
+        if (items.FirstOrDefault(i => i.itemDif?.slot == WeaponSlot.Side)?.itemDif is { } sideArm) inventory.SetDefaultItem(0, sideArm, 1);
+        if (items.FirstOrDefault(i => i.itemDif?.slot == WeaponSlot.Main) is not { itemDif: { } rifle } main) return;
         inventory.SetDefaultItem(1, rifle, 1);
         if (main.itemBullet is { } ammo) inventory.SetDefaultItem(2, ammo, main.bulletsAmount);
     }

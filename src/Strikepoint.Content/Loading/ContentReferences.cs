@@ -30,11 +30,11 @@ internal sealed class ContentReferences
     }
 
     public WeaponDefinition Weapon(ContentNode node, string field) =>
-        Find(node, field, _items, "item", ContentFiles.Items) as WeaponDefinition
+        Find(node, field, _items, "item", ContentFiles.Weapons) as WeaponDefinition
         ?? throw node.Error(field, $"\"{node.Text(field)}\" is not a weapon");
 
     public AmmunitionDefinition Ammunition(ContentNode node, string field) =>
-        Find(node, field, _items, "item", ContentFiles.Items) as AmmunitionDefinition
+        Find(node, field, _items, "item", ContentFiles.Weapons) as AmmunitionDefinition
         ?? throw node.Error(field, $"\"{node.Text(field)}\" is not ammunition");
 
     private static T Find<T>(ContentNode node, string field, IReadOnlyDictionary<string, T> table, string what, string file)

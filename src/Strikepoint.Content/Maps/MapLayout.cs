@@ -17,8 +17,14 @@ public sealed record MapLayout
 
     public required Color Sky { get; init; }
 
-    /// <summary>The sky's colour overhead: with it the map draws a sky fading down to <see cref="Sky"/> at the horizon.</summary>
+    /// <summary>The sky's colour overhead: with it the map draws a sky fading down to <see cref="SkyHorizon"/> at the horizon.</summary>
     public Color? SkyTop { get; init; }
+
+    /// <summary>The drawn sky's colour at the horizon, where the distance fades into it; none takes <see cref="Sky"/>.</summary>
+    public Color? SkyHorizon { get; init; }
+
+    /// <summary>The share of light the distance loses per metre; none keeps the standard haze.</summary>
+    public float? Haze { get; init; }
 
     /// <summary>Towards the sun (unit length); none keeps the default high sun.</summary>
     public Vector3? Sun { get; init; }

@@ -27,6 +27,8 @@ internal static class MapLayoutFile
             Bounds = bounds,
             Sky = LayoutValues.Colour(root, "sky", palette),
             SkyTop = root.Has("skyTop") ? LayoutValues.Colour(root, "skyTop", palette) : null,
+            SkyHorizon = root.Has("skyHorizon") ? LayoutValues.Colour(root, "skyHorizon", palette) : null,
+            Haze = root.Has("haze") ? root.Share("haze") : null,
             Sun = root.Has("sun") ? LayoutValues.Direction(root, "sun") : null,
             Ambient = ambient,
             CameraPosition = LayoutValues.Vector(camera, "position"),

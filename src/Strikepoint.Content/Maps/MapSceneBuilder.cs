@@ -22,14 +22,13 @@ public static class MapSceneBuilder
 {
     public const string RootName = "MapRoot";
 
-    /// <summary>The noon sky over "Map2": deep blue overhead, hazy towards the sand.</summary>
-    public static readonly Skybox DesertSky = new(new Color(0.22f, 0.47f, 0.82f), new Color(0.78f, 0.86f, 0.92f)) { Sun = Vector3.Normalize(new Vector3(-0.35f, 0.8f, 0.45f)), Haze = 0.004f };
-
-    /// <summary>The map's own sky, until its bundle brings one: the layout's when it names the colour overhead; the noon sky over "Map2".</summary>
-    public static Skybox? SkyOf(MapLayout layout) =>
-        layout.SkyTop is { } top ? new Skybox(top, layout.Sky) { Sun = layout.Sun ?? Skybox.DefaultSun }
-        : layout.SceneName == BundleLoader.Map2 ? DesertSky
-        : null;
+    /// <summary>The map's own sky, until its bundle brings one: drawn when its layout names the colour overhead.</summary>
+    public static Skybox? SkyOf(MapLayout layout)
+    {
+        if (layout.SkyTop is not { } top) return null;
+        var sky = new Skybox(top, layout.SkyHorizon ?? layout.Sky) { Sun = layout.Sun ?? Skybox.DefaultSun };
+        return layout.Haze is { } haze ? sky with { Haze = haze } : sky;
+    }
 
     public static MapSceneObjects Build(MapLayout layout, GameData gameData)
     {
@@ -85,7 +84,7 @@ public static class MapSceneBuilder
         go.SetActive(false);
         var weapon = WeaponNamed(spot.Name, gameData);
         var health = spot.Name.Contains("Health", StringComparison.OrdinalIgnoreCase);
-        Characters.CharacterTemplates.BuildPickup(go, weapon >= 0 ? PickupKind.Weapon : health ? PickupKind.Health : PickupKind.Ammunition);
+        Characters.CharacterTemplates.BuildPickup(go, weapon >= 0 ? PickupKind.Weapon : health ? PickupKind.Health : PickupKind.Ammunition, gameData);
         go.GetComponent<NetworkView>()!.sceneViewId = PickupViewIds + index;
         var pickup = go.GetComponent<Pickup>()!;
         if (weapon >= 0)

@@ -34,7 +34,7 @@ internal static class WatchingHudBuilder
         hud.FighterName = Label("Name", panel.transform, "", 30, new Vector2(0.5f, 0.38f), new Vector2(520, 38));
         // The weapon right-aligned left of the middle, the health left-aligned right of it.
         hud.FighterWeapon = Label("Weapon", panel.transform, "", 18, new Vector2(0.5f, 0.63f), new Vector2(220, 26), new Vector2(-122, 0), Gold, TextAnchor.MiddleRight);
-        Label("HealthCaption", panel.transform, "HEALTH", 15, new Vector2(0.5f, 0.63f), new Vector2(70, 26), new Vector2(50, 0), CaptionColor, TextAnchor.MiddleLeft);
+        hud.HealthCaption = Label("HealthCaption", panel.transform, "HEALTH", 15, new Vector2(0.5f, 0.63f), new Vector2(70, 26), new Vector2(50, 0), CaptionColor, TextAnchor.MiddleLeft).gameObject;
         hud.FighterHealth = Label("Health", panel.transform, "", 20, new Vector2(0.5f, 0.63f), new Vector2(60, 26), new Vector2(118, 0), new Color(0.35f, 0.85f, 0.4f), TextAnchor.MiddleLeft);
         hud.Hint = Label("Hint", panel.transform, "", 14, new Vector2(0.5f, 0.86f), new Vector2(520, 22), default, CaptionColor);
         hud.Panel = Hidden(panel.gameObject);

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
-using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
+using Strikepoint.Game.Kits.CharacterKit.Presentation;
 using Strikepoint.Game.Menus.Selection;
 
 namespace Strikepoint.Content.Menus;
 
 /// <summary>
 /// The 3D showcase of the character and weapon screens: a turntable in front of the menu camera,
-/// and the weapon models it shows (blocky guns sized by their kind).
+/// and the weapon models it shows (each weapon's own model).
 /// </summary>
 public static class ShowcaseModels
 {
@@ -40,38 +40,19 @@ public static class ShowcaseModels
 
     public static void RegisterWeapons(World world, Weapon weapons)
     {
-        var i = 0;
+        var rifles = 0;
         foreach (var weapon in weapons.weapons)
         {
             if (string.IsNullOrEmpty(weapon._weaponModel) || world.Templates.Contains(weapon._weaponModel)) continue;
-            var pistol = weapon.ItemDeff.type == MyItemType.Pistol;
-            var tint = i++ * 0.07f;
-            var type = pistol ? WeaponType.ScifiPistol1 : i % 2 == 0 ? WeaponType.ScifiRifle1 : WeaponType.ScifiRifle2;
+            var definition = weapon.ItemDeff;
+            var pistol = definition.model.Frame == WeaponFrame.Pistol;
+            var type = pistol ? WeaponType.ScifiPistol1 : rifles++ % 2 == 0 ? WeaponType.ScifiRifle1 : WeaponType.ScifiRifle2;
             world.Templates.Register(weapon._weaponModel, go =>
             {
-                BuildGun(go, pistol, new Color(0.22f + tint, 0.24f + tint * 0.5f, 0.27f));
+                // The same model as lies on the ground, turned to show its side.
+                GroundWeaponModel.Build(go.transform, definition);
                 go.AddComponent<Strikepoint.Game.Hud.Presentation.WeaponController>()._weaponType = type;
             });
         }
-    }
-
-    private static void BuildGun(GameObject root, bool pistol, Color metal)
-    {
-        var length = pistol ? 0.32f : 0.85f;
-        Part(root, "Body", new Vector3(0, 0, 0), new Vector3(0.09f, 0.13f, length * 0.55f), metal);
-        Part(root, "Barrel", new Vector3(0, 0.03f, length * 0.45f), new Vector3(0.045f, 0.045f, length * 0.5f), metal.WithAlpha(1) with { r = metal.r * 0.7f, g = metal.g * 0.7f, b = metal.b * 0.7f });
-        Part(root, "Grip", new Vector3(0, -0.13f, -length * 0.12f), new Vector3(0.07f, 0.18f, 0.08f), new Color(0.35f, 0.24f, 0.14f));
-        if (pistol) return;
-        Part(root, "Stock", new Vector3(0, -0.02f, -length * 0.42f), new Vector3(0.08f, 0.12f, length * 0.3f), new Color(0.35f, 0.24f, 0.14f));
-        Part(root, "Magazine", new Vector3(0, -0.16f, length * 0.1f), new Vector3(0.06f, 0.2f, 0.09f), metal);
-        Part(root, "Sight", new Vector3(0, 0.1f, 0), new Vector3(0.04f, 0.05f, 0.14f), new Color(0.1f, 0.1f, 0.12f));
-    }
-
-    private static void Part(GameObject root, string name, Vector3 position, Vector3 size, Color color)
-    {
-        var part = new GameObject(name, root.transform);
-        part.transform.localPosition = position;
-        part.transform.localScale = size;
-        part.AddComponent<ShapeRenderer>().color = color;
     }
 }

@@ -84,7 +84,8 @@ public sealed class AudioSource : Component
     /// <summary>Plays another clip once over whatever this source plays, at a share of its volume.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pan = 0f)
     {
-        if (_mute || !IsActiveAndEnabled) return;
+        // A world running ahead unseen (a replay's jump) would fire every shot of the skipped time at once.
+        if (_mute || !IsActiveAndEnabled || World.GetService<Timing.CatchUp>() is { Behind: true }) return;
         var voice = Backend.Play(oneShot, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false);
         if (pan != 0) Backend.SetPan(voice, Math.Clamp(pan, -1f, 1f));
     }

@@ -6,9 +6,9 @@ namespace Strikepoint.Game.Hud;
 
 #pragma warning disable IDE1006 // names of the game's vocabulary
 /// <summary>
-/// The carried weapons as two columns of slots: rifles ("AK4", "AK5", "AK6", "AK8") on the right,
-/// pistols and other hand items on the left, in carrying order; items of neither side get no
-/// slot and items beyond a side's slots are not shown. Rebuilt from the character's own events:
+/// The carried weapons as two columns of slots, by the slot their record names: main weapons on
+/// the right, side arms (and whatever sits in item slot 1) on the left, in carrying order; items
+/// of neither side get no slot and items beyond a side's slots are not shown. Rebuilt from the character's own events:
 /// at once when a weapon is added or removed and on death, half a second after a respawn or a
 /// pick-up that found room. The highlight follows the weapon in hand however it came there (a
 /// click, a number key, the wheel, a pick-up); a weapon without a slot highlights none. Picking up a weapon for a side whose slots are all taken drops one of
@@ -18,18 +18,15 @@ public sealed class InventoryMonitor : CharacterMonitor
 {
     public const float RefillDelay = 0.5f;
 
-    private static readonly string[] RightSide = ["AK4", "AK5", "AK6", "AK8"];
-    private static readonly string[] LeftSide = ["Pistol", "Grenade", "Heal", "Body", "FireBall"];
-
     private CharacterEventBus? _bus;
 
     public InventorySlotsOnUI? uislots { get; private set; }
     public WeaponHolder? player { get; private set; }
     public Inventory? currentInventory { get; private set; }
 
-    public static bool ItemRightSideCondition(WeaponState item) => Array.IndexOf(RightSide, item.Name) >= 0;
+    public static bool ItemRightSideCondition(WeaponState item) => item.Definition.slot == GameData.WeaponSlot.Main;
 
-    public static bool ItemLeftSideCondition(WeaponState item) => item.SlotID == 1 || Array.IndexOf(LeftSide, item.Name) >= 0;
+    public static bool ItemLeftSideCondition(WeaponState item) => item.SlotID == 1 || item.Definition.slot == GameData.WeaponSlot.Side;
 
     protected override void Awake() => uislots = GetComponent<InventorySlotsOnUI>();
 

@@ -27,6 +27,9 @@ public sealed class WatchingHud : Component
     public Text? Caption { get; set; }
     public Text? FighterName { get; set; }
     public Text? FighterHealth { get; set; }
+
+    /// <summary>The caption beside the health: shown only while someone is followed.</summary>
+    public GameObject? HealthCaption { get; set; }
     public Text? FighterWeapon { get; set; }
     public Text? Hint { get; set; }
 
@@ -61,6 +64,7 @@ public sealed class WatchingHud : Component
             _shownFighter = fighter;
             _shownHealth = -2;
             _shownWeapon = null;
+            if (HealthCaption is not null && HealthCaption.activeSelf != fighter is not null) HealthCaption.SetActive(fighter is not null);
             if (FighterName is not null) FighterName.text = fighter is null ? (Watcher.View == FollowView.Free ? "FREE CAMERA" : "NOBODY TO WATCH") : FighterNames.Of(fighter);
         }
         var health = fighter?.GetComponent<ReportedHealth>()?.Current ?? -1;

@@ -1,45 +1,34 @@
 using System.Numerics;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
-using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.MatchRules.Combat;
 using Strikepoint.Game.Networking;
+using Strikepoint.Game.Spectating;
 
 namespace Strikepoint.Game.Replays;
 
 /// <summary>
-/// The replay's eye: free flight (W A S D, Q and E down and up, the right mouse button held to
-/// look, Shift faster), or behind and above a fighter (a player or a bot), found by its network
-/// id again whenever the map is built anew. It runs on real time, so it moves while the replay is paused.
+/// The replay's eye, through the game's <see cref="FollowCamera"/>: free flight (W A S D, Q and E
+/// down and up, the right mouse button held to look, Shift faster), or behind a fighter (a player
+/// or a bot; V for his own eyes), found by his network id again whenever the map is built anew.
+/// Flight runs on real time, so the eye moves while the replay is paused.
 /// </summary>
 public sealed class ReplayCamera : Component
 {
-    private const float FlySpeed = 8f;
     private const float LookDegreesPerPixel = 0.15f;
-    private static readonly Vector3 Behind = new(0, 2.2f, -4.5f);
 
-    private float _yaw;
-    private float _pitch = 20;
+    private FollowCamera? _camera;
+    private string? _followedName;
+    private bool _eyes;
 
-    /// <summary>The network id of the fighter followed (a player's character or a bot); 0 for free flight.</summary>
+    /// <summary>The network id of the fighter followed; 0 for free flight.</summary>
     public int FollowedView { get; private set; }
 
     /// <summary>The followed fighter's name (kept while he is down and out of sight), or null in free flight.</summary>
-    public string? FollowedName
-    {
-        get
-        {
-            if (FollowedView == 0) return null;
-            if (Target() is { } t) _followedName = NameOf(t);
-            return _followedName;
-        }
-    }
-
-    private string? _followedName;
+    public string? FollowedName => FollowedView == 0 ? null : _followedName;
 
     public void FreeFly()
     {
-        if (FollowedView != 0 && Target() is { } target) _yaw = YawOf(target); // fly on from where the follow left the eye
         FollowedView = 0;
         _followedName = null;
     }
@@ -47,8 +36,11 @@ public sealed class ReplayCamera : Component
     public void Follow(int viewId)
     {
         FollowedView = viewId;
-        _followedName = null;
+        _followedName = Find(viewId) is { } fighter ? NameOf(fighter) : null;
     }
+
+    /// <summary>From the followed fighter's eyes or from behind him.</summary>
+    public void ToggleEyes() => _eyes = !_eyes;
 
     /// <summary>The next fighter in the map after the one followed (the first from free flight); false when there is none.</summary>
     public bool FollowNext(int step = 1)
@@ -62,55 +54,51 @@ public sealed class ReplayCamera : Component
 
     protected override void Awake()
     {
-        var camera = gameObject.GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
-        camera.depth = 100;
-        camera.MakeMain();
+        _camera = gameObject.AddComponent<FollowCamera>();
+        _camera.View = FollowView.Free;
+        _camera.Pitch = -20;
         transform.position = new Vector3(0, 12, -12);
+        _camera.Show();
     }
 
-    protected override void LateUpdate()
+    // Before the camera's own late update places it.
+    protected override void Update()
     {
-        var dt = Time.UnscaledDeltaTime;
-        if (FollowedView != 0 && Target() is { } target)
+        if (_camera is null) return;
+        if (World.Input.GetKeyDown(KeyCode.V)) ToggleEyes();
+        if (FollowedView != 0)
         {
-            var yaw = YawOf(target);
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
-            var wanted = target.transform.position + Vector3.Transform(Behind, turn);
-            // Eased, so the copy's small corrections do not shake the view.
-            transform.position = Vector3.Lerp(transform.position, wanted, 1 - MathF.Exp(-10 * dt));
-            transform.LookAt(target.transform.position + new Vector3(0, 1.5f, 0));
+            // A fighter who is down holds the eye where it was until he is up again.
+            var target = Find(FollowedView);
+            if (target is not null) _followedName = NameOf(target);
+            _camera.Target = target;
+            _camera.View = _eyes ? FollowView.Eyes : FollowView.Behind;
             return;
         }
-        // A followed fighter who is down holds the eye where it was until he is up again.
-        if (FollowedView == 0) Fly(dt);
+        _camera.Target = null;
+        _camera.View = FollowView.Free;
+        Fly();
     }
 
-    private void Fly(float dt)
+    private void Fly()
     {
         var input = World.Input;
-        if (input.GetMouseButton(1))
-        {
-            _yaw += input.mouseDelta.X * LookDegreesPerPixel;
-            _pitch = Math.Clamp(_pitch + input.mouseDelta.Y * LookDegreesPerPixel, -85, 85);
-        }
-        var rotation = Quaternion.CreateFromYawPitchRoll(_yaw * MathF.PI / 180, _pitch * MathF.PI / 180, 0);
-        transform.rotation = rotation;
+        var (yaw, pitch) = input.GetMouseButton(1) ? (input.mouseDelta.X * LookDegreesPerPixel, -input.mouseDelta.Y * LookDegreesPerPixel) : (0f, 0f);
         var move = Vector3.Zero;
-        if (input.GetKey(KeyCode.W)) move += Vector3.UnitZ;
-        if (input.GetKey(KeyCode.S)) move -= Vector3.UnitZ;
-        if (input.GetKey(KeyCode.D)) move += Vector3.UnitX;
-        if (input.GetKey(KeyCode.A)) move -= Vector3.UnitX;
-        var climb = (input.GetKey(KeyCode.E) ? 1 : 0) - (input.GetKey(KeyCode.Q) ? 1 : 0);
-        if (move == Vector3.Zero && climb == 0) return;
-        var speed = FlySpeed * (input.GetKey(KeyCode.LeftShift) ? 3 : 1) * dt;
-        if (move != Vector3.Zero) transform.position += Vector3.Transform(Vector3.Normalize(move), rotation) * speed;
-        transform.position += Vector3.UnitY * climb * speed;
+        if (input.GetKey(KeyCode.W)) move.Z += 1;
+        if (input.GetKey(KeyCode.S)) move.Z -= 1;
+        if (input.GetKey(KeyCode.D)) move.X += 1;
+        if (input.GetKey(KeyCode.A)) move.X -= 1;
+        if (input.GetKey(KeyCode.E)) move.Y += 1;
+        if (input.GetKey(KeyCode.Q)) move.Y -= 1;
+        var seconds = Time.UnscaledDeltaTime * (input.GetKey(KeyCode.LeftShift) ? 3 : 1);
+        _camera!.Fly(move, yaw, pitch, seconds);
     }
 
-    private GameObject? Target()
+    private GameObject? Find(int viewId)
     {
         foreach (var fighter in Fighters())
-            if (fighter.GetComponent<NetworkView>()?.ViewId == FollowedView) return fighter;
+            if (fighter.GetComponent<NetworkView>()?.ViewId == viewId) return fighter;
         return null;
     }
 
@@ -123,10 +111,4 @@ public sealed class ReplayCamera : Component
     private static string NameOf(GameObject fighter) =>
         fighter.GetComponent<NetworkView>()?.Owner is { } owner ? GameData.PlayerNames.Of(owner)
         : fighter.GetComponent<Kits.CharacterKit.ICombatantName>()?.CombatName ?? fighter.name;
-
-    private static float YawOf(GameObject character)
-    {
-        var forward = character.transform.forward;
-        return MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI;
-    }
 }

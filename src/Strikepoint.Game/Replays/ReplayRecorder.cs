@@ -76,9 +76,9 @@ public sealed class ReplayRecorder : IReceivedMessageSink, IDisposable
             ContentVersion = _client.GameVersion,
             Scene = scene,
             Map = map is { name.Length: > 0 } ? map.name : scene,
-            Mode = room.Properties.Get(RoomProperties.ModeName, _world.Preferences.GetString(Keys.SELECTED_MODE)),
+            Mode = room.Properties.TryRead(RoomProperties.ModeName, out var mode) ? mode : _world.Preferences.GetString(Keys.SELECTED_MODE),
             RecordedBy = _client.LocalPlayer is { } me ? PlayerNames.Of(me) : "",
-            Players = room.Players.Select(p => new ReplayPlayer(p.ActorNumber, PlayerNames.Of(p), p.Properties.Get(PlayerProperties.Team, ""))).ToList(),
+            Players = room.Players.Select(p => new ReplayPlayer(p.ActorNumber, PlayerNames.Of(p), p.Properties.Read(PlayerProperties.Team) ?? "")).ToList(),
         };
         _writer = _folder.Create(header, out var problem);
         if (_writer is null)
@@ -114,9 +114,9 @@ public sealed class ReplayRecorder : IReceivedMessageSink, IDisposable
         if ((_client.CurrentRoom ?? _room) is not { } room) return "";
         var p = room.Properties;
         if (p.ContainsKey(RoomProperties.GTotalPoints) || p.ContainsKey(RoomProperties.CTotalPoints))
-            return $"{Teams.Gorrila} {p.Get(RoomProperties.GTotalPoints, 0)} – {p.Get(RoomProperties.CTotalPoints, 0)} {Teams.Commandos}";
+            return $"{Teams.Gorrila} {p.Read(RoomProperties.GTotalPoints)} – {p.Read(RoomProperties.CTotalPoints)} {Teams.Commandos}";
         if (p.ContainsKey(RoomProperties.GorrilaKills) || p.ContainsKey(RoomProperties.CommandosKills))
-            return $"{Teams.Gorrila} {p.Get(RoomProperties.GorrilaKills, 0)} – {p.Get(RoomProperties.CommandosKills, 0)} {Teams.Commandos}";
+            return $"{Teams.Gorrila} {p.Read(RoomProperties.GorrilaKills)} – {p.Read(RoomProperties.CommandosKills)} {Teams.Commandos}";
         if (_world.GetService<Catalogue>() is not { } catalogue) return "";
         using var scope = _world.Enter();
         return KillCountKey.ForCurrentMode(catalogue) is { } key && room.Players.MaxBy(pl => pl.Properties.Get(key, 0)) is { } best

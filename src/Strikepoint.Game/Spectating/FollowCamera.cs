@@ -120,29 +120,38 @@ public sealed class FollowCamera : Component
     {
         if (ReferenceEquals(_hiddenBody, target)) return;
         ShowFigure();
-        if (target.GetComponent<FirstPersonBody>() is not { } body) return;
         _hiddenBody = target;
         if (Camera is not null) Camera.isFirstPerson = true;
-        SetHidden(body, true);
-    }
-
-    // By index: a foreach over the read-only lists would box an enumerator for every part.
-    private static void SetHidden(FirstPersonBody body, bool hidden)
-    {
-        for (var p = 0; p < Parts.Length; p++)
-        {
-            var renderers = body.RenderersOf(Parts[p]);
-            for (var i = 0; i < renderers.Count; i++) renderers[i].hiddenInFirstPerson = hidden;
-        }
+        SetHidden(target, true);
     }
 
     private void ShowFigure()
     {
         if (_hiddenBody is null) return;
-        if (!_hiddenBody.IsDestroyed && _hiddenBody.GetComponent<FirstPersonBody>() is { } body && !IsLocalPlayers(_hiddenBody)) SetHidden(body, false);
+        if (!_hiddenBody.IsDestroyed && !IsLocalPlayers(_hiddenBody)) SetHidden(_hiddenBody, false);
         _hiddenBody = null;
         if (Camera is not null) Camera.isFirstPerson = false;
     }
+
+    // A player's figure by its parts; a bot has no such list, so its shapes are gathered once, the first time
+    // it is followed (bots come from a pool: the same few, match after match). By index throughout: a foreach
+    // over the read-only lists would box an enumerator.
+    private void SetHidden(GameObject fighter, bool hidden)
+    {
+        if (fighter.GetComponent<FirstPersonBody>() is { } body)
+        {
+            for (var p = 0; p < Parts.Length; p++)
+            {
+                var renderers = body.RenderersOf(Parts[p]);
+                for (var i = 0; i < renderers.Count; i++) renderers[i].hiddenInFirstPerson = hidden;
+            }
+            return;
+        }
+        if (!_figures.TryGetValue(fighter, out var shapes)) _figures[fighter] = shapes = fighter.GetComponentsInChildren<ShapeRenderer>(true).ToArray();
+        for (var i = 0; i < shapes.Length; i++) shapes[i].hiddenInFirstPerson = hidden;
+    }
+
+    private readonly Dictionary<GameObject, ShapeRenderer[]> _figures = new();
 
     // The local player's own figure stays hidden from his own eyes.
     private static bool IsLocalPlayers(GameObject character) => character.GetComponent<FirstPersonView>() is not null;

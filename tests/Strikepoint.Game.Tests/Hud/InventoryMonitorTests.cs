@@ -8,20 +8,18 @@ namespace Strikepoint.Game.Tests.Hud;
 
 public sealed class InventoryMonitorTests
 {
-    private static WeaponState Item(string name, int slot) =>
-        new(new WeaponDefinition(name, MyItemType.Rifle, 10, 5, 10, 50, "Ammo"), 0, 10) { SlotID = slot };
+    private static WeaponState Item(WeaponSlot hudSlot, int slot) =>
+        new(new WeaponDefinition("Gun", MyItemType.Rifle, 10, 5, 10, 50, "Ammo") { slot = hudSlot }, 0, 10) { SlotID = slot };
 
     [Theory]
-    [InlineData("AK4", 1, "right")] // the right rule comes first
-    [InlineData("AK8", 0, "right")]
-    [InlineData("Pistol", 0, "left")]
-    [InlineData("FireBall", 0, "left")]
-    [InlineData("Crate", 1, "left")] // by its item slot
-    [InlineData("Crate", 0, "none")]
-    [InlineData("ak4", 0, "none")] // names match exactly
-    public void Each_item_belongs_to_a_side_by_its_name_or_its_item_slot(string name, int slot, string side)
+    [InlineData(WeaponSlot.Main, 1, "right")] // the right rule comes first
+    [InlineData(WeaponSlot.Main, 0, "right")]
+    [InlineData(WeaponSlot.Side, 0, "left")]
+    [InlineData(WeaponSlot.None, 1, "left")] // by its item slot
+    [InlineData(WeaponSlot.None, 0, "none")]
+    public void Each_item_belongs_to_a_side_by_its_records_slot_or_its_item_slot(WeaponSlot hudSlot, int slot, string side)
     {
-        var item = Item(name, slot);
+        var item = Item(hudSlot, slot);
         var found = InventoryMonitor.ItemRightSideCondition(item) ? "right" : InventoryMonitor.ItemLeftSideCondition(item) ? "left" : "none";
         Assert.Equal(side, found);
     }
@@ -31,7 +29,7 @@ public sealed class InventoryMonitorTests
     {
         using var hud = new HudCharacter();
         hud.Holder.Capacity = 4;
-        hud.In(() => hud.Holder.PickUp(new WeaponDefinition("Grenade", MyItemType.Pistol, 50, 1, 1, 20, "Grenades"), 1, 2));
+        hud.In(() => hud.Holder.PickUp(new WeaponDefinition("Grenade", MyItemType.Pistol, 50, 1, 1, 20, "Grenades") { slot = WeaponSlot.Side }, 1, 2));
         hud.In(() => hud.Holder.PickUp(new WeaponDefinition("Crate", MyItemType.Rifle, 1, 1, 1, 1, "Nothing"), 1, 0));
 
         Assert.Equal("AK4 - | Pistol Grenade -", hud.Shown());

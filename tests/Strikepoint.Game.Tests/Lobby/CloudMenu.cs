@@ -2,10 +2,14 @@ using System.Text;
 using Strikepoint.Cloud.Client;
 using Strikepoint.Cloud.Hosting;
 using Strikepoint.Cloud.Tree;
+using Strikepoint.Game.Tests.Services.Cloud;
 
 namespace Strikepoint.Game.Tests.Lobby;
 
-/// <summary>The menu's players against a real cloud host on loopback (SQLite in a temporary folder).</summary>
+/// <summary>
+/// The menu's players against a real cloud host on loopback (SQLite in a temporary folder), its answers
+/// arriving at the start of the simulation's frames; the test's own reads go straight to the host.
+/// </summary>
 internal sealed class CloudMenu : IAsyncDisposable
 {
     private readonly string _directory;
@@ -14,12 +18,17 @@ internal sealed class CloudMenu : IAsyncDisposable
     {
         Host = host;
         _directory = directory;
-        Client = new CloudClient(host.BaseAddress);
+        Client = new CloudClient(host.BaseAddress, delivery: Delivery);
+        _direct = new CloudClient(host.BaseAddress);
         Peers = new MenuPeers(Client.Database);
+        Peers.Sim.OnBeforeStep(Delivery.AnswerWaiting);
     }
+
+    private readonly CloudClient _direct;
 
     public CloudHost Host { get; }
     public CloudClient Client { get; }
+    public SteppedCloudDelivery Delivery { get; } = new();
     public MenuPeers Peers { get; }
 
     public static async Task<CloudMenu> StartAsync()
@@ -38,20 +47,16 @@ internal sealed class CloudMenu : IAsyncDisposable
     }
 
     public async Task<string> ReadAsync(string path) =>
-        (await (path.Length == 0 ? Client.Database.RootReference : Client.Database.Child(path)).GetValueAsync()).GetRawJsonValue();
+        (await (path.Length == 0 ? _direct.Database.RootReference : _direct.Database.Child(path)).GetValueAsync()).GetRawJsonValue();
 
     public Task StepUntilAsync(Func<bool> done, string what) => StepUntilAsync(() => Task.FromResult(done()), what);
 
-    // The cloud answers on real threads while the game waits fixed virtual times for it: each
-    // frame yields enough real time (half a virtual second is a third of a real one) that a busy
-    // machine still answers within the game's waits.
     public async Task StepUntilAsync(Func<Task<bool>> done, string what)
     {
         for (var i = 0; i < 4000; i++)
         {
             if (await done()) return;
             Peers.Sim.Step();
-            await Task.Delay(10);
         }
         Assert.Fail(what);
     }
@@ -60,6 +65,7 @@ internal sealed class CloudMenu : IAsyncDisposable
     {
         Peers.Dispose();
         Client.Dispose();
+        _direct.Dispose();
         await Host.DisposeAsync();
         try { Directory.Delete(_directory, recursive: true); }
         catch (IOException) { }

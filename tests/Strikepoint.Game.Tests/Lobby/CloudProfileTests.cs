@@ -150,10 +150,13 @@ public sealed class CloudProfileTests
     {
         await using var cloud = await CloudMenu.StartAsync();
         var held = new HeldProfileSaves();
-        using var client = new Strikepoint.Cloud.Client.CloudClient(cloud.Host.BaseAddress, new HttpClient(held));
+        var delivery = new Services.Cloud.SteppedCloudDelivery();
+        using var client = new Strikepoint.Cloud.Client.CloudClient(cloud.Host.BaseAddress, new HttpClient(held), delivery);
         using var peers = new MenuPeers(client.Database);
+        peers.Sim.OnBeforeStep(delivery.AnswerWaiting);
         var peer = peers.StartOnMainMenu("kit");
         var id = peer.World.Preferences.GetString(Keys.PLAYER_ID);
+        delivery.HoldingAnswers = true; // the held save's answer must not be waited for
 
         // A new profile's first save (it claims the profile) and a second one right after, as the summary saves after a match.
         peer.In(() =>
@@ -161,14 +164,13 @@ public sealed class CloudProfileTests
             Database.instance!.SavePlayer(new PlayerData { ID = id, name = "Kit", Level = 1 });
             Database.instance!.SavePlayer(new PlayerData { ID = id, name = "Kit", Level = 2 });
         });
-        for (var frame = 0; frame < 60 && held.Sent < 2; frame++)
-        {
-            peers.Sim.Step();
-            await Task.Delay(5);
-        }
+        for (var frame = 0; frame < 60 && held.Sent < 2; frame++) peers.Sim.Step();
         Assert.Equal(1, held.Sent); // the second waits for the first one's answer and key
         held.Release();
-        await cloud.StepUntilAsync(async () => held.Answered == 2 && PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))?.Level == 2, "both saves answered");
+        delivery.HoldingAnswers = false;
+        async Task<bool> BothAnswered() => held.Answered == 2 && PlayerData.FromJson(await cloud.ReadAsync($"Players/{id}"))?.Level == 2;
+        for (var frame = 0; frame < 60 && !await BothAnswered(); frame++) peers.Sim.Step();
+        Assert.True(await BothAnswered(), "both saves answered");
         peers.Sim.Run(0.1);
 
         Assert.Equal(0, held.Refused);
@@ -221,8 +223,8 @@ public sealed class CloudProfileTests
         bool Known() { using (world.Enter()) return database.CheckChildExists(firstDraw); }
         for (var i = 0; i < 500 && !Known(); i++)
         {
+            cloud.Delivery.AnswerWaiting();
             world.Step(1 / 60f);
-            await Task.Delay(3);
         }
         Assert.True(Known(), "the stored match is known to the game");
         string drawn;

@@ -1,7 +1,6 @@
 using Strikepoint.Cloud.Client;
 using Strikepoint.Content;
 using Strikepoint.Content.Audio;
-using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
 using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Core;
@@ -36,14 +35,9 @@ internal sealed class MenuPeers : IDisposable
     {
         Sim = new PeerSimulation(world =>
         {
-            world.SetService(Content);
-            world.SetService(Content.GameData);
-            world.SetService(Content.Settings);
-            world.SetService(Content.Weapons);
+            ContentServices.Install(world, Content, s_layouts.Value);
             world.SetService(new ChatSettings(PeerSimulation.AppId, PeerSimulation.GameVersion, () => new ChatClient(Sim!.Network, PeerSimulation.ChatEndpoint)));
             if (database is not null) world.SetService(database);
-            SceneList.Register(world, Content.GameData, s_layouts.Value);
-            CharacterTemplates.Register(world, Content);
             SoundPlayer.Create(world);
         });
     }

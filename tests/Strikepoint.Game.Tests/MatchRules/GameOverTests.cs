@@ -21,6 +21,7 @@ public sealed class GameOverTests
     {
         await using var cloud = await CloudFixture.StartAsync();
         using var match = new MatchSimulation(new NetworkConditions(Latency: 0.03, Jitter: 0.02, Loss: 0.03), seed: 5, database: cloud.Client.Database, cloud: cloud.Host.BaseAddress);
+        cloud.AnswersOn(match.Sim);
         match.Gather("Team Deathmatch", 4).Start();
         match.Sim.Require(match.AllPlaying, "the match starts", 6);
         var stats = new[] { (7, 2, 1), (3, 5, 0), (9, 1, 4), (0, 0, 0) };
@@ -68,7 +69,6 @@ public sealed class GameOverTests
         {
             if (InMatchPlayerData.FromJson(await cloud.ReadAsync(path)) is { } record) return record;
             match.Sim.Step();
-            await Task.Delay(2);
         }
         throw new TimeoutException($"{path} never arrived");
     }

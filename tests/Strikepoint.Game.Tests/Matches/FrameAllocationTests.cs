@@ -40,10 +40,13 @@ public sealed class FrameAllocationTests
     /// <summary>
     /// One player shoots another dead through its weapon, frame by frame, and the victim comes back; over and
     /// over. Shots, hits, the death (kill feed, kill credit, the dropped weapon, the log lines) and the respawn
-    /// allocate nothing on the shooter's, the victim's or a bystander's peer, once each has been through one.
+    /// allocate nothing on the shooter's, the victim's or a bystander's peer, once each has been through one;
+    /// with the shotgun too, however many pellets a shot sends.
     /// </summary>
-    [Fact]
-    public void A_fight_with_deaths_and_respawns_allocates_nothing_on_any_peer() => WithBlockingCollections(() =>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Shotgun")]
+    public void A_fight_with_deaths_and_respawns_allocates_nothing_on_any_peer(string? weapon) => WithBlockingCollections(() =>
     {
         using var match = Match("Map1");
         match.WithBots = false;
@@ -56,6 +59,12 @@ public sealed class FrameAllocationTests
         var motor = CharacterOf(shooter).GetComponent<CharacterMotor>()!;
         var holder = CharacterOf(shooter).GetComponent<WeaponHolder>()!;
         var target = Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.On(shooter, CharacterOf(victim));
+        if (weapon is not null)
+        {
+            var carried = (Strikepoint.Game.GameData.WeaponDefinition)Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.Content.Items[weapon];
+            shooter.In(() => Assert.True(holder.PickUp(carried, carried.magazineSize, 10_000)));
+            match.Sim.Run(1);
+        }
         // Lagged hits of a fair fight reach the victim from where the shooter no longer is: refused and logged, each at its own distance.
         var receiver = CharacterOf(victim).GetComponent<ShotReceiver>()!;
         var shooterSeen = Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.On(victim, CharacterOf(shooter));

@@ -1,8 +1,6 @@
 using Strikepoint.Cloud.Client;
 using Strikepoint.Content;
-using Strikepoint.Content.Characters;
 using Strikepoint.Content.MapScenes;
-using Strikepoint.Content.Scenes;
 using Strikepoint.Engine.Core;
 using Strikepoint.Engine.Objects;
 using Strikepoint.Game.GameData;
@@ -33,10 +31,7 @@ internal static class RealMap
 
     private static void SetUp(World world, string map)
     {
-        world.SetService(Content);
-        world.SetService(Content.GameData);
-        SceneList.Register(world, Content.GameData, s_layouts.Value);
-        CharacterTemplates.Register(world, Content);
+        ContentServices.Install(world, Content, s_layouts.Value);
         world.Preferences.SetString(Keys.SELECTED_PLAYER, Character);
         world.Preferences.SetString(Keys.SELECTED_MAP, map);
         world.Preferences.SetString(Keys.PLAYER_ID, PlayerId(world.Name));

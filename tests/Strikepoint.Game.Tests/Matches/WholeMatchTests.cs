@@ -30,6 +30,7 @@ public sealed class WholeMatchTests
     {
         await using var cloud = await CloudFixture.StartAsync();
         using var match = Match(map, new NetworkConditions(Latency: 0.03, Jitter: 0.01, Loss: 0.02), seed: 7, cloud.Client.Database, cloud.Host.BaseAddress);
+        cloud.AnswersOn(match.Sim);
         // The kill race is between the humans: bots would take kills and places of their own.
         match.WithBots = false;
         match.Gather(mode, players).Start();
@@ -114,7 +115,6 @@ public sealed class WholeMatchTests
         {
             if (parse(await cloud.ReadAsync(path)) is { } value) return value;
             match.Sim.Step();
-            await Task.Delay(2);
         }
         throw new TimeoutException($"{path} never arrived");
     }

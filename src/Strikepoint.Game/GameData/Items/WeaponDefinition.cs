@@ -19,6 +19,23 @@ public sealed record WeaponDefinition(
     /// <summary>Reload, spread, recoil, fall-off and zoom (authored beside the figures above).</summary>
     public WeaponHandling handling { get; init; } = WeaponHandling.Default;
 
+    /// <summary>The HUD column that shows it; a weapon of none gets no slot.</summary>
+    public WeaponSlot slot { get; init; } = WeaponSlot.None;
+
+    /// <summary>Rays one shot sends out, each a hit of its own with <see cref="damage"/> and its own fall-off (a shotgun's pellets).</summary>
+    public int pellets { get; init; } = 1;
+
+    public WeaponModel model { get; init; } = WeaponModel.Default;
+
+    /// <summary>Its scope; null for iron sights.</summary>
+    public WeaponScope? scope { get; init; }
+
+    /// <summary>How its shot sounds; null plays the standard rifle's.</summary>
+    public WeaponSound? fireSound { get; init; }
+
+    /// <summary>The template name of its model in the menu showcase.</summary>
+    public string ShowcaseModel => name + "Model";
+
     /// <summary>The damage of a hit at this distance, before the hit box's multiplier; nothing beyond the range.</summary>
     public float DamageAt(float distance)
     {

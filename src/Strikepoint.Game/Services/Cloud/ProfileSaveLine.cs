@@ -50,7 +50,7 @@ public sealed class ProfileSaveLine
                     ProfileTicketRequest.Start(world, records, profileId, fresh);
                 }
             }, TaskContinuationOptions.ExecuteSynchronously);
-        }, TaskScheduler.Default).Unwrap();
+        }, TaskContinuationOptions.ExecuteSynchronously).Unwrap(); // only starts the request, so it may run where the one before ended
         _last[profileId] = save;
         return save;
     }

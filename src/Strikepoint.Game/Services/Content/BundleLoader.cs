@@ -12,7 +12,6 @@ namespace Strikepoint.Game.Services.Content;
 /// </summary>
 public sealed class BundleLoader : Component
 {
-    public const string Map2 = "Map2";
     public const int LoadPriority = 100;
     private Skybox? _skyBefore;
     private bool _skySet;

@@ -18,6 +18,8 @@ public sealed class SoundManagerTests : IDisposable
     public SoundManagerTests()
     {
         _world = _host.AddWorld(new WorldOptions { RandomSeed = 1 });
+        // The weapons' shots are made from the catalogue's records.
+        _world.SetService(Strikepoint.Game.Tests.Kits.CharacterKit.CharacterRoom.Content.GameData);
         _world.Scenes.Register("Menu", _ => { });
         _world.Scenes.Register("Map1", _ => { });
         _world.Scenes.LoadScene("Menu");

@@ -4,6 +4,7 @@ using Strikepoint.Engine.Objects;
 using Strikepoint.Engine.Platform;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Services.Cloud;
+using Strikepoint.Game.Tests.Services.Cloud;
 
 namespace Strikepoint.Game.Tests.Menus.Summary;
 
@@ -13,13 +14,16 @@ public sealed class SummaryCloudTests : IAsyncLifetime
     private readonly string _directory = Directory.CreateTempSubdirectory("strikepoint-summary-cloud-").FullName;
     private CloudHost? _host;
     private CloudClient? _client;
+    private CloudClient? _direct;
+    private readonly SteppedCloudDelivery _delivery = new();
 
     private CloudClient Client => _client!;
 
     public async Task InitializeAsync()
     {
         _host = await CloudHost.StartAsync(new CloudOptions { Port = 0, DataDirectory = _directory, RequestsPerSecond = 0, ProfileClaimsPerHour = 0, ServiceKey = ServiceKey });
-        _client = new CloudClient(_host.BaseAddress);
+        _client = new CloudClient(_host.BaseAddress, delivery: _delivery);
+        _direct = new CloudClient(_host.BaseAddress);
     }
 
     [Fact]
@@ -31,6 +35,7 @@ public sealed class SummaryCloudTests : IAsyncLifetime
             new GameObject("Database").AddComponent<Database>();
             world.Preferences.SetInt(Keys.PLAYER_AWATAR_ID, 1);
         });
+        room.Sim.OnBeforeStep(_delivery.AnswerWaiting);
         await Write($"Matches/{SummaryRoom.RoomName}/ID-player0", new InMatchPlayerData { kills = 12, deaths = 4, headshots = 2 }.ToJson());
         await Write($"Matches/{SummaryRoom.RoomName}/ID-player1", new InMatchPlayerData { kills = 9, deaths = 7, headshots = 0 }.ToJson());
         room.SetStats(room.Me, kills: 11, deaths: 3);
@@ -64,6 +69,7 @@ public sealed class SummaryCloudTests : IAsyncLifetime
             world.SetService(Client.Database);
             new GameObject("Database").AddComponent<Database>();
         });
+        room.Sim.OnBeforeStep(_delivery.AnswerWaiting);
         room.Me.World.Preferences.DeleteKey(Keys.PLAYER_ID);
         room.SetStats(room.Me, kills: 2);
 
@@ -86,18 +92,17 @@ public sealed class SummaryCloudTests : IAsyncLifetime
 
     private const string ServiceKey = "summary-service-key";
 
-    private async Task<string> Read(string path) => (await Client.Database.Child(path).GetValueAsync()).GetRawJsonValue();
+    private async Task<string> Read(string path) => (await _direct!.Database.Child(path).GetValueAsync()).GetRawJsonValue();
 
     private static Task StepUntil(SummaryRoom room, Func<bool> done, string what) => StepUntil(room, () => Task.FromResult(done()), what);
 
-    // The cloud answers on real threads: each frame yields a little, within a bound.
+    // The game's cloud answers at the start of the room's frames: only frames pass, within a bound.
     private static async Task StepUntil(SummaryRoom room, Func<Task<bool>> done, string what)
     {
         for (var i = 0; i < 2000; i++)
         {
             if (await done()) return;
             room.Sim.Step();
-            await Task.Delay(2);
         }
         Assert.Fail(what);
     }
@@ -105,6 +110,7 @@ public sealed class SummaryCloudTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _client?.Dispose();
+        _direct?.Dispose();
         if (_host is not null) await _host.DisposeAsync();
         try { Directory.Delete(_directory, recursive: true); }
         catch (IOException) { }

@@ -34,7 +34,7 @@ public sealed class DatabaseTests
     public async Task An_empty_identifier_saves_nothing_and_never_replaces_all_players()
     {
         await using var cloud = await CloudFixture.StartAsync();
-        await cloud.Client.Database.Child("Players/OLD00001").SetRawJsonValueAsync(new PlayerData { ID = "OLD00001" }.ToJson());
+        await cloud.WriteAsync("Players/OLD00001", new PlayerData { ID = "OLD00001" }.ToJson());
         var database = Wake(cloud.World);
         using (cloud.World.Enter())
         {
@@ -49,7 +49,7 @@ public sealed class DatabaseTests
     public async Task Existence_checks_answer_at_once_from_the_keys_read_at_wake_and_written_since()
     {
         await using var cloud = await CloudFixture.StartAsync();
-        await cloud.Client.Database.Child("Players/TAKEN001").SetRawJsonValueAsync("""{"ID":"TAKEN001"}""");
+        await cloud.WriteAsync("Players/TAKEN001", """{"ID":"TAKEN001"}""");
         await cloud.SeedAsync("Matches/ROOMTAKE", """{"Match_ID":"ROOMTAKE"}""");
         var database = Wake(cloud.World);
         using var _ = cloud.World.Enter();
@@ -64,7 +64,7 @@ public sealed class DatabaseTests
     public async Task A_profile_read_arrives_on_the_main_loop_and_a_missing_one_as_none()
     {
         await using var cloud = await CloudFixture.StartAsync();
-        await cloud.Client.Database.Child("Players/AB12CD34").SetRawJsonValueAsync(new PlayerData { ID = "AB12CD34", name = "Rex" }.ToJson());
+        await cloud.WriteAsync("Players/AB12CD34", new PlayerData { ID = "AB12CD34", name = "Rex" }.ToJson());
         var database = Wake(cloud.World);
         var answers = new List<(string? Name, bool OnMainLoop)>();
         using (cloud.World.Enter())

@@ -80,17 +80,18 @@ public sealed class BundleLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Map1", false)]
-    [InlineData("Map2", true)]
-    public void Without_a_bundle_the_map_takes_its_own_sky_and_gives_it_back_when_left(string map, bool desertSky)
+    [InlineData("Map1")]
+    [InlineData("Map2")]
+    public void Without_a_bundle_the_map_takes_its_own_sky_and_gives_it_back_when_left(string map)
     {
         // Only the other map's bundle is here: this map has none yet, which is no failure.
         var other = map == "Map1" ? "Map2" : "Map1";
         File.WriteAllBytes(Path.Combine(_game.Folder.Path, $"{other}-content.bundle"), BundleFixture.Shipped(other));
         Open(map);
-        // Map1's layout names its dusk sky; Map2's noon sky is the game's own.
+        // Each layout names its own sky: Map1's dusk, Map2's noon.
         var layout = MapLayouts.LoadDefault(ContentLoader.LoadDefault().GameData)[map];
-        Assert.Equal(desertSky ? MapSceneBuilder.DesertSky : MapSceneBuilder.SkyOf(layout), Sky());
+        Assert.NotNull(layout.SkyTop);
+        Assert.Equal(MapSceneBuilder.SkyOf(layout), Sky());
         Assert.NotNull(Sky());
         Assert.Equal([map], World.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.DoesNotContain(World.Log.Entries, e => e.Level >= LogLevel.Warning);

@@ -8,16 +8,15 @@ namespace Strikepoint.Game.Kits.CharacterKit.Presentation;
 /// <summary>
 /// Puts the first-person arms' hands on the grip points of the weapon in hand: each frame (the IK
 /// pass) every arm whose grip target is set is solved as a two-bone chain from its shoulder onto
-/// the target, blended by <see cref="weight"/>; an arm without a target hangs at rest.
+/// the target, blended by <see cref="weight"/>; an arm without a target hangs at rest. Both arms
+/// are sleeved to the wrist with the hands bare (<see cref="FirstPersonArm"/>), on every weapon.
 /// </summary>
 public sealed class FirstPersonIkSetter : Component
 {
     public const float UpperArm = 0.36f;
     public const float Forearm = 0.36f;
 
-    // Sleeves rolled up to the middle of the forearm, the rest bare: the pistol's short reach shows only the forearms.
-    private const float HandLength = 0.2f;
-    private Limb? _rightUpper, _rightLower, _leftUpper, _leftLower, _rightHand, _leftHand;
+    private FirstPersonArm? _right, _left;
 
     public List<MyWeapon> Weapons { get; } = new();
     public MyWeapon? CurrentWeapon { get; private set; }
@@ -38,15 +37,8 @@ public sealed class FirstPersonIkSetter : Component
 
     protected override void Awake()
     {
-        var skin = new Color(0.85f, 0.68f, 0.55f);
-        var sleeve = new Color(0.3f, 0.36f, 0.25f);
-        var cuff = new Color(0.26f, 0.31f, 0.22f);
-        _rightUpper = new Limb(transform, "RightUpperArm", 0.09f, sleeve);
-        _rightLower = new Limb(transform, "RightForearm", 0.08f, cuff);
-        _rightHand = new Limb(transform, "RightHand", 0.075f, skin);
-        _leftUpper = new Limb(transform, "LeftUpperArm", 0.09f, sleeve);
-        _leftLower = new Limb(transform, "LeftForearm", 0.08f, cuff);
-        _leftHand = new Limb(transform, "LeftHand", 0.075f, skin);
+        _right = new FirstPersonArm(transform, "Right");
+        _left = new FirstPersonArm(transform, "Left");
     }
 
     /// <summary>Selects the grip targets for an item type given by its name ("AK4"); none found leaves the hands without goals.</summary>
@@ -73,24 +65,24 @@ public sealed class FirstPersonIkSetter : Component
         }
     }
 
+    /// <summary>Takes these grip targets (a model's own, or none for hands at rest).</summary>
+    public void Hold(MyWeapon? grips) => CurrentWeapon = grips;
+
     protected override void LateUpdate()
     {
-        RightHand = Solve(RightShoulder, RightRest, CurrentWeapon?.RightIkTarget, -1, _rightUpper!, _rightLower!, _rightHand!);
-        LeftHand = Solve(LeftShoulder, LeftRest, CurrentWeapon?.LeftIKTarget, 1, _leftUpper!, _leftLower!, _leftHand!);
+        RightHand = Solve(RightShoulder, RightRest, CurrentWeapon?.RightIkTarget, -1, _right!);
+        LeftHand = Solve(LeftShoulder, LeftRest, CurrentWeapon?.LeftIKTarget, 1, _left!);
     }
 
-    private Vector3 Solve(Vector3 shoulder, Vector3 rest, Transform? target, float side, Limb upper, Limb lower, Limb palm)
+    private Vector3 Solve(Vector3 shoulder, Vector3 rest, Transform? target, float side, FirstPersonArm arm)
     {
         var goal = target is null ? rest : Vector3.Lerp(rest, ToLocal(target.position), Math.Clamp(weight, 0, 1));
         // Elbows bend down and outwards.
-        var pole = shoulder + new Vector3(side * 0.3f, -0.4f, 0);
+        var pole = shoulder + new Vector3(side * 0.5f, -0.28f, -0.1f);
         var (elbow, hand) = TwoBoneIk.Solve(shoulder, goal, pole, UpperArm, Forearm);
-        upper.Span(shoulder, elbow);
-        var along = hand - elbow;
-        var reach = along.Length();
-        var wrist = reach > HandLength ? hand - along / reach * HandLength : elbow;
-        lower.Span(elbow, wrist);
-        palm.Span(wrist, hand + (reach > 1e-5f ? along / reach * 0.03f : Vector3.Zero));
+        // The trigger hand wraps the grip from behind, the other hand comes up round the fore-end's near side.
+        var grasp = side < 0 ? new Vector3(0, -0.2f, 1f) : new Vector3(0.4f, 1f, 0.2f);
+        arm.Span(shoulder, elbow, hand, grasp);
         return hand;
     }
 

@@ -101,8 +101,11 @@ public sealed class ShotEffects : Component
         }
     }
 
-    /// <summary>Shows a shot from the muzzle at <paramref name="from"/> to where it ended at <paramref name="to"/>; it struck the map there when <paramref name="markMap"/>.</summary>
-    public void Show(Vector3 from, Vector3 to, bool markMap)
+    /// <summary>
+    /// Shows a shot from the muzzle at <paramref name="from"/> to where it ended at <paramref name="to"/>; it struck the map there when <paramref name="markMap"/>.
+    /// The further pellets of one shot (<paramref name="firstOfShot"/> false) add their tracers and marks, not another flash and casing.
+    /// </summary>
+    public void Show(Vector3 from, Vector3 to, bool markMap, bool firstOfShot = true)
     {
         var now = (float)Time.Time;
         var along = to - from;
@@ -111,7 +114,7 @@ public sealed class ShotEffects : Component
         var direction = along / length;
         // A host without a window has no render settings: it shows (to nobody) everything.
         var full = (World.GetService<RenderSettings>()?.EffectsDetail ?? RenderSettings.EffectsHigh) >= RenderSettings.EffectsHigh;
-        if (full)
+        if (full && firstOfShot)
         {
             ShowFlash(from, now);
             ShowCasing(from, direction, now);

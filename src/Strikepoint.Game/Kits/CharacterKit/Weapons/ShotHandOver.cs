@@ -15,6 +15,7 @@ namespace Strikepoint.Game.Kits.CharacterKit.Weapons;
 public sealed class ShotHandOver
 {
     private readonly byte[] _packet = new byte[ShotPacket.Size];
+    private readonly byte[] _pelletPacket = new byte[ShotPacket.PelletSize];
     private readonly object?[] _args = new object?[1];
 
     /// <summary>The victim and hit box of a collider that was hit, if it is a character's hit box.</summary>
@@ -36,8 +37,9 @@ public sealed class ShotHandOver
         if (victim.View is { Object: not null, IsMine: false } view)
         {
             victim.Target?.NoteHandedShot(shooter, seenDamage);
-            shot.Write(_packet);
-            _args[0] = _packet;
+            var packet = shot.IsPellet ? _pelletPacket : _packet;
+            shot.Write(packet);
+            _args[0] = packet;
             return view.RPC(nameof(ShotReceiver.ReceiveShot), RpcTarget.Owner, _args);
         }
         victim.Judge(shot, shooter);

@@ -23,6 +23,8 @@ namespace Strikepoint.Game.Kits.CharacterKit.Weapons;
 /// weapon, the distance and the hit box; refusals are logged with the reason. It sits on players
 /// and on bots alike (<see cref="IShotTarget"/>) and knows the shooter through <see cref="IShooter"/>.
 /// A checked shot is still refused when one of the victim's <see cref="IHurtGate"/>s says it cannot be hurt now.
+/// The pellets of one shot (a shotgun's) are each judged as a hit of their own; the shot counts once
+/// against the fire rate, and a pellet the weapon does not have, or one told twice, is refused.
 /// </summary>
 public sealed class ShotReceiver : Component
 {
@@ -39,7 +41,10 @@ public sealed class ShotReceiver : Component
     private const double BurstShots = 3;
 
     // Sized for everyone a full room (players and bots) may shoot with, so a new shooter's first hit does not regrow it.
-    private readonly Dictionary<int, (double At, double Credit)> _shooters = new(32);
+    private readonly Dictionary<int, ShooterRecord> _shooters = new(32);
+
+    // Per shooter: the fire-rate bucket, and the pellets of its latest shot taken so far (one bit each).
+    private readonly record struct ShooterRecord(double At, double Credit, int Volley, ulong Pellets);
 
     // Where this character stood over the last second: the shooter saw it up to the lag ago.
     private const int HistoryLength = 64;
@@ -134,6 +139,8 @@ public sealed class ShotReceiver : Component
     private ShotVerdict Check(in ShotPacket shot, GameObject shooter, out float damage)
     {
         damage = 0;
+        // The other pellets of the shot that just killed: an everyday thing, no log line for each.
+        if (_target is not null && _target.IsDead && shot.IsPellet) return ShotVerdict.AlreadyDead;
         if (_target is null || _target.IsDead) return Refuse(ShotVerdict.AlreadyDead, "");
         if (shooter.GetComponent<IShooter>() is not { } seen) return Refuse(ShotVerdict.UnknownShooter, $"{shooter.name} cannot shoot");
         // Without the catalogue no weapon is known, and the shot is refused below with its reason.
@@ -142,6 +149,8 @@ public sealed class ShotReceiver : Component
             return Refuse(ShotVerdict.UnknownWeapon, $"weapon #{shot.Weapon}");
         if (!seen.Holds(shot.Weapon, weapon))
             return Refuse(ShotVerdict.WeaponNotHeld, $"{shooter.name} does not hold {weapon.name}");
+        if (shot.Pellet < 0 || shot.Pellet >= weapon.pellets)
+            return Refuse(ShotVerdict.TooManyPellets, $"pellet #{shot.Pellet} of {weapon.name}, which fires {weapon.pellets}");
         var boxes = _target.HitBoxes;
         if (shot.HitBox < 0 || shot.HitBox >= boxes.Count)
             return Refuse(ShotVerdict.UnknownHitBox, $"hit box #{shot.HitBox}");
@@ -163,8 +172,11 @@ public sealed class ShotReceiver : Component
         // Along the shot itself, up to where it passes the hit box: a box that shows over cover may be hit at its edge.
         if (World.Physics.RaycastIgnoring(shot.Origin, direction, out var wall, MathF.Max(0, along - BoxReach), MapMask, shooter.transform))
             return Refuse(ShotVerdict.Blocked, $"{wall.collider.name} stands between");
-        if (!WithinFireRate(shot.ShooterViewId, weapon.fireRate))
-            return Refuse(ShotVerdict.TooFast, $"faster than {weapon.fireRate} shots a second");
+        switch (TakeShot(shot, weapon.fireRate))
+        {
+            case ShotVerdict.TooFast: return Refuse(ShotVerdict.TooFast, $"faster than {weapon.fireRate} shots a second");
+            case ShotVerdict.TooManyPellets: return Refuse(ShotVerdict.TooManyPellets, $"pellet #{shot.Pellet} of shot {shot.Volley} told twice");
+        }
         damage = weapon.DamageAt(distance);
         return ShotVerdict.Accepted;
     }
@@ -198,19 +210,28 @@ public sealed class ShotReceiver : Component
         return Vector3.Distance(origin + direction * along, target);
     }
 
-    // A bucket of shots that fills at the fire rate: a few may arrive bunched, more may not.
-    private bool WithinFireRate(int shooter, float fireRate)
+    // A bucket of shots that fills at the fire rate: a few may arrive bunched, more may not. The
+    // further pellets of the shot last taken cost nothing more, each pellet once.
+    private ShotVerdict TakeShot(in ShotPacket shot, float fireRate)
     {
         var now = Time.Time;
-        var (at, credit) = _shooters.TryGetValue(shooter, out var record) ? record : (now, BurstShots);
+        var found = _shooters.TryGetValue(shot.ShooterViewId, out var record);
+        var pellet = 1UL << shot.Pellet;
+        if (found && shot.IsPellet && record.Volley == shot.Volley && now - record.At <= LagSeconds)
+        {
+            if ((record.Pellets & pellet) != 0) return ShotVerdict.TooManyPellets;
+            _shooters[shot.ShooterViewId] = record with { Pellets = record.Pellets | pellet };
+            return ShotVerdict.Accepted;
+        }
+        var (at, credit) = found ? (record.At, record.Credit) : (now, BurstShots);
         credit = Math.Min(BurstShots, credit + (now - at) * fireRate);
         if (credit < 0.999)
         {
-            _shooters[shooter] = (now, credit);
-            return false;
+            _shooters[shot.ShooterViewId] = record with { At = now, Credit = credit };
+            return ShotVerdict.TooFast;
         }
-        _shooters[shooter] = (now, credit - 1);
-        return true;
+        _shooters[shot.ShooterViewId] = new ShooterRecord(now, credit - 1, shot.Volley, pellet);
+        return ShotVerdict.Accepted;
     }
 
     private ShotVerdict Refuse(ShotVerdict verdict, string detail)

@@ -17,4 +17,5 @@ public enum ShotVerdict
     UnknownHitBox,
     AlreadyDead,
     Protected,
+    TooManyPellets,
 }

@@ -178,7 +178,8 @@ public sealed class WeaponHolder : Component, IShooter
         weapon.Loaded--;
         Emit(CharacterEvents.AmmunitionUsed, weapon, new AmmunitionUse(weapon.Ammunition, weapon.Loaded));
         var h = weapon.Definition.handling;
-        var shot = Scatter(aim, Spread);
+        var cone = Spread;
+        var shot = Scatter(aim, cone);
         _bloom = MathF.Min(_bloom + h.SpreadPerShot, h.SpreadMax);
         var sideways = (float)(World.Random.NextDouble() * 2 - 1) * h.RecoilSideways;
         // The view climbs with each shot up to a ceiling: a held trigger is pulled down once, not all along.
@@ -186,26 +187,57 @@ public sealed class WeaponHolder : Component, IShooter
         Recoil = new Vector2(MathF.Min(kicked.X, h.RecoilMax), Math.Clamp(kicked.Y, -h.RecoilMax * 0.5f, h.RecoilMax * 0.5f));
         if (_stream is not null) _stream.WeaponStance |= CharacterStance.Firing;
 
-        var range = weapon.Definition.range;
-        var end = origin + shot * range;
-        Collider? struck = null;
-        if (World.Physics.RaycastIgnoring(origin, shot, out var hit, range, CharacterLayers.ShotMask, transform))
+        // A shot of several pellets (a shotgun's): each its own ray through the same cone, its own hit.
+        var pellets = Math.Max(1, weapon.Definition.pellets);
+        var volley = pellets > 1 ? _volleys++ & 0xFF : -1;
+        var told = EffectOf(pellets);
+        if (pellets == 1) WriteVector(told, 0, origin);
+        else VolleyEffect.Begin(told, pellets, origin);
+        var confirmed = false;
+        Vector3 firstEnd = default;
+        Collider? firstStruck = null;
+        for (var pellet = 0; pellet < pellets; pellet++)
         {
-            end = hit.point;
-            struck = hit.collider;
-            if (HitBox.From(hit) is { } box && ShotHandOver.TryFind(box, gameObject, out var victim, out var index))
+            var ray = pellet == 0 ? shot : Scatter(aim, cone);
+            var end = FireRay(weapon, origin, ray, volley, pellet, ref confirmed, out var struck);
+            if (pellet == 0) (firstEnd, firstStruck) = (end, struck);
+            var markMap = struck is not null && struck.GetComponent<HitBox>() is null;
+            if (pellets > 1) VolleyEffect.Pellet(told, pellet, origin, end, markMap);
+            else
             {
-                var head = box.damageMultiplier > Health.HeadShotMultiplier;
-                HitConfirmed?.Invoke(head);
-                var seen = weapon.Definition.DamageAt(hit.distance) * box.damageMultiplier;
-                _handOver.Hand(victim, new ShotPacket(ShooterViewId, weapon.CatalogueIndex, index, origin, shot), gameObject, seen);
+                WriteVector(told, 12, end);
+                told[24] = markMap ? (byte)1 : (byte)0;
             }
+            ShowShot(origin, end, markMap, pellet == 0);
         }
-        Fired?.Invoke(origin, end, struck);
-        ShowShot(origin, end, struck is not null && struck.GetComponent<HitBox>() is null, tell: true);
+        Fired?.Invoke(origin, firstEnd, firstStruck);
+        Tell(told, pellets > 1);
         Changed?.Invoke();
         if (weapon.Loaded == 0 && !Reload()) TakeLoadedWeapon();
         return true;
+    }
+
+    // Counts this holder's shots of several pellets: the judge takes each pellet of one shot once.
+    private int _volleys;
+
+    // One ray of a shot: a hit on another character's hit box goes to its judge. Where the ray ended.
+    private Vector3 FireRay(WeaponState weapon, Vector3 origin, Vector3 ray, int volley, int pellet, ref bool confirmed, out Collider? struck)
+    {
+        var range = weapon.Definition.range;
+        struck = null;
+        if (!World.Physics.RaycastIgnoring(origin, ray, out var hit, range, CharacterLayers.ShotMask, transform)) return origin + ray * range;
+        struck = hit.collider;
+        if (HitBox.From(hit) is { } box && ShotHandOver.TryFind(box, gameObject, out var victim, out var index))
+        {
+            // The shooter hears its hit once a shot, however many pellets land.
+            if (!confirmed) HitConfirmed?.Invoke(box.damageMultiplier > Health.HeadShotMultiplier);
+            confirmed = true;
+            var seen = weapon.Definition.DamageAt(hit.distance) * box.damageMultiplier;
+            var packet = new ShotPacket(ShooterViewId, weapon.CatalogueIndex, index, origin, ray);
+            if (volley >= 0) packet = packet with { Volley = volley, Pellet = pellet };
+            _handOver.Hand(victim, packet, gameObject, seen);
+        }
+        return hit.point;
     }
 
     /// <summary>
@@ -399,40 +431,76 @@ public sealed class WeaponHolder : Component, IShooter
 
     private void Emit(string eventName, WeaponState weapon) => _inventory?.Events?.Emit(eventName, weapon, weapon.SlotID);
 
-    private readonly byte[] _effect = new byte[25];
+    // What others are told of a shot: the origin, where it ended and whether it marks the map (a volley: see VolleyEffect).
+    private const int EffectSize = 25;
+    private readonly Dictionary<int, byte[]> _effects = new(2);
     private readonly object?[] _effectArgs = new object?[1];
-    private Presentation.ShotEffects? _effects;
+    private Presentation.ShotEffects? _shotEffects;
 
-    // Tracer and mark here, and on every other peer through one small call.
-    private void ShowShot(Vector3 origin, Vector3 end, bool markMap, bool tell)
+    // One buffer per pellet count, made the first time a weapon of that count fires.
+    private byte[] EffectOf(int pellets)
+    {
+        if (!_effects.TryGetValue(pellets, out var buffer))
+            _effects[pellets] = buffer = new byte[pellets == 1 ? EffectSize : VolleyEffect.SizeFor(pellets)];
+        return buffer;
+    }
+
+    // Tracer and mark here.
+    private void ShowShot(Vector3 origin, Vector3 end, bool markMap, bool firstOfShot = true)
     {
         var from = GetComponent<Presentation.FirstPersonWeaponView>()?.Muzzle?.position ?? origin + new Vector3(0, -0.15f, 0);
-        _effects ??= Presentation.ShotEffects.Of(World);
-        _effects.Show(from, end, markMap);
-        if (!tell || _view?.Object is null) return;
-        var span = _effect.AsSpan();
-        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span, origin.X);
-        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[4..], origin.Y);
-        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[8..], origin.Z);
-        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[12..], end.X);
-        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[16..], end.Y);
-        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[20..], end.Z);
-        span[24] = markMap ? (byte)1 : (byte)0;
-        _effectArgs[0] = _effect;
-        _view.RPC(nameof(RPC_ShotFx), Multiplayer.Protocol.RpcTarget.Others, _effectArgs);
+        _shotEffects ??= Presentation.ShotEffects.Of(World);
+        _shotEffects.Show(from, end, markMap, firstOfShot);
+    }
+
+    // And on every other peer, through one small call per shot.
+    private void Tell(byte[] shot, bool volley)
+    {
+        if (_view?.Object is null) return;
+        _effectArgs[0] = shot;
+        _view.RPC(volley ? nameof(RPC_VolleyFx) : nameof(RPC_ShotFx), Multiplayer.Protocol.RpcTarget.Others, _effectArgs);
     }
 
     /// <summary>Another peer's character fired: show its tracer (and mark) here.</summary>
     [RemoteCall]
     public void RPC_ShotFx(byte[] shot)
     {
-        if (_view is null || !NetworkLookup.IsFromController(_view) || shot.Length != 25) return;
-        var span = shot.AsSpan();
-        var origin = new Vector3(System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[4..]), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
-        var end = new Vector3(System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[12..]), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[16..]), System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[20..]));
+        if (_view is null || !NetworkLookup.IsFromController(_view) || shot.Length != EffectSize) return;
+        var origin = ReadVector(shot, 0);
+        var end = ReadVector(shot, 12);
         if (!float.IsFinite(origin.X + origin.Y + origin.Z + end.X + end.Y + end.Z)) return;
         Fired?.Invoke(origin, end, null);
-        ShowShot(origin, end, span[24] == 1, tell: false);
+        ShowShot(origin, end, shot[24] == 1);
+    }
+
+    /// <summary>Another peer's character fired a shot of several pellets: a tracer (and mark) for each.</summary>
+    [RemoteCall]
+    public void RPC_VolleyFx(byte[] volley)
+    {
+        if (_view is null || !NetworkLookup.IsFromController(_view) || !VolleyEffect.TryRead(volley, out var pellets, out var origin)) return;
+        for (var pellet = 0; pellet < pellets; pellet++)
+        {
+            var end = VolleyEffect.EndOf(volley, pellet, origin, out var marksMap);
+            if (pellet == 0) Fired?.Invoke(origin, end, null);
+            ShowShot(origin, end, marksMap, pellet == 0);
+        }
+    }
+
+    private static void WriteVector(byte[] into, int at, Vector3 v)
+    {
+        var span = into.AsSpan(at);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span, v.X);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[4..], v.Y);
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[8..], v.Z);
+    }
+
+    private static Vector3 ReadVector(byte[] from, int at)
+    {
+        var span = from.AsSpan(at);
+        return new Vector3(
+            System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span),
+            System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[4..]),
+            System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
     }
 
     /// <summary>
