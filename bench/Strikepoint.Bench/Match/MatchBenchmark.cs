@@ -20,7 +20,7 @@ public sealed class MatchBenchmark : IBenchmark
     private const int AllocFrames = 1800;
 
     public string Name => "match";
-    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer (--shotgun: the measured player fires the shotgun; --bots-only: the bots scene alone; --alloc-frames: which of its frames allocate; --bot-aim: how bots shoot per difficulty)";
+    public string Description => "six peers play 60 simulated seconds; main-loop cost and bytes allocated per frame of one peer (--shotgun: the measured player fires the shotgun; --bots-only: the bots scene alone; --alloc-frames: which of its frames allocate; --bot-aim: how bots shoot per difficulty; --keep-replay PATH: keeps the measured peer's recording, for the window benchmark's --replay)";
 
     public int Run(string[] args)
     {
@@ -108,7 +108,8 @@ public sealed class MatchBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"messages-per-kill: {messagesPerKill}"));
         Console.WriteLine($"voice while measured: {measured.Client.Voice.FramesSent} frames sent, {measured.Client.Voice.FramesReceived} played by {measured.NickName}");
         sampler?.Print();
-        ReplayFigures.Print(match);
+        var keep = Array.IndexOf(args, "--keep-replay");
+        ReplayFigures.Print(match, keep >= 0 && keep + 1 < args.Length ? args[keep + 1] : null);
         BotsScene.Run();
         return 0;
     }

@@ -23,7 +23,8 @@ internal static class ReplayFigures
 
     public static ReplayFolder Replays { get; } = new(Folder, () => new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero));
 
-    public static void Print(BenchMatch match)
+    /// <param name="keepAt">Where to keep a copy of the recording (to play it in the window benchmark), or null.</param>
+    public static void Print(BenchMatch match, string? keepAt = null)
     {
         try
         {
@@ -32,6 +33,7 @@ internal static class ReplayFigures
             recorder.Dispose();
             if (!writer.WaitClosed(TimeSpan.FromSeconds(30)) || writer.Failure is not null) throw new InvalidOperationException($"the bench replay did not close: {writer.Failure}");
             var file = Replays.Files().Single();
+            if (keepAt is not null) File.Copy(file, keepAt, overwrite: true);
             var replay = ReplayFileReader.ReadFile(file);
             var kbPerMinute = new FileInfo(file).Length / 1024.0 / (replay.Seconds / 60);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: {replay.Messages.Count} packets in {replay.Seconds:0} s, {new FileInfo(file).Length / 1024} KB"));

@@ -20,13 +20,16 @@ public sealed class WindowBenchmark : IBenchmark
     private const int Settle = 30;
 
     public string Name => "window";
-    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--size WxH, --quality N, --smooth, --no-smooth, --msaa, --no-msaa, --scoped, --screenshot PATH)";
+    public string Description => "the match benchmark's match drawn in the window for 600 unthrottled frames (--replay FILE: a recording instead, --size WxH, --quality N, --smooth, --no-smooth, --msaa, --no-msaa, --scoped, --screenshot PATH)";
 
     public int Run(string[] args)
     {
         using var match = BenchMatch.Start();
         match.Sim.Run(2);
-        var measured = match.Measured;
+        // --replay FILE: a recording (the match benchmark's own with --keep-replay PATH) played in the window
+        // instead of the live match.
+        var replayAt = Array.IndexOf(args, "--replay");
+        var measured = replayAt >= 0 && replayAt + 1 < args.Length ? ReplayWatcher(match, args[replayAt + 1]) : match.Measured;
         var world = measured.World;
         // --scoped: the measured player holds a scoped rifle aimed all along (right button held),
         // so each frame also draws the scope's own picture.
@@ -106,6 +109,17 @@ public sealed class WindowBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-alloc-bytes-per-frame: {(allocated + Frames - 1) / Frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-fps: {Frames / (total / 1000):0.0}"));
         return 0;
+    }
+
+    private static Strikepoint.Testing.SimulatedPeer ReplayWatcher(BenchMatch match, string file)
+    {
+        var replay = Strikepoint.Game.Replays.ReplayFileReader.ReadFile(file);
+        if (!replay.Playable) throw new ArgumentException($"--replay: {replay.Problem}");
+        var watcher = match.Sim.AddPeer("watcher");
+        watcher.In(() => Strikepoint.Game.Replays.ReplayPlayback.Start(watcher.World, replay));
+        for (var i = 0; i < 240 && watcher.In(() => Strikepoint.Game.MatchRules.RoomManager.instance) is null; i++) watcher.World.Step(match.Sim.FrameSeconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: {file}, {replay.Seconds:0} s of {replay.Header!.Map}, {replay.Header.Mode}"));
+        return watcher;
     }
 
     private static void HoldScopeAimed(BenchMatch match)

@@ -10,8 +10,9 @@ namespace Strikepoint.Engine.Physics;
 public sealed class PhysicsWorld : IWorldSystem
 {
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    // Sized for a map and a full match at the start: a dropped weapon's trigger coming on mid-match must not grow them.
+    private readonly List<Collider> _colliders = new(2048);
+    private readonly List<Rigidbody> _bodies = new(256);
     private readonly TriggerContacts _triggers;
     private int _lastId;
 

@@ -39,6 +39,9 @@ public sealed class WatchingHud : Component
     /// <summary>Health and kills: a spectator has none of his own.</summary>
     public List<CanvasGroup> HiddenForSpectators { get; } = new();
 
+    // The hint is made here, not at the first death: a frame of the match allocates nothing.
+    protected override void Start() => HintText(spectator: false);
+
     protected override void LateUpdate()
     {
         var watching = Watcher is { IsWatching: true };

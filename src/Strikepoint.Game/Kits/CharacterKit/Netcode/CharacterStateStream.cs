@@ -93,22 +93,20 @@ public sealed class CharacterStateStream : Component, INetworkStream
         _health = GetComponent<Health>();
         _respawner = GetComponent<CharacterRespawner>();
         if (_respawner is not null) _respawner.OnRespawned += OnRespawned;
+        // Once for the object's life, not at each enable: a bot's copy goes off and on at every death, and joining
+        // an event makes a new delegate list.
+        _network = World.GetService<NetworkService>();
+        if (_network is not null) _network.Client.PlayerEntered += OnPlayerEntered;
     }
 
     protected override void OnDestroy()
     {
         if (_respawner is not null) _respawner.OnRespawned -= OnRespawned;
+        if (_network is not null) _network.Client.PlayerEntered -= OnPlayerEntered;
     }
 
-    protected override void OnEnable()
-    {
-        if (World.GetService<NetworkService>() is { } network) network.Client.PlayerEntered += OnPlayerEntered;
-    }
+    private NetworkService? _network;
 
-    protected override void OnDisable()
-    {
-        if (World.GetService<NetworkService>() is { } network) network.Client.PlayerEntered -= OnPlayerEntered;
-    }
 
     // The owner came back to his held place, perhaps from a new start of his game that streams this object from
     // wherever it spawned him: the server vouches for the return, so the copy starts over from his next state.
