@@ -80,6 +80,7 @@ public static class ContentLoader
             TemplateNames = templates,
             Movement = settings.Movement,
             BotTuning = CharactersFile.ReadBotTuning(Root(ContentFiles.Characters)),
+            FighterLooks = FighterLooksFile.Read(Root(ContentFiles.Characters)),
         };
     }
 }

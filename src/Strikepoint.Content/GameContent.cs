@@ -2,6 +2,7 @@ using Strikepoint.Engine.Rendering;
 using Strikepoint.Game.GameData;
 using Strikepoint.Game.Kits.AiKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
+using Strikepoint.Game.Kits.CharacterKit.Presentation.Fighters;
 
 namespace Strikepoint.Content;
 
@@ -28,6 +29,12 @@ public sealed class GameContent
 
     /// <summary>The bot's own figures; a bot the content does not tune gets the shipped ones.</summary>
     public BotTuning BotTuningOf(string bot) => BotTuning.TryGetValue(bot, out var tuning) ? tuning : Game.Kits.AiKit.BotTuning.Default;
+
+    /// <summary>How each playable character and bot looks, by its template name.</summary>
+    public IReadOnlyDictionary<string, FighterLook> FighterLooks { get; init; } = new Dictionary<string, FighterLook>();
+
+    /// <summary>The fighter's look; one the content gives none is drawn plain.</summary>
+    public FighterLook FighterLookOf(string fighter) => FighterLooks.TryGetValue(fighter, out var look) ? look : FighterLook.Plain;
 
     /// <summary>Template names the content refers to; the game registers a builder for each.</summary>
     public required IReadOnlyList<string> TemplateNames { get; init; }

@@ -153,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible || _firstPerson && shape.hiddenInFirstPerson) continue;
+            if (shape.IsDestroyed || !shape.IsActiveAndEnabled || !shape.visible || shape.shadowOnly || _firstPerson && shape.hiddenInFirstPerson) continue;
             if ((shape.gameObject.layer == RenderLayers.ViewModel) != viewModel)
             {
                 overlays++;

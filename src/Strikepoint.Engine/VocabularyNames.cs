@@ -77,6 +77,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.color")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.outline")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.castsShadow")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.shadowOnly")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.visible")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.material")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Strikepoint.Engine.Rendering.ShapeRenderer.hiddenInFirstPerson")]

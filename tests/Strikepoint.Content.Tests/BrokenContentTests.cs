@@ -36,6 +36,9 @@ public sealed class BrokenContentTests
         new("bots deaf", "characters.json", r => r["botTuning"]!["hearingRadius"] = 0, "botTuning.hearingRadius", "must be positive"),
         new("aim steadier than its floor", "characters.json", r => r["botTuning"]!["aim"]!["normal"]!["minErrorDegrees"] = 9, "botTuning.aim.normal.minErrorDegrees", "must not exceed"),
         new("a bot's share above one", "characters.json", r => r["BotsInGame"]![5]!["tuning"]!["playerPlaceShare"] = 1.5, "BotsInGame[5].tuning.playerPlaceShare", "between 0 and 1"),
+        new("a giant fighter", "characters.json", r => r["characters"]![2]!["look"]!["height"] = 2.5, "characters[2].look.height", "between 0.7 and 1.4"),
+        new("a fighter's unknown headwear", "characters.json", r => r["BotsInGame"]![0]!["look"]!["headwear"] = "Crown", "BotsInGame[0].look.headwear", "unknown value \"Crown\""),
+        new("a uniform of no colour", "characters.json", r => r["characters"]![0]!["look"]!["uniform"] = "green", "characters[0].look.uniform", "not a colour"),
         new("no default map", "maps.json", r => r["_Maps"]![0]!["SceneName"] = "Map3", "_Maps", "\"Map1\""),
     };
 

@@ -42,7 +42,7 @@ public sealed class ShippedSceneTests
     }
 
     [Fact]
-    public void The_menu_model_of_every_character_holds_its_rifle_with_the_left_hand_on_the_fore_grip()
+    public void The_menu_model_of_every_character_holds_its_rifle_with_both_hands_on_its_grips()
     {
         using var world = new World();
         using var scope = world.Enter();
@@ -51,12 +51,14 @@ public sealed class ShippedSceneTests
         {
             var model = world.Templates.Instantiate(character._characterModel, null)!;
             world.Step(1 / 60f);
-            var ik = model.GetComponent<Game.Kits.CharacterKit.Presentation.IKSETTER>()!;
-            Assert.Equal(2, ik.WeaponID);
-            var grip = System.Numerics.Vector3.Transform(ik.LeftHandIK!.position, Invert(model.transform.LocalToWorld));
-            Assert.True(System.Numerics.Vector3.Distance(grip, ik.LeftHand) < 0.01f, $"{character.name}: hand {ik.LeftHand}, grip {grip}");
+            var rig = model.GetComponent<Game.Kits.CharacterKit.Presentation.Fighters.FighterAnimator>()!.Rig!;
+            var gun = rig.Gun;
+            foreach (var (forearm, grip) in new[] { (Game.Kits.CharacterKit.Presentation.Fighters.FighterBone.LeftForearm, rig.LeftGrip), (Game.Kits.CharacterKit.Presentation.Fighters.FighterBone.RightForearm, rig.RightGrip) })
+            {
+                var hand = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(0, -rig.Skeleton.Forearm, 0), rig.Skeleton[forearm].LocalToWorld);
+                var onGun = System.Numerics.Vector3.Transform(grip / gun.localScale.X, gun.LocalToWorld);
+                Assert.True(System.Numerics.Vector3.Distance(hand, onGun) < 0.01f, $"{character.name}: {forearm} hand at {hand}, grip at {onGun}");
+            }
         }
     }
-
-    private static System.Numerics.Matrix4x4 Invert(System.Numerics.Matrix4x4 m) => System.Numerics.Matrix4x4.Invert(m, out var inverse) ? inverse : m;
 }

@@ -134,7 +134,8 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         static bool Red(Raylib_cs.Color c) => c.R > 130 && c.G < 90 && c.B < 90;
         static bool Gun(Raylib_cs.Color c) => c.R < 50 && c.G < 50 && c.B < 55;
         static bool White(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
-        Assert.True(aimed.Share(0.3, 0.1, 0.7, 0.9, Red) > view.Share(0.3, 0.1, 0.7, 0.9, Red) * 1.3, "the other player looks larger through the zoom");
+        // Around him, clear of the red container behind (his red is his shirt and sleeves).
+        Assert.True(aimed.Share(0.38, 0.1, 0.62, 0.9, Red) > view.Share(0.38, 0.1, 0.62, 0.9, Red) * 1.3, "the other player looks larger through the zoom");
         Assert.True(aimed.Share(0.48, 0.51, 0.52, 0.6, Gun) > 0.5, "the sights right under the middle of the view");
         Assert.True(view.Share(0.48, 0.51, 0.52, 0.6, Gun) < 0.1, "at the hip the gun is off to the side");
         // Measured against the hip view: the map's own shadows are dark there too.
@@ -145,7 +146,8 @@ public sealed class FirstPersonScreenshotTests : IDisposable
         Assert.True(marker.Share(0.5055, 0.51, 0.512, 0.52, c => c.R > 220 && c.G > 220 && c.B > 220) > 0.25, "the hit marker round the middle");
         Assert.True(view.Share(0.55, 0.6, 0.85, 1, c => c.R < 60 && c.G < 60 && c.B < 60) > 0.03, "the dark gun in the lower right");
         Assert.True(view.Share(0.5, 0.55, 0.9, 1, c => c.R > 170 && c.G > 120 && c.G < 200 && c.B > 90 && c.B < 170) > 0.005, "hands on it");
-        Assert.True(view.Share(0.4, 0.25, 0.6, 0.75, c => c.R > 130 && c.G < 90 && c.B < 90) > 0.01, "the other player (Viper wears red) in front");
+        // His red shirt and sleeves, in the sun or in shade (his trousers are dark).
+        Assert.True(view.Share(0.4, 0.25, 0.6, 0.75, c => c.R > 90 && c.R > 2.2 * c.G && c.R > 2 * c.B) > 0.005, "the other player (Viper wears red) in front");
         Assert.True(view.Share(0.78, 0.85, 0.99, 0.97, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the ammunition count");
         Assert.True(view.Share(0.01, 0.82, 0.22, 0.95, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.01, "the health figure");
         var kill = Screenshot.Load(killed);

@@ -95,7 +95,8 @@ public sealed class TwoPlayersFromTheMenuTests() : ServicesInTheTest("strikepoin
         Assert.True(Screenshot.Load(Shot("host-1-name.png")).Share(0.34, 0.38, 0.46, 0.43, orange) > 0.5, "the name entry's save button");
         Assert.True(Screenshot.Load(Shot("host-2-main.png")).Share(0.05, 0.12, 0.43, 0.18, white) > 0.1, "the game's name on the main menu");
         Assert.True(Screenshot.Load(Shot("host-2-main.png")).Share(0.05, 0.3, 0.33, 0.36, orange) > 0.6, "the orange play button");
-        Assert.True(Screenshot.Load(Shot("host-3-character.png")).Share(0.62, 0.45, 0.76, 0.75, c => c.R > 80 && c.G < 50 && c.B < 50) > 0.05, "the chosen fighter on the turntable");
+        // Viper's red shirt, dim in the menu's light (his trousers are dark).
+        Assert.True(Screenshot.Load(Shot("host-3-character.png")).Share(0.62, 0.45, 0.76, 0.75, c => c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B) > 0.03, "the chosen fighter on the turntable");
         Assert.True(Screenshot.Load(Shot("host-4-weapon.png")).Share(0.62, 0.68, 0.95, 0.85, c => c.R < 40 && c.G < 45 && c.B < 55) > 0.5, "the weapon's card");
         Assert.True(Screenshot.Load(Shot("host-5-mode.png")).Share(0.06, 0.3, 0.18, 0.45, c => c.R > 180 && c.G < 120) > 0.3, "the mode list's pictures");
         Assert.True(Screenshot.Load(Shot("host-7-room.png")).Share(0.07, 0.83, 0.37, 0.9, orange) > 0.6, "the create button");

@@ -10,6 +10,7 @@ using Strikepoint.Game.Kits.CharacterKit;
 using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Netcode;
 using Strikepoint.Game.Kits.CharacterKit.Presentation;
+using Strikepoint.Game.Kits.CharacterKit.Presentation.Fighters;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Networking;
 
@@ -18,7 +19,7 @@ namespace Strikepoint.Content.Characters;
 /// <summary>
 /// The bot characters of the catalogue, one template each, named as the entry, plus its model
 /// for the menus, and the death crate. A bot is built as a player is (walking capsule, hit boxes
-/// in a "Model" child, head ×20, the players' character motor and state stream) with the AI kit
+/// and the drawn model in a "Model" child, head ×20, the players' character motor and state stream) with the AI kit
 /// on top: health, the legs that drive the motor, brain, gun, the impact bridge and the networked
 /// agent.
 /// </summary>
@@ -36,15 +37,15 @@ public static class BotTemplates
         ("RightLeg", PrimitiveShape.Capsule, new Vector3(0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), CharacterTemplates.LimbMultiplier),
     ];
 
-    // Each bot's colour, weapon and level; unknown bots fight grey with the first rifle.
-    private static readonly Dictionary<string, (Color Colour, string Weapon, int Level)> Looks = new(StringComparer.Ordinal)
+    // Each bot's weapon and level; unknown bots fight with the first rifle.
+    private static readonly Dictionary<string, (string Weapon, int Level)> Kits = new(StringComparer.Ordinal)
     {
-        ["BotHunter"] = (new Color(0.55f, 0.45f, 0.25f), "AK5", 4),
-        ["BotRaider"] = (new Color(0.75f, 0.35f, 0.15f), "AK4", 3),
-        ["BotGhost"] = (new Color(0.8f, 0.8f, 0.85f), "AK6", 5),
-        ["BotBrute"] = (new Color(0.35f, 0.3f, 0.3f), "AK4", 2),
-        ["BotSniper"] = (new Color(0.25f, 0.45f, 0.3f), "AK8", 6),
-        ["BotScout"] = (new Color(0.85f, 0.7f, 0.2f), "Pistol", 1),
+        ["BotHunter"] = ("AK5", 4),
+        ["BotRaider"] = ("AK4", 3),
+        ["BotGhost"] = ("AK6", 5),
+        ["BotBrute"] = ("AK4", 2),
+        ["BotSniper"] = ("AK8", 6),
+        ["BotScout"] = ("Pistol", 1),
     };
 
     /// <summary>Registers the templates once per world (a map scene asks too, for worlds set up without characters).</summary>
@@ -54,12 +55,13 @@ public static class BotTemplates
         var movement = content?.Movement ?? MovementTuning.Default;
         foreach (var bot in gameData._characters.BotsInGame)
         {
-            var (colour, weaponName, level) = Looks.GetValueOrDefault(bot.name, (Color.Gray, "", 1));
+            var (weaponName, level) = Kits.GetValueOrDefault(bot.name, ("", 1));
+            var look = content?.FighterLookOf(bot.name) ?? FighterLook.Plain;
             var weapon = WeaponOf(gameData, weaponName);
             var tuning = content?.BotTuningOf(bot.name) ?? BotTuning.Default;
-            if (!world.Templates.Contains(bot.name)) world.Templates.Register(bot.name, go => Build(go, colour, weapon, level, movement, tuning));
+            if (!world.Templates.Contains(bot.name)) world.Templates.Register(bot.name, go => Build(go, look, weapon, level, movement, tuning));
             if (!string.IsNullOrEmpty(bot.aiModel) && !world.Templates.Contains(bot.aiModel))
-                world.Templates.Register(bot.aiModel, go => BuildFigure(go, colour, hittable: false));
+                world.Templates.Register(bot.aiModel, go => go.AddComponent<FighterAnimator>().Rig = FighterModel.Build(go.transform, look));
         }
         if (!world.Templates.Contains(DeathCrate)) world.Templates.Register(DeathCrate, BuildCrate);
     }
@@ -70,7 +72,7 @@ public static class BotTemplates
         return weapons.FirstOrDefault(w => w.name == name) ?? weapons.FirstOrDefault(w => w.slot == WeaponSlot.Main) ?? weapons.FirstOrDefault();
     }
 
-    private static void Build(GameObject root, Color colour, WeaponDefinition? weapon, int level, MovementTuning movement, BotTuning tuning)
+    private static void Build(GameObject root, FighterLook look, WeaponDefinition? weapon, int level, MovementTuning movement, BotTuning tuning)
     {
         root.layer = CharacterLayers.Character;
         root.tag = "Bot";
@@ -84,8 +86,9 @@ public static class BotTemplates
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterMotor>().Tuning = movement;
         var model = new GameObject("Model", root.transform);
-        BuildFigure(model, colour, hittable: true, root.AddComponent<SideLook>());
-        HeldGunModel.Build(model.transform, "Gun").transform.localPosition = new Vector3(0.1f, 1.3f, 0.6f);
+        var side = root.AddComponent<SideLook>();
+        BuildHitBoxes(model, look.Uniform, side);
+        root.AddComponent<FighterAnimator>().Rig = FighterModel.Build(model.transform, look, side);
 
         root.AddComponent<AiCharacter>();
         root.AddComponent<KillerRecap>();
@@ -109,21 +112,19 @@ public static class BotTemplates
         root.AddComponent<BodyAnimator>();
     }
 
-    /// <summary>The figure's parts; with a <paramref name="side"/>, all but the head wear the bot's side in team modes.</summary>
-    private static void BuildFigure(GameObject parent, Color colour, bool hittable, SideLook? side = null)
+    /// <summary>The hit boxes, not drawn (the model is); their colour tints the dust of a hit, the side's in team modes.</summary>
+    private static void BuildHitBoxes(GameObject parent, Color colour, SideLook side)
     {
         foreach (var (name, shape, position, size, multiplier) in Figure)
         {
-            var part = new GameObject(name, parent.transform);
+            var part = new GameObject(name, parent.transform) { layer = CharacterLayers.HitBox };
             part.transform.localPosition = position;
             part.transform.localScale = size;
             var renderer = part.AddComponent<ShapeRenderer>();
             renderer.shape = shape;
             renderer.color = colour;
-            renderer.castsShadow = name == "Body"; // one contact shadow per figure, at its feet
-            if (name != "Head") side?.Paint(renderer);
-            if (!hittable) continue;
-            part.layer = CharacterLayers.HitBox;
+            renderer.visible = false;
+            if (name != "Head") side.Paint(renderer);
             Collider collider = shape == PrimitiveShape.Sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();
             collider.center = Vector3.Zero;
             part.AddComponent<HitBox>().damageMultiplier = multiplier;

@@ -11,6 +11,7 @@ using Strikepoint.Game.Kits.CharacterKit.Movement;
 using Strikepoint.Game.Kits.CharacterKit.Netcode;
 using Strikepoint.Game.Kits.CharacterKit.Pickups;
 using Strikepoint.Game.Kits.CharacterKit.Presentation;
+using Strikepoint.Game.Kits.CharacterKit.Presentation.Fighters;
 using Strikepoint.Game.Kits.CharacterKit.Weapons;
 using Strikepoint.Game.Networking;
 
@@ -28,23 +29,15 @@ public static class CharacterTemplates
     public const float BodyMultiplier = 1f;
     public const float LimbMultiplier = 0.8f;
 
-    // Each character wears its own colour; new characters fall back to grey until given one.
-    private static readonly Dictionary<string, Color> Colours = new(StringComparer.Ordinal)
-    {
-        ["Ranger"] = new Color(0.33f, 0.55f, 0.27f),
-        ["Viper"] = new Color(0.72f, 0.2f, 0.22f),
-        ["Atlas"] = new Color(0.25f, 0.4f, 0.75f),
-    };
-
     public static void Register(World world, GameContent content)
     {
         foreach (var character in content.GameData._characters.characters)
         {
-            var colour = Colours.GetValueOrDefault(character.name, Color.Gray);
-            world.Templates.Register(character.name, go => Build(go, colour, content));
+            var look = content.FighterLookOf(character.name);
+            world.Templates.Register(character.name, go => Build(go, look, content));
             world.Templates.Register(Pickup.WeaponTemplate, go => BuildPickup(go, PickupKind.Weapon, content.GameData));
             if (!string.IsNullOrEmpty(character._characterModel))
-                world.Templates.Register(character._characterModel, go => BuildModel(go, colour));
+                world.Templates.Register(character._characterModel, go => BuildModel(go, look));
         }
     }
 
@@ -81,41 +74,11 @@ public static class CharacterTemplates
         };
     }
 
-    /// <summary>
-    /// The character as the menus and the summary show it: the same figure, nothing to hit or
-    /// move, holding a rifle at the hip with the left hand on its fore-grip.
-    /// </summary>
-    private static void BuildModel(GameObject root, Color colour)
-    {
-        foreach (var piece in Figure)
-        {
-            if (piece.Name == "LeftArm") continue; // drawn by the hand IK instead
-            var part = new GameObject(piece.Name, root.transform);
-            part.transform.localPosition = piece.Position;
-            part.transform.localScale = piece.Size;
-            var renderer = part.AddComponent<ShapeRenderer>();
-            renderer.shape = piece.Shape;
-            renderer.color = colour;
-            renderer.castsShadow = piece.Name == "Body";
-        }
-        var rifle = new GameObject("HeldRifle", root.transform);
-        rifle.transform.localPosition = new Vector3(0.12f, 1f, 0.15f);
-        ModelParts.Cube(rifle.transform, "Body", new Vector3(0, 0, 0.05f), new Vector3(0.08f, 0.12f, 0.5f), GunMetal);
-        ModelParts.Cube(rifle.transform, "Barrel", new Vector3(0, 0.02f, 0.45f), new Vector3(0.04f, 0.04f, 0.35f), GunMetal);
-        ModelParts.Cube(rifle.transform, "Stock", new Vector3(0, -0.03f, -0.3f), new Vector3(0.07f, 0.12f, 0.25f), GunWood);
-        ModelParts.Cube(rifle.transform, "Magazine", new Vector3(0, -0.14f, 0.1f), new Vector3(0.05f, 0.16f, 0.08f), GunMetal);
-        var foreGrip = new GameObject("ForeGrip", rifle.transform);
-        foreGrip.transform.localPosition = new Vector3(0, -0.07f, 0.3f);
-        var ik = root.AddComponent<IKSETTER>();
-        ik.ArmColor = colour;
-        ik.weaponType = IKSETTER.FixedWeapon.Rifle_1;
-        ik.LeftHandIK = foreGrip.transform;
-    }
+    /// <summary>The character as the menus and the summary show it: the same figure at ease, nothing to hit or move.</summary>
+    private static void BuildModel(GameObject root, FighterLook look) =>
+        root.AddComponent<FighterAnimator>().Rig = FighterModel.Build(root.transform, look);
 
-    private static readonly Color GunMetal = new(0.16f, 0.17f, 0.19f);
-    private static readonly Color GunWood = new(0.35f, 0.24f, 0.14f);
-
-    /// <summary>The figure every character is made of: its parts, where they sit, and how hard a hit on each one lands.</summary>
+    /// <summary>The hit boxes every character is made of: where they sit, and how hard a hit on each one lands. The model drawn over them is the fighter's own.</summary>
     private static readonly (string Name, PrimitiveShape Shape, Vector3 Position, Vector3 Size, BodyPart Part, float Multiplier)[] Figure =
     [
         ("Body", PrimitiveShape.Capsule, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.55f, 0.35f), BodyPart.Body, BodyMultiplier),
@@ -126,7 +89,7 @@ public static class CharacterTemplates
         ("RightLeg", PrimitiveShape.Capsule, new Vector3(0.13f, 0.3f, 0), new Vector3(0.16f, 0.3f, 0.16f), BodyPart.Legs, LimbMultiplier),
     ];
 
-    private static void Build(GameObject root, Color colour, GameContent content)
+    private static void Build(GameObject root, FighterLook look, GameContent content)
     {
         root.layer = CharacterLayers.Character;
         root.tag = "Player";
@@ -143,14 +106,14 @@ public static class CharacterTemplates
         root.AddComponent<LimitBreakReports>();
 
         var body = root.AddComponent<FirstPersonBody>();
-        // In team modes the figure wears its side's colour; the head keeps the character's own.
+        // In team modes the uniform wears its side's colour.
         var side = root.AddComponent<SideLook>();
         foreach (var piece in Figure)
         {
-            var part = Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, colour, piece.Multiplier);
-            body.Add(piece.Part, part);
+            var part = Part(root, piece.Name, piece.Shape, piece.Position, piece.Size, look.Uniform, piece.Multiplier);
             if (piece.Part != BodyPart.Head) side.Paint(part);
         }
+        root.AddComponent<FighterAnimator>().Rig = FighterModel.Build(root.transform, look, side, body);
 
         root.AddComponent<Health>();
         root.AddComponent<CombatSounds>();
@@ -189,10 +152,11 @@ public static class CharacterTemplates
         Collider collider = shape == PrimitiveShape.Sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();
         collider.center = Vector3.Zero;
         part.AddComponent<HitBox>().damageMultiplier = multiplier;
+        // Not drawn (the model is), but its colour tints the dust of a hit.
         var renderer = part.AddComponent<ShapeRenderer>();
         renderer.shape = shape;
         renderer.color = colour;
-        renderer.castsShadow = name == "Body"; // one contact shadow per figure, at its feet
+        renderer.visible = false;
         return renderer;
     }
 }

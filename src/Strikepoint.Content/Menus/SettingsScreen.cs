@@ -57,6 +57,8 @@ public static class SettingsScreen
             () => c.Menu.OpenMenu(MenuNames.KeyBindings), MenuStyle.Small);
         Caption(controls.transform, "Frame rate and ping", 236);
         panel.FrameRateAndPing = Toggle(controls.transform, "FrameRateToggle", TopLeft, new Vector2(260, 238));
+        Caption(controls.transform, "Smooth edges", 284);
+        panel.SmoothEdges = Toggle(controls.transform, "SmoothEdgesToggle", TopLeft, new Vector2(260, 286));
         Button(controls.transform, "Defaults", "Defaults", new Vector2(1, 1), new Vector2(200, MenuStyle.ButtonHeight), new Vector2(-MenuStyle.L, -MenuStyle.L), ButtonKind.Quiet, settings.LoadDefaultSettings);
         settings.settingsPanel = panel;
         // Last, so that it lies over the other cards.

@@ -14,6 +14,9 @@ public sealed class ShapeRenderer : Component
     public bool outline { get; set; } = true;
     public bool castsShadow { get; set; }
 
+    /// <summary>Draws nothing but its contact shadow: a figure drawn by other parts still casts one disc.</summary>
+    public bool shadowOnly { get; set; }
+
     /// <summary>Hidden renderers stay on the object (first-person bodies hide their head and arms).</summary>
     public bool visible { get; set; } = true;
 

@@ -24,6 +24,9 @@ public static class SettingKeys
     /// <summary>int, default 0: 1 shows the frame rate and the ping in a corner of the match.</summary>
     public const string ShowFrameRateAndPing = "ShowFrameRateAndPing";
 
+    /// <summary>int: 1 smooths the 3D view's edges after drawing, 0 does not; unset, the quality decides.</summary>
+    public const string EdgeSmoothing = "EdgeSmoothing";
+
     /// <summary>Prefix of the key bindings: "Key.Forward" holds a key name such as "W", "Key.Forward.Alt" the alternate key (see <see cref="PlayerActions"/>).</summary>
     public const string BindingPrefix = "Key.";
 

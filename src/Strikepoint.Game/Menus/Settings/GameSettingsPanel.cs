@@ -10,7 +10,7 @@ namespace Strikepoint.Game.Menus.Settings;
 
 /// <summary>
 /// The desktop settings of the settings screen: look sensitivity, field of view, window mode,
-/// frame cap, vertical sync and the frame rate corner, kept in the preferences and applied to the window. The keys have
+/// frame cap, vertical sync, edge smoothing and the frame rate corner, kept in the preferences and applied to the window. The keys have
 /// a screen of their own (<see cref="KeyBindingsPanel"/>).
 /// </summary>
 public sealed class GameSettingsPanel : Component
@@ -22,6 +22,9 @@ public sealed class GameSettingsPanel : Component
     public Dropdown? WindowModeChoice { get; set; }
     public Dropdown? FrameCapChoice { get; set; }
     public Toggle? VSync { get; set; }
+
+    /// <summary>The 3D view's edges smoothed after drawing (cheaper than multisampling on a software renderer).</summary>
+    public Toggle? SmoothEdges { get; set; }
 
     /// <summary>Frame rate and ping in a corner of the match.</summary>
     public Toggle? FrameRateAndPing { get; set; }
@@ -36,6 +39,7 @@ public sealed class GameSettingsPanel : Component
         FrameCapChoice?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.FrameCap, FrameCaps[Math.Clamp(v, 0, FrameCaps.Count - 1)])));
         VSync?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.VSync, v ? 1 : 0)));
         FrameRateAndPing?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.ShowFrameRateAndPing, v ? 1 : 0)));
+        SmoothEdges?.onValueChanged.AddListener(v => Store(() => World.Preferences.SetInt(SettingKeys.EdgeSmoothing, v ? 1 : 0)));
     }
 
     /// <summary>Shows the stored settings and applies them to the window.</summary>
@@ -50,12 +54,14 @@ public sealed class GameSettingsPanel : Component
         VSync?.SetIsOnWithoutNotify(prefs.GetInt(SettingKeys.VSync, 1) == 1);
         FrameRateAndPing?.SetIsOnWithoutNotify(prefs.GetInt(SettingKeys.ShowFrameRateAndPing) == 1);
         Apply();
+        // Shown as the window draws now: the player's choice, or the quality's.
+        SmoothEdges?.SetIsOnWithoutNotify(RenderSettings.Of(World).EdgeSmoothing);
     }
 
     public void ResetToDefaults()
     {
         var prefs = World.Preferences;
-        foreach (var key in new[] { SettingKeys.FieldOfView, SettingKeys.WindowMode, SettingKeys.FrameCap, SettingKeys.VSync, SettingKeys.ShowFrameRateAndPing })
+        foreach (var key in new[] { SettingKeys.FieldOfView, SettingKeys.WindowMode, SettingKeys.FrameCap, SettingKeys.VSync, SettingKeys.ShowFrameRateAndPing, SettingKeys.EdgeSmoothing })
             prefs.DeleteKey(key);
         Kits.Input.KeyBindings.Of(World).ResetToDefaults();
         Load();
@@ -77,6 +83,7 @@ public sealed class GameSettingsPanel : Component
         render.WindowMode = (WindowMode)Math.Clamp(prefs.GetInt(SettingKeys.WindowMode), 0, 2);
         render.FrameCap = prefs.GetInt(SettingKeys.FrameCap, SettingKeys.DefaultFrameCap);
         render.VSync = prefs.GetInt(SettingKeys.VSync, 1) == 1;
+        GraphicsQuality.ApplyEdgeChoice(world);
     }
 
     private void Store(Action write)

@@ -58,6 +58,7 @@ public static class GraphicsQuality
             settings.AntiAliasing = 0;
             settings.EdgeSmoothing = windowPixels <= SmoothedPixelsAtMost;
         }
+        ApplyEdgeChoice(world);
         return Current(world);
     }
 
@@ -80,6 +81,14 @@ public static class GraphicsQuality
         settings.EffectsDetail = preset.Effects;
         settings.EdgeSmoothing = false;
         world.SetService(new QualityLevel(level));
+        ApplyEdgeChoice(world);
+    }
+
+    /// <summary>The player's own "Smooth edges" choice, where there is one, over the level's.</summary>
+    public static void ApplyEdgeChoice(World world)
+    {
+        if (world.Preferences.HasKey(GameData.SettingKeys.EdgeSmoothing))
+            RenderSettings.Of(world).EdgeSmoothing = world.Preferences.GetInt(GameData.SettingKeys.EdgeSmoothing) == 1;
     }
 
     private sealed record QualityLevel(int Level);

@@ -97,12 +97,18 @@ public sealed class SettingsScreenTests
             panel.WindowModeChoice!.value = 1;
             panel.FrameCapChoice!.value = 2;
             panel.VSync!.isOn = false;
+            panel.SmoothEdges!.isOn = true;
         });
         var prefs = peer.World.Preferences;
         Assert.Equal(1f, prefs.GetFloat(SettingKeys.MouseSensitivity), 3); // the match's turn distance: 5 − slider
         Assert.Equal(95f, prefs.GetFloat(SettingKeys.FieldOfView));
         var render = RenderSettings.Of(peer.World);
         Assert.Equal((WindowMode.Borderless, 120, false), (render.WindowMode, render.FrameCap, render.VSync));
+        // Smoothing chosen stays over every quality level picked afterwards.
+        Assert.True(render.EdgeSmoothing);
+        peer.In(() => GraphicsQuality.Apply(peer.World, 0));
+        Assert.True(RenderSettings.Of(peer.World).EdgeSmoothing);
+        Assert.Equal(1, prefs.GetInt(SettingKeys.EdgeSmoothing));
 
         Assert.Equal(MenuNames.Settings, Screen(peer));
     }

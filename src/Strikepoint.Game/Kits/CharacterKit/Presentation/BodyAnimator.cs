@@ -48,7 +48,8 @@ public sealed class BodyAnimator : Component
         _head = figure.Find("Head");
         _gun = figure.Find("Gun");
         _animatesOwn = GetComponent<FirstPersonBody>() is null;
-        if (_gun is null && (_view is { IsMine: false } || _animatesOwn)) _gun = HeldGunModel.Build(figure, "HeldGun").transform;
+        // A fighter with a model of its own holds the model's rifle.
+        if (_gun is null && GetComponent<Fighters.FighterAnimator>() is null && (_view is { IsMine: false } || _animatesOwn)) _gun = HeldGunModel.Build(figure, "HeldGun").transform;
     }
 
     protected override void LateUpdate()
