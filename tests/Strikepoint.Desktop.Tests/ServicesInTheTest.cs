@@ -26,6 +26,17 @@ public abstract class ServicesInTheTest(string folderPrefix) : IAsyncLifetime
     /// <summary>The multiplayer server goes away (the cloud stays), as a server that stops mid-match.</summary>
     protected void StopMultiplayer() => _multiplayer?.Dispose();
 
+    /// <summary>The log file of a game run with <paramref name="profile"/> from <see cref="Folder"/> as its data folder ("host").</summary>
+    protected string GameLog(string profile) => Path.Combine(Folder, "host", "Strikepoint", "logs", $"{profile}.log");
+
+    /// <summary>Writes an input script into <see cref="Folder"/> and gives its path.</summary>
+    protected string Script(string name, string text)
+    {
+        var path = Path.Combine(Folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     /// <summary>After the services have stopped: keeps what is to be kept of <see cref="Folder"/> and removes it.</summary>
     protected abstract void CleanUp();
 

@@ -99,15 +99,6 @@ public sealed class SpectatorWindowTests() : ServicesInTheTest("strikepoint-spec
         }
     }
 
-    private string GameLog(string profile) => Path.Combine(Folder, "host", "Strikepoint", "logs", $"{profile}.log");
-
-    private string Script(string name, string text)
-    {
-        var path = Path.Combine(Folder, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
     protected override void CleanUp()
     {
         KeptScreenshots.Keep(Folder, "", "*.png");
